@@ -1,0 +1,1 @@
+Console.WriteLine("GarageDrift: desktop backend not built yet.");

@@ -1,0 +1,11 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// The ambient platform seams. The host sets them at start; tests replace them with fakes.
+/// </summary>
+public static class Services
+{
+    public static IClock Clock { get; set; } = new SystemClock();
+
+    public static IRandom Random { get; set; } = new SystemRandom();
+}

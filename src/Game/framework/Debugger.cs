@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+
+/// <summary>
+/// The one entry through which the game writes log lines. Each line is prefixed with the local
+/// time and the frame number; the two switches are set at start-up from the build's debug flag.
+/// </summary>
+public static class Debugger
+{
+    public static bool useLog = true;
+    public static bool isShowStack = true;
+    public static string threadStack = string.Empty;
+    public static ILogger? logger;
+
+    public static string GetLogFormat(string str)
+    {
+        var now = Engine.Platform.Services.Clock.Now;
+        var sb = StringBuilderCache.Acquire(256);
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(now.Hour.ToString(inv)).Append(':')
+          .Append(now.Minute.ToString(inv)).Append(':')
+          .Append(now.Second.ToString(inv)).Append('.')
+          .Append(now.Millisecond.ToString(inv)).Append('-')
+          .Append((Engine.Time.frameCount % 999).ToString(inv)).Append(": ")
+          .Append(str);
+        return StringBuilderCache.GetStringAndRelease(sb);
+    }
+
+    public static void Log(string str)
+    {
+        var line = GetLogFormat(str);
+        if (useLog)
+        {
+            BVDebuger.Log(line);
+            if (isShowStack)
+            {
+                Engine.Debug.Log(line);
+            }
+        }
+        else
+        {
+            logger?.Log(line, string.Empty, Engine.LogType.Log);
+        }
+    }
+
+    public static void Log(object message) => Log(message?.ToString() ?? "Null");
+
+    public static void Log(string str, object? arg0) => Log(string.Format(CultureInfo.InvariantCulture, str, arg0));
+
+    public static void Log(string str, object? arg0, object? arg1) => Log(string.Format(CultureInfo.InvariantCulture, str, arg0, arg1));
+
+    public static void Log(string str, object? arg0, object? arg1, object? arg2) => Log(string.Format(CultureInfo.InvariantCulture, str, arg0, arg1, arg2));
+
+    public static void LogWarning(string str)
+    {
+        var line = GetLogFormat(str);
+        if (useLog)
+        {
+            Engine.Debug.LogWarning(line);
+        }
+        else
+        {
+            logger?.Log(line, new StackTrace(1, false).ToString(), Engine.LogType.Warning);
+        }
+    }
+
+    public static void LogError(string str)
+    {
+        var line = GetLogFormat(str);
+        if (useLog)
+        {
+            Engine.Debug.LogError(line);
+        }
+        else
+        {
+            logger?.Log(line, new StackTrace(1, false).ToString(), Engine.LogType.Error);
+        }
+    }
+
+    public static void LogError(object message) => LogError(message?.ToString() ?? "Null");
+
+    public static void LogError(string str, object? arg0) => LogError(string.Format(CultureInfo.InvariantCulture, str, arg0));
+}

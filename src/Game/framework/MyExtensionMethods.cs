@@ -1,0 +1,9 @@
+using System.Numerics;
+using System.Text;
+
+public static class MyExtensionMethods
+{
+    public static Vector3 vec3 = Vector3.Zero;
+
+    public static void Clear(StringBuilder sb) => sb.Length = 0;
+}
