@@ -75,7 +75,7 @@ public class TweenTests
         Assert.Equal(-1f, v);
         h.Step(0.3);
         Assert.Equal(0.5f, v, 3);
-        h.Step(0.5);
+        h.Step(0.25, 2);
         Assert.Equal(0.5f, v, 3);
         h.Step(0.25);
         Assert.Equal(0f, v, 3);
