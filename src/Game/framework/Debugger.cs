@@ -45,11 +45,11 @@ public static class Debugger
 
     public static void Log(object message) => Log(message?.ToString() ?? "Null");
 
-    public static void Log(string str, object? arg0) => Log(string.Format(CultureInfo.InvariantCulture, str, arg0));
+    public static void Log(string str, object? arg0) => Log(SafeFormat(str, arg0));
 
-    public static void Log(string str, object? arg0, object? arg1) => Log(string.Format(CultureInfo.InvariantCulture, str, arg0, arg1));
+    public static void Log(string str, object? arg0, object? arg1) => Log(SafeFormat(str, arg0, arg1));
 
-    public static void Log(string str, object? arg0, object? arg1, object? arg2) => Log(string.Format(CultureInfo.InvariantCulture, str, arg0, arg1, arg2));
+    public static void Log(string str, object? arg0, object? arg1, object? arg2) => Log(SafeFormat(str, arg0, arg1, arg2));
 
     public static void LogWarning(string str)
     {
@@ -79,5 +79,26 @@ public static class Debugger
 
     public static void LogError(object message) => LogError(message?.ToString() ?? "Null");
 
-    public static void LogError(string str, object? arg0) => LogError(string.Format(CultureInfo.InvariantCulture, str, arg0));
+    public static void LogError(string str, object? arg0) => LogError(SafeFormat(str, arg0));
+
+    // The log must never be the thing that throws: a format text that doesn't match its
+    // arguments is written as it stands, with the arguments behind it.
+    private static string SafeFormat(string str, params object?[] args)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, str, args);
+        }
+        catch (FormatException)
+        {
+            var sb = StringBuilderCache.Acquire(256);
+            sb.Append(str);
+            foreach (var a in args)
+            {
+                sb.Append(' ').Append(Convert.ToString(a, CultureInfo.InvariantCulture));
+            }
+
+            return StringBuilderCache.GetStringAndRelease(sb);
+        }
+    }
 }

@@ -27,6 +27,10 @@ public static class EventMgr
     public static void Add<T1, T2, T3, T4>(string key, Action<T1, T2, T3, T4> func) =>
         Add(key, func.Target, func.Method, 4, a => func((T1)a[0]!, (T2)a[1]!, (T3)a[2]!, (T4)a[3]!));
 
+    /// <summary>Registers a method by reflection (a target of null for a static method); it is called with the raised arguments.</summary>
+    public static void Add(string key, object? target, MethodInfo metod, int paramNum) =>
+        Add(key, target, metod, paramNum, a => metod.Invoke(target, BindingFlags.DoNotWrapExceptions, null, a, null));
+
     public static void Add(string key, object? target, MethodInfo metod, int paramNum, Action<object?[]> invoke)
     {
         if (!FuncDict.TryGetValue(key, out var list))
