@@ -3,7 +3,7 @@ using Engine.Platform;
 
 namespace Game.Tests.Framework;
 
-/// <summary>A headless engine with a manual clock and the log captured; frames are stepped by hand.</summary>
+/// <summary>A headless engine with a manual clock and the log captured; frames are stepped by hand (a quarter second each, under the engine's delta clamp).</summary>
 public sealed class EngineScope : IDisposable
 {
     private readonly IClock _previousClock = Services.Clock;
@@ -21,7 +21,7 @@ public sealed class EngineScope : IDisposable
     public LogCapture Log { get; }
 
     /// <summary>Steps frames of <paramref name="dt"/> until game time reaches <paramref name="time"/>.</summary>
-    public void StepTo(double time, double dt = 0.5)
+    public void StepTo(double time, double dt = 0.25)
     {
         while (Time.timeAsDouble < time - 1e-9)
         {
@@ -29,7 +29,7 @@ public sealed class EngineScope : IDisposable
         }
     }
 
-    public void Step(double dt = 0.5)
+    public void Step(double dt = 0.25)
     {
         Clock.Advance(dt);
         Host.Step(dt);

@@ -25,7 +25,7 @@ public sealed class TimerMgrTests : IDisposable
 
         _engine.Step();
         Assert.True(_timers.IsRunning("ProgressKey"));
-        _engine.StepTo(11.5);
+        _engine.StepTo(11.75);
         Assert.Empty(fired);
 
         _engine.Step();
@@ -170,7 +170,7 @@ public sealed class TimerMgrTests : IDisposable
 
         // Drive the two passes by hand to see which pass fires what.
         _timers.enabled = false;
-        _engine.Step();
+        _engine.StepTo(1);
         _timers.Update();
         Assert.Equal(new[] { "zero", "a" }, log);
 
@@ -235,7 +235,7 @@ public sealed class TimerMgrTests : IDisposable
         });
         _engine.Step();
         _timers.enabled = false;
-        _engine.Step();
+        _engine.StepTo(1);
 
         Assert.Throws<InvalidOperationException>(() => _timers.Update());
         _timers.LateUpdate();
@@ -255,7 +255,7 @@ public sealed class TimerMgrTests : IDisposable
         _timers.AddTimerRepeat("other", 1f, () => log.Add("other"));
         _engine.Step();
 
-        Assert.Equal(0.5f, _timers.GetTimerLeftWithPrefix("car_"), 4);
+        Assert.Equal(0.75f, _timers.GetTimerLeftWithPrefix("car_"), 4);
         Assert.Equal(0f, _timers.GetTimerLeftWithPrefix("none"));
         _timers.BreakTimerWithPrefix("car_");
         _engine.StepTo(3);
