@@ -26,7 +26,7 @@ public static class FieldCopier
             {
                 foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsInitOnly || f.IsLiteral || f.IsNotSerialized)
+                    if (f.IsInitOnly || f.IsLiteral || (f.Attributes & FieldAttributes.NotSerialized) != 0)
                     {
                         continue;
                     }
