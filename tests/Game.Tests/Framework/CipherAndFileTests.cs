@@ -104,10 +104,11 @@ public sealed class CipherAndFileTests : IDisposable
 
         FileTool.WriteFile(Path.Combine(blocker, "child.txt"), "x");
         FileTool.WriteFile(Path.Combine(_dir, "isdir"), new byte[] { 1, 2 });
+        FileTool.WriteFile(blocker, (byte[])null!);
 
         Assert.Equal("keep", File.ReadAllText(blocker));
         Assert.True(Directory.Exists(Path.Combine(_dir, "isdir")));
-        Assert.Equal(2, _log.EngineLines.Count(l => l.Type == Engine.LogType.Error));
+        Assert.Equal(3, _log.EngineLines.Count(l => l.Type == Engine.LogType.Error));
         Assert.Equal(new[] { "blocker", "isdir" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
     }
 

@@ -6,6 +6,7 @@ public static class Forge
     private static readonly (string Name, string Help, bool InAll, Action<AssetOutput> Run)[] Targets =
     [
         ("ui", "shared UI sprites and their slice borders -> assets/UIAtlas/Common", true, UiSprites.Generate),
+        ("sound", "synthesised WAV clips -> assets/Sound", true, SoundBank.Generate),
         ("texture", "test scene textures -> assets/Texture/Test", true, TestTextures.Generate),
         ("preview", "contact sheets of the generated PNGs -> out/preview (not committed)", false, PreviewSheet.Generate),
         ("font", "Noto Sans CJK SC subset + OFL.txt -> assets/Font (needs Debian fonts-noto-cjk, python3-fonttools)", false, FontSubset.Generate),
