@@ -27,6 +27,10 @@ CASES = [
 ]
 
 
+class Obj(list):
+    """A JSON object as its ordered (key, value) pairs, told apart from an array."""
+
+
 def g15(x):
     return "%.15G" % x
 
@@ -69,9 +73,11 @@ def compact(v):
                 out.append("\\u%04X" % unit)
         out.append('"')
         return "".join(out)
+    if isinstance(v, Obj):
+        return "{" + ",".join(compact(k) + ":" + compact(x) for k, x in v) + "}"
     if isinstance(v, list):
         return "[" + ",".join(compact(x) for x in v) + "]"
-    return "{" + ",".join(compact(k) + ":" + compact(x) for k, x in v) + "}"
+    raise TypeError(type(v))
 
 
 def utf16_units(s):
@@ -90,13 +96,15 @@ def part(v):
         return g15(v)
     if isinstance(v, str):
         return v
+    if isinstance(v, Obj):
+        return compact(v)
     if isinstance(v, list):
         return "JsonData array"
     return compact(v)
 
 
 def sign(body_text, key, timestamp):
-    pairs = json.loads(body_text, object_pairs_hook=lambda p: p)
+    pairs = json.loads(body_text, object_pairs_hook=Obj)
     parts = [part(v) for _, v in pairs if v is not None]
     parts += [key, timestamp]
     # Ordinal order of UTF-16 code units, as the game compares texts.
