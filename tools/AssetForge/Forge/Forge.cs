@@ -8,6 +8,7 @@ public static class Forge
         ("ui", "shared UI sprites and their slice borders -> assets/UIAtlas/Common", true, UiSprites.Generate),
         ("sound", "synthesised WAV clips -> assets/Sound", true, SoundBank.Generate),
         ("texture", "test scene textures -> assets/Texture/Test", true, TestTextures.Generate),
+        ("cars", "car icons 1-50 -> assets/UIAtlas/Cars, silhouettes -> assets/UIAtlas/Shadow", true, CarIcons.Generate),
         ("preview", "contact sheets of the generated PNGs -> out/preview (not committed)", false, PreviewSheet.Generate),
         ("font", "Noto Sans CJK SC subset + OFL.txt -> assets/Font (needs Debian fonts-noto-cjk, python3-fonttools)", false, FontSubset.Generate),
     ];
