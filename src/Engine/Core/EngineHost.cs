@@ -137,7 +137,11 @@ public sealed class EngineHost : IDisposable
     public void SetPause(bool paused) => World.Broadcast(mb => mb.OnApplicationPause(paused));
 
     /// <summary>Tells every behaviour the application is quitting; the caller then disposes the host.</summary>
-    public void Quit() => World.Broadcast(mb => mb.OnApplicationQuit());
+    public void Quit()
+    {
+        World.Broadcast(mb => mb.OnApplicationQuit());
+        PlayerPrefs.Save();
+    }
 
     public void Dispose()
     {

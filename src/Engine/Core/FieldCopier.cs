@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// The settings of a component, as cloning and templates see them: public instance fields and fields
 /// marked [SerializeField], declared below the engine's own base classes, minus delegates and
-/// fields marked [NonSerializedField] or [NonSerialized].
+/// fields marked [NonSerializedField].
 /// </summary>
 public static class FieldCopier
 {
@@ -26,7 +26,7 @@ public static class FieldCopier
             {
                 foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsInitOnly || f.IsLiteral || f.IsNotSerialized)
+                    if (f.IsInitOnly || f.IsLiteral)
                     {
                         continue;
                     }

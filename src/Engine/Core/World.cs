@@ -255,11 +255,11 @@ internal static class World
         StartBatch.Clear();
     }
 
-    internal static void RunFixed() => FixedList.Run(static mb => mb.FixedUpdate());
+    internal static void RunFixed() => FixedList.Run();
 
-    internal static void RunUpdate() => UpdateList.Run(static mb => mb.Update());
+    internal static void RunUpdate() => UpdateList.Run();
 
-    internal static void RunLate() => LateList.Run(static mb => mb.LateUpdate());
+    internal static void RunLate() => LateList.Run();
 
     internal static void Broadcast(Action<MonoBehaviour> call)
     {
@@ -585,7 +585,7 @@ internal sealed class BehaviourList
         _holes++;
     }
 
-    public void Run(Action<MonoBehaviour> call)
+    public void Run()
     {
         if (_holes > 0 && !_running)
         {
@@ -607,7 +607,18 @@ internal sealed class BehaviourList
 
                 try
                 {
-                    call(mb);
+                    switch (_kind)
+                    {
+                        case Kind.Update:
+                            mb.Update();
+                            break;
+                        case Kind.Late:
+                            mb.LateUpdate();
+                            break;
+                        default:
+                            mb.FixedUpdate();
+                            break;
+                    }
                 }
                 catch (Exception e)
                 {
