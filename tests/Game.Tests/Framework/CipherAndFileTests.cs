@@ -49,8 +49,20 @@ public sealed class CipherAndFileTests : IDisposable
     }
 
     [Fact]
-    public void The_des_key_setting_keeps_eight_characters_and_is_never_logged()
+    public void The_des_key_comes_from_the_settings_file_and_is_never_logged()
     {
+        Util.DesKey = null!;
+        GameSettings.UseForTests(new Dictionary<string, object?> { ["util.desKey"] = "k8set123" });
+        try
+        {
+            Assert.Equal("k8set123", Util.DesKey);
+        }
+        finally
+        {
+            GameSettings.Reload();
+            Util.DesKey = null!;
+        }
+
         Assert.Equal(8, Util.DesKey.Length);
         Debugger.useLog = true;
         Util.DESEncrypt("x", Util.DesKey, "12345678");
