@@ -46,9 +46,11 @@ public sealed class ConfigMgr
     /// <summary>The faster level table the remote switch selects; registered as "UserLevelData".</summary>
     public const string cfg_UserLevelData2Path = "Data/UserLevelData2";
 
-    /// <summary>Port and file of the remote switch on the configuration host.</summary>
-    public const int cfg_ConfigPort = 3001;
+    /// <summary>File of the remote switch on the configuration host.</summary>
     public const string cfg_ConfigFile = "config.txt";
+
+    /// <summary>Port of the configuration host (3001); tests point it at a local listener.</summary>
+    public static int cfg_ConfigPort = 3001;
 
     /// <summary>
     /// Host of the configuration server (name or address, no scheme or port). Empty turns the remote
