@@ -8,4 +8,10 @@ public static class Services
     public static IClock Clock { get; set; } = new SystemClock();
 
     public static IRandom Random { get; set; } = new SystemRandom();
+
+    public static IDeviceInfo Device { get; set; } = new DesktopDeviceInfo();
+
+    public static INetworkReachability Network { get; set; } = new DesktopNetworkReachability();
+
+    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 }

@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>A component that can be switched on and off.</summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            OnEnabledChanged();
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy && gameObject.IsInWorld;
+
+    internal void SetEnabledSilently(bool value) => _enabled = value;
+
+    internal virtual void OnEnabledChanged()
+    {
+    }
+}

@@ -1,0 +1,242 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>A running routine: a stack of enumerators (a yielded routine runs inside its caller) and its current wait.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal readonly MonoBehaviour Owner;
+    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal bool Finished;
+    internal int YieldFrame;
+    internal double WakeTime;
+    internal WaitKind Kind;
+    internal AsyncOperation? WaitOp;
+    internal Func<bool>? WaitPredicate;
+    internal Coroutine? WaitRoutine;
+
+    internal Coroutine(MonoBehaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    public bool IsFinished => Finished;
+
+    internal void Stop()
+    {
+        Finished = true;
+        Stack.Clear();
+    }
+
+    internal enum WaitKind
+    {
+        NextFrame,
+        Seconds,
+        EndOfFrame,
+        Operation,
+        Predicate,
+        Routine,
+    }
+}
+
+/// <summary>Runs every live coroutine at its phase of the frame.</summary>
+internal static class CoroutineScheduler
+{
+    private static readonly List<Coroutine> Running = new(64);
+    private static readonly List<Coroutine> EndOfFrame = new(8);
+
+    internal static void Reset()
+    {
+        Running.Clear();
+        EndOfFrame.Clear();
+    }
+
+    internal static int Count => Running.Count;
+
+    internal static void Start(Coroutine co)
+    {
+        Advance(co);
+        if (!co.Finished)
+        {
+            Running.Add(co);
+        }
+    }
+
+    /// <summary>The coroutine phase: resume every routine whose wait is over.</summary>
+    internal static void Tick()
+    {
+        var frame = Time.frameCount;
+        var count = Running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = Running[i];
+            if (co.Finished || co.Kind == Coroutine.WaitKind.EndOfFrame)
+            {
+                continue;
+            }
+
+            if (!co.Owner.IsDestroyed && !co.Owner.gameObject.activeInHierarchy)
+            {
+                // An inactive object's routines stop, as its owner stops.
+                co.Stop();
+                continue;
+            }
+
+            if (co.Owner.IsDestroyed)
+            {
+                co.Stop();
+                continue;
+            }
+
+            if (Ready(co, frame))
+            {
+                Advance(co);
+            }
+        }
+
+        Running.RemoveAll(static c => c.Finished);
+    }
+
+    /// <summary>After late updates: resume routines waiting for the end of the frame.</summary>
+    internal static void TickEndOfFrame()
+    {
+        EndOfFrame.Clear();
+        foreach (var co in Running)
+        {
+            if (!co.Finished && co.Kind == Coroutine.WaitKind.EndOfFrame)
+            {
+                EndOfFrame.Add(co);
+            }
+        }
+
+        foreach (var co in EndOfFrame)
+        {
+            if (co.Owner.IsDestroyed || !co.Owner.gameObject.activeInHierarchy)
+            {
+                co.Stop();
+                continue;
+            }
+
+            Advance(co);
+        }
+
+        EndOfFrame.Clear();
+        Running.RemoveAll(static c => c.Finished);
+    }
+
+    private static bool Ready(Coroutine co, int frame)
+    {
+        if (frame <= co.YieldFrame)
+        {
+            return false;
+        }
+
+        switch (co.Kind)
+        {
+            case Coroutine.WaitKind.NextFrame:
+                return true;
+            case Coroutine.WaitKind.Seconds:
+                return Time.TimeDouble >= co.WakeTime;
+            case Coroutine.WaitKind.Operation:
+                return co.WaitOp!.isDone;
+            case Coroutine.WaitKind.Predicate:
+                try
+                {
+                    return co.WaitPredicate!();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                    co.Stop();
+                    return false;
+                }
+
+            case Coroutine.WaitKind.Routine:
+                return co.WaitRoutine!.Finished;
+            default:
+                return true;
+        }
+    }
+
+    // Steps the routine to its next wait (or its end).
+    private static void Advance(Coroutine co)
+    {
+        while (!co.Finished)
+        {
+            if (co.Stack.Count == 0)
+            {
+                co.Finished = true;
+                co.Owner.Routines.Remove(co);
+                return;
+            }
+
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                co.Stop();
+                co.Owner.Routines.Remove(co);
+                return;
+            }
+
+            if (co.Finished)
+            {
+                return;
+            }
+
+            if (!moved)
+            {
+                co.Stack.Pop();
+                continue;
+            }
+
+            co.YieldFrame = Time.frameCount;
+            switch (top.Current)
+            {
+                case null:
+                    co.Kind = Coroutine.WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    co.Kind = Coroutine.WaitKind.Seconds;
+                    co.WakeTime = Time.TimeDouble + w.Seconds;
+                    // A zero wait still yields to the next frame.
+                    return;
+                case WaitForEndOfFrame:
+                    co.Kind = Coroutine.WaitKind.EndOfFrame;
+                    return;
+                case AsyncOperation op:
+                    if (op.isDone)
+                    {
+                        co.Kind = Coroutine.WaitKind.NextFrame;
+                    }
+                    else
+                    {
+                        co.Kind = Coroutine.WaitKind.Operation;
+                        co.WaitOp = op;
+                    }
+
+                    return;
+                case WaitUntil wu:
+                    co.Kind = Coroutine.WaitKind.Predicate;
+                    co.WaitPredicate = wu.Predicate;
+                    return;
+                case Coroutine inner:
+                    co.Kind = Coroutine.WaitKind.Routine;
+                    co.WaitRoutine = inner;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                default:
+                    co.Kind = Coroutine.WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,54 @@
+namespace Engine;
+
+/// <summary>An axis-aligned rectangle: position of its minimum corner and its size.</summary>
+public struct Rect : IEquatable<Rect>
+{
+    public float x;
+    public float y;
+    public float width;
+    public float height;
+
+    public Rect(float x, float y, float width, float height)
+    {
+        this.x = x;
+        this.y = y;
+        this.width = width;
+        this.height = height;
+    }
+
+    public readonly float xMin => x;
+
+    public readonly float yMin => y;
+
+    public readonly float xMax => x + width;
+
+    public readonly float yMax => y + height;
+
+    public readonly System.Numerics.Vector2 center => new(x + width / 2, y + height / 2);
+
+    public readonly System.Numerics.Vector2 size => new(width, height);
+
+    public readonly bool Contains(System.Numerics.Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
+
+    public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
+
+    /// <summary>The overlap of two rectangles; empty (zero size) when they don't overlap.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.xMin, b.xMin);
+        var y0 = MathF.Max(a.yMin, b.yMin);
+        var x1 = MathF.Min(a.xMax, b.xMax);
+        var y1 = MathF.Min(a.yMax, b.yMax);
+        return x1 <= x0 || y1 <= y0 ? new Rect(x0, y0, 0, 0) : new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+
+    public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
+
+    public readonly bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
+
+    public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
+
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
+}

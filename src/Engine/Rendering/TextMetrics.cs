@@ -1,0 +1,45 @@
+namespace Engine.Rendering;
+
+/// <summary>Measures text for layout. The backend installs the real font's metrics; headless runs use an estimate.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width in pixels of one line drawn at <paramref name="size"/> pixels with the given extra spacing.</summary>
+    float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size, float spacing);
+
+    /// <summary>Height of one line at <paramref name="size"/> pixels.</summary>
+    float LineHeight(Font? font, float size);
+}
+
+public static class TextMetrics
+{
+    public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
+
+    public static float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size, float spacing = 0f) =>
+        Measurer.MeasureWidth(font, text, size, spacing);
+
+    public static float LineHeight(Font? font, float size) => Measurer.LineHeight(font, size);
+}
+
+/// <summary>A stable estimate for headless layout: ideographs are square, Latin and Cyrillic about half as wide.</summary>
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size, float spacing)
+    {
+        var w = 0f;
+        var n = 0;
+        foreach (var ch in text)
+        {
+            if (char.IsLowSurrogate(ch))
+            {
+                continue;
+            }
+
+            w += ch >= 0x2E80 ? size : ch == ' ' ? size * 0.3f : char.IsUpper(ch) || char.IsDigit(ch) ? size * 0.62f : size * 0.52f;
+            n++;
+        }
+
+        return w + spacing * Math.Max(0, n - 1);
+    }
+
+    public float LineHeight(Font? font, float size) => size * 1.2f;
+}

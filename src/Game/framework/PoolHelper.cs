@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The component through which callers reach <see cref="ObjectPool"/>; it runs the delayed
+/// returns, since only a component can wait across frames. The game root carries it.
+/// </summary>
+public class PoolHelper : MonoBehaviour
+{
+    private static PoolHelper? _inst;
+
+    static PoolHelper()
+    {
+        EngineHost.HostReset += () => _inst = null;
+    }
+
+    /// <summary>
+    /// The helper in use: the registered one, else one found in the world (the game root adds its
+    /// own), else a new one on an object of its own that survives scene loads.
+    /// </summary>
+    public static PoolHelper Inst
+    {
+        get
+        {
+            if (IsAlive(_inst))
+            {
+                return _inst!;
+            }
+
+            _inst = FindObjectOfType<PoolHelper>();
+            if (_inst == null)
+            {
+                var go = new GameObject("PoolHelper");
+                DontDestroyOnLoad(go);
+                _inst = go.AddComponent<PoolHelper>();
+            }
+
+            return _inst;
+        }
+    }
+
+    public override void Awake()
+    {
+        if (!IsAlive(_inst))
+        {
+            _inst = this;
+        }
+    }
+
+    public T Spawn<T>(T prefab)
+        where T : Component => ObjectPool.Inst.Spawn(prefab);
+
+    public T Spawn<T>(T prefab, Vector3 position)
+        where T : Component => ObjectPool.Inst.Spawn(prefab, position);
+
+    public T Spawn<T>(T prefab, Vector3 position, Quaternion rotation)
+        where T : Component => ObjectPool.Inst.Spawn(prefab, position, rotation);
+
+    public void Recycle<T>(T? prefab, T obj)
+        where T : Component => ObjectPool.Inst.Recycle(prefab, obj);
+
+    /// <summary>Gives the copy back after <paramref name="Time"/> seconds of game time.</summary>
+    public void Recycle<T>(T? prefab, T obj, float Time)
+        where T : Component => StartCoroutine(_recycle(prefab, obj, Time));
+
+    public IEnumerator _recycle<T>(T? prefab, T obj, float Time)
+        where T : Component
+    {
+        yield return new WaitForSeconds(Time);
+
+        // The copy may have gone with its parent meanwhile; a destroyed copy must not be queued.
+        if (!obj.IsDestroyed)
+        {
+            ObjectPool.Inst.Recycle(prefab, obj);
+        }
+    }
+
+    public void RecycleAll<T>(T? prefab)
+        where T : Component => ObjectPool.Inst.RecycleAll(prefab);
+
+    public int Count<T>(T prefab)
+        where T : Component => ObjectPool.Inst.Count(prefab);
+}

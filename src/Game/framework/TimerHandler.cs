@@ -1,0 +1,2 @@
+/// <summary>A timer callback without arguments.</summary>
+public delegate void TimerHandler();

@@ -1,0 +1,295 @@
+using Engine;
+
+/// <summary>
+/// Named timers in seconds of game time. A timer added now starts at the next frame's update; one
+/// that ends leaves the running list at the update after. Timers with a period run in the update
+/// pass; the pass stops at the first zero-period timer, which (with those behind it) runs in the
+/// late-update pass, so a zero-period repeat fires once per frame.
+/// </summary>
+public class TimerMgr : MonoBehaviour
+{
+    private static TimerMgr? _Instance;
+
+    internal readonly List<Timer> m_TimerList = new();
+    internal readonly List<Timer> m_AddTimerList = new();
+    internal readonly List<Timer> m_DestroyTimerList = new();
+
+    static TimerMgr()
+    {
+        // A new engine host is a new world: forget the old one's component.
+        EngineHost.HostReset += () => _Instance = null;
+    }
+
+    /// <summary>The registered manager, or any live one in the world; never creates one.</summary>
+    public static TimerMgr? Instance
+    {
+        get
+        {
+            if (IsAlive(_Instance))
+            {
+                return _Instance;
+            }
+
+            _Instance = FindObjectOfType<TimerMgr>();
+            return _Instance;
+        }
+    }
+
+    public override void Awake()
+    {
+        if (IsAlive(_Instance) && _Instance != this)
+        {
+            Engine.Object.Destroy(this);
+            return;
+        }
+
+        _Instance = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_Instance == this)
+        {
+            _Instance = null;
+        }
+    }
+
+    public bool AddTimer(string key, float duration, TimerHandler handler) =>
+        Internal_AddTimer(key, TimerMode.NORMAL, duration, handler);
+
+    public bool AddTimer(string key, float duration, TimerArgsHandler handler, object?[]? args) =>
+        Internal_AddTimer(key, TimerMode.NORMAL, duration, handler, 0, args);
+
+    public bool AddTimerRepeat(string key, float duration, TimerHandler handler) =>
+        Internal_AddTimer(key, TimerMode.REPEAT, duration, handler);
+
+    public bool AddTimerRepeat(string key, float duration, TimerArgsHandler handler, object?[]? args) =>
+        Internal_AddTimer(key, TimerMode.REPEAT, duration, handler, 0, args);
+
+    /// <summary>A repeating timer that ends after <paramref name="times"/> firings (below 1: without end).</summary>
+    public bool AddTimerRepeat(string key, float duration, TimerArgsHandler handler, int times, object?[]? args) =>
+        Internal_AddTimer(key, TimerMode.REPEAT, duration, handler, times, args);
+
+    public bool Internal_AddTimer(string key, TimerMode mode, float duration, TimerHandler? handler)
+    {
+        if (!CanAdd(key, duration))
+        {
+            return false;
+        }
+
+        var pending = FindPending(key);
+        if (pending != null)
+        {
+            pending.Copy(key, mode, Time.time, duration, handler, this);
+        }
+        else
+        {
+            m_AddTimerList.Add(new Timer(key, mode, Time.time, duration, handler, this));
+        }
+
+        return true;
+    }
+
+    public bool Internal_AddTimer(string key, TimerMode mode, float duration, TimerArgsHandler? handler, int times, object?[]? args)
+    {
+        if (!CanAdd(key, duration))
+        {
+            return false;
+        }
+
+        var pending = FindPending(key);
+        if (pending != null)
+        {
+            pending.Copy(key, mode, Time.time, duration, handler, times, this, args);
+        }
+        else
+        {
+            m_AddTimerList.Add(new Timer(key, mode, Time.time, duration, handler, times, this, args));
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Stops the first live timer of <paramref name="key"/> and drops a timer of that key added
+    /// earlier this frame, so add-then-destroy leaves nothing running. True when either was found.
+    /// The stopped timer fires no more; <see cref="IsRunning"/> stays true until the next update.
+    /// </summary>
+    public bool Destroy(string key)
+    {
+        var found = false;
+        Timer? firstEnded = null;
+        foreach (var t in m_TimerList)
+        {
+            if (t.m_Name == key)
+            {
+                if (!t.m_Ended)
+                {
+                    t.End();
+                    found = true;
+                    break;
+                }
+
+                firstEnded ??= t;
+            }
+        }
+
+        var pending = FindPending(key);
+        if (pending != null)
+        {
+            m_AddTimerList.Remove(pending);
+            found = true;
+        }
+
+        return found || firstEnded != null;
+    }
+
+    public bool IsRunning(string key) => FindRunning(key) != null;
+
+    public float GetTimerLeft(string key) => FindRunning(key)?.TimeLeft ?? 0f;
+
+    public float GetTimerLeftWithPrefix(string prefix)
+    {
+        foreach (var t in m_TimerList)
+        {
+            if (t.m_Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return t.TimeLeft;
+            }
+        }
+
+        return 0f;
+    }
+
+    public void setTimerDuration(string key, float duratiaon)
+    {
+        var t = FindRunning(key);
+        if (t != null)
+        {
+            t.Duration = duratiaon;
+        }
+    }
+
+    public void BreakTimer(string key) => FindRunning(key)?.Break();
+
+    public void ResumeTimer(string key) => FindRunning(key)?.Resume();
+
+    public void BreakTimerWithPrefix(string prefix)
+    {
+        foreach (var t in m_TimerList)
+        {
+            if (t.m_Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                t.Break();
+            }
+        }
+    }
+
+    public void ResumeTimerWithPrefix(string prefix)
+    {
+        foreach (var t in m_TimerList)
+        {
+            if (t.m_Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                t.Resume();
+            }
+        }
+    }
+
+    /// <summary>Stops every running timer whose key begins with <paramref name="prefix"/>, and pending ones of those keys.</summary>
+    public void ClearTimerWithPrefix(string prefix)
+    {
+        foreach (var t in m_TimerList)
+        {
+            if (!t.m_Ended && t.m_Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                t.End();
+            }
+        }
+
+        m_AddTimerList.RemoveAll(t => t.m_Name.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
+    public override void Update()
+    {
+        if (m_DestroyTimerList.Count > 0)
+        {
+            foreach (var t in m_DestroyTimerList)
+            {
+                m_TimerList.Remove(t);
+            }
+
+            m_DestroyTimerList.Clear();
+        }
+
+        if (m_AddTimerList.Count > 0)
+        {
+            foreach (var t in m_AddTimerList)
+            {
+                m_TimerList.Remove(t);
+                m_TimerList.Add(t);
+            }
+
+            m_AddTimerList.Clear();
+        }
+
+        // Handlers only queue additions and removals, so the list holds still while it is walked.
+        var list = m_TimerList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.m_duration == 0f)
+            {
+                break;
+            }
+
+            t.Run();
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        var list = m_TimerList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            list[i].Run();
+        }
+    }
+
+    internal void QueueRemoval(Timer t)
+    {
+        if (!m_DestroyTimerList.Contains(t))
+        {
+            m_DestroyTimerList.Add(t);
+        }
+    }
+
+    private static bool CanAdd(string key, float duration) =>
+        !string.IsNullOrEmpty(key) && !float.IsNaN(duration) && duration >= 0f;
+
+    private Timer? FindPending(string key)
+    {
+        foreach (var t in m_AddTimerList)
+        {
+            if (t.m_Name == key)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private Timer? FindRunning(string key)
+    {
+        foreach (var t in m_TimerList)
+        {
+            if (t.m_Name == key)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+}

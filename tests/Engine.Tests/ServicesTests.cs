@@ -1,0 +1,132 @@
+using Engine;
+using Engine.Platform;
+
+namespace Engine.Tests;
+
+public sealed class TempDataFolder : IDisposable
+{
+    public TempDataFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "gd-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+public class ServicesTests
+{
+    [Fact]
+    public void Settings_survive_a_restart_and_read_back_in_any_culture()
+    {
+        using var dir = new TempDataFolder();
+        var old = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("fr-FR");
+            using (new EngineHost(new EngineHostOptions { DataPath = dir.Path }))
+            {
+                PlayerPrefs.SetInt("clicks", 21);
+                PlayerPrefs.SetFloat("volume", 0.5f);
+                PlayerPrefs.SetString("name", "Игрок 车手");
+                PlayerPrefs.Save();
+            }
+
+            using (new EngineHost(new EngineHostOptions { DataPath = dir.Path }))
+            {
+                Assert.Equal(21, PlayerPrefs.GetInt("clicks"));
+                Assert.Equal(0.5f, PlayerPrefs.GetFloat("volume"));
+                Assert.Equal("Игрок 车手", PlayerPrefs.GetString("name"));
+                Assert.Equal(7, PlayerPrefs.GetInt("missing", 7));
+                Assert.Equal(0, PlayerPrefs.GetInt("name"));
+            }
+
+            Assert.DoesNotContain(Directory.GetFiles(dir.Path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = old;
+        }
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_kept_aside_and_settings_start_empty()
+    {
+        using var dir = new TempDataFolder();
+        File.WriteAllText(System.IO.Path.Combine(dir.Path, PlayerPrefs.FileName), "{ broken");
+        using var host = new EngineHost(new EngineHostOptions { DataPath = dir.Path });
+        Assert.False(PlayerPrefs.HasKey("x"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void Work_posted_from_a_worker_thread_runs_on_the_main_thread_at_the_next_frame()
+    {
+        using var h = new HostFixture();
+        var ranOn = -1;
+        var t = new Thread(() => MainThreadDispatcher.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        t.Start();
+        t.Join();
+        Assert.Equal(-1, ranOn);
+        h.Step();
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
+
+    [Fact]
+    public void A_silent_source_plays_for_its_clip_length_over_its_pitch_and_loops_until_stopped()
+    {
+        using var h = new HostFixture();
+        var go = new GameObject("s");
+        var src = go.AddComponent<AudioSource>();
+        src.clip = new AudioClip("beep", 1f, 44100, 1, null);
+        src.pitch = 2f;
+        src.Play();
+        Assert.True(src.isPlaying);
+        h.Step(0.25, 2);
+        Assert.False(src.isPlaying);
+        src.loop = true;
+        src.Play();
+        h.Step(0.3, 10);
+        Assert.True(src.isPlaying);
+        go.SetActive(false);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void A_scene_load_requested_twice_in_a_frame_builds_the_scene_once()
+    {
+        using var h = new HostFixture();
+        var builds = 0;
+        SceneManager.RegisterScene("Once", () => builds++);
+        var a = SceneManager.LoadSceneAsync("Once");
+        var b = SceneManager.LoadSceneAsync("Once");
+        Assert.False(a.isDone);
+        h.Step();
+        Assert.Equal(1, builds);
+        Assert.True(a.isDone && b.isDone);
+        h.Step();
+        Assert.Equal(1, builds);
+    }
+
+    [Fact]
+    public void Atomic_writes_replace_the_whole_file()
+    {
+        using var dir = new TempDataFolder();
+        var p = System.IO.Path.Combine(dir.Path, "x.bin");
+        AtomicFile.WriteAllBytes(p, new byte[] { 1, 2, 3 });
+        AtomicFile.WriteAllBytes(p, new byte[] { 9 });
+        Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(p));
+        Assert.Single(Directory.GetFiles(dir.Path));
+    }
+}

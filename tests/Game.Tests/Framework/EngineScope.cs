@@ -1,0 +1,47 @@
+using Engine;
+using Engine.Platform;
+
+namespace Game.Tests.Framework;
+
+/// <summary>A headless engine with a manual clock and the log captured; frames are stepped by hand (a quarter second each, under the engine's delta clamp).</summary>
+public sealed class EngineScope : IDisposable
+{
+    private readonly IClock _previousClock = Services.Clock;
+    private readonly string _previousAssets = AssetPaths.Root;
+
+    /// <param name="assetsRoot">An assets folder of the test's own; the default is the game's.</param>
+    public EngineScope(string? assetsRoot = null)
+    {
+        Log = new LogCapture();
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot });
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public EngineHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    /// <summary>Steps frames of <paramref name="dt"/> until game time reaches <paramref name="time"/>.</summary>
+    public void StepTo(double time, double dt = 0.25)
+    {
+        while (Time.timeAsDouble < time - 1e-9)
+        {
+            Step(Math.Min(dt, time - Time.timeAsDouble));
+        }
+    }
+
+    public void Step(double dt = 0.25)
+    {
+        Clock.Advance(dt);
+        Host.Step(dt);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        AssetPaths.Root = _previousAssets;
+        Log.Dispose();
+        Services.Clock = _previousClock;
+    }
+}

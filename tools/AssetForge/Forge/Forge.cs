@@ -1,0 +1,107 @@
+namespace AssetForge;
+
+/// <summary>Parses the command line and runs the requested targets against the repository's assets/ folder.</summary>
+public static class Forge
+{
+    /// <summary>The targets <c>all</c> runs, for the verify pass.</summary>
+    public static IEnumerable<Action<AssetOutput>> Generators => Targets.Where(t => t.InAll).Select(t => t.Run);
+
+    private static readonly (string Name, string Help, bool InAll, Action<AssetOutput> Run)[] Targets =
+    [
+        ("ui", "shared UI sprites and their slice borders -> assets/UIAtlas/Common", true, UiSprites.Generate),
+        ("sound", "synthesised WAV clips -> assets/Sound", true, SoundBank.Generate),
+        ("texture", "test scene textures -> assets/Texture/Test", true, TestTextures.Generate),
+        ("cars", "car icons 1-50 -> assets/UIAtlas/Cars, silhouettes -> assets/UIAtlas/Shadow", true, CarIcons.Generate),
+        ("verify", "regenerate into a scratch folder and compare with the committed assets; check slices, WAVs, font", false, AssetCheck.Verify),
+        ("preview", "contact sheets of the generated PNGs -> out/preview (not committed)", false, PreviewSheet.Generate),
+        ("font", "Noto Sans CJK SC subset + OFL.txt -> assets/Font (needs Debian fonts-noto-cjk, python3-fonttools)", false, FontSubset.Generate),
+    ];
+
+    public static int Run(string[] args)
+    {
+        string? root = null;
+        var requested = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--root" && i + 1 < args.Length)
+            {
+                root = args[++i];
+            }
+            else if (args[i] is "-h" or "--help" or "help")
+            {
+                PrintUsage();
+                return 0;
+            }
+            else
+            {
+                requested.Add(args[i]);
+            }
+        }
+
+        if (requested.Count == 0)
+        {
+            PrintUsage();
+            return 2;
+        }
+
+        var selected = new List<(string Name, string Help, bool InAll, Action<AssetOutput> Run)>();
+        foreach (var name in requested)
+        {
+            if (name == "all")
+            {
+                selected.AddRange(Targets.Where(t => t.InAll && !selected.Contains(t)));
+                continue;
+            }
+
+            var found = Targets.Where(t => t.Name == name).ToArray();
+            if (found.Length == 0)
+            {
+                Console.Error.WriteLine($"Unknown target '{name}'.");
+                PrintUsage();
+                return 2;
+            }
+
+            if (!selected.Contains(found[0]))
+            {
+                selected.Add(found[0]);
+            }
+        }
+
+        var repoRoot = root ?? RepoLocator.FindRoot();
+        if (repoRoot == null)
+        {
+            Console.Error.WriteLine("Cannot find the repository root (GarageDrift.slnx); pass --root DIR.");
+            return 2;
+        }
+
+        var output = new AssetOutput(Path.Combine(repoRoot, "assets"));
+        foreach (var target in selected)
+        {
+            Console.WriteLine($"[{target.Name}]");
+            try
+            {
+                target.Run(output);
+            }
+            catch (ForgeException e)
+            {
+                Console.Error.WriteLine($"{target.Name}: {e.Message}");
+                return 1;
+            }
+        }
+
+        Console.WriteLine($"{output.Written} files written, {output.Unchanged} unchanged.");
+        return 0;
+    }
+
+    private static void PrintUsage()
+    {
+        Console.WriteLine("Usage: dotnet run --project tools/AssetForge -- <target> [<target>...] [--root DIR]");
+        Console.WriteLine("Targets:");
+        foreach (var t in Targets)
+        {
+            Console.WriteLine($"  {t.Name,-8} {t.Help}");
+        }
+
+        Console.WriteLine("  all      every target above that needs no Debian package (all but font)");
+    }
+}

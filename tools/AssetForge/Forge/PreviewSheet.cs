@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using SkiaSharp;
+
+namespace AssetForge;
+
+/// <summary>
+/// Contact sheets for eyeballing the generated sprites: each PNG of a folder over a dark and a light ground,
+/// and every sliced sprite stretched through its slice.json. Written to out/preview (ignored by git).
+/// </summary>
+public static partial class PreviewSheet
+{
+    public static void Generate(AssetOutput output)
+    {
+        var repo = Path.GetDirectoryName(output.AssetsRoot)!;
+        var outDir = Path.Combine(repo, "out", "preview");
+        Directory.CreateDirectory(outDir);
+        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "Texture/Test" })
+        {
+            var dir = output.PathOf(folder);
+            if (!Directory.Exists(dir))
+            {
+                continue;
+            }
+
+            var files = Directory.GetFiles(dir, "*.png").OrderBy(NaturalKey, StringComparer.Ordinal).ToArray();
+            var sheet = Path.Combine(outDir, folder.Replace('/', '_') + ".png");
+            File.WriteAllBytes(sheet, Sheet(files));
+            Console.WriteLine($"  preview {sheet}");
+        }
+
+        var font = output.PathOf(FontSubset.FontFile);
+        if (File.Exists(font))
+        {
+            var sheet = Path.Combine(outDir, "Font.png");
+            File.WriteAllBytes(sheet, FontSample(font));
+            Console.WriteLine($"  preview {sheet}");
+        }
+    }
+
+    private static byte[] FontSample(string fontFile)
+    {
+        string[] lines =
+        [
+            "车库漂移：合并汽车，赢取钻石！等级 12 ¥1,250",
+            "Garage Drift: merge cars, win diamonds! ×2 +15% $",
+            "Fusionnez les voitures, gagnez des diamants : « Œuvre à l'été »",
+            "Объединяйте машины, выигрывайте алмазы! Ёлка №5",
+            "★☆✓ ←→↑↓ · … — 「」【】，。！？０１２ＡＢＣ ①②③",
+        ];
+        using var typeface = SKTypeface.FromFile(fontFile) ?? throw new ForgeException("the font does not load");
+        using var skFont = new SKFont(typeface, 44f);
+        using var sprite = new Sprite(1500, 80 + (lines.Length * 70));
+        var c = sprite.Canvas;
+        c.Clear(Palette.White);
+        using var ink = Draw.Fill(Palette.TextOnPanel);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            c.DrawText(lines[i], 30f, 70f + (i * 70f), SKTextAlign.Left, skFont, ink);
+        }
+
+        return sprite.EncodePng();
+    }
+
+    private static string NaturalKey(string path)
+    {
+        // "shadow_12" sorts after "shadow_2": pad the trailing number.
+        var name = Path.GetFileNameWithoutExtension(path);
+        var digits = name.Length - name.Reverse().TakeWhile(char.IsAsciiDigit).Count();
+        return digits < name.Length ? name[..digits] + name[digits..].PadLeft(4, '0') : name;
+    }
+
+    private static byte[] Sheet(string[] files)
+    {
+        const int cellW = 300, cellH = 300, columns = 6;
+        var sliced = files.Where(f => File.Exists(Path.ChangeExtension(f, ".slice.json"))).ToArray();
+        var rows = (files.Length + columns - 1) / columns;
+        var width = cellW * columns;
+        var height = (rows * cellH * 2) + (sliced.Length * 180) + 20;
+        using var sprite = new Sprite(width, height);
+        var c = sprite.Canvas;
+        using var dark = Draw.VerticalGradient(0, rows * cellH, Palette.BgTop, Palette.BgBottom);
+        c.DrawRect(0, 0, width, rows * cellH, dark);
+        using var light = Draw.Fill(Palette.Hex(0xEEF1F6));
+        c.DrawRect(0, rows * cellH, width, rows * cellH, light);
+        using var grey = Draw.Fill(Palette.Hex(0x8894AA));
+        c.DrawRect(0, rows * cellH * 2, width, height - (rows * cellH * 2), grey);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < files.Length; i++)
+            {
+                using var image = SKImage.FromEncodedData(files[i]);
+                var scale = Math.Min(1f, Math.Min((cellW - 20f) / image.Width, (cellH - 20f) / image.Height));
+                var w = image.Width * scale;
+                var h = image.Height * scale;
+                var x = ((i % columns) * cellW) + ((cellW - w) / 2f);
+                var y = (pass * rows * cellH) + ((i / columns) * cellH) + ((cellH - h) / 2f);
+                c.DrawImage(image, new SKRect(x, y, x + w, y + h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            }
+        }
+
+        var top = (rows * cellH * 2) + 10;
+        foreach (var file in sliced)
+        {
+            using var image = SKImage.FromEncodedData(file);
+            var json = File.ReadAllText(Path.ChangeExtension(file, ".slice.json"));
+            int B(string key) => int.Parse(SliceValue(json, key), CultureInfo.InvariantCulture);
+            var center = new SKRectI(B("left"), B("top"), image.Width - B("right"), image.Height - B("bottom"));
+            var x = 10f;
+            foreach (var (w, h) in new[] { (image.Width, image.Height), (560, 160), (300, 170), (620, image.Height) })
+            {
+                c.DrawImageNinePatch(image, center, new SKRect(x, top, x + w, top + h), SKFilterMode.Linear);
+                x += w + 20;
+            }
+
+            top += 180;
+        }
+
+        return sprite.EncodePng();
+    }
+
+    private static string SliceValue(string json, string key)
+    {
+        var m = Regex.Match(json, "\"" + key + "\"\\s*:\\s*(\\d+)");
+        return m.Success ? m.Groups[1].Value : "0";
+    }
+}
