@@ -64,8 +64,10 @@ public static partial class PreviewSheet
 
     private static string NaturalKey(string path)
     {
+        // "shadow_12" sorts after "shadow_2": pad the trailing number.
         var name = Path.GetFileNameWithoutExtension(path);
-        return int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n.ToString("D4", CultureInfo.InvariantCulture) : name;
+        var digits = name.Length - name.Reverse().TakeWhile(char.IsAsciiDigit).Count();
+        return digits < name.Length ? name[..digits] + name[digits..].PadLeft(4, '0') : name;
     }
 
     private static byte[] Sheet(string[] files)
