@@ -1,4 +1,8 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
 
 /// <summary>
 /// Helpers every subsystem calls: localised texts, the money text with its unit ladder and its
@@ -32,6 +36,127 @@ public static class CommonTool
     };
 
     private static readonly string[] FixedFormats = BuildFixedFormats();
+
+    /// <summary>The platform vibration object. Desktops have no vibration motor, so nothing sets it and shakes do nothing.</summary>
+    public static IVibrator? m_class;
+
+    /// <summary>Sets the text to the money text, with the connect string after it (<paramref name="forward"/>) or before it.</summary>
+    public static void FormatCoin(Text text, decimal coin, int fixNum, string? ConnectStr, bool forward)
+    {
+        if (text != null)
+        {
+            text.text = JoinCoinText(coin, fixNum, ConnectStr, forward);
+        }
+    }
+
+    /// <inheritdoc cref="FormatCoin(Text, decimal, int, string?, bool)"/>
+    public static void FormatCoin(InputField text, decimal coin, int fixNum, string? ConnectStr, bool forward)
+    {
+        if (text != null)
+        {
+            text.text = JoinCoinText(coin, fixNum, ConnectStr, forward);
+        }
+    }
+
+    /// <summary>The distance in whole metres, truncated toward zero ("12m"); <paramref name="fixNum"/> is not used.</summary>
+    public static void FormatDistance(Text text, float distance, int fixNum)
+    {
+        if (text != null)
+        {
+            text.text = DistanceText(distance);
+        }
+    }
+
+    internal static string DistanceText(float distance)
+    {
+        // Through an integer, so -0.5 reads "0m" and not "-0m".
+        var metres = float.IsNaN(distance) ? 0L : (long)Math.Clamp(MathF.Truncate(distance), long.MinValue, long.MaxValue);
+        return metres.ToString(CultureInfo.InvariantCulture) + "m";
+    }
+
+    /// <summary>The unit forward vector of the Euler angles.</summary>
+    public static Vector3 AngleToForward(Vector3 angle) =>
+        Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, MathExt.Euler(angle)));
+
+    /// <summary>The Euler angles that look along <paramref name="forward"/>; the zero vector gives the zero vector.</summary>
+    public static Vector3 ForwardToAngle(Vector3 forward) =>
+        forward == Vector3.Zero ? Vector3.Zero : MathExt.ToEuler(MathExt.LookRotation(forward));
+
+    public static Vector3 AngleBetween180(Vector3 angle) =>
+        new(angle.X > 180f ? angle.X - 360f : angle.X, angle.Y > 180f ? angle.Y - 360f : angle.Y, angle.Z > 180f ? angle.Z - 360f : angle.Z);
+
+    public static Vector3 AngleTo360(Vector3 angle) =>
+        new(angle.X < 0f ? angle.X + 360f : angle.X, angle.Y < 0f ? angle.Y + 360f : angle.Y, angle.Z < 0f ? angle.Z + 360f : angle.Z);
+
+    /// <summary>The direction turned by <paramref name="degree"/> about <paramref name="axis"/> (in Euler angles); a zero axis turns nothing.</summary>
+    public static Vector3 ForwardRotateAngle(Vector3 curDir, float degree, Vector3 axis)
+    {
+        var unit = axis == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(axis);
+        return AngleToForward(ForwardToAngle(curDir) + unit * degree);
+    }
+
+    /// <summary>Sets the layer of the object and every descendant, inactive ones included.</summary>
+    public static void ChangeLayer(GameObject obj, int Layer)
+    {
+        if (obj == null)
+        {
+            return;
+        }
+
+        obj.layer = Layer;
+        var t = obj.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            ChangeLayer(t.GetChild(i).gameObject, Layer);
+        }
+    }
+
+    /// <summary>The object's component of type T, or a new one when it has none.</summary>
+    public static T AddMissingComponent<T>(GameObject obj)
+        where T : Component, new() => obj.GetComponent<T>() ?? obj.AddComponent<T>();
+
+    /// <summary>
+    /// The vibration pattern: wait <paramref name="waitTime"/> seconds, then vibrate every 0.5 s
+    /// until <paramref name="doTime"/> milliseconds have passed; with <paramref name="isCircle"/>, start over.
+    /// </summary>
+    public static IEnumerator DelayDoShake(long waitTime, long doTime, bool isCircle)
+    {
+        do
+        {
+            var waited = false;
+            if (waitTime > 0)
+            {
+                yield return new WaitForSeconds(waitTime);
+                waited = true;
+            }
+
+            long t = 0;
+            while (t < doTime)
+            {
+                m_class?.Call("Vibrate");
+                yield return new WaitForSeconds(0.5f);
+                waited = true;
+                t += 500;
+            }
+
+            if (!waited)
+            {
+                // A repeating pattern with nothing to wait for would spin the frame forever.
+                yield return null;
+            }
+        }
+        while (isCircle);
+    }
+
+    public static void DoShake(GameObject obj, long waitTime, long doTime, bool isCircle)
+    {
+    }
+
+    public static void CheckToResetScreenSolution(Component com)
+    {
+    }
+
+    public static void CancelShake(GameObject obj) => m_class?.Call("CancelVibrate");
 
     /// <summary>The money text: below 1000 a whole number, else value ÷ unit with <paramref name="fixNum"/> decimals and the unit.</summary>
     public static string GetFormatCoin(decimal coin, int fixNum)

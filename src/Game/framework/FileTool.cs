@@ -104,54 +104,24 @@ public static class FileTool
     /// <summary>Writes the whole file atomically; a failure is logged and swallowed, leaving any old file intact.</summary>
     public static void WriteFile(string file, byte[] data)
     {
-        string? temp = null;
+        if (data == null)
+        {
+            // An empty write would wipe the old file; refuse it instead.
+            Debugger.LogError("WriteFile fail: " + file + " no data");
+            return;
+        }
+
         try
         {
-            var full = Path.GetFullPath(file);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            temp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(data, 0, data.Length);
-                stream.Flush(true);
-            }
-
-            File.Move(temp, full, true);
-            temp = null;
+            Engine.AtomicFile.WriteAllBytes(file, data);
         }
         catch (Exception ex)
         {
             Debugger.LogError("WriteFile fail: " + file + " " + ex.Message);
-        }
-        finally
-        {
-            if (temp != null)
-            {
-                TryDelete(temp);
-            }
         }
     }
 
     public static void WriteFile(string file, string data) => WriteFile(file, Encoding.UTF8.GetBytes(data));
 
     public static bool Exists(string file) => File.Exists(file);
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
 }

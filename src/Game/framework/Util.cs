@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Engine;
 
 /// <summary>
 /// Parsing, time-text, translation and re-parenting helpers shared by the config readers and the
@@ -9,11 +11,19 @@ using System.Text;
 /// </summary>
 public static class Util
 {
+    private const string DefaultDesKey = "gd2026k8";
+
+    private static string? _desKey;
+
     /// <summary>
-    /// The 8-character DES key text. Nothing in the game reads it; it is a setting (fed from the
-    /// settings file at start-up) rather than a literal in code, and it is never written to the log.
+    /// The 8-character DES key text. Nothing in the game reads it; it comes from the settings file
+    /// ("util.desKey") rather than a literal in code, and it is never written to the log.
     /// </summary>
-    public static string DesKey { get; set; } = "gd2026k8";
+    public static string DesKey
+    {
+        get => _desKey ??= GameSettings.GetString("util.desKey", DefaultDesKey);
+        set => _desKey = value;
+    }
 
     private const NumberStyles IntStyle = NumberStyles.Integer;
 
@@ -103,10 +113,7 @@ public static class Util
     }
 
     /// <summary>True on the notch-screen phone models, whose top bar needs room.</summary>
-    public static bool Flag_ExternScreen() => IsNotchModel(DeviceModel);
-
-    /// <summary>The device model the notch check reads; the start-up chain sets it from the platform's device facts.</summary>
-    public static string DeviceModel { get; set; } = string.Empty;
+    public static bool Flag_ExternScreen() => IsNotchModel(Engine.Platform.Services.Device.Model);
 
     internal static bool IsNotchModel(string? model) =>
         model != null && Array.IndexOf(NotchModels, model) >= 0;
@@ -150,5 +157,65 @@ public static class Util
         aes.Key = Encoding.UTF8.GetBytes(sKey);
         var cipher = Convert.FromBase64String(Text);
         return Encoding.UTF8.GetString(aes.DecryptEcb(cipher, PaddingMode.PKCS7));
+    }
+
+    /// <summary>
+    /// Puts <paramref name="child"/> under <paramref name="parent"/> (null: the scene root) with no
+    /// local rotation, and its local position and scale reset or kept as asked.
+    /// </summary>
+    public static void SetParent(Transform? child, Transform? parent, bool resetPosition, bool resetScale)
+    {
+        if (child == null)
+        {
+            return;
+        }
+
+        var scale = child.localScale;
+        var position = child.localPosition;
+        child.SetParent(parent, false);
+        child.localRotation = Quaternion.Identity;
+        child.localPosition = resetPosition ? Vector3.Zero : position;
+        child.localScale = resetScale ? Vector3.One : scale;
+    }
+
+    public static void SetParent(GameObject? child, GameObject? parent)
+    {
+        if (child == null)
+        {
+            return;
+        }
+
+        SetParent(child.transform, parent?.transform, true, true);
+    }
+
+    public static void SetParent(Transform? child, Transform? parent) => SetParent(child, parent, true, true);
+
+    public static void SetParent(Transform? child, Transform? parent, bool resetPosition) => SetParent(child, parent, resetPosition, true);
+
+    public static void AddChild(GameObject? parent, GameObject? child) => AddChild(parent, child, true, true);
+
+    public static void AddChild(Transform? parent, Transform? child) => SetParent(child, parent, true, true);
+
+    public static void AddChild(GameObject? parent, GameObject? child, bool resetPosition, bool resetScale = true)
+    {
+        if (child == null)
+        {
+            return;
+        }
+
+        SetParent(child.transform, parent?.transform, resetPosition, resetScale);
+    }
+
+    public static void AddChild(Transform? parent, Transform? child, bool resetPosition, bool resetScale = true) =>
+        SetParent(child, parent, resetPosition, resetScale);
+
+    public static void AddChild(Component? parent, GameObject? child, bool resetPosition = true, bool resetScale = true)
+    {
+        if (parent == null)
+        {
+            return;
+        }
+
+        AddChild(parent.gameObject, child, resetPosition, resetScale);
     }
 }

@@ -49,8 +49,20 @@ public sealed class CipherAndFileTests : IDisposable
     }
 
     [Fact]
-    public void The_des_key_setting_keeps_eight_characters_and_is_never_logged()
+    public void The_des_key_comes_from_the_settings_file_and_is_never_logged()
     {
+        Util.DesKey = null!;
+        GameSettings.UseForTests(new Dictionary<string, object?> { ["util.desKey"] = "k8set123" });
+        try
+        {
+            Assert.Equal("k8set123", Util.DesKey);
+        }
+        finally
+        {
+            GameSettings.Reload();
+            Util.DesKey = null!;
+        }
+
         Assert.Equal(8, Util.DesKey.Length);
         Debugger.useLog = true;
         Util.DESEncrypt("x", Util.DesKey, "12345678");
@@ -104,10 +116,11 @@ public sealed class CipherAndFileTests : IDisposable
 
         FileTool.WriteFile(Path.Combine(blocker, "child.txt"), "x");
         FileTool.WriteFile(Path.Combine(_dir, "isdir"), new byte[] { 1, 2 });
+        FileTool.WriteFile(blocker, (byte[])null!);
 
         Assert.Equal("keep", File.ReadAllText(blocker));
         Assert.True(Directory.Exists(Path.Combine(_dir, "isdir")));
-        Assert.Equal(2, _log.EngineLines.Count(l => l.Type == Engine.LogType.Error));
+        Assert.Equal(3, _log.EngineLines.Count(l => l.Type == Engine.LogType.Error));
         Assert.Equal(new[] { "blocker", "isdir" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
     }
 

@@ -22,6 +22,21 @@ public class DebuggerTests : IDisposable
         Assert.Equal("9:5:3.7-" + (Time.frameCount % 999) + ": 车不存在:car01", line);
     }
 
+    [Theory]
+    [InlineData(998, "998")]
+    [InlineData(999, "0")]
+    [InlineData(1000, "1")]
+    public void The_frame_number_in_the_prefix_wraps_at_999(int frames, string shown)
+    {
+        using var host = new EngineHost(new EngineHostOptions { Clock = Services.Clock });
+        for (var i = 0; i < frames; i++)
+        {
+            host.Step(0);
+        }
+
+        Assert.Equal("9:5:3.7-" + shown + ": x", Debugger.GetLogFormat("x"));
+    }
+
     public static TheoryData<bool, bool, string, int, LogType?, LogType?> Routes => new()
     {
         // useLog, isShowStack, operation, console lines, engine line, sink line

@@ -7,11 +7,13 @@ namespace Game.Tests.Framework;
 public sealed class EngineScope : IDisposable
 {
     private readonly IClock _previousClock = Services.Clock;
+    private readonly string _previousAssets = AssetPaths.Root;
 
-    public EngineScope()
+    /// <param name="assetsRoot">An assets folder of the test's own; the default is the game's.</param>
+    public EngineScope(string? assetsRoot = null)
     {
         Log = new LogCapture();
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock });
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot });
     }
 
     public ManualClock Clock { get; } = new();
@@ -38,6 +40,7 @@ public sealed class EngineScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        AssetPaths.Root = _previousAssets;
         Log.Dispose();
         Services.Clock = _previousClock;
     }

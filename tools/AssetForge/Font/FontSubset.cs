@@ -20,6 +20,10 @@ public static class FontSubset
     public const string CoverageFile = "Font/NotoSansCJKsc-Subset.codepoints.txt";
     public const string LicenceFile = "Font/OFL.txt";
 
+    /// <summary>Whether this machine has the Debian font and fontTools the target needs.</summary>
+    public static bool ToolsPresent() =>
+        File.Exists(SourceFont) && File.Exists(DebianCopyright) && File.Exists(Python) && RunPython(["-c", "import fontTools"], out _) == 0;
+
     public static void Generate(AssetOutput output)
     {
         if (!File.Exists(SourceFont) || !File.Exists(DebianCopyright))

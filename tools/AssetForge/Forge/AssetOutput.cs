@@ -12,6 +12,9 @@ public sealed class AssetOutput(string assetsRoot)
 
     public int Unchanged { get; private set; }
 
+    /// <summary>No line per written file (the verify pass writes into a scratch folder).</summary>
+    public bool Quiet { get; init; }
+
     public string PathOf(string relative) => Path.Combine(AssetsRoot, relative.Replace('/', Path.DirectorySeparatorChar));
 
     public void Write(string relative, byte[] bytes)
@@ -33,7 +36,10 @@ public sealed class AssetOutput(string assetsRoot)
 
         File.Move(temp, full, overwrite: true);
         Written++;
-        Console.WriteLine($"  wrote assets/{relative} ({bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)} bytes)");
+        if (!Quiet)
+        {
+            Console.WriteLine($"  wrote assets/{relative} ({bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)} bytes)");
+        }
     }
 
     public void WriteText(string relative, string text) => Write(relative, new System.Text.UTF8Encoding(false).GetBytes(text));

@@ -3,10 +3,16 @@ namespace AssetForge;
 /// <summary>Parses the command line and runs the requested targets against the repository's assets/ folder.</summary>
 public static class Forge
 {
+    /// <summary>The targets <c>all</c> runs, for the verify pass.</summary>
+    public static IEnumerable<Action<AssetOutput>> Generators => Targets.Where(t => t.InAll).Select(t => t.Run);
+
     private static readonly (string Name, string Help, bool InAll, Action<AssetOutput> Run)[] Targets =
     [
         ("ui", "shared UI sprites and their slice borders -> assets/UIAtlas/Common", true, UiSprites.Generate),
+        ("sound", "synthesised WAV clips -> assets/Sound", true, SoundBank.Generate),
         ("texture", "test scene textures -> assets/Texture/Test", true, TestTextures.Generate),
+        ("cars", "car icons 1-50 -> assets/UIAtlas/Cars, silhouettes -> assets/UIAtlas/Shadow", true, CarIcons.Generate),
+        ("verify", "regenerate into a scratch folder and compare with the committed assets; check slices, WAVs, font", false, AssetCheck.Verify),
         ("preview", "contact sheets of the generated PNGs -> out/preview (not committed)", false, PreviewSheet.Generate),
         ("font", "Noto Sans CJK SC subset + OFL.txt -> assets/Font (needs Debian fonts-noto-cjk, python3-fonttools)", false, FontSubset.Generate),
     ];

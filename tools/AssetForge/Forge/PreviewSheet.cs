@@ -15,7 +15,7 @@ public static partial class PreviewSheet
         var repo = Path.GetDirectoryName(output.AssetsRoot)!;
         var outDir = Path.Combine(repo, "out", "preview");
         Directory.CreateDirectory(outDir);
-        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "Texture/Test" })
+        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "Texture/Test" })
         {
             var dir = output.PathOf(folder);
             if (!Directory.Exists(dir))
@@ -64,8 +64,10 @@ public static partial class PreviewSheet
 
     private static string NaturalKey(string path)
     {
+        // "shadow_12" sorts after "shadow_2": pad the trailing number.
         var name = Path.GetFileNameWithoutExtension(path);
-        return int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n.ToString("D4", CultureInfo.InvariantCulture) : name;
+        var digits = name.Length - name.Reverse().TakeWhile(char.IsAsciiDigit).Count();
+        return digits < name.Length ? name[..digits] + name[digits..].PadLeft(4, '0') : name;
     }
 
     private static byte[] Sheet(string[] files)

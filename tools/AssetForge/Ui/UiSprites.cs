@@ -268,9 +268,9 @@ public static class UiSprites
         const int spokes = 12;
         for (var i = 0; i < spokes; i++)
         {
-            // Spoke 0 points up and is the brightest; alpha falls off against the turning direction.
-            var angle = (MathF.PI * 2f * i / spokes) - (MathF.PI / 2f);
-            var alpha = 1f - (0.8f * (spokes - 1 - i) / (spokes - 1));
+            // Spoke 0 points up and is the brightest; the tail fades counter-clockwise, so the spinner turns clockwise.
+            var angle = (-MathF.PI / 2f) - (MathF.PI * 2f * i / spokes);
+            var alpha = 1f - (0.8f * i / (spokes - 1));
             var dx = MathF.Cos(angle);
             var dy = MathF.Sin(angle);
             using var path = Draw.Polyline(new SKPoint(80f + (dx * 40f), 80f + (dy * 40f)), new SKPoint(80f + (dx * 68f), 80f + (dy * 68f)));

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A sprite (or a plain colour without one) filling its rectangle: simple, 9-sliced with the sprite's borders,
+/// or filled horizontally or vertically by <see cref="fillAmount"/>. Sprites are authored at
+/// <see cref="SpritePixelsPerUnit"/> pixels per canvas unit.
+/// </summary>
+public class Image : Graphic
+{
+    public enum Type
+    {
+        Simple = 0,
+        Sliced = 1,
+        Tiled = 2,
+        Filled = 3,
+    }
+
+    public enum FillMethod
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+
+    /// <summary>Sprite pixels per canvas unit: the atlas is drawn at twice the reference canvas.</summary>
+    public static float SpritePixelsPerUnit = 2f;
+
+    public Sprite? sprite;
+    public Type type = Type.Simple;
+    public bool preserveAspect;
+    public bool fillCenter = true;
+    public FillMethod fillMethod = FillMethod.Horizontal;
+
+    /// <summary>0 starts the fill at the left (or bottom), 1 at the right (or top).</summary>
+    public int fillOrigin;
+    public float fillAmount = 1f;
+    public float pixelsPerUnitMultiplier = 1f;
+
+    public Sprite? overrideSprite
+    {
+        get => sprite;
+        set => sprite = value;
+    }
+
+    /// <summary>Sprite pixels per canvas unit for this image.</summary>
+    public float pixelsPerUnit => SpritePixelsPerUnit * MathF.Max(0.01f, pixelsPerUnitMultiplier);
+
+    public bool hasBorder => sprite != null && sprite.border != Vector4.Zero;
+
+    /// <summary>The sprite's size in canvas units.</summary>
+    public Vector2 preferredSize => sprite == null ? Vector2.Zero : new Vector2(sprite.rect.width, sprite.rect.height) / pixelsPerUnit;
+
+    /// <summary>Sizes the rectangle to the sprite's own size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite == null || transform is not RectTransform rt)
+        {
+            return;
+        }
+
+        rt.anchorMax = rt.anchorMin;
+        rt.sizeDelta = preferredSize;
+    }
+
+    protected override void OnDraw(DrawList2D list)
+    {
+        var rt = (RectTransform)transform;
+        var r = rt.rect;
+        var c = DrawColor;
+        if (c.a <= 0f || r.width <= 0 || r.height <= 0)
+        {
+            return;
+        }
+
+        var tex = sprite?.texture;
+        var src = sprite?.rect ?? new Rect(0, 0, 1, 1);
+        if (sprite != null && preserveAspect && type is Type.Simple or Type.Filled)
+        {
+            r = FitAspect(r, sprite.rect.width / MathF.Max(1, sprite.rect.height));
+        }
+
+        switch (type)
+        {
+            case Type.Sliced or Type.Tiled when sprite != null && hasBorder && !UIGeometry.IsRotated(ScreenMatrix):
+                {
+                    var dst = UIGeometry.ScreenBounds(r, ScreenMatrix);
+                    var scale = CanvasScaleOf() / pixelsPerUnit;
+                    list.Sliced(sprite.texture, src, sprite.border, scale, dst, c, Clip);
+                    break;
+                }
+
+            case Type.Filled:
+                {
+                    var f = Mathf.Clamp01(fillAmount);
+                    if (f <= 0f)
+                    {
+                        return;
+                    }
+
+                    if (fillMethod == FillMethod.Horizontal)
+                    {
+                        var w = r.width * f;
+                        var sw = src.width * f;
+                        r = fillOrigin == 1 ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
+                        src = fillOrigin == 1 ? new Rect(src.xMax - sw, src.y, sw, src.height) : new Rect(src.x, src.y, sw, src.height);
+                    }
+                    else
+                    {
+                        // Source rows run top-down, local y runs up.
+                        var h = r.height * f;
+                        var sh = src.height * f;
+                        r = fillOrigin == 1 ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
+                        src = fillOrigin == 1 ? new Rect(src.x, src.y, src.width, sh) : new Rect(src.x, src.yMax - sh, src.width, sh);
+                    }
+
+                    DrawRect(list, tex, src, r, c);
+                    break;
+                }
+
+            default:
+                DrawRect(list, tex, src, r, c);
+                break;
+        }
+    }
+
+    private float CanvasScaleOf() => UIGeometry.Scale(ScreenMatrix);
+
+    private static Rect FitAspect(Rect r, float aspect)
+    {
+        if (aspect <= 0)
+        {
+            return r;
+        }
+
+        if (r.width / r.height > aspect)
+        {
+            var w = r.height * aspect;
+            return new Rect(r.center.X - w / 2, r.y, w, r.height);
+        }
+
+        var h = r.width / aspect;
+        return new Rect(r.x, r.center.Y - h / 2, r.width, h);
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>One line of a ranking.</summary>
+public sealed class RankScoreData
+{
+    public string? name;
+    public double score;
+    public int sort;
+}

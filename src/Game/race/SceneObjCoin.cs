@@ -1,0 +1,5 @@
+// Filled in by the race mode later; until then each member only logs, so the garage and start-up compile and run.
+/// <summary>The coin pickup of the road.</summary>
+public class SceneObjCoin : Engine.MonoBehaviour
+{
+}

@@ -1,0 +1,6 @@
+/// <summary>The currency of a fly effect.</summary>
+public enum MoneyType
+{
+    Diamond = 0,
+    Money = 1,
+}

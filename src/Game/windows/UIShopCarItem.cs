@@ -1,0 +1,5 @@
+// Filled in by the game windows later; until then each member only logs, so the garage and start-up compile and run.
+/// <summary>The shop's car cell.</summary>
+public class UIShopCarItem
+{
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class TextTests
+{
+    private static Text Make(UiScene ui, string s, Vector2 size, int fontSize = 20)
+    {
+        var t = ui.Add<Text>("t", Vector2.Zero, size);
+        t.text = s;
+        t.fontSize = fontSize;
+        return t;
+    }
+
+    [Fact]
+    public void Words_wrap_at_spaces_and_ideographs_anywhere()
+    {
+        using var ui = new UiScene();
+        var t = Make(ui, "aaaa bbbb cccc", new Vector2(80, 500));
+        Assert.Equal(3, t.Layout().LineCount);
+        t.text = "中文中文中文中文";
+        Assert.Equal(2, t.Layout().LineCount);
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Equal(1, t.Layout().LineCount);
+    }
+
+    [Fact]
+    public void Colour_tags_make_coloured_runs_without_the_tags()
+    {
+        using var ui = new UiScene();
+        var t = Make(ui, "Need <color=#FF0000>50</color> gems", new Vector2(600, 100));
+        t.color = Color.white;
+        ui.Step();
+        var cmds = ui.Draw().Commands.ToArray();
+        Assert.Equal(new[] { "Need ", "50", " gems" }, cmds.Select(c => c.String));
+        Assert.Equal(Color.red, cmds[1].Color);
+        Assert.Equal(Color.white, cmds[2].Color);
+        Assert.Equal("Need 50 gems", t.GetPlainText());
+    }
+
+    [Fact]
+    public void Best_fit_picks_the_largest_size_that_fits()
+    {
+        using var ui = new UiScene();
+        var t = Make(ui, "0123456789", new Vector2(100, 40), fontSize: 40);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 8;
+        t.resizeTextMaxSize = 40;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var size = t.cachedFontSize;
+        Assert.InRange(TextMetrics.MeasureWidth(null, "0123456789", size), 0, 100);
+        Assert.True(TextMetrics.MeasureWidth(null, "0123456789", size + 1) > 100);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f)]
+    [InlineData(TextAnchor.LowerRight, 1f)]
+    public void Alignment_places_the_line_in_its_rectangle(TextAnchor anchor, float f)
+    {
+        using var ui = new UiScene();
+        var t = Make(ui, "ab", new Vector2(200, 100));
+        t.alignment = anchor;
+        ui.Step();
+        var cmd = ui.Draw().Commands[0];
+        var w = TextMetrics.MeasureWidth(null, "ab", 20);
+        var lh = TextMetrics.LineHeight(null, 20);
+        Assert.Equal(ui.ScreenOf(new Vector2(-100, 50)) + new Vector2((200 - w) * f, (100 - lh) * f), new Vector2(cmd.Destination.x, cmd.Destination.y));
+    }
+
+    [Fact]
+    public void A_steady_text_allocates_nothing_when_drawn_again()
+    {
+        using var ui = new UiScene();
+        Make(ui, "steady <color=#00FF00>text</color>", new Vector2(300, 100));
+        ui.Step();
+        ui.Draw();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            ui.Draw();
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}

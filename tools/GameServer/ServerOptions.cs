@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace GameServer;
+
+/// <summary>Command-line options of the loopback game server.</summary>
+public sealed class ServerOptions
+{
+    public int Port { get; set; } = 8080;
+
+    /// <summary>State file; null keeps everything in memory.</summary>
+    public string? StatePath { get; set; } = "gameserver-state.json";
+
+    public string Key { get; set; } = "Q7rVx2LmN9pKcT4hWz8sB3dFgJ6yA1eU";
+
+    public string GameId { get; set; } = "4102375821";
+
+    public int MaxSkewSeconds { get; set; } = 300;
+
+    public int RenameIntervalSeconds { get; set; } = 86400;
+
+    public string Country { get; set; } = "其他";
+
+    public FaultMode Fault { get; set; } = FaultMode.None;
+
+    public static ServerOptions Parse(string[] args)
+    {
+        var o = new ServerOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("missing value after " + args[i]);
+            switch (args[i])
+            {
+                case "--port": o.Port = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--state": o.StatePath = Next(); break;
+                case "--memory": o.StatePath = null; break;
+                case "--key": o.Key = Next(); break;
+                case "--game-id": o.GameId = Next(); break;
+                case "--max-skew": o.MaxSkewSeconds = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--rename-interval": o.RenameIntervalSeconds = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--country": o.Country = Next(); break;
+                case "--fault": o.Fault = ParseFault(Next()); break;
+                default: throw new ArgumentException("unknown option " + args[i]);
+            }
+        }
+
+        return o;
+    }
+
+    public static FaultMode ParseFault(string s) => s.ToLowerInvariant() switch
+    {
+        "none" => FaultMode.None,
+        "500" => FaultMode.Status500,
+        "hang" => FaultMode.Hang,
+        "malformed" => FaultMode.Malformed,
+        "noresult" => FaultMode.NoResult,
+        "badsign" => FaultMode.RejectSignature,
+        _ => throw new ArgumentException("unknown fault " + s + " (none, 500, hang, malformed, noresult, badsign)"),
+    };
+}
