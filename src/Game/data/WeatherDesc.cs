@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Numerics;
+using Engine;
 
 /// <summary>One weather of the race: camera and light templates, light strength, fog and car handling.</summary>
 public readonly record struct WeatherDesc
@@ -28,7 +28,7 @@ public readonly record struct WeatherDesc
     public int FogType { get; init; }
 
     /// <summary>The fog colour as r, g, b, a in 0..1 (opaque white unless a colour is given).</summary>
-    public Vector4 FogColor { get; init; }
+    public Color FogColor { get; init; }
 
     public float FogStart { get; init; }
 
@@ -42,13 +42,13 @@ public readonly record struct WeatherDesc
 
     private readonly string? _ambient;
 
-    public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
 
     /// <summary>
     /// Reads "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' may stand anywhere before the digits);
     /// false for anything else.
     /// </summary>
-    public static bool TryParseHtmlColor(string text, out Vector4 color)
+    public static bool TryParseHtmlColor(string text, out Color color)
     {
         color = White;
         var hash = text.IndexOf('#', StringComparison.Ordinal);
@@ -74,7 +74,7 @@ public readonly record struct WeatherDesc
             v = (v << 8) | 0xFF;
         }
 
-        color = new Vector4(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
     }
 }

@@ -70,8 +70,8 @@ public class RecordRuleTests
         store.LoadTable("Data/weather", "weather", null, false);
         var w = store.GetWeatherDescList()[0];
         Assert.Equal(type, w.FogType);
-        var expected = new Vector4(r, g, b, a);
-        Assert.True(Vector4.Distance(expected, w.FogColor) < 0.001f, w.FogColor.ToString());
+        var got = new Vector4(w.FogColor.r, w.FogColor.g, w.FogColor.b, w.FogColor.a);
+        Assert.True(Vector4.Distance(new Vector4(r, g, b, a), got) < 0.001f, w.FogColor.ToString());
     }
 
     [Fact]
