@@ -36,6 +36,9 @@ public class UIPage
     /// <summary>Plays the button click sound; the sound manager installs it. Absent: silent.</summary>
     public static Action? PlayClickSound;
 
+    /// <summary>Told of every bind (window, path, wanted component, whether it was found); the layout lint listens.</summary>
+    internal static Action<UIPage, string, Type, bool>? BindObserver;
+
     public UIPage()
     {
     }
@@ -191,10 +194,13 @@ public class UIPage
         if (child == null)
         {
             Debugger.LogWarning(path);
+            BindObserver?.Invoke(this, path, typeof(T), false);
             return null;
         }
 
-        return child.GetComponent<T>();
+        var found = typeof(T) == typeof(Transform) || typeof(T) == typeof(RectTransform) && child is RectTransform ? child as T : child.GetComponent<T>();
+        BindObserver?.Invoke(this, path, typeof(T), found != null);
+        return found;
     }
 
     /// <summary>The button at <paramref name="path"/> with a click listener that passes the child's name, then plays the click sound.</summary>
@@ -209,10 +215,12 @@ public class UIPage
         if (child == null)
         {
             Debugger.LogWarning(path);
+            BindObserver?.Invoke(this, path, typeof(Button), false);
             return null;
         }
 
         var btn = child.GetComponent<Button>();
+        BindObserver?.Invoke(this, path, typeof(Button), btn != null);
         if (btn == null)
         {
             return null;

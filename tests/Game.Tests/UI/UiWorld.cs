@@ -13,6 +13,8 @@ public sealed class UiWorld : IDisposable
 
     public UiWorld()
     {
+        // Windows of an earlier test may still listen on the bus.
+        EventMgr.FuncDict.Clear();
         Scope = new EngineScope();
         Screen.SetResolution(720, 1280);
         Debugger.useLog = true;
@@ -49,6 +51,7 @@ public sealed class UiWorld : IDisposable
     public void Dispose()
     {
         Scope.Dispose();
+        EventMgr.FuncDict.Clear();
         GlobalData.gPlayerData = _previousPlayer;
         Services.Random = _previousRandom;
     }
