@@ -1,1 +1,105 @@
-Console.WriteLine("GarageDrift: desktop backend not built yet.");
+using System.Globalization;
+using Engine;
+using Engine.RaylibBackend;
+using Engine.Rendering;
+
+// The desktop executable: opens the window and runs a scene, or a scripted smoke session.
+//   GarageDrift [--scene NAME]
+//   GarageDrift --smoke FILE OUTDIR [--scene NAME]
+// Exit codes: 0 fine, 1 an exception or an error-level log line, 2 bad arguments or script, 3 no display.
+string? scene = null;
+string? smokeFile = null;
+string? smokeOut = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--scene" when i + 1 < args.Length:
+            scene = args[++i];
+            break;
+        case "--smoke" when i + 2 < args.Length:
+            smokeFile = args[++i];
+            smokeOut = args[++i];
+            break;
+        case "--help" or "-h":
+            Console.WriteLine("usage: GarageDrift [--scene NAME] [--smoke SCRIPT OUTDIR]");
+            return 0;
+        default:
+            Console.Error.WriteLine("unknown or incomplete argument '" + args[i] + "' (usage: GarageDrift [--scene NAME] [--smoke SCRIPT OUTDIR])");
+            return 2;
+    }
+}
+
+SmokeScript? script = null;
+if (smokeFile != null)
+{
+    try
+    {
+        script = SmokeScript.Parse(File.ReadAllText(smokeFile));
+    }
+    catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+
+Debug.LogMessageReceived += (message, stack, type) =>
+{
+    var line = "[" + type.ToString() + "] " + message;
+    if (type is LogType.Error or LogType.Exception or LogType.Assert)
+    {
+        Console.Error.WriteLine(line);
+        if (!string.IsNullOrEmpty(stack))
+        {
+            Console.Error.WriteLine(stack);
+        }
+    }
+    else
+    {
+        Console.WriteLine(line);
+    }
+};
+
+using var host = new EngineHost();
+Debug.ResetErrorCount();
+EngineTestScene.Register();
+scene ??= EngineTestScene.Name;
+if (!SceneManager.IsRegistered(scene))
+{
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + EngineTestScene.Name + ")");
+    return 2;
+}
+
+using var backend = RaylibBackend.Open(new BackendOptions(), out var problem);
+if (backend == null)
+{
+    Console.Error.WriteLine("GarageDrift: " + problem);
+    return 3;
+}
+
+try
+{
+    SceneManager.LoadScene(scene);
+    if (script != null)
+    {
+        backend.RunScript(host, script, smokeOut!);
+    }
+    else
+    {
+        backend.Run(host);
+    }
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine("GarageDrift stopped on an exception: " + e);
+    return 1;
+}
+
+if (script != null && Debug.ErrorCount > 0)
+{
+    Console.Error.WriteLine("smoke session logged " + Debug.ErrorCount.ToString(CultureInfo.InvariantCulture) + " error(s)");
+    return 1;
+}
+
+return 0;

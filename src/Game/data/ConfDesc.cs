@@ -1,7 +1,11 @@
 /// <summary>One row of the "conf" table: a key and its value text.</summary>
 public readonly record struct ConfDesc
 {
-    public string Key { get; init; }
+    public string Key { get => _Key ?? string.Empty; init => _Key = value; }
 
-    public string Value { get; init; }
+    private readonly string? _Key;
+
+    public string Value { get => _Value ?? string.Empty; init => _Value = value; }
+
+    private readonly string? _Value;
 }

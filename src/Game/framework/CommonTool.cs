@@ -40,6 +40,23 @@ public static class CommonTool
     /// <summary>The platform vibration object. Desktops have no vibration motor, so nothing sets it and shakes do nothing.</summary>
     public static IVibrator? m_class;
 
+    /// <summary>Sets the text to the translation of <paramref name="key"/> in the current language, formatted with <paramref name="formatStr"/> when it is not null.</summary>
+    public static void SetText(Text text, string key, object?[]? formatStr)
+    {
+        if (text != null)
+        {
+            text.text = GetTranslation(key, formatStr);
+        }
+    }
+
+    /// <summary>The text <see cref="SetText"/> would set.</summary>
+    internal static string GetTranslation(string key, object?[]? formatStr)
+    {
+        var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key ?? string.Empty);
+        var raw = PickLanguage(LoadingMgr.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian);
+        return FormatTranslationText(raw, formatStr);
+    }
+
     /// <summary>Sets the text to the money text, with the connect string after it (<paramref name="forward"/>) or before it.</summary>
     public static void FormatCoin(Text text, decimal coin, int fixNum, string? ConnectStr, bool forward)
     {

@@ -112,6 +112,12 @@ public static class Util
             now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second);
     }
 
+    /// <summary>The text <see cref="CommonTool.SetText"/> would set for <paramref name="key"/>.</summary>
+    public static string GetTransLationText(string key, object?[]? formatStr) => CommonTool.GetTranslation(key, formatStr);
+
+    /// <inheritdoc cref="GetTransLationText"/>
+    public static string GetTranslationStr(string key, object?[]? formatStr) => CommonTool.GetTranslation(key, formatStr);
+
     /// <summary>True on the notch-screen phone models, whose top bar needs room.</summary>
     public static bool Flag_ExternScreen() => IsNotchModel(Engine.Platform.Services.Device.Model);
 

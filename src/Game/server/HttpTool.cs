@@ -93,10 +93,11 @@ namespace Tools
         }
 
         /// <summary>Starts a POST on a pool thread and returns at once.</summary>
-        public void Post(string url, byte[]? data, Action<string>? onSuceess, Action<string>? onFail, Dictionary<string, string>? headers)
+        /// <returns>The worker's task, done once the result is parked (for a bounded wait at quit).</returns>
+        public Task Post(string url, byte[]? data, Action<string>? onSuceess, Action<string>? onFail, Dictionary<string, string>? headers)
         {
             var pairs = headers == null ? null : new List<KeyValuePair<string, string>>(headers);
-            _ = Task.Run(() => Run(HttpMethod.Post, url, data, pairs, onSuceess, onFail));
+            return Task.Run(() => Run(HttpMethod.Post, url, data, pairs, onSuceess, onFail));
         }
 
         /// <summary>Starts a GET without body or headers on a pool thread.</summary>

@@ -123,21 +123,18 @@ public static class SoundBank
         return c.Finish(-17);
     }
 
-    /// <summary>The race start: a short rising whoosh into a bright major stab.</summary>
+    /// <summary>
+    /// The countdown beep: it plays on each of "3", "2", "1", half a second apart, so it is short and rings out
+    /// before the next one: a bright rounded beep with a bell on top.
+    /// </summary>
     private static float[] Start()
     {
-        var c = new Clip(1.15, loop: false);
-        var rng = new Rng(707);
-        c.Noise(0, 0.4, t => Math.Pow(Math.Min(1, t / 0.32), 2) * (t < 0.32 ? 1 : Math.Exp(-(t - 0.32) / 0.02)), 0.35, 600, 4500, rng);
-        c.Tone(0, 0.34, t => 220 * Math.Pow(2, t / 0.34), Timbre.Sine, t => Math.Min(1, t / 0.3), 0.2);
-        foreach (var n in new[] { C5, E5, G5, C6 })
-        {
-            c.Tone(0.32, 0.8, _ => Hz(n), Timbre.SoftSquare, Env.Adsr(0.006, 0.15, 0.45, 0.25, 0.12), 0.11);
-        }
-
-        c.Bell(0.32, Hz(C6), 0.35, 0.2);
+        var c = new Clip(0.45, loop: false);
+        c.Tone(0, 0.4, _ => Hz(A5), Timbre.SoftSquare, Env.Adsr(0.004, 0.06, 0.5, 0.12, 0.06), 0.3);
+        c.Tone(0, 0.4, _ => Hz(A4), Timbre.Sine, Env.Adsr(0.004, 0.06, 0.5, 0.12, 0.06), 0.25);
+        c.Bell(0, Hz(A5), 0.14, 0.25);
         Filter.LowPass(c.Samples, 5000, circular: false);
-        c.Room(0.3);
+        c.Room(0.2);
         return c.Finish(-19);
     }
 

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Engine.Rendering;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a <see cref="DrawList2D"/> over the 3D views: plain and textured quads (source rectangles in
+/// texture pixels from the top-left, rotation in degrees clockwise on screen about the quad's centre),
+/// 9-sliced quads, text and camera render textures, each clipped to its rectangle with the scissor.
+/// </summary>
+internal sealed unsafe class Drawer2D
+{
+    private int[] _codepoints = new int[256];
+    private Rect _scissor;
+    private bool _scissorOn;
+
+    public void Draw(DrawList2D list, int screenWidth, int screenHeight)
+    {
+        var commands = list.Commands;
+
+        // Load every new character first, so no atlas reloads between draws of one frame.
+        foreach (ref readonly var c in commands)
+        {
+            if (c.Kind == DrawList2D.CommandKind.Text && c.String != null)
+            {
+                FontCache.For(c.Font).Require(c.String);
+            }
+        }
+
+        var screen = new Rect(0, 0, screenWidth, screenHeight);
+        foreach (ref readonly var c in commands)
+        {
+            var clip = Rect.Intersect(c.Clip, screen);
+            if (clip.width <= 0 || clip.height <= 0)
+            {
+                continue;
+            }
+
+            SetScissor(clip, clip == screen);
+            switch (c.Kind)
+            {
+                case DrawList2D.CommandKind.Quad:
+                case DrawList2D.CommandKind.RenderTexture:
+                    DrawQuad(c);
+                    break;
+                case DrawList2D.CommandKind.Sliced:
+                    DrawSliced(c);
+                    break;
+                case DrawList2D.CommandKind.Text:
+                    DrawText(c);
+                    break;
+            }
+        }
+
+        if (_scissorOn)
+        {
+            EndScissorMode();
+            _scissorOn = false;
+        }
+    }
+
+    private void SetScissor(Rect clip, bool whole)
+    {
+        if (whole)
+        {
+            if (_scissorOn)
+            {
+                EndScissorMode();
+                _scissorOn = false;
+            }
+
+            return;
+        }
+
+        if (_scissorOn && clip == _scissor)
+        {
+            return;
+        }
+
+        var x0 = (int)MathF.Floor(clip.xMin);
+        var y0 = (int)MathF.Floor(clip.yMin);
+        var x1 = (int)MathF.Ceiling(clip.xMax);
+        var y1 = (int)MathF.Ceiling(clip.yMax);
+        BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        _scissor = clip;
+        _scissorOn = true;
+    }
+
+    private static void DrawQuad(in DrawList2D.Command c)
+    {
+        var color = ToRl(c.Color);
+        var d = c.Destination;
+        var rotated = MathF.Abs(c.Rotation) > 1e-4f;
+        var dest = rotated ? new RL.Rectangle(d.x + d.width / 2, d.y + d.height / 2, d.width, d.height) : new RL.Rectangle(d.x, d.y, d.width, d.height);
+        var origin = rotated ? new Vector2(d.width / 2, d.height / 2) : Vector2.Zero;
+        if (c.Texture == null)
+        {
+            DrawRectanglePro(dest, origin, c.Rotation, color);
+            return;
+        }
+
+        if (!TextureCache.TryGet(c.Texture, out var tex, out var flip))
+        {
+            // A missing image shows as its colour, so layouts stay readable.
+            DrawRectanglePro(dest, origin, c.Rotation, color);
+            return;
+        }
+
+        DrawTexturePro(tex, Source(c.Source, tex, flip), dest, origin, c.Rotation, color);
+    }
+
+    private static void DrawSliced(in DrawList2D.Command c)
+    {
+        var color = ToRl(c.Color);
+        var d = c.Destination;
+        if (!TextureCache.TryGet(c.Texture, out var tex, out var flip))
+        {
+            DrawRectangleRec(new RL.Rectangle(d.x, d.y, d.width, d.height), color);
+            return;
+        }
+
+        // Border is left, bottom, right, top in texture pixels; on screen it keeps its size times the scale,
+        // shrunk evenly when the rectangle is smaller than both borders.
+        var s = c.Source;
+        float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
+        var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
+        float dl = bl * k, dr = br * k, dt = bt * k, db = bb * k;
+        if (dl + dr > d.width && dl + dr > 0)
+        {
+            var f = d.width / (dl + dr);
+            dl *= f;
+            dr *= f;
+        }
+
+        if (dt + db > d.height && dt + db > 0)
+        {
+            var f = d.height / (dt + db);
+            dt *= f;
+            db *= f;
+        }
+
+        Span<float> sx = stackalloc float[] { s.x, s.x + bl, s.x + s.width - br, s.x + s.width };
+        Span<float> sy = stackalloc float[] { s.y, s.y + bt, s.y + s.height - bb, s.y + s.height };
+        Span<float> dx = stackalloc float[] { d.x, d.x + dl, d.x + d.width - dr, d.x + d.width };
+        Span<float> dy = stackalloc float[] { d.y, d.y + dt, d.y + d.height - db, d.y + d.height };
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var dw = dx[col + 1] - dx[col];
+                var dh = dy[row + 1] - dy[row];
+                if (dw <= 0 || dh <= 0)
+                {
+                    continue;
+                }
+
+                var src = new Rect(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                DrawTexturePro(tex, Source(src, tex, flip), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
+            }
+        }
+    }
+
+    private void DrawText(in DrawList2D.Command c)
+    {
+        var text = c.String;
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var fc = FontCache.For(c.Font);
+        var font = fc.Native;
+        var em = c.Destination.height;
+        var size = fc.DrawSize(em);
+        var color = ToRl(c.Color);
+        var pos = new Vector2(c.Destination.x, c.Destination.y);
+        var line = 0;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n')
+            {
+                continue;
+            }
+
+            var n = Decode(text.AsSpan(start, i - start));
+            if (n > 0)
+            {
+                fixed (int* cps = _codepoints)
+                {
+                    DrawTextCodepoints(font, cps, n, pos with { Y = pos.Y + line * fc.LineHeight(em) }, size, c.Spacing, color);
+                }
+            }
+
+            line++;
+            start = i + 1;
+        }
+    }
+
+    private int Decode(ReadOnlySpan<char> s)
+    {
+        if (_codepoints.Length < s.Length)
+        {
+            _codepoints = new int[Math.Max(s.Length, _codepoints.Length * 2)];
+        }
+
+        var n = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            int cp = s[i];
+            if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                cp = char.ConvertToUtf32(s[i], s[i + 1]);
+                i++;
+            }
+
+            if (cp == '\r')
+            {
+                continue;
+            }
+
+            _codepoints[n++] = cp;
+        }
+
+        return n;
+    }
+
+    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY) =>
+        flipY ? new RL.Rectangle(s.x, tex.Height - s.y - s.height, s.width, -s.height) : new RL.Rectangle(s.x, s.y, s.width, s.height);
+
+    private static RL.Color ToRl(Color c) => new(Color.To8(c.r), Color.To8(c.g), Color.To8(c.b), Color.To8(c.a));
+}

@@ -1,0 +1,318 @@
+using Engine.Rendering;
+using static Raylib_cs.Raylib;
+using RL = Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The desktop window: feeds the mouse and keys to the engine, steps the host, draws every enabled camera
+/// in depth order (render-texture cameras first), then the 2D list on top, and reports focus, minimising
+/// and closing to the host. One per process.
+/// </summary>
+public sealed class RaylibBackend : IDisposable
+{
+    private const double FixedDt = 1.0 / 60;
+
+    private readonly MeshDrawer _meshes;
+    private readonly Drawer2D _drawer2D = new();
+    private readonly RaylibAudioBackend? _audio;
+    private readonly List<string> _pendingShots = new();
+    private Camera?[] _cameras = new Camera?[16];
+    private int _fps;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _disposed;
+
+    private RaylibBackend(BackendOptions options)
+    {
+        SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = RL.ConfigFlags.ResizableWindow;
+        if (options.Hidden)
+        {
+            flags |= RL.ConfigFlags.HiddenWindow;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(options.Width, options.Height, options.Title);
+        SetExitKey(RL.KeyboardKey.Null);
+        SetWindowMinSize(270, 480);
+        _fps = options.TargetFps;
+        Application.targetFrameRate = options.TargetFps;
+        SetTargetFPS(_fps);
+        Screen.SetResolution(GetScreenWidth(), GetScreenHeight());
+        _meshes = new MeshDrawer();
+
+        Font.Default ??= FindDefaultFont();
+        TextMetrics.Measurer = new RaylibTextMeasurer();
+
+        InitAudioDevice();
+        if (IsAudioDeviceReady())
+        {
+            _audio = new RaylibAudioBackend();
+            Audio.Backend = _audio;
+        }
+        else
+        {
+            Debug.Log("No audio device: the game runs silently");
+            Audio.Backend = new SilentAudioBackend();
+        }
+    }
+
+    /// <summary>True when a window can open; otherwise why not (raylib would crash without a display).</summary>
+    public static bool CanOpenWindow(out string problem)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
+            {
+                problem = "no display: neither DISPLAY nor WAYLAND_DISPLAY is set (run it in a desktop session, or under xvfb-run for a virtual screen)";
+                return false;
+            }
+        }
+
+        problem = string.Empty;
+        return true;
+    }
+
+    /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
+    public static RaylibBackend? Open(BackendOptions? options, out string problem)
+    {
+        if (!CanOpenWindow(out problem))
+        {
+            return null;
+        }
+
+        return new RaylibBackend(options ?? new BackendOptions());
+    }
+
+    /// <summary>Meshes the last drawn frame drew over all cameras.</summary>
+    public int LastMeshCount { get; private set; }
+
+    /// <summary>Runs until the window closes or the game quits. Returns the process exit code (0).</summary>
+    public int Run(EngineHost host)
+    {
+        while (true)
+        {
+            if (WindowShouldClose())
+            {
+                host.Quit();
+                return 0;
+            }
+
+            TrackWindow(host);
+            InputPump.Pump();
+            host.Tick();
+            _audio?.Pump();
+            if (Application.QuitRequested)
+            {
+                host.Quit();
+                return 0;
+            }
+
+            if (Application.targetFrameRate != _fps)
+            {
+                _fps = Application.targetFrameRate;
+                SetTargetFPS(Math.Max(0, _fps));
+            }
+
+            DrawFrame();
+        }
+    }
+
+    /// <summary>
+    /// Runs a smoke script at a fixed 1/60 s per frame (as fast as the machine draws), writing its
+    /// screenshots to <paramref name="outDir"/>. The real mouse and keyboard are ignored.
+    /// </summary>
+    public void RunScript(EngineHost host, SmokeScript script, string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        SetTargetFPS(0);
+        var shots = new List<string>();
+        for (var frame = 1; frame <= script.LastFrame; frame++)
+        {
+            if (WindowShouldClose())
+            {
+                break;
+            }
+
+            Screen.SetResolution(GetScreenWidth(), GetScreenHeight());
+            script.Feed(frame);
+            host.Step(FixedDt);
+            _audio?.Pump();
+            shots.Clear();
+            script.ScreenshotsAt(frame, shots);
+            foreach (var s in shots)
+            {
+                _pendingShots.Add(Path.Combine(outDir, s));
+            }
+
+            DrawFrame();
+            if (Application.QuitRequested)
+            {
+                break;
+            }
+        }
+
+        host.Quit();
+    }
+
+    /// <summary>Draws one frame of the current world and 2D list and presents it.</summary>
+    public void DrawFrame()
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        Screen.SetResolution(width, height);
+        BeginDrawing();
+        var cams = RenderRegistry.Cameras.Length;
+        if (cams > _cameras.Length)
+        {
+            _cameras = new Camera?[cams * 2];
+        }
+
+        var n = RenderRegistry.CamerasByDepth(_cameras);
+        var drawn = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var cam = _cameras[i]!;
+            if (cam.targetTexture is { } rt && TextureCache.TryGetTarget(rt, out var target))
+            {
+                BeginTextureMode(target);
+                _meshes.DrawCamera(cam, rt.width, rt.height);
+                drawn += _meshes.LastDrawCount;
+                EndTextureMode();
+            }
+        }
+
+        var windowCleared = false;
+        for (var i = 0; i < n; i++)
+        {
+            var cam = _cameras[i]!;
+            if (cam.targetTexture != null)
+            {
+                continue;
+            }
+
+            if (!windowCleared && cam.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+            {
+                ClearBackground(new RL.Color(0, 0, 0, 255));
+            }
+
+            windowCleared = true;
+            _meshes.DrawCamera(cam, width, height);
+            drawn += _meshes.LastDrawCount;
+        }
+
+        Array.Clear(_cameras, 0, n);
+        if (!windowCleared)
+        {
+            ClearBackground(new RL.Color(0, 0, 0, 255));
+        }
+
+        LastMeshCount = drawn;
+        try
+        {
+            DrawList2D.BuildFrame();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+
+        _drawer2D.Draw(DrawList2D.Frame, width, height);
+        if (_pendingShots.Count > 0)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            foreach (var path in _pendingShots)
+            {
+                SaveScreenshot(path);
+            }
+
+            _pendingShots.Clear();
+        }
+
+        EndDrawing();
+    }
+
+    /// <summary>Writes what is drawn so far this frame as a PNG; logs an error when it can't.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        var image = LoadImageFromScreen();
+        try
+        {
+            if (!ExportImage(image, path))
+            {
+                Debug.LogError("Screenshot could not be written to " + path);
+                return false;
+            }
+
+            return true;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        TextMetrics.Measurer = new EstimatedTextMeasurer();
+        if (_audio != null)
+        {
+            Audio.Backend = new SilentAudioBackend();
+            _audio.Dispose();
+        }
+
+        if (IsAudioDeviceReady())
+        {
+            CloseAudioDevice();
+        }
+
+        FontCache.UnloadAll();
+        TextureCache.UnloadAll();
+        _meshes.Dispose();
+        CloseWindow();
+    }
+
+    private void TrackWindow(EngineHost host)
+    {
+        var focused = IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            host.SetFocus(focused);
+        }
+
+        var minimised = IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            host.SetPause(minimised);
+        }
+    }
+
+    private static Font? FindDefaultFont()
+    {
+        var named = Resources.Load<Font>("Font/Default");
+        if (named != null)
+        {
+            return named;
+        }
+
+        var dir = Path.Combine(AssetPaths.Root, "Font");
+        if (!Directory.Exists(dir))
+        {
+            return null;
+        }
+
+        var files = Directory.GetFiles(dir).Where(f => f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        return files.Length == 0 ? null : new Font(Path.GetFileNameWithoutExtension(files[0]), files[0]);
+    }
+}

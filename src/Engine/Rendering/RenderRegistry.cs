@@ -1,0 +1,131 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What the backend draws each frame: the enabled cameras, mesh renderers and lights of the loaded scenes.
+/// Components add themselves when they become active and enabled and leave when they stop; the lists are
+/// arrays read as spans, so the draw loop allocates nothing.
+/// </summary>
+public static class RenderRegistry
+{
+    private static readonly Registry<MeshRenderer> RendererList = new(ordered: false);
+    private static readonly Registry<Camera> CameraList = new(ordered: true);
+    private static readonly Registry<Light> LightList = new(ordered: true);
+
+    static RenderRegistry()
+    {
+        EngineHost.HostReset += Reset;
+    }
+
+    public static ReadOnlySpan<MeshRenderer> Renderers => RendererList.Span;
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public static ReadOnlySpan<Camera> Cameras => CameraList.Span;
+
+    public static ReadOnlySpan<Light> Lights => LightList.Span;
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the enabled cameras sorted by depth (lowest first; equal depths keep
+    /// their enabling order) and returns how many there are. Cameras beyond the span's length are left out.
+    /// </summary>
+    public static int CamerasByDepth(Span<Camera?> into)
+    {
+        var src = CameraList.Span;
+        var n = Math.Min(src.Length, into.Length);
+        for (var i = 0; i < n; i++)
+        {
+            var c = src[i];
+            var j = i - 1;
+            while (j >= 0 && into[j]!.depth > c.depth)
+            {
+                into[j + 1] = into[j];
+                j--;
+            }
+
+            into[j + 1] = c;
+        }
+
+        return n;
+    }
+
+    internal static void Sync(MeshRenderer r, ref int slot) => RendererList.Sync(r, r.isActiveAndEnabled, ref slot);
+
+    internal static void Sync(Camera c, ref int slot) => CameraList.Sync(c, c.isActiveAndEnabled, ref slot);
+
+    internal static void Sync(Light l, ref int slot) => LightList.Sync(l, l.isActiveAndEnabled, ref slot);
+
+    private static void Reset()
+    {
+        RendererList.Clear();
+        CameraList.Clear();
+        LightList.Clear();
+    }
+}
+
+/// <summary>A component that sits in one of the registry's lists knows its place there.</summary>
+internal interface IRegistered
+{
+    ref int RegistrySlot { get; }
+}
+
+internal sealed class Registry<T>
+    where T : class, IRegistered
+{
+    private readonly bool _ordered;
+    private T[] _items = new T[16];
+    private int _count;
+
+    public Registry(bool ordered) => _ordered = ordered;
+
+    public ReadOnlySpan<T> Span => _items.AsSpan(0, _count);
+
+    public void Sync(T item, bool wanted, ref int slot)
+    {
+        if (wanted && slot < 0)
+        {
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _count * 2);
+            }
+
+            slot = _count;
+            _items[_count++] = item;
+        }
+        else if (!wanted && slot >= 0)
+        {
+            var at = slot;
+            slot = -1;
+            if (at >= _count || !ReferenceEquals(_items[at], item))
+            {
+                return;
+            }
+
+            _count--;
+            if (_ordered)
+            {
+                for (var i = at; i < _count; i++)
+                {
+                    _items[i] = _items[i + 1];
+                    _items[i].RegistrySlot = i;
+                }
+            }
+            else if (at < _count)
+            {
+                _items[at] = _items[_count];
+                _items[at].RegistrySlot = at;
+            }
+
+            _items[_count] = null!;
+        }
+    }
+
+    public void Clear()
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            _items[i].RegistrySlot = -1;
+        }
+
+        Array.Clear(_items, 0, _count);
+        _count = 0;
+    }
+}

@@ -1,0 +1,13 @@
+/// <summary>One effect template of the "Effect" table.</summary>
+public readonly record struct EffectDesc
+{
+    public int id { get; init; }
+
+    public string Name { get => _Name ?? string.Empty; init => _Name = value; }
+
+    private readonly string? _Name;
+
+    public string Debug { get => _Debug ?? string.Empty; init => _Debug = value; }
+
+    private readonly string? _Debug;
+}

@@ -1,0 +1,13 @@
+/// <summary>The weighted car levels of the "FreeCars" table for one highest car; levels and weights belong together by index.</summary>
+public readonly record struct FreeCarsDesc
+{
+    public int id { get; init; }
+
+    public List<int> random_levelList { get => _random_levelList ?? []; init => _random_levelList = value; }
+
+    private readonly List<int>? _random_levelList;
+
+    public List<int> random_weightList { get => _random_weightList ?? []; init => _random_weightList = value; }
+
+    private readonly List<int>? _random_weightList;
+}

@@ -1,0 +1,23 @@
+/// <summary>One grid piece of the road: its template, direction, alignment and size.</summary>
+public readonly record struct GridDesc
+{
+    public int ID { get; init; }
+
+    public int resId { get; init; }
+
+    /// <summary>0 forward, 1 right.</summary>
+    public int dir { get; init; }
+
+    /// <summary>0 left, 1 right.</summary>
+    public int align { get; init; }
+
+    public int length { get; init; }
+
+    public int width { get; init; }
+
+    public int height { get; init; }
+
+    public float liftHeight { get; init; }
+
+    public int block { get; init; }
+}

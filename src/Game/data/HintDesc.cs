@@ -1,0 +1,17 @@
+/// <summary>One screen hint of the "hint" table.</summary>
+public readonly record struct HintDesc
+{
+    public int ID { get; init; }
+
+    public int type { get; init; }
+
+    public int num { get; init; }
+
+    public string icon { get => _icon ?? string.Empty; init => _icon = value; }
+
+    private readonly string? _icon;
+
+    public string text { get => _text ?? string.Empty; init => _text = value; }
+
+    private readonly string? _text;
+}

@@ -1,0 +1,27 @@
+/// <summary>One shop card of the "item" table.</summary>
+public readonly record struct ItemDesc
+{
+    public int ID { get; init; }
+
+    public string name { get => _name ?? string.Empty; init => _name = value; }
+
+    private readonly string? _name;
+
+    public int level { get; init; }
+
+    public string desc { get => _desc ?? string.Empty; init => _desc = value; }
+
+    private readonly string? _desc;
+
+    /// <summary>The shop buff type (1 gain, 2 discount).</summary>
+    public int type { get; init; }
+
+    /// <summary>Percent.</summary>
+    public int value { get; init; }
+
+    public decimal price { get; init; }
+
+    public string icon { get => _icon ?? string.Empty; init => _icon = value; }
+
+    private readonly string? _icon;
+}

@@ -1,0 +1,31 @@
+/// <summary>One race level of the "road" or "match_road" table: its rewards, look and road groups in driving order.</summary>
+public readonly record struct RoadDesc
+{
+    public int ID { get; init; }
+
+    public int reward { get; init; }
+
+    public int diamonds { get; init; }
+
+    public int carreward { get; init; }
+
+    public int sceneColor { get; init; }
+
+    public float speedmax { get; init; }
+
+    public List<int> blocks { get => _blocks ?? []; init => _blocks = value; }
+
+    private readonly List<int>? _blocks;
+
+    public int weatherID { get; init; }
+
+    public int style { get; init; }
+
+    public string szSpeedAddPercent { get => _szSpeedAddPercent ?? string.Empty; init => _szSpeedAddPercent = value; }
+
+    private readonly string? _szSpeedAddPercent;
+
+    public float speedAddPercent { get; init; }
+
+    public float speedSubPercent { get; init; }
+}

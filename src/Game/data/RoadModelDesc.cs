@@ -1,0 +1,15 @@
+/// <summary>One road template of the "RoadModel" table.</summary>
+public readonly record struct RoadModelDesc
+{
+    public int ID { get; init; }
+
+    public string desc { get => _desc ?? string.Empty; init => _desc = value; }
+
+    private readonly string? _desc;
+
+    public string name { get => _name ?? string.Empty; init => _name = value; }
+
+    private readonly string? _name;
+
+    public RoadModelType type { get; init; }
+}

@@ -1,0 +1,6 @@
+/// <summary>Which way a road template turns.</summary>
+public enum RoadModelType
+{
+    Lift = 1,
+    Right = 2,
+}

@@ -1,0 +1,13 @@
+/// <summary>One clip of the "sound" table: the sound type it plays and its file under "Sound/".</summary>
+public readonly record struct SoundDesc
+{
+    public SoundType eType { get; init; }
+
+    public string Name { get => _Name ?? string.Empty; init => _Name = value; }
+
+    private readonly string? _Name;
+
+    public string Debug { get => _Debug ?? string.Empty; init => _Debug = value; }
+
+    private readonly string? _Debug;
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>One weather of the race: camera and light templates, light strength, fog and car handling.</summary>
+public readonly record struct WeatherDesc
+{
+    public int ID { get; init; }
+
+    public string desc { get => _desc ?? string.Empty; init => _desc = value; }
+
+    private readonly string? _desc;
+
+    public string CameraPrefab { get => _camera ?? string.Empty; init => _camera = value; }
+
+    private readonly string? _camera;
+
+    public string LightPrefab { get => _light ?? string.Empty; init => _light = value; }
+
+    private readonly string? _light;
+
+    public float intensity { get; init; }
+
+    public string color { get => _color ?? string.Empty; init => _color = value; }
+
+    private readonly string? _color;
+
+    /// <summary>1 a fog colour is given, -1 fog off, 0 keep the current fog.</summary>
+    public int FogType { get; init; }
+
+    /// <summary>The fog colour as r, g, b, a in 0..1 (opaque white unless a colour is given).</summary>
+    public Color FogColor { get; init; }
+
+    public float FogStart { get; init; }
+
+    public float FogEnd { get; init; }
+
+    public float CarControlParam { get; init; }
+
+    public float CarTurnFwdDuration { get; init; }
+
+    public string _ambientLightColor { get => _ambient ?? string.Empty; init => _ambient = value; }
+
+    private readonly string? _ambient;
+
+    public static readonly Color White = new(1f, 1f, 1f, 1f);
+
+    /// <summary>
+    /// Reads "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' may stand anywhere before the digits);
+    /// false for anything else.
+    /// </summary>
+    public static bool TryParseHtmlColor(string text, out Color color)
+    {
+        color = White;
+        var hash = text.IndexOf('#', StringComparison.Ordinal);
+        if (hash < 0)
+        {
+            return false;
+        }
+
+        var hex = text[(hash + 1)..].Trim();
+        if (hex.Length == 3)
+        {
+            hex = new string([hex[0], hex[0], hex[1], hex[1], hex[2], hex[2]]);
+        }
+
+        if ((hex.Length != 6 && hex.Length != 8)
+            || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v))
+        {
+            return false;
+        }
+
+        if (hex.Length == 6)
+        {
+            v = (v << 8) | 0xFF;
+        }
+
+        color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+        return true;
+    }
+}

@@ -1,0 +1,66 @@
+using Engine;
+
+/// <summary>
+/// Where the garage rules reach the garage screen, windows, sounds, effects and the car-model manager
+/// that later work builds. Each hook logs until its owner sets it; the rules themselves never depend on
+/// what a hook shows.
+/// </summary>
+public static class GarageSeams
+{
+    /// <summary>The garage screen's grid (<c>UIGameMain.m_MergeCarMgr</c>); null before the screen is shown.</summary>
+    public static MergeCarGrid? Grid;
+
+    /// <summary>While false the queued cars are not placed (a window that hands out cars is open).</summary>
+    public static bool IsCanRefreshCacheData = true;
+
+    /// <summary>The recycle window that asks before the grid's last car is sold.</summary>
+    public static Action<MergeCarItem> OpenRecycle = static _ => Debugger.Log("UIRecycle is not built yet");
+
+    /// <summary>The free-upgrade offer: plus levels and the slot of the bought car.</summary>
+    public static Action<int, MergeCarItem> OpenFreeUp = static (_, _) => Debugger.Log("UIFreeUp is not built yet");
+
+    /// <summary>The free box window opened by a tap on the big free box.</summary>
+    public static Action OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
+
+    /// <summary>The level-up window.</summary>
+    public static Action OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
+
+    /// <summary>The car-model check by open type (2 highest car, 6 player level).</summary>
+    public static Action<int> JudgeOpenCarModel = static _ => { };
+
+    /// <summary>Plays a 2D sound by name.</summary>
+    public static Action<string> PlaySound = static _ => { };
+
+    /// <summary>Plays a named effect on a slot object for some seconds.</summary>
+    public static Action<GameObject, string, float> PlayEffect = static (_, _, _) => { };
+
+    /// <summary>The garage screen's timed free-drop countdown, advanced by seconds spent in a race.</summary>
+    public static Action<int> UpdateFreeGetCarTime = static _ => { };
+
+    /// <summary>True while a race runs (boxes open silently then).</summary>
+    public static Func<bool> IsRacePlaying = static () => RaceMgr.Inst?.IsPlaying ?? false;
+
+    /// <summary>The tutorial's merge-step hook: called with the remaining equal pair after a merge.</summary>
+    public static Action<List<GameObject>>? GuideFourth;
+
+    /// <summary>The tutorial's end of the merge step when no equal pair remains.</summary>
+    public static Action GuideEndThird = static () => { };
+
+    /// <summary>Back to the logging defaults; tests call this between cases.</summary>
+    public static void Reset()
+    {
+        Grid = null;
+        IsCanRefreshCacheData = true;
+        OpenRecycle = static _ => Debugger.Log("UIRecycle is not built yet");
+        OpenFreeUp = static (_, _) => Debugger.Log("UIFreeUp is not built yet");
+        OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
+        OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
+        JudgeOpenCarModel = static _ => { };
+        PlaySound = static _ => { };
+        PlayEffect = static (_, _, _) => { };
+        UpdateFreeGetCarTime = static _ => { };
+        IsRacePlaying = static () => RaceMgr.Inst?.IsPlaying ?? false;
+        GuideFourth = null;
+        GuideEndThird = static () => { };
+    }
+}

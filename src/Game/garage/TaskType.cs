@@ -1,0 +1,7 @@
+/// <summary>Which tasks a red-point question covers.</summary>
+public enum TaskType
+{
+    All = 0,
+    EveryDay = 1,
+    Achievement = 2,
+}

@@ -1,0 +1,93 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Tests.Framework;
+
+public sealed class TranslationTextTests : IDisposable
+{
+    private const string Table =
+        "key\tChinese\tEnglish\tFrançais\tRussian\n" +
+        "Default\t默认\tDefault\tDéfaut\tПо умолчанию\n" +
+        "Level\t等级{0}\tLevel {0}\tNiveau {0}\tУровень {0}\n" +
+        "Rate\t{0}倍\tx{0}\tx{0}\tx{0}\n";
+
+    private readonly EngineScope _engine = new();
+    private readonly int _language = LoadingMgr.CurLanguageType;
+    private readonly Text _text;
+
+    public TranslationTextTests()
+    {
+        ConfigMgr.ResetInstance();
+        TableMgr.ClearResource(ConfigMgr.cfg_TranslationTableName);
+        TableMgr.tableDict[ConfigMgr.cfg_TranslationTableName] = new TextTable(ConfigMgr.cfg_TranslationTableName, Table);
+        _text = new GameObject("Label").AddComponent<Text>();
+        Debugger.useLog = true;
+    }
+
+    public void Dispose()
+    {
+        LoadingMgr.CurLanguageType = _language;
+        TableMgr.ClearResource(ConfigMgr.cfg_TranslationTableName);
+        ConfigMgr.ResetInstance();
+        _engine.Dispose();
+    }
+
+    [Theory]
+    [InlineData(6, "等级7")]
+    [InlineData(10, "Level 7")]
+    [InlineData(14, "Niveau 7")]
+    [InlineData(30, "Уровень 7")]
+    public void A_text_is_set_in_the_current_language_and_formatted(int language, string expected)
+    {
+        LoadingMgr.CurLanguageType = language;
+
+        CommonTool.SetText(_text, "Level", new object[] { 7 });
+
+        Assert.Equal(expected, _text.text);
+        Assert.Equal(expected, Util.GetTransLationText("Level", new object[] { 7 }));
+        Assert.Equal(expected, Util.GetTranslationStr("Level", new object[] { 7 }));
+    }
+
+    [Fact]
+    public void Numbers_in_a_translation_keep_a_point_under_a_comma_locale()
+    {
+        using var culture = new CultureScope("ru-RU");
+        LoadingMgr.CurLanguageType = 30;
+
+        CommonTool.SetText(_text, "Rate", new object[] { 1.5 });
+
+        Assert.Equal("x1.5", _text.text);
+    }
+
+    [Fact]
+    public void A_placeholder_with_an_empty_argument_list_shows_the_raw_text_and_logs_it()
+    {
+        LoadingMgr.CurLanguageType = 10;
+
+        CommonTool.SetText(_text, "Level", Array.Empty<object>());
+
+        Assert.Equal("Level {0}", _text.text);
+        Assert.Contains(_engine.Log.EngineLines, l => l.Type == LogType.Warning && l.Message.Contains("Level {0}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_an_argument_list_the_text_is_used_as_it_stands()
+    {
+        LoadingMgr.CurLanguageType = 14;
+
+        CommonTool.SetText(_text, "Level", null);
+
+        Assert.Equal("Niveau {0}", _text.text);
+        Assert.Empty(_engine.Log.EngineLines);
+    }
+
+    [Fact]
+    public void An_unknown_key_shows_the_default_row()
+    {
+        LoadingMgr.CurLanguageType = 10;
+
+        CommonTool.SetText(_text, "NoSuchKey", null);
+
+        Assert.Equal("Default", _text.text);
+    }
+}

@@ -1,0 +1,101 @@
+using Engine;
+using Engine.Platform;
+using Game.Tests.Framework;
+
+namespace Game.Tests.Server;
+
+/// <summary>A headless engine in a temporary data folder with a fixed device, the server settings pointed at a base, and everything restored after.</summary>
+public sealed class ServerScope : IDisposable
+{
+    private readonly IDeviceInfo _device = Services.Device;
+    private readonly IClock _clock = Services.Clock;
+    private readonly string _debugBase = ServerConfig.DebugBaseUrl;
+    private readonly string? _syncUrl = ServerConfig.SyncUrl;
+    private readonly double _timeout = ServerConfig.RequestTimeoutSeconds;
+    private readonly bool _useDebug = ServerConfig.UseDebugServer;
+    private readonly PlayerData _player = GlobalData.gPlayerData;
+    private readonly string _country = LocalDataTool.g_Country;
+
+    public ServerScope(string? baseUrl = null, string deviceId = "dev-test-1", IClock? clock = null)
+    {
+        DataPath = Path.Combine(Path.GetTempPath(), "gd-server-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Log = new LogCapture();
+        Device = new FixedDevice(deviceId);
+        Services.Device = Device;
+        Host = new EngineHost(new EngineHostOptions { DataPath = DataPath, Clock = clock });
+        ServerConfig.DebugBaseUrl = baseUrl ?? "http://127.0.0.1:9/quorvex/";
+        ServerConfig.UseDebugServer = true;
+        ServerConfig.SyncUrl = null;
+        ThirdPartNotifacation.SelectUrl();
+        GlobalData.gPlayerData = new PlayerData();
+        SignInState.GetInstance().IsSignIn = false;
+    }
+
+    public string DataPath { get; }
+
+    public EngineHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public FixedDevice Device { get; }
+
+    /// <summary>Steps frames until the condition holds or the real-time limit passes.</summary>
+    public bool StepUntil(Func<bool> done, double seconds = 10)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end)
+            {
+                return false;
+            }
+
+            Host.Step(1.0 / 60);
+            Thread.Sleep(5);
+        }
+
+        return true;
+    }
+
+    /// <summary>Lines the game logged (console sink), newest last.</summary>
+    public IEnumerable<string> Lines => Log.Console.ToArray();
+
+    public void Dispose()
+    {
+        LocalDataTool.Flush(TimeSpan.FromSeconds(2));
+        Host.Dispose();
+        Log.Dispose();
+        Services.Device = _device;
+        Services.Clock = _clock;
+        ServerConfig.DebugBaseUrl = _debugBase;
+        ServerConfig.SyncUrl = _syncUrl;
+        ServerConfig.RequestTimeoutSeconds = _timeout;
+        ServerConfig.UseDebugServer = _useDebug;
+        ThirdPartNotifacation.SelectUrl();
+        GlobalData.gPlayerData = _player;
+        LocalDataTool.g_Country = _country;
+        try
+        {
+            Directory.Delete(DataPath, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public sealed class FixedDevice : IDeviceInfo
+    {
+        public FixedDevice(string id) => UniqueId = id;
+
+        public string Model => "TestRig";
+
+        public string UniqueId { get; set; }
+
+        public int ProcessorCount => 4;
+
+        public int ProcessorFrequencyMHz => 0;
+
+        public int SystemMemoryMB => 0;
+    }
+}
