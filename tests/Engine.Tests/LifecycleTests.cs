@@ -167,6 +167,25 @@ public class LifecycleTests
         Assert.Equal(new[] { "loaded" }, r.Log);
     }
 
+    [Fact]
+    public void A_float_wait_that_ends_on_a_frame_boundary_resumes_on_that_frame()
+    {
+        using var h = new HostFixture();
+        var r = new GameObject("a").AddComponent<Routines>();
+        r.StartCoroutine(Tenths(r.Log));
+        h.Step(0.1, 3);
+        Assert.Equal(new[] { "t@1", "t@2", "t@3" }, r.Log);
+    }
+
+    private static IEnumerator Tenths(List<string> log)
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(0.1f);
+            log.Add("t@" + Time.frameCount);
+        }
+    }
+
     private static IEnumerator WaitFor(AsyncOperation op, List<string> log)
     {
         yield return op;

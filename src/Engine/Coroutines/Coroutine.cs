@@ -52,6 +52,8 @@ internal static class CoroutineScheduler
         EndOfFrame.Clear();
     }
 
+    private const double WakeTolerance = 1e-6;
+
     internal static int Count => Running.Count;
 
     internal static void Start(Coroutine co)
@@ -137,7 +139,9 @@ internal static class CoroutineScheduler
             case Coroutine.WaitKind.NextFrame:
                 return true;
             case Coroutine.WaitKind.Seconds:
-                return Time.TimeDouble >= co.WakeTime;
+                // Waits are given in float seconds (0.1f is a hair above 0.1): allow that rounding, so a
+                // wait that ends exactly on a frame boundary resumes on that frame.
+                return Time.TimeDouble >= co.WakeTime - WakeTolerance;
             case Coroutine.WaitKind.Operation:
                 return co.WaitOp!.isDone;
             case Coroutine.WaitKind.Predicate:

@@ -150,7 +150,8 @@ public class Canvas : MonoBehaviour
         _builtFrame = Time.frameCount;
     }
 
-    internal void EnsureBuilt()
+    /// <summary>Walks the canvas tree unless it was walked this frame already (raycasters call it).</summary>
+    public void EnsureBuilt()
     {
         var root = rootCanvas;
         if (root._builtFrame != Time.frameCount)

@@ -1,36 +1,28 @@
 namespace Engine.UI;
 
-/// <summary>
-/// The system clipboard as the UI sees it. The desktop backend installs <see cref="Backend"/>; without one
-/// (headless runs, tests) an in-process buffer stands in.
-/// </summary>
+/// <summary>The clipboard as the UI uses it: the platform's clipboard seam, with a failure kept to a warning.</summary>
 public static class Clipboard
 {
-    private static string _buffer = string.Empty;
-
-    public static IClipboardBackend? Backend { get; set; }
-
     public static string text
     {
         get
         {
             try
             {
-                return Backend?.GetText() ?? _buffer;
+                return Platform.Services.Clipboard.GetText() ?? string.Empty;
             }
             catch (Exception e)
             {
                 Debug.LogWarning("Clipboard read failed: " + e.Message);
-                return _buffer;
+                return string.Empty;
             }
         }
 
         set
         {
-            _buffer = value ?? string.Empty;
             try
             {
-                Backend?.SetText(_buffer);
+                Platform.Services.Clipboard.SetText(value ?? string.Empty);
             }
             catch (Exception e)
             {
@@ -38,11 +30,4 @@ public static class Clipboard
             }
         }
     }
-}
-
-public interface IClipboardBackend
-{
-    string? GetText();
-
-    void SetText(string text);
 }

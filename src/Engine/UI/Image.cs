@@ -38,6 +38,13 @@ public class Image : Graphic
     public float fillAmount = 1f;
     public float pixelsPerUnitMultiplier = 1f;
 
+    /// <summary>The image type under a name layouts can write ("type" names the component there).</summary>
+    public Type imageType
+    {
+        get => type;
+        set => type = value;
+    }
+
     public Sprite? overrideSprite
     {
         get => sprite;

@@ -1,5 +1,94 @@
-// Filled in by the game windows later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The toast tip window.</summary>
-public class UITips
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>
+/// The toast: the translated text slides its box up from y 230 to 357 in 0.3 s, rests 1 s, then the window
+/// closes itself. Any way of hiding it clears <see cref="TipsMgr.IsPlayTween"/>, so a lost timer can never
+/// block every later tip.
+/// </summary>
+public class UITips : UIPage
 {
+    public const string TimerKey = "DelayHideTips";
+
+    public Text? m_ContentText;
+    public Transform? m_BgGameTrans;
+    public Tween? m_FinishTween;
+
+    /// <summary>Turns a translation key and its arguments into the shown text; the translation table installs it.</summary>
+    public static Func<string, object?[], string> Translate = static (key, args) => args.Length == 0 ? key : Util_Format(key, args);
+
+    public UITips()
+        : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
+    {
+        uiPath = "UIPrefab/UITips";
+    }
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        m_BgGameTrans = RegistCompent<Transform>("bg");
+        m_ContentText = RegistCompent<Text>("bg/TitleText");
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        var data = m_data as List<object?>;
+        var key = data != null && data.Count > 0 ? data[0] as string ?? string.Empty : string.Empty;
+        var args = data != null && data.Count > 1 ? data[1] as object?[] ?? Array.Empty<object?>() : Array.Empty<object?>();
+        if (m_ContentText != null)
+        {
+            m_ContentText.text = Translate(key, args);
+        }
+
+        TipsMgr.GetInstance().IsPlayTween = true;
+        m_FinishTween?.Kill();
+        TimerMgr.Instance?.Destroy(TimerKey);
+        var box = m_BgGameTrans;
+        m_FinishTween = Tweens.Float(230f, 357f, 0.3f, v =>
+        {
+            if (box != null)
+            {
+                box.localPosition = new Vector3(0, v, 0);
+            }
+        }).SetEase(Ease.InSine).OnComplete(() =>
+        {
+            var timers = TimerMgr.Instance;
+            if (timers == null)
+            {
+                HideTips();
+                return;
+            }
+
+            timers.AddTimer(TimerKey, 1f, HideTips);
+        });
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        m_FinishTween?.Kill();
+        TimerMgr.Instance?.Destroy(TimerKey);
+        TipsMgr.GetInstance().IsPlayTween = false;
+    }
+
+    public void HideTips()
+    {
+        TipsMgr.GetInstance().IsPlayTween = false;
+        UIPageMgr.ClosePage<UITips>();
+    }
+
+    private static string Util_Format(string text, object?[] args)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException)
+        {
+            return text;
+        }
+    }
 }

@@ -18,7 +18,7 @@ public static class AssetCheck
     {
         var problems = new List<string>();
         var scratchRoot = Path.Combine(Path.GetTempPath(), "assetforge-verify-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        var scratch = new AssetOutput(Path.Combine(scratchRoot, "assets")) { Quiet = true };
+        var scratch = new AssetOutput(Path.Combine(scratchRoot, "assets")) { Quiet = true, SourceRoot = committed.AssetsRoot };
         try
         {
             foreach (var generate in Forge.Generators)

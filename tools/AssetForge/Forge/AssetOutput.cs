@@ -8,6 +8,12 @@ public sealed class AssetOutput(string assetsRoot)
 {
     public string AssetsRoot { get; } = assetsRoot;
 
+    /// <summary>
+    /// Where committed inputs (the font subset) are read from: the repository's assets/ folder, also when the
+    /// verify pass writes into a scratch folder.
+    /// </summary>
+    public string SourceRoot { get; init; } = assetsRoot;
+
     public int Written { get; private set; }
 
     public int Unchanged { get; private set; }

@@ -15,7 +15,7 @@ public static partial class PreviewSheet
         var repo = Path.GetDirectoryName(output.AssetsRoot)!;
         var outDir = Path.Combine(repo, "out", "preview");
         Directory.CreateDirectory(outDir);
-        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "Texture/Test" })
+        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "UIAtlas/Loading", "UIAtlas/Main", "Texture/Test" })
         {
             var dir = output.PathOf(folder);
             if (!Directory.Exists(dir))
@@ -27,6 +27,18 @@ public static partial class PreviewSheet
             var sheet = Path.Combine(outDir, folder.Replace('/', '_') + ".png");
             File.WriteAllBytes(sheet, Sheet(files));
             Console.WriteLine($"  preview {sheet}");
+        }
+
+        foreach (var title in new[] { "loading_ch", "loading_en" })
+        {
+            var bg = output.PathOf("UIAtlas/Loading/loading_bg.png");
+            var fg = output.PathOf("UIAtlas/Loading/" + title + ".png");
+            if (File.Exists(bg) && File.Exists(fg))
+            {
+                var sheet = Path.Combine(outDir, "Loading_screen_" + title + ".png");
+                File.WriteAllBytes(sheet, Screen(bg, fg));
+                Console.WriteLine($"  preview {sheet}");
+            }
         }
 
         var font = output.PathOf(FontSubset.FontFile);
@@ -59,6 +71,21 @@ public static partial class PreviewSheet
             c.DrawText(lines[i], 30f, 70f + (i * 70f), SKTextAlign.Left, skFont, ink);
         }
 
+        return sprite.EncodePng();
+    }
+
+    /// <summary>The loading screen as the game lays it out: the title centred over the upper third of the background, at half size.</summary>
+    private static byte[] Screen(string background, string title)
+    {
+        using var bg = SKImage.FromEncodedData(background);
+        using var fg = SKImage.FromEncodedData(title);
+        using var sprite = new Sprite(bg.Width / 2, bg.Height / 2);
+        var c = sprite.Canvas;
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        c.DrawImage(bg, new SKRect(0, 0, bg.Width / 2f, bg.Height / 2f), sampling);
+        var x = (bg.Width - fg.Width) / 4f;
+        var y = (560f - (fg.Height / 2f)) / 2f;
+        c.DrawImage(fg, new SKRect(x, y, x + (fg.Width / 2f), y + (fg.Height / 2f)), sampling);
         return sprite.EncodePng();
     }
 

@@ -1,0 +1,25 @@
+using Engine;
+
+/// <summary>Installs the window manager's synchronous layout loader (a resource load by path), once per run.</summary>
+public class UIBind : MonoBehaviour
+{
+    public static bool isBind;
+
+    private static readonly Func<string, GameObject?> Loader = static path => Resources.Load<GameObject>(path);
+
+    static UIBind()
+    {
+        EngineHost.HostReset += () => isBind = false;
+    }
+
+    public static void Bind()
+    {
+        if (isBind)
+        {
+            return;
+        }
+
+        UIPageMgr.delegateSyncLoadUI = Loader;
+        isBind = true;
+    }
+}

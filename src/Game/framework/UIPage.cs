@@ -1,0 +1,294 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>
+/// The base of every window: owns one instance of its layout, placed on its layer canvas of the UI root, shown
+/// and hidden with the optional pop and fade. Created once on first show and only hidden afterwards.
+/// A window binds its widgets in <see cref="Awake"/>, fills them in <see cref="Refresh"/> from <see cref="m_data"/>.
+/// </summary>
+public class UIPage
+{
+    public string name = string.Empty;
+    public int id = -1;
+    public UIPageType type = UIPageType.Normal;
+    public UIPageTopMode topmode = UIPageTopMode.None;
+    public UIPageShowMode mode = UIPageShowMode.DoNothing;
+    public UIPageCollider collider = UIPageCollider.None;
+    public UIPageAlphaBg alphaBackground = UIPageAlphaBg.None;
+    public string uiPath = string.Empty;
+    public GameObject? gameObject;
+    public Transform? transform;
+    public bool isAsyncUI;
+    public bool isActived;
+    public object? m_data;
+    public UICurrency? uiCurrency;
+    public Image? bgImg;
+    public Transform? m_ContentTrans;
+    public Tween? tweenShowColor;
+    public Tween? tweenHideColor;
+    public Tween? tweenShowScale;
+    public Tween? tweenShowScale1;
+    public Tween? tweenHideScale;
+    public Tween? tweenHideScale1;
+
+    /// <summary>Plays the button click sound; the sound manager installs it. Absent: silent.</summary>
+    public static Action? PlayClickSound;
+
+    /// <summary>Told of every bind (window, path, wanted component, whether it was found); the layout lint listens.</summary>
+    internal static Action<UIPage, string, Type, bool>? BindObserver;
+
+    public UIPage()
+    {
+    }
+
+    public UIPage(UIPageType type, UIPageShowMode mod, UIPageCollider col)
+    {
+        this.type = type;
+        mode = mod;
+        collider = col;
+        name = GetType().Name;
+        UIBind.Bind();
+    }
+
+    /// <summary>Shown, or hiding with its pop-out still running.</summary>
+    public bool isActive => (gameObject != null && !gameObject.IsDestroyed && gameObject.activeSelf) || isActived;
+
+    public bool CheckIfNeedBack() => type == UIPageType.Normal && mode == UIPageShowMode.DoPop;
+
+    public UICurrency? GetCurrency() => uiCurrency;
+
+    public override string ToString() =>
+        ">Name:" + name + ",ID:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",Type:" + type + ",ShowMode:" + ModeName(mode) + ",Collider:" + collider;
+
+    /// <summary>First show: loads and places the layout and binds it; every show: Active, Refresh, and the back stack.</summary>
+    public void Show()
+    {
+        if (gameObject == null && !string.IsNullOrEmpty(uiPath))
+        {
+            var template = UIPageMgr.delegateSyncLoadUI?.Invoke(uiPath);
+            if (template == null)
+            {
+                Debugger.LogError("[UI] Cant sync load your ui prefab.uiPath = " + uiPath);
+                return;
+            }
+
+            var go = Engine.Object.Instantiate(template);
+            AnchorUIGameObject(go);
+            Awake(go);
+            isAsyncUI = false;
+            var bg = go.transform.Find("bg");
+            if (bg != null)
+            {
+                bgImg = bg.GetComponent<Image>();
+            }
+
+            m_ContentTrans = go.transform.Find("Content");
+        }
+
+        Active();
+        Refresh();
+        UIPageMgr.PopNode(this);
+    }
+
+    public virtual void Awake(GameObject go)
+    {
+        if (topmode != UIPageTopMode.AddTop || transform == null)
+        {
+            return;
+        }
+
+        var template = UIPageMgr.delegateSyncLoadUI?.Invoke("UIPrefab/UICurrency");
+        if (template == null)
+        {
+            Debugger.LogError("[UI] Cant sync load your ui prefab.uiPath = UIPrefab/UICurrency");
+            return;
+        }
+
+        var bar = Engine.Object.Instantiate(template, transform);
+        uiCurrency = bar.GetComponent<UICurrency>();
+    }
+
+    public virtual void Refresh()
+    {
+    }
+
+    public virtual void Active()
+    {
+        if (gameObject == null || transform == null)
+        {
+            return;
+        }
+
+        transform.SetAsLastSibling();
+        gameObject.SetActive(true);
+        isActived = true;
+        var target = AnimationTarget();
+
+        // A show cuts a pop-out or fade-out still running, so the two never fight over the scale.
+        tweenHideScale?.Kill();
+        tweenHideScale1?.Kill();
+        tweenHideColor?.Kill();
+        if (alphaBackground == UIPageAlphaBg.DoAlpha && bgImg != null)
+        {
+            tweenShowColor?.Kill();
+            var img = bgImg;
+            img.SetAlpha(0f);
+            tweenShowColor = Tweens.Float(0f, 1f, 0.28f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+        }
+
+        if (mode == UIPageShowMode.DoPop && target != null)
+        {
+            tweenShowScale?.Kill();
+            tweenShowScale1?.Kill();
+            var t = target.transform;
+            t.localScale = Vector3.Zero;
+            tweenShowScale = Tweens.Vector(Vector3.Zero, new Vector3(1.15f, 1.15f, 1f), 0.12f, v => t.localScale = v).SetEase(Ease.InOutSine).SetTarget(t)
+                .OnComplete(() => tweenShowScale1 = t.TweenScale(Vector3.One, 0.16f).SetEase(Ease.InOutSine));
+        }
+        else if (target != null)
+        {
+            target.transform.localScale = Vector3.One;
+        }
+
+        uiCurrency?.Active();
+    }
+
+    public virtual void Hide()
+    {
+        var target = AnimationTarget();
+        tweenShowScale?.Kill();
+        tweenShowScale1?.Kill();
+        tweenShowColor?.Kill();
+        if (alphaBackground == UIPageAlphaBg.DoAlpha && bgImg != null)
+        {
+            tweenHideColor?.Kill();
+            var img = bgImg;
+            tweenHideColor = Tweens.Float(1f, 0f, 0.25f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+        }
+
+        if (mode != UIPageShowMode.DoPop || target == null)
+        {
+            FinishHide();
+            return;
+        }
+
+        tweenHideScale?.Kill();
+        tweenHideScale1?.Kill();
+        var t = target.transform;
+        tweenHideScale = Tweens.Vector(Vector3.One, new Vector3(1.15f, 1.15f, 1f), 0.08f, v => t.localScale = v).SetEase(Ease.InSine).SetTarget(t)
+            .OnComplete(() => tweenHideScale1 = t.TweenScale(new Vector3(0f, 0f, 1f), 0.17f).SetEase(Ease.InOutSine).OnComplete(FinishHide));
+    }
+
+    /// <summary>The component <typeparamref name="T"/> of the child at <paramref name="path"/>; a warning naming the path when the child is missing.</summary>
+    public T? RegistCompent<T>(string path)
+        where T : class
+    {
+        if (transform == null)
+        {
+            return null;
+        }
+
+        var child = transform.Find(path);
+        if (child == null)
+        {
+            Debugger.LogWarning(path);
+            BindObserver?.Invoke(this, path, typeof(T), false);
+            return null;
+        }
+
+        var found = typeof(T) == typeof(Transform) || typeof(T) == typeof(RectTransform) && child is RectTransform ? child as T : child.GetComponent<T>();
+        BindObserver?.Invoke(this, path, typeof(T), found != null);
+        return found;
+    }
+
+    /// <summary>The button at <paramref name="path"/> with a click listener that passes the child's name, then plays the click sound.</summary>
+    public Button? RegistBtnAndClick(string path, Action<string> onClick)
+    {
+        if (transform == null)
+        {
+            return null;
+        }
+
+        var child = transform.Find(path);
+        if (child == null)
+        {
+            Debugger.LogWarning(path);
+            BindObserver?.Invoke(this, path, typeof(Button), false);
+            return null;
+        }
+
+        var btn = child.GetComponent<Button>();
+        BindObserver?.Invoke(this, path, typeof(Button), btn != null);
+        if (btn == null)
+        {
+            return null;
+        }
+
+        var go = child.gameObject;
+        btn.onClick.AddListener(() =>
+        {
+            onClick?.Invoke(go.name);
+            if (go.name != "btnOneKeyBuy")
+            {
+                PlayClickSound?.Invoke();
+            }
+        });
+        return btn;
+    }
+
+    private GameObject? AnimationTarget() => m_ContentTrans != null && !m_ContentTrans.IsDestroyed ? m_ContentTrans.gameObject : gameObject;
+
+    private void FinishHide()
+    {
+        uiCurrency?.Hide();
+        gameObject?.SetActive(false);
+        isActived = false;
+        m_data = null;
+    }
+
+    private void AnchorUIGameObject(GameObject ui)
+    {
+        if (UIRoot.Instance == null || ui == null)
+        {
+            return;
+        }
+
+        Vector2 anchorPos = Vector2.Zero;
+        Vector2 sizeDel = Vector2.Zero;
+        var rt = ui.transform as RectTransform;
+        if (rt != null)
+        {
+            anchorPos = rt.anchoredPosition;
+            sizeDel = rt.sizeDelta;
+        }
+        else
+        {
+            anchorPos = new Vector2(ui.transform.localPosition.X, ui.transform.localPosition.Y);
+        }
+
+        var scale = ui.transform.localScale;
+        gameObject = ui;
+        transform = ui.transform;
+        var layer = UIRoot.Instance.LayerRoot(type);
+        if (layer != null)
+        {
+            ui.transform.SetParent(layer, false);
+        }
+
+        if (rt != null)
+        {
+            rt.anchoredPosition = anchorPos;
+            rt.sizeDelta = sizeDel;
+        }
+        else
+        {
+            ui.transform.localPosition = new Vector3(anchorPos, 0f);
+        }
+
+        ui.transform.localScale = scale;
+    }
+
+    private static string ModeName(UIPageShowMode m) => m == UIPageShowMode.DoPop ? "DoPop" : m.ToString();
+}

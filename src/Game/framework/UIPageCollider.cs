@@ -1,0 +1,7 @@
+/// <summary>Reported only.</summary>
+public enum UIPageCollider
+{
+    None = 0,
+    Normal = 1,
+    WithBg = 2,
+}

@@ -1,0 +1,155 @@
+using Engine;
+
+/// <summary>
+/// Opens, refreshes and closes windows by type: one window object per class, made on first show. Closing a
+/// window above player level 13 shows an interstitial one time in five.
+/// </summary>
+public static class UIPageMgr
+{
+    public static Dictionary<string, UIPage>? m_allPages;
+    public static List<UIPage>? m_currentPageNodes;
+    public static Func<string, GameObject?>? delegateSyncLoadUI;
+
+    static UIPageMgr()
+    {
+        EngineHost.HostReset += () =>
+        {
+            m_allPages = null;
+            m_currentPageNodes = null;
+        };
+    }
+
+    public static Dictionary<string, UIPage>? allPages => m_allPages;
+
+    public static void ShowPage<T>()
+        where T : UIPage, new() => ShowPage<T>(null);
+
+    public static void ShowPage<T>(object? pageData)
+        where T : UIPage, new()
+    {
+        var pageName = typeof(T).Name;
+        if (m_allPages != null && m_allPages.TryGetValue(pageName, out var existing))
+        {
+            ShowPage(pageName, existing, pageData);
+        }
+        else
+        {
+            ShowPage(pageName, new T(), pageData);
+        }
+    }
+
+    public static void ShowPage(string pageName, UIPage? pageInstance, object? pageData)
+    {
+        if (string.IsNullOrEmpty(pageName) || pageInstance == null)
+        {
+            Debugger.LogError("[UI] show page error with :" + pageName + " maybe null instance.");
+            return;
+        }
+
+        m_allPages ??= new Dictionary<string, UIPage>();
+        if (m_allPages.TryGetValue(pageName, out var registered))
+        {
+            pageInstance = registered;
+        }
+        else
+        {
+            m_allPages.Add(pageName, pageInstance);
+        }
+
+        if (!pageInstance.isActive)
+        {
+            pageInstance.m_data = pageData;
+            pageInstance.Show();
+            Debugger.Log("Show page, " + pageName);
+        }
+        else if (pageData != null)
+        {
+            pageInstance.m_data = pageData;
+            pageInstance.Refresh();
+        }
+    }
+
+    public static void ClosePage<T>()
+        where T : UIPage
+    {
+        var pageName = typeof(T).Name;
+        if (m_allPages != null && m_allPages.TryGetValue(pageName, out var page))
+        {
+            ClosePage(page);
+        }
+
+        Debugger.Log("Close page, " + pageName);
+    }
+
+    public static void ClosePage(UIPage? target)
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        if (!target.isActive)
+        {
+            m_currentPageNodes?.Remove(target);
+            return;
+        }
+
+        if (m_currentPageNodes != null && m_currentPageNodes.Count > 0 && m_currentPageNodes[^1] == target)
+        {
+            m_currentPageNodes.RemoveAt(m_currentPageNodes.Count - 1);
+            if (m_currentPageNodes.Count == 0)
+            {
+                target.Hide();
+                ApplyAdRule();
+            }
+            else
+            {
+                var top = m_currentPageNodes[^1];
+                ShowPage(top.name, top, null);
+                target.Hide();
+            }
+
+            return;
+        }
+
+        if (target.CheckIfNeedBack())
+        {
+            m_currentPageNodes?.Remove(target);
+        }
+
+        target.Hide();
+        ApplyAdRule();
+    }
+
+    public static void PopNode(UIPage? page)
+    {
+        m_currentPageNodes ??= new List<UIPage>();
+        if (page == null)
+        {
+            Debugger.LogError("[UI] page popup is null.");
+            return;
+        }
+
+        if (!page.CheckIfNeedBack())
+        {
+            return;
+        }
+
+        m_currentPageNodes.Remove(page);
+        m_currentPageNodes.Add(page);
+    }
+
+    // Above level 13 a close shows an interstitial one time in five.
+    private static void ApplyAdRule()
+    {
+        if (GlobalData.gPlayerData.iPlayerLv <= 13)
+        {
+            return;
+        }
+
+        if (Engine.Platform.Services.Random.Range(0, 100) >= 80)
+        {
+            AdsManager.Instance?.ShowInterstitialAd(null);
+        }
+    }
+}

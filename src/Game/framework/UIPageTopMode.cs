@@ -1,0 +1,6 @@
+/// <summary>Whether a window makes its own currency bar.</summary>
+public enum UIPageTopMode
+{
+    None = 0,
+    AddTop = 1,
+}

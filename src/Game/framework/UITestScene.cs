@@ -1,0 +1,22 @@
+using Engine;
+
+/// <summary>The "UITest" scene: the timers, the UI root and the test window.</summary>
+public static class UITestScene
+{
+    public const string Name = "UITest";
+
+    public static void Register() => SceneManager.RegisterScene(Name, Build);
+
+    public static void Build()
+    {
+        if (TimerMgr.Instance == null)
+        {
+            var timers = new GameObject("TimerMgr");
+            timers.AddComponent<TimerMgr>();
+            Engine.Object.DontDestroyOnLoad(timers);
+        }
+
+        _ = UIRoot.Instance;
+        UIPageMgr.ShowPage<UITest>();
+    }
+}
