@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Engine.UI;
 
 /// <summary>
 /// The one drag icon of the garage grid: it follows the finger, passes the release on to the slot,
@@ -26,11 +27,17 @@ public sealed class MergeCarDrag
     public Tween? tween;
     public Tween? tween1;
 
+    public Image Image;
+
     public MergeCarDrag(Transform icon, MergeCarGrid.GetItemHandler getItem, MergeCarGrid.DragEndHandler callBack)
     {
         rectTrans = icon;
         gameObject = icon.gameObject;
         _img = gameObject;
+        Image = gameObject.GetComponent<Image>() ?? gameObject.AddComponent<Image>();
+
+        // The icon travels with the finger: it must not hide what lies below from the raycast.
+        Image.raycastTarget = false;
         _img2 = MakeCopy(icon, "DragIconCopy1");
         _img3 = MakeCopy(icon, "DragIconCopy2");
         _getItemFuns = getItem;
@@ -45,6 +52,7 @@ public sealed class MergeCarDrag
     public void OnBeginDrag(MergeCarItem item, Vector3 worldPosition)
     {
         ShownCarId = item.GunId;
+        Image.sprite = MergeCarItem.CarSprite(ConfigMgr.GetInstance().GetCarDesc(item.GunId).icon);
         rectTrans.position = worldPosition;
         gameObject.SetActive(true);
     }
@@ -52,6 +60,20 @@ public sealed class MergeCarDrag
     public void OnDrag(MergeCarItem item, Vector3 worldPosition) => SetDraggedPosition(worldPosition);
 
     public void SetDraggedPosition(Vector3 worldPosition) => rectTrans.position = worldPosition;
+
+    /// <summary>Moves the icon under the pointer, on the plane of its parent; stays put when the point cannot be mapped.</summary>
+    public void SetDraggedPosition(PointerEventData e) => rectTrans.position = PointerPosition(e);
+
+    /// <summary>The world point under the pointer on the icon's plane (the icon's own position when it cannot be mapped).</summary>
+    public Vector3 PointerPosition(PointerEventData e)
+    {
+        if (rectTrans.parent is RectTransform parent && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, e.position, e.enterEventCamera, out var local))
+        {
+            return parent.TransformPoint(new Vector3(local, rectTrans.localPosition.Z));
+        }
+
+        return rectTrans.position;
+    }
 
     /// <summary>The release of <paramref name="item"/>'s car over <paramref name="hit"/>.</summary>
     public void OnEndDrag(MergeCarItem item, GameObject? hit, Vector3 worldPosition)
@@ -112,6 +134,9 @@ public sealed class MergeCarDrag
         Place(pos1, 0f);
         _img2.transform.localEulerAngles = new Vector3(0f, 1f, 0f);
         _img3.transform.localEulerAngles = new Vector3(0f, 1f, 0f);
+        var sprite = MergeCarItem.CarSprite(ConfigMgr.GetInstance().GetCarDesc(carId).icon);
+        SetSprite(_img2, sprite);
+        SetSprite(_img3, sprite);
         _img2.SetActive(true);
         _img3.SetActive(true);
         target.IsMergeing = true;
@@ -140,9 +165,19 @@ public sealed class MergeCarDrag
         _img3.transform.localPosition = new Vector3(pos1.X + number, pos1.Y, 0f);
     }
 
+    private static void SetSprite(GameObject go, Sprite? sprite)
+    {
+        var image = go.GetComponent<Image>();
+        if (image != null)
+        {
+            image.sprite = sprite;
+        }
+    }
+
     private static GameObject MakeCopy(Transform icon, string name)
     {
-        var copy = GameObject.CreateUI(name, icon.parent);
+        var copy = Engine.Object.Instantiate(icon.gameObject, icon.parent);
+        copy.name = name;
         copy.transform.localScale = Vector3.One;
         copy.transform.localRotation = Quaternion.Identity;
         copy.transform.localPosition = icon.localPosition;

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 /// <summary>
 /// One parking slot of the garage grid: an open car that pays at its period, a closed box that opens
@@ -46,6 +48,10 @@ public sealed class MergeCarItem
     public float m_ShowFreeBigBoxTime;
     public GameObject? m_BoxEffectObj;
     public CacheCarData? m_CurCacheCarData;
+    public Image? bgImg;
+    public Image? gunIconImage;
+    public Text? levelTextLabel;
+    public PointerEventData? eventData;
 
     // The events of a merge whose record changes were written when it started; raised when it ends.
     private bool _pendingNewHighest;
@@ -67,6 +73,7 @@ public sealed class MergeCarItem
         levelText = FindOrMake("lv_bg/lv_text");
         SelectIconObj = FindOrMake("SelectIcon");
         SelectIconObj.SetActive(false);
+        BindView(slot);
 
         var saved = SlotEntry;
         if (saved <= 0)
@@ -132,9 +139,22 @@ public sealed class MergeCarItem
         SlotEntry = carId;
         UpdateEarnings();
         period = m_CarDesc.gold_interval / 1000f;
+        if (levelTextLabel != null)
+        {
+            levelTextLabel.text = carId.ToString(CultureInfo.InvariantCulture);
+        }
+
         gunIcon.SetActive(true);
         m_BoxEffectObj?.SetActive(false);
+        if (gunIconImage != null)
+        {
+            gunIconImage.sprite = CarSprite(m_CarDesc.icon);
+        }
     }
+
+    /// <summary>The car icon of a car row's <c>icon</c>.</summary>
+    public static Sprite? CarSprite(int icon) =>
+        Engine.Resources.Load<Sprite>("UIAtlas/Cars/" + icon.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Places a closed box holding <paramref name="data"/>'s car.</summary>
     public void ActiveGuns(CacheCarData data)
@@ -265,9 +285,30 @@ public sealed class MergeCarItem
         PlayEarningsTextUp();
     }
 
-    /// <summary>The floating "+$" text belongs to the slot view, which the garage screen binds.</summary>
+    /// <summary>The floating "+$" text: a pooled copy of the screen's template over the slot for 0.5 s.</summary>
     public void PlayEarningsTextUp()
     {
+        if (earningTrans == null)
+        {
+            return;
+        }
+
+        var pool = PoolHelper.Inst;
+        var copy = pool.Spawn(earningTrans);
+        if (copy.parent == null)
+        {
+            copy.SetParent(earningTrans.parent, false);
+            copy.localScale = Vector3.One;
+        }
+
+        copy.localPosition = transform.localPosition;
+        var label = copy.Find("Text")?.GetComponent<Text>();
+        if (label != null)
+        {
+            label.text = "+$" + CommonTool.GetFormatCoin(earnings, 2);
+        }
+
+        pool.Recycle(earningTrans, copy, 0.5f);
     }
 
     public void OnBeginDrag(Vector3 worldPosition)
@@ -314,6 +355,12 @@ public sealed class MergeCarItem
         }
 
         isgrey = false;
+        eventData = null;
+        if (gunIconImage != null)
+        {
+            gunIconImage.color = Color.white;
+        }
+
         EventMgr.Trigger(EventName.OnEndDrag);
     }
 
@@ -324,12 +371,54 @@ public sealed class MergeCarItem
     {
         if (isDarging)
         {
-            OnEndDrag(null, _lastPointer);
+            // The kept pointer event says what lies under the finger now.
+            OnEndDrag(eventData?.pointerCurrentRaycast.gameObject, _lastPointer);
         }
 
     }
 
-    public void ChangeGrey() => isgrey = true;
+    public void ChangeGrey()
+    {
+        isgrey = true;
+        if (gunIconImage != null)
+        {
+            gunIconImage.color = greycolor;
+        }
+    }
+
+    // Pointer events of the slot view: the car icon is the drag source, the slot itself takes taps.
+    public void OnBeginDrag(PointerEventData e)
+    {
+        eventData = e;
+        OnBeginDrag(gunIcon.transform.position);
+    }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (isDarging)
+        {
+            itemdrag.SetDraggedPosition(e);
+        }
+    }
+
+    public void OnEndDrag(PointerEventData e) => OnEndDrag(e.pointerCurrentRaycast.gameObject, itemdrag.PointerPosition(e));
+
+    private void BindView(GameObject slot)
+    {
+        bgImg = slot.GetComponent<Image>();
+        gunIconImage = gunIcon.GetComponent<Image>();
+        levelTextLabel = levelText.GetComponent<Text>();
+        if (levelTextLabel != null)
+        {
+            levelTextLabel.raycastTarget = false;
+        }
+
+        var drag = EventTriggerListener.Get(gunIcon);
+        drag.onBeginDrag = OnBeginDrag;
+        drag.onDrag = OnDrag;
+        drag.onEndDrag = OnEndDrag;
+        EventTriggerListener.Get(slot).onClick = OnClick;
+    }
 
     public void SetActive(bool show)
     {

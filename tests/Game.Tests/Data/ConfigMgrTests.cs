@@ -149,3 +149,25 @@ public class ConfKeyTests
         }
     }
 }
+
+public class NetworkReachabilityTests
+{
+    [Fact]
+    public void OnlyAReportOfNoNetworkMakesTheGameOffline()
+    {
+        var old = GameConst.NetReachability;
+        try
+        {
+            GameConst.NetReachability = () => false;
+            Assert.False(GameConst.isNetAvail);
+            GameConst.NetReachability = () => true;
+            Assert.True(GameConst.isNetAvail);
+            GameConst.NetReachability = () => throw new System.Net.NetworkInformation.NetworkInformationException();
+            Assert.True(GameConst.isNetAvail);
+        }
+        finally
+        {
+            GameConst.NetReachability = old;
+        }
+    }
+}

@@ -2,7 +2,21 @@ namespace Game.Tests.Data;
 
 public class DataLintTests
 {
-    private static string RepoRoot => Path.GetFullPath(Path.Combine(TableTestScope.RealDataDir, "..", ".."));
+    // The source tree, found from the test binaries, so the key scan reads the real code and layouts.
+    private static string RepoRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GarageDrift.slnx")))
+            {
+                dir = dir.Parent;
+            }
+
+            Assert.NotNull(dir);
+            return dir!.FullName;
+        }
+    }
 
     private static string[] SourceRoots => [Path.Combine(RepoRoot, "src"), Path.Combine(RepoRoot, "assets", "UIPrefab")];
 
@@ -15,6 +29,7 @@ public class DataLintTests
     [Fact]
     public void OurTablesPassTheLint()
     {
+        Assert.True(Directory.Exists(Path.Combine(RepoRoot, "src", "Game")));
         using var scope = new TableTestScope();
         var findings = Lint(scope);
         Assert.True(findings.Count == 0, string.Join("\n", findings));

@@ -1,11 +1,13 @@
+using System.Numerics;
 using Engine;
 using Engine.Platform;
+using Engine.UI;
 
 namespace Game.Tests.Garage;
 
 /// <summary>
-/// The garage end to end on a stepped engine. The drag goes through the slot's drag handlers with the
-/// object under the finger, as the pointer events of the slot view deliver them.
+/// The garage end to end on a stepped engine: slots built from their layout on a scaled canvas, the
+/// drag made with pointer presses, moves and releases through the event system.
 /// </summary>
 public sealed class GarageScenarioTests : IDisposable
 {
@@ -37,28 +39,80 @@ public sealed class GarageScenarioTests : IDisposable
         from.OnEndDrag(onto.GunIconGameObject, onto.transform.position);
     }
 
+    private static MergeCarGrid CanvasGrid()
+    {
+        Screen.SetResolution(720, 1280);
+        var canvasGo = GameObject.CreateUI("Canvas");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(720, 1280);
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        canvasGo.AddComponent<GraphicRaycaster>();
+        var es = new GameObject("EventSystem");
+        es.AddComponent<EventSystem>();
+        es.AddComponent<StandaloneInputModule>();
+        var node = (RectTransform)GameObject.CreateUI("gunsNode", canvasGo.transform).transform;
+        node.sizeDelta = new Vector2(720, 600);
+        var grid = new MergeCarGrid();
+        GarageSeams.Grid = grid;
+        grid.InitItem(node, null);
+        return grid;
+    }
+
+    // Canvas centre origin, y up, scale 1 at the reference resolution.
+    private static Vector2 ScreenOfIcon(MergeCarItem slot)
+    {
+        var p = ((RectTransform)slot.transform).anchoredPosition + new Vector2(0, 12);
+        return new Vector2(360 + p.X, 640 - p.Y);
+    }
+
+    private static void PointerDrag(GarageWorld world, MergeCarItem from, MergeCarItem onto)
+    {
+        var a = ScreenOfIcon(from);
+        var b = ScreenOfIcon(onto);
+        InputFeed.SetPointer(a);
+        InputFeed.SetButton(0, true);
+        world.Step(1.0 / 60);
+        for (var i = 1; i <= 6; i++)
+        {
+            InputFeed.SetPointer(Vector2.Lerp(a, b, i / 6f));
+            world.Step(1.0 / 60);
+        }
+
+        InputFeed.SetButton(0, false);
+        world.Step(1.0 / 60);
+    }
+
     [Fact]
     public void Buy_two_cars_drag_one_onto_the_other_and_after_0_3_s_the_slot_holds_level_2()
     {
         using var world = new GarageWorld(new SystemRandom(3));
         world.Player.nOwnMoney = 20000m;
-        var grid = world.MakeGrid();
+        var grid = CanvasGrid();
+        world.Step(1.0 / 60);
         var first = Buy(world, 1);
         var second = Buy(world, 1);
         Assert.NotSame(first, second);
         Assert.Equal(20000m - 100m - 115m, world.Player.nOwnMoney);
 
-        Drag(first, second);
+        var began = new List<int>();
+        EventMgr.Add<int, int>(EventName.OnBeginDrag, (id, _) => began.Add(id));
+        PointerDrag(world, first, second);
+        Assert.Equal(new[] { 1 }, began);
+        Assert.False(grid.IsDraging);
         Assert.Equal(0, first.GunId);
         Assert.True(second.IsMergeing);
+        Assert.Equal(2, second.GunId);
 
-        for (var i = 0; i < 15; i++)
+        for (var i = 0; i < 5; i++)
         {
             world.Step(0.02);
         }
 
         Assert.True(second.IsMergeing);
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < 12; i++)
         {
             world.Step(0.02);
         }
