@@ -135,6 +135,13 @@ public class MergeCarItemTests
         Assert.False(slot.IsHaveCars);
         Assert.Equal(-1, world.Player.curItemCarId[0]);
 
+        // Time away shortens its stay.
+        slot.ActiveGuns(new CacheCarData(-1, BoxType.Type04, false));
+        slot.DestroyBigFreeBox(30);
+        Assert.True(slot.IsHaveCars);
+        slot.DestroyBigFreeBox(30);
+        Assert.False(slot.IsHaveCars);
+
         var opened = 0;
         GarageSeams.OpenFreeBox = () => opened++;
         slot.ActiveGuns(new CacheCarData(-1, BoxType.Type04, false));
