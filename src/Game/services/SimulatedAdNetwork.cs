@@ -56,6 +56,9 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
 
     public bool Initialized { get; private set; }
 
+    /// <summary>How many loads were asked of the network.</summary>
+    public int LoadCount => _loadCount;
+
     public static SimulatedAdNetwork Create(string role)
     {
         var go = new GameObject("SimulatedAdNetwork " + role);
@@ -307,16 +310,19 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
 
     private void StartLoad(Action<bool> done)
     {
-        _loadCount++;
-        var fills = Mode switch
-        {
-            SimulatedAdMode.Never => false,
-            SimulatedAdMode.Fail => false,
-            SimulatedAdMode.EveryKth => _loadCount % Math.Max(1, EveryK) == 0,
-            _ => true,
-        };
-        _pending.Add((LoadDelay, () => done(fills)));
+        var n = ++_loadCount;
+
+        // The mode is read when the load finishes, so a change from the developer window applies to loads under way.
+        _pending.Add((LoadDelay, () => done(Fills(n))));
     }
+
+    private bool Fills(int n) => Mode switch
+    {
+        SimulatedAdMode.Never => false,
+        SimulatedAdMode.Fail => false,
+        SimulatedAdMode.EveryKth => n % Math.Max(1, EveryK) == 0,
+        _ => true,
+    };
 
     private string FailureText() => Mode == SimulatedAdMode.Fail
         ? "Network error (simulated " + Role + " network)"
