@@ -64,6 +64,7 @@ Debug.LogMessageReceived += (message, stack, type) =>
 using var host = new EngineHost();
 Debug.ResetErrorCount();
 EngineTestScene.Register();
+UITestScene.Register();
 scene ??= EngineTestScene.Name;
 if (!SceneManager.IsRegistered(scene))
 {

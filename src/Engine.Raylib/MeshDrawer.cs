@@ -16,7 +16,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 {
     private const int MaxLights = 4;
 
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -43,7 +43,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -304,7 +304,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         return true;
     }
 
-    private static RL.Mesh Build(Mesh mesh)
+    /// <summary>The native form of a mesh, in memory raylib frees when the mesh is unloaded.</summary>
+    internal static RL.Mesh Build(Mesh mesh)
     {
         var v = mesh.Vertices;
         var n = v.Length;

@@ -7,7 +7,7 @@ namespace Engine.UI;
 public class EventSystem : MonoBehaviour
 {
     private static readonly List<EventSystem> Systems = new();
-    private static readonly Comparison<RaycastResult> Comparer = CompareResults;
+    private static readonly IComparer<RaycastResult> Comparer = Comparer<RaycastResult>.Create(CompareResults);
 
     /// <summary>Pixels the pointer must travel after a press before a drag begins.</summary>
     public int pixelDragThreshold = 10;
@@ -93,7 +93,10 @@ public class EventSystem : MonoBehaviour
             }
         }
 
-        raycastResults.Sort(Comparer);
+        if (raycastResults.Count > 1)
+        {
+            raycastResults.Sort(Comparer);
+        }
     }
 
     /// <summary>Whether the pointer is over a UI object this frame.</summary>

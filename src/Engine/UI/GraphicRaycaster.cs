@@ -19,6 +19,8 @@ public class GraphicRaycaster : BaseRaycaster
     public bool ignoreReversedGraphics = true;
     public BlockingObjects blockingObjects = BlockingObjects.None;
 
+    private static readonly IComparer<Graphic> DepthFirst = Comparer<Graphic>.Create(static (a, b) => b.depth.CompareTo(a.depth));
+
     private Canvas? _canvas;
     private readonly List<Graphic> _hits = new();
 
@@ -62,7 +64,10 @@ public class GraphicRaycaster : BaseRaycaster
         }
 
         // Stable: later in the walk is drawn on top.
-        into.Sort(static (a, b) => b.depth.CompareTo(a.depth));
+        if (into.Count > 1)
+        {
+            into.Sort(DepthFirst);
+        }
     }
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)

@@ -23,6 +23,7 @@ internal sealed class TextLayout
     private readonly List<Color> _palette = new();
     private readonly List<(int Start, int End, float Width)> _lines = new();
     private readonly StringBuilder _sb = new();
+    private readonly Stack<short> _stack = new();
 
     private string? _text;
     private Font? _font;
@@ -172,7 +173,8 @@ internal sealed class TextLayout
         _chars.Clear();
         _colorIndex.Clear();
         _palette.Clear();
-        var stack = new Stack<short>();
+        var stack = _stack;
+        stack.Clear();
         short current = -1;
         var i = 0;
         while (i < text.Length)
@@ -371,8 +373,9 @@ internal sealed class TextLayout
                     j++;
                 }
 
-                var s = _sb.ToString();
-                if (s.Trim().Length > 0)
+                // A run that is the whole text as written reuses its string: rebinding list rows allocates nothing.
+                var s = i == 0 && j == _chars.Count && _text != null && _text.Length == j && _sb.Equals(_text.AsSpan()) ? _text : _sb.ToString();
+                if (!string.IsNullOrWhiteSpace(s))
                 {
                     _runs.Add(new Run { Value = s, X = x, Y = y, HasColor = ci >= 0, Color = ci >= 0 ? _palette[ci] : default });
                 }

@@ -33,14 +33,20 @@ public sealed class TaskMgr
         }
 
         _subscribed = true;
+        StartDayWatcher();
         EventMgr.Add(EventName.CombinationCar, UpdateTask);
         EventMgr.Add<int>(EventName.GetCar, GetCar);
         EventMgr.Add<int>(EventName.DragCreateCar, DragCreateCar);
     }
 
-    /// <summary>Adds a watcher object that runs the midnight check every frame.</summary>
+    /// <summary>Adds the watcher object that runs the midnight check every frame, once.</summary>
     public static void StartDayWatcher()
     {
+        if (Engine.Object.FindObjectOfType<TaskDayWatcher>() != null)
+        {
+            return;
+        }
+
         var go = new GameObject("TaskDayWatcher");
         go.AddComponent<TaskDayWatcher>();
         Engine.Object.DontDestroyOnLoad(go);

@@ -65,6 +65,28 @@ public class MergeCarItemTests
     }
 
     [Fact]
+    public void A_payout_floats_its_earnings_text_from_the_pool_for_half_a_second()
+    {
+        using var world = new GarageWorld(new ScriptedRandom(0));
+        var screen = GameObject.CreateUI("screen");
+        var template = GameObject.CreateUI("earning", screen.transform);
+        GameObject.CreateUI("Text", template.transform).AddComponent<Engine.UI.Text>();
+        template.SetActive(false);
+        var grid = new MergeCarGrid();
+        GarageSeams.Grid = grid;
+        grid.InitItem(GameObject.CreateUI("gunsNode", screen.transform).transform, template.transform);
+        var slot = grid._arrayItem[0];
+        slot.ActiveGuns(5);
+        slot.Update(4f);
+        world.Step(0.1);
+        var shown = screen.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.name == "Text" && t.gameObject.activeInHierarchy).ToList();
+        Assert.Equal("+$50", Assert.Single(shown).text);
+        world.Step(0.25);
+        world.Step(0.25);
+        Assert.DoesNotContain(screen.GetComponentsInChildren<Engine.UI.Text>(), t => t.name == "Text" && t.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void Payouts_saturate_at_the_decimal_maximum()
     {
         using var world = new GarageWorld(new ScriptedRandom(0));
@@ -112,6 +134,13 @@ public class MergeCarItemTests
         slot.Update(1f);
         Assert.False(slot.IsHaveCars);
         Assert.Equal(-1, world.Player.curItemCarId[0]);
+
+        // Time away shortens its stay.
+        slot.ActiveGuns(new CacheCarData(-1, BoxType.Type04, false));
+        slot.DestroyBigFreeBox(30);
+        Assert.True(slot.IsHaveCars);
+        slot.DestroyBigFreeBox(30);
+        Assert.False(slot.IsHaveCars);
 
         var opened = 0;
         GarageSeams.OpenFreeBox = () => opened++;

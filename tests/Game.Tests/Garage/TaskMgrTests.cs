@@ -112,7 +112,6 @@ public class TaskMgrTests
         world.Clock.SetWallClock(new DateTime(2026, 3, 5, 23, 59, 59, DateTimeKind.Utc));
         world.Player.everyDayTask = world.Clock.Now;
         TaskMgr.GetInstance().Init();
-        TaskMgr.StartDayWatcher();
         world.Player.TaskInfoDic[1].currentNum = 2;
         world.Step(0.5);
         Assert.Equal(2, world.Player.TaskInfoDic[1].currentNum);
