@@ -1,8 +1,7 @@
 /// <summary>
 /// The few things the ad code asks of the window framework and the garage: close the waiting mask,
-/// show a tip, count a watched video for the car models. Start-up points them at the real windows and
-/// managers; tests point them at recorders. Unset, each only writes a log line, so the ad code never
-/// depends on which of those exist yet.
+/// show a tip, count a watched video for the car models. Unset, the mask and the tips go to the
+/// window manager; tests point them at recorders.
 /// </summary>
 public static class AdServiceHooks
 {
@@ -18,9 +17,9 @@ public static class AdServiceHooks
         {
             CloseMask();
         }
-        else
+        else if (UIMask.inst != null && UIMask.inst.isActive)
         {
-            Debugger.Log("ads: close the waiting mask");
+            UIPageMgr.ClosePage<UIMask>();
         }
     }
 
@@ -32,7 +31,7 @@ public static class AdServiceHooks
         }
         else
         {
-            Debugger.Log("ads: tip " + key);
+            TipsMgr.GetInstance().ShowTips(key);
         }
     }
 
