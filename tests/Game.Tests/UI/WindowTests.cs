@@ -87,7 +87,7 @@ public class WindowTests
         w.Random.Push(draw);
         UIPageMgr.ClosePage<UIMask>();
         UIPageMgr.ClosePage<UIMask>();
-        Assert.Equal(ads, w.LogCount("AdsManager.ShowInterstitialAd"));
+        Assert.Equal(ads, w.LogCount("ShowInterstitialAd "));
         Assert.Equal(2, w.LogCount("Close page, UIMask"));
     }
 
