@@ -7,4 +7,6 @@ public sealed class GuideMgr
     public static GuideMgr Inst => _inst ??= new GuideMgr();
 
     public void InitGuide(GuideId guideId) => Debugger.Log("GuideMgr.InitGuide " + guideId.ToString());
+
+    public void SkipAllGuide() => Debugger.Log("GuideMgr.SkipAllGuide");
 }
