@@ -55,6 +55,8 @@ public class UIDebugContent : UIPage
 
     private const string Root = "Content (1)/";
 
+    private static readonly string[] MoneyUnits = { "k", "m", "b", "t", "aa", "ab", "ac", "ad", "ae" };
+
     public UIDebugContent()
         : base(UIPageType.Mask, UIPageShowMode.DoNothing, UIPageCollider.None)
     {
@@ -150,23 +152,23 @@ public class UIDebugContent : UIPage
             return false;
         }
 
-        var hasUnit = false;
-        foreach (var c in text)
+        // The number part: digits and points only, up to the first other character, which must start a unit.
+        var unitAt = 0;
+        while (unitAt < text.Length && (char.IsAsciiDigit(text[unitAt]) || text[unitAt] == '.'))
         {
-            if (c is >= 'a' and <= 'z')
-            {
-                hasUnit = true;
-            }
-            else if (c is not (>= '0' and <= '9') and not '.')
-            {
-                return false;
-            }
+            unitAt++;
         }
 
-        if (!hasUnit)
+        if (unitAt == text.Length)
         {
             // Without a unit only whole digits are money.
             return !text.Contains('.', StringComparison.Ordinal);
+        }
+
+        // A point needs digits on both sides ("5.k" and ".5k" are no amounts).
+        if (unitAt == 0 || text[0] == '.' || text[unitAt - 1] == '.' || Array.IndexOf(MoneyUnits, text.Substring(unitAt)) < 0)
+        {
+            return false;
         }
 
         try

@@ -145,7 +145,13 @@ public class UILoading : UIPage
     {
         var root = LoadingMgr.Inst;
         Debugger.Log(" LoadScene IsLoadCompleteScene=" + (root != null && root.IsLoadCompleteScene ? "True" : "False"));
-        if (root == null || root.IsLoadCompleteScene)
+        if (root == null)
+        {
+            Debugger.LogWarning("UILoading: no loading root, the game scene is not started from here");
+            return;
+        }
+
+        if (root.IsLoadCompleteScene)
         {
             return;
         }
@@ -175,16 +181,11 @@ public class UILoading : UIPage
         }
     }
 
-    // The loading routines run on the loading root, which outlives this window and the scene.
+    // The loading routines run on the loading root, which outlives this window and the scene; a window
+    // shown without one (tools, layout checks) runs them on the scene loader's own kept object.
     private static void Run(System.Collections.IEnumerator routine)
     {
-        var host = LoadingMgr.Inst;
-        if (host == null)
-        {
-            Debugger.LogError("UILoading: no loading root to run the loading routine on");
-            return;
-        }
-
+        MonoBehaviour host = (MonoBehaviour?)LoadingMgr.Inst ?? SceneMgr.Inst;
         host.StartCoroutine(routine);
     }
 }
