@@ -90,9 +90,30 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
     /// <summary>Runs a report on a worker thread and waits for it, so the report is queued before the frame goes on.</summary>
     public static void RaiseOnWorker(Action? report)
     {
-        if (report != null)
+        if (report == null)
         {
-            Task.Run(report).Wait();
+            return;
+        }
+
+        // A thread of its own: a waited task may run inline on the caller's thread.
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                report();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        })
+        { IsBackground = true, Name = "SimulatedAdNetwork" };
+        thread.Start();
+        thread.Join();
+        if (failure != null)
+        {
+            Debugger.LogWarning("ads: a listener of the simulated network failed: " + failure.Message);
         }
     }
 

@@ -12,6 +12,12 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
 {
     public const string ObjectName = "Video";
 
+    static SimulatedAdOverlay()
+    {
+        // A new engine host is a new world: forget the old one's overlay.
+        EngineHost.HostReset += () => Current = null;
+    }
+
     private Action? _onFinished;
     private Action? _onClosed;
     private Action? _onLearnMore;
