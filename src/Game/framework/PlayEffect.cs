@@ -8,18 +8,8 @@ public class PlayEffect : MonoBehaviour
     public float m_fCurTime;
     public Action? m_CallBack;
 
-    /// <summary>Makes a new instance of an effect template by name; the resource cache installs its loader.</summary>
-    public static Func<string, GameObject?> LoadEffect = static name =>
-    {
-        var template = Resources.Load<GameObject>("Prefab/Effect/" + name);
-        if (template == null)
-        {
-            Debugger.LogError("特效不存在:" + name);
-            return null;
-        }
-
-        return Instantiate(template);
-    };
+    /// <summary>Makes a new instance of an effect template by name (tests replace it).</summary>
+    public static Func<string, GameObject?> LoadEffect = static name => ResMgr.LoadEffect(name);
 
     public static PlayEffect? PlayGameEffect(string eType, Vector3 vPos, Vector3 vDir, GameObject? FollowObj, float TotalTime, Action? action)
     {

@@ -33,8 +33,8 @@ public class UIPage
     public Tween? tweenHideScale;
     public Tween? tweenHideScale1;
 
-    /// <summary>Plays the button click sound; the sound manager installs it. Absent: silent.</summary>
-    public static Action? PlayClickSound;
+    /// <summary>The button click sound; tests replace it to count clicks.</summary>
+    public static Action? PlayClickSound = static () => SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
 
     /// <summary>Told of every bind (window, path, wanted component, whether it was found); the layout lint listens.</summary>
     internal static Action<UIPage, string, Type, bool>? BindObserver;

@@ -51,7 +51,7 @@ public class UITest : UIPage
         switch (name)
         {
             case "btnToast":
-                TipsMgr.GetInstance().ShowTips("Garage full: merge two cars to make room");
+                TipsMgr.GetInstance().ShowTips("GarageFull");
                 break;
             case "btnMask":
                 UIPageMgr.ShowPage<UIMask>();

@@ -16,6 +16,8 @@ public static class UITestScene
             Engine.Object.DontDestroyOnLoad(timers);
         }
 
+        // The toasts are translation keys: the tables must be there.
+        ConfigMgr.GetInstance().LoadTablesNow(null);
         _ = UIRoot.Instance;
         UIPageMgr.ShowPage<UITest>();
     }

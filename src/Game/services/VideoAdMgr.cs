@@ -1,22 +1,18 @@
-// Filled in by the ads and analytics services later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The rewarded-video front that windows call.</summary>
+/// <summary>The rewarded-video front that windows call, and the interstitial of the race's ad score.</summary>
 public sealed class VideoAdMgr
 {
     private static VideoAdMgr? _instance;
 
     public static VideoAdMgr GetInstance() => _instance ??= new VideoAdMgr();
 
-    /// <summary>No interstitial can be shown yet: the caller goes on at once.</summary>
-    public void ShowInterstitialAd(Action onAdClose)
+    /// <summary>onRewardAdBack(true): the reward was earned; (false): no request could be made or no video was there.</summary>
+    public void ShowRewardedAd(Action<bool>? onRewardAdBack, Action? StartLoadCallBack) =>
+        ThirdPartTTAds.ShowRewardedAd(onRewardAdBack, StartLoadCallBack);
+
+    /// <summary>onAdClose runs when the interstitial has closed, or at once when none is shown.</summary>
+    public void ShowInterstitialAd(Action? onAdClose)
     {
         Debugger.Log("VideoAdMgr.ShowInterstitialAd");
-        onAdClose?.Invoke();
-    }
-
-    /// <summary>No video can be shown yet: the caller is told at once that no reward came.</summary>
-    public void ShowRewardedAd(Action<bool> callback, Action? onStart)
-    {
-        Debugger.Log("VideoAdMgr.ShowRewardedAd");
-        callback?.Invoke(false);
+        ThirdPartTTAds.ShowInterstitialAd(onAdClose);
     }
 }

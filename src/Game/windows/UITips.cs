@@ -16,8 +16,8 @@ public class UITips : UIPage
     public Transform? m_BgGameTrans;
     public Tween? m_FinishTween;
 
-    /// <summary>Turns a translation key and its arguments into the shown text; the translation table installs it.</summary>
-    public static Func<string, object?[], string> Translate = static (key, args) => args.Length == 0 ? key : Util_Format(key, args);
+    /// <summary>Turns a translation key and its arguments into the shown text (tests replace it).</summary>
+    public static Func<string, object?[], string> Translate = static (key, args) => CommonTool.GetTranslation(key, args);
 
     public UITips()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -78,17 +78,5 @@ public class UITips : UIPage
     {
         TipsMgr.GetInstance().IsPlayTween = false;
         UIPageMgr.ClosePage<UITips>();
-    }
-
-    private static string Util_Format(string text, object?[] args)
-    {
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
-        }
-        catch (FormatException)
-        {
-            return text;
-        }
     }
 }

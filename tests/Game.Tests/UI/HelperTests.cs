@@ -69,6 +69,21 @@ public class HelperTests
     public void One_toast_at_a_time_and_any_hide_frees_the_next()
     {
         using var w = new UiWorld();
+        var translate = UITips.Translate;
+        // These toasts show literal texts, not translation keys.
+        UITips.Translate = static (key, args) => args.Length == 0 ? key : string.Format(System.Globalization.CultureInfo.InvariantCulture, key, args);
+        try
+        {
+            ShowToasts(w);
+        }
+        finally
+        {
+            UITips.Translate = translate;
+        }
+    }
+
+    private static void ShowToasts(UiWorld w)
+    {
         var tips = TipsMgr.GetInstance();
         tips.ShowTips("first");
         tips.ShowTips("second");

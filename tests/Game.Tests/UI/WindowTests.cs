@@ -87,7 +87,7 @@ public class WindowTests
         w.Random.Push(draw);
         UIPageMgr.ClosePage<UIMask>();
         UIPageMgr.ClosePage<UIMask>();
-        Assert.Equal(ads, w.LogCount("AdsManager.ShowInterstitialAd"));
+        Assert.Equal(ads, w.LogCount("ShowInterstitialAd "));
         Assert.Equal(2, w.LogCount("Close page, UIMask"));
     }
 
@@ -116,6 +116,7 @@ public class WindowTests
         UIPageMgr.ShowPage<UITest>();
         var page = (UITest)UIPageMgr.allPages![nameof(UITest)];
         var sounds = 0;
+        var previousSound = UIPage.PlayClickSound;
         UIPage.PlayClickSound = () => sounds++;
         try
         {
@@ -131,7 +132,7 @@ public class WindowTests
         }
         finally
         {
-            UIPage.PlayClickSound = null;
+            UIPage.PlayClickSound = previousSound;
         }
     }
 

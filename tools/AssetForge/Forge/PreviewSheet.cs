@@ -15,7 +15,7 @@ public static partial class PreviewSheet
         var repo = Path.GetDirectoryName(output.AssetsRoot)!;
         var outDir = Path.Combine(repo, "out", "preview");
         Directory.CreateDirectory(outDir);
-        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "UIAtlas/Loading", "UIAtlas/Main", "Texture/Test" })
+        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "UIAtlas/Loading", "UIAtlas/Main", "UIAtlas/NewMain", "UIAtlas/Task", "UIAtlas/CarModel", "Texture/Test" })
         {
             var dir = output.PathOf(folder);
             if (!Directory.Exists(dir))
@@ -39,6 +39,13 @@ public static partial class PreviewSheet
                 File.WriteAllBytes(sheet, Screen(bg, fg));
                 Console.WriteLine($"  preview {sheet}");
             }
+        }
+
+        if (File.Exists(output.PathOf("UIAtlas/Main/garage_bg.png")))
+        {
+            var sheet = Path.Combine(outDir, "Garage_screen.png");
+            File.WriteAllBytes(sheet, GarageMock(output));
+            Console.WriteLine($"  preview {sheet}");
         }
 
         var font = output.PathOf(FontSubset.FontFile);
@@ -86,6 +93,84 @@ public static partial class PreviewSheet
         var x = (bg.Width - fg.Width) / 4f;
         var y = (560f - (fg.Height / 2f)) / 2f;
         c.DrawImage(fg, new SKRect(x, y, x + (fg.Width / 2f), y + (fg.Height / 2f)), sampling);
+        return sprite.EncodePng();
+    }
+
+    /// <summary>A rough garage screen from the Main sprites (not the real layout): to judge them together at half size.</summary>
+    private static byte[] GarageMock(AssetOutput output)
+    {
+        using var sprite = new Sprite(720, 1280);
+        var c = sprite.Canvas;
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        void Put(string path, float cx, float cy, float scale = 0.5f)
+        {
+            using var image = SKImage.FromEncodedData(output.PathOf(path + ".png"));
+            var w = image.Width * scale;
+            var h = image.Height * scale;
+            c.DrawImage(image, new SKRect(cx - (w / 2f), cy - (h / 2f), cx + (w / 2f), cy + (h / 2f)), sampling);
+        }
+
+        void PutNine(string path, SKRect dest, int l, int t, int r, int b)
+        {
+            using var image = SKImage.FromEncodedData(output.PathOf(path + ".png"));
+            using var surface = SKSurface.Create(new SKImageInfo((int)(dest.Width * 2f), (int)(dest.Height * 2f)));
+            surface.Canvas.DrawImageNinePatch(image, new SKRectI(l, t, image.Width - r, image.Height - b), new SKRect(0, 0, dest.Width * 2f, dest.Height * 2f), SKFilterMode.Linear);
+            using var snap = surface.Snapshot();
+            c.DrawImage(snap, dest, sampling);
+        }
+
+        Put("UIAtlas/Main/garage_bg", 360f, 640f);
+        Put("UIAtlas/Cars/12", 360f, 390f, 0.9f);
+        string?[] cells = ["3", "3", "box_buy", "5", "7", null, "box_reward", "2", "box_timed", "box_stage", null, "box_bigfree"];
+        for (var i = 0; i < 12; i++)
+        {
+            var x = 160f + ((i % 3) * 200f);
+            var y = 575f + ((i / 3) * 150f);
+            var cell = cells[i];
+            Put(cell == null ? "UIAtlas/Main/slot_empty" : "UIAtlas/Main/slot_occupied", x, y, 0.42f);
+            if (cell == null)
+            {
+                continue;
+            }
+
+            Put(cell.StartsWith("box", StringComparison.Ordinal) ? "UIAtlas/Main/" + cell : "UIAtlas/Cars/" + cell, x, y + 4f, 0.5f);
+            if (cell == "3")
+            {
+                Put("UIAtlas/Main/slot_same", x, y, 0.42f);
+            }
+
+            if (!cell.StartsWith("box", StringComparison.Ordinal))
+            {
+                PutNine("UIAtlas/Main/slot_level", new SKRect(x - 62f, y - 62f, x - 26f, y - 40f), 30, 26, 30, 26);
+            }
+        }
+
+        PutNine("UIAtlas/Main/level_bg", new SKRect(120f, 48f, 420f, 76f), 30, 26, 30, 26);
+        PutNine("UIAtlas/Main/level_fill", new SKRect(120f, 48f, 300f, 76f), 30, 24, 30, 24);
+        Put("UIAtlas/Main/badge_level", 116f, 60f);
+        PutNine("UIAtlas/Common/toast_bg", new SKRect(440f, 42f, 700f, 82f), 48, 48, 48, 48);
+        Put("UIAtlas/Common/money", 462f, 62f, 0.2f);
+        Put("UIAtlas/Main/badge_x2", 90f, 140f);
+        Put("UIAtlas/Main/badge_x5", 90f, 200f);
+        string[] right = ["btn_shop", "btn_wheel", "btn_signin", "btn_tasks", "btn_rank"];
+        for (var i = 0; i < right.Length; i++)
+        {
+            Put("UIAtlas/Main/" + right[i], 670f, 130f + (i * 90f));
+        }
+
+        string[] left = ["btn_settings", "btn_models", "btn_freebox", "btn_airdrop"];
+        for (var i = 0; i < left.Length; i++)
+        {
+            Put("UIAtlas/Main/" + left[i], 50f, 270f + (i * 90f));
+        }
+
+        string[] bottom = ["btn_changecar", "btn_versus", "btn_race", "btn_endless", "btn_speedup"];
+        for (var i = 0; i < bottom.Length; i++)
+        {
+            Put("UIAtlas/Main/" + bottom[i], 130f + (i * 115f), 1190f, bottom[i] == "btn_race" ? 0.75f : 0.55f);
+        }
+
+        Put("UIAtlas/Main/trash", 620f, 1100f, 0.45f);
         return sprite.EncodePng();
     }
 

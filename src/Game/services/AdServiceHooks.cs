@@ -1,0 +1,56 @@
+/// <summary>
+/// The few things the ad code asks of the window framework and the garage: close the waiting mask,
+/// show a tip, count a watched video for the car models. Unset, the mask and the tips go to the
+/// window manager; tests point them at recorders.
+/// </summary>
+public static class AdServiceHooks
+{
+    public static Action? CloseMask;
+
+    public static Action<string>? ShowTips;
+
+    public static Action? UpdateCarModelVideoNum;
+
+    public static void CloseMaskIfOpen()
+    {
+        if (CloseMask != null)
+        {
+            CloseMask();
+        }
+        else if (UIMask.inst != null && UIMask.inst.isActive)
+        {
+            UIPageMgr.ClosePage<UIMask>();
+        }
+    }
+
+    public static void Tip(string key)
+    {
+        if (ShowTips != null)
+        {
+            ShowTips(key);
+        }
+        else
+        {
+            TipsMgr.GetInstance().ShowTips(key);
+        }
+    }
+
+    public static void CountCarModelVideo()
+    {
+        if (UpdateCarModelVideoNum != null)
+        {
+            UpdateCarModelVideoNum();
+        }
+        else
+        {
+            Debugger.Log("ads: car-model video count");
+        }
+    }
+
+    public static void Reset()
+    {
+        CloseMask = null;
+        ShowTips = null;
+        UpdateCarModelVideoNum = null;
+    }
+}

@@ -1,0 +1,94 @@
+using Engine;
+
+/// <summary>
+/// Keeps one native ad of the direct network preloaded for the native panels. The network reports
+/// on its own thread; the report is handed to the main thread before these fields change, since the
+/// panels read them each frame.
+/// </summary>
+public sealed class NativeAdLoader : MonoBehaviour
+{
+    public static NativeAdLoader? instance;
+    public static SimulatedNativeAd? nativeAd;
+    public static bool unifiedNativeAdLoaded;
+    public static bool isLoading;
+
+    /// <summary>The network asked for native ads; the ads manager's direct network unless set.</summary>
+    public static SimulatedAdNetwork? Network;
+
+    public override void Awake()
+    {
+        instance = this;
+        LoadNewNative();
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public static void LoadNewNative()
+    {
+        if (isLoading)
+        {
+            return;
+        }
+
+        isLoading = true;
+        if (instance != null && !instance.IsDestroyed)
+        {
+            instance.Invoke(instance.RequestNativeAd, 1f);
+        }
+        else
+        {
+            // Without a loader object nothing would ever clear the flag.
+            isLoading = false;
+        }
+    }
+
+    public static bool IsNativeReady() => unifiedNativeAdLoaded;
+
+    public static SimulatedNativeAd? GetNativeAdData() => nativeAd;
+
+    public static void SetNativeHasUsed() => unifiedNativeAdLoaded = false;
+
+    public static void ResetState()
+    {
+        nativeAd = null;
+        unifiedNativeAdLoaded = false;
+        isLoading = false;
+        Network = null;
+    }
+
+    public void RequestNativeAd()
+    {
+        var network = Network ?? AdsManager.Instance?.DirectNetwork;
+        if (network == null)
+        {
+            HandleNativeAdFailedToLoad("no direct ad network");
+            return;
+        }
+
+        network.LoadNativeAd(
+            GameSettings.GetString("ads.direct.nativeUnitId"),
+            ad => MainThreadDispatcher.Post(() => HandleUnifiedNativeAdLoaded(ad)),
+            message => MainThreadDispatcher.Post(() => HandleNativeAdFailedToLoad(message)));
+    }
+
+    public static void HandleUnifiedNativeAdLoaded(SimulatedNativeAd ad)
+    {
+        Debugger.Log("Unified Native ad loaded.");
+        nativeAd = ad;
+        unifiedNativeAdLoaded = true;
+        isLoading = false;
+    }
+
+    public static void HandleNativeAdFailedToLoad(string message)
+    {
+        Debugger.Log("Native ad failed to load: " + message);
+        isLoading = false;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+/// <summary>The simulated mediation banner: a strip drawn across the bottom of the screen while it is displayed.</summary>
+public sealed class SimulatedBannerStrip : MonoBehaviour
+{
+    public const string ObjectName = "Banner";
+
+    public static SimulatedBannerStrip Create()
+    {
+        var go = GameObject.CreateUI(ObjectName);
+        DontDestroyOnLoad(go);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = 29000;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(720, 1280);
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        var strip = GameObject.CreateUI("strip", go.transform);
+        var rt = (RectTransform)strip.transform;
+        rt.anchorMin = new Vector2(0, 0);
+        rt.anchorMax = new Vector2(1, 0);
+        rt.pivot = new Vector2(0.5f, 0);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = new Vector2(0, 100);
+        var image = strip.AddComponent<Image>();
+        image.sprite = Resources.Load<Sprite>("UIAtlas/Common/white");
+        image.color = new Color(0.98f, 0.80f, 0.20f, 1f);
+        var label = GameObject.CreateUI("label", strip.transform);
+        var lrt = (RectTransform)label.transform;
+        lrt.anchorMin = Vector2.Zero;
+        lrt.anchorMax = Vector2.One;
+        lrt.sizeDelta = Vector2.Zero;
+        var text = label.AddComponent<Text>();
+        text.text = "AD   Simulated banner";
+        text.fontSize = 36;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = new Color(0.15f, 0.15f, 0.2f, 1f);
+        text.raycastTarget = false;
+        var b = go.AddComponent<SimulatedBannerStrip>();
+        go.SetActive(false);
+        return b;
+    }
+}
