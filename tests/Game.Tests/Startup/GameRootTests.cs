@@ -154,7 +154,7 @@ public class GameRootTests
             again.Boot();
             Assert.Equal(333m, GlobalData.gPlayerData.nOwnMoney);
             Assert.True(GlobalData.gPlayerData.FirstStartLoadingOpen);
-            Assert.Equal(1, again.Lines.Occurrences("AnalyticsMgr.UnitEvent Start_Loading"));
+            Assert.Equal(new[] { "Start_Loading" }, again.Analytics.Where(n => n.Contains("start_loading", StringComparison.OrdinalIgnoreCase)));
             again.RunToGarage();
         }
         finally

@@ -20,9 +20,8 @@ public class RecordSetUpTests
         Assert.Equal(12345m, record.nOwnMoney);
         Assert.Equal(7, record.iOwnDiamond);
         Assert.Equal(GuideId.Guide01, record.iGuideId);
-        Assert.Equal(1, w.Lines.Occurrences("AnalyticsMgr.UnitEvent Start_Loading"));
-        Assert.Equal(0, w.Lines.Occurrences("first_start_loading"));
-    }
+        Assert.Equal(new[] { "Start_Loading" }, w.Analytics.Where(n => n.Contains("start_loading", StringComparison.OrdinalIgnoreCase)));
+            }
 
     [Fact]
     public void First_start_sends_the_first_start_event_and_sets_its_flag()
@@ -30,7 +29,7 @@ public class RecordSetUpTests
         using var w = new StartupWorld();
         w.Boot();
         Assert.True(GlobalData.gPlayerData.FirstStartLoadingOpen);
-        Assert.Equal(1, w.Lines.Occurrences("AnalyticsMgr.UnitEvent first_start_loading"));
+        Assert.Equal(new[] { "first_start_loading" }, w.Analytics.Where(n => n.Contains("start_loading", StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]

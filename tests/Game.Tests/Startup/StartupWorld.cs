@@ -57,6 +57,7 @@ public sealed class StartupWorld : IDisposable
         Engine.Application.persistentDataPath = Folder;
         Debugger.logger = Lines;
         SceneManager.sceneLoaded += s => LoadedScenes.Add(s.name);
+        AnalyticsMgr.EventSent += OnAnalytics;
         GameBoot.Register();
     }
 
@@ -68,6 +69,9 @@ public sealed class StartupWorld : IDisposable
     public RecordingLogger Lines { get; } = new();
 
     public List<string> LoadedScenes { get; } = new();
+
+    /// <summary>The analytics events sent, by name.</summary>
+    public List<string> Analytics { get; } = new();
 
     public string SavePath => Path.Combine(Folder, LocalDataTool.PlayerFileName);
 
@@ -116,6 +120,7 @@ public sealed class StartupWorld : IDisposable
 
     public void Dispose()
     {
+        AnalyticsMgr.EventSent -= OnAnalytics;
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Scope.Dispose();
         EventMgr.FuncDict.Clear();
@@ -135,6 +140,8 @@ public sealed class StartupWorld : IDisposable
             DeleteFolder(Folder);
         }
     }
+
+    private void OnAnalytics(string name, IReadOnlyDictionary<string, string> _) => Analytics.Add(name);
 
     public static void DeleteFolder(string folder)
     {
