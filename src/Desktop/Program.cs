@@ -65,11 +65,12 @@ using var host = new EngineHost();
 Debug.ResetErrorCount();
 EngineTestScene.Register();
 UITestScene.Register();
+AdsTestScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + UITestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ")");
     return 2;
 }
 

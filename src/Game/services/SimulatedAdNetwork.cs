@@ -164,7 +164,7 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
 
         RewardedVideoLoaded = false;
         RaiseOnWorker(RewardedOpening);
-        SimulatedAdOverlay.Open(
+        var shown = SimulatedAdOverlay.Open(
             "Video",
             VideoSeconds,
             closeAtEnd: Mode == SimulatedAdMode.CloseWithoutReward,
@@ -190,6 +190,12 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
                 }
             },
             onLearnMore: Role == Direct ? () => RaiseOnWorker(LeftApplication) : null);
+        if (shown == null)
+        {
+            RaiseOnWorker(RewardedClosed);
+            return;
+        }
+
         RaiseOnWorker(RewardedStarted);
     }
 
@@ -216,7 +222,10 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         }
 
         InterstitialReady = false;
-        SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: () => RaiseOnWorker(InterstitialClosed), onLearnMore: null);
+        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: () => RaiseOnWorker(InterstitialClosed), onLearnMore: null) == null)
+        {
+            RaiseOnWorker(InterstitialClosed);
+        }
     }
 
     // ---- direct interstitial objects ----
@@ -237,8 +246,13 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         }
     });
 
-    internal void ShowInterstitialObject(SimulatedInterstitialAd ad) =>
-        SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: ad.RaiseClosed, onLearnMore: null);
+    internal void ShowInterstitialObject(SimulatedInterstitialAd ad)
+    {
+        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: ad.RaiseClosed, onLearnMore: null) == null)
+        {
+            ad.RaiseClosed();
+        }
+    }
 
     // ---- banner ----
 

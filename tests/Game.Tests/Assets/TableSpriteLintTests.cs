@@ -69,6 +69,38 @@ public class TableSpriteLintTests
         Assert.True(missing.Count == 0, "missing sprites:\n" + string.Join("\n", missing));
     }
 
+    /// <summary>Every car row's 3D template loads without an engine error and holds the parts the showcase looks up by name.</summary>
+    [Fact]
+    public void Every_car_template_the_car_table_names_loads_with_its_lights()
+    {
+        using var scope = new Game.Tests.Framework.EngineScope();
+        var lines = File.ReadAllLines(Path.Combine(AssetsRoot, "Data", "car.txt"));
+        var model = Array.IndexOf(lines[0].TrimEnd('\r').Split('\t'), "model");
+        Assert.True(model >= 0);
+        var problems = new List<string>();
+        foreach (var line in lines.Skip(1).Where(l => l.Trim().Length > 0))
+        {
+            var name = line.TrimEnd('\r').Split('\t')[model];
+            var car = Engine.Resources.Load<Engine.GameObject>("Prefab/Car/" + name);
+            if (car == null)
+            {
+                problems.Add(name + ": no template");
+                continue;
+            }
+
+            foreach (var part in new[] { "Light_R", "Light_L", "Light_R_back", "Light_L_back", "texiaoguadian", "Body", "Cabin" })
+            {
+                if (car.transform.Find(part) == null)
+                {
+                    problems.Add(name + ": no " + part);
+                }
+            }
+        }
+
+        problems.AddRange(scope.Log.EngineLines.Where(l => l.Type is Engine.LogType.Error or Engine.LogType.Exception).Select(l => l.Message));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void A_missing_or_empty_sprite_is_reported_by_row()
     {
