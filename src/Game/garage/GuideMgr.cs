@@ -57,9 +57,14 @@ public sealed class GuideMgr : MonoBehaviour
             if (!IsAlive(_inst))
             {
                 _inst = null;
-                var go = new GameObject("GuideMgr");
-                DontDestroyOnLoad(go);
-                _inst = go.AddComponent<GuideMgr>();
+                var root = LoadingMgr.RootObject;
+                if (root == null || root.IsDestroyed)
+                {
+                    root = new GameObject("GuideMgr");
+                    DontDestroyOnLoad(root);
+                }
+
+                _inst = root.GetComponent<GuideMgr>() ?? root.AddComponent<GuideMgr>();
             }
 
             return _inst!;
