@@ -155,6 +155,40 @@ public class DeveloperWindowTests
         Assert.Contains("M S:100000000.00", UIFps.Format("<color=red>", "t", 0f), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Clear_data_quits_only_after_its_request_answered_and_leaves_a_fresh_record_on_disk()
+    {
+        using var w = new StartupWorld(new() { ["isDebug"] = true });
+        w.Boot();
+        w.RunToGarage();
+        GlobalData.gPlayerData.nOwnMoney = 777m;
+        GlobalData.gPlayerData.SaveData();
+        UIPageMgr.ShowPage<UIDebugContent>();
+        var panel = (UIDebugContent)UIPageMgr.allPages![nameof(UIDebugContent)];
+
+        panel.onCleanDataBtnClick();
+        Assert.True(panel.CleanDataTips!.activeSelf);
+        panel.onCleanYesBtnClick();
+
+        Assert.False(panel.isActive);
+        Assert.False(panel.CleanDataTips.activeSelf);
+        Assert.Same(GlobalData.gPlayerData, LoadingMgr.Inst!.gPlayerData);
+        Assert.Equal(new PlayerData().nOwnMoney, GlobalData.gPlayerData.nOwnMoney);
+
+        // The request goes to a closed local port: its failure comes back on a later frame, then the quit.
+        Assert.False(Engine.Application.QuitRequested);
+        var end = Time.realtimeSinceStartup + 8f;
+        while (!Engine.Application.QuitRequested && Time.realtimeSinceStartup < end)
+        {
+            Thread.Sleep(5);
+            w.Step();
+        }
+
+        Assert.True(Engine.Application.QuitRequested);
+        var onDisk = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(w.SavePath)));
+        Assert.Equal(new PlayerData().nOwnMoney, onDisk.nOwnMoney);
+    }
+
     /// <summary>The developer panel shown over a headless UI with the tables loaded.</summary>
     private sealed class DevWorld : IDisposable
     {
