@@ -287,7 +287,7 @@ public class UIDebugContent : UIPage
             skipGuideBtn.interactable = false;
         }
 
-        GuideMgr.Inst.SkipAllGuide();
+        GuideMgr.SkipAllGuide?.Invoke();
         Close();
     }
 
