@@ -189,6 +189,32 @@ public class DeveloperWindowTests
         Assert.Equal(new PlayerData().nOwnMoney, onDisk.nOwnMoney);
     }
 
+    [Fact]
+    public void Log_window_keeps_the_latest_lines_and_toggles_with_its_key()
+    {
+        using var ui = new UiWorld();
+        var go = new GameObject("LogHost");
+        var console = go.AddComponent<LogConsole>();
+        for (var i = 0; i < LogConsole.MaxLines + 12; i++)
+        {
+            Engine.Debug.Log("line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Engine.Debug.LogError("broken");
+        var lines = console.Lines();
+        Assert.Equal(LogConsole.MaxLines, lines.Length);
+        Assert.Equal("<color=#ff6060>broken</color>", lines[^1]);
+        Assert.DoesNotContain("line 0", lines);
+        Assert.False(console.IsShown);
+
+        InputFeed.SetKey(LogConsole.ToggleKey, true);
+        ui.Step();
+        InputFeed.SetKey(LogConsole.ToggleKey, false);
+        ui.Step();
+        Assert.True(console.IsShown);
+        Assert.Contains("broken", UIRoot.Instance.maskRoot!.Find("LogConsole/Text")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
+    }
+
     /// <summary>The developer panel shown over a headless UI with the tables loaded.</summary>
     private sealed class DevWorld : IDisposable
     {
