@@ -13,6 +13,7 @@ public static class Forge
         ("texture", "test scene textures -> assets/Texture/Test", true, TestTextures.Generate),
         ("loading", "loading screen title art (Chinese, English) and background -> assets/UIAtlas/Loading", true, LoadingArt.Generate),
         ("main", "garage screen art (background, slots, boxes, trash, level bar, badges, round buttons, popups) -> assets/UIAtlas/Main", true, MainArt.Generate),
+        ("guide", "tutorial pointing hand -> assets/UIAtlas/Guide", true, GuideArt.Generate),
         ("icons", "sprites the data tables name (shop cards, prizes, hints, time warps, tasks, figures) -> assets/UIAtlas/Common, NewMain, Task, CarModel", true, TableIcons.Generate),
         ("carprefabs", "3D car templates car01-car50 from mesh recipes in the icons' colours -> assets/Prefab/Car", true, CarTemplates.Generate),
         ("fx", "white particle sprites (soft dot, dot, star, spark, smoke, ring, confetti, streak) -> assets/UIAtlas/Effect", true, EffectSprites.Generate),
