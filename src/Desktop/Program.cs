@@ -65,6 +65,7 @@ using var host = new EngineHost();
 Debug.ResetErrorCount();
 EngineTestScene.Register();
 UITestScene.Register();
+GarageScene.Register();
 scene ??= EngineTestScene.Name;
 if (!SceneManager.IsRegistered(scene))
 {
