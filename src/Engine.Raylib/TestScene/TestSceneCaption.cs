@@ -33,9 +33,10 @@ public sealed class TestSceneCaption : MonoBehaviour
         // The whole line, sized to fit the window's width.
         var size = 26f;
         var width = TextMetrics.MeasureWidth(font, EngineTestScene.Caption, size);
-        if (width > w - 32)
+        // The panel sprite carries its shadow inside (15 px a side at this scale): keep the line inside the face.
+        if (width > w - 72)
         {
-            size *= (w - 32) / width;
+            size *= (w - 72) / width;
             width = TextMetrics.MeasureWidth(font, EngineTestScene.Caption, size);
         }
 

@@ -15,11 +15,14 @@ public struct LayerMask
         Names[8] = "UICar";
         Names[9] = "Car";
         Names[10] = "Road";
-        Names[11] = "Ground";
-        Names[12] = "Item";
+        // 11 and 12 are drawn by the UI camera with layer 5: effects and models shown inside windows.
+        Names[11] = "UIEffect";
+        Names[12] = "UIModel";
         Names[13] = "Wall";
         Names[14] = "AICar";
         Names[15] = "Character";
+        Names[16] = "Ground";
+        Names[17] = "Item";
     }
 
     public int value;

@@ -19,7 +19,7 @@ public class UIRoot : MonoBehaviour
     public Transform? maskRoot;
 
     /// <summary>The UI camera's object; the canvases render through it.</summary>
-    public GameObject? uiCamera;
+    public Camera? uiCamera;
     public EventSystem? m_Sys;
 
     static UIRoot()
@@ -99,7 +99,14 @@ public class UIRoot : MonoBehaviour
         camGo.layer = uiLayer;
         camGo.transform.SetParent(go.transform, false);
         camGo.transform.localPosition = new Vector3(0, 0, -100);
-        r.uiCamera = camGo;
+        var cam = camGo.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.Depth;
+        cam.orthographic = true;
+        cam.depth = 5;
+        cam.cullingMask = UICullingMask;
+        cam.nearClipPlane = -50f;
+        cam.farClipPlane = 200f;
+        r.uiCamera = cam;
         Debugger.Log("CullingMask " + UICullingMask.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         r.normalRoot = CreateLayer(go.transform, "NormalRoot", 0, uiLayer);
@@ -133,7 +140,7 @@ public class UIRoot : MonoBehaviour
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         canvas.pixelPerfect = false;
         canvas.sortingOrder = order;
-        canvas.worldCamera = m_Instance?.uiCamera?.transform;
+        canvas.worldCamera = m_Instance?.uiCamera;
 
         var raycaster = go.AddComponent<VeskGraphicRaycaster>();
         raycaster.blockingObjects = GraphicRaycaster.BlockingObjects.TwoD;

@@ -29,10 +29,10 @@ public static class GarageSeams
     public static Action<int> JudgeOpenCarModel = static _ => { };
 
     /// <summary>Plays a 2D sound by name.</summary>
-    public static Action<string> PlaySound = static _ => { };
+    public static Action<string> PlaySound = DefaultPlaySound;
 
     /// <summary>Plays a named effect on a slot object for some seconds.</summary>
-    public static Action<GameObject, string, float> PlayEffect = static (_, _, _) => { };
+    public static Action<GameObject, string, float> PlayEffect = DefaultPlayEffect;
 
     /// <summary>The garage screen's timed free-drop countdown, advanced by seconds spent in a race.</summary>
     public static Action<int> UpdateFreeGetCarTime = static _ => { };
@@ -56,11 +56,26 @@ public static class GarageSeams
         OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
         OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
         JudgeOpenCarModel = static _ => { };
-        PlaySound = static _ => { };
-        PlayEffect = static (_, _, _) => { };
+        PlaySound = DefaultPlaySound;
+        PlayEffect = DefaultPlayEffect;
         UpdateFreeGetCarTime = static _ => { };
         IsRacePlaying = static () => RaceMgr.Inst?.IsPlaying ?? false;
         GuideFourth = null;
         GuideEndThird = static () => { };
     }
+
+    private static void DefaultPlaySound(string name)
+    {
+        if (Enum.TryParse<SoundType>(name, ignoreCase: false, out var type))
+        {
+            SoundMgr.GetInstance().Play2DSound(type, false, 1f);
+        }
+        else
+        {
+            Debugger.LogWarning("no sound type " + name);
+        }
+    }
+
+    private static void DefaultPlayEffect(GameObject on, string name, float seconds) =>
+        global::PlayEffect.PlayGameEffect(name, on.transform.position, System.Numerics.Vector3.Zero, on, seconds, null);
 }

@@ -269,7 +269,7 @@ public class UIGameMain : UIPage
 
         if (GuideMgr.TrashGuide != null)
         {
-            GuideMgr.CloseGuide();
+            UIPageMgr.ClosePage<UIGuide>();
         }
     }
 
@@ -644,7 +644,7 @@ public class UIGameMain : UIPage
             return;
         }
 
-        GuideMgr.InitTrashGuide();
+        GuideMgr.Inst.InitTrashGuide();
         TrashObjList.Clear();
         TrashObjList.Add(lowest.gameObject);
         if (_btnTrash != null)
@@ -1453,7 +1453,7 @@ public class UIGameMain : UIPage
         ServerMgr.GetInstance().SendServerCarInfoList();
         if (GuideMgr.TrashGuide != null)
         {
-            GuideMgr.CloseGuide();
+            UIPageMgr.ClosePage<UIGuide>();
             GuideMgr.TrashGuide = null;
             GlobalData.gPlayerData.IsCompleteTrashGuide = true;
         }
@@ -1467,7 +1467,7 @@ public class UIGameMain : UIPage
             return;
         }
 
-        GuideMgr.EndTrashGuide();
+        GuideMgr.Inst.EndTrashGuide();
         m_CheckTrashGuideTime = ConfKey.GetConfigFloatValue(ConfKey.TrashGuideCheckTime);
     }
 

@@ -90,9 +90,30 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
     /// <summary>Runs a report on a worker thread and waits for it, so the report is queued before the frame goes on.</summary>
     public static void RaiseOnWorker(Action? report)
     {
-        if (report != null)
+        if (report == null)
         {
-            Task.Run(report).Wait();
+            return;
+        }
+
+        // A thread of its own: a waited task may run inline on the caller's thread.
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                report();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        })
+        { IsBackground = true, Name = "SimulatedAdNetwork" };
+        thread.Start();
+        thread.Join();
+        if (failure != null)
+        {
+            Debugger.LogWarning("ads: a listener of the simulated network failed: " + failure.Message);
         }
     }
 
@@ -143,7 +164,7 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
 
         RewardedVideoLoaded = false;
         RaiseOnWorker(RewardedOpening);
-        SimulatedAdOverlay.Open(
+        var shown = SimulatedAdOverlay.Open(
             "Video",
             VideoSeconds,
             closeAtEnd: Mode == SimulatedAdMode.CloseWithoutReward,
@@ -169,6 +190,12 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
                 }
             },
             onLearnMore: Role == Direct ? () => RaiseOnWorker(LeftApplication) : null);
+        if (shown == null)
+        {
+            RaiseOnWorker(RewardedClosed);
+            return;
+        }
+
         RaiseOnWorker(RewardedStarted);
     }
 
@@ -195,7 +222,10 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         }
 
         InterstitialReady = false;
-        SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: () => RaiseOnWorker(InterstitialClosed), onLearnMore: null);
+        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: () => RaiseOnWorker(InterstitialClosed), onLearnMore: null) == null)
+        {
+            RaiseOnWorker(InterstitialClosed);
+        }
     }
 
     // ---- direct interstitial objects ----
@@ -216,8 +246,13 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         }
     });
 
-    internal void ShowInterstitialObject(SimulatedInterstitialAd ad) =>
-        SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: ad.RaiseClosed, onLearnMore: null);
+    internal void ShowInterstitialObject(SimulatedInterstitialAd ad)
+    {
+        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: ad.RaiseClosed, onLearnMore: null) == null)
+        {
+            ad.RaiseClosed();
+        }
+    }
 
     // ---- banner ----
 

@@ -69,7 +69,7 @@ public sealed class AdsWorld : IDisposable
 
     public ManualClock Clock { get; } = new();
 
-    public ScriptedRandom Random { get; } = new(0.0);
+    public ScriptedRandom Random { get; } = new();
 
     public FakeReachability Reach { get; } = new();
 

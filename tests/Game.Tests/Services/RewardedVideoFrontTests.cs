@@ -72,18 +72,17 @@ public sealed class RewardedVideoFrontTests
         w.LetLoadsFinish();
 
         VideoAdMgr.GetInstance().ShowRewardedAd(ok => w.Journal.Add("first " + ok), null);
-        var firstOverlay = SimulatedAdOverlay.Current!;
         VideoAdMgr.GetInstance().ShowRewardedAd(ok => w.Journal.Add("second " + ok), null);
-        var secondOverlay = SimulatedAdOverlay.Current!;
-        Assert.NotSame(firstOverlay, secondOverlay);
-        w.Run(5.2);
-        firstOverlay.CloseButton!.onClick.Invoke();
-        secondOverlay.CloseButton!.onClick.Invoke();
-        w.Step();
 
-        Assert.Single(w.Journal, e => e.StartsWith("second", StringComparison.Ordinal));
-        Assert.Contains("second True", w.Journal);
-        Assert.DoesNotContain(w.Journal, e => e.StartsWith("first", StringComparison.Ordinal));
+        // One ad is on screen at a time: the second (from mediation, the direct one still counting as playing) took its place.
+        Assert.False(w.Direct.RewardedVideoLoaded);
+        Assert.False(w.Mediation.RewardedVideoLoaded);
+        w.Run(5.2);
+        SimulatedAdOverlay.Current!.CloseButton!.onClick.Invoke();
+        w.Step();
+        w.Manager.HandleRewardBasedVideoRewarded();
+
+        Assert.Equal(new[] { "second True" }, w.Journal.Where(e => e.StartsWith("first", StringComparison.Ordinal) || e.StartsWith("second", StringComparison.Ordinal)));
     }
 
     [Fact]

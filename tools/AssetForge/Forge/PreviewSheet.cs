@@ -15,7 +15,7 @@ public static partial class PreviewSheet
         var repo = Path.GetDirectoryName(output.AssetsRoot)!;
         var outDir = Path.Combine(repo, "out", "preview");
         Directory.CreateDirectory(outDir);
-        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "UIAtlas/Loading", "UIAtlas/Main", "Texture/Test" })
+        foreach (var folder in new[] { "UIAtlas/Common", "UIAtlas/Cars", "UIAtlas/Shadow", "UIAtlas/Loading", "UIAtlas/Main", "UIAtlas/NewMain", "UIAtlas/Task", "UIAtlas/CarModel", "Texture/Test" })
         {
             var dir = output.PathOf(folder);
             if (!Directory.Exists(dir))
