@@ -123,6 +123,7 @@ public class UIGameMain : UIPage
     public GameObject? m_GoldEffectObj;
     public Transform? m_CarRoot;
     public RawImage? m_CarView;
+    public RawImage? m_RawModelImage;
     public Camera? m_CarCamera;
 
     /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
@@ -203,6 +204,11 @@ public class UIGameMain : UIPage
         RefreshLvExpSlider();
         RefreshRoleLevelOpen();
         showOfflineMoney();
+        if (player.CarModelUseId > 0)
+        {
+            CreateCarModelFigure();
+        }
+
         GarageRoutineHost.Instance.Tick = PollTrailingMoney;
     }
 
@@ -230,6 +236,8 @@ public class UIGameMain : UIPage
         {
             m_CarModel.SetActive(true);
         }
+
+        CarModelMgr.GetInstance().ShowCarModel();
 
         if (!player.IsCompleteTrashGuide)
         {
@@ -260,6 +268,8 @@ public class UIGameMain : UIPage
         {
             m_CarModel.SetActive(false);
         }
+
+        CarModelMgr.GetInstance().HideCarModel();
 
         UIPageMgr.ClosePage(typeof(UIBroadside));
         if (TouchTool.m_Instance != null)
@@ -391,10 +401,10 @@ public class UIGameMain : UIPage
         }
 
         m_ScreencapBtn = RegistBtnAndClick("leftExpandNode/ScreencapBtn", OnScreencapClick);
-        var raw = RegistCompent<RawImage>("leftExpandNode/RawModelImage");
-        if (raw != null)
+        m_RawModelImage = RegistCompent<RawImage>("leftExpandNode/RawModelImage");
+        if (m_RawModelImage != null)
         {
-            EventTriggerListener.Get(raw.gameObject).onClick = OnClickRawModelImage;
+            EventTriggerListener.Get(m_RawModelImage.gameObject).onClick = OnClickRawModelImage;
         }
 
         m_GoldEffectObj = RegistCompent<Transform>("GoldEffect")?.gameObject;
@@ -1035,7 +1045,7 @@ public class UIGameMain : UIPage
 
     public void OpenCarModel()
     {
-        var open = GlobalData.gPlayerData.m_iPlayerLv >= ConfKey.GetConfigIntValue(ConfKey.open_carModel_level) || GlobalData.gPlayerData.CarModelDataDic.Count > 0;
+        var open = GlobalData.gPlayerData.m_iPlayerLv >= ConfKey.GetConfigIntValue(ConfKey.open_carModel_level) || CarModelMgr.GetInstance().JudgeOpenCarModel();
         _DFBBtnBtn?.gameObject.SetActive(open);
         setEarningsText();
     }
@@ -1433,12 +1443,28 @@ public class UIGameMain : UIPage
         RefreshShopRedPoint();
     }
 
-    // The assistant figures have no manager in this build yet: the checks are logged where they would run.
-    private static void JudgeOpenCarModel(int openType) => GarageSeams.JudgeOpenCarModel(openType);
+    private static void JudgeOpenCarModel(int openType) => CarModelMgr.GetInstance().JudgeOpenCarModel(openType);
 
-    private static float CarModelBuff(int attType) => 0f;
+    private static float CarModelBuff(int attType) => CarModelMgr.GetInstance().GetCarModelAddBuffByType(attType);
 
-    public void UpdateOpenCarModel() => OpenCarModel();
+    public void UpdateOpenCarModel()
+    {
+        CreateCarModelFigure();
+        OpenCarModel();
+    }
+
+    // The owned assistant figure stands beside the garage, drawn by the car-model manager's camera.
+    private void CreateCarModelFigure()
+    {
+        var mgr = CarModelMgr.GetInstance();
+        mgr.CreateCarModel();
+        if (m_RawModelImage != null)
+        {
+            m_RawModelImage.texture = mgr.GarageFigureTexture;
+            m_RawModelImage.color = Color.white;
+            m_RawModelImage.gameObject.SetActive(GlobalData.gPlayerData.CarModelUseId > 0);
+        }
+    }
 
     // ------------------------------------------------------------------ selling and the trash guide
 
@@ -1676,7 +1702,7 @@ public class UIGameMain : UIPage
         UIPageMgr.ShowPage(typeof(UIFreeBonus), null);
     }
 
-    public void OnClickRawModelImage(GameObject go) => Debugger.Log("car-model figure tapped");
+    public void OnClickRawModelImage(GameObject go) => CarModelMgr.GetInstance().PlayHuDong();
 
     public void onBtnDiamond(string name)
     {

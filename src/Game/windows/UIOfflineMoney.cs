@@ -96,8 +96,8 @@ public class UIOfflineMoney : UIPage
         AdsManager.Instance?.HideBanner();
     }
 
-    /// <summary>The offline bonus of the owned assistant figures (none in this build).</summary>
-    public static Func<float> OfflineCarModelBuff = static () => 0f;
+    /// <summary>The offline bonus of the owned assistant figures.</summary>
+    public static float OfflineCarModelBuff() => CarModelMgr.GetInstance().GetCarModelAddBuffByType(CarModelAttType.Type01);
 
     public void OnCloseClick(string name)
     {
