@@ -115,6 +115,44 @@ public class DeveloperWindowTests
     }
 
     [Fact]
+    public void Lowering_the_level_removes_the_surplus_slots_at_once_and_raising_it_removes_none()
+    {
+        using var w = new DevWorld();
+        var record = GlobalData.gPlayerData;
+        record.m_iPlayerLv = 3;
+        UIPageMgr.ShowPage<UIGameMain>();
+        var main = UIGameMain.Instance!;
+        var node = GameObject.CreateUI("gunNode", main.transform);
+        main.m_MergeCarMgr = new MergeCarGrid();
+        main.m_MergeCarMgr.InitItem(node.transform, null);
+        var grid = main.m_MergeCarMgr._arrayItem;
+        Assert.Equal(6, grid.Count);
+        var surplus = grid.Skip(4).Select(s => s.transform.gameObject).ToList();
+        var refreshed = 0;
+        EventMgr.Add(EventName.RefreshPlayerExp, () => refreshed++);
+        record.iPlayerExp = 12;
+
+        UIPageMgr.ShowPage<UIDebugContent>();
+        w.Panel.levelInput!.text = "1";
+        w.Panel.onYesBtnClick();
+        w.Step();
+
+        Assert.Equal(1, record.iPlayerLv);
+        Assert.Equal(0, record.iPlayerExp);
+        Assert.Equal(4, grid.Count);
+        Assert.All(surplus, go => Assert.True(go.IsDestroyed));
+        Assert.Empty(w.Panel.deleteList);
+        Assert.Equal(1, refreshed);
+
+        UIPageMgr.ShowPage<UIDebugContent>();
+        w.Panel.levelInput.text = "4";
+        w.Panel.onYesBtnClick();
+        Assert.Equal(4, record.iPlayerLv);
+        Assert.Equal(6, grid.Count);
+        Assert.Equal(2, refreshed);
+    }
+
+    [Fact]
     public void Apply_with_every_field_empty_only_closes()
     {
         using var w = new DevWorld();
@@ -230,6 +268,8 @@ public class DeveloperWindowTests
         }
 
         public UIDebugContent Panel { get; }
+
+        public void Step() => _ui.Step();
 
         public void Dispose()
         {
