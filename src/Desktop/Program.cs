@@ -64,13 +64,14 @@ Debug.LogMessageReceived += (message, stack, type) =>
 using var host = new EngineHost();
 Debug.ResetErrorCount();
 EngineTestScene.Register();
+EffectTestScene.Register();
 UITestScene.Register();
 AdsTestScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ")");
     return 2;
 }
 
