@@ -115,6 +115,44 @@ public class DeveloperWindowTests
     }
 
     [Fact]
+    public void Lowering_the_level_removes_the_surplus_slots_at_once_and_raising_it_removes_none()
+    {
+        using var w = new DevWorld();
+        var record = GlobalData.gPlayerData;
+        record.m_iPlayerLv = 3;
+        UIPageMgr.ShowPage<UIGameMain>();
+        var main = UIGameMain.Instance!;
+        var node = GameObject.CreateUI("gunNode", main.transform);
+        main.m_MergeCarMgr = new MergeCarGrid();
+        main.m_MergeCarMgr.InitItem(node.transform, null);
+        var grid = main.m_MergeCarMgr._arrayItem;
+        Assert.Equal(6, grid.Count);
+        var surplus = grid.Skip(4).Select(s => s.transform.gameObject).ToList();
+        var refreshed = 0;
+        EventMgr.Add(EventName.RefreshPlayerExp, () => refreshed++);
+        record.iPlayerExp = 12;
+
+        UIPageMgr.ShowPage<UIDebugContent>();
+        w.Panel.levelInput!.text = "1";
+        w.Panel.onYesBtnClick();
+        w.Step();
+
+        Assert.Equal(1, record.iPlayerLv);
+        Assert.Equal(0, record.iPlayerExp);
+        Assert.Equal(4, grid.Count);
+        Assert.All(surplus, go => Assert.True(go.IsDestroyed));
+        Assert.Empty(w.Panel.deleteList);
+        Assert.Equal(1, refreshed);
+
+        UIPageMgr.ShowPage<UIDebugContent>();
+        w.Panel.levelInput.text = "4";
+        w.Panel.onYesBtnClick();
+        Assert.Equal(4, record.iPlayerLv);
+        Assert.Equal(6, grid.Count);
+        Assert.Equal(2, refreshed);
+    }
+
+    [Fact]
     public void Apply_with_every_field_empty_only_closes()
     {
         using var w = new DevWorld();
@@ -189,6 +227,32 @@ public class DeveloperWindowTests
         Assert.Equal(new PlayerData().nOwnMoney, onDisk.nOwnMoney);
     }
 
+    [Fact]
+    public void Log_window_keeps_the_latest_lines_and_toggles_with_its_key()
+    {
+        using var ui = new UiWorld();
+        var go = new GameObject("LogHost");
+        var console = go.AddComponent<LogConsole>();
+        for (var i = 0; i < LogConsole.MaxLines + 12; i++)
+        {
+            Engine.Debug.Log("line " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Engine.Debug.LogError("broken");
+        var lines = console.Lines();
+        Assert.Equal(LogConsole.MaxLines, lines.Length);
+        Assert.Equal("<color=#ff6060>broken</color>", lines[^1]);
+        Assert.DoesNotContain("line 0", lines);
+        Assert.False(console.IsShown);
+
+        InputFeed.SetKey(LogConsole.ToggleKey, true);
+        ui.Step();
+        InputFeed.SetKey(LogConsole.ToggleKey, false);
+        ui.Step();
+        Assert.True(console.IsShown);
+        Assert.Contains("broken", UIRoot.Instance.maskRoot!.Find("LogConsole/Text")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
+    }
+
     /// <summary>The developer panel shown over a headless UI with the tables loaded.</summary>
     private sealed class DevWorld : IDisposable
     {
@@ -204,6 +268,8 @@ public class DeveloperWindowTests
         }
 
         public UIDebugContent Panel { get; }
+
+        public void Step() => _ui.Step();
 
         public void Dispose()
         {

@@ -113,6 +113,52 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void Settings_reach_the_servers_and_the_remote_switch_and_bad_values_keep_the_defaults()
+    {
+        var port = ConfigMgr.cfg_ConfigPort;
+        var timeout = ConfigMgr.cfg_ConfigTimeout;
+        var flush = ServerConfig.QuitFlushSeconds;
+        using var w = new StartupWorld(new()
+        {
+            ["config.host"] = "127.0.0.1",
+            ["config.port"] = 70000,
+            ["config.timeoutSeconds"] = 5,
+            ["server.debugBase"] = "http://127.0.0.1:9/quorvex/",
+            ["server.releaseBase"] = "https://release.example.test/quorvex/",
+            ["server.gameId"] = "1234567890",
+            ["server.signingKey"] = "K0000000000000000000000000000001",
+            ["server.syncUrl"] = "",
+            ["server.quitFlushSeconds"] = -3,
+            ["isTest"] = true,
+        });
+        try
+        {
+            GameBoot.BindSettings();
+            Assert.Equal("127.0.0.1", ConfigMgr.cfg_ConfigHost);
+            Assert.Equal(port, ConfigMgr.cfg_ConfigPort);
+            Assert.Equal(TimeSpan.FromSeconds(5), ConfigMgr.cfg_ConfigTimeout);
+            Assert.Equal("https://release.example.test/quorvex/", ServerConfig.ReleaseBaseUrl);
+            Assert.Equal("1234567890", ServerConfig.GameId);
+            Assert.Equal("K0000000000000000000000000000001", ServerConfig.SigningKey);
+            Assert.Equal(string.Empty, ServerConfig.SyncUrl);
+            Assert.Equal(flush, ServerConfig.QuitFlushSeconds);
+
+            // The race-test switch follows the game root's flag once the game scene exists.
+            Assert.False(PlayerData.RaceTestSwitch());
+            w.Boot();
+            w.RunToGarage();
+            Assert.True(GameInit.g_Init!.isTest);
+            Assert.True(PlayerData.RaceTestSwitch());
+        }
+        finally
+        {
+            ConfigMgr.cfg_ConfigPort = port;
+            ConfigMgr.cfg_ConfigTimeout = timeout;
+            ServerConfig.QuitFlushSeconds = flush;
+        }
+    }
+
+    [Fact]
     public void Debug_flag_turns_the_developer_tools_and_the_debug_server_on()
     {
         using (var release = new StartupWorld())

@@ -16,6 +16,7 @@ public static class Forge
         ("guide", "tutorial pointing hand -> assets/UIAtlas/Guide", true, GuideArt.Generate),
         ("icons", "sprites the data tables name (shop cards, prizes, hints, time warps, tasks, figures) -> assets/UIAtlas/Common, NewMain, Task, CarModel", true, TableIcons.Generate),
         ("carprefabs", "3D car templates car01-car50 from mesh recipes in the icons' colours -> assets/Prefab/Car", true, CarTemplates.Generate),
+        ("figures", "car-model figures, one 3D template with its animator per car_model row -> assets/Prefab/Character", true, Figures.Generate),
         ("fx", "white particle sprites (soft dot, dot, star, spark, smoke, ring, confetti, streak) -> assets/UIAtlas/Effect", true, EffectSprites.Generate),
         ("cars", "car icons 1-50 -> assets/UIAtlas/Cars, silhouettes -> assets/UIAtlas/Shadow", true, CarIcons.Generate),
         ("verify", "regenerate into a scratch folder and compare with the committed assets; check slices, WAVs, font", false, AssetCheck.Verify),
