@@ -15,6 +15,7 @@ public static class Forge
         ("main", "garage screen art (background, slots, boxes, trash, level bar, badges, round buttons, popups) -> assets/UIAtlas/Main", true, MainArt.Generate),
         ("icons", "sprites the data tables name (shop cards, prizes, hints, time warps, tasks, figures) -> assets/UIAtlas/Common, NewMain, Task, CarModel", true, TableIcons.Generate),
         ("carprefabs", "3D car templates car01-car50 from mesh recipes in the icons' colours -> assets/Prefab/Car", true, CarTemplates.Generate),
+        ("ads", "simulated ad art (app icon, promo image, rating stars, AD tag, countdown ring, orange button) -> assets/UIAtlas/Ads", true, AdArt.Generate),
         ("cars", "car icons 1-50 -> assets/UIAtlas/Cars, silhouettes -> assets/UIAtlas/Shadow", true, CarIcons.Generate),
         ("verify", "regenerate into a scratch folder and compare with the committed assets; check slices, WAVs, font", false, AssetCheck.Verify),
         ("preview", "contact sheets of the generated PNGs -> out/preview (not committed)", false, PreviewSheet.Generate),
