@@ -3,7 +3,7 @@ using Engine;
 using Engine.RaylibBackend;
 using Engine.Rendering;
 
-// The desktop executable: opens the window and runs a scene, or a scripted smoke session.
+// The desktop executable: opens the window and runs the game (from its loading scene) or a named scene, or a scripted smoke session.
 //   GarageDrift [--scene NAME]
 //   GarageDrift --smoke FILE OUTDIR [--scene NAME]
 // Exit codes: 0 fine, 1 an exception or an error-level log line, 2 bad arguments or script, 3 no display.
@@ -66,10 +66,11 @@ Debug.ResetErrorCount();
 EngineTestScene.Register();
 UITestScene.Register();
 AdsTestScene.Register();
-scene ??= EngineTestScene.Name;
+GameBoot.Register();
+scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + EngineTestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ")");
     return 2;
 }
 

@@ -102,6 +102,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly Vector3[] _lightDirs = new Vector3[MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[MaxLights];
     private readonly List<NativeMesh> _meshes = new();
+    private readonly EffectDrawer _effects;
 
     public MeshDrawer()
     {
@@ -114,6 +115,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _material = LoadMaterialDefault();
         _material.Shader = _shader;
         _white = _material.Maps[0].Texture;
+        _effects = new EffectDrawer(_white.Id);
         _locUv = GetShaderLocation(_shader, "uvTransform");
         _locAmbient = GetShaderLocation(_shader, "ambient");
         _locLightCount = GetShaderLocation(_shader, "lightCount");
@@ -182,6 +184,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
         LastDrawCount = drawn;
         Rlgl.DrawRenderBatchActive();
+
+        // Particles and trails blend over the opaque surfaces, so they come last.
+        _effects.Draw(camera);
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
         Rlgl.PopMatrix();

@@ -9,6 +9,13 @@ namespace Engine;
 public sealed class Light : Behaviour, IRegistered
 {
     public LightType type = LightType.Directional;
+
+    /// <summary>The kind under a name templates can write ("type" names the component there).</summary>
+    public LightType lightType
+    {
+        get => type;
+        set => type = value;
+    }
     public Color color = Color.white;
     public float intensity = 1f;
 

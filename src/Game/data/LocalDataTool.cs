@@ -33,7 +33,34 @@ public static class LocalDataTool
         set => _fileSystem = value;
     }
 
-    public static string SavePath => Path.Combine(cfg_BasePath, nameof(PlayerData) + ".data");
+    /// <summary>The player's own save file name.</summary>
+    public const string PlayerFileName = nameof(PlayerData) + ".data";
+
+    /// <summary>
+    /// Where saves go when the build does not load the player's file: a fresh record must never be
+    /// written over the player's progress.
+    /// </summary>
+    public const string FreshRecordFileName = nameof(PlayerData) + ".fresh.data";
+
+    /// <summary>The file saves go to; start-up switches it to <see cref="FreshRecordFileName"/> when saved data is not used.</summary>
+    public static string SaveFileName { get; set; } = PlayerFileName;
+
+    public static string SavePath => Path.Combine(cfg_BasePath, SaveFileName);
+
+    /// <summary>
+    /// Moves the current save file aside (kept as ".corrupt-&lt;time&gt;") so a record that could be read
+    /// but not set up is never overwritten by the fresh one that replaces it.
+    /// </summary>
+    public static void KeepSaveAside()
+    {
+        lock (lockObj)
+        {
+            if (_fileSystem.Exists(SavePath))
+            {
+                KeepAside(_fileSystem, SavePath);
+            }
+        }
+    }
 
     /// <summary>Copies the record now (on the calling, main thread) and writes the copy in the background.</summary>
     public static void SaveClassToLocal(PlayerData model)

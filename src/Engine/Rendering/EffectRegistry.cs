@@ -1,0 +1,28 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The world-space effects the backend draws after a camera's meshes: particle systems on plain transforms
+/// and trail renderers. They add themselves while active and enabled; reading the lists allocates nothing.
+/// </summary>
+public static class EffectRegistry
+{
+    private static readonly Registry<ParticleSystem> ParticleList = new(ordered: false);
+    private static readonly Registry<TrailRenderer> TrailList = new(ordered: false);
+
+    static EffectRegistry()
+    {
+        EngineHost.HostReset += () =>
+        {
+            ParticleList.Clear();
+            TrailList.Clear();
+        };
+    }
+
+    public static ReadOnlySpan<ParticleSystem> ParticleSystems => ParticleList.Span;
+
+    public static ReadOnlySpan<TrailRenderer> Trails => TrailList.Span;
+
+    internal static void Sync(ParticleSystem p, bool wanted, ref int slot) => ParticleList.Sync(p, wanted, ref slot);
+
+    internal static void Sync(TrailRenderer t, bool wanted, ref int slot) => TrailList.Sync(t, wanted, ref slot);
+}

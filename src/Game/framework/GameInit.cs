@@ -1,0 +1,148 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// The game scene's root: closes the loading window, starts the garage-side services, creates the race
+/// manager, shows the garage screen, and then drives each frame the garage screen and six countdowns of
+/// the player record. Focus loss, pause and quit stamp the offline time and save the record.
+/// </summary>
+public class GameInit : MonoBehaviour
+{
+    /// <summary>How long quitting waits for the last save to reach the disk.</summary>
+    public static readonly TimeSpan QuitSaveWait = TimeSpan.FromSeconds(2);
+
+    public static GameInit? g_Init;
+
+    /// <summary>Race-test mode: races run one level after another with test cars.</summary>
+    public bool isTest;
+
+    static GameInit() => EngineHost.HostReset += () => g_Init = null;
+
+    public override void Awake()
+    {
+        UIPageMgr.ClosePage<UILoading>();
+        gameObject.name = "GameInit";
+        g_Init = this;
+    }
+
+    public override void Start()
+    {
+        SoundMgr.GetInstance().Init(transform);
+        TaskMgr.GetInstance().Init();
+        SpinFreeTimer.RefreshTime();
+        var race = new GameObject("RaceMgr");
+        race.AddComponent<RaceMgr>();
+        FogMgr.GetInstance();
+        GrantFirstRunTickets(GlobalData.gPlayerData);
+
+        DontDestroyOnLoad(gameObject);
+        UIPageMgr.ShowPage<UIGameMain>();
+        EndlessRegionPicker.InitOffGroupParam();
+        SceneViewTools.Init();
+        AppLogMgr.SendLogin(GlobalData.gPlayerData.iPlayerLv);
+    }
+
+    /// <summary>First run: the record's new-bag flag is set once, and an empty ticket count gets the conf's endless tickets.</summary>
+    public static void GrantFirstRunTickets(PlayerData record)
+    {
+        if (record.NewBag)
+        {
+            return;
+        }
+
+        record.NewBag = true;
+        if (record.iCurEndlessNum <= 0)
+        {
+            record.iCurEndlessNum = ConfKey.GetConfigIntValue(ConfKey.endlessNums);
+        }
+    }
+
+    public override void Update()
+    {
+        var dt = Time.deltaTime;
+        var record = GlobalData.gPlayerData;
+        record.Tick();
+        var main = UIGameMain.Instance;
+        if (main != null && main.isActive)
+        {
+            main.OnUpdate(dt);
+        }
+
+        Countdowns(record, dt);
+    }
+
+    /// <summary>The record's six countdowns, in this order; each raises its event once, in the frame it reaches zero.</summary>
+    public static void Countdowns(PlayerData record, float dt)
+    {
+        CountDown(ref record.fFreeGetCarTime, dt, EventName.RefreshShopRedPoint);
+        CountDown(ref record.FreeBonusTime, dt, EventName.FreeBonusTime);
+        CountDown(ref record.Money5Time, dt, EventName.Refresh_5_SpeedUp);
+        CountDown(ref record.ShowFreeBonusTime, dt, EventName.ShowFreeBonusTime);
+        if (record.speedUp != null)
+        {
+            CountDown(ref record.speedUp.durationTime, dt, EventName.StopSpeedUp);
+        }
+
+        CountDown(ref record.SpinFreeTime, dt, EventName.SpinTimeComplete);
+    }
+
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            return;
+        }
+
+        var record = GlobalData.gPlayerData;
+        record.LastOffLineTime = Engine.Platform.Services.Clock.Now;
+        record.SaveData();
+        ServerMgr.GetInstance().CompareData(ServerMgr.UpType, null, null);
+    }
+
+    public override void OnApplicationPause(bool pauseStatus)
+    {
+        if (pauseStatus)
+        {
+            var record = GlobalData.gPlayerData;
+            record.LastOffLineTime = Engine.Platform.Services.Clock.Now;
+            ServerMgr.GetInstance().CompareData(ServerMgr.UpType, null, null);
+            record.SaveData();
+            return;
+        }
+
+        EventMgr.Trigger(EventName.RefreshLineReward);
+        UIGameMain.Instance?.m_MergeCarMgr?.ResetDrag();
+    }
+
+    public override void OnApplicationQuit()
+    {
+        var record = GlobalData.gPlayerData;
+        record.LastOffLineTime = Engine.Platform.Services.Clock.Now;
+        ServerMgr.GetInstance().CompareData(ServerMgr.UpType, null, null);
+        record.SaveData();
+
+        // The process ends right after this: wait (bounded) until the record is on the disk.
+        if (!LocalDataTool.Flush(QuitSaveWait))
+        {
+            Debugger.LogError("quit save did not finish within " + QuitSaveWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s: " + (LocalDataTool.LastWriteError ?? "still writing"));
+        }
+    }
+
+    // The value is at 0 before the event goes out, so listeners read the settled countdown.
+    private static void CountDown(ref float value, float dt, string eventName)
+    {
+        if (value <= 0f)
+        {
+            return;
+        }
+
+        value -= dt;
+        if (value > 0f)
+        {
+            return;
+        }
+
+        value = 0f;
+        EventMgr.Trigger(eventName);
+    }
+}
