@@ -62,6 +62,7 @@ internal sealed class EffectDrawer
     private void DrawSystem(ParticleSystem ps, in ViewBasis view)
     {
         var uv = Uv(ps.sprite, out var texId);
+        var aspect = ps.sprite is { } sp && sp.rect.height > 0 ? sp.rect.width / sp.rect.height : 1f;
         var world = ps.simulatesInWorld;
         var toWorld = world ? Matrix4x4.Identity : ps.transform.localToWorldMatrix;
 
@@ -99,7 +100,7 @@ internal sealed class EffectDrawer
             {
                 var a = p.rotation * Mathf.Deg2Rad;
                 var (s, co) = MathF.SinCos(a);
-                ax = (view.Right * co + view.Up * s) * half;
+                ax = (view.Right * co + view.Up * s) * (half * aspect);
                 ay = (view.Up * co - view.Right * s) * half;
             }
 
