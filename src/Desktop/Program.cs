@@ -65,12 +65,13 @@ using var host = new EngineHost();
 Debug.ResetErrorCount();
 EngineTestScene.Register();
 UITestScene.Register();
+GarageScene.Register();
 AdsTestScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ")");
     return 2;
 }
 

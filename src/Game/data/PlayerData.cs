@@ -74,6 +74,9 @@ public sealed class PlayerData
     public int CarModelUseId;
     public Dictionary<int, CarModelInfo>? m_CarModelDataDic;
 
+    /// <summary>The local day the endless tickets were last refilled (the garage compares calendar dates).</summary>
+    public DateTime EndlessTicketDay;
+
     // Throttled gains still to be shown: not saved, a restart shows the balance anyway.
     private bool _moneyEventPending;
     private decimal _moneyShownBefore;

@@ -96,10 +96,18 @@ public static class ResMgr
     /// <summary>Preloads every effect of the "Effect" table, one each 0.1 s, calling back once per name loaded.</summary>
     public static IEnumerator LoadAllEffect(Action? LoadCallBack)
     {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var row in ConfigMgr.GetInstance().GeEffectDescList())
         {
             var name = row.Name;
             var path = cfg_EffectPath + name;
+
+            // A name the table repeats counts once.
+            if (!seen.Add(path))
+            {
+                continue;
+            }
+
             if (EffectCache.TryGetValue(path, out var cached))
             {
                 if (cached == null)
@@ -107,6 +115,8 @@ public static class ResMgr
                     Debugger.LogError("特效不存在:" + name);
                 }
 
+                // Loaded earlier (the garage plays some effects before the preload reaches them): it still counts.
+                LoadCallBack?.Invoke();
                 continue;
             }
 

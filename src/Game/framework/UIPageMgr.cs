@@ -69,6 +69,37 @@ public static class UIPageMgr
         }
     }
 
+    /// <summary>
+    /// Opens the window of class <paramref name="pageType"/> when that class is a window; a class that is not
+    /// one yet (its window comes later) gets one info line and nothing is shown.
+    /// </summary>
+    public static void ShowPage(Type pageType, object? pageData)
+    {
+        var pageName = pageType.Name;
+        if (m_allPages != null && m_allPages.TryGetValue(pageName, out var existing))
+        {
+            ShowPage(pageName, existing, pageData);
+            return;
+        }
+
+        if (!typeof(UIPage).IsAssignableFrom(pageType) || pageType.GetConstructor(Type.EmptyTypes) == null)
+        {
+            Debugger.Log("[UI] " + pageName + " is not a window yet; nothing is shown");
+            return;
+        }
+
+        ShowPage(pageName, (UIPage)Activator.CreateInstance(pageType)!, pageData);
+    }
+
+    /// <summary>Closes the window of class <paramref name="pageType"/> when one is open; quiet otherwise.</summary>
+    public static void ClosePage(Type pageType)
+    {
+        if (m_allPages != null && m_allPages.TryGetValue(pageType.Name, out var page))
+        {
+            ClosePage(page);
+        }
+    }
+
     public static void ClosePage<T>()
         where T : UIPage
     {

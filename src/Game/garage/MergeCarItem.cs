@@ -181,6 +181,7 @@ public sealed class MergeCarItem
         }
 
         m_BoxEffectObj = GameObject.CreateUI(BoxObjectName(data.BoxType), transform);
+        ShowBoxSprite(m_BoxEffectObj, data.BoxType);
         m_BoxEffectObj.SetActive(true);
         if (data.BoxType == BoxType.Type04)
         {
@@ -190,6 +191,28 @@ public sealed class MergeCarItem
         {
             m_ShowBoxEffectTime = m_ShowBoxEffectMaxTime;
         }
+    }
+
+    // The closed box is drawn with its kind's sprite; taps pass through to the slot, which opens it.
+    private static void ShowBoxSprite(GameObject box, BoxType type)
+    {
+        if (box.transform is RectTransform rt)
+        {
+            rt.sizeDelta = new Vector2(118f, 118f);
+            rt.anchoredPosition = new Vector2(0f, 6f);
+        }
+
+        var image = box.AddComponent<Image>();
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        image.sprite = Engine.Resources.Load<Sprite>(type switch
+        {
+            BoxType.Type02 => "UIAtlas/Main/box_reward",
+            BoxType.Type03 => "UIAtlas/Main/box_timed",
+            BoxType.Type04 => "UIAtlas/Main/box_bigfree",
+            BoxType.Type05 => "UIAtlas/Main/box_stage",
+            _ => "UIAtlas/Main/box_buy",
+        });
     }
 
     public static string BoxObjectName(BoxType type) => type switch

@@ -1,10 +1,46 @@
-// Filled in by the game windows later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The coin fly-effect manager.</summary>
+using System.Numerics;
+
+/// <summary>The coin and diamond fly effect's manager: windows that grant currency ask it for a flight to a counter.</summary>
 public sealed class MoneyEffectMgr
 {
-    private static MoneyEffectMgr? _instance;
+    private static MoneyEffectMgr? _Instance;
 
-    public static MoneyEffectMgr GetInstance() => _instance ??= new MoneyEffectMgr();
+    /// <summary>The one reused page data: the target point and the currency.</summary>
+    public readonly List<object> m_DataList = new(2);
 
-    public void CloseMoneyEffect() => Debugger.Log("MoneyEffectMgr.CloseMoneyEffect");
+    static MoneyEffectMgr() => Engine.EngineHost.HostReset += () => _Instance = null;
+
+    public static MoneyEffectMgr GetInstance() => _Instance ??= new MoneyEffectMgr();
+
+    /// <summary>
+    /// Flies icons of <paramref name="type"/> to the world point <paramref name="targetPos"/>; answers the id of the
+    /// run whose completion the caller will see (a request while a run shows joins that run).
+    /// </summary>
+    public int ShowMoneyEffect(Vector2 targetPos, MoneyType type)
+    {
+        m_DataList.Clear();
+        m_DataList.Add(targetPos);
+        m_DataList.Add(type);
+        UIPageMgr.ShowPage<UIMoneyEffect>(m_DataList);
+        return Window?.RunId ?? 0;
+    }
+
+    /// <summary>The flight window once made.</summary>
+    public static UIMoneyEffect? Window =>
+        UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(nameof(UIMoneyEffect), out var p) ? p as UIMoneyEffect : null;
+
+    /// <summary>Flies to the world position of <paramref name="target"/>; nothing when it is missing.</summary>
+    public int ShowMoneyEffect(Engine.Transform? target, MoneyType type)
+    {
+        if (target == null)
+        {
+            return 0;
+        }
+
+        var p = target.position;
+        return ShowMoneyEffect(new Vector2(p.X, p.Y), type);
+    }
+
+    /// <summary>Hides the flight window when it is open; a running flight still finishes unseen.</summary>
+    public void CloseMoneyEffect() => UIPageMgr.ClosePage<UIMoneyEffect>();
 }

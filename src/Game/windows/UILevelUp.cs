@@ -1,5 +1,292 @@
-// Filled in by the game windows later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The level-up window.</summary>
-public class UILevelUp
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The player level-up popup: the new level, the garage places it adds and its money and diamond rewards,
+/// taken plainly (the button or the background) or doubled by a rewarded video; it pays once per show.
+/// </summary>
+public class UILevelUp : UIPage
 {
+    public const string AdPosition = "角色升级奖励";
+    public const string AdReason = "角色升级界面";
+
+    /// <summary>One reward line: its object, icon, number and name.</summary>
+    public sealed class RewardSlot
+    {
+        public GameObject obj;
+        public Image? img;
+        public Text? numTxt;
+        public Text? descTxt;
+
+        public RewardSlot(GameObject obj)
+        {
+            this.obj = obj;
+            img = obj.transform.Find("Icon")?.GetComponent<Image>();
+            numTxt = obj.transform.Find("Num")?.GetComponent<Text>();
+            descTxt = obj.transform.Find("Name")?.GetComponent<Text>();
+        }
+
+        public void UpdateInfo(string imgName, string num, string desc)
+        {
+            if (img != null)
+            {
+                img.sprite = ResMgr.LoadSprite(IconPath(imgName));
+            }
+
+            if (numTxt != null)
+            {
+                numTxt.text = num;
+            }
+
+            if (descTxt != null)
+            {
+                CommonTool.SetText(descTxt, desc, null);
+            }
+        }
+
+        public void SetActive(bool show) => obj.SetActive(show);
+
+        // The level-up art names its three icons by what they pay; they are drawn as the common icons.
+        private static string IconPath(string name) => name switch
+        {
+            "jinbid" => "UIAtlas/Common/money",
+            "baoshid" => "UIAtlas/Common/diamond",
+            _ => "UIAtlas/Main/slot_occupied",
+        };
+    }
+
+    public Button? btnClose;
+    public Button? btnVideo;
+    public Text? LvText;
+    public Transform? RewardGroup;
+    public List<RewardSlot> rewardImgs = new();
+    public decimal rewardMoney;
+    public int rewardDiamond;
+
+    private bool _paid;
+
+    public UILevelUp()
+        : base(UIPageType.Fixed, UIPageShowMode.DoPop, UIPageCollider.None)
+    {
+        alphaBackground = UIPageAlphaBg.DoAlpha;
+        uiPath = "UIPrefab/UILevelUp";
+    }
+
+    public bool Paid => _paid;
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        registerCompents();
+        InitUI();
+    }
+
+    public void registerCompents()
+    {
+        btnClose = RegistBtnAndClick("Content/group_v/CloseBtn", onBtnClose);
+        SetKey("Content/group_v/CloseBtn/text", "GetReward");
+        btnVideo = RegistBtnAndClick("Content/group_v/VideoButton", onBtnVideo);
+        SetKey("Content/group_v/VideoButton/Text", "DoubleReward");
+        LvText = RegistCompent<Text>("Content/Image/Level");
+        SetKey("Content/TitleLabel", "LevelUp");
+        SetKey("Content/get", "TW_Get");
+        RewardGroup = RegistCompent<Transform>("Content/RawardGroup");
+        rewardImgs.Clear();
+        if (RewardGroup != null)
+        {
+            for (var i = 1; i <= RewardGroup.childCount; i++)
+            {
+                var child = RegistCompent<Transform>("Content/RawardGroup/Raward_" + i.ToString(CultureInfo.InvariantCulture));
+                if (child != null)
+                {
+                    rewardImgs.Add(new RewardSlot(child.gameObject));
+                }
+            }
+        }
+
+        RegistBtnAndClick("bg", onBtnClose);
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        InitUI();
+    }
+
+    public void InitUI()
+    {
+        if (RewardGroup == null)
+        {
+            return;
+        }
+
+        var level = GlobalData.gPlayerData.iPlayerLv;
+        if (LvText != null)
+        {
+            LvText.text = level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var cfg = ConfigMgr.GetInstance();
+        var prev = cfg.GetUserLevelDataDesc(level - 1);
+        var cur = cfg.GetUserLevelDataDesc(level);
+        rewardMoney = cur.level_up_reward;
+        rewardDiamond = cur.reward_diamond;
+        btnVideo?.gameObject.SetActive(false);
+        var gain = cur.max_plane - prev.max_plane;
+        Slot(0, gain >= 1, "carCell", "+" + gain.ToString(CultureInfo.InvariantCulture), "Carport");
+        if (Slot(1, rewardMoney > 0m, "jinbid", "+" + CommonTool.GetFormatCoin(rewardMoney, 2), "Coin"))
+        {
+            btnVideo?.gameObject.SetActive(true);
+        }
+
+        if (Slot(2, rewardDiamond >= 1, "baoshid", "+" + rewardDiamond.ToString(CultureInfo.InvariantCulture), "Diamonds"))
+        {
+            btnVideo?.gameObject.SetActive(true);
+        }
+    }
+
+    private bool Slot(int index, bool show, string img, string num, string desc)
+    {
+        if (index >= rewardImgs.Count)
+        {
+            return show;
+        }
+
+        rewardImgs[index].SetActive(show);
+        if (show)
+        {
+            rewardImgs[index].UpdateInfo(img, num, desc);
+        }
+
+        return show;
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        _paid = false;
+        SoundMgr.GetInstance().Play2DSound(SoundType.level_up, false, 1f);
+        SetButtons(true);
+        AdsManager.Instance?.ShowBanner();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        AdsManager.Instance?.HideBanner();
+    }
+
+    public void onBtnClose(string name)
+    {
+        if (!TakePayment())
+        {
+            return;
+        }
+
+        var player = GlobalData.gPlayerData;
+        if (rewardMoney > 0m)
+        {
+            player.ChangeMoney(rewardMoney);
+        }
+
+        if (rewardDiamond > 0)
+        {
+            player.ChangeDiamond(rewardDiamond);
+            AppLogMgr.SendGetCoins("钻石", "角色升级奖励", rewardDiamond, player.iOwnDiamond);
+        }
+
+        UIPageMgr.ClosePage<UILevelUp>();
+        if (player.iPlayerLv > 6)
+        {
+            AdsManager.Instance?.ShowInterstitialAd(null);
+        }
+    }
+
+    public void onBtnVideo(string name)
+    {
+        if (_paid)
+        {
+            return;
+        }
+
+        if (btnVideo != null)
+        {
+            btnVideo.interactable = false;
+        }
+
+        AppLogMgr.SendAdRequest("激励视频", AdPosition, AdReason, 0);
+        VideoAdMgr.GetInstance().ShowRewardedAd(RewardResut, () => AppLogMgr.SendAdSend("激励视频", AdPosition, AdReason, 0));
+    }
+
+    public void RewardResut(bool isSuc)
+    {
+        if (!isSuc)
+        {
+            if (!_paid)
+            {
+                SetButtons(true);
+            }
+
+            Debugger.Log("观看免费领取双倍升级奖励视频失败");
+            return;
+        }
+
+        if (!TakePayment())
+        {
+            return;
+        }
+
+        var player = GlobalData.gPlayerData;
+        if (rewardMoney > 0m)
+        {
+            player.ChangeMoney(GarageMoney.Multiply(rewardMoney, 2m));
+        }
+
+        if (rewardDiamond > 0)
+        {
+            var twice = rewardDiamond > int.MaxValue / 2 ? int.MaxValue : rewardDiamond * 2;
+            player.ChangeDiamond(twice);
+            AppLogMgr.SendGetCoins("钻石", "角色升级视频奖励", twice, player.iOwnDiamond);
+        }
+
+        UIPageMgr.ClosePage<UILevelUp>();
+        if (LocalDataTool.GetLocalAreaType() == AreaType.China)
+        {
+            AnalyticsMgr.UnitEvent(AnalyticsEventType.levelup_video_csj);
+            AppLogMgr.SendAdShow("激励视频", AdPosition, AdReason, 0);
+        }
+    }
+
+    private bool TakePayment()
+    {
+        if (_paid)
+        {
+            return false;
+        }
+
+        _paid = true;
+        SetButtons(false);
+        return true;
+    }
+
+    private void SetButtons(bool on)
+    {
+        foreach (var b in new[] { btnClose, btnVideo })
+        {
+            if (b != null)
+            {
+                b.interactable = on;
+            }
+        }
+    }
+
+    private void SetKey(string path, string key)
+    {
+        var t = RegistCompent<Text>(path);
+        if (t != null)
+        {
+            CommonTool.SetText(t, key, null);
+        }
+    }
 }

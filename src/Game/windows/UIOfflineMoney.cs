@@ -1,5 +1,227 @@
-// Filled in by the game windows later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The offline-money window.</summary>
-public class UIOfflineMoney
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The offline earnings popup: shows the amount earned while away and pays it once: plainly, twice for a
+/// rewarded video or three times for diamonds, then flies the coins to the garage's money counter.
+/// </summary>
+public class UIOfflineMoney : UIPage
 {
+    public const string AdPosition = "离线奖励翻倍";
+    public const string AdReason = "离线奖励界面";
+
+    public Button? m_CloseBtn;
+    public Button? m_DiamondBtn;
+    public Button? m_VideoBtn;
+    public Text? num;
+    public Transform? m_AssistantImageTrans;
+    public decimal money;
+    public int costDiamond;
+
+    // One show pays at most once, whatever is clicked twice or called back late.
+    private bool _paid;
+
+    public UIOfflineMoney()
+        : base(UIPageType.PopUp, UIPageShowMode.DoPop, UIPageCollider.None)
+    {
+        uiPath = "UIPrefab/UIOfflineMoney";
+    }
+
+    /// <summary>Paid in this show.</summary>
+    public bool Paid => _paid;
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        registCompents();
+    }
+
+    public void registCompents()
+    {
+        m_CloseBtn = RegistBtnAndClick("ClosBtn", OnCloseClick);
+        m_DiamondBtn = RegistBtnAndClick("v_group/DiamondBtn", OnDiamondClick);
+        m_VideoBtn = RegistBtnAndClick("v_group/VideoBtn", OnVideoClick);
+        m_VideoBtn?.gameObject.SetActive(true);
+        num = RegistCompent<Text>("num");
+        SetKey("TitleLabel", "OfflineBonus");
+        SetKey("TitleLabel/txt", "GetFreeCoin");
+        SetKey("v_group/DiamondBtn/txt1", "BonusThree");
+        SetKey("v_group/VideoBtn/txt1", "BonusTwo");
+        var text = ConfKey.GetConfigStringValue("offlineCoinNums");
+        if (string.IsNullOrEmpty(text))
+        {
+            costDiamond = 0;
+        }
+        else if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out costDiamond) || costDiamond < 0)
+        {
+            Debugger.LogError("conf offlineCoinNums \"" + text + "\" is not a whole number of diamonds; the threefold take is offered for 0");
+            costDiamond = Math.Max(0, costDiamond);
+        }
+
+        var price = RegistCompent<Text>("v_group/DiamondBtn/num");
+        if (price != null)
+        {
+            price.text = costDiamond.ToString(CultureInfo.InvariantCulture);
+        }
+
+        m_AssistantImageTrans = RegistCompent<Transform>("num/icon/assistantImage");
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        _paid = false;
+        money = m_data is decimal d ? d : 0m;
+        var buff = OfflineCarModelBuff();
+        m_AssistantImageTrans?.gameObject.SetActive(buff > 0f);
+        if (buff > 0f)
+        {
+            money = GarageMoney.Multiply(money, GarageMoney.Add(1m, GarageMoney.FromFloat(buff)));
+        }
+
+        if (num != null)
+        {
+            num.text = CommonTool.GetFormatCoin(money, 2);
+        }
+
+        SetButtons(true);
+        AdsManager.Instance?.ShowBanner();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        EventMgr.Trigger(EventName.CloseUIOfflineMoney);
+        AdsManager.Instance?.HideBanner();
+    }
+
+    /// <summary>The offline bonus of the owned assistant figures.</summary>
+    public static float OfflineCarModelBuff() => CarModelMgr.GetInstance().GetCarModelAddBuffByType(CarModelAttType.Type01);
+
+    public void OnCloseClick(string name)
+    {
+        if (!TakePayment())
+        {
+            return;
+        }
+
+        UIPageMgr.ClosePage<UIOfflineMoney>();
+        GlobalData.gPlayerData.ChangeMoney(money);
+        AnalyticsMgr.UnitEvent(AnalyticsEventType.Offline);
+        FlyCoins();
+    }
+
+    public void OnVideoClick(string name)
+    {
+        if (_paid)
+        {
+            return;
+        }
+
+        // Only the video button waits for the video: the plain take stays open to the player meanwhile.
+        if (m_VideoBtn != null)
+        {
+            m_VideoBtn.interactable = false;
+        }
+
+        AppLogMgr.SendAdRequest("激励视频", AdPosition, AdReason, 0);
+        VideoAdMgr.GetInstance().ShowRewardedAd(RewardResut, StartLoadCallBack);
+    }
+
+    public void StartLoadCallBack() => AppLogMgr.SendAdSend("激励视频", AdPosition, AdReason, 0);
+
+    public void RewardResut(bool isSuc)
+    {
+        if (!isSuc)
+        {
+            Debugger.Log("观看免费领取加速视频失败");
+            if (!_paid && m_VideoBtn != null)
+            {
+                m_VideoBtn.interactable = true;
+            }
+
+            return;
+        }
+
+        if (!TakePayment())
+        {
+            return;
+        }
+
+        UIPageMgr.ClosePage<UIOfflineMoney>();
+        GlobalData.gPlayerData.ChangeMoney(GarageMoney.Multiply(money, 2m));
+        if (LocalDataTool.GetLocalAreaType() == AreaType.China)
+        {
+            AnalyticsMgr.UnitEvent(AnalyticsEventType.offline_money_csj);
+            AppLogMgr.SendAdShow("激励视频", AdPosition, AdReason, 0);
+        }
+
+        FlyCoins();
+    }
+
+    public void OnDiamondClick(string name)
+    {
+        if (_paid)
+        {
+            return;
+        }
+
+        var player = GlobalData.gPlayerData;
+        if (!player.JudgeDiamondIsFull(costDiamond))
+        {
+            TipsMgr.GetInstance().ShowTips("DiamondUnEnoug");
+            return;
+        }
+
+        if (!TakePayment())
+        {
+            return;
+        }
+
+        UIPageMgr.ClosePage<UIOfflineMoney>();
+        player.ConsumeDiamond(costDiamond);
+        player.ChangeMoney(GarageMoney.Multiply(money, 3m));
+        if (LocalDataTool.GetLocalAreaType() == AreaType.China)
+        {
+            AnalyticsMgr.UnitEvent(AnalyticsEventType.offline_three_bonus_num);
+        }
+
+        FlyCoins();
+        AppLogMgr.SendCostCoins("钻石", "3倍离线奖励", costDiamond, player.iOwnDiamond);
+    }
+
+    private bool TakePayment()
+    {
+        if (_paid)
+        {
+            return false;
+        }
+
+        _paid = true;
+        SetButtons(false);
+        return true;
+    }
+
+    private void SetButtons(bool on)
+    {
+        foreach (var b in new[] { m_CloseBtn, m_DiamondBtn, m_VideoBtn })
+        {
+            if (b != null)
+            {
+                b.interactable = on;
+            }
+        }
+    }
+
+    private static void FlyCoins() => MoneyEffectMgr.GetInstance().ShowMoneyEffect(UIGameMain.Instance?.MoneyTrans, MoneyType.Money);
+
+    private void SetKey(string path, string key)
+    {
+        var t = RegistCompent<Text>(path);
+        if (t != null)
+        {
+            CommonTool.SetText(t, key, null);
+        }
+    }
 }

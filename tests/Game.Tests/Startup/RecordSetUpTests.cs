@@ -41,7 +41,8 @@ public class RecordSetUpTests
 
         w.Boot();
         w.RunToGarage();
-        Assert.Equal(new PlayerData().nOwnMoney, GlobalData.gPlayerData.nOwnMoney);
+        // Fresh: the default money, plus what the garage's cars may already have paid.
+        Assert.InRange(GlobalData.gPlayerData.nOwnMoney, new PlayerData().nOwnMoney, new PlayerData().nOwnMoney + 1000m);
         GlobalData.gPlayerData.nOwnMoney = 5m;
         w.Quit();
 
@@ -64,7 +65,9 @@ public class RecordSetUpTests
         var kept = Directory.GetFiles(w.Folder, LocalDataTool.PlayerFileName + ".corrupt-*");
         Assert.Single(kept);
         Assert.Equal(garbage, File.ReadAllBytes(kept[0]));
-        Assert.Equal(new PlayerData().nOwnMoney, GlobalData.gPlayerData.nOwnMoney);
+
+        // Fresh: the default money, plus what the garage's cars may already have paid.
+        Assert.InRange(GlobalData.gPlayerData.nOwnMoney, new PlayerData().nOwnMoney, new PlayerData().nOwnMoney + 1000m);
         Assert.True(File.Exists(w.SavePath));
     }
 

@@ -1,0 +1,35 @@
+using System.Collections;
+using Engine;
+
+/// <summary>
+/// A kept object that runs the garage screen's routines (the diamond count, the delayed trash growth) and
+/// its trailing money refresh, so they finish even while the screen is hidden.
+/// </summary>
+public sealed class GarageRoutineHost : MonoBehaviour
+{
+    private static GarageRoutineHost? _instance;
+
+    /// <summary>Called every frame while the host lives.</summary>
+    public Action? Tick;
+
+    static GarageRoutineHost() => EngineHost.HostReset += () => _instance = null;
+
+    public static GarageRoutineHost Instance
+    {
+        get
+        {
+            if (_instance == null || _instance.IsDestroyed || _instance.gameObject.IsDestroyed)
+            {
+                var go = new GameObject("GarageRoutineHost");
+                DontDestroyOnLoad(go);
+                _instance = go.AddComponent<GarageRoutineHost>();
+            }
+
+            return _instance!;
+        }
+    }
+
+    public static Coroutine Run(IEnumerator routine) => Instance.StartCoroutine(routine);
+
+    public override void Update() => Tick?.Invoke();
+}
