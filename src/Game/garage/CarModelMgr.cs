@@ -425,9 +425,15 @@ public sealed class CarModelMgr
 
     public float GetCarModelAddBuffByType(CarModelAttType type) => GetCarModelAddBuffByType((int)type);
 
-    /// <summary>Rebuilds the garage figure for the figure in use (none when 0).</summary>
+    /// <summary>Rebuilds the garage figure when the figure in use changed (none when 0).</summary>
     public void CreateCarModel()
     {
+        // The figure in use is already standing there: keep it (and its animation) as it is.
+        if (m_CurModel != null && !m_CurModel.IsDestroyed && Player.CarModelUseId > 0 && m_CurModel.ModelId == Player.CarModelUseId)
+        {
+            return;
+        }
+
         if (m_CurModel != null && !m_CurModel.IsDestroyed)
         {
             Engine.Object.Destroy(m_CurModel.gameObject);
