@@ -64,14 +64,16 @@ Debug.LogMessageReceived += (message, stack, type) =>
 using var host = new EngineHost();
 Debug.ResetErrorCount();
 EngineTestScene.Register();
+EffectTestScene.Register();
 UITestScene.Register();
 GarageScene.Register();
 AdsTestScene.Register();
+CarModelTestScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ")");
     return 2;
 }
 

@@ -62,8 +62,18 @@ internal sealed class EffectDrawer
     private void DrawSystem(ParticleSystem ps, in ViewBasis view)
     {
         var uv = Uv(ps.sprite, out var texId);
+        var aspect = ps.sprite is { } sp && sp.rect.height > 0 ? sp.rect.width / sp.rect.height : 1f;
         var world = ps.simulatesInWorld;
         var toWorld = world ? Matrix4x4.Identity : ps.transform.localToWorldMatrix;
+
+        // Sizes follow the object's scale, so an effect scaled to nothing (a head light's beam when off) shows nothing.
+        var ls = ps.transform.lossyScale;
+        var scale = (MathF.Abs(ls.X) + MathF.Abs(ls.Y) + MathF.Abs(ls.Z)) / 3f;
+        if (scale <= 1e-4f)
+        {
+            return;
+        }
+
         Rlgl.SetTexture(texId);
         foreach (ref readonly var p in ps.particles)
         {
@@ -74,7 +84,7 @@ internal sealed class EffectDrawer
             }
 
             var pos = world ? p.position : Vector3.Transform(p.position, toWorld);
-            var half = ps.SizeOf(p) * 0.5f;
+            var half = ps.SizeOf(p) * scale * 0.5f;
             Vector3 ax, ay;
             if (ps.stretch > 0f)
             {
@@ -83,14 +93,14 @@ internal sealed class EffectDrawer
                 var len = flat.Length();
                 var along = len > 1e-5f ? flat / len : view.Right;
                 var across = Vector3.Normalize(Vector3.Cross(view.Forward, along));
-                ax = along * (half + v.Length() * ps.stretch * 0.5f);
+                ax = along * (half + v.Length() * ps.stretch * scale * 0.5f);
                 ay = across * half;
             }
             else
             {
                 var a = p.rotation * Mathf.Deg2Rad;
                 var (s, co) = MathF.SinCos(a);
-                ax = (view.Right * co + view.Up * s) * half;
+                ax = (view.Right * co + view.Up * s) * (half * aspect);
                 ay = (view.Up * co - view.Right * s) * half;
             }
 

@@ -67,7 +67,7 @@ public sealed class ParticleSystem : MonoBehaviour, IRegistered
 
     public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.Local;
 
-    /// <summary>The image of one particle; a plain square without one.</summary>
+    /// <summary>The image of one particle (drawn with its shape: the size is its height); a plain square without one.</summary>
     public Sprite? sprite;
 
     private Particle[] _particles = Array.Empty<Particle>();

@@ -39,6 +39,7 @@ public sealed class UIParticleRenderer : Graphic
         var sprite = ps.sprite;
         var tex = sprite?.texture;
         var src = sprite?.rect ?? new Rect(0, 0, 1, 1);
+        var aspect = src.height > 0 ? src.width / src.height : 1f;
         var tint = DrawColor;
         var clip = Clip;
         foreach (ref readonly var p in ps.particles)
@@ -61,6 +62,8 @@ public sealed class UIParticleRenderer : Graphic
             }
             else
             {
+                // Size is the height; the width keeps the sprite's shape (a confetti strip stays a strip).
+                w = size * aspect;
                 deg = baseDeg - p.rotation;
             }
 

@@ -36,6 +36,7 @@ public class GameInit : MonoBehaviour
         GrantFirstRunTickets(GlobalData.gPlayerData);
 
         DontDestroyOnLoad(gameObject);
+        CarModelMgr.GetInstance();
         UIPageMgr.ShowPage<UIGameMain>();
         EndlessRegionPicker.InitOffGroupParam();
         SceneViewTools.Init();

@@ -61,6 +61,13 @@ public class LogConsole : MonoBehaviour
 
     private void OnLog(string message, string stack, LogType type)
     {
+        // The log outlives the world: a console whose world is gone stops listening.
+        if (IsDestroyed || gameObject.scene == null)
+        {
+            Engine.Debug.LogMessageReceived -= OnLog;
+            return;
+        }
+
         var line = type switch
         {
             LogType.Error or LogType.Exception or LogType.Assert => "<color=#ff6060>" + message + "</color>",

@@ -80,9 +80,13 @@ public sealed class CarModelMgr
         PreviewTexture = m_UICarModelPanelCameraObj.GetComponent<Camera>()?.targetTexture;
         if (GameObject.Find("UICarModelLight") == null)
         {
+            // Lights the preview from over the panel camera's shoulder.
             var light = new GameObject("UICarModelLight");
-            light.transform.localEulerAngles = new Vector3(40f, -30f, 0f);
-            light.AddComponent<Light>().type = LightType.Directional;
+            var aim = m_UICarModelRoot.transform.TransformPoint(new Vector3(0f, 0.85f, 0f)) - m_UICarModelRoot.transform.TransformPoint(new Vector3(-2.5f, 4f, -5f));
+            light.transform.rotation = MathExt.LookRotation(aim, m_UICarModelRoot.transform.up);
+            var l = light.AddComponent<Light>();
+            l.type = LightType.Directional;
+            l.intensity = 0.9f;
             Engine.Object.DontDestroyOnLoad(light);
         }
 
@@ -421,9 +425,15 @@ public sealed class CarModelMgr
 
     public float GetCarModelAddBuffByType(CarModelAttType type) => GetCarModelAddBuffByType((int)type);
 
-    /// <summary>Rebuilds the garage figure for the figure in use (none when 0).</summary>
+    /// <summary>Rebuilds the garage figure when the figure in use changed (none when 0).</summary>
     public void CreateCarModel()
     {
+        // The figure in use is already standing there: keep it (and its animation) as it is.
+        if (m_CurModel != null && !m_CurModel.IsDestroyed && Player.CarModelUseId > 0 && m_CurModel.ModelId == Player.CarModelUseId)
+        {
+            return;
+        }
+
         if (m_CurModel != null && !m_CurModel.IsDestroyed)
         {
             Engine.Object.Destroy(m_CurModel.gameObject);
@@ -536,13 +546,13 @@ public sealed class CarModelMgr
             return null;
         }
 
-        var template = ResMgr.LoadCarCharacter(row.model);
-        if (template == null)
+        // The resource cache hands out a new copy of the template.
+        var go = ResMgr.LoadCarCharacter(row.model);
+        if (go == null)
         {
             return null;
         }
 
-        var go = Engine.Object.Instantiate(template);
         Util.SetParent(go.transform, parent, true, true);
         go.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
         return go;
@@ -569,8 +579,8 @@ public sealed class CarModelMgr
         cam.backgroundColor = new Color(0f, 0f, 0f, 0f);
         cam.depth = -10f;
         cam.targetTexture = new RenderTexture(width, height);
-        var target = root.TransformPoint(new Vector3(0f, 0.85f, 0f));
-        go.transform.position = root.TransformPoint(new Vector3(0f, 1.05f, -5.2f));
+        var target = root.TransformPoint(new Vector3(0f, 0.8f, 0f));
+        go.transform.position = root.TransformPoint(new Vector3(0f, 0.95f, -4.2f));
         go.transform.rotation = MathExt.LookRotation(target - go.transform.position, root.up);
         return go;
     }

@@ -76,6 +76,7 @@ public static class GarageSeams
         }
     }
 
+    // The effect follows the slot, so its position is local to it.
     private static void DefaultPlayEffect(GameObject on, string name, float seconds) =>
-        global::PlayEffect.PlayGameEffect(name, on.transform.position, System.Numerics.Vector3.Zero, on, seconds, null);
+        global::PlayEffect.PlayGameEffect(name, System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, on, seconds, null);
 }

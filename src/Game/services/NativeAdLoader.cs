@@ -57,6 +57,8 @@ public sealed class NativeAdLoader : MonoBehaviour
 
     public static void ResetState()
     {
+        // A loader of an earlier world is never destroyed there: keeping it would stop a new scene making its own.
+        instance = null;
         nativeAd = null;
         unifiedNativeAdLoaded = false;
         isLoading = false;

@@ -27,6 +27,15 @@ public sealed class SimulatedBannerStrip : MonoBehaviour
         var image = strip.AddComponent<Image>();
         image.sprite = Resources.Load<Sprite>("UIAtlas/Common/white");
         image.color = new Color(0.98f, 0.80f, 0.20f, 1f);
+        var icon = GameObject.CreateUI("icon", strip.transform);
+        var irt = (RectTransform)icon.transform;
+        irt.anchorMin = irt.anchorMax = new Vector2(0, 0.5f);
+        irt.anchoredPosition = new Vector2(62, 0);
+        irt.sizeDelta = new Vector2(76, 76);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.sprite = Resources.Load<Sprite>(SimulatedNativeAd.IconPath);
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
         var label = GameObject.CreateUI("label", strip.transform);
         var lrt = (RectTransform)label.transform;
         lrt.anchorMin = Vector2.Zero;

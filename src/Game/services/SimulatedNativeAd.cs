@@ -1,8 +1,13 @@
 using Engine;
 
-/// <summary>The one native ad the simulated direct network serves: art from the game's own sprites and fixed texts.</summary>
+/// <summary>The one native ad the simulated direct network serves: a generated app icon and promo image and fixed texts.</summary>
 public sealed class SimulatedNativeAd
 {
+    /// <summary>The advertised app's icon and promo image, drawn by AssetForge's ads target.</summary>
+    public const string IconPath = "UIAtlas/Ads/ad_icon";
+
+    public const string ImagePath = "UIAtlas/Ads/ad_promo";
+
     public Sprite? IconTexture { get; init; }
 
     public IReadOnlyList<Sprite> ImageTextures { get; init; } = Array.Empty<Sprite>();
@@ -37,8 +42,8 @@ public sealed class SimulatedNativeAd
 
     public static SimulatedNativeAd Make() => new()
     {
-        IconTexture = Resources.Load<Sprite>("UIAtlas/Common/icon_video"),
-        ImageTextures = Resources.Load<Sprite>("UIAtlas/Common/panel") is { } p ? new[] { p } : Array.Empty<Sprite>(),
+        IconTexture = Resources.Load<Sprite>(IconPath),
+        ImageTextures = Resources.Load<Sprite>(ImagePath) is { } p ? new[] { p } : Array.Empty<Sprite>(),
         Headline = "Turbo Garage Tycoon",
         Body = "Merge, tune and race your dream cars.",
         CallToAction = "Install",

@@ -27,6 +27,18 @@ public sealed class CarModelFigureTests
         Assert.NotNull(figure.m_ShadowObj);
         Assert.NotNull(mgr.GarageFigureTexture);
 
+        // Asked again for the same figure (every opening event), the garage keeps the one standing.
+        mgr.CreateCarModel();
+        Assert.Same(figure, mgr.m_CurModel);
+        w.Player.CarModelDataDic[2] = new CarModelInfo(2, 1, 0);
+        w.Player.CarModelUseId = 2;
+        mgr.CreateCarModel();
+        Assert.NotSame(figure, mgr.m_CurModel);
+        Assert.Equal(2, mgr.m_CurModel!.ModelId);
+        w.Step(0.02);
+        Assert.True(figure.IsDestroyed);
+        figure = mgr.m_CurModel;
+
         // The preview keeps the figure's own layer; a locked one stands still in the dark.
         mgr.CreateUICarModel(2, true);
         var preview = mgr.m_CurUIModel!;

@@ -59,6 +59,11 @@ public sealed class NativeAdTests
         Assert.Equal(0.9f, first.rateMat!.GetFloat(NativeAds.ProgressValue), 5);
         Assert.Equal(0.9f, first.rateImage!.fillAmount, 5);
         Assert.Same(first.img_mainAds!.gameObject, NativeAdLoader.GetNativeAdData()!.IconView);
+
+        // The ad carries its generated icon and promo image (a missing asset would leave the panel's images blank).
+        Assert.NotNull(first.img_icon!.sprite);
+        Assert.NotNull(first.img_mainAds.sprite);
+        Assert.True(first.img_mainAds.sprite!.rect.width > first.img_mainAds.sprite.rect.height);
         Assert.NotSame(first.rateMat, second.rateMat);
 
         // Disabling a panel asks for the next ad; a second disable during that load asks nothing more.

@@ -13,24 +13,25 @@ public static class GuideArt
         using var sprite = new Sprite(240, 300);
         var c = sprite.Canvas;
 
-        // Index finger, three folded fingers, the thumb and the palm, drawn as one outlined shape.
-        using var shape = new SKPath();
-        using (var finger = Draw.RoundRect(new SKRect(44, 12, 100, 190), 28))
-        using (var palm = Draw.RoundRect(new SKRect(40, 130, 212, 286), 52))
-        using (var f2 = Draw.RoundRect(new SKRect(96, 112, 146, 200), 25))
-        using (var f3 = Draw.RoundRect(new SKRect(140, 124, 188, 206), 24))
-        using (var f4 = Draw.RoundRect(new SKRect(180, 142, 224, 214), 22))
-        using (var thumb = Draw.RoundRect(new SKRect(8, 168, 84, 224), 28))
+        // Index finger, three folded fingers, the thumb and the palm, joined into one outlined shape.
+        var parts = new[]
         {
-            shape.AddPath(finger);
-            shape.AddPath(palm);
-            shape.AddPath(f2);
-            shape.AddPath(f3);
-            shape.AddPath(f4);
-            shape.AddPath(thumb);
+            Draw.RoundRect(new SKRect(44, 12, 100, 190), 28),
+            Draw.RoundRect(new SKRect(40, 130, 212, 286), 52),
+            Draw.RoundRect(new SKRect(96, 112, 146, 200), 25),
+            Draw.RoundRect(new SKRect(140, 124, 188, 206), 24),
+            Draw.RoundRect(new SKRect(180, 142, 224, 214), 22),
+            Draw.RoundRect(new SKRect(8, 168, 84, 224), 28),
+        };
+        var union = parts[0];
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var joined = union.Op(parts[i], SKPathOp.Union) ?? throw new ForgeException("finger outline union failed");
+            union.Dispose();
+            parts[i].Dispose();
+            union = joined;
         }
 
-        using var union = shape.Simplify() ?? new SKPath(shape);
         using (var shadow = Draw.Blurred(Palette.Hex(0x000000, 0.35f), 6f))
         {
             c.Save();
@@ -48,6 +49,8 @@ public static class GuideArt
         {
             c.DrawPath(union, face);
         }
+
+        union.Dispose();
 
         // Knuckle creases and the cuff.
         using (var crease = Draw.Stroke(Palette.WithAlpha(Palette.TextOnPanel, 0.45f), 6f))

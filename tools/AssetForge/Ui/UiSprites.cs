@@ -92,7 +92,7 @@ public static class UiSprites
     }
 
     /// <summary>Draws the two-tone button body (darker bottom edge, face, one top highlight) into the given box.</summary>
-    private static void ButtonBody(SKCanvas c, SKRect box, SKColor face, SKColor edge, bool pressed, float radius)
+    internal static void ButtonBody(SKCanvas c, SKRect box, SKColor face, SKColor edge, bool pressed, float radius)
     {
         // Normal: face on top, edge showing 12 px below it. Pressed: the face moves down 8 px and 4 px of edge remain.
         var faceTop = pressed ? box.Top + (ButtonEdge - PressedEdge) : box.Top;
