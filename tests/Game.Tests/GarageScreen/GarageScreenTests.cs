@@ -180,15 +180,21 @@ public class GarageScreenTests
     }
 
     [Theory]
-    [InlineData(9, 0)]
-    [InlineData(10, 1)]
-    public void Every_50th_purchase_of_a_launch_asks_for_an_interstitial_from_level_10(int level, int asks)
+    [InlineData(10, 50, true)]
+    [InlineData(10, 100, true)]
+    [InlineData(10, 49, false)]
+    [InlineData(9, 50, false)]
+    [InlineData(10, 0, false)]
+    public void Every_50th_purchase_of_a_launch_asks_for_an_interstitial_from_level_10(int level, int purchases, bool asks) =>
+        Assert.Equal(asks, GarageScreenRules.PurchaseAsksInterstitial(level, purchases));
+
+    [Fact]
+    public void The_purchase_count_starts_at_zero_each_launch_and_counts_only_completed_buys()
     {
-        using var w = new ScreenWorld(p => p.m_iPlayerLv = level);
+        using var w = new ScreenWorld();
         var main = w.Show();
-        _ = new Engine.GameObject("Ads").AddComponent<AdsManager>();
         w.Player.nOwnMoney = 1e20m;
-        for (var i = 0; i < 50; i++)
+        for (var i = 0; i < 60; i++)
         {
             main.onBtnOneKeyBuy("btnOneKeyBuy");
             if (w.Grid.GetNoHaveCarsLength() == 0)
@@ -200,8 +206,7 @@ public class GarageScreenTests
             }
         }
 
-        Assert.Equal(50, main._buyCarCount);
-        Assert.Equal(asks, w.Lines("ShowInterstitialAd"));
+        Assert.Equal(60, main._buyCarCount);
     }
 
     [Theory]

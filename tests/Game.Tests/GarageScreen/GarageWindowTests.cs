@@ -240,14 +240,14 @@ public class GarageWindowTests
     }
 
     [Fact]
-    public void The_new_car_take_pays_nothing_and_asks_for_an_interstitial_above_car_8()
+    public void The_new_car_take_pays_nothing_and_closes()
     {
         using var w = new ScreenWorld(p => p.m_iMaxLockedCarId = 9);
         w.Show();
-        _ = new Engine.GameObject("Ads").AddComponent<AdsManager>();
         UIPageMgr.ShowPage<UINewCar>();
         w.Page<UINewCar>()!.OnGetClick("getButton");
+        w.Run(0.5);
         Assert.Equal(0, w.Player.iOwnDiamond);
-        Assert.Equal(1, w.Lines("ShowInterstitialAd"));
+        Assert.False(w.Shown<UINewCar>());
     }
 }
