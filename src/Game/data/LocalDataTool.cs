@@ -133,7 +133,7 @@ public static class LocalDataTool
             }
 
             var file = fs.ReadAllBytes(path);
-            record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(file));
+            record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(file), SaveFileFormat.ReadVersion(file));
             return true;
         }
         catch (Exception e)

@@ -94,6 +94,7 @@ public sealed class PlayerData
         signInTime = now;
         SpinTimeStamp = now;
         _LastOffLineTime = now;
+        EndlessTicketDay = now;
         _RankScoreTime = now.Ticks;
     }
 

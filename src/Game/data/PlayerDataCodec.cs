@@ -81,13 +81,14 @@ public static class PlayerDataCodec
         w.WriteBool(d.IsShowGuideMatchFightPanel);
         w.WriteInt32(d.CarModelUseId);
         WriteCarModelMap(w, d.m_CarModelDataDic);
+        w.WriteDateTime(d.EndlessTicketDay);
     }
 
     /// <summary>Reads one record that must fill <paramref name="payload"/> exactly.</summary>
-    public static PlayerData Deserialize(ReadOnlySpan<byte> payload)
+    public static PlayerData Deserialize(ReadOnlySpan<byte> payload, int version = SaveFileFormat.Version)
     {
         var r = new SaveBinaryReader(payload);
-        var d = Read(ref r);
+        var d = Read(ref r, version);
         if (r.Remaining != 0)
         {
             throw r.Bad(r.Position, r.Remaining.ToString(CultureInfo.InvariantCulture) + " bytes after the record");
@@ -96,7 +97,7 @@ public static class PlayerDataCodec
         return d;
     }
 
-    public static PlayerData Read(ref SaveBinaryReader r)
+    public static PlayerData Read(ref SaveBinaryReader r, int version = SaveFileFormat.Version)
     {
         var d = new PlayerData();
         d.nOwnMoney = r.ReadDecimal();
@@ -154,6 +155,13 @@ public static class PlayerDataCodec
         d.IsShowGuideMatchFightPanel = r.ReadBool();
         d.CarModelUseId = r.ReadInt32();
         d.m_CarModelDataDic = ReadCarModelMap(ref r);
+
+        // Files before version 2 have no refill day: the day of loading stands in (no refill until tomorrow).
+        if (version >= 2)
+        {
+            d.EndlessTicketDay = r.ReadDateTime();
+        }
+
         return d;
     }
 

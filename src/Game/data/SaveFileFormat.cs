@@ -9,7 +9,11 @@ using System.Globalization;
 public static class SaveFileFormat
 {
     public const int HeaderSize = 16;
-    public const int Version = 1;
+
+    /// <summary>2 added the endless tickets' refill day at the end of the record; files of 1 still load.</summary>
+    public const int Version = 2;
+
+    public const int FirstVersion = 1;
 
     /// <summary>No real record comes near this; a larger file is not ours.</summary>
     public const int MaxPayloadSize = 16 * 1024 * 1024;
@@ -27,6 +31,10 @@ public static class SaveFileFormat
         return file;
     }
 
+    /// <summary>The format version a file's header states (check the file with <see cref="Unwrap"/> first).</summary>
+    public static int ReadVersion(ReadOnlySpan<byte> file) =>
+        file.Length >= 8 ? BinaryPrimitives.ReadInt32LittleEndian(file[4..]) : Version;
+
     /// <summary>The payload of a whole, unchanged save file; <see cref="InvalidDataException"/> otherwise.</summary>
     public static ReadOnlySpan<byte> Unwrap(ReadOnlySpan<byte> file)
     {
@@ -41,9 +49,9 @@ public static class SaveFileFormat
         }
 
         var version = BinaryPrimitives.ReadInt32LittleEndian(file[4..]);
-        if (version != Version)
+        if (version < FirstVersion || version > Version)
         {
-            throw new InvalidDataException("save file format version " + version.ToString(CultureInfo.InvariantCulture) + " is not " + Version.ToString(CultureInfo.InvariantCulture));
+            throw new InvalidDataException("save file format version " + version.ToString(CultureInfo.InvariantCulture) + " is not one of " + FirstVersion.ToString(CultureInfo.InvariantCulture) + " to " + Version.ToString(CultureInfo.InvariantCulture));
         }
 
         var length = BinaryPrimitives.ReadInt32LittleEndian(file[8..]);

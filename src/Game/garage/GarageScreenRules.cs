@@ -60,6 +60,10 @@ public static class GarageScreenRules
     /// <summary>The endless tickets refill once per calendar day of the local clock.</summary>
     public static bool IsNewTicketDay(DateTime stamp, DateTime now) => stamp.Date != now.Date;
 
+    /// <summary>Every 50th purchase of a launch asks for an interstitial, from player level 10 on.</summary>
+    public static bool PurchaseAsksInterstitial(int playerLevel, int purchasesThisLaunch) =>
+        playerLevel > 9 && purchasesThisLaunch > 0 && purchasesThisLaunch % 50 == 0;
+
     /// <summary>The player-level attribution event: at 15, 18 and 21 on a roll of 80..99, from 22 on always.</summary>
     public static bool SendsLevelEvent(int level, int roll) =>
         level >= 22 || ((level == 15 || level == 18 || level == 21) && roll >= 80);

@@ -1607,7 +1607,7 @@ public class UIGameMain : UIPage
         }
 
         m_CreateLastItem = slot;
-        if (player.m_iPlayerLv > 9 && _buyCarCount % 50 == 0)
+        if (GarageScreenRules.PurchaseAsksInterstitial(player.m_iPlayerLv, _buyCarCount))
         {
             AdsManager.Instance?.ShowInterstitialAd(null);
         }

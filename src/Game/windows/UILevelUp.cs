@@ -52,7 +52,7 @@ public class UILevelUp : UIPage
         {
             "jinbid" => "UIAtlas/Common/money",
             "baoshid" => "UIAtlas/Common/diamond",
-            _ => "UIAtlas/Main/slot_occupied",
+            _ => "UIAtlas/Main/slot_empty",
         };
     }
 

@@ -5,8 +5,10 @@ namespace Game.Tests.Save;
 
 public class SaveLayoutTests
 {
-    private static string FixturePath([CallerFilePath] string here = "") =>
-        Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", "PlayerData.v1.data");
+    private static string FixturePath([CallerFilePath] string here = "") => FixturePath(SaveFileFormat.Version, here);
+
+    private static string FixturePath(int version, [CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", "PlayerData.v" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".data");
 
     [Fact]
     public void The_stored_bytes_of_a_known_record_never_change()
@@ -22,11 +24,13 @@ public class SaveLayoutTests
         Assert.Equal(File.ReadAllBytes(FixturePath()), bytes);
     }
 
-    [Fact]
-    public void The_committed_file_loads_as_the_known_record()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_committed_files_of_each_version_load_as_the_known_record(int version)
     {
         using var scope = new SaveScope();
-        File.Copy(FixturePath(), scope.SavePath);
+        File.Copy(FixturePath(version), scope.SavePath);
 
         SampleRecords.AssertSameState(SampleRecords.Full(), scope.Load());
     }
@@ -40,7 +44,7 @@ public class SaveLayoutTests
         var payload = file.AsSpan(SaveFileFormat.HeaderSize);
 
         Assert.Equal("GDSV"u8.ToArray(), file[..4]);
-        Assert.Equal(1, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)));
+        Assert.Equal(SaveFileFormat.Version, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)));
         Assert.Equal(payload.Length, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(8)));
         Assert.Equal(Crc32.Compute(payload), BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(12)));
 
@@ -51,8 +55,9 @@ public class SaveLayoutTests
         // -1.5: magnitude 15, scale 1, sign bit 31.
         Assert.Equal(new byte[] { 15, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x01, 0x80 }, payload.Slice(20, 16).ToArray());
 
-        // The last field, the absent car-model map: count -1.
-        Assert.Equal(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, payload[^4..].ToArray());
+        // The absent car-model map (count -1), then the last field, the endless tickets' refill day (ticks).
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, payload[^12..^8].ToArray());
+        Assert.Equal(record.EndlessTicketDay.Ticks, BinaryPrimitives.ReadInt64LittleEndian(payload[^8..]));
     }
 
     [Fact]

@@ -1,0 +1,45 @@
+// Prepares the garage smoke sessions' player record, read and written with the game's own save code:
+//   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
+//   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
+#:project ../src/Game/Game.csproj
+using System.Globalization;
+
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES");
+    return 2;
+}
+
+var path = args[1];
+switch (args[0])
+{
+    case "seed":
+    {
+        // 18 of the 20 points of level 1: the first merge levels up, so the session sees the level-up popup.
+        var record = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18 };
+        record.LastOffLineTime = DateTime.Now;
+        Write(path, record);
+        Console.WriteLine("seeded " + path);
+        return 0;
+    }
+
+    case "away" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        record.LastOffLineTime = DateTime.Now - TimeSpan.FromMinutes(minutes);
+        Write(path, record);
+        Console.WriteLine("last offline moved back " + minutes.ToString(CultureInfo.InvariantCulture) + " minutes in " + path);
+        return 0;
+    }
+
+    default:
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES");
+        return 2;
+}
+
+static void Write(string path, PlayerData record)
+{
+    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    File.WriteAllBytes(path, SaveFileFormat.Wrap(PlayerDataCodec.Serialize(record)));
+    File.Delete(path + ".bak");
+}
