@@ -7,7 +7,8 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Draws a <see cref="DrawList2D"/> over the 3D views: plain and textured quads (source rectangles in
-/// texture pixels from the top-left, rotation in degrees clockwise on screen about the quad's centre),
+/// texture pixels from the top-left, a negative size mirroring; rotation in degrees clockwise on screen
+/// about the quad's centre),
 /// 9-sliced quads, text and camera render textures, each clipped to its rectangle with the scissor.
 /// </summary>
 internal sealed unsafe class Drawer2D
@@ -122,11 +123,12 @@ internal sealed unsafe class Drawer2D
         }
 
         // Border is left, bottom, right, top in texture pixels; on screen it keeps its size times the scale,
-        // shrunk evenly when the rectangle is smaller than both borders.
-        var s = c.Source;
+        // shrunk evenly when the rectangle is smaller than both borders. A mirrored panel shows its right
+        // (bottom) border on the left (top), each piece mirrored.
+        var s = DrawList2D.SourceRegion(c.Source, out var mx, out var my);
         float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
         var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
-        float dl = bl * k, dr = br * k, dt = bt * k, db = bb * k;
+        float dl = (mx ? br : bl) * k, dr = (mx ? bl : br) * k, dt = (my ? bb : bt) * k, db = (my ? bt : bb) * k;
         if (dl + dr > d.width && dl + dr > 0)
         {
             var f = d.width / (dl + dr);
@@ -156,7 +158,11 @@ internal sealed unsafe class Drawer2D
                     continue;
                 }
 
-                var src = new Rect(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+                var sc = mx ? 2 - col : col;
+                var sr = my ? 2 - row : row;
+                var sw = sx[sc + 1] - sx[sc];
+                var sh = sy[sr + 1] - sy[sr];
+                var src = new Rect(mx ? sx[sc + 1] : sx[sc], my ? sy[sr + 1] : sy[sr], mx ? -sw : sw, my ? -sh : sh);
                 DrawTexturePro(tex, Source(src, tex, flip), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
             }
         }
@@ -227,8 +233,20 @@ internal sealed unsafe class Drawer2D
         return n;
     }
 
-    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY) =>
-        flipY ? new RL.Rectangle(s.x, tex.Height - s.y - s.height, s.width, -s.height) : new RL.Rectangle(s.x, s.y, s.width, s.height);
+    // Our source may be mirrored (a negative size: the quad's left edge shows x, its right edge x + width);
+    // raylib reads a negative size as the same pixels from x to x + |width|, mirrored, so it gets the covered
+    // region with the sign. Render targets are stored bottom-up: read from the other end, mirrored once more.
+    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY)
+    {
+        var r = DrawList2D.SourceRegion(s, out var mx, out var my);
+        if (flipY)
+        {
+            r = new Rect(r.x, tex.Height - r.y - r.height, r.width, r.height);
+            my = !my;
+        }
+
+        return new RL.Rectangle(r.x, r.y, mx ? -r.width : r.width, my ? -r.height : r.height);
+    }
 
     private static RL.Color ToRl(Color c) => new(Color.To8(c.r), Color.To8(c.g), Color.To8(c.b), Color.To8(c.a));
 }

@@ -21,7 +21,11 @@ public sealed class DrawList2D
         Count = 0;
     }
 
-    /// <summary>A quad: a texture's source rectangle (pixels; null texture is a plain colour) drawn into a screen rectangle.</summary>
+    /// <summary>
+    /// A quad: a texture's source rectangle (pixels; null texture is a plain colour) drawn into a screen rectangle.
+    /// A negative source width (height) mirrors the picture: the quad's left (top) edge shows <c>source.x</c>
+    /// (<c>source.y</c>) and its right (bottom) edge <c>source.x + source.width</c>; see <see cref="SourceRegion"/>.
+    /// </summary>
     public void Quad(Texture? texture, Rect source, Rect destination, Color color, Rect clip, float rotationDegrees = 0f)
     {
         ref var c = ref Next();
@@ -34,7 +38,10 @@ public sealed class DrawList2D
         c.Rotation = rotationDegrees;
     }
 
-    /// <summary>A 9-sliced quad: borders (left, bottom, right, top, in texture pixels) keep their size, scaled by <paramref name="borderScale"/>.</summary>
+    /// <summary>
+    /// A 9-sliced quad: borders (left, bottom, right, top, in texture pixels) keep their size, scaled by <paramref name="borderScale"/>.
+    /// A mirrored source (negative width or height) mirrors the whole panel, borders included.
+    /// </summary>
     public void Sliced(Texture texture, Rect source, Vector4 border, float borderScale, Rect destination, Color color, Rect clip)
     {
         ref var c = ref Next();
@@ -71,6 +78,21 @@ public sealed class DrawList2D
         c.Destination = destination;
         c.Color = color;
         c.Clip = clip;
+    }
+
+    /// <summary>
+    /// The texture pixels a (possibly mirrored) source rectangle covers, with positive size, and whether the
+    /// picture is mirrored left to right (<paramref name="mirrorX"/>) or top to bottom (<paramref name="mirrorY"/>).
+    /// </summary>
+    public static Rect SourceRegion(Rect source, out bool mirrorX, out bool mirrorY)
+    {
+        mirrorX = source.width < 0;
+        mirrorY = source.height < 0;
+        return new Rect(
+            mirrorX ? source.x + source.width : source.x,
+            mirrorY ? source.y + source.height : source.y,
+            MathF.Abs(source.width),
+            MathF.Abs(source.height));
     }
 
     private ref Command Next()

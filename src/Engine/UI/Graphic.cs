@@ -88,31 +88,41 @@ public abstract class Graphic : MonoBehaviour
     /// <summary>Screen pixels per canvas unit of its canvas.</summary>
     protected float CanvasScale => canvas?.scaleFactor ?? 1f;
 
-    /// <summary>Draws a textured (or plain, with no texture) local rectangle, rotated when its transform turns.</summary>
+    /// <summary>Draws a textured (or plain, with no texture) local rectangle, turned and mirrored as its transform is.</summary>
     protected void DrawRect(DrawList2D list, Texture? texture, Rect source, Rect local, Color c)
     {
         var m = ToScreen;
         if (UIGeometry.IsRotated(m))
         {
+            // Drawn turned by its x axis's angle; a mirror on top of the turn is the picture flipped top to bottom.
             UIGeometry.Decompose(local, m, out var center, out var size, out var deg);
+            if (UIGeometry.IsMirrored(m))
+            {
+                source = new Rect(source.x, source.y + source.height, source.width, -source.height);
+            }
+
             list.Quad(texture, source, new Rect(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y), c, ClipRect, deg);
         }
         else
         {
             var dst = UIGeometry.ScreenBounds(local, m);
-            FlipSource(m, ref source);
+            MirrorSource(m, ref source);
             list.Quad(texture, source, dst, c, ClipRect);
         }
     }
 
-    // A negative scale mirrors the image: flip the source so the picture mirrors too.
-    private static void FlipSource(Matrix3x2 m, ref Rect source)
+    /// <summary>
+    /// For an unturned mapping: a negative scale on an axis (or a half turn about X or Y) mirrors the picture,
+    /// so the source is flipped on that axis (see <see cref="DrawList2D.Quad"/>).
+    /// </summary>
+    protected static void MirrorSource(Matrix3x2 m, ref Rect source)
     {
         if (m.M11 < 0)
         {
             source = new Rect(source.x + source.width, source.y, -source.width, source.height);
         }
 
+        // Local y runs up, screen y down: a positive M22 is the flipped case.
         if (m.M22 > 0)
         {
             source = new Rect(source.x, source.y + source.height, source.width, -source.height);

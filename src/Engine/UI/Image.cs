@@ -94,6 +94,7 @@ public class Image : Graphic
                 {
                     var dst = UIGeometry.ScreenBounds(r, ScreenMatrix);
                     var scale = CanvasScaleOf() / pixelsPerUnit;
+                    MirrorSource(ScreenMatrix, ref src);
                     list.Sliced(sprite.texture, src, sprite.border, scale, dst, c, Clip);
                     break;
                 }

@@ -22,6 +22,12 @@ internal static class UIGeometry
     /// <summary>Whether the matrix turns its rectangle (anything beyond scale and flip).</summary>
     public static bool IsRotated(Matrix3x2 m) => MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f;
 
+    /// <summary>
+    /// Whether the matrix mirrors its rectangle (an odd number of flips: a negative scale on one axis, a half
+    /// turn about X or Y). Local y runs up and screen y down, so an unmirrored mapping has a negative determinant.
+    /// </summary>
+    public static bool IsMirrored(Matrix3x2 m) => m.M11 * m.M22 - m.M12 * m.M21 > 0;
+
     /// <summary>Rotation in degrees (clockwise on screen) and the size a local rectangle has on screen.</summary>
     public static void Decompose(Rect r, Matrix3x2 m, out Vector2 center, out Vector2 size, out float degrees)
     {

@@ -180,13 +180,21 @@ public class UIGuide : UIPage
                 break;
             case GuideId.Guide03 when data.otherUIMoveUp.Count > 0:
                 {
+                    // Turned over, the finger points down. It is placed at the button's world position: the buy
+                    // button sits in nested, bottom-anchored nodes, so its local position means nothing here.
                     finger.localEulerAngles = new Vector3(180f, 0f, 0f);
-                    finger.localPosition = data.otherUIMoveUp[0].transform.localPosition;
-                    var start = finger.anchoredPosition + new Vector2(0f, 200f);
+                    finger.position = data.otherUIMoveUp[0].transform.position;
+
+                    // The hint's offsets are for a finger hanging from the point they move. Ours has its pivot at
+                    // the tip and reaches up from it, so they move its far end (the cuff): the tip then ends its bob
+                    // on the button instead of over the button above it, and the text stays clear of the finger.
+                    var reach = -finger.rect.yMin * finger.localScale.Y;
+                    var cuff = finger.anchoredPosition + new Vector2(0f, 200f);
+                    var start = cuff - new Vector2(0f, reach);
                     finger.anchoredPosition = start;
                     curTween = Bob(finger, start, start + new Vector2(0f, -80f), LoopType.Yoyo);
                     CommonTool.SetText(Txt, "ClickBuyCar", null);
-                    text.anchoredPosition = new Vector2(start.X, start.Y + 120f);
+                    text.anchoredPosition = new Vector2(cuff.X, cuff.Y + 120f);
                     break;
                 }
 

@@ -93,4 +93,83 @@ public class CanvasTests
         Assert.Equal(new Vector2(360, 640), cmd.Destination.center);
         Assert.Equal(100f, cmd.Destination.width, 3);
     }
+
+    // Where a sprite pixel corner lands on screen as the backend draws the command: the quad's left (top) edge
+    // shows source.x (source.y), a negative size mirrors, then the quad turns clockwise about its centre.
+    private static Vector2 DrawnAt(DrawList2D.Command cmd, Vector2 texel)
+    {
+        var s = cmd.Source;
+        var d = cmd.Destination;
+        var p = new Vector2(d.x + (texel.X - s.x) / s.width * d.width, d.y + (texel.Y - s.y) / s.height * d.height);
+        var a = cmd.Rotation * MathF.PI / 180f;
+        var o = p - d.center;
+        return d.center + new Vector2(o.X * MathF.Cos(a) - o.Y * MathF.Sin(a), o.X * MathF.Sin(a) + o.Y * MathF.Cos(a));
+    }
+
+    [Theory]
+    [InlineData(180f, 0f, 0f, 1f, 1f, false, true)]
+    [InlineData(0f, 180f, 0f, 1f, 1f, true, false)]
+    [InlineData(0f, 0f, 0f, 1f, -1f, false, true)]
+    [InlineData(0f, 0f, 0f, -1f, 1f, true, false)]
+    [InlineData(0f, 0f, 180f, 1f, 1f, true, true)]
+    [InlineData(180f, 0f, -90f, 1f, 1f, false, true)]
+    [InlineData(0f, 180f, 30f, 1f, 1f, false, true)]
+    [InlineData(0f, 0f, 30f, 1f, 1f, false, false)]
+    public void A_mirroring_turn_flips_the_picture_in_place_and_keeps_its_raycast(float ex, float ey, float ez, float sx, float sy, bool flippedX, bool flippedY)
+    {
+        using var ui = new UiScene(1080, 1920);
+        var tex = new Texture2D(256, 256);
+        var img = ui.Add<Image>("finger", new Vector2(120, -80), new Vector2(80, 100));
+        var rt = img.rectTransform;
+        rt.pivot = new Vector2(0.3f, 0.95f);
+
+        // A sprite inside an atlas: a mirrored source must still cover exactly its own pixels.
+        var sprite = new Rect(40, 60, 80, 100);
+        img.sprite = new Sprite(tex, sprite, new Vector2(0.5f, 0.5f), 100, Vector4.Zero);
+        ui.Step();
+        var plain = ui.Draw().Commands[0];
+        rt.localEulerAngles = new Vector3(ex, ey, ez);
+        rt.localScale = new Vector3(sx, sy, 1);
+        ui.Step();
+        var cmd = ui.Draw().Commands[0];
+
+        Assert.Equal(sprite, DrawList2D.SourceRegion(cmd.Source, out var mx, out var my));
+        Assert.Equal((flippedX, flippedY), (mx, my));
+        if (ex == 180f && ey == 0f && ez == 0f)
+        {
+            // Turned over about X: the same quad flipped top to bottom, about the pivot's row.
+            var pivotY = ui.ScreenOf(new Vector2(120, -80)).Y;
+            Assert.Equal(0f, cmd.Rotation);
+            Assert.Equal(plain.Destination.x, cmd.Destination.x, 3);
+            Assert.Equal(plain.Destination.size, cmd.Destination.size);
+            Assert.Equal(pivotY - plain.Destination.yMax, cmd.Destination.y - pivotY, 3);
+        }
+
+        // The sprite's top-left, top-right and bottom-left corners land where the transform puts the rectangle's.
+        var r = rt.rect;
+        var corners = new[] { (new Vector2(r.xMin, r.yMax), new Vector2(sprite.xMin, sprite.yMin)), (new Vector2(r.xMax, r.yMax), new Vector2(sprite.xMax, sprite.yMin)), (new Vector2(r.xMin, r.yMin), new Vector2(sprite.xMin, sprite.yMax)) };
+        foreach (var (local, texel) in corners)
+        {
+            var expected = RectTransformUtility.WorldToScreenPoint(null, rt.TransformPoint(new Vector3(local, 0)), rt);
+            var drawn = DrawnAt(cmd, texel);
+            Assert.Equal(expected.X, drawn.X, 2);
+            Assert.Equal(expected.Y, drawn.Y, 2);
+        }
+
+        var inside = RectTransformUtility.WorldToScreenPoint(null, rt.TransformPoint(new Vector3(r.xMin + 5, r.yMax - 5, 0)), rt);
+        var outside = RectTransformUtility.WorldToScreenPoint(null, rt.TransformPoint(new Vector3(r.xMin - 5, r.yMax - 5, 0)), rt);
+        Assert.True(img.Raycast(inside));
+        Assert.False(img.Raycast(outside));
+    }
+
+    [Theory]
+    [InlineData(10f, 20f, 40f, 60f, false, false)]
+    [InlineData(50f, 20f, -40f, 60f, true, false)]
+    [InlineData(10f, 80f, 40f, -60f, false, true)]
+    [InlineData(50f, 80f, -40f, -60f, true, true)]
+    public void A_mirrored_source_covers_the_same_pixels(float x, float y, float w, float h, bool mirrorX, bool mirrorY)
+    {
+        Assert.Equal(new Rect(10, 20, 40, 60), DrawList2D.SourceRegion(new Rect(x, y, w, h), out var mx, out var my));
+        Assert.Equal((mirrorX, mirrorY), (mx, my));
+    }
 }

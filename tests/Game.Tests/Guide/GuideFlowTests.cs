@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Game.Tests.Guide;
 
@@ -135,6 +137,47 @@ public sealed class GuideFlowTests
         Assert.Equal(GuideId.Complete, w.Player.iGuideId);
         Assert.False(w.Overlay!.isActive);
         Assert.All(w.Grid._arrayItem, s => Assert.NotSame(w.Overlay.otherPar, s.transform.parent));
+    }
+
+    [Fact]
+    public void Step_3_points_down_onto_the_buy_button_where_it_is_on_screen_with_the_hint_above()
+    {
+        using var w = new GuideWorld(GuideId.Guide03, 1);
+
+        // 720 x 1280: a canvas unit is a screen pixel. The button is in a bottom row, far from its local position.
+        Assert.Equal(new Vector2(34, 0), ((RectTransform)w.BuyBtn.transform).anchoredPosition);
+        w.RefreshScreen();
+        var finger = w.Overlay!.fingerImg!;
+        var text = w.Overlay.Txt!.rectTransform;
+        var button = RectTransformUtility.ScreenRect((RectTransform)w.BuyBtn.transform);
+        Assert.Equal(new Vector2(394, 1168), button.center);
+
+        // The turned finger is drawn upside down, its tip (the pivot) straight above the button's centre.
+        DrawList2D.BuildFrame();
+        var quad = DrawList2D.Frame.Commands.ToArray().Single(c => c.Texture == finger.sprite!.texture);
+        DrawList2D.SourceRegion(quad.Source, out _, out var upsideDown);
+        Assert.True(upsideDown);
+        Assert.Equal(button.center.X, w.ScreenOf(finger.gameObject).X, 1);
+
+        // Over one whole bob: the cuff starts 200 above the button's centre, the finger moves 80 down and its tip
+        // ends on the button; the hint sits 120 above the cuff's start and never touches the finger.
+        float top = float.MaxValue, lowestTip = float.MinValue;
+        for (var frame = 0; frame < 130; frame++)
+        {
+            w.Step();
+            var f = RectTransformUtility.ScreenRect(finger.rectTransform);
+            var t = RectTransformUtility.ScreenRect(text);
+            Assert.True(t.yMax < f.yMin, $"the hint {t.yMax} reaches the finger {f.yMin}");
+            top = MathF.Min(top, f.yMin);
+            lowestTip = MathF.Max(lowestTip, w.ScreenOf(finger.gameObject).Y);
+        }
+
+        Assert.Equal(button.center.Y - 200, top, 0.5f);
+        Assert.Equal(button.center.Y - 320, RectTransformUtility.ScreenRect(text).center.Y, 0.5f);
+        var highestTip = top + finger.rectTransform.rect.height * finger.rectTransform.pivot.Y;
+        Assert.Equal(80f, lowestTip - highestTip, 0.5f);
+        Assert.True(highestTip < button.yMin, "the bob starts above the button");
+        Assert.InRange(lowestTip, button.yMin + 10, button.yMax - 10);
     }
 
     [Theory]

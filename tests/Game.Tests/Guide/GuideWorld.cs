@@ -42,7 +42,18 @@ public sealed class GuideWorld : IDisposable
         node.sizeDelta = new Vector2(720, 600);
         node.anchoredPosition = new Vector2(0, -100);
         FightBtn = MakeButton("btnFight", new Vector2(220, 420), OnFight);
-        BuyBtn = MakeButton("btnBuy", new Vector2(0, -540), OnBuy);
+
+        // The buy button sits as in the garage layout: in a bottom-anchored row, so its local position is not
+        // where it is on screen.
+        var bottom = (RectTransform)GameObject.CreateUI("bottomNode", Screen_.transform).transform;
+        bottom.anchorMin = bottom.anchorMax = bottom.pivot = new Vector2(0.5f, 0f);
+        bottom.anchoredPosition = new Vector2(0, 28);
+        bottom.sizeDelta = new Vector2(720, 300);
+        var btns = (RectTransform)GameObject.CreateUI("btns", bottom).transform;
+        btns.anchorMin = btns.anchorMax = new Vector2(0.5f, 1f);
+        btns.anchoredPosition = new Vector2(0, -216);
+        btns.sizeDelta = new Vector2(720, 120);
+        BuyBtn = MakeButton("btnBuy", new Vector2(34, 0), OnBuy, btns, new Vector2(250, 112));
         Grid = new MergeCarGrid();
         GarageSeams.Grid = Grid;
         Grid.InitItem(node, null);
@@ -147,11 +158,11 @@ public sealed class GuideWorld : IDisposable
         Garage.Dispose();
     }
 
-    private GameObject MakeButton(string name, Vector2 pos, Action onClick)
+    private GameObject MakeButton(string name, Vector2 pos, Action onClick, Transform? parent = null, Vector2? size = null)
     {
-        var go = GameObject.CreateUI(name, Screen_.transform);
+        var go = GameObject.CreateUI(name, parent ?? Screen_.transform);
         var t = (RectTransform)go.transform;
-        t.sizeDelta = new Vector2(160, 120);
+        t.sizeDelta = size ?? new Vector2(160, 120);
         t.anchoredPosition = pos;
         go.AddComponent<Image>();
         go.AddComponent<Button>().onClick.AddListener(onClick);
