@@ -116,6 +116,15 @@ public sealed class GuideMgr : MonoBehaviour
             return;
         }
 
+        // The first steps teach the race; without a race to start they would leave the player stuck
+        // behind the overlay, so the tutorial begins at the first purchase.
+        if (step <= 2 && !RaceMgr.IsRaceModeAvailable)
+        {
+            Debugger.Log("GuideMgr: no race mode yet; the tutorial starts at the first purchase");
+            GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
+            step = 3;
+        }
+
         First = step == 1 ? Guide01 : null;
         Second = step <= 2 ? Guide02 : null;
         Thrid = Guide03;

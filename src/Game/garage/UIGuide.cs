@@ -29,6 +29,7 @@ public class UIGuide : UIPage
 
     // What was lifted, with its former place among its siblings, so a second refresh or the end puts it back.
     private readonly List<(Transform Obj, Transform? Parent, int Sibling)> _lifted = new();
+    private GuideId _shownStep;
 
     static UIGuide()
     {
@@ -92,11 +93,21 @@ public class UIGuide : UIPage
             return;
         }
 
+        // The garage refreshes often while a step shows: the same step on the same objects keeps its finger running.
+        var same = ReferenceEquals(_guideData, data) && _shownStep == data.guideId && data.guideId is GuideId.Guide01 or GuideId.Guide03 or GuideId.Guide04
+            && curTween is { IsActive: true } && SameLifted(data.otherUIMoveUp);
         _guideData = data;
         if (data.guideId != GuideId.Guide02)
         {
             SetPosition(true);
         }
+
+        if (same)
+        {
+            return;
+        }
+
+        _shownStep = data.guideId;
 
         if (bgImg != null)
         {
@@ -256,6 +267,24 @@ public class UIGuide : UIPage
         }
 
         _lifted.Clear();
+    }
+
+    private bool SameLifted(List<GameObject> objects)
+    {
+        if (objects.Count != _lifted.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (!IsAlive(objects[i]) || objects[i].transform != _lifted[i].Obj || objects[i].transform.parent != otherPar)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void OnTouchBackground()

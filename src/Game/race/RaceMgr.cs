@@ -4,6 +4,12 @@ public sealed class RaceMgr : Engine.MonoBehaviour
 {
     public static RaceMgr? Inst;
 
+    /// <summary>
+    /// False until the race mode is built: the tutorial then starts at the first purchase instead of
+    /// sending a new player to a race that can't start.
+    /// </summary>
+    public static bool IsRaceModeAvailable;
+
     public bool IsPlaying;
 
     public override void Awake() => Inst = this;

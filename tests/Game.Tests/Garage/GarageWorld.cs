@@ -45,6 +45,8 @@ public sealed class GarageWorld : IDisposable
 
     public GarageWorld(IRandom? random = null, string? dataPath = null)
     {
+        // The tutorial's race steps are what these worlds exercise.
+        RaceMgr.IsRaceModeAvailable = true;
         Clock = new ManualClock(new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc));
         _host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = random ?? new SystemRandom(7), DataPath = dataPath });
         EventMgr.FuncDict.Clear();
@@ -149,6 +151,7 @@ public sealed class GarageWorld : IDisposable
 
     public void Dispose()
     {
+        RaceMgr.IsRaceModeAvailable = false;
         Log.Dispose();
         _host.Dispose();
         EventMgr.FuncDict.Clear();

@@ -43,10 +43,11 @@ public sealed class GuideFlowTests
         w.PointerDrag(w.Grid._arrayItem[0], w.Grid._arrayItem[1]);
         Assert.Equal(0, began);
 
-        // The garage refreshes again while step 1 shows: the button is not lost in the lift layer.
+        // The garage refreshes again while step 1 shows: the button is not lost in the lift layer and the finger runs on.
         w.RefreshScreen();
         w.Step();
         AssertLifted(w, w.FightBtn);
+        Assert.Same(tween, w.Overlay.FingerTween);
 
         // The fight button starts the race: the overlay parks and returns the button to its place.
         w.Tap(w.FightBtn);

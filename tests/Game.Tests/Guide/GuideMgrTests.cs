@@ -44,6 +44,19 @@ public sealed class GuideMgrTests
         }
     }
 
+    [Theory]
+    [InlineData(GuideId.Guide01)]
+    [InlineData(GuideId.Guide02)]
+    public void Without_a_race_mode_the_race_steps_are_passed_and_the_tutorial_starts_at_the_first_purchase(GuideId saved)
+    {
+        using var world = new GarageWorld();
+        RaceMgr.IsRaceModeAvailable = false;
+        world.Player.iGuideId = saved;
+        GuideMgr.Inst.InitGuide(saved);
+        Assert.Equal("--34ES", Bound());
+        Assert.Equal(GuideId.Guide03, world.Player.iGuideId);
+    }
+
     public static TheoryData<string, string, GuideId, string> Handlers => new()
     {
         { "Guide01", "1234ES", GuideId.Guide01, string.Empty },

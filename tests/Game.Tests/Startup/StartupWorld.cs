@@ -28,6 +28,8 @@ public sealed class StartupWorld : IDisposable
 
     public StartupWorld(Dictionary<string, object?>? settings = null, string? folder = null)
     {
+        // The tutorial's race steps are what these worlds exercise.
+        RaceMgr.IsRaceModeAvailable = true;
         _oldDataPath = DataPathField.GetValue(null);
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "gd-start-" + Guid.NewGuid().ToString("N"));
@@ -120,6 +122,7 @@ public sealed class StartupWorld : IDisposable
 
     public void Dispose()
     {
+        RaceMgr.IsRaceModeAvailable = false;
         AnalyticsMgr.EventSent -= OnAnalytics;
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Scope.Dispose();

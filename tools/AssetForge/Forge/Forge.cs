@@ -11,6 +11,7 @@ public static class Forge
         ("ui", "shared UI sprites and their slice borders -> assets/UIAtlas/Common", true, UiSprites.Generate),
         ("sound", "synthesised WAV clips -> assets/Sound", true, SoundBank.Generate),
         ("texture", "test scene textures -> assets/Texture/Test", true, TestTextures.Generate),
+        ("road", "tileable road surfaces, one per scenecolor texture -> assets/Texture/Road", true, RoadTextures.Generate),
         ("loading", "loading screen title art (Chinese, English) and background -> assets/UIAtlas/Loading", true, LoadingArt.Generate),
         ("main", "garage screen art (background, slots, boxes, trash, level bar, badges, round buttons, popups) -> assets/UIAtlas/Main", true, MainArt.Generate),
         ("guide", "tutorial pointing hand -> assets/UIAtlas/Guide", true, GuideArt.Generate),
