@@ -9,15 +9,7 @@ public static class UITestScene
 
     public static void Build()
     {
-        if (TimerMgr.Instance == null)
-        {
-            var timers = new GameObject("TimerMgr");
-            timers.AddComponent<TimerMgr>();
-            Engine.Object.DontDestroyOnLoad(timers);
-        }
-
-        // The toasts are translation keys: the tables must be there.
-        ConfigMgr.GetInstance().LoadTablesNow(null);
+        DevSceneSetup.TimersAndTables();
         _ = UIRoot.Instance;
         UIPageMgr.ShowPage<UITest>();
     }

@@ -17,14 +17,16 @@ public sealed class EffectMotion : MonoBehaviour
     public bool loop;
 
     private float _t;
-    private Vector3 _start;
+
+    // The rise applied so far: the owner may place the effect after it is shown, so only the change is added.
+    private float _risen;
     private Graphic[] _graphics = Array.Empty<Graphic>();
     private float[] _alpha = Array.Empty<float>();
 
     public override void OnEnable()
     {
         _t = 0f;
-        _start = transform.localPosition;
+        _risen = 0f;
         if (_graphics.Length == 0)
         {
             _graphics = gameObject.GetComponentsInChildren<Graphic>(true);
@@ -53,7 +55,9 @@ public sealed class EffectMotion : MonoBehaviour
 
     private void Apply(float k)
     {
-        transform.localPosition = _start + new Vector3(0f, rise * k, 0f);
+        var up = rise * k;
+        transform.localPosition += new Vector3(0f, up - _risen, 0f);
+        _risen = up;
         var s = fromScale + ((toScale - fromScale) * (1f - ((1f - k) * (1f - k))));
         transform.localScale = new Vector3(s, s, 1f);
         if (spin != 0f)

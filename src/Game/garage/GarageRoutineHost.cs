@@ -32,4 +32,10 @@ public sealed class GarageRoutineHost : MonoBehaviour
     public static Coroutine Run(IEnumerator routine) => Instance.StartCoroutine(routine);
 
     public override void Update() => Tick?.Invoke();
+
+    // Time in the background during a race is paid by the offline earnings when the player comes back:
+    // the race's own earnings must leave it out, so the economy hears of every move to and from the background.
+    public override void OnApplicationFocus(bool hasFocus) => CarEconomy.OnApplicationBackground(!hasFocus);
+
+    public override void OnApplicationPause(bool pauseStatus) => CarEconomy.OnApplicationBackground(pauseStatus);
 }

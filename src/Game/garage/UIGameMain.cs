@@ -177,6 +177,14 @@ public class UIGameMain : UIPage
         var gunsNode = transform!.Find("bottomNode/gunsNode") ?? GameObject.CreateUI("gunsNode", transform).transform;
         m_MergeCarMgr.InitItem(gunsNode, _earningTrans);
 
+        // The held car travels over everything on the screen, the buttons and the trash can included.
+        if (m_MergeCarMgr.ItemDrag != null)
+        {
+            var icon = m_MergeCarMgr.ItemDrag.rectTrans;
+            icon.SetParent(transform, true);
+            icon.SetAsLastSibling();
+        }
+
         var player = GlobalData.gPlayerData;
         if (player.FirstEnterGameOpen)
         {

@@ -9,15 +9,7 @@ public static class AdsTestScene
 
     public static void Build()
     {
-        if (TimerMgr.Instance == null)
-        {
-            var timers = new GameObject("TimerMgr");
-            timers.AddComponent<TimerMgr>();
-            Engine.Object.DontDestroyOnLoad(timers);
-        }
-
-        // The tips are translation keys: the tables must be there.
-        ConfigMgr.GetInstance().LoadTablesNow(null);
+        DevSceneSetup.TimersAndTables();
         var root = new GameObject("LoadingRoot");
         Engine.Object.DontDestroyOnLoad(root);
         ThirdPartTTAds.Init(root.transform);

@@ -48,6 +48,9 @@ public class UIOfflineMoney : UIPage
         SetKey("TitleLabel/txt", "GetFreeCoin");
         SetKey("v_group/DiamondBtn/txt1", "BonusThree");
         SetKey("v_group/VideoBtn/txt1", "BonusTwo");
+
+        // The plain take: the amount as it stands.
+        SetKey("ClosBtn/Text", "GetReward1");
         var text = ConfKey.GetConfigStringValue("offlineCoinNums");
         if (string.IsNullOrEmpty(text))
         {

@@ -300,4 +300,23 @@ public class GarageScreenTests
     [InlineData("3,5,8", -2, 3, true)]
     public void The_car_model_red_point_reads_the_join_count_threshold_and_shows_nothing_without_one(string conf, int joins, int coins, bool shown) =>
         Assert.Equal(shown, GarageScreenRules.DailyCardRedPoint(GarageScreenRules.ParseDailyCardNum(conf), joins, 0, coins));
+
+    [Fact]
+    public void Seconds_in_the_background_during_a_race_are_left_to_the_offline_earnings()
+    {
+        using var w = new ScreenWorld();
+        w.Show();
+        var host = GarageRoutineHost.Instance;
+        CarEconomy.m_CarAllEarnings = 10m;
+        var start = Services.Clock.Now.Ticks;
+        CarEconomy.ResetShotBuff();
+        w.Clock.Advance(10);
+        host.OnApplicationFocus(false);
+        w.Clock.Advance(100);
+        host.OnApplicationFocus(true);
+        w.Clock.Advance(10);
+        var before = w.Player.nOwnMoney;
+        CarEconomy.FightTimeAddEarnings(start, Services.Clock.Now.Ticks);
+        Assert.Equal(before + (10m * 20), w.Player.nOwnMoney);
+    }
 }
