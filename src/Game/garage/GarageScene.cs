@@ -36,14 +36,7 @@ public static class GarageScene
         }
 
         GlobalData.gPlayerData = record;
-        if (TimerMgr.Instance == null)
-        {
-            var timers = new GameObject("TimerMgr");
-            timers.AddComponent<TimerMgr>();
-            Engine.Object.DontDestroyOnLoad(timers);
-        }
-
-        ConfigMgr.GetInstance().LoadTablesNow(null);
+        DevSceneSetup.TimersAndTables();
         _ = UIRoot.Instance;
         var driver = new GameObject("GarageDriver");
         driver.AddComponent<GarageSceneDriver>();
