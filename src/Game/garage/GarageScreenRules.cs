@@ -105,6 +105,10 @@ public static class GarageScreenRules
         return freeBonusTime == 0f ? AirdropAction.ShowAndStartStay : AirdropAction.Hide;
     }
 
-    /// <summary>The earnings multiplier text's number: f × 100 in the plain float form (the translation adds the "%").</summary>
-    public static string PercentNumber(float factor) => (factor * 100f).ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The earnings multiplier text's number: f × 100 in plain form (the translation adds the "%"). Rounded to
+    /// two decimals first: the summed float buffs are never exact (1 + 0.05 gives 104.99999).
+    /// </summary>
+    public static string PercentNumber(float factor) =>
+        Math.Round((double)factor * 100d, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.InvariantCulture);
 }

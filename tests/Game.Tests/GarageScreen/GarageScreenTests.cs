@@ -136,6 +136,17 @@ public class GarageScreenTests
     public void The_level_event_goes_out_at_15_18_21_one_time_in_five_and_always_from_22(int level, int roll, bool sends) =>
         Assert.Equal(sends, GarageScreenRules.SendsLevelEvent(level, roll));
 
+    // The multiplier is a float sum of buffs; its text must read as the player expects, not as the float's digits.
+    [Theory]
+    [InlineData(1f, 0f, "100")]
+    [InlineData(1f, 0.05f, "105")]
+    [InlineData(1f, 0.1f, "110")]
+    [InlineData(5f, 0.05f, "505")]
+    [InlineData(1f, 0.125f, "112.5")]
+    [InlineData(1f, 0.0125f, "101.25")]
+    public void The_earnings_percent_is_rounded_to_two_decimals(float baseFactor, float buff, string expected) =>
+        Assert.Equal(expected, GarageScreenRules.PercentNumber(baseFactor + buff));
+
     [Theory]
     [InlineData(4, 4, -1f, GarageScreenRules.AirdropAction.ShowAndStartStayMarked)]
     [InlineData(4, 4, 0f, GarageScreenRules.AirdropAction.ShowAndStartStayMarked)]
