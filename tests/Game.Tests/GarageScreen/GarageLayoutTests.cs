@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.Tests.GarageScreen;
+
+/// <summary>The garage screen's layout on the 720 x 1280 reference screen.</summary>
+public sealed class GarageLayoutTests
+{
+    // Labels and badges of the edge columns must stay on screen: a text box that sticks out is cut at the window
+    // edge as soon as a longer translation fills it. Inactive ones too (they show at later levels or with a red point).
+    [Fact]
+    public void Every_text_and_badge_of_the_garage_screen_lies_inside_the_screen()
+    {
+        using var w = new ScreenWorld();
+        var main = w.Show();
+        w.Run(0.1);
+        var canvas = main.transform!.gameObject.GetComponentInParent<Canvas>()!;
+        var screen = new Vector3[4];
+        ((RectTransform)canvas.transform).GetWorldCorners(screen);
+        var outside = new List<string>();
+        var corners = new Vector3[4];
+        foreach (var graphic in main.transform!.gameObject.GetComponentsInChildren<Graphic>(true))
+        {
+            if (graphic is not Text && !graphic.gameObject.name.Contains("RedPoint", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            ((RectTransform)graphic.transform).GetWorldCorners(corners);
+            if (corners[0].X < screen[0].X - 0.5f || corners[2].X > screen[2].X + 0.5f || corners[0].Y < screen[0].Y - 0.5f || corners[2].Y > screen[2].Y + 0.5f)
+            {
+                outside.Add(PathOf(graphic.transform, main.transform) + " " + corners[0].X + ".." + corners[2].X + " x " + corners[0].Y + ".." + corners[2].Y);
+            }
+        }
+
+        Assert.True(outside.Count == 0, "outside the " + screen[0] + ".." + screen[2] + " screen:\n" + string.Join("\n", outside));
+    }
+
+    private static string PathOf(Transform t, Transform top)
+    {
+        var parts = new List<string>();
+        for (var c = t; c != null && c != top; c = c.parent)
+        {
+            parts.Insert(0, c.gameObject.name);
+        }
+
+        return string.Join("/", parts);
+    }
+}
