@@ -15,6 +15,7 @@ public class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
     private float _z;
+    private Vector2 _size;
 
     /// <summary>Size used for a rect with no rect parent (a canvas root sets it).</summary>
     internal Vector2? RootSize;
@@ -73,13 +74,15 @@ public class RectTransform : Transform
     {
         get
         {
-            if (RootSize is Vector2 rs)
+            // Cached until this rectangle, an ancestor or the parent link changes (they all mark it dirty).
+            if (!SizeStale)
             {
-                return rs;
+                return _size;
             }
 
-            var p = ParentSize();
-            return (_anchorMax - _anchorMin) * p + _sizeDelta;
+            _size = RootSize is Vector2 rs ? rs : (_anchorMax - _anchorMin) * ParentSize() + _sizeDelta;
+            SizeStale = false;
+            return _size;
         }
     }
 
