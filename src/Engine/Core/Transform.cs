@@ -15,6 +15,8 @@ public class Transform : Component
 
     /// <summary>Rises each time the world matrix is recomputed (after any change here or above); UI caches compare it.</summary>
     internal int WorldVersion;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private int _inverseVersion = -1;
 
     /// <summary>Set with the matrix's dirty flag: a rectangle's cached size is stale (see <see cref="RectTransform"/>).</summary>
     internal bool SizeStale = true;
@@ -99,7 +101,21 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            // The inverse is kept until the world matrix is next recomputed (world-space setters call this often).
+            var m = localToWorldMatrix;
+            if (_inverseVersion != WorldVersion)
+            {
+                _worldToLocal = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseVersion = WorldVersion;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 position
     {
