@@ -182,6 +182,30 @@ public class UIPage
     }
 
     /// <summary>The component <typeparamref name="T"/> of the child at <paramref name="path"/>; a warning naming the path when the child is missing.</summary>
+    /// <summary>Binds the text at <paramref name="path"/> and shows the translation of <paramref name="key"/> on it.</summary>
+    public Text? RegistTextKey(string path, string key)
+    {
+        var t = RegistCompent<Text>(path);
+        if (t != null)
+        {
+            CommonTool.SetText(t, key, null);
+        }
+
+        return t;
+    }
+
+    /// <summary>Turns the given buttons on or off together; absent ones are skipped.</summary>
+    public static void SetInteractable(bool on, params Button?[] buttons)
+    {
+        foreach (var b in buttons)
+        {
+            if (b != null)
+            {
+                b.interactable = on;
+            }
+        }
+    }
+
     public T? RegistCompent<T>(string path)
         where T : class
     {

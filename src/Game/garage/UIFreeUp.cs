@@ -44,11 +44,11 @@ public class UIFreeUp : UIPage
         base.Awake(go);
         btnClose = RegistBtnAndClick("Content/CloseBtn", onBtnClose);
         btnVideo = RegistBtnAndClick("Content/VideoButton", onBtnVideo);
-        SetKey("Content/VideoButton/Text", "mianfei");
+        RegistTextKey("Content/VideoButton/Text", "mianfei");
         btnDiamond = RegistBtnAndClick("Content/DiamondButton", onBtnDiamond);
         DiamondText = RegistCompent<Text>("Content/DiamondButton/Text");
-        SetKey("Content/TitleLabel", "freeUpgrade");
-        SetKey("Content/DescLabel", "upgradeCar");
+        RegistTextKey("Content/TitleLabel", "freeUpgrade");
+        RegistTextKey("Content/DescLabel", "upgradeCar");
         curImage = RegistCompent<Image>("Content/Icon");
         CurText = RegistCompent<Text>("Content/Icon/NameLabel");
         CurLvText = RegistCompent<Text>("Content/Icon/Lv");
@@ -226,23 +226,5 @@ public class UIFreeUp : UIPage
         return true;
     }
 
-    private void SetButtons(bool on)
-    {
-        foreach (var b in new[] { btnClose, btnVideo, btnDiamond })
-        {
-            if (b != null && b != btnClose)
-            {
-                b.interactable = on;
-            }
-        }
-    }
-
-    private void SetKey(string path, string key)
-    {
-        var t = RegistCompent<Text>(path);
-        if (t != null)
-        {
-            CommonTool.SetText(t, key, null);
-        }
-    }
+    private void SetButtons(bool on) => SetInteractable(on, btnVideo, btnDiamond);
 }

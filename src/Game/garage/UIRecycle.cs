@@ -25,16 +25,16 @@ public class UIRecycle : UIPage
     public override void Awake(GameObject go)
     {
         base.Awake(go);
-        SetKey("Content/TitleLabel", "AffirmRecycle");
-        SetKey("Content/DescLabel", "RecycleHint");
+        RegistTextKey("Content/TitleLabel", "AffirmRecycle");
+        RegistTextKey("Content/DescLabel", "RecycleHint");
         m_Icon = RegistCompent<Image>("Content/Icon");
         m_NameText = RegistCompent<Text>("Content/Icon/NameLabel");
         m_LevelText = RegistCompent<Text>("Content/Icon/level");
         RegistBtnAndClick("Content/CloseBtn", OnCloseClick);
         m_EntryBtn = RegistBtnAndClick("Content/EntryButton", OnEntryClick);
-        SetKey("Content/EntryButton/Text", "Confirm");
+        RegistTextKey("Content/EntryButton/Text", "Confirm");
         RegistBtnAndClick("Content/CancelButton", OnCloseClick);
-        SetKey("Content/CancelButton/Text", "Cancel");
+        RegistTextKey("Content/CancelButton/Text", "Cancel");
     }
 
     public override void Active() => base.Active();
@@ -102,14 +102,5 @@ public class UIRecycle : UIPage
         GlobalData.gPlayerData.ChangeMoney(sell);
         EventMgr.Trigger(EventName.DestoryCar);
         UIPageMgr.ClosePage<UIRecycle>();
-    }
-
-    private void SetKey(string path, string key)
-    {
-        var t = RegistCompent<Text>(path);
-        if (t != null)
-        {
-            CommonTool.SetText(t, key, null);
-        }
     }
 }

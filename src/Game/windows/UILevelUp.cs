@@ -85,12 +85,12 @@ public class UILevelUp : UIPage
     public void registerCompents()
     {
         btnClose = RegistBtnAndClick("Content/group_v/CloseBtn", onBtnClose);
-        SetKey("Content/group_v/CloseBtn/text", "GetReward");
+        RegistTextKey("Content/group_v/CloseBtn/text", "GetReward");
         btnVideo = RegistBtnAndClick("Content/group_v/VideoButton", onBtnVideo);
-        SetKey("Content/group_v/VideoButton/Text", "DoubleReward");
+        RegistTextKey("Content/group_v/VideoButton/Text", "DoubleReward");
         LvText = RegistCompent<Text>("Content/Image/Level");
-        SetKey("Content/TitleLabel", "LevelUp");
-        SetKey("Content/get", "TW_Get");
+        RegistTextKey("Content/TitleLabel", "LevelUp");
+        RegistTextKey("Content/get", "TW_Get");
         RewardGroup = RegistCompent<Transform>("Content/RawardGroup");
         rewardImgs.Clear();
         if (RewardGroup != null)
@@ -270,23 +270,5 @@ public class UILevelUp : UIPage
         return true;
     }
 
-    private void SetButtons(bool on)
-    {
-        foreach (var b in new[] { btnClose, btnVideo })
-        {
-            if (b != null)
-            {
-                b.interactable = on;
-            }
-        }
-    }
-
-    private void SetKey(string path, string key)
-    {
-        var t = RegistCompent<Text>(path);
-        if (t != null)
-        {
-            CommonTool.SetText(t, key, null);
-        }
-    }
+    private void SetButtons(bool on) => SetInteractable(on, btnClose, btnVideo);
 }

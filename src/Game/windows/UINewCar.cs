@@ -52,9 +52,9 @@ public class UINewCar : UIPage
     {
         m_CloseBtn = RegistBtnAndClick("Content/CloseBtn", OnCloseClick);
         m_GetButton = RegistBtnAndClick("Content/group_v/getButton", OnGetClick);
-        SetKey("Content/group_v/getButton/Text", "GetReward1");
+        RegistTextKey("Content/group_v/getButton/Text", "GetReward1");
         m_VideoButton = RegistBtnAndClick("Content/group_v/videoButton", OnVideoClick);
-        SetKey("Content/group_v/videoButton/Text", "mianfei");
+        RegistTextKey("Content/group_v/videoButton/Text", "mianfei");
         m_TitleTxt = RegistCompent<Text>("Content/TitleLabel");
         if (m_TitleTxt != null)
         {
@@ -212,23 +212,5 @@ public class UINewCar : UIPage
         _flightRun = MoneyEffectMgr.GetInstance().ShowMoneyEffect(GetCurrency()?.DiamondTrans ?? UIGameMain.Instance?.DiamondTrans, MoneyType.Diamond);
     }
 
-    private void SetButtons(bool on)
-    {
-        foreach (var b in new[] { m_GetButton, m_VideoButton })
-        {
-            if (b != null)
-            {
-                b.interactable = on;
-            }
-        }
-    }
-
-    private void SetKey(string path, string key)
-    {
-        var t = RegistCompent<Text>(path);
-        if (t != null)
-        {
-            CommonTool.SetText(t, key, null);
-        }
-    }
+    private void SetButtons(bool on) => SetInteractable(on, m_GetButton, m_VideoButton);
 }

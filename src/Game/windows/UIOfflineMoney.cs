@@ -44,13 +44,13 @@ public class UIOfflineMoney : UIPage
         m_VideoBtn = RegistBtnAndClick("v_group/VideoBtn", OnVideoClick);
         m_VideoBtn?.gameObject.SetActive(true);
         num = RegistCompent<Text>("num");
-        SetKey("TitleLabel", "OfflineBonus");
-        SetKey("TitleLabel/txt", "GetFreeCoin");
-        SetKey("v_group/DiamondBtn/txt1", "BonusThree");
-        SetKey("v_group/VideoBtn/txt1", "BonusTwo");
+        RegistTextKey("TitleLabel", "OfflineBonus");
+        RegistTextKey("TitleLabel/txt", "GetFreeCoin");
+        RegistTextKey("v_group/DiamondBtn/txt1", "BonusThree");
+        RegistTextKey("v_group/VideoBtn/txt1", "BonusTwo");
 
         // The plain take: the amount as it stands.
-        SetKey("ClosBtn/Text", "GetReward1");
+        RegistTextKey("ClosBtn/Text", "GetReward1");
         var text = ConfKey.GetConfigStringValue("offlineCoinNums");
         if (string.IsNullOrEmpty(text))
         {
@@ -206,25 +206,7 @@ public class UIOfflineMoney : UIPage
         return true;
     }
 
-    private void SetButtons(bool on)
-    {
-        foreach (var b in new[] { m_CloseBtn, m_DiamondBtn, m_VideoBtn })
-        {
-            if (b != null)
-            {
-                b.interactable = on;
-            }
-        }
-    }
+    private void SetButtons(bool on) => SetInteractable(on, m_CloseBtn, m_DiamondBtn, m_VideoBtn);
 
     private static void FlyCoins() => MoneyEffectMgr.GetInstance().ShowMoneyEffect(UIGameMain.Instance?.MoneyTrans, MoneyType.Money);
-
-    private void SetKey(string path, string key)
-    {
-        var t = RegistCompent<Text>(path);
-        if (t != null)
-        {
-            CommonTool.SetText(t, key, null);
-        }
-    }
 }
