@@ -49,7 +49,7 @@ public class RectTransform : Transform
         get => new(_anchoredPosition, _z);
         set
         {
-            _z = value.Z;
+            SetZ(value.Z);
             anchoredPosition = new Vector2(value.X, value.Y);
         }
     }
@@ -116,7 +116,7 @@ public class RectTransform : Transform
         set
         {
             var anchorRef = AnchorReference();
-            _z = value.Z;
+            SetZ(value.Z);
             anchoredPosition = new Vector2(value.X, value.Y) - anchorRef;
         }
     }
@@ -190,6 +190,16 @@ public class RectTransform : Transform
 
         field = value;
         Changed();
+    }
+
+    // A depth change alone moves the object too.
+    private void SetZ(float z)
+    {
+        if (_z != z)
+        {
+            _z = z;
+            Changed();
+        }
     }
 
     private void Changed()
