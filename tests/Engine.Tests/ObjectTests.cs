@@ -111,6 +111,19 @@ public class ObjectTests
         AssertClose(new Vector3(0, -630, 0), c.position);
     }
 
+    [Fact]
+    public void A_depth_change_alone_moves_a_rect()
+    {
+        using var h = new HostFixture();
+        var root = GameObject.CreateUI("root");
+        var c = (RectTransform)GameObject.CreateUI("c", root.transform).transform;
+        _ = c.position;
+        c.anchoredPosition3D = new Vector3(0, 0, 7);
+        Assert.Equal(7f, c.position.Z);
+        c.localPosition = new Vector3(0, 0, -3);
+        Assert.Equal(-3f, c.position.Z);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

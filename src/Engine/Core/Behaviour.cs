@@ -16,13 +16,18 @@ public abstract class Behaviour : Component
             }
 
             _enabled = value;
+            World.HierarchyVersion++;
             OnEnabledChanged();
         }
     }
 
     public bool isActiveAndEnabled => _enabled && !IsDestroyed && gameObject.activeInHierarchy && gameObject.IsInWorld;
 
-    internal void SetEnabledSilently(bool value) => _enabled = value;
+    internal void SetEnabledSilently(bool value)
+    {
+        _enabled = value;
+        World.HierarchyVersion++;
+    }
 
     internal virtual void OnEnabledChanged()
     {

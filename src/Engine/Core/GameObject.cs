@@ -78,7 +78,11 @@ public sealed class GameObject : Object
         World.RefreshActive(this);
     }
 
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        _activeSelf = value;
+        World.HierarchyVersion++;
+    }
 
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());

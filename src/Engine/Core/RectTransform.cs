@@ -15,6 +15,7 @@ public class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100, 100);
     private float _z;
+    private Vector2 _size;
 
     /// <summary>Size used for a rect with no rect parent (a canvas root sets it).</summary>
     internal Vector2? RootSize;
@@ -48,7 +49,7 @@ public class RectTransform : Transform
         get => new(_anchoredPosition, _z);
         set
         {
-            _z = value.Z;
+            SetZ(value.Z);
             anchoredPosition = new Vector2(value.X, value.Y);
         }
     }
@@ -73,13 +74,15 @@ public class RectTransform : Transform
     {
         get
         {
-            if (RootSize is Vector2 rs)
+            // Cached until this rectangle, an ancestor or the parent link changes (they all mark it dirty).
+            if (!SizeStale)
             {
-                return rs;
+                return _size;
             }
 
-            var p = ParentSize();
-            return (_anchorMax - _anchorMin) * p + _sizeDelta;
+            _size = RootSize is Vector2 rs ? rs : (_anchorMax - _anchorMin) * ParentSize() + _sizeDelta;
+            SizeStale = false;
+            return _size;
         }
     }
 
@@ -113,7 +116,7 @@ public class RectTransform : Transform
         set
         {
             var anchorRef = AnchorReference();
-            _z = value.Z;
+            SetZ(value.Z);
             anchoredPosition = new Vector2(value.X, value.Y) - anchorRef;
         }
     }
@@ -187,6 +190,16 @@ public class RectTransform : Transform
 
         field = value;
         Changed();
+    }
+
+    // A depth change alone moves the object too.
+    private void SetZ(float z)
+    {
+        if (_z != z)
+        {
+            _z = z;
+            Changed();
+        }
     }
 
     private void Changed()

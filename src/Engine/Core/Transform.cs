@@ -13,6 +13,14 @@ public class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
 
+    /// <summary>Rises each time the world matrix is recomputed (after any change here or above); UI caches compare it.</summary>
+    internal int WorldVersion;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private int _inverseVersion = -1;
+
+    /// <summary>Set with the matrix's dirty flag: a rectangle's cached size is stale (see <see cref="RectTransform"/>).</summary>
+    internal bool SizeStale = true;
+
     public Transform? parent
     {
         get => _parent;
@@ -86,13 +94,28 @@ public class Transform : Component
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPositionForMatrix());
                 _localToWorld = _parent == null ? local : local * _parent.localToWorldMatrix;
                 _dirty = false;
+                WorldVersion++;
             }
 
             return _localToWorld;
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            // The inverse is kept until the world matrix is next recomputed (world-space setters call this often).
+            var m = localToWorldMatrix;
+            if (_inverseVersion != WorldVersion)
+            {
+                _worldToLocal = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseVersion = WorldVersion;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 position
     {
@@ -130,6 +153,7 @@ public class Transform : Component
         }
 
         var list = _parent.Children;
+        World.HierarchyVersion++;
         list.Remove(this);
         list.Insert(System.Math.Clamp(index, 0, list.Count), this);
     }
@@ -190,6 +214,7 @@ public class Transform : Component
 
         MarkDirty();
         OnParentChanged();
+        World.HierarchyVersion++;
         World.OnReparented(gameObject, wasInWorld);
     }
 
@@ -279,12 +304,13 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
-        if (_dirty && Children.Count == 0)
+        if (_dirty && SizeStale && Children.Count == 0)
         {
             return;
         }
 
         _dirty = true;
+        SizeStale = true;
         for (var i = 0; i < Children.Count; i++)
         {
             Children[i].MarkDirty();

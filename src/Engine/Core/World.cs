@@ -15,6 +15,15 @@ internal static class World
     private static readonly List<Object> DestroyQueue = new();
 
     internal static Scene ActiveScene = new("Untitled", false);
+
+    /// <summary>
+    /// Rises on every change that can alter what a tree walk finds: parents, sibling order, active flags,
+    /// enabled flags, components added or destroyed, objects entering or leaving the world. Caches built from
+    /// a walk (a canvas's drawing order) compare against it.
+    /// </summary>
+    internal static int HierarchyVersion;
+
+    internal static void HierarchyChanged() => HierarchyVersion++;
     internal static readonly Scene Persistent = new("DontDestroyOnLoad", true);
 
     internal static void Reset()
@@ -44,12 +53,14 @@ internal static class World
     internal static void AddRoot(GameObject go, Scene? preferred = null)
     {
         var scene = preferred ?? ActiveScene;
+        HierarchyVersion++;
         go.SceneRef = scene;
         scene.Roots.Add(go);
     }
 
     internal static void RemoveRoot(GameObject go)
     {
+        HierarchyVersion++;
         go.SceneRef?.Roots.Remove(go);
         go.SceneRef = null;
     }
@@ -64,6 +75,7 @@ internal static class World
             return;
         }
 
+        HierarchyVersion++;
         roots.Remove(t.gameObject);
         roots.Insert(Math.Clamp(index, 0, roots.Count), t.gameObject);
     }
@@ -76,6 +88,7 @@ internal static class World
         }
 
         var wasInWorld = root.SceneRef != null;
+        HierarchyVersion++;
         root.SceneRef?.Roots.Remove(root);
         root.SceneRef = Persistent;
         Persistent.Roots.Add(root);
@@ -94,12 +107,14 @@ internal static class World
         }
 
         old.Roots.Clear();
+        HierarchyVersion++;
         ActiveScene = new Scene(newName, false);
     }
 
     // ---- activation ----
     internal static void OnComponentAdded(Component c)
     {
+        HierarchyVersion++;
         var go = c.gameObject;
         if (c is MonoBehaviour mb)
         {
@@ -123,8 +138,12 @@ internal static class World
 
     internal static void RefreshActive(GameObject go)
     {
+        HierarchyVersion++;
         var parentActive = go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchy;
         Propagate(go, parentActive);
+
+        // Again after: enable handlers may have walked a canvas while the flags were half set.
+        HierarchyVersion++;
     }
 
     internal static void OnReparented(GameObject go, bool wasInWorld)
@@ -359,6 +378,7 @@ internal static class World
             case Component c:
                 DestroyComponent(c);
                 c.gameObject.ComponentList.Remove(c);
+                HierarchyVersion++;
                 break;
             default:
                 obj.IsDestroyed = true;
@@ -385,6 +405,7 @@ internal static class World
 
         go.IsDestroyed = true;
         go.activeInHierarchy = false;
+        HierarchyVersion++;
         if (detach)
         {
             var p = go.transform.parent;
@@ -406,6 +427,7 @@ internal static class World
             return;
         }
 
+        HierarchyVersion++;
         if (c is MonoBehaviour mb)
         {
             var wasAwake = mb.Awoken;

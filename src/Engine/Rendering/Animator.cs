@@ -344,8 +344,11 @@ public sealed class Animator : MonoBehaviour, ITemplateFieldReader
             return;
         }
 
-        foreach (var track in _current.Tracks)
+        // Indexed: a foreach over the interface would box an enumerator every frame.
+        var tracks = _current.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var t = Bind(track.Path);
             if (t == null)
             {

@@ -39,6 +39,37 @@ public class Canvas : MonoBehaviour
     private Matrix3x2 _canvasToScreen = Matrix3x2.Identity;
     private int _builtFrame = -1;
 
+    // The walk's result kept between frames: the graphics in drawing order with the mask each is clipped by,
+    // and the masks (parents before children). Rebuilt only when the hierarchy version moves; each pass then
+    // refreshes geometry, and only for transforms whose world matrix changed.
+    private readonly List<Entry> _entries = new(64);
+    private readonly List<ClipEntry> _clips = new(4);
+    private int _structureVersion = -1;
+    private int _mappingVersion;
+    private int _mappingWorldVersion = -1;
+    private Rect _mappingRect;
+    private float _mappingScale = float.NaN;
+    private int _mappingScreenHeight = -1;
+    private Canvas? _parentCanvas;
+    private int _parentCanvasVersion = -1;
+
+    private struct Entry
+    {
+        public Graphic Graphic;
+        public RectTransform Rect;
+        public int Clip;
+        public int WorldVersion;
+        public int MappingVersion;
+        public Matrix3x2 Screen;
+    }
+
+    private struct ClipEntry
+    {
+        public RectTransform Rect;
+        public int Parent;
+        public Rect Screen;
+    }
+
     static Canvas()
     {
         DrawList2D.Building += DrawAll;
@@ -93,6 +124,9 @@ public class Canvas : MonoBehaviour
         }
 
         _graphics.Clear();
+        _entries.Clear();
+        _clips.Clear();
+        _structureVersion = -1;
     }
 
     /// <summary>Walks every root canvas now, so layout reads and raycasts see this frame's state.</summary>
@@ -140,14 +174,56 @@ public class Canvas : MonoBehaviour
     {
         RefreshRootRect();
         UpdateMapping();
-        for (var i = 0; i < _graphics.Count; i++)
+        if (_structureVersion != World.HierarchyVersion)
         {
-            _graphics[i].Depth = -1;
+            for (var i = 0; i < _graphics.Count; i++)
+            {
+                _graphics[i].Depth = -1;
+            }
+
+            _graphics.Clear();
+            _entries.Clear();
+            _clips.Clear();
+            Walk(transform, -1);
+            _structureVersion = World.HierarchyVersion;
         }
 
-        _graphics.Clear();
-        Walk(transform, pixelRect, clipped: false);
+        RefreshGeometry();
         _builtFrame = Time.frameCount;
+    }
+
+    // Screen matrices, mask rectangles and clipping of the cached graphics, as a full walk would set them.
+    private void RefreshGeometry()
+    {
+        var full = pixelRect;
+        var clips = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_clips);
+        for (var i = 0; i < clips.Length; i++)
+        {
+            ref var c = ref clips[i];
+            var parentClip = c.Parent < 0 ? full : clips[c.Parent].Screen;
+            c.Screen = Rect.Intersect(parentClip, UIGeometry.ScreenBounds(c.Rect.rect, LocalToScreen(c.Rect)));
+        }
+
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref var e = ref entries[i];
+            var rt = e.Rect;
+            _ = rt.localToWorldMatrix;
+            if (e.WorldVersion != rt.WorldVersion || e.MappingVersion != _mappingVersion)
+            {
+                e.Screen = LocalToScreen(rt);
+                e.WorldVersion = rt.WorldVersion;
+                e.MappingVersion = _mappingVersion;
+            }
+
+            var g = e.Graphic;
+            g.Depth = i;
+            g.CanvasRef = this;
+            g.ToScreen = e.Screen;
+            g.ClipRect = e.Clip < 0 ? full : clips[e.Clip].Screen;
+            g.IsClipped = e.Clip >= 0;
+        }
     }
 
     /// <summary>Walks the canvas tree unless it was walked this frame already (raycasters call it).</summary>
@@ -162,14 +238,27 @@ public class Canvas : MonoBehaviour
 
     private void UpdateMapping()
     {
-        var rt = transform as RectTransform;
-        var r = rt?.rect ?? new Rect(0, 0, Screen.width, Screen.height);
+        var t = transform;
+        _ = t.localToWorldMatrix;
+        var r = t is RectTransform rt ? rt.rect : new Rect(0, 0, Screen.width, Screen.height);
         var sf = _scaleFactor;
-        _worldToCanvas = transform.worldToLocalMatrix;
-        _canvasToScreen = new Matrix3x2(sf, 0, 0, -sf, -r.xMin * sf, Screen.height + r.yMin * sf);
+        var h = Screen.height;
+        if (t.WorldVersion == _mappingWorldVersion && r == _mappingRect && sf == _mappingScale && h == _mappingScreenHeight)
+        {
+            return;
+        }
+
+        _mappingWorldVersion = t.WorldVersion;
+        _mappingRect = r;
+        _mappingScale = sf;
+        _mappingScreenHeight = h;
+        _mappingVersion++;
+        _worldToCanvas = t.worldToLocalMatrix;
+        _canvasToScreen = new Matrix3x2(sf, 0, 0, -sf, -r.xMin * sf, h + r.yMin * sf);
     }
 
-    private void Walk(Transform node, Rect clip, bool clipped)
+    // Records the drawing order: graphics in hierarchy order, each with the innermost mask above it.
+    private void Walk(Transform node, int clip)
     {
         var go = node.gameObject;
         if (!go.activeInHierarchy)
@@ -180,14 +269,12 @@ public class Canvas : MonoBehaviour
         if (node is RectTransform rt)
         {
             var comps = go.Components;
-            Matrix3x2? screen = null;
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is RectMask2D mask && mask.isActiveAndEnabled)
                 {
-                    screen ??= LocalToScreen(rt);
-                    clip = Rect.Intersect(clip, UIGeometry.ScreenBounds(rt.rect, screen.Value));
-                    clipped = true;
+                    _clips.Add(new ClipEntry { Rect = rt, Parent = clip });
+                    clip = _clips.Count - 1;
                 }
             }
 
@@ -195,12 +282,7 @@ public class Canvas : MonoBehaviour
             {
                 if (comps[i] is Graphic g && g.isActiveAndEnabled)
                 {
-                    screen ??= LocalToScreen(rt);
-                    g.Depth = _graphics.Count;
-                    g.CanvasRef = this;
-                    g.ToScreen = screen.Value;
-                    g.ClipRect = clip;
-                    g.IsClipped = clipped;
+                    _entries.Add(new Entry { Graphic = g, Rect = rt, Clip = clip, WorldVersion = -1 });
                     _graphics.Add(g);
                 }
             }
@@ -209,11 +291,24 @@ public class Canvas : MonoBehaviour
         var children = node.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i], clip, clipped);
+            Walk(children[i], clip);
         }
     }
 
     private Canvas? ParentCanvas()
+    {
+        // Which canvas encloses this one only changes with the hierarchy (parents, enabled flags, destroys).
+        if (_parentCanvasVersion == World.HierarchyVersion && (_parentCanvas == null || !_parentCanvas.IsDestroyed))
+        {
+            return _parentCanvas;
+        }
+
+        _parentCanvas = FindParentCanvas();
+        _parentCanvasVersion = World.HierarchyVersion;
+        return _parentCanvas;
+    }
+
+    private Canvas? FindParentCanvas()
     {
         for (var t = transform.parent; t != null; t = t.parent)
         {
