@@ -4,20 +4,26 @@ using Engine.UI;
 
 namespace Game.Tests.GarageScreen;
 
-/// <summary>The garage screen's layout on the 720 x 1280 reference screen.</summary>
+/// <summary>The garage screen's layout in windows of several shapes.</summary>
 public sealed class GarageLayoutTests
 {
     // Labels and badges of the edge columns must stay on screen: a text box that sticks out is cut at the window
     // edge as soon as a longer translation fills it. Inactive ones too (they show at later levels or with a red point).
-    [Fact]
-    public void Every_text_and_badge_of_the_garage_screen_lies_inside_the_screen()
+    // The reference portrait screen, a landscape window and a small narrow one (the scaler expands the canvas).
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 700)]
+    public void Every_text_and_badge_of_the_garage_screen_lies_inside_the_screen(int width, int height)
     {
         using var w = new ScreenWorld();
+        Screen.SetResolution(width, height);
         var main = w.Show();
         w.Run(0.1);
         var canvas = main.transform!.gameObject.GetComponentInParent<Canvas>()!;
         var screen = new Vector3[4];
         ((RectTransform)canvas.transform).GetWorldCorners(screen);
+        Assert.Equal(width / (float)height, (screen[2].X - screen[0].X) / (screen[2].Y - screen[0].Y), 2);
         var outside = new List<string>();
         var corners = new Vector3[4];
         foreach (var graphic in main.transform!.gameObject.GetComponentsInChildren<Graphic>(true))
