@@ -145,16 +145,8 @@ public class UIFreeUp : UIPage
             return;
         }
 
-        if (btnVideo != null)
-        {
-            btnVideo.interactable = false;
-        }
-
-        AppLogMgr.SendAdRequest("激励视频", AdPosition, AdReason, 0);
-        VideoAdMgr.GetInstance().ShowRewardedAd(PlayComplete, StartLoadCallBack);
+        RewardedVideoAsk.Ask(btnVideo, AdPosition, AdReason, 0, PlayComplete);
     }
-
-    public void StartLoadCallBack() => AppLogMgr.SendAdSend("激励视频", AdPosition, AdReason, 0);
 
     public void PlayComplete(bool isSuc)
     {

@@ -210,13 +210,7 @@ public class UILevelUp : UIPage
             return;
         }
 
-        if (btnVideo != null)
-        {
-            btnVideo.interactable = false;
-        }
-
-        AppLogMgr.SendAdRequest("激励视频", AdPosition, AdReason, 0);
-        VideoAdMgr.GetInstance().ShowRewardedAd(RewardResut, () => AppLogMgr.SendAdSend("激励视频", AdPosition, AdReason, 0));
+        RewardedVideoAsk.Ask(btnVideo, AdPosition, AdReason, 0, RewardResut);
     }
 
     public void RewardResut(bool isSuc)

@@ -171,14 +171,7 @@ public class UINewCar : UIPage
             return;
         }
 
-        if (m_VideoButton != null)
-        {
-            m_VideoButton.interactable = false;
-        }
-
-        var reasonId = GlobalData.gPlayerData.iMaxLockedCarId;
-        AppLogMgr.SendAdRequest("激励视频", AdPosition, AdReason, reasonId);
-        VideoAdMgr.GetInstance().ShowRewardedAd(RewardResut, () => AppLogMgr.SendAdSend("激励视频", AdPosition, AdReason, reasonId));
+        RewardedVideoAsk.Ask(m_VideoButton, AdPosition, AdReason, GlobalData.gPlayerData.iMaxLockedCarId, RewardResut);
     }
 
     public void RewardResut(bool isSuc)

@@ -123,16 +123,8 @@ public class UIOfflineMoney : UIPage
         }
 
         // Only the video button waits for the video: the plain take stays open to the player meanwhile.
-        if (m_VideoBtn != null)
-        {
-            m_VideoBtn.interactable = false;
-        }
-
-        AppLogMgr.SendAdRequest("激励视频", AdPosition, AdReason, 0);
-        VideoAdMgr.GetInstance().ShowRewardedAd(RewardResut, StartLoadCallBack);
+        RewardedVideoAsk.Ask(m_VideoBtn, AdPosition, AdReason, 0, RewardResut);
     }
-
-    public void StartLoadCallBack() => AppLogMgr.SendAdSend("激励视频", AdPosition, AdReason, 0);
 
     public void RewardResut(bool isSuc)
     {
