@@ -93,6 +93,18 @@ public static class CarIcons
         }
     }
 
+    /// <summary>The car of a level centred at (cx, cy), scaled and turned.</summary>
+    public static void DrawCarAt(SKCanvas c, int level, float cx, float cy, float scale, float degrees = 0f)
+    {
+        c.Save();
+        c.Translate(cx, cy);
+        c.Scale(scale);
+        c.RotateDegrees(degrees);
+        c.Translate(-128f, -150f);
+        DrawCar(c, CarStyle.For(level));
+        c.Restore();
+    }
+
     public static void DrawCar(SKCanvas c, CarStyle s)
     {
         var k = s.Class;

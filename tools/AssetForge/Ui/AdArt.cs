@@ -98,7 +98,7 @@ public static class AdArt
             c.DrawRect(new SKRect(0f, 176f, 256f, 256f), floor);
         }
 
-        Car(c, 26, 128f, 164f, 0.84f);
+        CarIcons.DrawCarAt(c, 26, 128f, 164f, 0.84f);
         c.Restore();
 
         // One highlight: a light band over the top of the face.
@@ -108,7 +108,7 @@ public static class AdArt
             c.DrawPath(arc, gloss);
         }
 
-        Coin(c, 204f, 52f, 84f);
+        Icons.DrawMoneyAt(c, 204f, 52f, 84f);
         Save(output, "ad_icon", sprite);
     }
 
@@ -192,11 +192,11 @@ public static class AdArt
             c.DrawCircle(760f, 650f, 30f, smoke);
         }
 
-        Car(c, 5, 150f, 580f, 0.9f);
-        Car(c, 5, 420f, 580f, 0.9f);
+        CarIcons.DrawCarAt(c, 5, 150f, 580f, 0.9f);
+        CarIcons.DrawCarAt(c, 5, 420f, 580f, 0.9f);
         Plus(c, 285f, 556f);
         Arrow(c, 570f, 548f);
-        Car(c, 26, 960f, 560f, 1.9f, degrees: -4f);
+        CarIcons.DrawCarAt(c, 26, 960f, 560f, 1.9f, degrees: -4f);
 
         using var slogan = TitleText.Outline(typeface, "MERGE & RACE!", 112f, 640f, 112f, skew: 0.16f, tracking: 4f);
         TitleText.DrawSticker(c, slogan, Gold);
@@ -279,26 +279,6 @@ public static class AdArt
 
         using var face = Draw.VerticalGradient(cy - 40f, cy + 40f, Palette.Hex(0xFFF3B8), Palette.Money);
         c.DrawPath(arrow, face);
-    }
-
-    private static void Car(SKCanvas c, int level, float cx, float cy, float scale, float degrees = 0f)
-    {
-        c.Save();
-        c.Translate(cx, cy);
-        c.Scale(scale);
-        c.RotateDegrees(degrees);
-        c.Translate(-128f, -150f);
-        CarIcons.DrawCar(c, CarStyle.For(level));
-        c.Restore();
-    }
-
-    private static void Coin(SKCanvas c, float cx, float cy, float size)
-    {
-        c.Save();
-        c.Translate(cx - (size / 2f), cy - (size / 2f));
-        c.Scale(size / 256f);
-        Icons.DrawMoney(c);
-        c.Restore();
     }
 
     // ---- ad furniture --------------------------------------------------------------------------------------------

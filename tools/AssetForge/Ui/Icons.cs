@@ -23,6 +23,21 @@ public static class Icons
         output.Write(name + ".png", sprite.EncodePng());
     }
 
+    /// <summary>The money icon centred at (cx, cy), <paramref name="size"/> pixels wide.</summary>
+    public static void DrawMoneyAt(SKCanvas c, float cx, float cy, float size) => DrawAt(c, cx, cy, size, DrawMoney);
+
+    /// <summary>The diamond icon centred at (cx, cy), <paramref name="size"/> pixels wide.</summary>
+    public static void DrawDiamondAt(SKCanvas c, float cx, float cy, float size) => DrawAt(c, cx, cy, size, DrawDiamond);
+
+    private static void DrawAt(SKCanvas c, float cx, float cy, float size, Action<SKCanvas> draw)
+    {
+        c.Save();
+        c.Translate(cx - (size / 2f), cy - (size / 2f));
+        c.Scale(size / 256f);
+        draw(c);
+        c.Restore();
+    }
+
     public static void DrawMoney(SKCanvas c)
     {
         const float cx = 128f, cy = 128f, r = 96f;

@@ -103,35 +103,6 @@ public static class TableIcons
         c.DrawPath(arc, gloss);
     }
 
-    private static void Car(SKCanvas c, int level, float cx, float cy, float scale, float degrees = 0f)
-    {
-        c.Save();
-        c.Translate(cx, cy);
-        c.Scale(scale);
-        c.RotateDegrees(degrees);
-        c.Translate(-128f, -150f);
-        CarIcons.DrawCar(c, CarStyle.For(level));
-        c.Restore();
-    }
-
-    private static void Coin(SKCanvas c, float cx, float cy, float size)
-    {
-        c.Save();
-        c.Translate(cx - (size / 2f), cy - (size / 2f));
-        c.Scale(size / 256f);
-        Icons.DrawMoney(c);
-        c.Restore();
-    }
-
-    private static void Gem(SKCanvas c, float cx, float cy, float size)
-    {
-        c.Save();
-        c.Translate(cx - (size / 2f), cy - (size / 2f));
-        c.Scale(size / 256f);
-        Icons.DrawDiamond(c);
-        c.Restore();
-    }
-
     private static void Arrow(SKCanvas c, float x, float y, float size, SKColor face, SKColor edge, float degrees = 0f)
     {
         c.Save();
@@ -176,8 +147,8 @@ public static class TableIcons
     private static void HintMerge(SKCanvas c)
     {
         Disc(c, 128f, 124f, 92f, Palette.Hex(0x6479BE), Palette.Hex(0x3E5290));
-        Car(c, 1, 88f, 110f, 0.62f, -8f);
-        Car(c, 1, 166f, 150f, 0.62f, -8f);
+        CarIcons.DrawCarAt(c, 1, 88f, 110f, 0.62f, -8f);
+        CarIcons.DrawCarAt(c, 1, 166f, 150f, 0.62f, -8f);
         Plus(c, 190f, 78f);
     }
 
@@ -302,7 +273,7 @@ public static class TableIcons
             c.DrawCircle(80f, 184f, 14f, smoke);
         }
 
-        Car(c, 26, 124f, 160f, 0.56f, -10f);
+        CarIcons.DrawCarAt(c, 26, 124f, 160f, 0.56f, -10f);
     }
 
     /// <summary>Offline earnings: a moon-blue clock with coins stacked beside it.</summary>
@@ -336,24 +307,24 @@ public static class TableIcons
             c.DrawCircle(66f, 40f, 17f, moonCut);
         }
 
-        Coin(c, 190f, 206f, 90f);
-        Coin(c, 190f, 178f, 90f);
+        Icons.DrawMoneyAt(c, 190f, 206f, 90f);
+        Icons.DrawMoneyAt(c, 190f, 178f, 90f);
     }
 
     // ---- prizes --------------------------------------------------------------------------------------------------
 
     private static void CoinPile(SKCanvas c)
     {
-        Coin(c, 84f, 168f, 120f);
-        Coin(c, 172f, 168f, 120f);
-        Coin(c, 128f, 100f, 140f);
+        Icons.DrawMoneyAt(c, 84f, 168f, 120f);
+        Icons.DrawMoneyAt(c, 172f, 168f, 120f);
+        Icons.DrawMoneyAt(c, 128f, 100f, 140f);
     }
 
     private static void DiamondPile(SKCanvas c)
     {
-        Gem(c, 80f, 162f, 120f);
-        Gem(c, 176f, 162f, 120f);
-        Gem(c, 128f, 104f, 150f);
+        Icons.DrawDiamondAt(c, 80f, 162f, 120f);
+        Icons.DrawDiamondAt(c, 176f, 162f, 120f);
+        Icons.DrawDiamondAt(c, 128f, 104f, 150f);
     }
 
     /// <summary>A car on a gold burst: a car as a prize.</summary>
@@ -375,7 +346,7 @@ public static class TableIcons
             c.DrawCircle(128f, 128f, 72f, inner);
         }
 
-        Car(c, 15, 128f, 136f, 0.8f);
+        CarIcons.DrawCarAt(c, 15, 128f, 136f, 0.8f);
     }
 
     /// <summary>An endless-race ticket: an orange stub with notches, a perforation and a star.</summary>
@@ -489,9 +460,9 @@ public static class TableIcons
     private static void GainCard(SKCanvas c, SKColor face, SKColor edge, int level)
     {
         Disc(c, 128f, 112f, 88f, face, edge);
-        Coin(c, 104f, 148f, 96f);
-        Coin(c, 104f, 118f, 96f);
-        Coin(c, 104f, 88f, 96f);
+        Icons.DrawMoneyAt(c, 104f, 148f, 96f);
+        Icons.DrawMoneyAt(c, 104f, 118f, 96f);
+        Icons.DrawMoneyAt(c, 104f, 88f, 96f);
         Arrow(c, 174f, 96f, 92f, Palette.Primary, Palette.PrimaryEdge);
         Stars(c, level, 222f);
     }
@@ -548,12 +519,12 @@ public static class TableIcons
 
         if (tier >= 2)
         {
-            Coin(c, 62f, 192f, 76f);
+            Icons.DrawMoneyAt(c, 62f, 192f, 76f);
         }
 
         if (tier >= 3)
         {
-            Coin(c, 92f, 214f, 70f);
+            Icons.DrawMoneyAt(c, 92f, 214f, 70f);
         }
     }
 
@@ -562,7 +533,7 @@ public static class TableIcons
     private static void TaskCar(SKCanvas c)
     {
         Disc(c, 128f, 120f, 94f, Palette.Primary, Palette.PrimaryEdge);
-        Car(c, 6, 128f, 138f, 0.86f);
+        CarIcons.DrawCarAt(c, 6, 128f, 138f, 0.86f);
     }
 
     private static void TaskMerge(SKCanvas c)
