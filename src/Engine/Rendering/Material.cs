@@ -111,53 +111,37 @@ public sealed class Material : Object
 
     public int GetInt(string propertyName) => (int)GetFloat(propertyName);
 
-    public void SetTexture(string propertyName, Texture? value)
-    {
-        if (propertyName == MainTexName)
-        {
-            _main.Texture = value;
-            return;
-        }
-
-        var slot = _textures.TryGetValue(propertyName, out var s) ? s : TextureSlot.Default;
-        slot.Texture = value;
-        _textures[propertyName] = slot;
-    }
+    public void SetTexture(string propertyName, Texture? value) => WritableSlot(propertyName).Texture = value;
 
     public Texture? GetTexture(string propertyName) =>
         propertyName == MainTexName ? _main.Texture : _textures.TryGetValue(propertyName, out var s) ? s.Texture : null;
 
-    public void SetTextureOffset(string propertyName, Vector2 value)
-    {
-        if (propertyName == MainTexName)
-        {
-            _main.Offset = value;
-            return;
-        }
-
-        var slot = _textures.TryGetValue(propertyName, out var s) ? s : TextureSlot.Default;
-        slot.Offset = value;
-        _textures[propertyName] = slot;
-    }
+    public void SetTextureOffset(string propertyName, Vector2 value) => WritableSlot(propertyName).Offset = value;
 
     public Vector2 GetTextureOffset(string propertyName) =>
         propertyName == MainTexName ? _main.Offset : _textures.TryGetValue(propertyName, out var s) ? s.Offset : Vector2.Zero;
 
-    public void SetTextureScale(string propertyName, Vector2 value)
-    {
-        if (propertyName == MainTexName)
-        {
-            _main.Scale = value;
-            return;
-        }
-
-        var slot = _textures.TryGetValue(propertyName, out var s) ? s : TextureSlot.Default;
-        slot.Scale = value;
-        _textures[propertyName] = slot;
-    }
+    public void SetTextureScale(string propertyName, Vector2 value) => WritableSlot(propertyName).Scale = value;
 
     public Vector2 GetTextureScale(string propertyName) =>
         propertyName == MainTexName ? _main.Scale : _textures.TryGetValue(propertyName, out var s) ? s.Scale : Vector2.One;
+
+    // The named texture's slot, made with the defaults on its first write.
+    private ref TextureSlot WritableSlot(string propertyName)
+    {
+        if (propertyName == MainTexName)
+        {
+            return ref _main;
+        }
+
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_textures, propertyName, out var exists);
+        if (!exists)
+        {
+            slot = TextureSlot.Default;
+        }
+
+        return ref slot;
+    }
 
     /// <summary>Copies every parameter of another material onto this one.</summary>
     public void CopyPropertiesFromMaterial(Material other)
