@@ -214,12 +214,14 @@ public class DeveloperWindowTests
         Assert.Equal(new PlayerData().nOwnMoney, GlobalData.gPlayerData.nOwnMoney);
 
         // The request goes to a closed local port: its failure comes back on a later frame, then the quit.
+        // Zero-length frames: the reply and the quit arrive by frames while game time (and so the garage's
+        // payouts into the fresh record) stands still, however many frames the machine's speed allows.
         Assert.False(Engine.Application.QuitRequested);
-        var end = Time.realtimeSinceStartup + 8f;
-        while (!Engine.Application.QuitRequested && Time.realtimeSinceStartup < end)
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!Engine.Application.QuitRequested && guard.Elapsed < TimeSpan.FromSeconds(8))
         {
             Thread.Sleep(5);
-            w.Step();
+            w.Scope.Step(0);
         }
 
         Assert.True(Engine.Application.QuitRequested);
