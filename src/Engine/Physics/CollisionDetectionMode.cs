@@ -8,4 +8,5 @@ public enum CollisionDetectionMode
 {
     Discrete = 0,
     Continuous = 1,
+    ContinuousDynamic = 2,
 }
