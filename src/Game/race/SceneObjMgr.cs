@@ -8,6 +8,11 @@ public sealed class SceneObjMgr
 {
     private static SceneObjMgr? _instance;
 
+    static SceneObjMgr()
+    {
+        Engine.EngineHost.HostReset += () => _instance = null;
+    }
+
     public static SceneObjMgr GetInstance() => _instance ??= new SceneObjMgr();
 
     /// <summary>Groups asked for since the last <see cref="Finish"/> (what the road will hold).</summary>
