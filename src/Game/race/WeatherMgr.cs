@@ -147,7 +147,6 @@ public sealed class WeatherMgr
             CameraMgr.Inst?.SetSkyColor(color, isTween);
         }
 
-        ApplyAmbient(row);
         switch (row.FogType)
         {
             case -1:
@@ -171,14 +170,6 @@ public sealed class WeatherMgr
     }
 
     public Light? GetCurUseLight() => m_CurLight;
-
-    private static void ApplyAmbient(WeatherDesc row)
-    {
-        if (WeatherDesc.TryParseHtmlColor(row._ambientLightColor, out var ambient))
-        {
-            RenderSettings.ambientLight = ambient;
-        }
-    }
 
     private void PlayLightTween(float final)
     {
