@@ -48,17 +48,30 @@ public sealed class ConfigMgr
     /// <summary>File of the remote switch on the configuration host.</summary>
     public const string cfg_ConfigFile = "config.txt";
 
-    /// <summary>Port of the configuration host (3001); tests point it at a local listener.</summary>
-    public static int cfg_ConfigPort = 3001;
+    /// <summary>Port of the configuration host (3001).</summary>
+    public static int cfg_ConfigPort { get; internal set; } = 3001;
 
     /// <summary>
     /// Host of the configuration server (name or address, no scheme or port). Empty turns the remote
     /// switch off at once. The start-up binds it to the settings file before the tables load.
     /// </summary>
-    public static string cfg_ConfigHost = string.Empty;
+    public static string cfg_ConfigHost { get; internal set; } = string.Empty;
 
     /// <summary>How long the remote switch waits for the configuration server before staying off.</summary>
-    public static TimeSpan cfg_ConfigTimeout = TimeSpan.FromSeconds(3);
+    public static TimeSpan cfg_ConfigTimeout { get; internal set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Points the remote switch elsewhere until the scope is disposed, then puts back what was bound
+    /// before (tests, the bench). Arguments left out keep their current value.
+    /// </summary>
+    public static IDisposable OverrideConfigServer(string? host = null, int? port = null, TimeSpan? timeout = null)
+    {
+        var restore = new ConfigServerScope(cfg_ConfigHost, cfg_ConfigPort, cfg_ConfigTimeout);
+        cfg_ConfigHost = host ?? cfg_ConfigHost;
+        cfg_ConfigPort = port ?? cfg_ConfigPort;
+        cfg_ConfigTimeout = timeout ?? cfg_ConfigTimeout;
+        return restore;
+    }
 
     private static readonly string[] BlockColumns = MakeBlockColumns();
 
@@ -788,5 +801,15 @@ public sealed class ConfigMgr
         }
 
         return names;
+    }
+
+    private sealed class ConfigServerScope(string host, int port, TimeSpan timeout) : IDisposable
+    {
+        public void Dispose()
+        {
+            cfg_ConfigHost = host;
+            cfg_ConfigPort = port;
+            cfg_ConfigTimeout = timeout;
+        }
     }
 }

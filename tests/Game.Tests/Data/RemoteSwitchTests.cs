@@ -121,9 +121,7 @@ public class RemoteSwitchTests
         using var scope = new TableTestScope(ownAssets: true);
         LevelTables(scope);
         using var server = new OneAnswerServer(response);
-        ConfigMgr.cfg_ConfigHost = "127.0.0.1";
-        ConfigMgr.cfg_ConfigPort = server.Port;
-        ConfigMgr.cfg_ConfigTimeout = TimeSpan.FromSeconds(0.5);
+        using var remote = ConfigMgr.OverrideConfigServer("127.0.0.1", server.Port, TimeSpan.FromSeconds(0.5));
 
         var store = ConfigMgr.GetInstance();
         LoadPaced(store);
@@ -170,8 +168,7 @@ public class RemoteSwitchTests
         using var scope = new TableTestScope(ownAssets: true);
         LevelTables(scope);
         using var server = new OneAnswerServer(OneAnswerServer.Ok("1"));
-        ConfigMgr.cfg_ConfigHost = "127.0.0.1";
-        ConfigMgr.cfg_ConfigPort = server.Port;
+        using var remote = ConfigMgr.OverrideConfigServer("127.0.0.1", server.Port);
 
         var routine = ConfigMgr.GetInstance().LoadTables(() => { });
         Assert.True(routine.MoveNext());
