@@ -37,6 +37,11 @@ public static class RaceBench
             PhysicsStep(Longest().Row);
         }
 
+        using (var host = new EngineHost())
+        {
+            PhysicsStepOnManyPieces(300);
+        }
+
         DrawnFrame();
     }
 
@@ -155,8 +160,14 @@ public static class RaceBench
         }
 
         var sw = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var contacts = 0;
+        for (var i = 0; i < Steps; i++)
+        {
+            Drive();
+            Physics.Simulate(0.02f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Steps; i++)
         {
             Drive();
@@ -169,6 +180,54 @@ public static class RaceBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics step, one car on the longest road ({PhysicsWorld.StaticCount} boxes): {sw.Elapsed.TotalMilliseconds * 1000 / Steps:F2} us per step, {(double)bytes / Steps:F2} bytes per step (driving and stepping), {(double)contacts / Steps:F2} road contacts per step, {laps} runs down the road"));
+    }
+
+    /// <summary>The broad phase at work: the same car on a straight of many pieces costs about what it costs on a short road.</summary>
+    private static void PhysicsStepOnManyPieces(int pieces)
+    {
+        Physics.autoSimulation = false;
+        for (var i = 0; i < pieces; i++)
+        {
+            var go = new GameObject("piece") { layer = LayerMask.NameToLayer("Road") };
+            go.transform.position = new Vector3(0, -0.25f, -10 - 20 * i);
+            go.AddComponent<BoxCollider>().size = new Vector3(12, 0.5f, 20);
+        }
+
+        var car = new GameObject("car") { layer = LayerMask.NameToLayer("Car") };
+        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1f, 3.6f);
+        var body = car.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        car.transform.position = new Vector3(0, 0.5f, -2);
+        var end = -20f * pieces + 10;
+        void Drive()
+        {
+            if (car.transform.position.Z < end)
+            {
+                car.transform.position = new Vector3(0, 0.5f, -2);
+            }
+
+            body.velocity = new Vector3(0, body.velocity.Y, -30);
+        }
+
+        for (var i = 0; i < 3000; i++)
+        {
+            Drive();
+            Physics.Simulate(0.02f);
+        }
+
+        var sw = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Steps; i++)
+        {
+            Drive();
+            sw.Start();
+            Physics.Simulate(0.02f);
+            sw.Stop();
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics step, one car on a straight of {pieces} pieces: {sw.Elapsed.TotalMilliseconds * 1000 / Steps:F2} us per step, {(double)bytes / Steps:F2} bytes per step"));
     }
 
     private static bool Past(MapGrid g, Vector3 p) => g.dir == GridDir.Forward ? p.Z < g.position.Z - g.length : p.X < g.position.X - g.length;

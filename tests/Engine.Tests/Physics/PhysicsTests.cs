@@ -10,8 +10,16 @@ public class PhysicsTests
     private sealed class ContactLog : MonoBehaviour
     {
         public readonly List<string> Log = new();
+        public int FixedSteps;
+        public bool OutsideFixedStep;
 
-        public override void OnCollisionEnter(Collision collision) => Log.Add("start " + collision.gameObject.name);
+        public override void FixedUpdate() => FixedSteps++;
+
+        public override void OnCollisionEnter(Collision collision)
+        {
+            OutsideFixedStep |= !Time.InFixedStep;
+            Log.Add("start " + collision.gameObject.name);
+        }
 
         public override void OnCollisionExit(Collision collision) => Log.Add("end " + collision.gameObject.name);
 
@@ -92,6 +100,8 @@ public class PhysicsTests
 
         Assert.Equal(new[] { "start 1", "start 2", "end 1" }, log.Log);
         Assert.Equal(log.Log, road.Log);
+        Assert.False(log.OutsideFixedStep);
+        Assert.Equal(60, log.FixedSteps);
         Assert.True(car.IsTouchingLayers(LayerMask.GetMask("Road")));
         Assert.False(car.IsTouchingLayers(LayerMask.GetMask("Wall")));
         Assert.Equal(0.5f, car.position.Y, 3);
