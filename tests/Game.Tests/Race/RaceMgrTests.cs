@@ -110,6 +110,24 @@ public class RaceMgrTests
     }
 
     [Fact]
+    public void A_race_with_a_revive_pays_the_garage_each_second_once()
+    {
+        using var world = new RaceWorld();
+        var mgr = Manager();
+        world.Scope.Step(0.1);
+        CarEconomy.m_CarAllEarnings = 10m;
+        var money = GlobalData.gPlayerData.nOwnMoney;
+
+        mgr.StartNormal();
+        world.Scope.Clock.Advance(30);
+        mgr.Restart(mgr.RoadGrids!.FindIndex(g => g.groupIndex == 2));
+        world.Scope.Clock.Advance(20);
+        mgr.Stop();
+
+        Assert.Equal(money + 500m, GlobalData.gPlayerData.nOwnMoney);
+    }
+
+    [Fact]
     public void The_race_camera_follows_at_its_offset_never_sinks_and_swings_once_at_the_finish()
     {
         using var world = new RaceWorld();
