@@ -188,7 +188,14 @@ public sealed class WeatherMgr
         }).SetEase(Ease.Linear).OnComplete(SwitchCarLights);
     }
 
-    private void SwitchCarLights() => RaceCarMgr.GetInstance().EnableCarLight(Lightintensity <= 0.5f);
+    private void SwitchCarLights()
+    {
+        var cars = RaceCarMgr.GetInstance();
+        if (cars.CurCar != null)
+        {
+            cars.EnableCarLight(Lightintensity <= 0.5f);
+        }
+    }
 
     /// <summary>Blends the ambient light to <paramref name="target"/> over three seconds.</summary>
     public void PlaySceneColorChange(Color target)
