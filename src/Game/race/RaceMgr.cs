@@ -154,7 +154,7 @@ public sealed class RaceMgr : MonoBehaviour
     /// The drift boost is on when an item of the conf list allows this race's kind: 1 level races, 2 the endless
     /// run, 3 versus races. Items that are not integers are skipped.
     /// </summary>
-    public void CheckCanUseDriftAddSpeed() => isCanUseDriftAddSpeed = DriftBoostAllowed(ConfKey.GetConfigStringValue("OpenDriftAddSpeedMode"), isEndless, isAIMode);
+    public void CheckCanUseDriftAddSpeed() => isCanUseDriftAddSpeed = DriftBoostAllowed(ConfKey.GetConfigStringValue(ConfKey.Open_DriftAddSpeed_Mode), isEndless, isAIMode);
 
     public static bool DriftBoostAllowed(string? items, bool endless, bool versus)
     {
