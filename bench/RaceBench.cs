@@ -124,9 +124,18 @@ public static class RaceBench
             laps++;
         }
 
+        var roadMask = LayerMask.GetMask("Road");
+        var onRoad = 0;
         void Drive()
         {
             var p = car.transform.position;
+
+            // As the car will: a ray down to the road under it each step.
+            if (Physics.Raycast(p, -Vector3.UnitY, out _, 8f, roadMask))
+            {
+                onRoad++;
+            }
+
             while (index < grids.Count - 2 && Past(grids[index], p))
             {
                 index++;
@@ -179,7 +188,7 @@ public static class RaceBench
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics step, one car on the longest road ({PhysicsWorld.StaticCount} boxes): {sw.Elapsed.TotalMilliseconds * 1000 / Steps:F2} us per step, {(double)bytes / Steps:F2} bytes per step (driving and stepping), {(double)contacts / Steps:F2} road contacts per step, {laps} runs down the road"));
+            $"physics step, one car on the longest road ({PhysicsWorld.StaticCount} boxes): {sw.Elapsed.TotalMilliseconds * 1000 / Steps:F2} us per step, {(double)bytes / Steps:F2} bytes per step (driving with a ray down to the road, and stepping), {(double)contacts / Steps:F2} road contacts per step, {laps} runs down the road"));
     }
 
     /// <summary>The broad phase at work: the same car on a straight of many pieces costs about what it costs on a short road.</summary>
