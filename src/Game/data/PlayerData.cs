@@ -197,16 +197,18 @@ public sealed class PlayerData
         }
 
         var old = nOwnMoney;
-        var gap = decimal.MaxValue - nOwnMoney;
         decimal change;
-        if (gap < c)
+
+        // Only a positive balance can run past the top; the gap of a negative one (a record from
+        // before the load checks) would itself overflow.
+        if (c > 0m && nOwnMoney > 0m && decimal.MaxValue - nOwnMoney < c)
         {
+            change = decimal.MaxValue - nOwnMoney;
             nOwnMoney = decimal.MaxValue;
-            change = gap;
         }
         else
         {
-            nOwnMoney += c;
+            nOwnMoney = SaturatingSubtract(nOwnMoney, -c);
             change = c;
         }
 

@@ -61,6 +61,10 @@ public class LoadingMgr : MonoBehaviour
     public override void Awake()
     {
         _inst = this;
+
+        // Until the record set-up has looked at the player's file, any save goes beside it: a start
+        // that fails before that point must not write a fresh record over the player's progress.
+        LocalDataTool.SaveFileName = LocalDataTool.FreshRecordFileName;
         DeviceInfo.Init();
         Application.targetFrameRate = 60;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
@@ -71,6 +75,7 @@ public class LoadingMgr : MonoBehaviour
 
         Debugger.useLog = isDebug;
         Debugger.isShowStack = isDebug;
+        LogFile.IncludeNormalLines = isDebug;
         if (isDebug)
         {
             CommonTool.AddMissingComponent<FPS>(gameObject);
@@ -189,6 +194,13 @@ public class LoadingMgr : MonoBehaviour
                 Debugger.LogError(string.Format(CultureInfo.InvariantCulture, "readPlayerData Error={0}", e.Message));
                 LocalDataTool.KeepSaveAside();
                 record = new PlayerData();
+            }
+
+            if (LocalDataTool.LastLoad == SaveLoadResult.Unreadable)
+            {
+                // The player's file may be fine, we just can't read it now: leave it alone and keep
+                // this run's record beside it, as a fresh-data build does.
+                LocalDataTool.SaveFileName = LocalDataTool.FreshRecordFileName;
             }
         }
         else
