@@ -151,7 +151,7 @@ public sealed class ConfigMgr
 
     /// <summary>
     /// The loading routine: the remote switch, then one table every 0.1 s of game time in load
-    /// order. <paramref name="callBack"/> runs once per table that loaded.
+    /// order. <paramref name="callBack"/> runs once per table: loaded, or missing and reported.
     /// </summary>
     public IEnumerator LoadTables(Action callBack) => LoadSteps(callBack, true);
 
@@ -255,8 +255,25 @@ public sealed class ConfigMgr
                 ? cfg_UserLevelData2Path
                 : cfg_ExcelBasePath + name;
             LoadTable(path, name, callBack, false);
+            if (!TableMgr.tableDict.ContainsKey(name))
+            {
+                ReportMissingTable(path, name, callBack);
+            }
+
             DoPreLoadTable(name);
         }
+    }
+
+    /// <summary>
+    /// A table whose file is missing or empty is named at once and counted as loaded, so the loading goes
+    /// on with the next table instead of waiting out the scene time-out; its lookups then answer empty
+    /// records, as a row that can't be read does.
+    /// </summary>
+    private void ReportMissingTable(string path, string name, Action? callBack)
+    {
+        Debugger.LogError("table " + name + ": its file " + Path.Combine(Engine.AssetPaths.Root, path + ".txt") + " is missing or empty; its lookups answer empty records");
+        _reportedMissing.Add(name);
+        callBack?.Invoke();
     }
 
     private void DoPreLoadTable(string name)

@@ -68,6 +68,7 @@ public static class LocalDataTool
         var path = SavePath;
         var payload = PlayerDataCodec.Serialize(model);
         Writer.Enqueue(path, payload);
+        AutoSave.NoteSaved();
     }
 
     /// <summary>
