@@ -106,6 +106,9 @@ public static class GameSettings
 
     public static bool Has(string key) => Values.ContainsKey(key);
 
+    /// <summary>The stored value's JSON text, null when the key is absent (tests compare what was kept).</summary>
+    internal static string? RawValue(string key) => Values.TryGetValue(key, out var v) ? v.GetRawText() : null;
+
     private static Dictionary<string, JsonElement> Values => _values ??= LoadAll();
 
     private static Dictionary<string, JsonElement> LoadAll()
