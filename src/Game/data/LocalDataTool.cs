@@ -86,8 +86,8 @@ public static class LocalDataTool
     /// stops the start: it is logged as "readPlayerData Error={0}", kept aside, and the backup is
     /// read instead; when nothing readable is left, <paramref name="model"/> stays as it was. A file
     /// that can't be read at all (no permission, an I/O error) is not damage: it is left exactly as
-    /// it is and <see cref="LastLoad"/> says <see cref="SaveLoadResult.Unreadable"/>, so the caller
-    /// can keep this run's saves away from it. A temporary file left by a save cut short before its
+    /// it is, <see cref="LastLoad"/> says <see cref="SaveLoadResult.Unreadable"/> and this run's saves
+    /// go to <see cref="FreshRecordFileName"/>. A temporary file left by a save cut short before its
     /// rename is put in place when it is whole and newer than the save, and deleted otherwise.
     /// </summary>
     public static void LoadClassFromLocal(ref PlayerData model)
@@ -95,6 +95,12 @@ public static class LocalDataTool
         lock (lockObj)
         {
             LastLoad = Load(_fileSystem, SavePath, ref model);
+            if (LastLoad == SaveLoadResult.Unreadable)
+            {
+                // The file may be fine, we just can't read it now: this run's saves go beside it, as a
+                // fresh-data build's do, never over it.
+                SaveFileName = FreshRecordFileName;
+            }
         }
     }
 

@@ -195,13 +195,6 @@ public class LoadingMgr : MonoBehaviour
                 LocalDataTool.KeepSaveAside();
                 record = new PlayerData();
             }
-
-            if (LocalDataTool.LastLoad == SaveLoadResult.Unreadable)
-            {
-                // The player's file may be fine, we just can't read it now: leave it alone and keep
-                // this run's record beside it, as a fresh-data build does.
-                LocalDataTool.SaveFileName = LocalDataTool.FreshRecordFileName;
-            }
         }
         else
         {

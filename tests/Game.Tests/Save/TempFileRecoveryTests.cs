@@ -69,4 +69,26 @@ public class TempFileRecoveryTests
         Assert.Single(scope.CorruptFiles);
         Assert.Equal("new", scope.Load().sPlayerName);
     }
+
+    [Fact]
+    public void An_unreadable_save_is_neither_kept_aside_nor_replaced_and_its_temp_file_is_left_too()
+    {
+        using var scope = new SaveScope();
+        scope.Save(new PlayerData { sPlayerName = "main" });
+        var tmp = scope.SavePath + ".tmp";
+        File.WriteAllBytes(tmp, new byte[] { 1, 2 });
+        var bytes = File.ReadAllBytes(scope.SavePath);
+        LocalDataTool.FileSystem = new UnreadableFiles(LocalDataTool.PlayerFileName);
+
+        Assert.Equal("---", scope.Load().sPlayerName);
+        Assert.Equal(SaveLoadResult.Unreadable, LocalDataTool.LastLoad);
+        Assert.Equal(LocalDataTool.FreshRecordFileName, LocalDataTool.SaveFileName);
+        scope.Save(new PlayerData { sPlayerName = "this run" });
+
+        Assert.Equal(bytes, File.ReadAllBytes(scope.SavePath));
+        Assert.True(File.Exists(tmp));
+        Assert.Empty(scope.CorruptFiles);
+        Assert.True(File.Exists(Path.Combine(scope.Folder, LocalDataTool.FreshRecordFileName)));
+        Assert.True(scope.Logged("PlayerData.data can't be read (UnauthorizedAccessException"));
+    }
 }
