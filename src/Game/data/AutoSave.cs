@@ -10,7 +10,7 @@ using Engine;
 /// </summary>
 public static class AutoSave
 {
-    public const float RequestDelaySeconds = 1f;
+    public const float RequestDelaySeconds = 2f;
 
     public const float PeriodSeconds = 30f;
 

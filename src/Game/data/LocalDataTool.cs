@@ -87,7 +87,7 @@ public static class LocalDataTool
     /// read instead; when nothing readable is left, <paramref name="model"/> stays as it was. A file
     /// that can't be read at all (no permission, an I/O error) is not damage: it is left exactly as
     /// it is, <see cref="LastLoad"/> says <see cref="SaveLoadResult.Unreadable"/> and this run's saves
-    /// go to <see cref="FreshRecordFileName"/>. A temporary file left by a save cut short before its
+    /// go to <see cref="FreshRecordFileName"/> (the record an earlier such run kept there is read). A temporary file left by a save cut short before its
     /// rename is put in place when it is whole and newer than the save, and deleted otherwise.
     /// </summary>
     public static void LoadClassFromLocal(ref PlayerData model)
@@ -95,11 +95,15 @@ public static class LocalDataTool
         lock (lockObj)
         {
             LastLoad = Load(_fileSystem, SavePath, ref model);
-            if (LastLoad == SaveLoadResult.Unreadable)
+            if (LastLoad == SaveLoadResult.Unreadable && SaveFileName != FreshRecordFileName)
             {
                 // The file may be fine, we just can't read it now: this run's saves go beside it, as a
-                // fresh-data build's do, never over it.
+                // fresh-data build's do, never over it; a record kept there by an earlier such run goes on.
                 SaveFileName = FreshRecordFileName;
+                if (Load(_fileSystem, SavePath, ref model) is SaveLoadResult.Loaded or SaveLoadResult.Recovered or SaveLoadResult.RestoredFromBackup)
+                {
+                    Debugger.LogWarning("readPlayerData: going on with the record kept apart in " + FreshRecordFileName);
+                }
             }
         }
     }

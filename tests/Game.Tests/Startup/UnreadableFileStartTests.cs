@@ -23,18 +23,22 @@ public class UnreadableFileStartTests
         LocalDataTool.FileSystem = files;
         try
         {
+            var kept = new PlayerData().nOwnMoney;
             for (var start = 0; start < 2; start++)
             {
                 using var w = new StartupWorld(folder: folder);
                 w.Boot();
                 Assert.Equal(SaveLoadResult.Unreadable, LocalDataTool.LastLoad);
-                Assert.Equal(new PlayerData().nOwnMoney, GlobalData.gPlayerData.nOwnMoney);
+
+                // A fresh record first; the next start goes on with the one the first kept apart.
+                Assert.Equal(kept, GlobalData.gPlayerData.nOwnMoney);
                 w.RunToGarage();
                 Assert.Equal(StartupNotice.SaveUnreadableKey, StartupNotice.Pending());
                 Assert.True(TipShown(), "no toast told the player");
-                GlobalData.gPlayerData.ChangeMoney(1m);
+                GlobalData.gPlayerData.ChangeMoney(1000m);
                 w.RunFor(2);
                 w.Quit();
+                kept = GlobalData.gPlayerData.nOwnMoney;
                 Assert.True(w.Lines.Occurrences("can't be read") >= 1);
             }
         }
