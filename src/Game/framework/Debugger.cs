@@ -66,9 +66,8 @@ public static class Debugger
         }
         else
         {
-            var stack = new StackTrace(1, false).ToString();
-            logger?.Log(line, stack, Engine.LogType.Warning);
-            Engine.LogFile.Write(line, stack, Engine.LogType.Warning);
+            logger?.Log(line, new StackTrace(1, false).ToString(), Engine.LogType.Warning);
+            Engine.LogFile.Write(line, string.Empty, Engine.LogType.Warning);
         }
     }
 
