@@ -114,7 +114,18 @@ public static class GameSettings
     private static Dictionary<string, JsonElement> LoadAll()
     {
         var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        Merge(result, Engine.Resources.LoadText("settings"), "assets/" + FileName);
+        string? shipped = null;
+        try
+        {
+            shipped = Engine.Resources.LoadText("settings");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Every reader has its own fallback: the game still starts, on those.
+            Debugger.LogWarning("settings: assets/" + FileName + " can't be read (" + e.Message + "); the built-in defaults are used");
+        }
+
+        Merge(result, shipped, "assets/" + FileName);
         string? user = null;
         try
         {
