@@ -165,27 +165,45 @@ public static class PlayerPrefs
 
     private static Dictionary<string, object> LoadFile()
     {
-        var result = new Dictionary<string, object>(StringComparer.Ordinal);
-        var files = Platform.Services.UserFiles;
         var path = FilePath;
-        string text;
+        if (TryRead(path, out var text, out var problem))
+        {
+            return text == null ? new Dictionary<string, object>(StringComparer.Ordinal) : Parse(path, text);
+        }
+
+        // Not damage: the file may be fine, it just can't be read now. Never overwrite it; the settings
+        // an earlier such run kept beside it go on.
+        _unreadable = true;
+        Debug.LogWarning("Settings file " + FileName + " can't be read (" + problem + "); it is left as it is and this run's settings are saved to " + FreshFileName);
+        var fresh = Path.Combine(Application.persistentDataPath, FreshFileName);
+        return TryRead(fresh, out text, out _) && text != null ? Parse(fresh, text) : new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    /// <summary>False when the file is there but can't be read; a missing file reads as null text.</summary>
+    private static bool TryRead(string path, out string? text, out string problem)
+    {
+        var files = Platform.Services.UserFiles;
+        problem = string.Empty;
+        text = null;
         try
         {
-            if (!files.Exists(path))
+            if (files.Exists(path))
             {
-                return result;
+                text = files.ReadAllText(path);
             }
 
-            text = files.ReadAllText(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
-            // Not damage: the file may be fine, it just can't be read now. Never overwrite it.
-            _unreadable = true;
-            Debug.LogWarning("Settings file " + FileName + " can't be read (" + e.GetType().Name + ": " + e.Message + "); it is left as it is and this run's settings are saved to " + FreshFileName);
-            return result;
+            problem = e.GetType().Name + ": " + e.Message;
+            return false;
         }
+    }
 
+    private static Dictionary<string, object> Parse(string path, string text)
+    {
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
         try
         {
             var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
@@ -216,7 +234,7 @@ public static class PlayerPrefs
             Debug.LogWarning("Settings file is damaged (" + e.Message + "); kept as " + Path.GetFileName(aside) + " and starting empty");
             try
             {
-                files.Move(path, aside);
+                Platform.Services.UserFiles.Move(path, aside);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {

@@ -56,7 +56,7 @@ public class UnreadableFileStartTests
     }
 
     [Fact]
-    public void An_unreadable_prefs_file_no_longer_stops_the_start_the_save_loads_and_the_prefs_go_beside_it()
+    public void An_unreadable_prefs_file_no_longer_stops_the_start_the_save_loads_and_the_prefs_are_kept_beside_it()
     {
         var folder = NewFolder();
         var prefs = Path.Combine(folder, PlayerPrefs.FileName);
@@ -77,6 +77,9 @@ public class UnreadableFileStartTests
                 w.RunToGarage();
                 Assert.Equal(StartupNotice.SettingsUnreadableKey, StartupNotice.Pending());
                 Assert.True(TipShown(), "no toast told the player");
+
+                // The second start goes on with what the first kept beside the unreadable file.
+                Assert.Equal(start == 0 ? 0 : 3, PlayerPrefs.GetInt("clicks"));
                 PlayerPrefs.SetInt("clicks", 3);
                 w.Quit();
             }
