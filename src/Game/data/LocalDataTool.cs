@@ -4,7 +4,8 @@ using System.Globalization;
 /// Keeps the player record in "PlayerData.data" in the per-user data folder: a copy is taken on the
 /// main thread at every save and written in the background by <see cref="SaveWriter"/>; the file is
 /// read once at start-up. The previous good file is kept as "PlayerData.data.bak"; a damaged file is
-/// set aside as "PlayerData.data.corrupt-&lt;time&gt;" and the backup is read in its place.
+/// set aside as "PlayerData.data.corrupt-&lt;time&gt;" and the backup is read in its place; a file
+/// that can't be read is left alone and the run saves beside it.
 /// </summary>
 public static class LocalDataTool
 {
@@ -87,8 +88,9 @@ public static class LocalDataTool
     /// read instead; when nothing readable is left, <paramref name="model"/> stays as it was. A file
     /// that can't be read at all (no permission, an I/O error) is not damage: it is left exactly as
     /// it is, <see cref="LastLoad"/> says <see cref="SaveLoadResult.Unreadable"/> and this run's saves
-    /// go to <see cref="FreshRecordFileName"/> (the record an earlier such run kept there is read). A temporary file left by a save cut short before its
-    /// rename is put in place when it is whole and newer than the save, and deleted otherwise.
+    /// go to <see cref="FreshRecordFileName"/> (the record an earlier such run kept there is read).
+    /// A temporary file left by a save cut short before its rename is put in place when it is whole
+    /// and newer than the save, and deleted otherwise.
     /// </summary>
     public static void LoadClassFromLocal(ref PlayerData model)
     {
