@@ -4,6 +4,8 @@ public class LogFileTests : IDisposable
 {
     private readonly TempDataFolder _dir = new();
 
+    public LogFileTests() => LogFile.IncludeNormalLines = false;
+
     public void Dispose()
     {
         LogFile.Close();

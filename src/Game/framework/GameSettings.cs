@@ -66,6 +66,7 @@ public static class GameSettings
         var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         Merge(result, JsonSerializer.Serialize(values), "test settings");
         _values = result;
+        UserFileUnreadable = false;
     }
 
     public static string GetString(string key, string fallback = "") =>

@@ -10,6 +10,9 @@ public class ReleaseLogTests
     {
         using var w = new StartupWorld();
         File.WriteAllBytes(w.SavePath, new byte[] { 7, 7, 7 });
+
+        // As a process starts: an earlier debug start in this test run must not leave ordinary lines on.
+        LogFile.IncludeNormalLines = false;
         Assert.True(LogFile.Open(w.Folder));
         try
         {
