@@ -73,15 +73,9 @@ public sealed class CarBuff
                     break;
                 }
 
-                var step = (fDescSpeed - fStartSpeed) / fTotalChangeTime * dt;
-                if (MathF.Abs(speed - fDescSpeed) <= MathF.Abs(step))
+                if (Reach(ref speed, fDescSpeed, (fDescSpeed - fStartSpeed) / fTotalChangeTime * dt))
                 {
-                    speed = fDescSpeed;
                     Stop();
-                }
-                else
-                {
-                    speed += step;
                 }
 
                 break;
@@ -115,15 +109,9 @@ public sealed class CarBuff
                     break;
                 }
 
-                var up = (fDescSpeed - fStartSpeed) / fTotalChangeTime * dt;
-                if (MathF.Abs(speed - fDescSpeed) <= MathF.Abs(up))
+                if (Reach(ref speed, fDescSpeed, (fDescSpeed - fStartSpeed) / fTotalChangeTime * dt))
                 {
-                    speed = fDescSpeed;
                     nStage = 2;
-                }
-                else
-                {
-                    speed += up;
                 }
 
                 break;
@@ -147,20 +135,31 @@ public sealed class CarBuff
                     break;
                 }
 
-                var down = (fStartSpeed - fDescSpeed) / fTotalChangeTime * dt;
-                if (MathF.Abs(speed - fStartSpeed) <= MathF.Abs(down))
+                if (Reach(ref speed, fStartSpeed, (fStartSpeed - fDescSpeed) / fTotalChangeTime * dt))
                 {
-                    speed = fStartSpeed;
                     Stop();
                     nStage = 0;
-                }
-                else
-                {
-                    speed += down;
                 }
 
                 break;
         }
+    }
+
+    /// <summary>
+    /// One step of a ramp toward <paramref name="target"/>: true once the speed reaches it or already stands past it
+    /// in the step's direction (it then becomes the target). A speed beyond the target would otherwise move away
+    /// from it step after step for as long as the buff runs (a second speed pad during a boost ran away).
+    /// </summary>
+    private static bool Reach(ref float speed, float target, float step)
+    {
+        if (step == 0 || (step > 0 ? speed + step >= target : speed + step <= target))
+        {
+            speed = target;
+            return true;
+        }
+
+        speed += step;
+        return false;
     }
 
     public void FinishSpeed(ref float speed)

@@ -34,6 +34,9 @@ public sealed class SceneObjMgr
     public readonly List<SceneObjEffect> m_DiamondEffect = new(10);
     public readonly List<SceneObjEffect> m_ADCoinEffect = new(10);
     public GameObject? m_SceneObjRoot;
+
+    /// <summary>Road groups asked for since the last <see cref="Finish"/> (what the road holds).</summary>
+    public List<int> RequestedGroups { get; } = new();
     public GameObject? m_SceneObjEffectRoot;
 
     /// <summary>Random choice of the revive road's coin rows (the engine's seeded source).</summary>
@@ -180,6 +183,7 @@ public sealed class SceneObjMgr
             return;
         }
 
+        RequestedGroups.Add(id);
         var cfg = ConfigMgr.GetInstance();
         var ids = cfg.GetGridGroupDesc(id).SceneObjIDs;
         if (ids == null || ids.Count == 0)
@@ -279,6 +283,7 @@ public sealed class SceneObjMgr
             g.SetState(SceneObjState.Invail);
         }
 
+        RequestedGroups.Clear();
         SaveCache();
     }
 
