@@ -56,6 +56,12 @@ public sealed class CarBuff
     {
         if (fChangeTime <= 0)
         {
+            // A ramp of no time is a jump: it sets its target instead of ending without a step.
+            if (eType == CarBuffType.AddSpeed && fTotalChangeTime <= 0)
+            {
+                speed = fDescSpeed;
+            }
+
             fChangeTime = 0;
             Stop();
             return;

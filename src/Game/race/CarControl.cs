@@ -668,8 +668,12 @@ public class CarControl : MonoBehaviour
         m_CurMoveDir = new Vector3((x * cos) - (z * sin), m_CurMoveDir.Y, (x * sin) + (z * cos));
         if (DriftControl <= 0)
         {
-            // Land exactly on the target axis instead of a half turn past it.
+            // Land exactly on the target axis instead of a half turn past it, the body with it (its own turn
+            // would still be under way, and Move would snap it back to the old axis).
             m_CurMoveDir = m_eState == CarState.DriftLeft ? new Vector3(-1, m_CurMoveDir.Y, 0) : new Vector3(0, m_CurMoveDir.Y, -1);
+            StopTurnFwd();
+            var e = m_Trans.eulerAngles;
+            m_Trans.eulerAngles = new Vector3(e.X, m_eState == CarState.DriftLeft ? 270f : 180f, e.Z);
         }
 
         TestEndDrift();

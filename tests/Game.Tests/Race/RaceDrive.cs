@@ -12,9 +12,13 @@ public sealed class RaceDrive : IDisposable
 {
     public const double Frame = 0.02;
 
-    public RaceDrive(int level = 1, int carId = 1, bool autoDriver = true)
+    public RaceDrive(int level = 1, int carId = 1, bool autoDriver = true, string? dataFolder = null)
     {
         World = new RaceWorld();
+        _ownFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "race-drive-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Application.persistentDataPath = DataFolder;
         GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = level, iCurUsedCarId = carId };
         var timers = new GameObject("TimerMgr");
         timers.AddComponent<TimerMgr>();
@@ -30,7 +34,12 @@ public sealed class RaceDrive : IDisposable
         Step(1);
     }
 
+    private readonly bool _ownFolder;
+
     public RaceWorld World { get; }
+
+    /// <summary>The per-user folder of this race (settings land here, never in a real one).</summary>
+    public string DataFolder { get; }
 
     public RaceMgr Race { get; }
 
@@ -84,5 +93,31 @@ public sealed class RaceDrive : IDisposable
         return done();
     }
 
-    public void Dispose() => World.Dispose();
+    /// <summary>Steps whole seconds of game time.</summary>
+    public void Seconds(double s) => Step((int)Math.Round(s / Frame));
+
+    /// <summary>Puts a box on <paramref name="layer"/> across the road ahead of the car.</summary>
+    public GameObject Wall(float ahead, int layer)
+    {
+        var car = Car!;
+        var wall = new GameObject("Wall") { layer = layer };
+        wall.transform.position = car.position + new Vector3(0, 1, -ahead);
+        wall.AddComponent<BoxCollider>().size = new Vector3(12, 2, 1);
+        return wall;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (_ownFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }
