@@ -24,11 +24,12 @@ public class RaceWindowTests
                 shown.Add((Time.timeAsDouble - t0, text));
             }
 
-            steeredEarly |= startedAt < 0 && touch.onPress != null;
             if (startedAt < 0 && d.Car!.State == CarState.Move)
             {
                 startedAt = Time.timeAsDouble - t0;
             }
+
+            steeredEarly |= startedAt < 0 && touch.onPress != null;
 
             d.Step();
         }
