@@ -14,6 +14,9 @@ public class UIProgress : UIPage
     public Text? m_CurText;
     public Text? m_maxText;
     public Text? m_newRecordText;
+
+    /// <summary>The panel behind the texts: tall with the speed lines, short without them.</summary>
+    public RectTransform? m_Panel;
     public bool bIsNewRecordTextShow;
     public int nProgressCache = -1;
     public int nProgressMileCache;
@@ -37,6 +40,7 @@ public class UIProgress : UIPage
         m_CurText = RegistCompent<Text>("curValueText");
         m_maxText = RegistCompent<Text>("maxValueText");
         m_newRecordText = RegistTextKey("NewRecordText", "NewRecord");
+        m_Panel = RegistCompent<RectTransform>("Panel");
     }
 
     public override void Refresh()
@@ -62,6 +66,11 @@ public class UIProgress : UIPage
 
         m_newRecordText?.gameObject.SetActive(false);
         bIsNewRecordTextShow = false;
+        if (m_Panel != null)
+        {
+            var lines = (m_CurText?.text.Length ?? 0) > 0;
+            m_Panel.sizeDelta = new System.Numerics.Vector2(m_Panel.sizeDelta.X, lines ? 176f : 100f);
+        }
     }
 
     /// <summary>

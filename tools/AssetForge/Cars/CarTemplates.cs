@@ -82,7 +82,8 @@ public static class CarTemplates
         var lower = ClipBelow(outline, k.BeltY);
         var upper = ClipAbove(outline, k.BeltY + 1f);
         var roofLine = upper.Count > 0 ? upper.Min(p => p.Y) + ((k.BeltY - upper.Min(p => p.Y)) * 0.28f) : k.BeltY;
-        var roof = ClipAbove(upper, roofLine);
+        // The roof panel sits a little proud of the glass so the two tops never share a plane.
+        var roof = upper.Count >= 3 ? Expand(ClipAbove(upper, roofLine), 1.4f) : [];
         var bodyTop = sc.Y(upper.Count > 0 ? upper.Min(p => p.Y) : k.BeltY);
 
         parts.Add(Part("Body", Hull(size.Width, 0.14f, lower, sc), s.Body, 0f, 0f, OffsetZ(lower, sc)));
