@@ -151,7 +151,7 @@ public sealed class GarageWorld : IDisposable
 
     public void Dispose()
     {
-        RaceMgr.IsRaceModeAvailable = false;
+        RaceMgr.IsRaceModeAvailable = true;
         Log.Dispose();
         _host.Dispose();
         EventMgr.FuncDict.Clear();

@@ -153,7 +153,7 @@ public sealed class GuideWorld : IDisposable
 
     public void Dispose()
     {
-        RaceMgr.IsRaceModeAvailable = false;
+        RaceMgr.IsRaceModeAvailable = true;
         InputFeed.SetButton(0, false);
         Garage.Dispose();
     }

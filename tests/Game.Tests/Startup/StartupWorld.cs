@@ -122,7 +122,7 @@ public sealed class StartupWorld : IDisposable
 
     public void Dispose()
     {
-        RaceMgr.IsRaceModeAvailable = false;
+        RaceMgr.IsRaceModeAvailable = true;
         AnalyticsMgr.EventSent -= OnAnalytics;
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Scope.Dispose();
