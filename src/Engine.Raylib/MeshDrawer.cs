@@ -129,8 +129,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Meshes drawn by the last <see cref="DrawCamera"/> call (for the bench and tests of the loop).</summary>
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Draws one camera into the currently bound target of the given size.</summary>
-    public void DrawCamera(Camera camera, int width, int height)
+    /// <summary>Draws one camera's visible renderers (culled by the frame plan) into the currently bound target of the given size.</summary>
+    public void DrawCamera(Camera camera, int width, int height, ReadOnlySpan<MeshRenderer> visible)
     {
         switch (camera.clearFlags)
         {
@@ -163,15 +163,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
         // The view's Z flip mirrors the screen winding: the world's front faces reach GL as its back faces.
         Rlgl.SetCullFace(0);
 
-        var mask = camera.cullingMask;
         var drawn = 0;
-        foreach (var r in RenderRegistry.Renderers)
+        foreach (var r in visible)
         {
-            if ((mask & (1 << (r.gameObject.layer & 31))) == 0)
-            {
-                continue;
-            }
-
             var mesh = r.mesh;
             if (mesh == null || !TryUpload(mesh, out var native))
             {
