@@ -221,7 +221,7 @@ public static class GarageScreenBench
             SetShaderValue(_shader, GetShaderLocation(_shader, "lightCount"), &zero, RL.ShaderUniformDataType.Int);
             SetShaderValue(_shader, GetShaderLocation(_shader, "fogMode"), &zero, RL.ShaderUniformDataType.Int);
 
-            _font = FontCache.For(null).Native;
+            _font = GetFontDefault();
             foreach (var c in DrawList2D.Frame.Commands)
             {
                 Add(c);

@@ -21,7 +21,7 @@ internal sealed unsafe class Drawer2D
     {
         var commands = list.Commands;
 
-        // Load every new character first, so no atlas reloads between draws of one frame.
+        // Every new character of the frame reaches its atlas page before the first text is drawn.
         foreach (ref readonly var c in commands)
         {
             if (c.Kind == DrawList2D.CommandKind.Text && c.String != null)
@@ -29,6 +29,8 @@ internal sealed unsafe class Drawer2D
                 FontCache.For(c.Font).Require(c.String);
             }
         }
+
+        FontCache.UploadAll();
 
         var screen = new Rect(0, 0, screenWidth, screenHeight);
         foreach (ref readonly var c in commands)
@@ -177,9 +179,7 @@ internal sealed unsafe class Drawer2D
         }
 
         var fc = FontCache.For(c.Font);
-        var font = fc.Native;
         var em = c.Destination.height;
-        var size = fc.DrawSize(em);
         var color = ToRl(c.Color);
         var pos = new Vector2(c.Destination.x, c.Destination.y);
         var line = 0;
@@ -194,10 +194,7 @@ internal sealed unsafe class Drawer2D
             var n = Decode(text.AsSpan(start, i - start));
             if (n > 0)
             {
-                fixed (int* cps = _codepoints)
-                {
-                    DrawTextCodepoints(font, cps, n, pos with { Y = pos.Y + line * fc.LineHeight(em) }, size, c.Spacing, color);
-                }
+                fc.DrawLine(_codepoints.AsSpan(0, n), pos with { Y = pos.Y + line * fc.LineHeight(em) }, em, c.Spacing, color);
             }
 
             line++;

@@ -44,6 +44,7 @@ public sealed class RaylibBackend : IDisposable
 
         Font.Default ??= FindDefaultFont();
         TextMetrics.Measurer = new RaylibTextMeasurer();
+        Font.CharactersRequested = static (font, text) => FontCache.For(font).Require(text);
 
         InitAudioDevice();
         if (IsAudioDeviceReady())
@@ -254,6 +255,7 @@ public sealed class RaylibBackend : IDisposable
 
         _disposed = true;
         TextMetrics.Measurer = new EstimatedTextMeasurer();
+        Font.CharactersRequested = null;
         if (_audio != null)
         {
             Audio.Backend = new SilentAudioBackend();
