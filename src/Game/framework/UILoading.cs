@@ -120,6 +120,9 @@ public class UILoading : UIPage
 
             Debugger.Log("加载声音。。。");
             Run(SoundMgr.GetInstance().LoadMusic(AddCount));
+
+            // Beside the counted stages: the language's characters reach the font while the bar fills.
+            Run(GlyphPreload.Run(LoadingMgr.CurLanguageType));
         }
         else if (m_CurCount == TableCount + SoundCount)
         {
