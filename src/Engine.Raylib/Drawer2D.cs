@@ -60,6 +60,7 @@ internal sealed unsafe class Drawer2D
         if (_scissorOn)
         {
             EndScissorMode();
+            RawCapture.Add(new RawOp { Kind = RawOpKind.ScissorOff });
             _scissorOn = false;
         }
     }
@@ -71,6 +72,7 @@ internal sealed unsafe class Drawer2D
             if (_scissorOn)
             {
                 EndScissorMode();
+                RawCapture.Add(new RawOp { Kind = RawOpKind.ScissorOff });
                 _scissorOn = false;
             }
 
@@ -87,6 +89,7 @@ internal sealed unsafe class Drawer2D
         var x1 = (int)MathF.Ceiling(clip.xMax);
         var y1 = (int)MathF.Ceiling(clip.yMax);
         BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        RawCapture.Add(new RawOp { Kind = RawOpKind.Scissor, Destination = new RL.Rectangle(x0, y0, x1 - x0, y1 - y0) });
         _scissor = clip;
         _scissorOn = true;
     }
@@ -98,20 +101,15 @@ internal sealed unsafe class Drawer2D
         var rotated = MathF.Abs(c.Rotation) > 1e-4f;
         var dest = rotated ? new RL.Rectangle(d.x + d.width / 2, d.y + d.height / 2, d.width, d.height) : new RL.Rectangle(d.x, d.y, d.width, d.height);
         var origin = rotated ? new Vector2(d.width / 2, d.height / 2) : Vector2.Zero;
-        if (c.Texture == null)
-        {
-            DrawRectanglePro(dest, origin, c.Rotation, color);
-            return;
-        }
-
-        if (!TextureCache.TryGet(c.Texture, out var tex, out var flip))
+        if (c.Texture == null || !TextureCache.TryGet(c.Texture, out var tex, out var flip))
         {
             // A missing image shows as its colour, so layouts stay readable.
             DrawRectanglePro(dest, origin, c.Rotation, color);
+            RawCapture.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = dest, Origin = origin, Rotation = c.Rotation, Color = color });
             return;
         }
 
-        DrawTexturePro(tex, Source(c.Source, tex, flip), dest, origin, c.Rotation, color);
+        Textured(tex, Source(c.Source, tex, flip), dest, origin, c.Rotation, color);
     }
 
     private static void DrawSliced(in DrawList2D.Command c)
@@ -120,7 +118,8 @@ internal sealed unsafe class Drawer2D
         var d = c.Destination;
         if (!TextureCache.TryGet(c.Texture, out var tex, out var flip))
         {
-            DrawRectangleRec(new RL.Rectangle(d.x, d.y, d.width, d.height), color);
+            DrawRectanglePro(new RL.Rectangle(d.x, d.y, d.width, d.height), Vector2.Zero, 0f, color);
+            RawCapture.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = new RL.Rectangle(d.x, d.y, d.width, d.height), Color = color });
             return;
         }
 
@@ -165,8 +164,17 @@ internal sealed unsafe class Drawer2D
                 var sw = sx[sc + 1] - sx[sc];
                 var sh = sy[sr + 1] - sy[sr];
                 var src = new Rect(mx ? sx[sc + 1] : sx[sc], my ? sy[sr + 1] : sy[sr], mx ? -sw : sw, my ? -sh : sh);
-                DrawTexturePro(tex, Source(src, tex, flip), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
+                Textured(tex, Source(src, tex, flip), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
             }
+        }
+    }
+
+    private static void Textured(RL.Texture2D tex, RL.Rectangle source, RL.Rectangle dest, Vector2 origin, float rotation, RL.Color color)
+    {
+        DrawTexturePro(tex, source, dest, origin, rotation, color);
+        if (RawCapture.Ops != null)
+        {
+            RawCapture.Add(new RawOp { Kind = RawOpKind.Texture, Texture = tex, Source = source, Destination = dest, Origin = origin, Rotation = rotation, Color = color });
         }
     }
 

@@ -188,6 +188,17 @@ internal sealed unsafe class FontCache
     public void DrawLine(ReadOnlySpan<int> codepoints, Vector2 position, float emSize, float spacing, RL.Color color)
     {
         var size = DrawSize(emSize);
+        if (RawCapture.Ops != null)
+        {
+            var sb = new System.Text.StringBuilder();
+            foreach (var cp in codepoints)
+            {
+                sb.Append(char.ConvertFromUtf32(cp));
+            }
+
+            RawCapture.Add(new RawOp { Kind = RawOpKind.Text, Text = sb.ToString(), Destination = new RL.Rectangle(position.X, position.Y, 0, 0), Size = size, Spacing = spacing, Color = color });
+        }
+
         if (_atlas == null)
         {
             fixed (int* cps = codepoints)

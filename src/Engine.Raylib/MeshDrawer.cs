@@ -148,6 +148,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var view = camera.worldToCameraMatrix;
         var projection = camera.ProjectionFor(aspect);
         SetFrameUniforms();
+        if (RawCapture.Ops != null)
+        {
+            CapturePass(camera, view, projection);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
@@ -178,9 +182,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
         LastDrawCount = drawn;
         Rlgl.DrawRenderBatchActive();
+        RawCapture.Add(new RawOp { Kind = RawOpKind.BeginEffects });
 
         // Particles and trails blend over the opaque surfaces, so they come last.
         _effects.Draw(camera);
+        RawCapture.Add(new RawOp { Kind = RawOpKind.EndEffects });
+        RawCapture.Add(new RawOp { Kind = RawOpKind.EndPass });
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -226,6 +233,44 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _material.Maps[0].Texture = tex;
         SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
         DrawMesh(native, _material, Matrix4x4.Transpose(model));
+        if (RawCapture.Ops != null)
+        {
+            RawCapture.Add(new RawOp { Kind = RawOpKind.Mesh, Mesh = native, Model = Matrix4x4.Transpose(model), Color = _material.Maps[0].Color, Texture = tex, Uv = uv });
+        }
+    }
+
+    private void CapturePass(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    {
+        var fc = RenderSettings.fogColor;
+        var amb = RenderSettings.ambientLight;
+        var n = 0;
+        foreach (var l in RenderRegistry.Lights)
+        {
+            if (l.type == LightType.Directional && n < MaxLights)
+            {
+                n++;
+            }
+        }
+
+        var target = RawCapture.NextTarget;
+        RawCapture.NextTarget = null;
+        RawCapture.Add(new RawOp
+        {
+            Kind = RawOpKind.BeginPass,
+            HasTarget = target.HasValue,
+            Target = target ?? default,
+            Clear = (int)camera.clearFlags,
+            Color = ToRl(camera.backgroundColor, opaque: false),
+            View = Matrix4x4.Transpose(view),
+            Projection = Matrix4x4.Transpose(projection),
+            Ambient = new Vector3(amb.r, amb.g, amb.b),
+            LightCount = n,
+            LightDirs = (Vector3[])_lightDirs.Clone(),
+            LightColors = (Vector3[])_lightColors.Clone(),
+            FogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0,
+            FogParams = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
+            FogColor = new Vector3(fc.r, fc.g, fc.b),
+        });
     }
 
     private void SetFrameUniforms()

@@ -187,6 +187,7 @@ public sealed class RaylibBackend : IDisposable
                 if (TextureCache.TryGetTarget(cam.targetTexture!, out var target))
                 {
                     BeginTextureMode(target);
+                    RawCapture.NextTarget = RawCapture.Ops != null ? target : null;
                     _meshes.DrawCamera(cam, pass.Width, pass.Height, _plan.Visible(pass));
                     drawn += _meshes.LastDrawCount;
                     EndTextureMode();
@@ -198,6 +199,7 @@ public sealed class RaylibBackend : IDisposable
             if (!windowCleared && cam.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             {
                 ClearBackground(new RL.Color(0, 0, 0, 255));
+                RawCapture.Add(new RawOp { Kind = RawOpKind.ClearWindow });
             }
 
             windowCleared = true;
@@ -208,6 +210,7 @@ public sealed class RaylibBackend : IDisposable
         if (!windowCleared)
         {
             ClearBackground(new RL.Color(0, 0, 0, 255));
+            RawCapture.Add(new RawOp { Kind = RawOpKind.ClearWindow });
         }
 
         LastMeshCount = drawn;
