@@ -101,7 +101,9 @@ internal sealed unsafe class Drawer2D
         var rotated = MathF.Abs(c.Rotation) > 1e-4f;
         var dest = rotated ? new RL.Rectangle(d.x + d.width / 2, d.y + d.height / 2, d.width, d.height) : new RL.Rectangle(d.x, d.y, d.width, d.height);
         var origin = rotated ? new Vector2(d.width / 2, d.height / 2) : Vector2.Zero;
-        if (c.Texture == null || !TextureCache.TryGet(c.Texture, out var tex, out var flip))
+        // A quad showing its whole image tells the loader the size it is drawn at.
+        var whole = c.Texture != null && MathF.Abs(MathF.Abs(c.Source.width) - c.Texture.width) < 0.5f && MathF.Abs(MathF.Abs(c.Source.height) - c.Texture.height) < 0.5f;
+        if (c.Texture == null || !TextureCache.TryGet(c.Texture, whole ? d.width : 0f, whole ? d.height : 0f, out var tex, out var flip))
         {
             // A missing image shows as its colour, so layouts stay readable.
             DrawRectanglePro(dest, origin, c.Rotation, color);
@@ -109,7 +111,7 @@ internal sealed unsafe class Drawer2D
             return;
         }
 
-        Textured(tex, Source(c.Source, tex, flip), dest, origin, c.Rotation, color);
+        Textured(tex, Source(c.Source, tex, flip, TextureCache.ScaleOf(c.Texture, tex)), dest, origin, c.Rotation, color);
     }
 
     private static void DrawSliced(in DrawList2D.Command c)
@@ -126,6 +128,7 @@ internal sealed unsafe class Drawer2D
         // Border is left, bottom, right, top in texture pixels; on screen it keeps its size times the scale,
         // shrunk evenly when the rectangle is smaller than both borders. A mirrored panel shows its right
         // (bottom) border on the left (top), each piece mirrored.
+        var k0 = TextureCache.ScaleOf(c.Texture!, tex);
         var s = DrawList2D.SourceRegion(c.Source, out var mx, out var my);
         float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
         var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
@@ -164,7 +167,7 @@ internal sealed unsafe class Drawer2D
                 var sw = sx[sc + 1] - sx[sc];
                 var sh = sy[sr + 1] - sy[sr];
                 var src = new Rect(mx ? sx[sc + 1] : sx[sc], my ? sy[sr + 1] : sy[sr], mx ? -sw : sw, my ? -sh : sh);
-                Textured(tex, Source(src, tex, flip), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
+                Textured(tex, Source(src, tex, flip, k0), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
             }
         }
     }
@@ -241,9 +244,14 @@ internal sealed unsafe class Drawer2D
     // Our source may be mirrored (a negative size: the quad's left edge shows x, its right edge x + width);
     // raylib reads a negative size as the same pixels from x to x + |width|, mirrored, so it gets the covered
     // region with the sign. Render targets are stored bottom-up: read from the other end, mirrored once more.
-    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY)
+    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY, float scale)
     {
         var r = DrawList2D.SourceRegion(s, out var mx, out var my);
+        if (scale != 1f)
+        {
+            r = new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+        }
+
         if (flipY)
         {
             r = new Rect(r.x, tex.Height - r.y - r.height, r.width, r.height);

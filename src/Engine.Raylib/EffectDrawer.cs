@@ -211,8 +211,11 @@ internal sealed class EffectDrawer
         }
 
         texId = tex.Id;
+
+        // In the texture's own pixels: the loader may have kept fewer.
         var r = sprite.rect;
-        return new Vector4(r.x / tex.Width, r.y / tex.Height, r.xMax / tex.Width, r.yMax / tex.Height);
+        float w = sprite.texture.width > 0 ? sprite.texture.width : tex.Width, h = sprite.texture.height > 0 ? sprite.texture.height : tex.Height;
+        return new Vector4(r.x / w, r.y / h, r.xMax / w, r.yMax / h);
     }
 
     private static RL.Color Fogged(Color c, float depth)

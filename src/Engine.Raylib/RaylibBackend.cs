@@ -119,8 +119,12 @@ public sealed class RaylibBackend : IDisposable
             }
 
             DrawFrame();
+            FrameDrawn?.Invoke();
         }
     }
+
+    /// <summary>Raised after each frame <see cref="Run"/> presents (the start-up report watches it).</summary>
+    public event Action? FrameDrawn;
 
     /// <summary>
     /// Runs a smoke script at a fixed 1/60 s per frame (as fast as the machine draws), writing its
