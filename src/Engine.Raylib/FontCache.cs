@@ -21,6 +21,7 @@ internal sealed unsafe class FontCache
     private readonly FontFileMetrics _metrics;
     private readonly GlyphAtlas? _atlas;
     private readonly List<RL.Texture2D> _pages = new();
+    private readonly List<byte[][]?> _mips = new();
     private byte[] _upload = Array.Empty<byte>();
 
     private FontCache(string? path)
@@ -102,32 +103,133 @@ internal sealed unsafe class FontCache
                 continue;
             }
 
-            var need = w * h * 2;
-            if (_upload.Length < need)
+            var tex = _pages[page];
+            if (!UploadLevels(page, tex, _atlas.PagePixels(page), size, x, y, w, h))
             {
-                _upload = new byte[Math.Max(need, _upload.Length * 2)];
+                // Without the level writes: the rectangle at full size, then every level again.
+                UploadRect(tex, _atlas.PagePixels(page), size, x, y, w, h);
+                GenTextureMipmaps(ref tex);
+                _pages[page] = tex;
             }
+        }
+    }
 
-            var pixels = _atlas.PagePixels(page);
-            for (var row = 0; row < h; row++)
+    // Writes the changed rectangle into every mipmap level, so adding glyphs costs their own pixels and not a
+    // regeneration of the whole page. Each page keeps its smaller levels (alpha only) to average from: a
+    // level's pixel is the mean of the 2x2 below it.
+    private bool UploadLevels(int page, RL.Texture2D tex, ReadOnlySpan<byte> pixels, int size, int x, int y, int w, int h)
+    {
+        var levels = Math.Max(1, tex.Mipmaps);
+        while (_mips.Count <= page)
+        {
+            _mips.Add(null);
+        }
+
+        var pyramid = _mips[page] ??= MakePyramid(pixels, size, levels);
+        int x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+        for (var level = 0; level < levels; level++)
+        {
+            var ls = Math.Max(1, size >> level);
+            if (level > 0)
             {
-                var src = pixels.Slice((y + row) * size + x, w);
-                var dst = _upload.AsSpan(row * w * 2, w * 2);
-                for (var i = 0; i < w; i++)
+                x0 /= 2;
+                y0 /= 2;
+                x1 = Math.Min(ls, (x1 + 1) / 2);
+                y1 = Math.Min(ls, (y1 + 1) / 2);
+                Downsample(pyramid[level - 1], Math.Max(1, size >> (level - 1)), pyramid[level], ls, x0, y0, x1, y1);
+            }
+            else
+            {
+                for (var row = y0; row < y1; row++)
                 {
-                    dst[i * 2] = 255;
-                    dst[i * 2 + 1] = src[i];
+                    pixels.Slice((row * size) + x0, x1 - x0).CopyTo(pyramid[0].AsSpan((row * size) + x0, x1 - x0));
                 }
             }
 
-            var tex = _pages[page];
-            fixed (byte* p = _upload)
+            int lw = x1 - x0, lh = y1 - y0;
+            if (lw <= 0 || lh <= 0)
             {
-                UpdateTextureRec(tex, new RL.Rectangle(x, y, w, h), p);
+                continue;
             }
 
-            GenTextureMipmaps(ref tex);
-            _pages[page] = tex;
+            if (_upload.Length < lw * lh * 2)
+            {
+                _upload = new byte[Math.Max(lw * lh * 2, _upload.Length * 2)];
+            }
+
+            var src = pyramid[level];
+            for (var row = 0; row < lh; row++)
+            {
+                var line = src.AsSpan(((y0 + row) * ls) + x0, lw);
+                var dst = _upload.AsSpan(row * lw * 2, lw * 2);
+                for (var i = 0; i < lw; i++)
+                {
+                    dst[i * 2] = 255;
+                    dst[(i * 2) + 1] = line[i];
+                }
+            }
+
+            fixed (byte* p = _upload)
+            {
+                if (!NativeGl.UpdateGreyAlphaLevel(tex.Id, level, x0, y0, lw, lh, p))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void UploadRect(RL.Texture2D tex, ReadOnlySpan<byte> pixels, int size, int x, int y, int w, int h)
+    {
+        if (_upload.Length < w * h * 2)
+        {
+            _upload = new byte[Math.Max(w * h * 2, _upload.Length * 2)];
+        }
+
+        for (var row = 0; row < h; row++)
+        {
+            var src = pixels.Slice(((y + row) * size) + x, w);
+            var dst = _upload.AsSpan(row * w * 2, w * 2);
+            for (var i = 0; i < w; i++)
+            {
+                dst[i * 2] = 255;
+                dst[(i * 2) + 1] = src[i];
+            }
+        }
+
+        fixed (byte* p = _upload)
+        {
+            UpdateTextureRec(tex, new RL.Rectangle(x, y, w, h), p);
+        }
+    }
+
+    private static byte[][] MakePyramid(ReadOnlySpan<byte> pixels, int size, int levels)
+    {
+        var pyramid = new byte[levels][];
+        pyramid[0] = pixels.ToArray();
+        for (var level = 1; level < levels; level++)
+        {
+            var ls = Math.Max(1, size >> level);
+            pyramid[level] = new byte[ls * ls];
+            Downsample(pyramid[level - 1], Math.Max(1, size >> (level - 1)), pyramid[level], ls, 0, 0, ls, ls);
+        }
+
+        return pyramid;
+    }
+
+    private static void Downsample(byte[] from, int fromSize, byte[] to, int toSize, int x0, int y0, int x1, int y1)
+    {
+        for (var row = y0; row < y1; row++)
+        {
+            int r0 = Math.Min(row * 2, fromSize - 1), r1 = Math.Min((row * 2) + 1, fromSize - 1);
+            for (var col = x0; col < x1; col++)
+            {
+                int c0 = Math.Min(col * 2, fromSize - 1), c1 = Math.Min((col * 2) + 1, fromSize - 1);
+                var sum = from[(r0 * fromSize) + c0] + from[(r0 * fromSize) + c1] + from[(r1 * fromSize) + c0] + from[(r1 * fromSize) + c1];
+                to[(row * toSize) + col] = (byte)((sum + 2) / 4);
+            }
         }
     }
 
