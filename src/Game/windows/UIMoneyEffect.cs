@@ -16,9 +16,6 @@ public class UIMoneyEffect : UIPage
 
     public const float CompleteDelay = 0.54f;
 
-    private static readonly object?[] MoneyArgs = { MoneyType.Money };
-    private static readonly object?[] DiamondArgs = { MoneyType.Diamond };
-
     public Transform? m_MoneyEffectTrans;
     public List<FlyIcon> m_MoneyEffectChildList = new();
     public int m_MaxCount;
@@ -270,8 +267,7 @@ public class UIMoneyEffect : UIPage
 
         icon.Trans.localScale = Vector3.Zero;
         m_CurPlayCount += 1;
-        // The argument lists are made once: an update per icon would otherwise box its currency each time.
-        EventMgr.TriggerFinal(EventName.MoneyEffectPlayUpdate, m_MoneyType == MoneyType.Money ? MoneyArgs : DiamondArgs);
+        EventMgr.Trigger(EventName.MoneyEffectPlayUpdate, m_MoneyType);
         if (m_CurPlayCount < m_MaxCount)
         {
             return;
