@@ -59,14 +59,14 @@ public static class GarageScreenBench
     }
 
     // One frame as the game root drives it, with a coin flight kept running.
-    private static void Frame(EngineHost host, ManualClock? clock, UIGameMain main)
+    private static void Frame(EngineHost host, ManualClock? clock, UIGameMain main, bool flights = true)
     {
         const float dt = 1f / 60f;
         clock?.Advance(dt);
         host.Step(dt);
         GlobalData.gPlayerData.Tick();
         main.OnUpdate(dt);
-        if (MoneyEffectMgr.Window?.isActived != true)
+        if (flights && MoneyEffectMgr.Window?.isActived != true)
         {
             MoneyEffectMgr.GetInstance().ShowMoneyEffect(main.MoneyTrans, MoneyType.Money);
         }
@@ -102,6 +102,22 @@ public static class GarageScreenBench
         Console.WriteLine(string.Create(Inv, $"headless garage, {main.m_MergeCarMgr!.GetHaveCarsLength()} cars paying, showcase turning, coin flights back to back; after a {Timing.WarmUpSeconds:F0} s warm-up ({warm} frames):"));
         Console.WriteLine(string.Create(Inv, $"  {HeadlessFrames} frames (2 min of game time): {sw.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms wall, {cpu / HeadlessFrames:F4} ms main-thread CPU per frame, 2D list of {DrawList2D.Frame.Count} commands"));
         Console.WriteLine(string.Create(Inv, $"  allocated {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all, {GC.CollectionCount(0) - gcBefore} gen-0 collections) over {flights} coin flights and {GarageMoney.Add(GlobalData.gPlayerData.nOwnMoney, -moneyBefore).ToString("0", Inv)} coins paid; payout label copies pooled: {labelsBefore}"));
+
+        // The same two minutes with payouts only (a garage left alone): what is left is the money text's new figures.
+        while (MoneyEffectMgr.Window?.isActived == true)
+        {
+            Frame(host, clock, main, flights: false);
+        }
+
+        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < HeadlessFrames; i++)
+        {
+            Frame(host, clock, main, flights: false);
+            DrawList2D.BuildFrame();
+        }
+
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Console.WriteLine(string.Create(Inv, $"  payouts only, no coin flight: {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all: the money text's new figures, each distinct figure made once)"));
     }
 
     private static void Drawn()
