@@ -16,7 +16,7 @@ internal static class StartupReport
         var loadingSeen = false;
         var loadingDone = false;
         void Mark(string what) =>
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup: {0} at {1:0.000} s (frame {2})", what, (DateTime.UtcNow - started).TotalSeconds, frames));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup: {0} at {1:0.000} s (frame {2})", what, (Engine.Platform.Services.Clock.UtcNow - started).TotalSeconds, frames));
 
         backend.FrameDrawn += () =>
         {
