@@ -60,7 +60,7 @@ internal sealed unsafe class Drawer2D
         if (_scissorOn)
         {
             EndScissorMode();
-            RawCapture.Add(new RawOp { Kind = RawOpKind.ScissorOff });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ScissorOff });
             _scissorOn = false;
         }
     }
@@ -72,7 +72,7 @@ internal sealed unsafe class Drawer2D
             if (_scissorOn)
             {
                 EndScissorMode();
-                RawCapture.Add(new RawOp { Kind = RawOpKind.ScissorOff });
+                RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ScissorOff });
                 _scissorOn = false;
             }
 
@@ -89,7 +89,7 @@ internal sealed unsafe class Drawer2D
         var x1 = (int)MathF.Ceiling(clip.xMax);
         var y1 = (int)MathF.Ceiling(clip.yMax);
         BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        RawCapture.Add(new RawOp { Kind = RawOpKind.Scissor, Destination = new RL.Rectangle(x0, y0, x1 - x0, y1 - y0) });
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Scissor, Destination = new RL.Rectangle(x0, y0, x1 - x0, y1 - y0) });
         _scissor = clip;
         _scissorOn = true;
     }
@@ -107,7 +107,7 @@ internal sealed unsafe class Drawer2D
         {
             // A missing image shows as its colour, so layouts stay readable.
             DrawRectanglePro(dest, origin, c.Rotation, color);
-            RawCapture.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = dest, Origin = origin, Rotation = c.Rotation, Color = color });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = dest, Origin = origin, Rotation = c.Rotation, Color = color });
             return;
         }
 
@@ -121,7 +121,7 @@ internal sealed unsafe class Drawer2D
         if (!TextureCache.TryGet(c.Texture, out var tex, out var flip))
         {
             DrawRectanglePro(new RL.Rectangle(d.x, d.y, d.width, d.height), Vector2.Zero, 0f, color);
-            RawCapture.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = new RL.Rectangle(d.x, d.y, d.width, d.height), Color = color });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = new RL.Rectangle(d.x, d.y, d.width, d.height), Color = color });
             return;
         }
 
@@ -177,7 +177,7 @@ internal sealed unsafe class Drawer2D
         DrawTexturePro(tex, source, dest, origin, rotation, color);
         if (RawCapture.Ops != null)
         {
-            RawCapture.Add(new RawOp { Kind = RawOpKind.Texture, Texture = tex, Source = source, Destination = dest, Origin = origin, Rotation = rotation, Color = color });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Texture, Texture = tex, Source = source, Destination = dest, Origin = origin, Rotation = rotation, Color = color });
         }
     }
 

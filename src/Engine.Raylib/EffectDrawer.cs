@@ -183,7 +183,7 @@ internal sealed class EffectDrawer
     {
         if (RawCapture.Ops != null)
         {
-            RawCapture.Add(new RawOp { Kind = RawOpKind.EffectQuad, A = tl, B = bl, C = br, D = tr, Uv = uv, Color = c0, Color2 = c1, TextureId = _currentTexture });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EffectQuad, A = tl, B = bl, C = br, D = tr, Uv = uv, Color = c0, Color2 = c1, TextureId = _currentTexture });
         }
 
         Rlgl.CheckRenderBatchLimit(4);

@@ -298,7 +298,7 @@ internal sealed unsafe class FontCache
                 sb.Append(char.ConvertFromUtf32(cp));
             }
 
-            RawCapture.Add(new RawOp { Kind = RawOpKind.Text, Text = sb.ToString(), Destination = new RL.Rectangle(position.X, position.Y, 0, 0), Size = size, Spacing = spacing, Color = color });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Text, Text = sb.ToString(), Destination = new RL.Rectangle(position.X, position.Y, 0, 0), Size = size, Spacing = spacing, Color = color });
         }
 
         if (_atlas == null)

@@ -182,12 +182,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
         LastDrawCount = drawn;
         Rlgl.DrawRenderBatchActive();
-        RawCapture.Add(new RawOp { Kind = RawOpKind.BeginEffects });
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.BeginEffects });
 
         // Particles and trails blend over the opaque surfaces, so they come last.
         _effects.Draw(camera);
-        RawCapture.Add(new RawOp { Kind = RawOpKind.EndEffects });
-        RawCapture.Add(new RawOp { Kind = RawOpKind.EndPass });
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EndEffects });
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EndPass });
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -235,7 +235,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         DrawMesh(native, _material, Matrix4x4.Transpose(model));
         if (RawCapture.Ops != null)
         {
-            RawCapture.Add(new RawOp { Kind = RawOpKind.Mesh, Mesh = native, Model = Matrix4x4.Transpose(model), Color = _material.Maps[0].Color, Texture = tex, Uv = uv });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Mesh, Mesh = native, Model = Matrix4x4.Transpose(model), Color = _material.Maps[0].Color, Texture = tex, Uv = uv });
         }
     }
 
@@ -254,7 +254,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
         var target = RawCapture.NextTarget;
         RawCapture.NextTarget = null;
-        RawCapture.Add(new RawOp
+        RawCapture.Ops?.Add(new RawOp
         {
             Kind = RawOpKind.BeginPass,
             HasTarget = target.HasValue,

@@ -6,7 +6,8 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// A record of the raylib calls one drawn frame makes, for the bench: with it, a plain raylib program
 /// replays exactly the visible work of a frame (the same passes, meshes, lights, effect quads, quads,
-/// slices, scissors and texts) and the difference in cost is what our own layer adds. Off (null) in the game.
+/// slices, scissors and texts) and the difference in cost is what our own layer adds. Off (null) in the game,
+/// where the drawers' <c>Ops?.Add(...)</c> builds nothing.
 /// </summary>
 internal static class RawCapture
 {
@@ -23,8 +24,6 @@ internal static class RawCapture
         Ops = null;
         return ops;
     }
-
-    public static void Add(in RawOp op) => Ops?.Add(op);
 }
 
 internal enum RawOpKind

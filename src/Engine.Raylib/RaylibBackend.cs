@@ -203,7 +203,7 @@ public sealed class RaylibBackend : IDisposable
             if (!windowCleared && cam.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
             {
                 ClearBackground(new RL.Color(0, 0, 0, 255));
-                RawCapture.Add(new RawOp { Kind = RawOpKind.ClearWindow });
+                RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ClearWindow });
             }
 
             windowCleared = true;
@@ -214,7 +214,7 @@ public sealed class RaylibBackend : IDisposable
         if (!windowCleared)
         {
             ClearBackground(new RL.Color(0, 0, 0, 255));
-            RawCapture.Add(new RawOp { Kind = RawOpKind.ClearWindow });
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ClearWindow });
         }
 
         LastMeshCount = drawn;

@@ -16,8 +16,8 @@ internal static class TextureCache
 
     /// <summary>
     /// The drawable texture for a whole-image quad drawn <paramref name="drawnWidth"/> by <paramref name="drawnHeight"/>
-    /// pixels: an image much larger than that is scaled down once as it loads (a full-screen background made
-    /// for larger screens), and loaded again, larger, should the window grow past it. Sizes of 0 keep the
+    /// pixels: an image much larger than that and than the window is scaled down once as it loads (a full-screen
+    /// background made for larger screens), and loaded again, larger, should the window grow past it. Sizes of 0 keep the
     /// file's size. The native size may then differ from <see cref="Texture.width"/>: source rectangles are
     /// scaled by <see cref="ScaleOf"/>.
     /// </summary>
@@ -101,6 +101,27 @@ internal static class TextureCache
     private const float ShrinkFactor = 1.25f;
     private const float GrowFactor = 1.1f;
 
+    // Only an image larger than the whole window is cut down, and never below what covers the window: a
+    // sprite growing in from nothing (a pop-in) must not be loaded at its first tiny size and again every frame.
+    private static (int Width, int Height) ShrunkSize(int width, int height, float drawnWidth, float drawnHeight)
+    {
+        float sw = Math.Max(1, Screen.width), sh = Math.Max(1, Screen.height);
+        if (width <= 0 || height <= 0 || drawnWidth < 1 || drawnHeight < 1 || width <= sw * ShrinkFactor || height <= sh * ShrinkFactor)
+        {
+            return (0, 0);
+        }
+
+        var cover = Math.Max(sw / width, sh / height);
+        var w = Math.Max(drawnWidth, width * cover);
+        var h = Math.Max(drawnHeight, height * cover);
+        if (width <= w * ShrinkFactor || height <= h * ShrinkFactor)
+        {
+            return (0, 0);
+        }
+
+        return ((int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+    }
+
     private static NativeTexture Load(Texture texture, float drawnWidth, float drawnHeight)
     {
         var nt = new NativeTexture();
@@ -130,10 +151,9 @@ internal static class TextureCache
         }
 
         var image = LoadImage(path);
-        if (image.Width > 0 && image.Height > 0 && drawnWidth >= 1 && drawnHeight >= 1 &&
-            image.Width > drawnWidth * ShrinkFactor && image.Height > drawnHeight * ShrinkFactor)
+        if (ShrunkSize(image.Width, image.Height, drawnWidth, drawnHeight) is var (w, h) && w > 0)
         {
-            ImageResize(ref image, (int)MathF.Ceiling(drawnWidth), (int)MathF.Ceiling(drawnHeight));
+            ImageResize(ref image, w, h);
             nt.Reduced = true;
         }
 
