@@ -175,10 +175,7 @@ internal sealed unsafe class Drawer2D
     private static void Textured(RL.Texture2D tex, RL.Rectangle source, RL.Rectangle dest, Vector2 origin, float rotation, RL.Color color)
     {
         DrawTexturePro(tex, source, dest, origin, rotation, color);
-        if (RawCapture.Ops != null)
-        {
-            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Texture, Texture = tex, Source = source, Destination = dest, Origin = origin, Rotation = rotation, Color = color });
-        }
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Texture, Texture = tex, Source = source, Destination = dest, Origin = origin, Rotation = rotation, Color = color });
     }
 
     private void DrawText(in DrawList2D.Command c)

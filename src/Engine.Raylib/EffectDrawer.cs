@@ -181,10 +181,7 @@ internal sealed class EffectDrawer
     // Corners in order: top-left, bottom-left, bottom-right, top-right of the image; c0 on the first two, c1 on the others.
     private static void Quad(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector4 uv, RL.Color c0, RL.Color c1)
     {
-        if (RawCapture.Ops != null)
-        {
-            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EffectQuad, A = tl, B = bl, C = br, D = tr, Uv = uv, Color = c0, Color2 = c1, TextureId = _currentTexture });
-        }
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EffectQuad, A = tl, B = bl, C = br, D = tr, Uv = uv, Color = c0, Color2 = c1, TextureId = _currentTexture });
 
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin((int)RL.DrawMode.Quads);

@@ -233,10 +233,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _material.Maps[0].Texture = tex;
         SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
         DrawMesh(native, _material, Matrix4x4.Transpose(model));
-        if (RawCapture.Ops != null)
-        {
-            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Mesh, Mesh = native, Model = Matrix4x4.Transpose(model), Color = _material.Maps[0].Color, Texture = tex, Uv = uv });
-        }
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Mesh, Mesh = native, Model = Matrix4x4.Transpose(model), Color = _material.Maps[0].Color, Texture = tex, Uv = uv });
     }
 
     private void CapturePass(Camera camera, Matrix4x4 view, Matrix4x4 projection)
