@@ -19,6 +19,9 @@ public class UIGameMain : UIPage
     public const int ShowcaseTextureWidth = 600;
     public const int ShowcaseTextureHeight = 360;
 
+    /// <summary>Where the showcase stands: far below the world's origin, seen only by its own camera.</summary>
+    public static readonly Vector3 CarRootPosition = new(0f, -500f, 0f);
+
     public static UIGameMain? Instance;
 
     // State of the screen.
@@ -132,8 +135,6 @@ public class UIGameMain : UIPage
     private float _carAngle = 270f;
     private decimal _shownMoney;
     private bool _listening;
-
-    static UIGameMain() => EngineHost.HostReset += () => Instance = null;
 
     public UIGameMain()
         : base(UIPageType.Normal, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -1333,10 +1334,12 @@ public class UIGameMain : UIPage
         var root = GameObject.Find(CarRootName);
         if (root == null)
         {
+            // A scene without the game scene's showcase root (a developer scene) gets one here.
             root = new GameObject(CarRootName);
-            root.transform.position = new Vector3(0f, -500f, 0f);
-            Engine.Object.DontDestroyOnLoad(root);
+            root.transform.position = CarRootPosition;
         }
+
+        Engine.Object.DontDestroyOnLoad(root);
 
         root.layer = layer;
         m_CarRoot = root.transform;
@@ -1573,7 +1576,7 @@ public class UIGameMain : UIPage
         var player = GlobalData.gPlayerData;
         if (!player.JudgeMoneyIsFull(price))
         {
-            UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
+            Open(typeof(UIFreeMoney));
             return;
         }
 
@@ -1633,6 +1636,11 @@ public class UIGameMain : UIPage
 
     public void onBtnFight(string name)
     {
+        if (ComingSoon.Stops(ComingSoon.LevelRace))
+        {
+            return;
+        }
+
         RaceMgr.Inst?.StartNormal();
         UIPageMgr.ClosePage<UIGameMain>();
     }
@@ -1642,6 +1650,11 @@ public class UIGameMain : UIPage
         var open = ConfKey.GetConfigIntValue(ConfKey.matchOpen);
         if (GarageScreenRules.IsRaceOpen(GlobalData.gPlayerData.iMapLevel, open))
         {
+            if (ComingSoon.Stops(ComingSoon.VersusRace))
+            {
+                return;
+            }
+
             RaceMgr.Inst?.StartAINormal();
             UIPageMgr.ClosePage<UIGameMain>();
             return;
@@ -1662,7 +1675,12 @@ public class UIGameMain : UIPage
 
         if (p.iCurEndlessNum <= 0)
         {
-            UIPageMgr.ShowPage(typeof(UIGetTicket), null);
+            Open(typeof(UIGetTicket));
+            return;
+        }
+
+        if (ComingSoon.Stops(ComingSoon.EndlessRace))
+        {
             return;
         }
 
@@ -1676,25 +1694,39 @@ public class UIGameMain : UIPage
         ThirdPartNotifacation.SendEndLessTime();
     }
 
-    public void onBtnShop(string name) => UIPageMgr.ShowPage(typeof(UIShop), null);
+    public void onBtnShop(string name) => Open(typeof(UIShop));
 
-    public void onBtnSpeedUp(string name) => UIPageMgr.ShowPage(typeof(UISpeed), null);
+    public void onBtnSpeedUp(string name) => Open(typeof(UISpeed));
 
-    public void onBtnSpin(string name) => UIPageMgr.ShowPage(typeof(UIWheelsurf), null);
+    public void onBtnSpin(string name) => Open(typeof(UIWheelsurf));
 
-    public void onBtnRank(string name) => UIPageMgr.ShowPage(typeof(UIRank), null);
+    public void onBtnRank(string name) => Open(typeof(UIRank));
 
     public void onBtnMoney(string name)
     {
-        UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
-        AdsManager.Instance?.ShowBanner();
+        if (Open(typeof(UIFreeMoney)))
+        {
+            AdsManager.Instance?.ShowBanner();
+        }
     }
 
-    public void onBtnDFBBtn(string name) => UIPageMgr.ShowPage(typeof(UICarModel), null);
+    public void onBtnDFBBtn(string name) => Open(typeof(UICarModel));
 
-    public void OnScreencapClick(string name) => UIPageMgr.ShowPage(typeof(UIScreencapWebView), null);
+    public void OnScreencapClick(string name) => Open(typeof(UIScreencapWebView));
 
-    public void onBtnChangeCar(string name) => UIPageMgr.ShowPage(typeof(UISelectCar), null);
+    public void onBtnChangeCar(string name) => Open(typeof(UISelectCar));
+
+    /// <summary>Opens a window with no page data, unless it is still to come (then only the toast shows).</summary>
+    private static bool Open(Type window)
+    {
+        if (ComingSoon.Stops(window.Name))
+        {
+            return false;
+        }
+
+        UIPageMgr.ShowPage(window, null);
+        return true;
+    }
 
     public void onBtnChangeHandler(GameObject go)
     {
@@ -1705,6 +1737,11 @@ public class UIGameMain : UIPage
     public void OnFreeCars(GameObject go)
     {
         SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
+        if (ComingSoon.Stops(nameof(UIFreeBonus)))
+        {
+            return;
+        }
+
         GlobalData.gPlayerData.FreeBonusTime = 0f;
         m_FreeCars?.SetActive(false);
         UIPageMgr.ShowPage(typeof(UIFreeBonus), null);

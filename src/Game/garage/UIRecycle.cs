@@ -65,7 +65,7 @@ public class UIRecycle : UIPage
 
         if (m_LevelText != null)
         {
-            m_LevelText.text = "Lv." + _carId.ToString(CultureInfo.InvariantCulture);
+            m_LevelText.text = Util.GetTransLationText("LvShort", new object?[] { _carId });
         }
 
         if (m_Icon != null)

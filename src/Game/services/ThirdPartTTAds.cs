@@ -55,8 +55,12 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
         m_bCanReward = false;
 
         // Without a video the window is answered with false once the mask is closed, so it never waits
-        // with its buttons disabled.
-        AdsManager.Instance.ShowAd(() => RewardStep(onRewardAdBack), () => onRewardAdBack?.Invoke(false));
+        // with its buttons disabled, and the toast tells the player why nothing plays.
+        AdsManager.Instance.ShowAd(() => RewardStep(onRewardAdBack), () =>
+        {
+            AdServiceHooks.Tip("LoadAdsFailed");
+            onRewardAdBack?.Invoke(false);
+        });
     }
 
     public static void ShowInterstitialAd(Action? onAdClose)

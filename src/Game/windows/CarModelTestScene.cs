@@ -14,7 +14,7 @@ public static class CarModelTestScene
 
     public static void Build()
     {
-        DevSceneSetup.TimersAndTables();
+        DevSceneSetup.StartupServices();
         var player = new PlayerData { iGuideId = GuideId.Complete, m_iPlayerLv = 3, signInDays = 7, CarModelUseId = 0 };
         player.CarModelDataDic[7] = new CarModelInfo(7, 1, 4);
         GlobalData.gPlayerData = player;

@@ -8,8 +8,6 @@ public sealed class MoneyEffectMgr
     /// <summary>The one reused page data: the target point and the currency.</summary>
     public readonly List<object> m_DataList = new(2);
 
-    static MoneyEffectMgr() => Engine.EngineHost.HostReset += () => _Instance = null;
-
     public static MoneyEffectMgr GetInstance() => _Instance ??= new MoneyEffectMgr();
 
     /// <summary>

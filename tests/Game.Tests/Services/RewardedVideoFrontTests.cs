@@ -95,7 +95,7 @@ public sealed class RewardedVideoFrontTests
         w.LetLoadsFinish();
 
         VideoAdMgr.GetInstance().ShowRewardedAd(ok => w.Journal.Add("callback " + ok), null);
-        Assert.Equal(new[] { "mask closed", "callback False" }, w.Journal);
+        Assert.Equal(new[] { "mask closed", "tip LoadAdsFailed", "callback False" }, w.Journal);
 
         w.Direct.Mode = SimulatedAdMode.Always;
         w.Direct.LoadRewardedVideo("u");
