@@ -25,6 +25,9 @@ public static class GarageSeams
     /// <summary>The level-up window.</summary>
     public static Action OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
 
+    /// <summary>A car was sold for this much (on the trash can or through the recycle window).</summary>
+    public static Action<decimal> SoldFor = static _ => { };
+
     /// <summary>The car-model check by open type (2 highest car, 6 player level).</summary>
     public static Action<int> JudgeOpenCarModel = static _ => { };
 
@@ -56,6 +59,7 @@ public static class GarageSeams
         OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
         OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
         JudgeOpenCarModel = static _ => { };
+        SoldFor = static _ => { };
         PlaySound = DefaultPlaySound;
         PlayEffect = DefaultPlayEffect;
         UpdateFreeGetCarTime = static _ => { };

@@ -129,6 +129,9 @@ public class UIGameMain : UIPage
     public RawImage? m_RawModelImage;
     public Camera? m_CarCamera;
 
+    private Image? _background;
+    private Vector2 _backgroundArea;
+
     /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
     public readonly MoneyTextThrottle MoneyThrottle = new();
 
@@ -416,6 +419,9 @@ public class UIGameMain : UIPage
             EventTriggerListener.Get(m_RawModelImage.gameObject).onClick = OnClickRawModelImage;
         }
 
+        _background = RegistCompent<Image>("GarageBg");
+        _backgroundArea = Vector2.Zero;
+        FitBackground();
         m_GoldEffectObj = RegistCompent<Transform>("GoldEffect")?.gameObject;
         m_GoldEffectObj?.SetActive(false);
         m_CarView = RegistCompent<RawImage>("NewCarView");
@@ -483,6 +489,7 @@ public class UIGameMain : UIPage
         };
         GarageSeams.PlayEffect = static (go, name, seconds) => PlayEffect.PlayGameEffect(name, Vector3.Zero, Vector3.UnitZ, go, seconds, null);
         GarageSeams.UpdateFreeGetCarTime = UpdateFreeGetCarTime;
+        GarageSeams.SoldFor = ShowSaleAmount;
     }
 
     // ------------------------------------------------------------------ per-frame controller
@@ -495,6 +502,7 @@ public class UIGameMain : UIPage
             return;
         }
 
+        FitBackground();
         UpdateCarRotation(dt);
         UpdateCarEarnings(dt);
         UpdateFreeDropCar(dt);
@@ -1496,6 +1504,27 @@ public class UIGameMain : UIPage
         }
     }
 
+    /// <summary>The sale's amount rises from the trash can the way a payout rises from a slot.</summary>
+    public void ShowSaleAmount(decimal amount)
+    {
+        if (_earningTrans == null || _btnTrash == null || amount <= 0m)
+        {
+            return;
+        }
+
+        var pool = PoolHelper.Inst;
+        var copy = pool.Spawn(_earningTrans);
+        if (copy.parent == null)
+        {
+            copy.SetParent(_earningTrans.parent, false);
+            copy.localScale = Vector3.One;
+        }
+
+        copy.position = _btnTrash.transform.position;
+        MergeCarItem.SetRisingText(copy, "+$" + CommonTool.GetFormatCoin(amount, 2));
+        pool.Recycle(_earningTrans, copy, 0.5f);
+    }
+
     public void EndTrashGuide()
     {
         var p = GlobalData.gPlayerData;
@@ -1808,6 +1837,39 @@ public class UIGameMain : UIPage
     }
 
     // ------------------------------------------------------------------ helpers
+
+    /// <summary>The size that covers <paramref name="area"/> with art of <paramref name="art"/>'s aspect (centred, the overflow cut off).</summary>
+    public static Vector2 CoverSize(Vector2 area, Vector2 art)
+    {
+        if (art.X <= 0f || art.Y <= 0f)
+        {
+            return area;
+        }
+
+        var scale = MathF.Max(area.X / art.X, area.Y / art.Y);
+        return new Vector2(art.X * scale, art.Y * scale);
+    }
+
+    // The garage art covers the window at its own aspect: a wide or short window cuts its edges instead of stretching it.
+    private void FitBackground()
+    {
+        if (_background == null || _background.sprite == null || transform is not RectTransform root)
+        {
+            return;
+        }
+
+        var area = root.rect.size;
+        if (area == _backgroundArea)
+        {
+            return;
+        }
+
+        _backgroundArea = area;
+        var rt = (RectTransform)_background.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = CoverSize(area, new Vector2(_background.sprite.rect.width, _background.sprite.rect.height));
+    }
 
     private void SetAnchorY(string path, float y)
     {

@@ -100,6 +100,7 @@ public class UIRecycle : UIPage
         var sell = ConfigMgr.GetInstance().GetCarDesc(_carId).sell_gold;
         item.DestroyGun();
         GlobalData.gPlayerData.ChangeMoney(sell);
+        GarageSeams.SoldFor(sell);
         EventMgr.Trigger(EventName.DestoryCar);
         UIPageMgr.ClosePage<UIRecycle>();
     }

@@ -1,17 +1,19 @@
 namespace Game.Tests.Framework;
 
 /// <summary>
-/// The log switches and sinks as a test needs them, restored afterwards. Made after the test's engine host,
-/// whose start puts the game's statics (the console sink among them) back to their start values.
+/// Clock, log switches and sinks as a test needs them, all restored afterwards. Inside a world, make it after the
+/// world's engine host: the host's start puts the game's statics (the console sink among them) back to their start values.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
+    private readonly Engine.Platform.IClock _clock;
     private readonly bool _useLog;
     private readonly bool _isShowStack;
     private readonly ILogger? _logger;
 
     public LogCapture()
     {
+        _clock = Engine.Platform.Services.Clock;
         _useLog = Debugger.useLog;
         _isShowStack = Debugger.isShowStack;
         _logger = Debugger.logger;
@@ -25,6 +27,7 @@ public sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
+        Engine.Platform.Services.Clock = _clock;
         Debugger.useLog = _useLog;
         Debugger.isShowStack = _isShowStack;
         Debugger.logger = _logger;

@@ -116,10 +116,10 @@ public sealed class AdsWorld : IDisposable
 
         Host.Dispose();
         GameStatics.Reset();
+        _log.Dispose();
         Services.Network = _network;
         Services.Random = _random;
         Services.Clock = _clock;
-        _log.Dispose();
         if (_ownsData)
         {
             try

@@ -113,4 +113,25 @@ public class BootedGameTests
         Assert.True(levelUp.btnVideo.interactable);
         Assert.True(levelUp.isActive);
     }
+
+    [Fact]
+    public void The_garage_developer_scene_runs_the_game_scene_frame_with_its_countdowns()
+    {
+        using var w = new StartupWorld();
+        GarageScene.Register();
+        SceneManager.LoadScene(GarageScene.Name);
+        w.Step(3);
+        Assert.True(w.GarageShown);
+        Assert.NotNull(GameInit.g_Init);
+        Assert.NotNull(AdsManager.Instance);
+        var raised = new List<string>();
+        EventMgr.Add(EventName.Refresh_5_SpeedUp, () => raised.Add(EventName.Refresh_5_SpeedUp));
+        EventMgr.Add(EventName.SpinTimeComplete, () => raised.Add(EventName.SpinTimeComplete));
+        var player = GlobalData.gPlayerData;
+        player.Money5Time = 0.12f;
+        player.SpinFreeTime = 0.3f;
+        w.RunFor(1);
+        Assert.Equal(0f, player.Money5Time);
+        Assert.Equal(new[] { EventName.Refresh_5_SpeedUp, EventName.SpinTimeComplete }, raised);
+    }
 }
