@@ -4,15 +4,12 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Gives a test an empty table registry and config store, optionally over a folder of its own
-/// tables, and records every log line; everything is put back on dispose.
+/// tables, and records every log line; the game's statics start and end at their start values.
 /// </summary>
 public sealed class TableTestScope : IDisposable
 {
     private readonly string _oldRoot;
     private readonly string? _tempRoot;
-    private readonly string _oldHost;
-    private readonly int _oldPort;
-    private readonly TimeSpan _oldTimeout;
     private readonly Engine.Platform.IRandom _oldRandom;
 
     // Explicit, so the real root is read before the first scope moves it.
@@ -23,9 +20,6 @@ public sealed class TableTestScope : IDisposable
     public TableTestScope(bool ownAssets = false)
     {
         _oldRoot = AssetPaths.Root;
-        _oldHost = ConfigMgr.cfg_ConfigHost;
-        _oldPort = ConfigMgr.cfg_ConfigPort;
-        _oldTimeout = ConfigMgr.cfg_ConfigTimeout;
         _oldRandom = Engine.Platform.Services.Random;
         if (ownAssets)
         {
@@ -34,9 +28,9 @@ public sealed class TableTestScope : IDisposable
             AssetPaths.Root = _tempRoot;
         }
 
+        // No engine host here: the game's statics are put back to their start values directly.
+        GameStatics.Reset();
         ConfigMgr.cfg_ConfigHost = string.Empty;
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
         Debug.LogMessageReceived += OnLog;
     }
 
@@ -92,11 +86,7 @@ public sealed class TableTestScope : IDisposable
     public void Dispose()
     {
         Debug.LogMessageReceived -= OnLog;
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
-        ConfigMgr.cfg_ConfigHost = _oldHost;
-        ConfigMgr.cfg_ConfigPort = _oldPort;
-        ConfigMgr.cfg_ConfigTimeout = _oldTimeout;
+        GameStatics.Reset();
         Engine.Platform.Services.Random = _oldRandom;
         AssetPaths.Root = _oldRoot;
         if (_tempRoot != null)
