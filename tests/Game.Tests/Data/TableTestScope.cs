@@ -10,6 +10,7 @@ public sealed class TableTestScope : IDisposable
 {
     private readonly string _oldRoot;
     private readonly string? _tempRoot;
+    private readonly IDisposable _configServer;
     private readonly Engine.Platform.IRandom _oldRandom;
 
     // Explicit, so the real root is read before the first scope moves it.
@@ -30,7 +31,7 @@ public sealed class TableTestScope : IDisposable
 
         // No engine host here: the game's statics are put back to their start values directly.
         GameStatics.Reset();
-        ConfigMgr.cfg_ConfigHost = string.Empty;
+        _configServer = ConfigMgr.OverrideConfigServer(host: string.Empty);
         Debug.LogMessageReceived += OnLog;
     }
 
@@ -86,6 +87,7 @@ public sealed class TableTestScope : IDisposable
     public void Dispose()
     {
         Debug.LogMessageReceived -= OnLog;
+        _configServer.Dispose();
         GameStatics.Reset();
         Engine.Platform.Services.Random = _oldRandom;
         AssetPaths.Root = _oldRoot;

@@ -188,7 +188,9 @@ public class StaticResetTests
             return new GameObject("dirty");
         }
 
-        return concrete.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(concrete) : null;
+        return concrete.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+            ? Activator.CreateInstance(concrete, nonPublic: true)
+            : null;
     }
 
     private static bool AddOne(ICollection collection)
