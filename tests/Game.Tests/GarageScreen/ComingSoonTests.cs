@@ -6,30 +6,45 @@ namespace Game.Tests.GarageScreen;
 /// <summary>Garage buttons whose window or race is still to come: the garage stays, the record stays, a toast says so.</summary>
 public class ComingSoonTests
 {
-    public static TheoryData<string, string, string> GuardedButtons => new()
+    // Every garage control whose target can be guarded; a window built later drops out of the guarded rows by itself.
+    private static readonly (string Button, string SetUp, string Target)[] Controls =
     {
-        { "centerNode/btnFight", string.Empty, ComingSoon.LevelRace },
-        { "centerNode/btnMatch", "raceLevels", ComingSoon.VersusRace },
-        { "centerNode/btnEndless", "raceLevels", ComingSoon.EndlessRace },
-        { "centerNode/btnEndless", "raceLevels noTickets", nameof(UIGetTicket) },
-        { "bottomNode/btns/btnShop", string.Empty, nameof(UIShop) },
-        { "bottomNode/btns/btnSpeed", string.Empty, nameof(UISpeed) },
-        { "bottomNode/btns/btnOneKeyBuy", "noMoney", nameof(UIFreeMoney) },
-        { "rightTopNode/SpinBtn", string.Empty, nameof(UIWheelsurf) },
-        { "rightTopNode/RankBtn", string.Empty, nameof(UIRank) },
-        { "leftTopNode/img_gold_res_bg/moneybutton", string.Empty, nameof(UIFreeMoney) },
-        { "leftExpandNode/ScreencapBtn", string.Empty, nameof(UIScreencapWebView) },
-        { "leftExpandNode/ChangeCarBtn", string.Empty, nameof(UISelectCar) },
-        { "leftExpandNode/ChangeCar", string.Empty, nameof(UISelectCar) },
-        { "leftExpandNode/FreeCars", "airdrop", nameof(UIFreeBonus) },
-        { "slot", "bigFreeBox", nameof(UIFreeBox) },
+        ("centerNode/btnFight", string.Empty, ComingSoon.LevelRace),
+        ("centerNode/btnMatch", "raceLevels", ComingSoon.VersusRace),
+        ("centerNode/btnEndless", "raceLevels", ComingSoon.EndlessRace),
+        ("centerNode/btnEndless", "raceLevels noTickets", nameof(UIGetTicket)),
+        ("bottomNode/btns/btnShop", string.Empty, nameof(UIShop)),
+        ("bottomNode/btns/btnSpeed", string.Empty, nameof(UISpeed)),
+        ("bottomNode/btns/btnOneKeyBuy", "noMoney", nameof(UIFreeMoney)),
+        ("rightTopNode/SpinBtn", string.Empty, nameof(UIWheelsurf)),
+        ("rightTopNode/RankBtn", string.Empty, nameof(UIRank)),
+        ("leftTopNode/img_gold_res_bg/moneybutton", string.Empty, nameof(UIFreeMoney)),
+        ("leftExpandNode/ScreencapBtn", string.Empty, nameof(UIScreencapWebView)),
+        ("leftExpandNode/ChangeCarBtn", string.Empty, nameof(UISelectCar)),
+        ("leftExpandNode/ChangeCar", string.Empty, nameof(UISelectCar)),
+        ("leftExpandNode/FreeCars", "airdrop", nameof(UIFreeBonus)),
+        ("slot", "bigFreeBox", nameof(UIFreeBox)),
     };
+
+    public static TheoryData<string, string, string> GuardedButtons()
+    {
+        var data = new TheoryData<string, string, string>();
+        foreach (var (button, setUp, target) in Controls.Where(c => ComingSoon.IsGuarded(c.Target)))
+        {
+            data.Add(button, setUp, target);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void Every_guarded_target_has_a_control_here() =>
+        Assert.Empty(ComingSoon.Guarded.Except(Controls.Select(c => c.Target)));
 
     [Theory]
     [MemberData(nameof(GuardedButtons))]
     public void A_press_keeps_the_garage_and_the_record_and_shows_the_toast(string button, string setUp, string target)
     {
-        Assert.True(ComingSoon.IsGuarded(target));
         using var w = new ScreenWorld(p =>
         {
             p.curItemCarId[0] = 3;
