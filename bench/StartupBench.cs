@@ -21,15 +21,6 @@ public static class StartupBench
         var folder = Path.Combine(Path.GetTempPath(), "gd-bench-start-" + Guid.NewGuid().ToString("N"));
         var useLog = Debugger.useLog;
         var logger = Debugger.logger;
-        GameSettings.UseForTests(new Dictionary<string, object?>
-        {
-            ["isDebug"] = false,
-            ["isUsedData"] = true,
-            ["config.host"] = string.Empty,
-            ["server.debugBase"] = "http://127.0.0.1:9/quorvex/",
-            ["server.releaseBase"] = "http://127.0.0.1:9/quorvex/",
-            ["server.requestTimeoutSeconds"] = 1,
-        });
         try
         {
             var total = Stopwatch.StartNew();
@@ -37,6 +28,16 @@ public static class StartupBench
             var frames = 0;
             using (var host = new EngineHost(new EngineHostOptions { DataPath = folder }))
             {
+                // A new host starts the game's statics from their start values: the settings come after it.
+                GameSettings.UseForTests(new Dictionary<string, object?>
+                {
+                    ["isDebug"] = false,
+                    ["isUsedData"] = true,
+                    ["config.host"] = string.Empty,
+                    ["server.debugBase"] = "http://127.0.0.1:9/quorvex/",
+                    ["server.releaseBase"] = "http://127.0.0.1:9/quorvex/",
+                    ["server.requestTimeoutSeconds"] = 1,
+                });
                 GameBoot.Register();
                 SceneManager.LoadScene(GameBoot.LoadingSceneName);
                 var frame = Stopwatch.StartNew();

@@ -7,10 +7,11 @@ using Engine;
 /// Puts every static field of the game back to its start value when a new engine host starts, so that
 /// a new world (a test, a restart) never meets managers, windows, hooks or flags of the world before it.
 /// The start values are taken once, when the game's code is first loaded: immutable values (numbers,
-/// texts, enums, structs, delegates) and nulls come back as they were; a collection that started empty
-/// comes back empty; a plain object of the game (the player record) comes back new. Fields marked readonly that hold no collection (locks, clients, lookup tables) are
-/// fixed for the run and left alone. A static that fits none of these is reported by the test that
-/// dirties every field and needs a start value of one of these kinds.
+/// texts, enums, structs, delegates), nulls and the stateless platform seams (file system, logger,
+/// vibrator) come back as they were; a collection that started empty comes back empty; a plain object
+/// of the game (the player record) comes back new. Fields marked readonly that hold no collection
+/// (locks, clients, lookup tables) are fixed for the run and left alone. A static that fits none of these
+/// is reported by the test that dirties every field.
 /// </summary>
 public static class GameStatics
 {
@@ -19,7 +20,11 @@ public static class GameStatics
     /// <summary>The fields the reset restores, in type order (the test walks the same list).</summary>
     public static IEnumerable<FieldInfo> Fields => Snapshot.Select(s => s.Field);
 
+    // The game is a library that the desktop program, the tests and the bench load; only a module initializer
+    // takes the start values before any of them runs game code, and hooks the reset before a second host starts.
+#pragma warning disable CA2255
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void TakeSnapshot()
     {
         foreach (var type in typeof(GameStatics).Assembly.GetTypes())
@@ -32,7 +37,7 @@ public static class GameStatics
             RuntimeHelpers.RunClassConstructor(type.TypeHandle);
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsLiteral || field == SnapshotField)
+                if (field.IsLiteral || field == SnapshotItself)
                 {
                     continue;
                 }
@@ -82,7 +87,7 @@ public static class GameStatics
         || (start is ICollection c && start is not Array && c.Count == 0)
         || start is ISaveFileSystem || start is ILogger || start is IVibrator || IsRecreated(start);
 
-    private static readonly FieldInfo SnapshotField = typeof(GameStatics).GetField(nameof(Snapshot), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo SnapshotItself = typeof(GameStatics).GetField(nameof(Snapshot), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private static bool IsOwnType(Type type) =>
         !type.IsGenericTypeDefinition && !type.IsInterface
