@@ -13,6 +13,7 @@ public sealed class ToastPlacementTests
     [InlineData(nameof(UIRecycle))]
     [InlineData(nameof(UIFreeUp))]
     [InlineData(nameof(UICarModel))]
+    [InlineData(nameof(UITest))]
     public void A_toast_over_a_popup_leaves_its_title_in_sight(string popup)
     {
         using var w = new ScreenWorld(p =>
@@ -31,6 +32,7 @@ public sealed class ToastPlacementTests
             case nameof(UIOfflineMoney): main.ShowOffLinePanel(7200); break;
             case nameof(UIRecycle): UIPageMgr.ShowPage<UIRecycle>(slot); break;
             case nameof(UIFreeUp): UIPageMgr.ShowPage<UIFreeUp>(new List<object> { 2, slot }); break;
+            case nameof(UITest): UIPageMgr.ShowPage<UITest>(); break;
             default: UIPageMgr.ShowPage<UICarModel>(); break;
         }
 
