@@ -47,12 +47,12 @@ public sealed class AdsWorld : IDisposable
         EventMgr.Add(EventName.RefreshTaskRedPoint, redPoint);
         _undo.Add(() => EventMgr.Remove(EventName.RefreshTaskRedPoint, redPoint));
 
-        Root = new GameObject("LoadingRoot");
-        ThirdPartTTAds.Init(Root.transform);
+        // The start-up scene's set-up, as the developer scenes get it; the networks are the world's own,
+        // given before the manager's first frame.
+        Root = DevSceneSetup.StartupServices();
         Direct = NewNetwork(SimulatedAdNetwork.Direct);
         Mediation = NewNetwork(SimulatedAdNetwork.Mediation);
-        var go = new GameObject("AdsManager");
-        Manager = go.AddComponent<AdsManager>();
+        Manager = AdsManager.Instance!;
         Manager.DirectNetwork = Direct;
         Manager.MediationNetwork = Mediation;
         if (start)
