@@ -49,25 +49,6 @@ public static class GarageSeams
     /// <summary>The tutorial's end of the merge step when no equal pair remains.</summary>
     public static Action GuideEndThird = static () => { };
 
-    /// <summary>Back to the logging defaults; tests call this between cases.</summary>
-    public static void Reset()
-    {
-        Grid = null;
-        IsCanRefreshCacheData = true;
-        OpenRecycle = DefaultOpenRecycle;
-        OpenFreeUp = DefaultOpenFreeUp;
-        OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
-        OpenLevelUp = DefaultOpenLevelUp;
-        JudgeOpenCarModel = static _ => { };
-        SoldFor = static _ => { };
-        PlaySound = DefaultPlaySound;
-        PlayEffect = DefaultPlayEffect;
-        UpdateFreeGetCarTime = static _ => { };
-        IsRacePlaying = static () => RaceMgr.Inst?.IsPlaying ?? false;
-        GuideFourth = null;
-        GuideEndThird = static () => { };
-    }
-
     private static void DefaultOpenRecycle(MergeCarItem item) => UIPageMgr.ShowPage<UIRecycle>(item);
 
     private static void DefaultOpenFreeUp(int levels, MergeCarItem item) => UIPageMgr.ShowPage<UIFreeUp>(new List<object> { levels, item });

@@ -177,14 +177,4 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
             g_Instance = null;
         }
     }
-
-    /// <summary>Back to the state of a fresh start (a new engine host).</summary>
-    internal static void ResetStatics()
-    {
-        g_Instance = null;
-        m_StartLoadCallBack = null;
-        m_bCanReward = false;
-        curTime = 0;
-        m_RewardType = AdLoadState.UnLoad;
-    }
 }

@@ -30,7 +30,7 @@ public sealed class RewardedVideoFrontTests
     public void Without_the_front_object_the_tip_comes_first_then_false()
     {
         using var w = new AdsWorld();
-        ThirdPartTTAds.ResetStatics();
+        ThirdPartTTAds.g_Instance = null;
 
         VideoAdMgr.GetInstance().ShowRewardedAd(ok => w.Journal.Add("callback " + ok), null);
         VideoAdMgr.GetInstance().ShowInterstitialAd(() => w.Journal.Add("closed"));
