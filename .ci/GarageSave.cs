@@ -1,13 +1,14 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
+//   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | diamonds FILE N");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
     return 2;
 }
 
@@ -33,6 +34,14 @@ switch (args[0])
         return 0;
     }
 
+    case "cars" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wanted):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var cars = record.curItemCarId.Count(c => c > 0);
+        Console.WriteLine(path + ": " + cars.ToString(CultureInfo.InvariantCulture) + " cars in the slots (" + string.Join(" ", record.curItemCarId) + "), money " + record.nOwnMoney.ToString(CultureInfo.InvariantCulture));
+        return cars >= wanted ? 0 : 1;
+    }
+
     case "diamonds" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var least):
     {
         var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
@@ -41,7 +50,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | diamonds FILE N");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
         return 2;
 }
 

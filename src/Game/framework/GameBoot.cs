@@ -49,7 +49,10 @@ public static class GameBoot
         }
     }
 
-    /// <summary>"Scene01": the game root with its flag, and the showcase car's root the garage screen finds by name.</summary>
+    /// <summary>
+    /// "Scene01": the game root with its flag, the race's camera and light rigs, and the showcase car's root
+    /// the garage screen finds by name.
+    /// </summary>
     public static GameInit BuildGameScene()
     {
         if (GameObject.Find(UIGameMain.CarRootName) == null)
@@ -58,6 +61,8 @@ public static class GameBoot
             carRoot.transform.position = UIGameMain.CarRootPosition;
         }
 
+        // The race's camera and light rigs exist before the loading window's callback first applies a weather.
+        RaceSceneRig.Build();
         var go = new GameObject("GameInit");
         go.SetActive(false);
         var root = go.AddComponent<GameInit>();
