@@ -18,7 +18,6 @@ public static class StartupBench
 
     public static void Run()
     {
-<<<<<<< HEAD
         var exe = FindExecutable();
         if (exe == null)
         {
@@ -27,13 +26,6 @@ public static class StartupBench
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-=======
-        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        var folder = Path.Combine(Path.GetTempPath(), "gd-bench-start-" + Guid.NewGuid().ToString("N"));
-        var useLog = Debugger.useLog;
-        var logger = Debugger.logger;
-        try
->>>>>>> wire
         {
             Console.WriteLine("start-up: skipped (no display)");
             return;
@@ -47,41 +39,7 @@ public static class StartupBench
             var m = Once(exe);
             if (m == null)
             {
-<<<<<<< HEAD
                 continue;
-=======
-                // A new host starts the game's statics from their start values: the settings come after it.
-                GameSettings.UseForTests(new Dictionary<string, object?>
-                {
-                    ["isDebug"] = false,
-                    ["isUsedData"] = true,
-                    ["config.host"] = string.Empty,
-                    ["server.debugBase"] = "http://127.0.0.1:9/quorvex/",
-                    ["server.releaseBase"] = "http://127.0.0.1:9/quorvex/",
-                    ["server.requestTimeoutSeconds"] = 1,
-                });
-                GameBoot.Register();
-                SceneManager.LoadScene(GameBoot.LoadingSceneName);
-                var frame = Stopwatch.StartNew();
-                while (!(UIGameMain.Instance?.isActive ?? false) && total.Elapsed.TotalSeconds < 60)
-                {
-                    var before = frame.Elapsed;
-                    host.Tick();
-                    frames++;
-                    var spent = frame.Elapsed - before;
-                    own += spent;
-
-                    // The window waits for its next 1/60 s frame.
-                    var next = TimeSpan.FromSeconds(frames / 60.0);
-                    var wait = next - frame.Elapsed;
-                    if (wait > TimeSpan.Zero)
-                    {
-                        Thread.Sleep(wait);
-                    }
-                }
-
-                host.Quit();
->>>>>>> wire
             }
 
             var (firstFrame, begin, end, garage) = m.Value;

@@ -328,15 +328,7 @@ public sealed class MergeCarItem
         }
 
         copy.localPosition = transform.localPosition;
-<<<<<<< HEAD
-        var label = copy.Find("Text")?.GetComponent<Text>();
-        if (label != null)
-        {
-            label.text = PayoutTexts.Get(earnings, 2, "+$");
-        }
-=======
-        SetRisingText(copy, "+$" + CommonTool.GetFormatCoin(earnings, 2));
->>>>>>> wire
+        SetRisingText(copy, PayoutTexts.Get(earnings, 2, "+$"));
 
         pool.Recycle(earningTrans, copy, 0.5f);
     }
