@@ -63,6 +63,9 @@ Debug.LogMessageReceived += (message, stack, type) =>
 
 using var host = new EngineHost();
 Debug.ResetErrorCount();
+
+// Warnings and errors of every build go to GarageDrift.log in the per-user folder (the last run's is kept).
+LogFile.Open(Application.persistentDataPath);
 EngineTestScene.Register();
 EffectTestScene.Register();
 UITestScene.Register();
@@ -101,7 +104,12 @@ try
 catch (Exception e)
 {
     Console.Error.WriteLine("GarageDrift stopped on an exception: " + e);
+    LogFile.Write("GarageDrift stopped on an exception: " + e.GetType().Name + ": " + e.Message, e.StackTrace ?? string.Empty, LogType.Exception);
     return 1;
+}
+finally
+{
+    LogFile.Close();
 }
 
 if (script != null && Debug.ErrorCount > 0)

@@ -76,6 +76,11 @@ public abstract class Collider : Behaviour
     internal bool RefreshWorldBox()
     {
         var t = transform;
+        if (!t.WorldDirty && t.WorldVersion == BoxTransformVersion && ShapeVersion == BoxShapeVersion)
+        {
+            return false;
+        }
+
         var m = t.localToWorldMatrix;
         if (t.WorldVersion == BoxTransformVersion && ShapeVersion == BoxShapeVersion)
         {

@@ -24,7 +24,6 @@ internal static class PhysicsWorld
     private static readonly List<long> PairScratch = new(16);
     private static readonly List<PhysicsEvent> Events = new(16);
     private static readonly Stack<Collision> CollisionPool = new();
-    private static readonly EventOrder ByEvent = new();
     private static int _stepStamp;
     private static bool _staticsChanged;
 
@@ -727,7 +726,7 @@ internal static class PhysicsWorld
             return;
         }
 
-        Events.Sort(ByEvent);
+        SortEvents();
 
         // Callbacks may start or end contacts of their own; those wait for the next step.
         var n = Events.Count;
@@ -989,14 +988,27 @@ internal static class PhysicsWorld
         public Vector3 RelativeVelocity;
     }
 
-    /// <summary>Starts before ends; within each, pairs by the creation order of their boxes.</summary>
-    private sealed class EventOrder : IComparer<PhysicsEvent>
+    /// <summary>Starts before ends; within each, pairs by the creation order of their boxes (an insertion sort: no allocation).</summary>
+    private static void SortEvents()
     {
-        public int Compare(PhysicsEvent x, PhysicsEvent y)
+        for (var i = 1; i < Events.Count; i++)
         {
-            var kx = x.Kind <= EventKind.TriggerEnter ? 0 : 1;
-            var ky = y.Kind <= EventKind.TriggerEnter ? 0 : 1;
-            return kx != ky ? kx.CompareTo(ky) : x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Kind.CompareTo(y.Kind);
+            var e = Events[i];
+            var j = i - 1;
+            while (j >= 0 && Before(e, Events[j]))
+            {
+                Events[j + 1] = Events[j];
+                j--;
+            }
+
+            Events[j + 1] = e;
         }
+    }
+
+    private static bool Before(PhysicsEvent x, PhysicsEvent y)
+    {
+        var kx = x.Kind <= EventKind.TriggerEnter ? 0 : 1;
+        var ky = y.Kind <= EventKind.TriggerEnter ? 0 : 1;
+        return kx != ky ? kx < ky : x.Key != y.Key ? x.Key < y.Key : x.Kind < y.Kind;
     }
 }

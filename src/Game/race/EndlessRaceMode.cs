@@ -27,7 +27,7 @@ public sealed class EndlessRaceMode : RaceMode
         MoveSceneBottom();
     }
 
-    public override bool IsCheckCanReivive() => TakeRevive(RaceCarMgr.GetInstance().GetCurRunLength(), ConfKey.GetConfigIntValue("cfg_EndlessStartReiviveLength"));
+    public override bool IsCheckCanReivive() => TakeRevive(RaceCarMgr.GetInstance().GetCurRunLength(), ConfKey.GetConfigIntValue(ConfKey.cfg_EndlessStartReiviveLength));
 
     /// <summary>Asking spends the run's one revive, when the car is past the start length; before it nothing is spent.</summary>
     public bool TakeRevive(float runLength, int startLength)

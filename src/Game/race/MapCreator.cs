@@ -14,6 +14,13 @@ public abstract class MapCreator
 
     public const string RoadLayerName = "Road";
 
+    /// <summary>The piece child that covers the inner kerb at a turn.</summary>
+    public const string CornerName = "Corner";
+
+    // Share of the road's width taken by a texture's verge, kerb and edge line on one side.
+    private const float KerbShare = 0.17f;
+    private const float CornerLift = 0.01f;
+
     protected readonly OriginRoadGrid _originGrid = new();
     protected Vector3 _startPos;
     protected Vector3 _continuePos;
@@ -122,6 +129,7 @@ public abstract class MapCreator
                 if (piece != null)
                 {
                     piece.gameObject.name = g.index.ToString(CultureInfo.InvariantCulture);
+                    piece.transform.Find(CornerName)?.gameObject.SetActive(false);
                 }
             }
 
@@ -153,6 +161,7 @@ public abstract class MapCreator
                 _posX -= p.length - g.width;
                 _posZ -= p.width + gap;
                 PushTurnPoint(p);
+                ShowCorner(p, g);
             }
             else
             {
@@ -168,6 +177,7 @@ public abstract class MapCreator
             _posX -= p.width + gap;
             _posZ -= p.length - g.width;
             PushTurnPoint(p);
+            ShowCorner(p, g);
         }
         else
         {
@@ -186,6 +196,51 @@ public abstract class MapCreator
         {
             _autoPoints.Add(p.roadTrans.localPosition);
         }
+    }
+
+    /// <summary>
+    /// Where the road turns, the next grid joins the side of <paramref name="p"/> at its far end: the piece's corner
+    /// patch covers its inner kerb and edge line there with plain asphalt, so the corner reads as one open bend.
+    /// </summary>
+    private void ShowCorner(MapGrid p, MapGrid g)
+    {
+        var corner = p.roadTrans?.Find(CornerName);
+        if (corner == null || p.length <= 0)
+        {
+            return;
+        }
+
+        var join = Math.Clamp(g.width / p.length, 0f, 1f) * 10f;
+        var band = KerbShare * 10f;
+        if (p.dir == GridDir.Forward)
+        {
+            // Piece space: x runs along the road (0 near, 10 far), z across (−10 is the inner side).
+            corner.localPosition = new Vector3(10f - join / 2, CornerLift, -10f + band / 2);
+            corner.localScale = new Vector3(join, 1, band);
+        }
+        else
+        {
+            // Right-running piece: x across (10 is the inner side), z along (0 near, −10 far).
+            corner.localPosition = new Vector3(10f - band / 2, CornerLift, -10f + join / 2);
+            corner.localScale = new Vector3(band, 1, join);
+        }
+
+        var r = corner.GetComponent<MeshRenderer>();
+        if (r != null)
+        {
+            var mat = r.material;
+            var surface = p.roadTrans!.Find("Road")?.GetComponent<MeshRenderer>()?.sharedMaterial;
+            if (surface?.mainTexture != null)
+            {
+                mat.mainTexture = surface.mainTexture;
+            }
+
+            // A small patch of the texture's bare asphalt, between the edge line and the centre dashes.
+            mat.SetTextureScale(Material.MainTexName, new Vector2(0.04f, 0.04f));
+            mat.SetTextureOffset(Material.MainTexName, new Vector2(0.3f, 0.2f));
+        }
+
+        corner.gameObject.SetActive(true);
     }
 
     /// <summary>

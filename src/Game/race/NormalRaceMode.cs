@@ -10,7 +10,7 @@ public sealed class NormalRaceMode : RaceMode
     public NormalRaceMode(RoadGridPool? pool = null)
     {
         mapCreator = new LevelMapCreator(pool);
-        m_ReiviveData = ParseReviveRanges(ConfKey.GetConfigStringValue("can_revive_percentage"));
+        m_ReiviveData = ParseReviveRanges(ConfKey.GetConfigStringValue(ConfKey.can_revive_percentage));
     }
 
     public RaceSpeedTrend GetMapNormalSpeed => m_MapNormalSpeed;

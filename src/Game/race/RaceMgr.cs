@@ -38,6 +38,9 @@ public sealed class RaceMgr : MonoBehaviour
 
     public long m_StartPlayTime;
 
+    // The race time already paid to the garage: a revive pays up to the crash, the final stop only the rest.
+    private long m_PaidUntilTime;
+
     static RaceMgr()
     {
         EngineHost.HostReset += () => Inst = null;
@@ -100,6 +103,7 @@ public sealed class RaceMgr : MonoBehaviour
         curRaceMode!.Start();
         IsPlaying = true;
         m_StartPlayTime = Services.Clock.Now.Ticks;
+        m_PaidUntilTime = m_StartPlayTime;
     }
 
     public void StartTest()
@@ -121,9 +125,25 @@ public sealed class RaceMgr : MonoBehaviour
         IsPlaying = false;
         WeatherMgr.GetInstance().ResetWeather();
         FogMgr.GetInstance().CloseFog();
-        CarEconomy.FightTimeAddEarnings(m_StartPlayTime, Services.Clock.Now.Ticks);
+        PayRaceTime();
         SceneObjMgr.GetInstance().Finish();
         UIFight.Close();
+    }
+
+    /// <summary>
+    /// The garage earns its income for the race's seconds. Measured from the start, a revive's stop and the final
+    /// stop would both pay the time before the crash; each stop pays only what no earlier stop paid.
+    /// </summary>
+    private void PayRaceTime()
+    {
+        if (m_StartPlayTime <= 0)
+        {
+            return;
+        }
+
+        var now = Services.Clock.Now.Ticks;
+        CarEconomy.FightTimeAddEarnings(Math.Max(m_StartPlayTime, m_PaidUntilTime), now);
+        m_PaidUntilTime = Math.Max(m_PaidUntilTime, now);
     }
 
     public void StartContinue() => curRaceMode?.StartContinue();
@@ -134,7 +154,7 @@ public sealed class RaceMgr : MonoBehaviour
     /// The drift boost is on when an item of the conf list allows this race's kind: 1 level races, 2 the endless
     /// run, 3 versus races. Items that are not integers are skipped.
     /// </summary>
-    public void CheckCanUseDriftAddSpeed() => isCanUseDriftAddSpeed = DriftBoostAllowed(ConfKey.GetConfigStringValue("OpenDriftAddSpeedMode"), isEndless, isAIMode);
+    public void CheckCanUseDriftAddSpeed() => isCanUseDriftAddSpeed = DriftBoostAllowed(ConfKey.GetConfigStringValue(ConfKey.Open_DriftAddSpeed_Mode), isEndless, isAIMode);
 
     public static bool DriftBoostAllowed(string? items, bool endless, bool versus)
     {

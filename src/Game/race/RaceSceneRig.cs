@@ -11,7 +11,7 @@ public static class RaceSceneRig
     public static readonly string[] CameraDecorations = { "cam_clear", "cam_rain", "cam_snow" };
     public static readonly string[] LightRigs = { "light_day", "light_dusk", "light_night" };
 
-    private const float LightScale = 0.38f;
+    private const float LightScale = 0.6f;
 
     /// <summary>Builds the rig unless the scene has one; answers the camera.</summary>
     public static Camera Build()
@@ -51,8 +51,8 @@ public static class RaceSceneRig
         lightObj.transform.localEulerAngles = euler;
         var light = lightObj.AddComponent<Light>();
         light.type = LightType.Directional;
-        // The rows' intensities (1.4 for a clear day) come on top of their ambient colour: the light's own colour
-        // is kept dim so a lit face lands near full brightness instead of burning out.
+        // The rows' intensities (1.4 for a clear day) add to the scene's ambient light: the light's own colour is
+        // kept dim so a lit face lands near full brightness instead of burning out.
         light.color = new Color(color.r * LightScale, color.g * LightScale, color.b * LightScale);
         light.intensity = intensity;
     }

@@ -147,7 +147,6 @@ public sealed class WeatherMgr
             CameraMgr.Inst?.SetSkyColor(color, isTween);
         }
 
-        ApplyAmbient(row);
         switch (row.FogType)
         {
             case -1:
@@ -172,14 +171,6 @@ public sealed class WeatherMgr
 
     public Light? GetCurUseLight() => m_CurLight;
 
-    private static void ApplyAmbient(WeatherDesc row)
-    {
-        if (WeatherDesc.TryParseHtmlColor(row._ambientLightColor, out var ambient))
-        {
-            RenderSettings.ambientLight = ambient;
-        }
-    }
-
     private void PlayLightTween(float final)
     {
         var light = m_CurLight!;
@@ -197,7 +188,14 @@ public sealed class WeatherMgr
         }).SetEase(Ease.Linear).OnComplete(SwitchCarLights);
     }
 
-    private void SwitchCarLights() => RaceCarMgr.GetInstance().EnableCarLight(Lightintensity <= 0.5f);
+    private void SwitchCarLights()
+    {
+        var cars = RaceCarMgr.GetInstance();
+        if (cars.CurCar != null)
+        {
+            cars.EnableCarLight(Lightintensity <= 0.5f);
+        }
+    }
 
     /// <summary>Blends the ambient light to <paramref name="target"/> over three seconds.</summary>
     public void PlaySceneColorChange(Color target)

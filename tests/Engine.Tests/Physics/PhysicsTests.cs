@@ -10,8 +10,16 @@ public class PhysicsTests
     private sealed class ContactLog : MonoBehaviour
     {
         public readonly List<string> Log = new();
+        public int FixedSteps;
+        public bool OutsideFixedStep;
 
-        public override void OnCollisionEnter(Collision collision) => Log.Add("start " + collision.gameObject.name);
+        public override void FixedUpdate() => FixedSteps++;
+
+        public override void OnCollisionEnter(Collision collision)
+        {
+            OutsideFixedStep |= !Time.InFixedStep;
+            Log.Add("start " + collision.gameObject.name);
+        }
 
         public override void OnCollisionExit(Collision collision) => Log.Add("end " + collision.gameObject.name);
 
@@ -54,23 +62,67 @@ public class PhysicsTests
     }
 
     [Theory]
-    [InlineData(40f, 0.05f)]
-    [InlineData(120f, 0.05f)]
-    [InlineData(400f, 0.02f)]
-    public void A_fast_body_does_not_pass_through_a_thin_piece(float speed, float thickness)
+    [InlineData(40f, 0.05f, false)]
+    [InlineData(120f, 0.05f, false)]
+    [InlineData(400f, 0.02f, false)]
+    [InlineData(400f, 0.02f, true)]
+    public void A_fast_body_does_not_pass_through_a_thin_piece(float speed, float thickness, bool falling)
     {
         using var host = new HostFixture();
         global::Engine.Physics.gravity = Vector3.Zero;
-        Box("wall", new Vector3(0, 0, -10), new Vector3(20, 4, thickness));
         var car = Body("car", Vector3.Zero, new Vector3(2, 1, 4));
         car.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        car.velocity = new Vector3(0, 0, -speed);
+        if (falling)
+        {
+            // A thin road piece 10 below: the car's underside stops on its top.
+            Box("road", new Vector3(0, -10, 0), new Vector3(20, thickness, 20));
+            car.velocity = new Vector3(0, -speed, 0);
+        }
+        else
+        {
+            Box("wall", new Vector3(0, 0, -10), new Vector3(20, 4, thickness));
+            car.velocity = new Vector3(0, 0, -speed);
+        }
 
         host.Step(Fixed, 20);
 
-        // The car's front face stops at the wall's near face.
-        Assert.Equal(-10 + thickness / 2 + 2, car.position.Z, 3);
-        Assert.Equal(0f, car.velocity.Z);
+        if (falling)
+        {
+            Assert.Equal(-10 + thickness / 2 + 0.5f, car.position.Y, 3);
+            Assert.Equal(0f, car.velocity.Y);
+        }
+        else
+        {
+            // The car's front face stops at the wall's near face.
+            Assert.Equal(-10 + thickness / 2 + 2, car.position.Z, 3);
+            Assert.Equal(0f, car.velocity.Z);
+        }
+    }
+
+    [Fact]
+    public void A_moving_body_stops_against_another_and_both_hear_the_contact()
+    {
+        using var host = new HostFixture();
+        global::Engine.Physics.gravity = Vector3.Zero;
+        var parked = Body("parked", new Vector3(0, 0, -10), new Vector3(2, 1, 4), "AICar");
+        parked.isKinematic = true;
+        var car = Body("car", Vector3.Zero, new Vector3(2, 1, 4), "Car");
+        var carLog = car.gameObject.AddComponent<ContactLog>();
+        var parkedLog = parked.gameObject.AddComponent<ContactLog>();
+        car.velocity = new Vector3(0, 0, -20);
+
+        host.Step(Fixed, 30);
+
+        Assert.Equal(-6f, car.position.Z, 3);
+        Assert.Equal(new[] { "start parked" }, carLog.Log);
+        Assert.Equal(new[] { "start car" }, parkedLog.Log);
+        Assert.True(car.IsTouching(parked.GetComponent<BoxCollider>()!));
+        Assert.True(parked.IsTouchingLayers(LayerMask.GetMask("Car")));
+
+        // A kinematic body moved by the game pushes nothing but ends the contact when it leaves.
+        parked.MovePosition(new Vector3(10, 0, -10));
+        host.Step(Fixed, 2);
+        Assert.Equal(new[] { "start parked", "end parked" }, carLog.Log);
     }
 
     [Fact]
@@ -92,6 +144,8 @@ public class PhysicsTests
 
         Assert.Equal(new[] { "start 1", "start 2", "end 1" }, log.Log);
         Assert.Equal(log.Log, road.Log);
+        Assert.False(log.OutsideFixedStep);
+        Assert.Equal(60, log.FixedSteps);
         Assert.True(car.IsTouchingLayers(LayerMask.GetMask("Road")));
         Assert.False(car.IsTouchingLayers(LayerMask.GetMask("Wall")));
         Assert.Equal(0.5f, car.position.Y, 3);

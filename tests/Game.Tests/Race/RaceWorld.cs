@@ -15,6 +15,7 @@ public sealed class RaceWorld : IDisposable
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);
         GlobalData.gPlayerData = new PlayerData();
+        CarEconomy.ResetForTests();
         Errors0 = ErrorCount;
     }
 
@@ -29,5 +30,9 @@ public sealed class RaceWorld : IDisposable
     /// <summary>Error lines since the world was made (table loading included in none).</summary>
     public int NewErrors => ErrorCount - Errors0;
 
-    public void Dispose() => Scope.Dispose();
+    public void Dispose()
+    {
+        CarEconomy.ResetForTests();
+        Scope.Dispose();
+    }
 }

@@ -91,6 +91,14 @@ public class RoadBuilderTests
         Assert.Equal(2.5f, surface.GetTextureScale(Material.MainTexName).Y, 5);
         Assert.NotNull(surface.mainTexture);
 
+        // The turning piece opens its inner kerb where the right grid joins (its last 10 of 30 units); the others keep theirs.
+        var corner = grids[1].roadTrans!.Find(MapCreator.CornerName)!;
+        Assert.True(corner.gameObject.activeSelf);
+        Assert.False(grids[0].roadTrans!.Find(MapCreator.CornerName)!.gameObject.activeSelf);
+        Assert.Same(surface.mainTexture, corner.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture);
+        Assert.Equal(-55f, corner.position.Z, 3);
+        Assert.InRange(corner.position.X, -10f, -8.3f);
+
         // Length up to the far end of the last grid from the start point: 10 + 50 + 30 + 5 - 19.
         builder.CalculateRoadLength(grids[2]);
         Assert.Equal(76f, builder.CurTotalLength, 4);

@@ -103,6 +103,9 @@ public static class RoadTemplates
             Node("Road", new[] { Size / 2, 0, -Size / 2 }, right ? 0 : 90, "{\"type\":\"MeshRenderer\",\"mesh\":{\"plane\":[10,10]},\"color\":\"#FFFFFF\",\"texture\":\"" + DefaultTexture + "\"}"),
             Node("Slab", new[] { Size / 2, -0.33f, -Size / 2 }, 0, Mesh(Size, 0.64f, Size, Slab)),
             Node("SlabLip", new[] { Size / 2, -0.75f, -Size / 2 }, 0, Mesh(Size * 0.96f, 0.2f, Size * 0.96f, SlabEdge)),
+
+            // Off until the builder turns the road here: plain asphalt laid over the inner kerb where the next grid joins.
+            Node("Corner", new[] { Size / 2, 0.01f, -Size / 2 }, 0, "{\"type\":\"MeshRenderer\",\"mesh\":{\"plane\":[1,1]},\"color\":\"#FFFFFF\",\"texture\":\"" + DefaultTexture + "\"}", active: false),
         };
 
         foreach (var d in decos)
@@ -182,8 +185,8 @@ public static class RoadTemplates
         return sb.ToString();
     }
 
-    private static string Node(string name, float[] pos, float rotY, string component) =>
-        "{\"name\":\"" + name + "\",\"transform\":{\"pos\":[" + string.Join(",", pos.Select(F)) + "]" + (rotY != 0 ? ",\"rot\":[0," + F(rotY) + ",0]" : string.Empty) + "},\"components\":[" + component + "]}";
+    private static string Node(string name, float[] pos, float rotY, string component, bool active = true) =>
+        "{\"name\":\"" + name + "\"," + (active ? string.Empty : "\"active\":false,") + "\"transform\":{\"pos\":[" + string.Join(",", pos.Select(F)) + "]" + (rotY != 0 ? ",\"rot\":[0," + F(rotY) + ",0]" : string.Empty) + "},\"components\":[" + component + "]}";
 
     private static string Mesh(float x, float y, float z, string color, bool plane = false) =>
         "{\"type\":\"MeshRenderer\",\"mesh\":" + (plane ? "{\"plane\":[" + F(x) + "," + F(z) + "]}" : "{\"box\":[" + F(x) + "," + F(y) + "," + F(z) + "]}") + ",\"color\":\"" + color + "\"}";
