@@ -166,9 +166,9 @@ public class CarControl : MonoBehaviour
     public virtual void InitParams()
     {
         curShowTrialEffectTime = 0.5f;
-        drift_addSpeed_before_time = ConfKey.GetConfigFloatValue("drift_addSpeed_before_time") * 0.001f;
-        drift_addSpeed_keep_time = ConfKey.GetConfigFloatValue("drift_addSpeed_keep_time") * 0.001f;
-        drift_addSpeed_start_time = ConfKey.GetConfigFloatValue("drift_addSpeed_start_time") * 0.001f;
+        drift_addSpeed_before_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_before_time) * 0.001f;
+        drift_addSpeed_keep_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_keep_time) * 0.001f;
+        drift_addSpeed_start_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_start_time) * 0.001f;
         SpeedAfterDriftPercent = m_Desc.driftSpeed_percentage;
         FlySubSpeedTime = m_Desc.flyTime;
         FlySubSpeedScale = m_Desc.flyScale;
@@ -197,7 +197,7 @@ public class CarControl : MonoBehaviour
         var mass = m_Desc.mass;
         if (!isAI)
         {
-            mass += ConfKey.GetConfigFloatValue("PlayerCarMassAdd");
+            mass += ConfKey.GetConfigFloatValue(ConfKey.PlayerCarMassAdd);
         }
 
         // A row without a mass would make the body weightless and its forces endless.
@@ -775,7 +775,7 @@ public class CarControl : MonoBehaviour
 
     public virtual void EnterWaitDieState()
     {
-        m_fWaitDieTime = ConfKey.GetConfigFloatValue("WaitDieTime");
+        m_fWaitDieTime = ConfKey.GetConfigFloatValue(ConfKey.Wait_Die_Time);
         CurMoveSpeed = 0;
     }
 

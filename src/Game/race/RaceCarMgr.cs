@@ -260,5 +260,5 @@ public sealed class RaceCarMgr
         return int.TryParse(parts[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
-    public int CalcAICarNum() => CalcAICarNum(ConfKey.GetConfigStringValue("AICarNum"), DeviceInfo.GetDeviceLevel());
+    public int CalcAICarNum() => CalcAICarNum(ConfKey.GetConfigStringValue(ConfKey.AICarNum), DeviceInfo.GetDeviceLevel());
 }

@@ -58,7 +58,7 @@ public sealed class SceneObjCoin : MonoBehaviour
 
     public bool isStaticObj => m_desc.Type == KindStatic;
 
-    public override void Awake() => m_CoinParam = (decimal)ConfKey.GetConfigFloatValue("sceneobj_CoinParam");
+    public override void Awake() => m_CoinParam = (decimal)ConfKey.GetConfigFloatValue(ConfKey.sceneobj_CoinParam);
 
     /// <summary>A group from the row's template under <paramref name="parent"/>; null when the template is missing.</summary>
     public static SceneObjCoin? Create(SceneObjDesc desc, Transform parent, Vector3 vStartPos)

@@ -46,22 +46,22 @@ public class UIProgress : UIPage
     public override void Refresh()
     {
         base.Refresh();
-        SetText(m_ProgressText, string.Empty);
+        SetLine(m_ProgressText, string.Empty);
         nProgressCache = -1;
         nProgressMileCache = -1;
         TimerMgr.Instance?.AddTimerRepeat(TimerKey, 0.1f, UpdateTime);
         var race = RaceMgr.Inst;
         if (race == null || race.isEndless)
         {
-            SetText(m_CurText, string.Empty);
-            SetText(m_maxText, string.Empty);
+            SetLine(m_CurText, string.Empty);
+            SetLine(m_maxText, string.Empty);
         }
         else
         {
             var player = GlobalData.gPlayerData;
-            var lines = SpeedLines(ConfKey.GetConfigStringValue("trends_scope"), race.GetMapLevel(), player.fLastSpeed, player.fMaxHistorySpeed);
-            SetText(m_CurText, lines.Cur);
-            SetText(m_maxText, lines.Max);
+            var lines = SpeedLines(ConfKey.GetConfigStringValue(ConfKey.trends_scope), race.GetMapLevel(), player.fLastSpeed, player.fMaxHistorySpeed);
+            SetLine(m_CurText, lines.Cur);
+            SetLine(m_maxText, lines.Max);
         }
 
         m_newRecordText?.gameObject.SetActive(false);
@@ -101,7 +101,7 @@ public class UIProgress : UIPage
         var race = RaceMgr.Inst;
         if ((LoadingMgr.Inst?.isDebug ?? false) && cars.PlayerCar != null && !cars.PlayerCar.IsDestroyed)
         {
-            SetText(m_CurText, CommonTool.GetTranslation("CurSpeed", new object?[] { cars.PlayerCar.CurMoveSpeed.ToString("0.00", CultureInfo.InvariantCulture), "km/h" }));
+            SetLine(m_CurText, CommonTool.GetTranslation("CurSpeed", new object?[] { cars.PlayerCar.CurMoveSpeed.ToString("0.00", CultureInfo.InvariantCulture), "km/h" }));
         }
 
         if (race != null && race.isEndless)
@@ -113,7 +113,7 @@ public class UIProgress : UIPage
             }
 
             nProgressMileCache = length;
-            SetText(m_ProgressText, length.ToString(CultureInfo.InvariantCulture) + "m");
+            SetLine(m_ProgressText, length.ToString(CultureInfo.InvariantCulture) + "m");
             if (!bIsNewRecordTextShow && GlobalData.gPlayerData.iMaxEndlessDistance < length)
             {
                 m_newRecordText?.gameObject.SetActive(true);
@@ -126,7 +126,7 @@ public class UIProgress : UIPage
         if (cars.FinishState)
         {
             addProgress++;
-            SetText(m_ProgressText, Math.Min(100, lastProgress + addProgress).ToString(CultureInfo.InvariantCulture) + "%");
+            SetLine(m_ProgressText, Math.Min(100, lastProgress + addProgress).ToString(CultureInfo.InvariantCulture) + "%");
             return;
         }
 
@@ -138,7 +138,7 @@ public class UIProgress : UIPage
         }
 
         lastProgress = nProgressCache = p;
-        SetText(m_ProgressText, p.ToString(CultureInfo.InvariantCulture) + "%");
+        SetLine(m_ProgressText, p.ToString(CultureInfo.InvariantCulture) + "%");
     }
 
     public override void Hide()
@@ -147,7 +147,7 @@ public class UIProgress : UIPage
         TimerMgr.Instance?.Destroy(TimerKey);
     }
 
-    private static void SetText(Text? t, string s)
+    private static void SetLine(Text? t, string s)
     {
         if (t != null)
         {
