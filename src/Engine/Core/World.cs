@@ -198,7 +198,11 @@ internal static class World
         Safe(mb.Awake);
     }
 
-    /// <summary>Brings a behaviour's enabled state (OnEnable/OnDisable, phase lists) in line with its object.</summary>
+    /// <summary>
+    /// Brings a behaviour's enabled state (OnEnable/OnDisable, phase lists) in line with its object. The handlers are
+    /// called directly, not through <see cref="Safe"/>: a method-group delegate per call would allocate on every
+    /// activation, and races switch effects and pickups on and off every few frames.
+    /// </summary>
     internal static void RefreshBehaviour(MonoBehaviour mb)
     {
         if (mb.IsDestroyed && !mb.EnabledCalled)
@@ -238,14 +242,28 @@ internal static class World
                 PendingStarts.Add(mb);
             }
 
-            Safe(mb.OnEnable);
+            try
+            {
+                mb.OnEnable();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
         else
         {
             UpdateList.Remove(ref mb.UpdateSlot);
             LateList.Remove(ref mb.LateSlot);
             FixedList.Remove(ref mb.FixedSlot);
-            Safe(mb.OnDisable);
+            try
+            {
+                mb.OnDisable();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
         }
     }
 
