@@ -195,14 +195,10 @@ internal static class World
         }
 
         mb.Awoken = true;
-        Safe(mb.Awake);
+        Safe(mb, static b => b.Awake());
     }
 
-    /// <summary>
-    /// Brings a behaviour's enabled state (OnEnable/OnDisable, phase lists) in line with its object. The handlers are
-    /// called directly, not through <see cref="Safe"/>: a method-group delegate per call would allocate on every
-    /// activation, and races switch effects and pickups on and off every few frames.
-    /// </summary>
+    /// <summary>Brings a behaviour's enabled state (OnEnable/OnDisable, phase lists) in line with its object.</summary>
     internal static void RefreshBehaviour(MonoBehaviour mb)
     {
         if (mb.IsDestroyed && !mb.EnabledCalled)
@@ -242,28 +238,14 @@ internal static class World
                 PendingStarts.Add(mb);
             }
 
-            try
-            {
-                mb.OnEnable();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+            Safe(mb, static b => b.OnEnable());
         }
         else
         {
             UpdateList.Remove(ref mb.UpdateSlot);
             LateList.Remove(ref mb.LateSlot);
             FixedList.Remove(ref mb.FixedSlot);
-            try
-            {
-                mb.OnDisable();
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
+            Safe(mb, static b => b.OnDisable());
         }
     }
 
@@ -285,7 +267,7 @@ internal static class World
                 }
 
                 mb.Started = true;
-                Safe(mb.Start);
+                Safe(mb, static b => b.Start());
             }
         }
 
@@ -456,13 +438,13 @@ internal static class World
                 UpdateList.Remove(ref mb.UpdateSlot);
                 LateList.Remove(ref mb.LateSlot);
                 FixedList.Remove(ref mb.FixedSlot);
-                Safe(mb.OnDisable);
+                Safe(mb, static b => b.OnDisable());
             }
 
             mb.StopAllCoroutines();
             if (wasAwake)
             {
-                Safe(mb.OnDestroy);
+                Safe(mb, static b => b.OnDestroy());
             }
         }
         else
@@ -554,11 +536,13 @@ internal static class World
         return null;
     }
 
-    internal static void Safe(Action a)
+    // The hook goes in as a static lambda beside its behaviour: a method group of the behaviour would make a
+    // delegate at every call, and objects are enabled and disabled all the time (pooled effects, labels).
+    internal static void Safe(MonoBehaviour mb, Action<MonoBehaviour> hook)
     {
         try
         {
-            a();
+            hook(mb);
         }
         catch (Exception e)
         {
