@@ -158,6 +158,7 @@ public class CarControl : MonoBehaviour
         InitParams();
         InitRigidBody();
         InitEffects();
+        ReserveEffects();
         EnableLight(WeatherMgr.GetInstance().Lightintensity <= 0.5f);
         InitBuff();
         InitCarRaceTime();
@@ -166,9 +167,9 @@ public class CarControl : MonoBehaviour
     public virtual void InitParams()
     {
         curShowTrialEffectTime = 0.5f;
-        drift_addSpeed_before_time = ConfKey.GetConfigFloatValue("drift_addSpeed_before_time") * 0.001f;
-        drift_addSpeed_keep_time = ConfKey.GetConfigFloatValue("drift_addSpeed_keep_time") * 0.001f;
-        drift_addSpeed_start_time = ConfKey.GetConfigFloatValue("drift_addSpeed_start_time") * 0.001f;
+        drift_addSpeed_before_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_before_time) * 0.001f;
+        drift_addSpeed_keep_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_keep_time) * 0.001f;
+        drift_addSpeed_start_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_start_time) * 0.001f;
         SpeedAfterDriftPercent = m_Desc.driftSpeed_percentage;
         FlySubSpeedTime = m_Desc.flyTime;
         FlySubSpeedScale = m_Desc.flyScale;
@@ -197,7 +198,7 @@ public class CarControl : MonoBehaviour
         var mass = m_Desc.mass;
         if (!isAI)
         {
-            mass += ConfKey.GetConfigFloatValue("PlayerCarMassAdd");
+            mass += ConfKey.GetConfigFloatValue(ConfKey.PlayerCarMassAdd);
         }
 
         // A row without a mass would make the body weightless and its forces endless.
@@ -775,7 +776,7 @@ public class CarControl : MonoBehaviour
 
     public virtual void EnterWaitDieState()
     {
-        m_fWaitDieTime = ConfKey.GetConfigFloatValue("WaitDieTime");
+        m_fWaitDieTime = ConfKey.GetConfigFloatValue(ConfKey.Wait_Die_Time);
         CurMoveSpeed = 0;
     }
 
@@ -1234,6 +1235,20 @@ public class CarControl : MonoBehaviour
     private static Vector3 FinishForward(GameObject other) => (other.GetComponentInParent<RoadFinish>()?.transform ?? other.transform).forward;
 
     // ---- effects ----
+    /// <summary>Gives the car's effects their particle and trail stores now, at set-up, not at their first drift.</summary>
+    private void ReserveEffects()
+    {
+        foreach (var ps in GetComponentsInChildren<ParticleSystem>(true))
+        {
+            ps.Reserve();
+        }
+
+        foreach (var t in GetComponentsInChildren<TrailRenderer>(true))
+        {
+            t.Reserve();
+        }
+    }
+
     public void EnableLight(bool enable)
     {
         foreach (var l in m_LightList)

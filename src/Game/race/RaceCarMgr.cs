@@ -22,11 +22,6 @@ public sealed class RaceCarMgr
     public readonly List<CarControl> m_CurRaceCarList = new(4);
     public Vector3 m_BornPos = new(0, 0, 8);
 
-    static RaceCarMgr()
-    {
-        EngineHost.HostReset += () => _instance = null;
-    }
-
     public static RaceCarMgr GetInstance() => _instance ??= new RaceCarMgr();
 
     public CarControl? PlayerCar => m_CurCar;
@@ -260,5 +255,5 @@ public sealed class RaceCarMgr
         return int.TryParse(parts[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
-    public int CalcAICarNum() => CalcAICarNum(ConfKey.GetConfigStringValue("AICarNum"), DeviceInfo.GetDeviceLevel());
+    public int CalcAICarNum() => CalcAICarNum(ConfKey.GetConfigStringValue(ConfKey.AICarNum), DeviceInfo.GetDeviceLevel());
 }

@@ -37,8 +37,6 @@ public class UIEndFight : UIPage
     private bool _listening;
     private int _flightRun = -1;
 
-    static UIEndFight() => EngineHost.HostReset += () => Instance = null;
-
     public UIEndFight()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
     {

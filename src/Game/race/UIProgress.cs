@@ -10,6 +10,9 @@ public class UIProgress : UIPage
 {
     public const string TimerKey = "ProgressKey";
 
+    // "0%" to "100%", made once: the display changes its percent every few frames of a race.
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     public Text? m_ProgressText;
     public Text? m_CurText;
     public Text? m_maxText;
@@ -46,22 +49,22 @@ public class UIProgress : UIPage
     public override void Refresh()
     {
         base.Refresh();
-        SetText(m_ProgressText, string.Empty);
+        SetLine(m_ProgressText, string.Empty);
         nProgressCache = -1;
         nProgressMileCache = -1;
         TimerMgr.Instance?.AddTimerRepeat(TimerKey, 0.1f, UpdateTime);
         var race = RaceMgr.Inst;
         if (race == null || race.isEndless)
         {
-            SetText(m_CurText, string.Empty);
-            SetText(m_maxText, string.Empty);
+            SetLine(m_CurText, string.Empty);
+            SetLine(m_maxText, string.Empty);
         }
         else
         {
             var player = GlobalData.gPlayerData;
-            var lines = SpeedLines(ConfKey.GetConfigStringValue("trends_scope"), race.GetMapLevel(), player.fLastSpeed, player.fMaxHistorySpeed);
-            SetText(m_CurText, lines.Cur);
-            SetText(m_maxText, lines.Max);
+            var lines = SpeedLines(ConfKey.GetConfigStringValue(ConfKey.trends_scope), race.GetMapLevel(), player.fLastSpeed, player.fMaxHistorySpeed);
+            SetLine(m_CurText, lines.Cur);
+            SetLine(m_maxText, lines.Max);
         }
 
         m_newRecordText?.gameObject.SetActive(false);
@@ -101,7 +104,7 @@ public class UIProgress : UIPage
         var race = RaceMgr.Inst;
         if ((LoadingMgr.Inst?.isDebug ?? false) && cars.PlayerCar != null && !cars.PlayerCar.IsDestroyed)
         {
-            SetText(m_CurText, CommonTool.GetTranslation("CurSpeed", new object?[] { cars.PlayerCar.CurMoveSpeed.ToString("0.00", CultureInfo.InvariantCulture), "km/h" }));
+            SetLine(m_CurText, CommonTool.GetTranslation("CurSpeed", new object?[] { cars.PlayerCar.CurMoveSpeed.ToString("0.00", CultureInfo.InvariantCulture), "km/h" }));
         }
 
         if (race != null && race.isEndless)
@@ -113,7 +116,7 @@ public class UIProgress : UIPage
             }
 
             nProgressMileCache = length;
-            SetText(m_ProgressText, length.ToString(CultureInfo.InvariantCulture) + "m");
+            SetLine(m_ProgressText, length.ToString(CultureInfo.InvariantCulture) + "m");
             if (!bIsNewRecordTextShow && GlobalData.gPlayerData.iMaxEndlessDistance < length)
             {
                 m_newRecordText?.gameObject.SetActive(true);
@@ -126,7 +129,7 @@ public class UIProgress : UIPage
         if (cars.FinishState)
         {
             addProgress++;
-            SetText(m_ProgressText, Math.Min(100, lastProgress + addProgress).ToString(CultureInfo.InvariantCulture) + "%");
+            SetLine(m_ProgressText, Percent(lastProgress + addProgress));
             return;
         }
 
@@ -138,8 +141,10 @@ public class UIProgress : UIPage
         }
 
         lastProgress = nProgressCache = p;
-        SetText(m_ProgressText, p.ToString(CultureInfo.InvariantCulture) + "%");
+        SetLine(m_ProgressText, Percent(p));
     }
+
+    private static string Percent(int p) => Percents[Math.Clamp(p, 0, 100)];
 
     public override void Hide()
     {
@@ -147,7 +152,7 @@ public class UIProgress : UIPage
         TimerMgr.Instance?.Destroy(TimerKey);
     }
 
-    private static void SetText(Text? t, string s)
+    private static void SetLine(Text? t, string s)
     {
         if (t != null)
         {

@@ -24,11 +24,6 @@ public class UIResurgence : UIPage
     // Ticks left, counted as a whole number so that 60 ticks of 0.05 s end exactly at 3 s.
     private int _ticksLeft;
 
-    static UIResurgence()
-    {
-        EngineHost.HostReset += () => dieGridIndex = 0;
-    }
-
     public UIResurgence()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
     {

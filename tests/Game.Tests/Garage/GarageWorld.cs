@@ -144,10 +144,6 @@ public sealed class GarageWorld : IDisposable
 
     public void Dispose()
     {
-<<<<<<< HEAD
-        RaceMgr.IsRaceModeAvailable = true;
-=======
->>>>>>> main
         Log.Dispose();
         _host.Dispose();
         GameStatics.Reset();

@@ -151,10 +151,6 @@ public sealed class GuideWorld : IDisposable
 
     public void Dispose()
     {
-<<<<<<< HEAD
-        RaceMgr.IsRaceModeAvailable = true;
-=======
->>>>>>> main
         InputFeed.SetButton(0, false);
         Garage.Dispose();
     }

@@ -220,7 +220,7 @@ public class CarControlTests
             car.m_fWaitDieTime = w;
         }
 
-        var expectedSteps = wait == null ? (int)MathF.Ceiling(ConfKey.GetConfigFloatValue("WaitDieTime") / (float)RaceDrive.Frame) : 1;
+        var expectedSteps = wait == null ? (int)MathF.Ceiling(ConfKey.GetConfigFloatValue(ConfKey.Wait_Die_Time) / (float)RaceDrive.Frame) : 1;
         var steps = 0;
         while (car.State == CarState.WaitDie && steps < 200)
         {

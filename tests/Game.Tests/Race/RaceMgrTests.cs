@@ -144,7 +144,6 @@ public class RaceMgrTests
         Assert.Equal(new Vector3(-5, 0, -40) + cam.Run_Pos_Offset, cam.m_CameraObj!.transform.position);
 
         car.m_eState = CarState.Finish;
-        car.EnterFinishState();
         cam.Follow();
         Assert.True(cam.isVictoryStart);
         world.Scope.StepTo(Time.timeAsDouble + 0.7);

@@ -259,11 +259,14 @@ public static class CarTemplates
 
     private static string Hull(float width, float bevel, List<Vector2> poly, Scale sc)
     {
+        // The hull centres itself along its length, so its outline may start anywhere: from 0, as the recipe
+        // takes no negatives (a skin pushed out past the rear bumper would start below it).
         var sb = new StringBuilder("{\"hull\":[");
         sb.Append(F(width)).Append(',').Append(F(bevel));
+        var from = poly.Min(p => sc.Zr(p.X));
         foreach (var p in poly)
         {
-            sb.Append(',').Append(F(sc.Zr(p.X))).Append(',').Append(F(MathF.Max(0f, sc.Y(p.Y))));
+            sb.Append(',').Append(F(sc.Zr(p.X) - from)).Append(',').Append(F(MathF.Max(0f, sc.Y(p.Y))));
         }
 
         return sb.Append("]}").ToString();
