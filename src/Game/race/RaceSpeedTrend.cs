@@ -17,7 +17,7 @@ public sealed class RaceSpeedTrend
     public RaceSpeedTrend() => InitConfigValue();
 
     /// <summary>Whether "trends_scope" could be read; without a band every level runs at its own speed.</summary>
-    public bool HasBand { get; private set; }
+    public bool HasBand { get; set; }
 
     public void InitConfigValue()
     {

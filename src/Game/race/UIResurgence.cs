@@ -21,8 +21,9 @@ public class UIResurgence : UIPage
     public float m_CountDownCur;
     public int m_CountDownSecond;
 
-    // Ticks left, counted as a whole number so that 60 ticks of 0.05 s end exactly at 3 s.
-    private int _ticksLeft;
+    // The time left is read from the game clock at each tick: a timer fires at most once a frame, so counting
+    // its ticks would stretch the 3 s with the frame length.
+    private double _startTime;
 
     public UIResurgence()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -80,7 +81,7 @@ public class UIResurgence : UIPage
     public void StartCountDown()
     {
         m_CountDownCur = CountDownTime;
-        _ticksLeft = (int)MathF.Round(CountDownTime / Tick);
+        _startTime = Time.timeAsDouble;
         if (m_ScheduleImage != null)
         {
             m_ScheduleImage.fillAmount = 1f;
@@ -93,14 +94,14 @@ public class UIResurgence : UIPage
 
     public void UpdateCountDown()
     {
-        _ticksLeft = Math.Max(0, _ticksLeft - 1);
-        m_CountDownCur = _ticksLeft * Tick;
+        var left = CountDownTime - (Time.timeAsDouble - _startTime);
+        m_CountDownCur = left <= 1e-4 ? 0f : (float)left;
         if (m_ScheduleImage != null)
         {
             m_ScheduleImage.fillAmount = m_CountDownCur / CountDownTime;
         }
 
-        if (_ticksLeft <= 0)
+        if (m_CountDownCur <= 0)
         {
             SetSecond(0);
             ContinueDie();
