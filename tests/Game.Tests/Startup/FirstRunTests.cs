@@ -26,6 +26,7 @@ public class FirstRunTests
         Assert.NotNull(GuideMgr.First);
 
         run.PlayTutorialRace();
+        Assert.True(run.HintSeen, "the race never showed its steering hint");
         Assert.Equal(GuideId.Guide03, p.iGuideId);
         var end = UIEndFight.Instance!;
         Assert.True(end.isActive);
@@ -120,6 +121,9 @@ public class FirstRunTests
         }
 
         public int FrameNo { get; private set; }
+
+        /// <summary>The race's "hold to drift" hint was on screen at some frame.</summary>
+        public bool HintSeen { get; private set; }
 
         public StringBuilder Script { get; } = new();
 
@@ -250,6 +254,15 @@ public class FirstRunTests
                         {
                             shotTaken = true;
                             Shot("first-run-02-race");
+                        }
+
+                        var hint = UIGuide.instance;
+
+                        if (!HintSeen && hint is { isActive: true } && hint.transform!.localPosition == Vector3.Zero && hint.Txt != null
+                            && hint.Txt.text == CommonTool.GetTranslation("TrunRight", null))
+                        {
+                            HintSeen = true;
+                            Shot("first-run-02-hint");
                         }
 
                         return IsShown<UIEndFight>();
