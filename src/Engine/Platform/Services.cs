@@ -14,4 +14,6 @@ public static class Services
     public static INetworkReachability Network { get; set; } = new DesktopNetworkReachability();
 
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    public static ILocalNotifications Notifications { get; set; } = new LoggedLocalNotifications();
 }
