@@ -1,12 +1,14 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
+//   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with diamonds, four cars and the first daily task done
+//   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, the name
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | daily FILE | daily-check FILE NAME");
     return 2;
 }
 
@@ -32,8 +34,55 @@ switch (args[0])
         return 0;
     }
 
+    case "daily":
+    {
+        var record = new PlayerData { iGuideId = GuideId.Complete, m_iPlayerLv = 5, iOwnDiamond = 100, nOwnMoney = 5000m, everyDayTask = DateTime.Now };
+        record.LastOffLineTime = DateTime.Now;
+
+        // The first daily merge task (20 merges) reached but not claimed; the game fills in the other rows.
+        record.TaskInfoDic[1] = new TaskProgressInfo(1, 1, 1, 0, 20, 20, false);
+        Write(path, record);
+        Console.WriteLine("seeded the daily record " + path);
+        return 0;
+    }
+
+    case "daily-check" when args.Length >= 3:
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var task = record.TaskInfoDic.GetValueOrDefault(1);
+        var problems = new List<string>();
+        if (record.signInDays != 1 || record.signInTime.Date != DateTime.Now.Date)
+        {
+            problems.Add("sign-in: days " + record.signInDays.ToString(CultureInfo.InvariantCulture) + ", last " + record.signInTime.ToString("s", CultureInfo.InvariantCulture));
+        }
+
+        if (record.SpinRewardNum != 2 || record.SpinFreeTime <= 0f)
+        {
+            problems.Add("free spin: " + record.SpinRewardNum.ToString(CultureInfo.InvariantCulture) + " held, countdown " + record.SpinFreeTime.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (task == null || !task.IsGet)
+        {
+            problems.Add("task 1 not claimed");
+        }
+
+        if (record.sPlayerName != args[2])
+        {
+            problems.Add("name \"" + record.sPlayerName + "\"");
+        }
+
+        foreach (var p in problems)
+        {
+            Console.Error.WriteLine("daily save: " + p);
+        }
+
+        Console.WriteLine("daily save: days " + record.signInDays.ToString(CultureInfo.InvariantCulture) + ", free spins " + record.SpinRewardNum.ToString(CultureInfo.InvariantCulture)
+            + ", diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + ", name " + record.sPlayerName);
+        return problems.Count == 0 ? 0 : 1;
+    }
+
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | daily FILE | daily-check FILE NAME");
         return 2;
 }
 

@@ -196,7 +196,19 @@ internal sealed unsafe class Drawer2D
             {
                 fixed (int* cps = _codepoints)
                 {
-                    DrawTextCodepoints(font, cps, n, pos with { Y = pos.Y + line * fc.LineHeight(em) }, size, c.Spacing, color);
+                    if (MathF.Abs(c.Rotation) > 1e-4f)
+                    {
+                        // Turned about the run's corner; later lines sit below it in the turned frame.
+                        RL.Rlgl.PushMatrix();
+                        RL.Rlgl.Translatef(pos.X, pos.Y, 0f);
+                        RL.Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+                        DrawTextCodepoints(font, cps, n, new Vector2(0f, line * fc.LineHeight(em)), size, c.Spacing, color);
+                        RL.Rlgl.PopMatrix();
+                    }
+                    else
+                    {
+                        DrawTextCodepoints(font, cps, n, pos with { Y = pos.Y + line * fc.LineHeight(em) }, size, c.Spacing, color);
+                    }
                 }
             }
 

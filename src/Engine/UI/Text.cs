@@ -93,6 +93,13 @@ public class Text : Graphic
         var scale = UIGeometry.Scale(m);
         var baseColor = DrawColor;
         var px = layout.FontSize * scale;
+
+        // A turned text (a label on a spinning disc) turns its runs about their own corners, which the matrix already placed.
+        var degrees = 0f;
+        if (UIGeometry.IsRotated(m))
+        {
+            UIGeometry.Decompose(r, m, out _, out _, out degrees);
+        }
         foreach (ref readonly var run in layout.Runs)
         {
             var c = run.HasColor ? new Color(run.Color.r * tintColor.r, run.Color.g * tintColor.g, run.Color.b * tintColor.b, run.Color.a * baseColor.a) : baseColor;
@@ -103,7 +110,7 @@ public class Text : Graphic
 
             // Run offsets are from the rectangle's top-left, y down.
             var p = Vector2.Transform(new Vector2(r.xMin + run.X, r.yMax - run.Y), m);
-            list.Text(font ?? Font.Default, run.Value, p, px, 0f, c, Clip);
+            list.Text(font ?? Font.Default, run.Value, p, px, 0f, c, Clip, degrees);
         }
     }
 }

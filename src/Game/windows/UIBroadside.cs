@@ -258,6 +258,7 @@ public class UIBroadside : UIPage
     public void RefreshRecycleBtnShow()
     {
         m_RecycleBtn?.gameObject.SetActive(GlobalData.gPlayerData.iOwnDaiBi > 0m);
+        StackButtons();
         RefreshTotalRedPoint();
     }
 
@@ -277,7 +278,33 @@ public class UIBroadside : UIPage
         var text = ConfigMgr.GetInstance().GetConfDesc(ConfKey.open_timeItem_level).Value;
         var level = int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var l) ? l : int.MaxValue;
         m_TimeBtn?.gameObject.SetActive(GlobalData.gPlayerData.iPlayerLv >= level);
+        StackButtons();
     }
+
+    // The shown buttons stand one under the other from the top slot, so a hidden one leaves no gap.
+    private void StackButtons()
+    {
+        var group = m_ContentRect?.Find("group_v");
+        if (group == null || group.childCount == 0 || group.GetChild(0) is not RectTransform first)
+        {
+            return;
+        }
+
+        _slotTop ??= first.anchoredPosition.Y;
+        var step = group.childCount > 1 && group.GetChild(1) is RectTransform second ? (_slotStep ??= _slotTop.Value - second.anchoredPosition.Y) : 118f;
+        var y = _slotTop.Value;
+        for (var i = 0; i < group.childCount; i++)
+        {
+            if (group.GetChild(i) is RectTransform b && b.gameObject.activeSelf)
+            {
+                b.anchoredPosition = new Vector2(b.anchoredPosition.X, y);
+                y -= step;
+            }
+        }
+    }
+
+    private float? _slotTop;
+    private float? _slotStep;
 
     private void OpenFromDrawer(Type window)
     {

@@ -55,6 +55,7 @@ public class UISettings : UIPage
         }
 
         RegistTextKey("Content/SoundLabel", "sound");
+        RegistTextKey("Content/ShakeLabel", "vibration");
         m_SoundTxt = RegistCompent<Text>("Content/PlaySound/Background/Checkmark/SoundLabel");
         m_ShakeTxt = RegistCompent<Text>("Content/ShakeLabel/Shake/Background/Checkmark/ShakeLabel");
         m_VersionText = RegistCompent<Text>("Content/versions");

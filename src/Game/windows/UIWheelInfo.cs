@@ -38,9 +38,17 @@ public class UIWheelInfo : UIPage
         var rows = ConfigMgr.GetInstance().GetPrizeDescList();
         var total = WeightedDraw.Total(rows.Select(r => r.weight).ToList());
         var parent = itemPrefab.transform.parent;
+        var template = itemPrefab.transform as RectTransform;
         foreach (var row in rows)
         {
             var copy = Engine.Object.Instantiate(itemPrefab, parent);
+
+            // One line under the other, from where the template stands.
+            if (template != null && copy.transform is RectTransform line)
+            {
+                line.anchoredPosition = template.anchoredPosition - new System.Numerics.Vector2(0f, items.Count * (template.sizeDelta.Y + 8f));
+            }
+
             var item = copy.AddComponent<SpinInfoItem>();
             item.Init(row, total);
             copy.SetActive(true);
