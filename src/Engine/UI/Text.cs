@@ -95,8 +95,9 @@ public class Text : Graphic
         var px = layout.FontSize * scale;
 
         // A turned text (a label on a spinning disc) turns its runs about their own corners, which the matrix already placed.
+        // A half turn has no shear terms, so it is told apart from a mirror by both axes flipping.
         var degrees = 0f;
-        if (UIGeometry.IsRotated(m))
+        if (UIGeometry.IsRotated(m) || (m.M11 < 0f && m.M22 > 0f))
         {
             UIGeometry.Decompose(r, m, out _, out _, out degrees);
         }

@@ -120,6 +120,7 @@ public class TaskItem : UIListItem
             }
 
             m_GetText?.gameObject.SetActive(false);
+            diamondIconImg?.gameObject.SetActive(false);
             if (priceText != null)
             {
                 CommonTool.SetText(priceText, "unLock", null);
@@ -128,6 +129,7 @@ public class TaskItem : UIListItem
             return;
         }
 
+        diamondIconImg?.gameObject.SetActive(true);
         if (button != null)
         {
             button.interactable = canReceive;

@@ -32,6 +32,10 @@ public class UIBroadside : UIPage
     public bool isLoginRedShow;
     public bool isTaskRedShow;
 
+    // The first slot's height and the distance between two slots, as the layout places them.
+    private float? _slotTop;
+    private float? _slotStep;
+
     public UIBroadside()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
     {
@@ -159,6 +163,13 @@ public class UIBroadside : UIPage
             })
             .SetEase(Ease.InOutSine);
         RefreshTimeBtn();
+
+        // The tab's arrow points the way the drawer will move next.
+        if (m_ContentRect?.Find("ShowBtn") is { } tab)
+        {
+            var scale = tab.localScale;
+            tab.localScale = new Vector3(open ? -MathF.Abs(scale.X) : MathF.Abs(scale.X), scale.Y, scale.Z);
+        }
     }
 
     public void BgAlphaTween(bool open)
@@ -293,18 +304,27 @@ public class UIBroadside : UIPage
         _slotTop ??= first.anchoredPosition.Y;
         var step = group.childCount > 1 && group.GetChild(1) is RectTransform second ? (_slotStep ??= _slotTop.Value - second.anchoredPosition.Y) : 118f;
         var y = _slotTop.Value;
+        var last = y;
         for (var i = 0; i < group.childCount; i++)
         {
             if (group.GetChild(i) is RectTransform b && b.gameObject.activeSelf)
             {
                 b.anchoredPosition = new Vector2(b.anchoredPosition.X, y);
+                last = y;
                 y -= step;
             }
         }
+
+        // The panel behind them ends below the last shown button and its label.
+        if (m_ContentRect?.Find("Panel") is RectTransform panel)
+        {
+            var top = _slotTop.Value + 60f;
+            var bottom = last - 86f;
+            panel.anchoredPosition = new Vector2(panel.anchoredPosition.X, (top + bottom) / 2f);
+            panel.sizeDelta = new Vector2(panel.sizeDelta.X, top - bottom);
+        }
     }
 
-    private float? _slotTop;
-    private float? _slotStep;
 
     private void OpenFromDrawer(Type window)
     {

@@ -171,20 +171,26 @@ public class UISignIn : UIPage
 
     public void RewardResut(bool isSuc)
     {
-        if (!_videoPending)
-        {
-            return;
-        }
-
         _videoPending = false;
         if (!isSuc)
         {
             Debugger.Log("观看免费领取加速视频失败");
-            SetInteractable(true, CloseBtn);
-            SetButtonState(true);
+            if (!_reportPending)
+            {
+                SetInteractable(true, CloseBtn);
+                SetButtonState(canSignIn);
+            }
+
             return;
         }
 
+        // One video, one report: a repeated answer, or one after the day was granted, sends nothing.
+        if (_reportPending || !canSignIn)
+        {
+            return;
+        }
+
+        isDoubleReward = true;
         SendReport();
     }
 

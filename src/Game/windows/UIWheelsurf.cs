@@ -32,7 +32,7 @@ public class UIWheelsurf : UIPage
     public int rewardId;
     public Tween? tween;
 
-    // A free spin is paid for by one video answer: a second answer, or one after the window closed, uses nothing.
+    // While a video is asked for, the free button waits.
     private bool _videoPending;
 
     public UIWheelsurf()
@@ -246,14 +246,11 @@ public class UIWheelsurf : UIPage
 
     public void RewardResut(bool isSuc)
     {
-        if (!_videoPending)
-        {
-            return;
-        }
-
         _videoPending = false;
         var player = GlobalData.gPlayerData;
-        if (!isSuc || player.SpinRewardNum <= 0 || !m_IsComplete)
+
+        // One answer, one spin: a repeated answer comes while the disc turns and uses nothing.
+        if (!isSuc || player.SpinRewardNum <= 0 || !m_IsComplete || !isActived)
         {
             if (!isSuc)
             {
@@ -286,12 +283,18 @@ public class UIWheelsurf : UIPage
     /// <summary>The 1-based row drawn by <paramref name="r"/> (0 &lt;= r &lt; the weight total); 0 when nothing can be drawn.</summary>
     public static int DrawRow(IReadOnlyList<int> weights, int r) => WeightedDraw.PickIndex(weights, r) + 1;
 
-    /// <summary>Draws the prize, turns the disc to it and opens the prize window at the end.</summary>
-    public void StartDraw()
+    /// <summary>One draw from the random source: the 1-based row won, 0 when no row can win.</summary>
+    public int DrawPrize()
     {
         var weights = Weights();
         var total = WeightedDraw.Total(weights);
-        var drawn = total > 0 ? DrawRow(weights, Engine.Platform.Services.Random.Range(0, total)) : 0;
+        return total > 0 ? DrawRow(weights, Engine.Platform.Services.Random.Range(0, total)) : 0;
+    }
+
+    /// <summary>Draws the prize, turns the disc to it and opens the prize window at the end.</summary>
+    public void StartDraw()
+    {
+        var drawn = DrawPrize();
         if (drawn <= 0)
         {
             Debugger.LogError("the prize table has no row with a positive weight; the wheel cannot spin");
