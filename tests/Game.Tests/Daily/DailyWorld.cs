@@ -16,22 +16,36 @@ public sealed class DailyWorld : IDisposable
     private readonly ILocalNotifications _notifications = Services.Notifications;
     private readonly string _debugBase = ServerConfig.DebugBaseUrl;
     private readonly bool _useDebug = ServerConfig.UseDebugServer;
+    private readonly Func<bool> _netReachability = GameConst.NetReachability;
+    private readonly object? _oldDataPath = DataPathField.GetValue(null);
+
+    private static readonly System.Reflection.FieldInfo DataPathField =
+        typeof(Engine.Application).GetField("_dataPath", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
 
     public DailyWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
     {
         Services.Network = Network;
+        GameConst.NetReachability = () => Network.IsReachable;
         Services.Clipboard = Clipboard;
         ServerConfig.DebugBaseUrl = "http://127.0.0.1:9/quorvex/";
         ServerConfig.UseDebugServer = true;
         ThirdPartNotifacation.SelectUrl();
         SignInState.GetInstance().IsSignIn = false;
+
+        // Claims save the record, and the log has its file: in a folder of the test's own.
+        DataPath = Path.Combine(Path.GetTempPath(), "gd-daily-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataPath);
+        Engine.Application.persistentDataPath = DataPath;
         Screen = new ScreenWorld(setUp, conf);
+
         TipsMgr.GetInstance().IsPlayTween = false;
         TipsMgr.GetInstance().list.Clear();
         Screen.Show();
     }
 
     public ScreenWorld Screen { get; }
+
+    public string DataPath { get; }
 
     public PlayerData Player => Screen.Player;
 
@@ -71,11 +85,22 @@ public sealed class DailyWorld : IDisposable
 
     public void Dispose()
     {
+        LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Screen.Dispose();
+        DataPathField.SetValue(null, _oldDataPath);
+        try
+        {
+            Directory.Delete(DataPath, true);
+        }
+        catch (IOException)
+        {
+        }
+
         ServerMgr.GetInstance().LoginData = null;
         SignInState.GetInstance().IsSignIn = false;
         TipsMgr.GetInstance().list.Clear();
         Services.Network = _network;
+        GameConst.NetReachability = _netReachability;
         Services.Clipboard = _clipboard;
         Services.Notifications = _notifications;
         ServerConfig.DebugBaseUrl = _debugBase;
