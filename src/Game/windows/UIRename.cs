@@ -158,9 +158,15 @@ public class UIRename : UIPage
     public void SuccessCallback(string reply)
     {
         Debugger.Log("收到改名返回:" + reply);
-        UIPageMgr.ClosePage<UIMask>();
         var sent = _sent;
+        if (sent == null)
+        {
+            // One answer per request: anything after it changes nothing.
+            return;
+        }
+
         _sent = null;
+        UIPageMgr.ClosePage<UIMask>();
         if (!JsonReader.TryParse(reply, out var json, out var error) || !json.IsObject)
         {
             Debugger.LogWarning("the rename reply is not a JSON object (" + error + "); the name is unchanged");
@@ -191,7 +197,7 @@ public class UIRename : UIPage
         {
             case 0:
                 ErrorDescText?.gameObject.SetActive(false);
-                var newName = sent ?? inputField?.text ?? string.Empty;
+                var newName = sent;
                 var login = ServerMgr.GetInstance().LoginData;
                 if (login != null)
                 {
@@ -216,10 +222,15 @@ public class UIRename : UIPage
 
     public void ErrorBack(string error)
     {
+        Debugger.Log("玩家昵称修改失败  error=" + error);
+        if (_sent == null)
+        {
+            return;
+        }
+
         _sent = null;
         ShowMessage("renameError", translate: true);
         UIPageMgr.ClosePage<UIMask>();
-        Debugger.Log("玩家昵称修改失败  error=" + error);
     }
 
     private void ShowMessage(string keyOrText, bool translate)

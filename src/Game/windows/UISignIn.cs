@@ -203,7 +203,7 @@ public class UISignIn : UIPage
         }
 
         _reportPending = false;
-        if (text != null && text.Contains("success", StringComparison.Ordinal))
+        if (IsGranted(text))
         {
             GetReward();
             return;
@@ -212,6 +212,22 @@ public class UISignIn : UIPage
         // The server answered but did not grant the day: the player may try again.
         SetButtonState(true);
         TipsMgr.GetInstance().ShowTips("SignInDefeated");
+    }
+
+    /// <summary>
+    /// Whether the server granted the day: the reply's own state says "success". Every reply of the server
+    /// carries "response":"success" beside its state, so a look for the word anywhere in the text would
+    /// also grant a refused report.
+    /// </summary>
+    public static bool IsGranted(string? reply)
+    {
+        if (!JsonReader.TryParse(reply, out var json, out _) || !json.IsObject)
+        {
+            return false;
+        }
+
+        var state = json["result"]["STATE"];
+        return !state.IsNull && state.ToString().Contains("success", StringComparison.Ordinal);
     }
 
     public void ErrorCallBack(string error)

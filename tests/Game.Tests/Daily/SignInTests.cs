@@ -3,7 +3,7 @@ namespace Game.Tests.Daily;
 /// <summary>The seven-day sign-in: the days and the wrap, a missed day, and every kind of server answer.</summary>
 public class SignInTests
 {
-    private const string Granted = "{\"result\":{\"STATE\":\"success\"}}";
+    private const string Granted = "{\"result\":{\"STATE\":\"success\"},\"response\":\"success\",\"desc\":\"\"}";
 
     [Fact]
     public void Seven_days_in_a_row_pay_each_row_once_then_the_cycle_starts_again_at_day_one()
@@ -76,7 +76,8 @@ public class SignInTests
     public static TheoryData<string, bool> UngrantedAnswers() => new()
     {
         // The answer, and whether it comes as a failure (none within the time-out, a refused connection).
-        { "{\"result\":{\"STATE\":\"already signed today\"}}", false },
+        { "{\"result\":{\"STATE\":\"already signed today\"},\"response\":\"success\",\"desc\":\"\"}", false },
+        { "{\"response\":\"success\"}", false },
         { "{\"result\":{\"STATE\":\"fail\"},\"desc\":\"signature\"}", false },
         { "not json", false },
         { "request timed out after 10 s", true },
