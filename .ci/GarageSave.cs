@@ -1,8 +1,8 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
-//   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with diamonds, four cars and the first daily task done
-//   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, the name
+//   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with 100 diamonds and the first daily task done
+//   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one paid spin, the task claimed, sound off, the name
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
@@ -56,9 +56,15 @@ switch (args[0])
             problems.Add("sign-in: days " + record.signInDays.ToString(CultureInfo.InvariantCulture) + ", last " + record.signInTime.ToString("s", CultureInfo.InvariantCulture));
         }
 
-        if (record.SpinRewardNum != 2 || record.SpinFreeTime <= 0f)
+        // 100 seeded, +10 for day 1, -20 for the spin, +10 for the task, and the prize's own diamonds when it drew some.
+        if (record.iOwnDiamond is not (100 or 110 or 150))
         {
-            problems.Add("free spin: " + record.SpinRewardNum.ToString(CultureInfo.InvariantCulture) + " held, countdown " + record.SpinFreeTime.ToString(CultureInfo.InvariantCulture));
+            problems.Add("diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + " after a check-in, one paid spin and a task");
+        }
+
+        if (record.PlaySound)
+        {
+            problems.Add("the sound is still on");
         }
 
         if (task == null || !task.IsGet)
@@ -76,7 +82,7 @@ switch (args[0])
             Console.Error.WriteLine("daily save: " + p);
         }
 
-        Console.WriteLine("daily save: days " + record.signInDays.ToString(CultureInfo.InvariantCulture) + ", free spins " + record.SpinRewardNum.ToString(CultureInfo.InvariantCulture)
+        Console.WriteLine("daily save: days " + record.signInDays.ToString(CultureInfo.InvariantCulture)
             + ", diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + ", name " + record.sPlayerName);
         return problems.Count == 0 ? 0 : 1;
     }
