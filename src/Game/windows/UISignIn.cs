@@ -14,7 +14,7 @@ public class UISignIn : UIPage
 
     public bool canSignIn;
     public readonly List<SignInItem> items = new();
-    public List<DaysLoginDesc> datas = new();
+    public IReadOnlyList<DaysLoginDesc> datas = Array.Empty<DaysLoginDesc>();
     public DaysLoginDesc curDayData;
     public Button? signInButton;
     public Button? doubleButton;

@@ -23,7 +23,7 @@ public class UIWheelsurf : UIPage
     public Text? m_TimeText;
     public Text? m_NextFreeGetRewardTimeText;
     public List<UIWheelsurfItem> m_SpinItemList = new();
-    public List<PrizeDesc> prizeList = new();
+    public IReadOnlyList<PrizeDesc> prizeList = Array.Empty<PrizeDesc>();
     public int weight;
     public bool m_IsComplete = true;
     public bool m_IsShowUIScreenHint;

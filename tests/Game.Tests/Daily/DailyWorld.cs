@@ -16,7 +16,6 @@ public sealed class DailyWorld : IDisposable
     private readonly ILocalNotifications _notifications = Services.Notifications;
     private readonly string _debugBase = ServerConfig.DebugBaseUrl;
     private readonly bool _useDebug = ServerConfig.UseDebugServer;
-    private readonly Func<bool> _netReachability = GameConst.NetReachability;
     private readonly object? _oldDataPath = DataPathField.GetValue(null);
 
     private static readonly System.Reflection.FieldInfo DataPathField =
@@ -25,7 +24,6 @@ public sealed class DailyWorld : IDisposable
     public DailyWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
     {
         Services.Network = Network;
-        GameConst.NetReachability = () => Network.IsReachable;
         Services.Clipboard = Clipboard;
         ServerConfig.DebugBaseUrl = "http://127.0.0.1:9/quorvex/";
         ServerConfig.UseDebugServer = true;
@@ -100,7 +98,6 @@ public sealed class DailyWorld : IDisposable
         SignInState.GetInstance().IsSignIn = false;
         TipsMgr.GetInstance().list.Clear();
         Services.Network = _network;
-        GameConst.NetReachability = _netReachability;
         Services.Clipboard = _clipboard;
         Services.Notifications = _notifications;
         ServerConfig.DebugBaseUrl = _debugBase;

@@ -44,7 +44,7 @@ public class SettingsRenameTests
         UIPageMgr.ClosePage<UISettings>();
         w.Screen.Run(0.5);
         page = w.Open<UISettings>();
-        Assert.Equal("Driver0001", page.m_UserNameText.text);
+        Assert.Equal("Driver0001", page.m_UserNameText!.text);
         page.OnCopyBtnClick("copyBtn");
         Assert.Equal("100077", w.Clipboard.GetText());
         Assert.Equal("TipsCopy", w.TakeTip());
