@@ -23,6 +23,9 @@ public class UISignIn : UIPage
     public Text? m_ReceivedText1;
     public bool isDoubleReward;
 
+    // A show grants one day at most; the grant is taken when the server's consent arrives.
+    private readonly PayOnce _pay = new();
+
     // A report in flight: its answer is used once, and a late or repeated one changes nothing.
     private bool _reportPending;
     private bool _videoPending;
@@ -56,6 +59,7 @@ public class UISignIn : UIPage
         CloseBtn = RegistBtnAndClick("Content/CloseBtn", OnCloseClick);
         signInButton = RegistBtnAndClick("Content/signInButton", OnSigninClick);
         doubleButton = RegistBtnAndClick("Content/doubleButton", OnVideoClick);
+        _pay.Lock(signInButton, doubleButton);
         datas = ConfigMgr.GetInstance().GetdaysloginDescList();
         items.Clear();
         for (var i = 1; i <= 7; i++)
@@ -81,6 +85,8 @@ public class UISignIn : UIPage
         base.Active();
         SetInteractable(true, CloseBtn);
         _flightRun = -1;
+        _videoPending = false;
+        _pay.Open();
         RefreshUI();
         EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
         AdsManager.Instance?.ShowBanner();
@@ -147,7 +153,7 @@ public class UISignIn : UIPage
 
     public void OnSigninClick(string name)
     {
-        if (!CanReport() || _reportPending || _videoPending)
+        if (_pay.Paid || !CanReport() || _reportPending || _videoPending)
         {
             return;
         }
@@ -158,7 +164,7 @@ public class UISignIn : UIPage
 
     public void OnVideoClick(string name)
     {
-        if (!CanReport() || _reportPending || _videoPending)
+        if (_pay.Paid || !CanReport() || _reportPending || _videoPending)
         {
             return;
         }
@@ -166,7 +172,9 @@ public class UISignIn : UIPage
         isDoubleReward = true;
         _videoPending = true;
         SetButtonState(false);
-        RewardedVideoAsk.Ask(doubleButton, AdPosition, AdReason, 0, RewardResut);
+
+        // The answer counts only while this show lasts; the day itself is paid on the server's consent.
+        _pay.AskVideo(doubleButton, AdPosition, AdReason, 0, RewardResut);
     }
 
     public void RewardResut(bool isSuc)
@@ -185,7 +193,7 @@ public class UISignIn : UIPage
         }
 
         // One video, one report: a repeated answer, or one after the day was granted, sends nothing.
-        if (_reportPending || !canSignIn)
+        if (_reportPending || !canSignIn || _pay.Paid)
         {
             return;
         }
@@ -203,7 +211,7 @@ public class UISignIn : UIPage
         }
 
         _reportPending = false;
-        if (IsGranted(text))
+        if (IsGranted(text) && _pay.Take())
         {
             GetReward();
             return;
@@ -333,7 +341,7 @@ public class UISignIn : UIPage
         doubleButton?.gameObject.SetActive(canSignIn);
         m_ReceivedText?.gameObject.SetActive(!canSignIn);
         m_ReceivedText1?.gameObject.SetActive(!canSignIn);
-        if (canSignIn && !_reportPending && !_videoPending)
+        if (canSignIn && !_reportPending && !_videoPending && !_pay.Paid)
         {
             SetButtonState(true);
         }

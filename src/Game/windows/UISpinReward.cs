@@ -8,6 +8,9 @@ public class UISpinReward : UIPage
     public Text? _NumText;
     public Image? m_IconImage;
 
+    // One show pays one prize.
+    private readonly PayOnce _pay = new();
+
     public UISpinReward()
         : base(UIPageType.Fixed, UIPageShowMode.PopScale, UIPageCollider.None)
     {
@@ -34,6 +37,7 @@ public class UISpinReward : UIPage
     {
         base.Active();
         PaidPosition = 0;
+        _pay.Open();
     }
 
     public override void Refresh()
@@ -41,7 +45,7 @@ public class UISpinReward : UIPage
         base.Refresh();
 
         // The window pays as it shows; a refresh of the same show (the data set again) pays nothing more.
-        if (PaidPosition != 0 || m_data is not int k)
+        if (_pay.Paid || m_data is not int k)
         {
             return;
         }
@@ -50,6 +54,11 @@ public class UISpinReward : UIPage
         if (k < 1 || k > hints.Count)
         {
             Debugger.LogError("no hint row describes wheel position " + k.ToString(CultureInfo.InvariantCulture) + "; nothing is paid");
+            return;
+        }
+
+        if (!_pay.Take())
+        {
             return;
         }
 

@@ -32,6 +32,9 @@ public class UIWheelsurf : UIPage
     public int rewardId;
     public Tween? tween;
 
+    // Each turn of the disc is paid once (diamonds or one free spin for a watched video); a new turn opens when it stops.
+    private readonly PayOnce _spin = new();
+
     // While a video is asked for, the free button waits.
     private bool _videoPending;
 
@@ -63,6 +66,7 @@ public class UIWheelsurf : UIPage
         RegistBtnAndClick("Content/infoBtn", OninfoBtnClick);
         m_DiamondButton = RegistBtnAndClick("Content/Button1", OnDiamondClick);
         m_VideoButton = RegistBtnAndClick("Content/Button2", OnVideoClick);
+        _spin.Lock(m_DiamondButton, m_CloseButton);
         m_TimeText = RegistCompent<Text>("Content/num");
         m_DiamondText = RegistCompent<Text>("Content/Button1/txt");
         m_NextFreeGetRewardTimeText = RegistCompent<Text>("Content/time");
@@ -115,6 +119,7 @@ public class UIWheelsurf : UIPage
         GarageSeams.IsCanRefreshCacheData = false;
         m_IsComplete = true;
         _videoPending = false;
+        _spin.Open();
         if (m_SpinBase02Image != null)
         {
             m_SpinBase02Image.transform.localRotation = Quaternion.Identity;
@@ -213,7 +218,7 @@ public class UIWheelsurf : UIPage
     /// <summary>A paid spin: the diamonds go first, then the draw.</summary>
     public void OnDiamondClick(string name)
     {
-        if (!m_IsComplete || !CanDraw())
+        if (!m_IsComplete || _spin.Paid || !CanDraw())
         {
             return;
         }
@@ -226,6 +231,11 @@ public class UIWheelsurf : UIPage
             return;
         }
 
+        if (!_spin.Take())
+        {
+            return;
+        }
+
         player.ConsumeDiamond(cost);
         StartDraw();
         AnalyticsMgr.UnitEvent(AnalyticsEventType.diamond_wheel);
@@ -235,13 +245,13 @@ public class UIWheelsurf : UIPage
     /// <summary>A free spin: one rewarded video, then one of the held free spins is used.</summary>
     public void OnVideoClick(string name)
     {
-        if (!m_IsComplete || _videoPending || GlobalData.gPlayerData.SpinRewardNum <= 0 || !CanDraw())
+        if (!m_IsComplete || _spin.Paid || _videoPending || GlobalData.gPlayerData.SpinRewardNum <= 0 || !CanDraw())
         {
             return;
         }
 
         _videoPending = true;
-        RewardedVideoAsk.Ask(m_VideoButton, AdPosition, AdReason, 0, RewardResut);
+        _spin.AskVideo(m_VideoButton, AdPosition, AdReason, 0, RewardResut);
     }
 
     public void RewardResut(bool isSuc)
@@ -250,11 +260,12 @@ public class UIWheelsurf : UIPage
         var player = GlobalData.gPlayerData;
 
         // One answer, one spin: a repeated answer comes while the disc turns and uses nothing.
-        if (!isSuc || player.SpinRewardNum <= 0 || !m_IsComplete || !isActived)
+        if (!isSuc || player.SpinRewardNum <= 0 || !m_IsComplete || !isActived || !_spin.VideoResult(true))
         {
             if (!isSuc)
             {
                 Debugger.Log("观看免费领取加速视频失败");
+                _spin.VideoResult(false);
             }
 
             JudgeRemainTimes();
@@ -303,7 +314,6 @@ public class UIWheelsurf : UIPage
 
         rewardId = drawn;
         m_IsComplete = false;
-        SetButtonsDuringSpin(false);
         var n = Math.Min(prizeList.Count, Math.Max(1, m_SpinItemList.Count));
         var step = 360 / Math.Max(1, n);
         var end = (rewardId + 11) * step;
@@ -325,14 +335,12 @@ public class UIWheelsurf : UIPage
     private void SpinComplete()
     {
         m_IsComplete = true;
-        SetButtonsDuringSpin(true);
+        _spin.Open();
         JudgeRemainTimes();
         SoundMgr.GetInstance().Play2DSound(SoundType.GetAward, false, 1f);
         m_IsShowUIScreenHint = true;
         UIPageMgr.ShowPage<UISpinReward>(rewardId);
     }
-
-    private void SetButtonsDuringSpin(bool on) => SetInteractable(on, m_DiamondButton, m_CloseButton);
 
     private bool CanDraw() => prizeList.Count > 0 && weight > 0;
 

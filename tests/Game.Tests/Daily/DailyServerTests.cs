@@ -63,9 +63,11 @@ public class DailyServerTests
         Assert.True(scope.StepUntil(() => GlobalData.gPlayerData.signInDays == 1));
         Assert.True(SignInState.GetInstance().IsSignIn);
 
-        // The game believes today is open again; the server knows better.
+        // The game believes today is open again (the window opened anew); the server knows better.
         SignInState.GetInstance().IsSignIn = false;
-        page.RefreshUI();
+        UIPageMgr.ClosePage<UISignIn>();
+        scope.StepUntil(() => !page.isActived);
+        UIPageMgr.ShowPage<UISignIn>();
         var diamonds = GlobalData.gPlayerData.iOwnDiamond;
         page.OnSigninClick("signInButton");
         Assert.True(scope.StepUntil(() => !page.ReportPending));

@@ -11,12 +11,14 @@ public class SignInTests
         using var w = new DailyWorld();
         w.LogIn();
         var rows = ConfigMgr.GetInstance().GetdaysloginDescList();
-        var page = w.Open<UISignIn>();
+        UISignIn page = null!;
         for (var day = 1; day <= 7; day++)
         {
-            // A new day: the login reply says today's sign-in is open.
+            // A new day: the login reply says today's sign-in is open, and the player opens the window.
             SignInState.GetInstance().IsSignIn = false;
-            page.RefreshUI();
+            UIPageMgr.ClosePage<UISignIn>();
+            w.Screen.Run(0.5);
+            page = w.Open<UISignIn>();
             Assert.True(page.items[day - 1].curDay!.activeSelf, "today mark on day " + day);
             Assert.Equal(day - 1, page.items.Count(i => i.signedInFlag!.activeSelf));
             Assert.True(page.signInButton!.gameObject.activeSelf);
@@ -35,7 +37,9 @@ public class SignInTests
         }
 
         SignInState.GetInstance().IsSignIn = false;
-        page.RefreshUI();
+        UIPageMgr.ClosePage<UISignIn>();
+        w.Screen.Run(0.5);
+        page = w.Open<UISignIn>();
         Assert.Equal(0, w.Player.signInDays);
         Assert.True(page.items[0].curDay!.activeSelf);
         Assert.DoesNotContain(page.items, i => i.signedInFlag!.activeSelf);
