@@ -299,7 +299,7 @@ public class UISignIn : UIPage
         }
     }
 
-    /// <summary>True when <see cref="SignInState.IsSignIn"/>'s month and day are today's (the year is not compared).</summary>
+    /// <summary>True when the last grant (<c>signInTime</c>) fell on today's month and day (the year is not compared).</summary>
     public static bool IsSameDay()
     {
         var last = GlobalData.gPlayerData.signInTime;
