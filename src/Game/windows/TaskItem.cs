@@ -21,6 +21,12 @@ public class TaskItem : UIListItem
     public int curState;
     public bool canReceive;
 
+    // Where the reward number stands beside its icon; the "locked" text takes the icon's place too.
+    private const float LockedWidth = 130f;
+    private System.Numerics.Vector2 _pricePos;
+    private float _priceWidth;
+    private TextAnchor _priceAlign;
+
     public override void Init(GameObject go)
     {
         base.Init(go);
@@ -40,6 +46,12 @@ public class TaskItem : UIListItem
         button = t.Find("Button")?.GetComponent<Button>();
         button?.onClick.AddListener(onButtonClick);
         priceText = t.Find("Button/priceText")?.GetComponent<Text>();
+        if (priceText != null)
+        {
+            _pricePos = priceText.rectTransform.anchoredPosition;
+            _priceWidth = priceText.rectTransform.sizeDelta.X;
+            _priceAlign = priceText.alignment;
+        }
         diamondIconImg = t.Find("Button/DiamondIcon")?.GetComponent<Image>();
         m_GetText1 = t.Find("Button/txt")?.GetComponent<Text>();
         if (m_GetText1 != null)
@@ -124,12 +136,24 @@ public class TaskItem : UIListItem
             if (priceText != null)
             {
                 CommonTool.SetText(priceText, "unLock", null);
+                var rt = priceText.rectTransform;
+                rt.sizeDelta = new System.Numerics.Vector2(LockedWidth, rt.sizeDelta.Y);
+                rt.anchoredPosition = new System.Numerics.Vector2(-(0.5f - rt.pivot.X) * LockedWidth, _pricePos.Y);
+                priceText.alignment = TextAnchor.MiddleCenter;
             }
 
             return;
         }
 
         diamondIconImg?.gameObject.SetActive(true);
+        if (priceText != null)
+        {
+            var rt = priceText.rectTransform;
+            rt.sizeDelta = new System.Numerics.Vector2(_priceWidth, rt.sizeDelta.Y);
+            rt.anchoredPosition = _pricePos;
+            priceText.alignment = _priceAlign;
+        }
+
         if (button != null)
         {
             button.interactable = canReceive;
