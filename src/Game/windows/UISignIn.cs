@@ -88,6 +88,9 @@ public class UISignIn : UIPage
         _videoPending = false;
         _pay.Open();
         RefreshUI();
+
+        // A hide and a show within one frame leave the last listener in place: never two.
+        EventMgr.Remove(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
         EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
         AdsManager.Instance?.ShowBanner();
     }
