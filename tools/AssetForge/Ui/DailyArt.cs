@@ -92,10 +92,6 @@ public static class DailyArt
         ringPath.AddCircle(c, c, 490f);
         ringPath.AddCircle(c, c, 428f, SKPathDirection.CounterClockwise);
         using var ring = ringPath.Detach();
-        canvas.Save();
-        canvas.ClipPath(ring, SKClipOperation.Intersect, true);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Restore();
         using (var face = Draw.VerticalGradient(10f, 990f, Palette.Hex(0x3B4F8F), Palette.Hex(0x1F2A55)))
         {
             canvas.DrawPath(ring, face);
