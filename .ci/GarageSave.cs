@@ -1,6 +1,7 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
+//   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 //   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with 100 diamonds and the first daily task done
 //   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one paid spin, the task claimed, sound off, the name
 #:project ../src/Game/Game.csproj
@@ -8,7 +9,7 @@ using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | daily FILE | daily-check FILE NAME");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | daily FILE | daily-check FILE NAME");
     return 2;
 }
 
@@ -87,8 +88,16 @@ switch (args[0])
         return problems.Count == 0 ? 0 : 1;
     }
 
+    case "cars" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wanted):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var cars = record.curItemCarId.Count(c => c > 0);
+        Console.WriteLine(path + ": " + cars.ToString(CultureInfo.InvariantCulture) + " cars in the slots (" + string.Join(" ", record.curItemCarId) + "), money " + record.nOwnMoney.ToString(CultureInfo.InvariantCulture));
+        return cars >= wanted ? 0 : 1;
+    }
+
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | daily FILE | daily-check FILE NAME");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | daily FILE | daily-check FILE NAME");
         return 2;
 }
 

@@ -63,17 +63,21 @@ Debug.LogMessageReceived += (message, stack, type) =>
 
 using var host = new EngineHost();
 Debug.ResetErrorCount();
+
+// Warnings and errors of every build go to GarageDrift.log in the per-user folder (the last run's is kept).
+LogFile.Open(Application.persistentDataPath);
 EngineTestScene.Register();
 EffectTestScene.Register();
 UITestScene.Register();
 GarageScene.Register();
 AdsTestScene.Register();
 CarModelTestScene.Register();
+LevelViewerScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ", " + LevelViewerScene.Name + ")");
     return 2;
 }
 
@@ -99,7 +103,12 @@ try
 catch (Exception e)
 {
     Console.Error.WriteLine("GarageDrift stopped on an exception: " + e);
+    LogFile.Write("GarageDrift stopped on an exception: " + e.GetType().Name + ": " + e.Message, e.StackTrace ?? string.Empty, LogType.Exception);
     return 1;
+}
+finally
+{
+    LogFile.Close();
 }
 
 if (script != null && Debug.ErrorCount > 0)

@@ -4,6 +4,8 @@ using System.Globalization;
 /// <summary>
 /// The one entry through which the game writes log lines. Each line is prefixed with the local
 /// time and the frame number; the two switches are set at start-up from the build's debug flag.
+/// Warnings and errors also reach the per-user log file (<see cref="Engine.LogFile"/>) with logging
+/// off, so a release build leaves a trace of a damaged save or a failed write.
 /// </summary>
 public static class Debugger
 {
@@ -36,6 +38,10 @@ public static class Debugger
             {
                 Engine.Debug.Log(line);
             }
+            else
+            {
+                Engine.LogFile.Write(line, string.Empty, Engine.LogType.Log);
+            }
         }
         else
         {
@@ -61,6 +67,7 @@ public static class Debugger
         else
         {
             logger?.Log(line, new StackTrace(1, false).ToString(), Engine.LogType.Warning);
+            Engine.LogFile.Write(line, string.Empty, Engine.LogType.Warning);
         }
     }
 
@@ -73,7 +80,9 @@ public static class Debugger
         }
         else
         {
-            logger?.Log(line, new StackTrace(1, false).ToString(), Engine.LogType.Error);
+            var stack = new StackTrace(1, false).ToString();
+            logger?.Log(line, stack, Engine.LogType.Error);
+            Engine.LogFile.Write(line, stack, Engine.LogType.Error);
         }
     }
 

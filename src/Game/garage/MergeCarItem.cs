@@ -304,7 +304,7 @@ public sealed class MergeCarItem
 
     public void revenue()
     {
-        GlobalData.gPlayerData.ChangeMoney(earnings);
+        GlobalData.gPlayerData.AddEarnings(earnings);
         PlayEarningsTextUp();
     }
 
