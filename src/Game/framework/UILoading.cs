@@ -120,6 +120,9 @@ public class UILoading : UIPage
 
             Debugger.Log("加载声音。。。");
             Run(SoundMgr.GetInstance().LoadMusic(AddCount), "sounds", SoundCount, TableCount + SoundCount);
+
+            // Beside the counted stages: the language's characters reach the font while the bar fills.
+            RunBeside(GlyphPreload.Run(LoadingMgr.CurLanguageType));
         }
         else if (m_CurCount == TableCount + SoundCount)
         {
@@ -183,6 +186,13 @@ public class UILoading : UIPage
 
     // The loading routines run on the loading root, which outlives this window and the scene; a window
     // shown without one (tools, layout checks) runs them on the scene loader's own kept object.
+    // Work that is no stage of the bar: it counts nothing and nothing waits for it.
+    private static void RunBeside(System.Collections.IEnumerator routine)
+    {
+        MonoBehaviour host = (MonoBehaviour?)LoadingMgr.Inst ?? SceneMgr.Inst;
+        host.StartCoroutine(routine);
+    }
+
     private void Run(System.Collections.IEnumerator routine, string stage, int size, int endCount)
     {
         MonoBehaviour host = (MonoBehaviour?)LoadingMgr.Inst ?? SceneMgr.Inst;
