@@ -53,6 +53,7 @@ public class LocalNotificationTests
         w.Screen.Run(0.05);
         Assert.Equal(new[] { "clear" }, sink.Calls);
 
+        var refill = w.Player.SpinFreeTime;
         ThirdPartLocalNotifacation.g_Notice!.OnApplicationQuit();
         Assert.Equal("clear", sink.Calls[1]);
         var now = Services.Clock.Now;
@@ -60,7 +61,7 @@ public class LocalNotificationTests
         var spin = sink.Calls[3];
         Assert.StartsWith("schedule ", offline, StringComparison.Ordinal);
         Assert.EndsWith(" " + (int)(ThirdPartLocalNotifacation.OfflineDue(now) - now).TotalSeconds + " daily", offline, StringComparison.Ordinal);
-        Assert.Equal("schedule " + Util.GetTranslationStr("Push_SpinFull", null) + " " + (int)(ThirdPartLocalNotifacation.PrizeDue(now, 600f) - now).TotalSeconds + " once", spin);
+        Assert.Equal("schedule " + Util.GetTranslationStr("Push_SpinFull", null) + " " + (int)(ThirdPartLocalNotifacation.PrizeDue(now, refill) - now).TotalSeconds + " once", spin);
         Assert.Equal(1, w.Screen.Lines("已经注册过了"));
     }
 

@@ -198,11 +198,7 @@ public class SpinWheelTests
         Assert.False(w.Screen.Main.m_SpinRedPoint!.activeSelf);
         w.Player.SpinFreeTime = 2f;
         var page = w.Open<UIWheelsurf>();
-        for (var i = 0; i < 60 * 7; i++)
-        {
-            w.Screen.Run(1.0 / 60);
-            GameInit.Countdowns(w.Player, 1f / 60);
-        }
+        w.Screen.Run(7);
 
         Assert.Equal(3, w.Player.SpinRewardNum);
         Assert.Equal(0f, w.Player.SpinFreeTime);
