@@ -4,7 +4,7 @@
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
 //   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with 100 diamonds and the first daily task done
-//   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one paid spin, the task claimed, sound off, the name
+//   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, sound off, the name
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
@@ -58,10 +58,16 @@ switch (args[0])
             problems.Add("sign-in: days " + record.signInDays.ToString(CultureInfo.InvariantCulture) + ", last " + record.signInTime.ToString("s", CultureInfo.InvariantCulture));
         }
 
-        // 100 seeded, +10 for day 1, -20 for the spin, +10 for the task, and the prize's own diamonds when it drew some.
-        if (record.iOwnDiamond is not (100 or 110 or 150))
+        // 100 seeded, +10 for day 1, +10 for the task, and the prize's own diamonds when it drew some.
+        if (record.iOwnDiamond is not (120 or 130 or 170))
         {
-            problems.Add("diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + " after a check-in, one paid spin and a task");
+            problems.Add("diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + " after a check-in, a free spin and a task");
+        }
+
+        // One of the three free spins used, and the countdown to the next one started.
+        if (record.SpinRewardNum != 2 || record.SpinFreeTime <= 0f)
+        {
+            problems.Add("free spins: " + record.SpinRewardNum.ToString(CultureInfo.InvariantCulture) + " held, next in " + record.SpinFreeTime.ToString(CultureInfo.InvariantCulture) + " s");
         }
 
         if (record.PlaySound)
