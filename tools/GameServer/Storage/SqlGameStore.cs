@@ -1,0 +1,279 @@
+using System.Data.Common;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace GameServer.Storage;
+
+/// <summary>
+/// The store on a SQL database: SQLite in a file or in memory for one server process, PostgreSQL for
+/// several server processes sharing one set of players. The schema is created and migrated at start.
+/// </summary>
+public sealed class SqlGameStore : IGameStore
+{
+    // Postgres: an advisory lock held while one process migrates, so two starting together don't both try.
+    private const long MigrationLockKey = 7215_0025;
+
+    private readonly Func<DbConnection> _open;
+    private readonly SemaphoreSlim _gate;
+    private readonly SqliteConnection? _keepAlive;
+    private readonly NpgsqlDataSource? _pg;
+    private bool _disposed;
+
+    private SqlGameStore(SqlDialect dialect, string description, Func<DbConnection> open, int parallel, SqliteConnection? keepAlive = null, NpgsqlDataSource? pg = null)
+    {
+        Dialect = dialect;
+        Description = description;
+        _open = open;
+        _gate = new SemaphoreSlim(parallel, parallel);
+        _keepAlive = keepAlive;
+        _pg = pg;
+    }
+
+    public SqlDialect Dialect { get; }
+
+    public string Description { get; }
+
+    /// <summary>What the last <see cref="Migrate"/> did, for the start-up log and the tests.</summary>
+    public IReadOnlyList<string> StartNotes { get; private set; } = [];
+
+    /// <summary>A SQLite database file (made when missing), in WAL mode.</summary>
+    public static SqlGameStore OpenSqlite(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 30 }.ToString();
+        DbConnection Open()
+        {
+            var c = new SqliteConnection(cs);
+            c.Open();
+
+            // WAL with NORMAL sync: a committed transaction survives the process being killed (it is in the
+            // log the OS holds); only a power cut can take the last commits.
+            Exec(c, null, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000");
+            return c;
+        }
+
+        using (var first = (SqliteConnection)Open())
+        {
+            Exec(first, null, "PRAGMA journal_mode=WAL");
+        }
+
+        // One writer at a time is all SQLite allows; queueing here instead of in SQLite's busy loop keeps latency even.
+        return new SqlGameStore(SqlDialect.Sqlite, "SQLite " + full, Open, 1);
+    }
+
+    /// <summary>A SQLite database in memory, gone when the process ends.</summary>
+    public static SqlGameStore OpenMemory()
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = "gameserver-" + Guid.NewGuid().ToString("N"), Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }.ToString();
+
+        // The shared in-memory database lives while one connection to it is open.
+        var keep = new SqliteConnection(cs);
+        keep.Open();
+        DbConnection Open()
+        {
+            var c = new SqliteConnection(cs);
+            c.Open();
+            return c;
+        }
+
+        return new SqlGameStore(SqlDialect.Sqlite, "SQLite in memory", Open, 1, keep);
+    }
+
+    /// <summary>A PostgreSQL database by connection string; the description names host, port and database, never the password.</summary>
+    public static SqlGameStore OpenPostgres(string connectionString, int parallel = 32)
+    {
+        var b = new NpgsqlConnectionStringBuilder(connectionString);
+        if (b.MaxPoolSize < parallel)
+        {
+            parallel = Math.Max(1, b.MaxPoolSize);
+        }
+
+        var ds = new NpgsqlDataSourceBuilder(b.ConnectionString).Build();
+        var where = (b.Host ?? "localhost") + ":" + b.Port.ToString(CultureInfo.InvariantCulture) + "/" + (b.Database ?? b.Username ?? "postgres");
+        return new SqlGameStore(SqlDialect.Postgres, "PostgreSQL " + where, () => ds.OpenConnection(), parallel, pg: ds);
+    }
+
+    /// <summary>
+    /// Brings the schema to the latest version, one migration per transaction, then on the first start
+    /// imports the old JSON state file once (the file is left where it is).
+    /// </summary>
+    public void Migrate(string? importPath, Action<string> log)
+    {
+        var notes = new List<string>();
+        void Note(string s)
+        {
+            notes.Add(s);
+            log(s);
+        }
+
+        using var c = _open();
+        if (Dialect == SqlDialect.Postgres)
+        {
+            Exec(c, null, "SELECT pg_advisory_lock(" + MigrationLockKey.ToString(CultureInfo.InvariantCulture) + ")");
+        }
+
+        try
+        {
+            Exec(c, null, Migrations.VersionTable);
+            foreach (var m in Migrations.All)
+            {
+                using var tx = c.BeginTransaction();
+                var current = Convert.ToInt32(Scalar(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version"), CultureInfo.InvariantCulture);
+                if (current > Migrations.Latest)
+                {
+                    throw new InvalidOperationException("the database has schema version " + current.ToString(CultureInfo.InvariantCulture) + ", newer than this server knows (" + Migrations.Latest.ToString(CultureInfo.InvariantCulture) + ")");
+                }
+
+                if (m.Version <= current)
+                {
+                    continue;
+                }
+
+                foreach (var sql in m.For(Dialect))
+                {
+                    Exec(c, tx, sql);
+                }
+
+                Exec(c, tx, "INSERT INTO schema_version (version, name, applied_at) VALUES (@v, @n, @t)", ("v", m.Version), ("n", m.Name), ("t", DateTimeOffset.UtcNow.ToUnixTimeSeconds()));
+                tx.Commit();
+                Note("schema migrated to version " + m.Version.ToString(CultureInfo.InvariantCulture) + " (" + m.Name + ")");
+            }
+
+            ImportOnce(c, importPath, Note);
+        }
+        finally
+        {
+            if (Dialect == SqlDialect.Postgres)
+            {
+                Exec(c, null, "SELECT pg_advisory_unlock(" + MigrationLockKey.ToString(CultureInfo.InvariantCulture) + ")");
+            }
+        }
+
+        StartNotes = notes;
+    }
+
+    public async Task<T> RunAsync<T>(Func<IGameTx, T> work, CancellationToken cancel = default)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        await _gate.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    using var c = _open();
+                    using var tx = c.BeginTransaction();
+                    var result = work(new SqlGameTx(c, tx, Dialect));
+                    tx.Commit();
+                    return result;
+                }
+                catch (DbException e) when (attempt < 5 && IsTransient(e))
+                {
+                    // Another server process held the same rows: the whole unit runs again.
+                    await Task.Delay(attempt * 5, cancel).ConfigureAwait(false);
+                }
+            }
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _keepAlive?.Dispose();
+        _pg?.Dispose();
+        if (Dialect == SqlDialect.Sqlite)
+        {
+            SqliteConnection.ClearAllPools();
+        }
+
+        _gate.Dispose();
+    }
+
+    internal static int Exec(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    internal static object? Scalar(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(c, tx, sql, args);
+        var v = cmd.ExecuteScalar();
+        return v is DBNull ? null : v;
+    }
+
+    internal static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, (string Name, object? Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            cmd.Parameters.Add(p);
+        }
+
+        return cmd;
+    }
+
+    private static bool IsTransient(DbException e) => e switch
+    {
+        // serialization failure, deadlock, a unique key taken by a concurrent insert
+        PostgresException pg => pg.SqlState is "40001" or "40P01" or "23505",
+        SqliteException s => s.SqliteErrorCode is 5 or 6,
+        _ => false,
+    };
+
+    private void ImportOnce(DbConnection c, string? importPath, Action<string> note)
+    {
+        using var tx = c.BeginTransaction();
+        if (Scalar(c, tx, "SELECT value FROM meta WHERE key = 'json_import'") is string done)
+        {
+            tx.Rollback();
+            return;
+        }
+
+        string mark;
+        if (importPath == null || !File.Exists(importPath))
+        {
+            mark = "no state file at first start";
+        }
+        else
+        {
+            var result = JsonImport.Read(importPath);
+            if (result.Error != null)
+            {
+                tx.Rollback();
+                note("state file " + importPath + " not imported: " + result.Error + " (the file is kept; fix it and restart to import it)");
+                return;
+            }
+
+            var n = JsonImport.Write(new SqlGameTx(c, tx, Dialect), result.Players, note);
+            if (Dialect == SqlDialect.Postgres)
+            {
+                // Imported player numbers were given explicitly: new players continue after the highest.
+                Exec(c, tx, "SELECT setval(pg_get_serial_sequence('players', 'id'), GREATEST((SELECT MAX(id) FROM players), 100000))");
+            }
+
+            mark = "imported " + n.ToString(CultureInfo.InvariantCulture) + " players from " + Path.GetFullPath(importPath);
+            note(mark + " (the file is kept)");
+        }
+
+        Exec(c, tx, "INSERT INTO meta (key, value) VALUES ('json_import', @v)", ("v", mark));
+        tx.Commit();
+    }
+}
