@@ -23,6 +23,12 @@ internal sealed class SqlGameTx : IGameTx
 
     public PlayerRow GetOrCreate(string playerId, long now)
     {
+        // Looked up first: a conflicting insert would still use up a player number.
+        if (ReadPlayer(playerId, true) is { } known)
+        {
+            return known;
+        }
+
         Exec(
             "INSERT INTO players (player_id, player_name, created_at, last_seen) VALUES (@p, @n, @t, @t) ON CONFLICT (player_id) DO NOTHING",
             ("p", playerId),
