@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 
 // The loopback game server: checks every signed request of the game and keeps per-player state.
 // Usage: dotnet run --project tools/GameServer -- [--port 8080|0] [--db FILE | --memory | --postgres "Host=...;..."]
-//        [--import FILE | --no-import] [--fault none|500|hang|malformed|noresult|badsign]
+//        [--import FILE | --no-import] [--fault none|500|hang|malformed|noresult|badsign] [--quiet]
 ServerOptions options;
 try
 {
@@ -84,7 +84,11 @@ async Task Game(HttpContext ctx, string endpoint)
     }
 
     var (status, body, line) = await logic.HandleAsync(endpoint, ms.ToArray(), ctx.RequestAborted);
-    Log(line);
+    if (!options.Quiet || status != 200)
+    {
+        Log(line);
+    }
+
     ctx.Response.StatusCode = status;
     ctx.Response.ContentType = "application/json; charset=utf-8";
     await ctx.Response.WriteAsync(body);

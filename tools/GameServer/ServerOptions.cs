@@ -31,6 +31,9 @@ public sealed class ServerOptions
 
     public FaultMode Fault { get; set; } = FaultMode.None;
 
+    /// <summary>Logs only refused or failed requests, not every answered one (for load).</summary>
+    public bool Quiet { get; set; }
+
     public static ServerOptions Parse(string[] args)
     {
         var o = new ServerOptions();
@@ -51,6 +54,7 @@ public sealed class ServerOptions
                 case "--rename-interval": o.RenameIntervalSeconds = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 case "--country": o.Country = Next(); break;
                 case "--fault": o.Fault = ParseFault(Next()); break;
+                case "--quiet": o.Quiet = true; break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
         }
