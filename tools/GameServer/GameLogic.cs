@@ -134,6 +134,7 @@ public sealed class GameLogic
                         _ => Fail("unknown opType"),
                     },
                 },
+                readOnly: endpoint == "option.do" && op == "RANK",
                 cancel).ConfigureAwait(false);
         }
         catch (System.Data.Common.DbException e)

@@ -10,5 +10,6 @@ public interface IGameStore : IDisposable
     /// <summary>What the store is, for the start-up line ("SQLite gameserver.db", "PostgreSQL 127.0.0.1:5432/postgres").</summary>
     string Description { get; }
 
-    Task<T> RunAsync<T>(Func<IGameTx, T> work, CancellationToken cancel = default);
+    /// <summary>Runs one unit in its own transaction. A read-only unit may run beside others on a store that allows it.</summary>
+    Task<T> RunAsync<T>(Func<IGameTx, T> work, bool readOnly = false, CancellationToken cancel = default);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
@@ -14,20 +15,34 @@ public sealed class SqlGameStore : IGameStore
     // Postgres: an advisory lock held while one process migrates, so two starting together don't both try.
     private const long MigrationLockKey = 7215_0025;
 
-    private readonly Func<DbConnection> _open;
+    // SQLite readers besides the one writer: WAL lets them read a committed state while the writer works.
+    private const int SqliteReaders = 4;
+
     private readonly SemaphoreSlim _gate;
-    private readonly SqliteConnection? _keepAlive;
+    private readonly SemaphoreSlim? _readGate;
+    private readonly Func<DbConnection> _open;
+    private readonly Lane? _writer;
+    private readonly ConcurrentBag<Lane>? _readers;
     private readonly NpgsqlDataSource? _pg;
     private bool _disposed;
 
-    private SqlGameStore(SqlDialect dialect, string description, Func<DbConnection> open, int parallel, SqliteConnection? keepAlive = null, NpgsqlDataSource? pg = null)
+    private SqlGameStore(SqlDialect dialect, string description, Func<DbConnection> open, int parallel, bool keepConnections, int readers = 0, NpgsqlDataSource? pg = null)
     {
         Dialect = dialect;
         Description = description;
         _open = open;
         _gate = new SemaphoreSlim(parallel, parallel);
-        _keepAlive = keepAlive;
         _pg = pg;
+        if (keepConnections)
+        {
+            _writer = new Lane(open());
+        }
+
+        if (readers > 0)
+        {
+            _readGate = new SemaphoreSlim(readers, readers);
+            _readers = new ConcurrentBag<Lane>();
+        }
     }
 
     public SqlDialect Dialect { get; }
@@ -42,7 +57,7 @@ public sealed class SqlGameStore : IGameStore
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = true, DefaultTimeout = 30 }.ToString();
+        var cs = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 30 }.ToString();
         DbConnection Open()
         {
             var c = new SqliteConnection(cs);
@@ -50,27 +65,18 @@ public sealed class SqlGameStore : IGameStore
 
             // WAL with NORMAL sync: a committed transaction survives the process being killed (it is in the
             // log the OS holds); only a power cut can take the last commits.
-            Exec(c, null, "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000");
+            Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000");
             return c;
         }
 
-        using (var first = (SqliteConnection)Open())
-        {
-            Exec(first, null, "PRAGMA journal_mode=WAL");
-        }
-
         // One writer at a time is all SQLite allows; queueing here instead of in SQLite's busy loop keeps latency even.
-        return new SqlGameStore(SqlDialect.Sqlite, "SQLite " + full, Open, 1);
+        return new SqlGameStore(SqlDialect.Sqlite, "SQLite " + full, Open, 1, keepConnections: true, readers: SqliteReaders);
     }
 
     /// <summary>A SQLite database in memory, gone when the process ends.</summary>
     public static SqlGameStore OpenMemory()
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = "gameserver-" + Guid.NewGuid().ToString("N"), Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }.ToString();
-
-        // The shared in-memory database lives while one connection to it is open.
-        var keep = new SqliteConnection(cs);
-        keep.Open();
         DbConnection Open()
         {
             var c = new SqliteConnection(cs);
@@ -78,7 +84,8 @@ public sealed class SqlGameStore : IGameStore
             return c;
         }
 
-        return new SqlGameStore(SqlDialect.Sqlite, "SQLite in memory", Open, 1, keep);
+        // The kept connection keeps the database alive; everything goes through it, one unit at a time.
+        return new SqlGameStore(SqlDialect.Sqlite, "SQLite in memory", Open, 1, keepConnections: true);
     }
 
     /// <summary>A PostgreSQL database by connection string; the description names host, port and database, never the password.</summary>
@@ -90,9 +97,15 @@ public sealed class SqlGameStore : IGameStore
             parallel = Math.Max(1, b.MaxPoolSize);
         }
 
+        // The same few statements run for every request: let the driver prepare them on each connection.
+        if (b.MaxAutoPrepare == 0)
+        {
+            b.MaxAutoPrepare = 32;
+        }
+
         var ds = new NpgsqlDataSourceBuilder(b.ConnectionString).Build();
         var where = (b.Host ?? "localhost") + ":" + b.Port.ToString(CultureInfo.InvariantCulture) + "/" + (b.Database ?? b.Username ?? "postgres");
-        return new SqlGameStore(SqlDialect.Postgres, "PostgreSQL " + where, () => ds.OpenConnection(), parallel, pg: ds);
+        return new SqlGameStore(SqlDialect.Postgres, "PostgreSQL " + where, () => ds.OpenConnection(), parallel, keepConnections: false, pg: ds);
     }
 
     /// <summary>
@@ -108,7 +121,8 @@ public sealed class SqlGameStore : IGameStore
             log(s);
         }
 
-        using var c = _open();
+        using var own = _writer == null ? _open() : null;
+        var c = own ?? _writer!.Connection;
         if (Dialect == SqlDialect.Postgres)
         {
             Exec(c, null, "SELECT pg_advisory_lock(" + MigrationLockKey.ToString(CultureInfo.InvariantCulture) + ")");
@@ -154,19 +168,43 @@ public sealed class SqlGameStore : IGameStore
         StartNotes = notes;
     }
 
-    public async Task<T> RunAsync<T>(Func<IGameTx, T> work, CancellationToken cancel = default)
+    public async Task<T> RunAsync<T>(Func<IGameTx, T> work, bool readOnly = false, CancellationToken cancel = default)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        await _gate.WaitAsync(cancel).ConfigureAwait(false);
+        var reading = readOnly && _readers != null;
+        var gate = reading ? _readGate! : _gate;
+        await gate.WaitAsync(cancel).ConfigureAwait(false);
         try
         {
             for (var attempt = 1; ; attempt++)
             {
                 try
                 {
+                    if (reading)
+                    {
+                        if (!_readers!.TryTake(out var lane))
+                        {
+                            lane = new Lane(_open());
+                        }
+
+                        try
+                        {
+                            return lane.Run(work, Dialect, deferred: true);
+                        }
+                        finally
+                        {
+                            _readers.Add(lane);
+                        }
+                    }
+
+                    if (_writer != null)
+                    {
+                        return _writer.Run(work, Dialect, deferred: false);
+                    }
+
                     using var c = _open();
                     using var tx = c.BeginTransaction();
-                    var result = work(new SqlGameTx(c, tx, Dialect));
+                    var result = work(new SqlGameTx(new Commands(c, null) { Transaction = tx }, Dialect));
                     tx.Commit();
                     return result;
                 }
@@ -179,7 +217,7 @@ public sealed class SqlGameStore : IGameStore
         }
         finally
         {
-            _gate.Release();
+            gate.Release();
         }
     }
 
@@ -191,7 +229,12 @@ public sealed class SqlGameStore : IGameStore
         }
 
         _disposed = true;
-        _keepAlive?.Dispose();
+        _writer?.Dispose();
+        while (_readers != null && _readers.TryTake(out var r))
+        {
+            r.Dispose();
+        }
+
         _pg?.Dispose();
         if (Dialect == SqlDialect.Sqlite)
         {
@@ -199,6 +242,7 @@ public sealed class SqlGameStore : IGameStore
         }
 
         _gate.Dispose();
+        _readGate?.Dispose();
     }
 
     internal static int Exec(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
@@ -238,6 +282,34 @@ public sealed class SqlGameStore : IGameStore
         _ => false,
     };
 
+    /// <summary>A connection kept for the process with its prepared statements; used by one unit at a time.</summary>
+    private sealed class Lane : IDisposable
+    {
+        private readonly Dictionary<string, DbCommand> _cache = new(StringComparer.Ordinal);
+
+        public Lane(DbConnection c) => Connection = c;
+
+        public DbConnection Connection { get; }
+
+        public T Run<T>(Func<IGameTx, T> work, SqlDialect dialect, bool deferred)
+        {
+            using var tx = Connection is SqliteConnection s ? s.BeginTransaction(deferred) : Connection.BeginTransaction();
+            var result = work(new SqlGameTx(new Commands(Connection, _cache) { Transaction = tx }, dialect));
+            tx.Commit();
+            return result;
+        }
+
+        public void Dispose()
+        {
+            foreach (var cmd in _cache.Values)
+            {
+                cmd.Dispose();
+            }
+
+            Connection.Dispose();
+        }
+    }
+
     private void ImportOnce(DbConnection c, string? importPath, Action<string> note)
     {
         using var tx = c.BeginTransaction();
@@ -262,7 +334,7 @@ public sealed class SqlGameStore : IGameStore
                 return;
             }
 
-            var n = JsonImport.Write(new SqlGameTx(c, tx, Dialect), result.Players, note);
+            var n = JsonImport.Write(new SqlGameTx(new Commands(c, null) { Transaction = tx }, Dialect), result.Players, note);
             if (Dialect == SqlDialect.Postgres)
             {
                 // Imported player numbers were given explicitly: new players continue after the highest.

@@ -1,4 +1,3 @@
-using System.Data.Common;
 using System.Globalization;
 
 namespace GameServer.Storage;
@@ -8,14 +7,12 @@ internal sealed class SqlGameTx : IGameTx
 {
     private const string PlayerColumns = "id, player_id, player_name, created_at, last_seen, last_rename, token, endless_start, join_count, join_state";
 
-    private readonly DbConnection _c;
-    private readonly DbTransaction _tx;
+    private readonly Commands _sql;
     private readonly SqlDialect _d;
 
-    public SqlGameTx(DbConnection c, DbTransaction tx, SqlDialect d)
+    public SqlGameTx(Commands sql, SqlDialect d)
     {
-        _c = c;
-        _tx = tx;
+        _sql = sql;
         _d = d;
     }
 
@@ -74,37 +71,31 @@ internal sealed class SqlGameTx : IGameTx
         }
     }
 
-    public IReadOnlyList<RankRow> Top(int kind, int count)
-    {
-        using var cmd = SqlGameStore.Command(
-            _c,
-            _tx,
-            "SELECT p.player_name, s.score FROM scores s JOIN players p ON p.player_id = s.player_id WHERE s.kind = @k ORDER BY s.score DESC, s.player_key LIMIT @n",
-            [("k", kind), ("n", count)]);
-        using var r = cmd.ExecuteReader();
-        var rows = new List<RankRow>();
-        while (r.Read())
+    public IReadOnlyList<RankRow> Top(int kind, int count) => _sql.Query(
+        "SELECT p.player_name, s.score FROM scores s JOIN players p ON p.player_id = s.player_id WHERE s.kind = @k ORDER BY s.score DESC, s.player_key LIMIT @n",
+        r =>
         {
-            rows.Add(new RankRow(r.GetString(0), r.GetDouble(1)));
-        }
+            var rows = new List<RankRow>();
+            while (r.Read())
+            {
+                rows.Add(new RankRow(r.GetString(0), r.GetDouble(1)));
+            }
 
-        return rows;
-    }
+            return rows;
+        },
+        ("k", kind),
+        ("n", count));
 
     public int PlaceOf(string playerId, int kind)
     {
-        double score;
-        long key;
-        using (var cmd = SqlGameStore.Command(_c, _tx, "SELECT score, player_key FROM scores WHERE player_id = @p AND kind = @k", [("p", playerId), ("k", kind)]))
-        using (var r = cmd.ExecuteReader())
+        var mine = _sql.Query(
+            "SELECT score, player_key FROM scores WHERE player_id = @p AND kind = @k",
+            r => r.Read() ? (r.GetDouble(0), r.GetInt64(1)) : ((double, long)?)null,
+            ("p", playerId),
+            ("k", kind));
+        if (mine is not var (score, key))
         {
-            if (!r.Read())
-            {
-                return -1;
-            }
-
-            score = r.GetDouble(0);
-            key = r.GetInt64(1);
+            return -1;
         }
 
         // Two range counts on the ranking index: better scores, then equal scores of earlier players.
@@ -176,19 +167,23 @@ internal sealed class SqlGameTx : IGameTx
     private PlayerRow? ReadPlayer(string playerId, bool lockRow)
     {
         var sql = "SELECT " + PlayerColumns + " FROM players WHERE player_id = @p" + (lockRow && _d == SqlDialect.Postgres ? " FOR UPDATE" : string.Empty);
-        using var cmd = SqlGameStore.Command(_c, _tx, sql, [("p", playerId)]);
-        using var r = cmd.ExecuteReader();
-        if (!r.Read())
-        {
-            return null;
-        }
+        return _sql.Query(
+            sql,
+            r =>
+            {
+                if (!r.Read())
+                {
+                    return null;
+                }
 
-        long? OptLong(int i) => r.IsDBNull(i) ? null : r.GetInt64(i);
-        string? OptText(int i) => r.IsDBNull(i) ? null : r.GetString(i);
-        return new PlayerRow(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), OptLong(5), OptText(6), OptLong(7), OptText(8), OptText(9));
+                long? OptLong(int i) => r.IsDBNull(i) ? null : r.GetInt64(i);
+                string? OptText(int i) => r.IsDBNull(i) ? null : r.GetString(i);
+                return new PlayerRow(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4), OptLong(5), OptText(6), OptLong(7), OptText(8), OptText(9));
+            },
+            ("p", playerId));
     }
 
-    private int Exec(string sql, params (string Name, object? Value)[] args) => SqlGameStore.Exec(_c, _tx, sql, args);
+    private int Exec(string sql, params (string Name, object? Value)[] args) => _sql.Exec(sql, args);
 
-    private object? Scalar(string sql, params (string Name, object? Value)[] args) => SqlGameStore.Scalar(_c, _tx, sql, args);
+    private object? Scalar(string sql, params (string Name, object? Value)[] args) => _sql.Scalar(sql, args);
 }
