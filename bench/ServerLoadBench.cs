@@ -70,7 +70,7 @@ public static class ServerLoadBench
         }
     }
 
-    private sealed record Result(double PerSecond, double P50, double P99, long Errors, long Count);
+    private sealed record Result(double PerSecond, double P50, double P99, long Errors, long Count, string PerOp);
 
     private static ProcessStartInfo Bench(string arg)
     {
@@ -125,7 +125,7 @@ public static class ServerLoadBench
             }
 
             var r = Load(ready.Task.Result + "/quorvex/option.do", clients, seconds);
-            Console.WriteLine(FormattableString.Invariant($"  {label}: {r.Count} requests, {r.PerSecond:F0} req/s, p50 {r.P50:F2} ms, p99 {r.P99:F2} ms, {r.Errors} errors"));
+            Console.WriteLine(FormattableString.Invariant($"  {label}: {r.Count} requests, {r.PerSecond:F0} req/s, p50 {r.P50:F2} ms, p99 {r.P99:F2} ms, {r.Errors} errors; p50/p99 by operation: {r.PerOp}"));
             return r;
         }
         finally
@@ -149,12 +149,14 @@ public static class ServerLoadBench
         var warmUntil = Stopwatch.GetTimestamp() + (5 * Stopwatch.Frequency);
         var endAt = warmUntil + (seconds * Stopwatch.Frequency);
         var latencies = new List<double>[clients];
+        var ops = new List<byte>[clients];
         var errors = new long[clients];
         var tasks = new Task[clients];
         for (var c = 0; c < clients; c++)
         {
             var me = c;
             latencies[me] = new List<double>(1 << 14);
+            ops[me] = new List<byte>(1 << 14);
             tasks[me] = Task.Run(async () =>
             {
                 for (var n = 0; ; n++)
@@ -185,6 +187,7 @@ public static class ServerLoadBench
                     if (t0 >= warmUntil)
                     {
                         latencies[me].Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+                        ops[me].Add((byte)(n % 3));
                         if (!ok)
                         {
                             errors[me]++;
@@ -195,9 +198,14 @@ public static class ServerLoadBench
         }
 
         Task.WaitAll(tasks);
+        static double Pct(double[] sorted, double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         var all = latencies.SelectMany(l => l).OrderBy(x => x).ToArray();
-        double Pct(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))];
-        return new Result(all.Length / (double)seconds, Pct(0.50), Pct(0.99), errors.Sum(), all.Length);
+        var perOp = string.Join(", ", new[] { "LOGIN", "UP", "RANK" }.Select((name, op) =>
+        {
+            var one = latencies.SelectMany((l, c) => l.Where((_, k) => ops[c][k] == op)).OrderBy(x => x).ToArray();
+            return FormattableString.Invariant($"{name} {Pct(one, 0.5):F1}/{Pct(one, 0.99):F1}");
+        }));
+        return new Result(all.Length / (double)seconds, Pct(all, 0.50), Pct(all, 0.99), errors.Sum(), all.Length, perOp);
     }
 
     /// <summary>One client's LOGIN, UP and RANK bodies, signed with the game's own code.</summary>

@@ -113,6 +113,8 @@ public sealed class GameLogic
         // The clock is read once, so a unit that runs again after a conflict answers the same.
         var now = Now;
         var today = Today;
+        // The snapshot of an upload is put together before the transaction, so the writer holds it only for the SQL.
+        var upload = endpoint == "option.do" && op == "UP" ? Upload.From(body) : null;
         JsonObject result;
         try
         {
@@ -127,7 +129,7 @@ public sealed class GameLogic
                         "SIGN" => Sign(tx, player, Text(body, "sign"), now, today),
                         "RENAME" => Rename(tx, player, Text(body, "playerName") ?? string.Empty, now),
                         "RANK" => Rank(tx, player, body.GetProperty("type")),
-                        "UP" => Up(tx, player, body, now),
+                        "UP" => Up(tx, player, upload!, now),
                         "CHIP" => Chip(tx, player, body, now),
                         "CALLBACK" => Callback(tx, player, now),
                         "TOKEN" => Token(tx, player, Text(body, "token") ?? string.Empty, now),
@@ -142,6 +144,16 @@ public sealed class GameLogic
             // Nothing of the request was kept; the client's failure path handles a 503 like any server error.
             var fail = new JsonObject { ["result"] = new JsonObject { ["STATE"] = "fail" }, ["response"] = "fail", ["desc"] = "storage unavailable" };
             return (503, fail.ToJsonString(), who + " storage error: " + e.Message);
+        }
+
+        // A login hands back the stored snapshot: read in the transaction, parsed after it.
+        if (result["roledata"] is JsonValue roleText && roleText.TryGetValue<string>(out var role))
+        {
+            result["roledata"] = JsonNode.Parse(role) as JsonObject;
+            if (result["roledata"] == null)
+            {
+                result.Remove("roledata");
+            }
         }
 
         var reply = new JsonObject { ["result"] = result, ["response"] = "success", ["desc"] = string.Empty };
@@ -221,9 +233,9 @@ public sealed class GameLogic
             ["contextID"] = p.Id.ToString(CultureInfo.InvariantCulture),
             ["offLineTime"] = (int)Math.Clamp(now - lastSeen, 0, int.MaxValue),
         };
-        if (tx.GetSnapshot(id) is { } role && JsonNode.Parse(role) is JsonObject roleObject)
+        if (tx.GetSnapshot(id) is { } role)
         {
-            r["roledata"] = roleObject;
+            r["roledata"] = role;
         }
 
         return r;
@@ -281,33 +293,82 @@ public sealed class GameLogic
         return new JsonObject { ["STATE"] = "success", ["type"] = type, ["refreshRemainTime"] = RefreshSeconds, ["ranks"] = ranks, ["mySort"] = tx.PlaceOf(id, type) };
     }
 
-    private static JsonObject Up(IGameTx tx, string id, JsonElement body, long now)
+    private static JsonObject Up(IGameTx tx, string id, Upload upload, long now)
     {
-        tx.GetOrCreate(id, now);
-        var role = new JsonObject();
-        foreach (var prop in body.EnumerateObject())
-        {
-            if (prop.Name is not ("timestamp" or "signature"))
-            {
-                role[prop.Name] = JsonNode.Parse(prop.Value.GetRawText());
-            }
-        }
+        var player = tx.GetOrCreate(id, now);
+        var role = upload.RoleJson;
 
         // The two buff times travel only with the call that set them: keep the last known value otherwise.
-        if (tx.GetSnapshot(id) is { } oldText && JsonNode.Parse(oldText) is JsonObject old)
+        if (upload.MissingExtras.Count > 0 && tx.GetSnapshot(id) is { } oldText)
         {
-            foreach (var extra in UpExtras)
-            {
-                if (!role.ContainsKey(extra) && old[extra] != null)
-                {
-                    role[extra] = old[extra]!.DeepClone();
-                }
-            }
+            role = Upload.KeepExtras(role, oldText, upload.MissingExtras);
         }
 
-        tx.PutSnapshot(id, role.ToJsonString(), Scores.FromSnapshot(role), now);
+        tx.PutSnapshot(player, role, upload.Scores, now);
         tx.SetLastSeen(id, now);
         return new JsonObject { ["STATE"] = "success" };
+    }
+
+    /// <summary>An upload's snapshot: the body without its signature fields, the buff times it lacks, the scores it carries.</summary>
+    private sealed record Upload(string RoleJson, IReadOnlyList<string> MissingExtras, Dictionary<int, double> Scores)
+    {
+        public static Upload From(JsonElement body)
+        {
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms))
+            {
+                w.WriteStartObject();
+                foreach (var prop in body.EnumerateObject())
+                {
+                    if (prop.Name is not ("timestamp" or "signature"))
+                    {
+                        prop.WriteTo(w);
+                    }
+                }
+
+                w.WriteEndObject();
+            }
+
+            var missing = UpExtras.Where(e => !body.TryGetProperty(e, out _)).ToList();
+            var scores = new Dictionary<int, double>
+            {
+                [Storage.Scores.EndLess] = Number(body, "distanceMax"),
+                [Storage.Scores.MapLevel] = Number(body, "mapLevel"),
+            };
+            return new Upload(Encoding.UTF8.GetString(ms.ToArray()), missing, scores);
+        }
+
+        /// <summary>The snapshot with those buff times copied from the older one where it has them.</summary>
+        public static string KeepExtras(string role, string oldText, IReadOnlyList<string> missing)
+        {
+            using var old = JsonDocument.Parse(oldText);
+            var sb = new StringBuilder(role, 0, role.Length - 1, role.Length + 64);
+            foreach (var extra in missing)
+            {
+                if (old.RootElement.TryGetProperty(extra, out var v))
+                {
+                    sb.Append(",\"").Append(extra).Append("\":").Append(v.GetRawText());
+                }
+            }
+
+            return sb.Append('}').ToString();
+        }
+
+        private static double Number(JsonElement body, string key)
+        {
+            if (!body.TryGetProperty(key, out var v))
+            {
+                return 0;
+            }
+
+            var d = v.ValueKind switch
+            {
+                JsonValueKind.Number => v.GetDouble(),
+                JsonValueKind.String when double.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) => t,
+                _ => 0,
+            };
+            return double.IsFinite(d) ? d : 0;
+        }
     }
 
     private static JsonObject Chip(IGameTx tx, string id, JsonElement body, long now)

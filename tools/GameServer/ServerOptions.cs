@@ -46,6 +46,11 @@ public sealed class ServerOptions
                 case "--db": o.DatabasePath = Next(); break;
                 case "--memory": o.Memory = true; break;
                 case "--postgres": o.Postgres = Next(); break;
+                case "--postgres-env":
+                    // The connection string from an environment variable, so a password stays off the command line.
+                    var name = Next();
+                    o.Postgres = Environment.GetEnvironmentVariable(name) is { Length: > 0 } cs ? cs : throw new ArgumentException("environment variable " + name + " is not set");
+                    break;
                 case "--import": o.ImportPath = Next(); break;
                 case "--no-import": o.ImportPath = null; break;
                 case "--key": o.Key = Next(); break;

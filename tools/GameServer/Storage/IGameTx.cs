@@ -28,8 +28,8 @@ public interface IGameTx
     /// <summary>The last uploaded snapshot as JSON text, or null.</summary>
     string? GetSnapshot(string playerId);
 
-    /// <summary>Stores the snapshot and the scores it carries (rank kind to score).</summary>
-    void PutSnapshot(string playerId, string roleJson, IReadOnlyDictionary<int, double> scores, long now);
+    /// <summary>Stores the snapshot of the player (by id and number) and the scores it carries (rank kind to score).</summary>
+    void PutSnapshot(PlayerRow player, string roleJson, IReadOnlyDictionary<int, double> scores, long now);
 
     /// <summary>The best <paramref name="count"/> of a ranking: higher score first, earlier player first on a tie.</summary>
     IReadOnlyList<RankRow> Top(int kind, int count);

@@ -18,12 +18,18 @@ public sealed class SqlGameStore : IGameStore
     // SQLite readers besides the one writer: WAL lets them read a committed state while the writer works.
     private const int SqliteReaders = 4;
 
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+
+    private int _checkpoints;
+
     private readonly SemaphoreSlim _gate;
     private readonly SemaphoreSlim? _readGate;
     private readonly Func<DbConnection> _open;
     private readonly Lane? _writer;
     private readonly ConcurrentBag<Lane>? _readers;
     private readonly NpgsqlDataSource? _pg;
+    private Timer? _checkpointer;
+    private DbConnection? _checkpointConnection;
     private bool _disposed;
 
     private SqlGameStore(SqlDialect dialect, string description, Func<DbConnection> open, int parallel, bool keepConnections, int readers = 0, NpgsqlDataSource? pg = null)
@@ -64,13 +70,17 @@ public sealed class SqlGameStore : IGameStore
             c.Open();
 
             // WAL with NORMAL sync: a committed transaction survives the process being killed (it is in the
-            // log the OS holds); only a power cut can take the last commits.
-            Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000");
+            // log the OS holds); only a power cut can take the last commits. Checkpoints (the only syncs) run
+            // on a timer of their own, not inside a request's commit.
+            Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA wal_autocheckpoint=0");
             return c;
         }
 
         // One writer at a time is all SQLite allows; queueing here instead of in SQLite's busy loop keeps latency even.
-        return new SqlGameStore(SqlDialect.Sqlite, "SQLite " + full, Open, 1, keepConnections: true, readers: SqliteReaders);
+        var store = new SqlGameStore(SqlDialect.Sqlite, "SQLite " + full, Open, 1, keepConnections: true, readers: SqliteReaders);
+        store._checkpointConnection = Open();
+        store._checkpointer = new Timer(_ => store.Checkpoint(), null, CheckpointEvery, CheckpointEvery);
+        return store;
     }
 
     /// <summary>A SQLite database in memory, gone when the process ends.</summary>
@@ -229,6 +239,19 @@ public sealed class SqlGameStore : IGameStore
         }
 
         _disposed = true;
+        if (_checkpointer != null)
+        {
+            using var stopped = new ManualResetEvent(false);
+            _checkpointer.Dispose(stopped);
+            stopped.WaitOne(TimeSpan.FromSeconds(10));
+        }
+
+        lock (this)
+        {
+            _checkpointConnection?.Dispose();
+            _checkpointConnection = null;
+        }
+
         _writer?.Dispose();
         while (_readers != null && _readers.TryTake(out var r))
         {
@@ -272,6 +295,40 @@ public sealed class SqlGameStore : IGameStore
         }
 
         return cmd;
+    }
+
+    // Copies the write-ahead log into the database file without blocking the writer or the readers. Readers that
+    // never pause keep the log from starting over, so once a second the log is restarted between two writes: by
+    // then nearly everything is copied, and the short wait is for the readers still inside a query.
+    private void Checkpoint()
+    {
+        lock (this)
+        {
+            if (_checkpointConnection == null)
+            {
+                return;
+            }
+
+            try
+            {
+                Exec(_checkpointConnection, null, "PRAGMA wal_checkpoint(PASSIVE)");
+                if (++_checkpoints % 4 == 0 && _gate.Wait(TimeSpan.FromSeconds(1)))
+                {
+                    try
+                    {
+                        Exec(_checkpointConnection, null, "PRAGMA wal_checkpoint(RESTART)");
+                    }
+                    finally
+                    {
+                        _gate.Release();
+                    }
+                }
+            }
+            catch (SqliteException e)
+            {
+                Console.Error.WriteLine("checkpoint skipped: " + e.Message);
+            }
+        }
     }
 
     private static bool IsTransient(DbException e) => e switch

@@ -54,20 +54,21 @@ internal sealed class SqlGameTx : IGameTx
 
     public string? GetSnapshot(string playerId) => Scalar("SELECT roledata FROM snapshots WHERE player_id = @p", ("p", playerId)) as string;
 
-    public void PutSnapshot(string playerId, string roleJson, IReadOnlyDictionary<int, double> scores, long now)
+    public void PutSnapshot(PlayerRow player, string roleJson, IReadOnlyDictionary<int, double> scores, long now)
     {
         Exec(
             "INSERT INTO snapshots (player_id, roledata, updated_at) VALUES (@p, @r, @t) ON CONFLICT (player_id) DO UPDATE SET roledata = excluded.roledata, updated_at = excluded.updated_at",
-            ("p", playerId),
+            ("p", player.PlayerId),
             ("r", roleJson),
             ("t", now));
         foreach (var (kind, score) in scores)
         {
             Exec(
-                "INSERT INTO scores (player_id, kind, score, player_key) SELECT @p, @k, @s, id FROM players WHERE player_id = @p ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score",
-                ("p", playerId),
+                "INSERT INTO scores (player_id, kind, score, player_key) VALUES (@p, @k, @s, @key) ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score",
+                ("p", player.PlayerId),
                 ("k", kind),
-                ("s", score));
+                ("s", score),
+                ("key", player.Id));
         }
     }
 
@@ -154,9 +155,9 @@ internal sealed class SqlGameTx : IGameTx
             AddSignIn(p.PlayerId, day);
         }
 
-        if (p.RoleJson != null)
+        if (p.RoleJson != null && ReadPlayer(p.PlayerId, false) is { } row)
         {
-            PutSnapshot(p.PlayerId, p.RoleJson, p.Scores, p.LastSeen);
+            PutSnapshot(row, p.RoleJson, p.Scores, p.LastSeen);
         }
 
         return true;
