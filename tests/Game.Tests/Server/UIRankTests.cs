@@ -10,7 +10,8 @@ public sealed class UIRankTests : IDisposable
 {
     private readonly GarageWorld _w = new();
     private readonly Action<RankType, Action<string>, Action<string>> _send = RankMgr.SendRequest;
-    private readonly Func<bool> _net = GameConst.NetReachability;
+    private readonly Engine.Platform.INetworkReachability _net = Engine.Platform.Services.Network;
+    private readonly Reach _reach = new();
     private readonly List<(RankType Type, Action<string> Ok, Action<string> Fail)> _sent = new();
 
     public UIRankTests()
@@ -19,14 +20,14 @@ public sealed class UIRankTests : IDisposable
         Engine.Screen.SetResolution(720, 1280);
         _ = UIRoot.Instance;
         new GameObject("TimerMgr").AddComponent<TimerMgr>();
-        GameConst.NetReachability = () => true;
+        Engine.Platform.Services.Network = _reach;
         RankMgr.SendRequest = (type, ok, fail) => _sent.Add((type, ok, fail));
     }
 
     public void Dispose()
     {
         RankMgr.SendRequest = _send;
-        GameConst.NetReachability = _net;
+        Engine.Platform.Services.Network = _net;
         _w.Dispose();
     }
 
@@ -202,11 +203,16 @@ public sealed class UIRankTests : IDisposable
         Assert.Matches(@"^Refresh in 01:[0-2]\d$", page.m_RefreshTimeTxt!.text);
 
         // No network: the panel says so, the list hides and nothing is asked.
-        GameConst.NetReachability = () => false;
+        _reach.IsReachable = false;
         page.OnMapLevelTabClick();
         Step();
         Assert.Single(_sent);
         Assert.Equal("Network unavailable. Please check your connection", page.m_MapLevelView!.m_ContentNetWorkText!.text);
         Assert.False(page.m_MapLevelView.UiList!.gameObject.activeSelf);
+    }
+
+    private sealed class Reach : Engine.Platform.INetworkReachability
+    {
+        public bool IsReachable { get; set; } = true;
     }
 }
