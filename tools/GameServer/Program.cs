@@ -39,9 +39,13 @@ catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperatio
     return 3;
 }
 
-// Requests wait for the database without holding threads, but the pool starts small: give it room for a burst.
-ThreadPool.GetMinThreads(out var workers, out var io);
-ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+// PostgreSQL calls block a thread for each round trip: give the pool room for a burst from the start.
+// (SQLite units are short CPU work; more threads there would only compete with the one writer.)
+if (options.Postgres != null)
+{
+    ThreadPool.GetMinThreads(out var workers, out var io);
+    ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+}
 
 var builder = WebApplication.CreateSlimBuilder();
 builder.Logging.ClearProviders();

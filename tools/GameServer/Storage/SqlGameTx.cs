@@ -61,10 +61,11 @@ internal sealed class SqlGameTx : IGameTx
             ("p", player.PlayerId),
             ("r", roleJson),
             ("t", now));
+        // A score that did not change is not rewritten: most uploads carry the same best distance and level.
         foreach (var (kind, score) in scores)
         {
             Exec(
-                "INSERT INTO scores (player_id, kind, score, player_key) VALUES (@p, @k, @s, @key) ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score",
+                "INSERT INTO scores (player_id, kind, score, player_key) VALUES (@p, @k, @s, @key) ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score WHERE scores.score <> excluded.score",
                 ("p", player.PlayerId),
                 ("k", kind),
                 ("s", score),
