@@ -99,7 +99,7 @@ public sealed class SqlGameStore : IGameStore
     }
 
     /// <summary>A PostgreSQL database by connection string; the description names host, port and database, never the password.</summary>
-    public static SqlGameStore OpenPostgres(string connectionString, int parallel = 32)
+    public static SqlGameStore OpenPostgres(string connectionString, int parallel = 64)
     {
         var b = new NpgsqlConnectionStringBuilder(connectionString);
         if (b.MaxPoolSize < parallel)
