@@ -1,5 +1,3 @@
-using Engine;
-
 /// <summary>
 /// Fetches the two server rankings, at most once per refresh interval the server names, and keeps the last
 /// reply of each kind in the player record so the window shows it at once, offline and after a restart.
@@ -22,12 +20,6 @@ public sealed class RankMgr
     public float RefreshMapLevelRankTime;
 
     public float m_RequestRankIntervalTime = 1f;
-
-    static RankMgr()
-    {
-        // A new engine host is a new run: countdowns start at 0 and nothing is pending.
-        EngineHost.HostReset += () => _instance = null;
-    }
 
     public static RankMgr GetInstance() => _instance ??= new RankMgr();
 

@@ -25,11 +25,6 @@ public class UIRank : UIPage
     public Button? m_MapLevelTabBtn;
     public Image? m_MapLevelTabMark;
 
-    static UIRank()
-    {
-        EngineHost.HostReset += () => Inst = null;
-    }
-
     public UIRank()
         : base(UIPageType.Fixed, UIPageShowMode.DoPop, UIPageCollider.None)
     {
