@@ -171,7 +171,7 @@ public sealed class UIRankTests : IDisposable
         Assert.All(cells.Take(3), c => Assert.True(c.rankIcon!.gameObject.activeSelf));
         Assert.EndsWith("rank2", cells[1].rankIcon!.sprite!.name, StringComparison.Ordinal);
         Assert.False(cells[3].rankIcon!.gameObject.activeSelf);
-        Assert.EndsWith("rankbg", cells[8].bg!.sprite!.name, StringComparison.Ordinal);
+        Assert.EndsWith("rankbg", cells[7].bg!.sprite!.name, StringComparison.Ordinal);
         Assert.All(cells, c => Assert.False(c.Icon!.gameObject.activeSelf));
 
         // Scrolled far enough, place 11 shows the plain background.
