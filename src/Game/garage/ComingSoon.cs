@@ -19,7 +19,6 @@ public static class ComingSoon
         nameof(UIGetTicket),
         nameof(UIShop),
         nameof(UISpeed),
-        nameof(UIRank),
         nameof(UIFreeMoney),
         nameof(UIFreeBonus),
         nameof(UIFreeBox),
