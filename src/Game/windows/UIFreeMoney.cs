@@ -1,5 +1,137 @@
-// Filled in by the game windows later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The free-money window.</summary>
-public class UIFreeMoney
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The free-money popup: a rewarded video pays a share of the next car's price. The first two videos of a
+/// calendar day pay the whole price, the third and fourth half of it, every later one three tenths.
+/// </summary>
+public class UIFreeMoney : UIPage
 {
+    public const string AdPosition = "免费金币";
+    public const string AdReason = "免费金币界面";
+
+    public Image? icon;
+    public Text? num;
+    public decimal money;
+
+    private Button? m_VideoBtn;
+    private bool _paid;
+
+    public UIFreeMoney()
+        : base(UIPageType.PopUp, UIPageShowMode.PopScale, UIPageCollider.None)
+    {
+        alphaBackground = UIPageAlphaBg.DoAlpha;
+        uiPath = "UIPrefab/UIFreeMoney";
+    }
+
+    public Button? VideoButton => m_VideoBtn;
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        registCompents();
+    }
+
+    public void registCompents()
+    {
+        RegistBtnAndClick("Content/CloseBtn", OnCloseClick);
+        m_VideoBtn = RegistBtnAndClick("Content/Button", OnShareClick);
+        icon = RegistCompent<Image>("Content/num/icon");
+        num = RegistCompent<Text>("Content/num");
+        RegistTextKey("Content/TitleLabel", "freecoins");
+        RegistTextKey("Content/TitleLabel/txt", "GetFreeCoin");
+        RegistTextKey("Content/Button/txt", "mianfei");
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        _paid = false;
+        if (m_VideoBtn != null)
+        {
+            m_VideoBtn.interactable = true;
+        }
+
+        if (icon != null)
+        {
+            icon.sprite = ResMgr.LoadSprite("UIAtlas/Common/money");
+        }
+
+        money = GetCoinNum();
+        if (num != null)
+        {
+            num.text = CommonTool.GetFormatCoin(money, 2);
+        }
+    }
+
+    /// <summary>The calendar date as one number (yyyymmdd), stored in the record's free-money day field.</summary>
+    public static int DayStamp(DateTime now) => (now.Year * 10000) + (now.Month * 100) + now.Day;
+
+    /// <summary>What the next video pays today; a new calendar day starts the count again.</summary>
+    public static decimal GetCoinNum()
+    {
+        var player = GlobalData.gPlayerData;
+        if (player.FreeGetCoinTime != DayStamp(Engine.Platform.Services.Clock.Now))
+        {
+            player.FreeGetCoinNum = 0;
+        }
+
+        return Amount(CarEconomy.getShopPirce(CarEconomy.getShopLockCarId()), player.FreeGetCoinNum);
+    }
+
+    /// <summary>The pay of a video after <paramref name="taken"/> videos today: whole price, then half, then 0.3.</summary>
+    public static decimal Amount(decimal price, int taken)
+    {
+        var k = (int)MathF.Floor(taken * 0.5f);
+        if (k < 1)
+        {
+            return price;
+        }
+
+        var factor = k - 1 < 1 ? 0.5f : 0.3f;
+        return GarageMoney.Multiply(price, GarageMoney.FromFloat(factor));
+    }
+
+    public void OnShareClick(string name)
+    {
+        if (_paid)
+        {
+            return;
+        }
+
+        RewardedVideoAsk.Ask(m_VideoBtn, AdPosition, AdReason, 0, OnRewardResult);
+    }
+
+    public void OnRewardResult(bool isSuc)
+    {
+        if (!isSuc)
+        {
+            if (!_paid && m_VideoBtn != null)
+            {
+                m_VideoBtn.interactable = true;
+            }
+
+            return;
+        }
+
+        if (_paid)
+        {
+            return;
+        }
+
+        _paid = true;
+        GetReward();
+        UIPageMgr.ClosePage<UIFreeMoney>();
+        AppLogMgr.SendAdShow(RewardedVideoAsk.VideoKind, AdPosition, AdReason, 0);
+    }
+
+    public void GetReward()
+    {
+        var player = GlobalData.gPlayerData;
+        player.FreeGetCoinNum += 1;
+        player.FreeGetCoinTime = DayStamp(Engine.Platform.Services.Clock.Now);
+        player.ChangeMoney(money);
+    }
+
+    public void OnCloseClick(string name) => UIPageMgr.ClosePage<UIFreeMoney>();
 }
