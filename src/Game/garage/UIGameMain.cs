@@ -471,7 +471,7 @@ public class UIGameMain : UIPage
     {
         GarageSeams.OpenRecycle = static item => UIPageMgr.ShowPage<UIRecycle>(item);
         GarageSeams.OpenFreeUp = static (upLv, item) => UIPageMgr.ShowPage<UIFreeUp>(new List<object> { upLv, item });
-        GarageSeams.OpenFreeBox = static () => UIPageMgr.ShowPage(typeof(UIFreeBox), null);
+        GarageSeams.OpenFreeBox = static () => UIPageMgr.ShowPage<UIFreeBox>();
         GarageSeams.OpenLevelUp = static () => UIPageMgr.ShowPage<UILevelUp>();
         GarageSeams.PlaySound = static name =>
         {
@@ -1573,7 +1573,7 @@ public class UIGameMain : UIPage
         var player = GlobalData.gPlayerData;
         if (!player.JudgeMoneyIsFull(price))
         {
-            UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
+            UIPageMgr.ShowPage<UIFreeMoney>();
             return;
         }
 
@@ -1676,9 +1676,9 @@ public class UIGameMain : UIPage
         ThirdPartNotifacation.SendEndLessTime();
     }
 
-    public void onBtnShop(string name) => UIPageMgr.ShowPage(typeof(UIShop), null);
+    public void onBtnShop(string name) => UIPageMgr.ShowPage<UIShop>();
 
-    public void onBtnSpeedUp(string name) => UIPageMgr.ShowPage(typeof(UISpeed), null);
+    public void onBtnSpeedUp(string name) => UIPageMgr.ShowPage<UISpeed>();
 
     public void onBtnSpin(string name) => UIPageMgr.ShowPage(typeof(UIWheelsurf), null);
 
@@ -1686,7 +1686,7 @@ public class UIGameMain : UIPage
 
     public void onBtnMoney(string name)
     {
-        UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
+        UIPageMgr.ShowPage<UIFreeMoney>();
         AdsManager.Instance?.ShowBanner();
     }
 
@@ -1707,7 +1707,7 @@ public class UIGameMain : UIPage
         SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
         GlobalData.gPlayerData.FreeBonusTime = 0f;
         m_FreeCars?.SetActive(false);
-        UIPageMgr.ShowPage(typeof(UIFreeBonus), null);
+        UIPageMgr.ShowPage<UIFreeBonus>();
     }
 
     public void OnClickRawModelImage(GameObject go) => CarModelMgr.GetInstance().PlayHuDong();
