@@ -1,6 +1,8 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
+//   dotnet run .ci/GarageSave.cs -- windows FILE   a record past the tutorial with money, diamonds, six cars reached and the airdrop due
+//   dotnet run .ci/GarageSave.cs -- show FILE      prints the values the garage windows change
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
@@ -20,6 +22,38 @@ switch (args[0])
         record.LastOffLineTime = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path);
+        return 0;
+    }
+
+    case "windows":
+    {
+        var record = new PlayerData
+        {
+            iGuideId = GuideId.Complete,
+            nOwnMoney = 2_000_000m,
+            iOwnDiamond = 50,
+            m_iMaxLockedCarId = 6,
+            m_iPlayerLv = 3,
+            FreeBonusTime = 0f,
+            ShowFreeBonusTime = 600f,
+        };
+        record.LastOffLineTime = DateTime.Now;
+        Write(path, record);
+        Console.WriteLine("seeded " + path);
+        return 0;
+    }
+
+    case "show":
+    {
+        var r = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("money=" + r.nOwnMoney.ToString(inv) + " diamonds=" + r.iOwnDiamond.ToString(inv)
+            + " freeCoinVideos=" + r.FreeGetCoinNum.ToString(inv) + " freeCoinDay=" + r.FreeGetCoinTime.ToString(inv)
+            + " speedUp=" + (r.speedUp?.durationTime ?? 0f).ToString("0", inv) + " money5=" + r.Money5Time.ToString("0", inv)
+            + " freeBonusWait=" + r.FreeBonusTime.ToString("0", inv) + " freeCarWait=" + r.fFreeGetCarTime.ToString("0", inv)
+            + " cards=" + string.Join(";", r.buyItemDic.Keys.OrderBy(k => k).Select(k => k.ToString(inv)))
+            + " carsBought=" + string.Join(";", r.buyCarsNum.Select((n, i) => (n, i)).Where(x => x.n > 0).Select(x => (x.i + 1).ToString(inv) + "x" + x.n.ToString(inv)))
+            + " daibi=" + r.iOwnDaiBi.ToString(inv) + " cachedCars=" + (r.CacheCarDataList?.Count ?? 0).ToString(inv));
         return 0;
     }
 

@@ -39,7 +39,7 @@ public class UIShopCarItem : UIListItem
     public static decimal MoneyPrice(int carId)
     {
         var d = ShopItemMgr.GetInstance().GetOtherShopBuff((int)ShopBuffType.Discount);
-        return GarageMoney.Multiply(CarEconomy.getShopPirce(carId), GarageMoney.FromFloat(1f - d));
+        return GarageScreenRules.DiscountedPrice(CarEconomy.getShopPirce(carId), d);
     }
 
     /// <summary>True when the free video car is offered in the row of car <paramref name="carId"/>.</summary>
@@ -106,7 +106,8 @@ public class UIShopCarItem : UIListItem
 
         if (icon != null)
         {
-            icon.sprite = ResMgr.LoadSprite("UIAtlas/Shadow/shadow_" + carData.icon.ToString(CultureInfo.InvariantCulture));
+            // The car picture; a car not reached yet is tinted black into its silhouette below.
+            icon.sprite = ResMgr.LoadSprite("UIAtlas/Cars/" + carData.icon.ToString(CultureInfo.InvariantCulture));
         }
 
         if (nameText != null)
