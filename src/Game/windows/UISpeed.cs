@@ -22,8 +22,6 @@ public class UISpeed : UIPage
     public Text? m_TimeText;
     public Slider? m_Slider;
 
-    private bool _videoAsked;
-
     public UISpeed()
         : base(UIPageType.Fixed, UIPageShowMode.PopScale, UIPageCollider.None)
     {
@@ -69,7 +67,6 @@ public class UISpeed : UIPage
     public override void Active()
     {
         base.Active();
-        _videoAsked = false;
         if (m_VideoBtn != null)
         {
             m_VideoBtn.interactable = true;
@@ -138,24 +135,17 @@ public class UISpeed : UIPage
 
     public void OnVideoClick(string name)
     {
-        if (_videoAsked)
+        // The button waits while the video is asked for, so a double click asks once.
+        if (m_VideoBtn != null && !m_VideoBtn.interactable)
         {
             return;
         }
 
-        _videoAsked = true;
         RewardedVideoAsk.Ask(m_VideoBtn, AdPosition, AdReason, 0, RewardResut);
     }
 
     public void RewardResut(bool isSuc)
     {
-        // Each video answers once: a second answer of the same ask grants nothing.
-        if (!_videoAsked)
-        {
-            return;
-        }
-
-        _videoAsked = false;
         if (m_VideoBtn != null)
         {
             m_VideoBtn.interactable = true;
