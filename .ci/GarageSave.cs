@@ -36,7 +36,14 @@ switch (args[0])
             m_iPlayerLv = 3,
             FreeBonusTime = 0f,
             ShowFreeBonusTime = 600f,
+            CacheCarDataList = new List<CacheCarData> { new(-1, BoxType.Type04, false) },
         };
+        // Every slot but the fourth holds a car, so the big box lands there.
+        record.curItemCarId[0] = 2;
+        record.curItemCarId[1] = 3;
+        record.curItemCarId[2] = 1;
+        record.curItemCarId[4] = 5;
+        record.curItemCarId[5] = 4;
         record.LastOffLineTime = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path);
