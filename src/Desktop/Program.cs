@@ -69,11 +69,12 @@ UITestScene.Register();
 GarageScene.Register();
 AdsTestScene.Register();
 CarModelTestScene.Register();
+PopupTestScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ", " + PopupTestScene.Name + ")");
     return 2;
 }
 

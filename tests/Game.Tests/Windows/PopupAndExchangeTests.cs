@@ -171,4 +171,36 @@ public class PopupAndExchangeTests
         w.Run(0.5);
         Assert.Equal(1m, page.CurDaiBi);
     }
+
+    [Fact]
+    public void The_recycle_pays_the_balance_of_each_showing_once_and_frees_its_close_button_when_the_coins_land()
+    {
+        using var w = new ScreenWorld(p => { p.iOwnDaiBi = 3m; p.nOwnMoney = 30000m; }, ("daibi_recycle", "500"));
+        var raised = 0;
+        EventMgr.Add(EventName.GetFeedBackReward, () => raised++);
+        UIPageMgr.ShowPage<UIFeedback>();
+        var page = w.Page<UIFeedback>()!;
+        Assert.Equal(1500m, page.money);
+        page.OnBtnYes("yesBtn");
+        page.OnBtnYes("yesBtn");
+        Assert.Equal(0m, w.Player.iOwnDaiBi);
+        Assert.Equal(31500m, w.Player.nOwnMoney);
+        Assert.Equal(1, raised);
+        Assert.False(page.m_CloseBtn!.interactable);
+        w.Run(3);
+        Assert.True(page.m_CloseBtn.interactable);
+        Assert.False(page.m_YesBtn!.interactable);
+        page.OnBtnClose("CloseBtn");
+        w.Run(0.5);
+
+        // Daibi bought afterwards are recycled at their own value, not at the first showing's.
+        UIPageMgr.ShowPage<UIExchange>();
+        w.Page<UIExchange>()!.OnBtnExchange("exchangeBtn");
+        Assert.Equal(1m, w.Player.iOwnDaiBi);
+        UIPageMgr.ClosePage<UIExchange>();
+        w.Run(0.5);
+        UIPageMgr.ShowPage<UIFeedback>();
+        Assert.Equal(500m, page.money);
+        Assert.True(page.m_YesBtn.interactable);
+    }
 }

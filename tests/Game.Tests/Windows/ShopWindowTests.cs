@@ -288,4 +288,25 @@ public class ShopWindowTests
         cell.onBuyClick();
         Assert.Equal(plain * 1.1m, slot.earnings);
     }
+
+    [Fact]
+    public void The_cards_red_point_needs_an_affordable_card_and_a_login_reply()
+    {
+        using var w = new ScreenWorld(p => p.nOwnMoney = 1000m);
+        w.Show();
+        var shop = OpenShop(w);
+        Assert.False(shop.m_OtherRedPoint!.gameObject.activeSelf);
+        ServerMgr.GetInstance().LoginData = new ThirdPartNotifacation.TokenDesc();
+        try
+        {
+            shop.RefreshDiscountRedPoint();
+            Assert.True(shop.m_OtherRedPoint.gameObject.activeSelf);
+            w.Player.ConsumeMoney(1000m);
+            Assert.False(shop.m_OtherRedPoint.gameObject.activeSelf);
+        }
+        finally
+        {
+            ServerMgr.GetInstance().LoginData = null;
+        }
+    }
 }
