@@ -8,8 +8,7 @@ public static class TableLoadBench
 {
     public static void Run()
     {
-        var oldHost = ConfigMgr.cfg_ConfigHost;
-        ConfigMgr.cfg_ConfigHost = string.Empty;
+        using var noServer = ConfigMgr.OverrideConfigServer(host: string.Empty);
         var useLog = Debugger.useLog;
         Debugger.useLog = false;
         try
@@ -41,7 +40,6 @@ public static class TableLoadBench
         finally
         {
             Debugger.useLog = useLog;
-            ConfigMgr.cfg_ConfigHost = oldHost;
         }
     }
 

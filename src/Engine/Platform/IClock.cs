@@ -17,9 +17,11 @@ public sealed class SystemClock : IClock
 {
     private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
 
+#pragma warning disable RS0030 // The clock seam itself: the one reader of the system clock.
     public DateTime Now => DateTime.Now;
 
     public DateTime UtcNow => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     public double MonotonicSeconds => _watch.Elapsed.TotalSeconds;
 }

@@ -17,7 +17,9 @@ public sealed class SystemRandom : IRandom
 {
     private readonly Random _random;
 
+#pragma warning disable RS0030 // The random seam itself: the one maker of a system generator.
     public SystemRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
+#pragma warning restore RS0030
 
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

@@ -3,11 +3,10 @@ using System.Globalization;
 using System.Numerics;
 
 /// <summary>
-/// The one store of the game's configuration. It loads the 30 config tables at start-up, fetches
-/// the remote switch that picks the level table, builds the race tables' records while loading,
-/// and answers typed records by key (cached per table) or as whole lists.
-/// A row that cannot be read is logged with table, row and column; lookups then answer the
-/// default row (uncached) and a list stops before that row, so nothing crashes a caller.
+/// The one store of the game's configuration. It loads the 30 config tables at start-up, asks the
+/// remote switch that picks the level table, builds the race tables' records while loading, and
+/// answers typed records by key (cached per table) or as read-only lists. Each table is declared
+/// once below as a <see cref="ConfigTable{T}"/>; the getters are forwards to them.
 /// </summary>
 public sealed class ConfigMgr
 {
@@ -49,95 +48,86 @@ public sealed class ConfigMgr
     /// <summary>File of the remote switch on the configuration host.</summary>
     public const string cfg_ConfigFile = "config.txt";
 
-    /// <summary>Port of the configuration host (3001); tests point it at a local listener.</summary>
-    public static int cfg_ConfigPort = 3001;
+    /// <summary>Port of the configuration host (3001).</summary>
+    public static int cfg_ConfigPort { get; internal set; } = 3001;
 
     /// <summary>
     /// Host of the configuration server (name or address, no scheme or port). Empty turns the remote
     /// switch off at once. The start-up binds it to the settings file before the tables load.
     /// </summary>
-    public static string cfg_ConfigHost = string.Empty;
+    public static string cfg_ConfigHost { get; internal set; } = string.Empty;
 
     /// <summary>How long the remote switch waits for the configuration server before staying off.</summary>
-    public static TimeSpan cfg_ConfigTimeout = TimeSpan.FromSeconds(3);
+    public static TimeSpan cfg_ConfigTimeout { get; internal set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Points the remote switch elsewhere until the scope is disposed, then puts back what was bound
+    /// before (tests, the bench). Arguments left out keep their current value.
+    /// </summary>
+    public static IDisposable OverrideConfigServer(string? host = null, int? port = null, TimeSpan? timeout = null)
+    {
+        var restore = new ConfigServerScope(cfg_ConfigHost, cfg_ConfigPort, cfg_ConfigTimeout);
+        cfg_ConfigHost = host ?? cfg_ConfigHost;
+        cfg_ConfigPort = port ?? cfg_ConfigPort;
+        cfg_ConfigTimeout = timeout ?? cfg_ConfigTimeout;
+        return restore;
+    }
 
     private static readonly string[] BlockColumns = MakeBlockColumns();
 
-    // One client for the process; the time-out is per request so a test can shorten it.
-    private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     private static ConfigMgr? g_Instance;
 
+    // The tables in load order, each declared once: name, row reader, lookups, translation keys.
+    public readonly ConfigTable<CarDesc> CarTable = new ConfigTable<CarDesc>(cfg_CarTableName, ReadCarDescByRowIndex).KeyedBy(d => d.ID).Listed().Translates(d => [d.name]);
+    public readonly ConfigTable<SoundDesc> SoundTable = new ConfigTable<SoundDesc>(cfg_SoundTableName, ReadSoundDescByRowIndex).Listed();
+    public readonly ConfigTable<RoadModelDesc> RoadModelTable = new ConfigTable<RoadModelDesc>(cfg_RoadModelTableName, ReadRoadModelDescByRowIndex).KeyedBy(d => d.ID);
+    public readonly ConfigTable<TranslationDesc> TranslationTable = new ConfigTable<TranslationDesc>(cfg_TranslationTableName, ReadTranslationDescByRowIndex).KeyedByText(d => d.key);
+    public readonly ConfigTable<ItemDesc> ItemTable = new ConfigTable<ItemDesc>(cfg_ItemTableName, ReadItemDescByRowIndex).KeyedBy(d => d.ID).Listed().Translates(d => [d.name, d.desc]);
+    public readonly ConfigTable<TaskDesc> TaskTable = new ConfigTable<TaskDesc>(cfg_TaskTableName, ReadTaskDescByRowIndex).KeyedBy(d => d.ID).Listed().Translates(d => [d.task_name, d.task_desc]);
+    public readonly ConfigTable<BoostPriceDesc> BoostPriceTable = new ConfigTable<BoostPriceDesc>(cfg_BoostPriceTableName, ReadBoostPriceDescByRowIndex).KeyedBy(d => d.boost_id).Listed().Translates(d => [d.text_name, d.text_desc]);
+    public readonly ConfigTable<GridDesc> GridTable = new ConfigTable<GridDesc>(cfg_GridTableName, ReadGridDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<GridGroupDesc> GridGroupTable = new ConfigTable<GridGroupDesc>(cfg_GridGroupTableName, ReadGridGroupDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<GridResDesc> GridResTable = new ConfigTable<GridResDesc>(cfg_GridResTableName, ReadGridResDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<ConfDesc> ConfTable = new ConfigTable<ConfDesc>(cfg_ConfTableName, ReadConfDescByRowIndex).KeyedByText(d => d.Key);
+    public readonly ConfigTable<RoadDesc> RoadTable = new ConfigTable<RoadDesc>(cfg_RoadTableName, ReadRoadDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<SceneColorDesc> SceneColorTable = new ConfigTable<SceneColorDesc>(cfg_SceneColorTableName, ReadSceneColorDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<DaysLoginDesc> DaysLoginTable = new ConfigTable<DaysLoginDesc>(cfg_daysloginTableName, ReadDaysLoginDescByRowIndex).Listed();
+    public readonly ConfigTable<PrizeDesc> PrizeTable = new ConfigTable<PrizeDesc>(cfg_prizeTableName, ReadPrizeDescByRowIndex).Listed().Translates(d => [d.text]);
+    public readonly ConfigTable<ADCarsDesc> AdCarsTable = new ConfigTable<ADCarsDesc>(cfg_adCarsTableName, ReadADCarsDescByRowIndex).KeyedBy(d => d.id).Listed();
+    public readonly ConfigTable<FreeBonusDesc> FreeBonusTable = new ConfigTable<FreeBonusDesc>(cfg_FreeBonusTableName, ReadFreeBonusDescByRowIndex).KeyedBy(d => d.id).Listed().Translates(d => [d.desc, d.hintText]);
+    public readonly ConfigTable<FreeCarsLevelUpDesc> FreeCarsLevelUpTable = new ConfigTable<FreeCarsLevelUpDesc>(cfg_FreeCarsLevelUpTableName, ReadFreeCarsLevelUpDescByRowIndex).KeyedBy(d => d.minus_level).Listed();
+    public readonly ConfigTable<FreeCarsDesc> FreeCarsTable = new ConfigTable<FreeCarsDesc>(cfg_FreeCarsTableName, ReadFreeCarsDescByRowIndex).KeyedBy(d => d.id).Listed();
+    public readonly ConfigTable<OfflineRewardDesc> OfflineRewardTable = new ConfigTable<OfflineRewardDesc>(cfg_OfflineRewardTableName, ReadOfflineRewardDescByRowIndex).KeyedBy(d => d.min_time).Listed();
+    public readonly ConfigTable<EffectDesc> EffectTable = new ConfigTable<EffectDesc>(cfg_EffectTableName, ReadEffectDescByRowIndex).KeyedBy(d => d.id).Listed();
+    public readonly ConfigTable<HintDesc> HintTable = new ConfigTable<HintDesc>(cfg_HintTableName, ReadHintDescByRowIndex).KeyedBy(d => d.ID).Listed().Translates(d => [d.text]);
+    public readonly ConfigTable<UserLevelDataDesc> UserLevelDataTable = new ConfigTable<UserLevelDataDesc>(cfg_UserLevelDataTableName, ReadUserLevelDataDescByRowIndex).KeyedBy(d => d.user_level).Listed().SwitchesTo(cfg_UserLevelData2Path);
+    public readonly ConfigTable<WeatherDesc> WeatherTable = new ConfigTable<WeatherDesc>(cfg_WeatherTableName, ReadWeatherDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<EndlessDesc> EndlessTable = new ConfigTable<EndlessDesc>(cfg_EndlessTableName, ReadEndlessDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<SceneObjDesc> SceneObjTable = new ConfigTable<SceneObjDesc>(cfg_SceneObjTableName, ReadSceneObjDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<StageFreeCarDesc> StageFreeCarTable = new ConfigTable<StageFreeCarDesc>(cfg_StageFreeCarTableName, ReadStageFreeCarDescByRowIndex).KeyedBy(d => d.id).Listed();
+    public readonly ConfigTable<CarAiLevelDesc> CarAILevelTable = new ConfigTable<CarAiLevelDesc>(cfg_CarAILevelTableName, ReadCarAiLevelDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<RoadDesc> MatchRoadTable = new ConfigTable<RoadDesc>(cfg_MatchRoadTableName, ReadRoadDescByRowIndex).KeyedBy(d => d.ID).Preload();
+    public readonly ConfigTable<CarModelDesc> CarModelTable = new ConfigTable<CarModelDesc>(cfg_CarModelTableName, ReadCarModelDescByRowIndex).KeyedBy(d => d.id).Listed().Translates(d => [d.modelName, d.openDesc, .. d.attDesc]);
+
+    private readonly List<ConfigTable> _tables;
+    private string[] _names;
+
+    private ConfigMgr()
+    {
+        _tables =
+        [
+            CarTable, SoundTable, RoadModelTable, TranslationTable, ItemTable, TaskTable, BoostPriceTable, GridTable, GridGroupTable, GridResTable,
+            ConfTable, RoadTable, SceneColorTable, DaysLoginTable, PrizeTable, AdCarsTable, FreeBonusTable, FreeCarsLevelUpTable, FreeCarsTable, OfflineRewardTable,
+            EffectTable, HintTable, UserLevelDataTable, WeatherTable, EndlessTable, SceneObjTable, StageFreeCarTable, CarAILevelTable, MatchRoadTable, CarModelTable,
+        ];
+        _names = _tables.ConvertAll(t => t.Name).ToArray();
+    }
+
     /// <summary>The tables in load order.</summary>
-    public readonly string[] TableNameList =
-    [
-        cfg_CarTableName, cfg_SoundTableName, cfg_RoadModelTableName, cfg_TranslationTableName, cfg_ItemTableName,
-        cfg_TaskTableName, cfg_BoostPriceTableName, cfg_GridTableName, cfg_GridGroupTableName, cfg_GridResTableName,
-        cfg_ConfTableName, cfg_RoadTableName, cfg_SceneColorTableName, cfg_daysloginTableName, cfg_prizeTableName,
-        cfg_adCarsTableName, cfg_FreeBonusTableName, cfg_FreeCarsLevelUpTableName, cfg_FreeCarsTableName, cfg_OfflineRewardTableName,
-        cfg_EffectTableName, cfg_HintTableName, cfg_UserLevelDataTableName, cfg_WeatherTableName, cfg_EndlessTableName,
-        cfg_SceneObjTableName, cfg_StageFreeCarTableName, cfg_CarAILevelTableName, cfg_MatchRoadTableName, cfg_CarModelTableName,
-    ];
+    public IReadOnlyList<ConfigTable> Tables => _tables;
 
-    public readonly Dictionary<int, CarDesc> CarDict = new();
-    public readonly List<CarDesc> CarList = new();
-    public readonly List<SoundDesc> SoundList = new();
-    public readonly Dictionary<string, ConfDesc> ConfDict = new(StringComparer.Ordinal);
-    public readonly Dictionary<int, RoadDesc> RoadDict = new();
-    public readonly List<RoadDesc> RoadList = new();
-    public readonly Dictionary<int, RoadDesc> MatchRoadDict = new();
-    public readonly List<RoadDesc> MatchRoadList = new();
-    public readonly Dictionary<int, EndlessDesc> EndlessDict = new();
-    public readonly List<EndlessDesc> EndlessList = new();
-    public readonly Dictionary<int, GridDesc> GridDict = new();
-    public readonly List<GridDesc> GridList = new();
-    public readonly Dictionary<int, GridResDesc> GridResDict = new();
-    public readonly List<GridResDesc> GridResList = new();
-    public readonly Dictionary<int, GridGroupDesc> GridGroupDict = new();
-    public readonly List<GridGroupDesc> GridGroupList = new();
-    public readonly Dictionary<int, SceneColorDesc> SceneColorDict = new();
-    public readonly List<SceneColorDesc> SceneColorList = new();
-    public readonly Dictionary<int, RoadModelDesc> RoadModelDict = new();
-    public readonly Dictionary<string, TranslationDesc> TranslationDict = new(StringComparer.Ordinal);
-    public readonly Dictionary<int, ItemDesc> ItemDict = new();
-    public readonly List<ItemDesc> ItemList = new();
-    public readonly Dictionary<int, TaskDesc> TaskDict = new();
-    public readonly List<TaskDesc> TaskList = new();
-    public readonly Dictionary<int, BoostPriceDesc> BoostPriceDict = new();
-    public readonly List<BoostPriceDesc> BoostPriceList = new();
-    public readonly Dictionary<int, DaysLoginDesc> daysloginDict = new();
-    public readonly List<DaysLoginDesc> daysloginList = new();
-    public readonly Dictionary<int, PrizeDesc> prizeDict = new();
-    public readonly List<PrizeDesc> prizeList = new();
-    public readonly Dictionary<int, ADCarsDesc> adCarsDict = new();
-    public readonly List<ADCarsDesc> adCarsList = new();
-    public readonly Dictionary<int, FreeCarsDesc> FreeCarsDict = new();
-    public readonly List<FreeCarsDesc> FreeCarsList = new();
-    public readonly Dictionary<int, FreeBonusDesc> FreeFonusDict = new();
-    public readonly List<FreeBonusDesc> FreeFonusList = new();
-    public readonly Dictionary<int, FreeCarsLevelUpDesc> FreeCarsLevelUpDict = new();
-    public readonly List<FreeCarsLevelUpDesc> FreeCarsLevelUpList = new();
-    public readonly Dictionary<int, OfflineRewardDesc> OfflineRewardDict = new();
-    public readonly List<OfflineRewardDesc> OfflineRewardList = new();
-    public readonly Dictionary<int, EffectDesc> EffectDict = new();
-    public readonly List<EffectDesc> EffectList = new();
-    public readonly Dictionary<int, UserLevelDataDesc> UserLevelDataDict = new();
-    public readonly List<UserLevelDataDesc> UserLevelDataList = new();
-    public readonly Dictionary<int, WeatherDesc> WeatherDict = new();
-    public readonly List<WeatherDesc> WeatherList = new();
-    public readonly Dictionary<int, SceneObjDesc> SceneObjDict = new();
-    public readonly List<SceneObjDesc> SceneObjList = new();
-    public readonly Dictionary<int, HintDesc> HintDict = new();
-    public readonly List<HintDesc> HintList = new();
-    public readonly Dictionary<int, CarAiLevelDesc> CarAILevelDict = new();
-    public readonly List<CarAiLevelDesc> CarAILevelList = new();
-    public readonly Dictionary<int, StageFreeCarDesc> StageFreeCarDict = new();
-    public readonly List<StageFreeCarDesc> StageFreeCarList = new();
-    public readonly Dictionary<int, CarModelDesc> CarModelDict = new();
-    public readonly List<CarModelDesc> CarModelList = new();
-
-    // Tables already reported as absent, so a lookup in a loop logs once.
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    /// <summary>The table names in load order.</summary>
+    public string[] TableNameList => _names;
 
     /// <summary>Whether the last table load took the faster level table.</summary>
     public bool IsRemoteSwitchOn { get; private set; }
@@ -147,18 +137,41 @@ public sealed class ConfigMgr
     /// <summary>Drops the store and its caches (tests and the developer reload only).</summary>
     internal static void ResetInstance() => g_Instance = null;
 
+    /// <summary>Adds a table after the others: it loads, lints and answers like them.</summary>
+    public ConfigTable<T> Register<T>(ConfigTable<T> table)
+        where T : struct
+    {
+        if (_tables.Exists(t => string.Equals(t.Name, table.Name, StringComparison.Ordinal)))
+        {
+            throw new ArgumentException("table " + table.Name + " is registered already", nameof(table));
+        }
+
+        _tables.Add(table);
+        _names = _tables.ConvertAll(t => t.Name).ToArray();
+        return table;
+    }
+
+    /// <summary>The registered table of that name and record type.</summary>
+    public ConfigTable<T> Table<T>(string name)
+        where T : struct =>
+        _tables.Find(t => string.Equals(t.Name, name, StringComparison.Ordinal)) as ConfigTable<T>
+        ?? throw new KeyNotFoundException("no table " + name + " of " + typeof(T).Name + " records");
+
     public void LoadConfig(Action CallBack) => LoadTable(cfg_ExcelBasePath + cfg_ConfTableName, cfg_ConfTableName, CallBack, false);
 
     /// <summary>
-    /// The loading routine: the remote switch, then one table every 0.1 s of game time in load
-    /// order. <paramref name="callBack"/> runs once per table that loaded.
+    /// The loading routine: the remote switch (asked without blocking), then one table every 0.1 s of
+    /// game time in load order. <paramref name="callBack"/> runs once per table that loaded.
     /// </summary>
-    public IEnumerator LoadTables(Action callBack) => LoadSteps(callBack, true);
+    public IEnumerator LoadTables(Action callBack) => LoadSteps(callBack, RemoteSwitch.Ask(cfg_ConfigHost, cfg_ConfigPort, cfg_ConfigTimeout), true);
 
-    /// <summary>The same load with no pacing, finished when it returns (tests, tools, the bench).</summary>
-    public void LoadTablesNow(Action? callBack)
+    /// <summary>
+    /// The same load with no pacing, finished when it returns (tests, tools, the bench, the developer
+    /// scenes). It asks no server: the level table is the one <paramref name="fastLevels"/> names.
+    /// </summary>
+    public void LoadTablesNow(Action? callBack, bool fastLevels = false)
     {
-        var steps = LoadSteps(callBack, false);
+        var steps = LoadSteps(callBack, RemoteSwitch.Answered(fastLevels), false);
         while (steps.MoveNext())
         {
         }
@@ -171,371 +184,144 @@ public sealed class ConfigMgr
 
     public string GetTableFirstLine(string name) => TableMgr.GetTableTitle(name);
 
-    /// <summary>
-    /// Asks the configuration host for "config.txt" on port 3001. The switch is on only for the
-    /// exact body "1"; no host, an error, a non-success status or no answer in time leave it off,
-    /// and the log says which. Never throws.
-    /// </summary>
-    public static async Task<bool> FetchRemoteSwitchAsync(string host, TimeSpan timeout)
-    {
-        if (string.IsNullOrWhiteSpace(host))
-        {
-            Debugger.Log("remote switch off: no configuration host set");
-            return false;
-        }
-
-        Uri uri;
-        try
-        {
-            uri = new UriBuilder(Uri.UriSchemeHttp, host.Trim(), cfg_ConfigPort, cfg_ConfigFile).Uri;
-        }
-        catch (UriFormatException)
-        {
-            Debugger.LogError("remote switch off: configuration host \"" + host + "\" is not a host name");
-            return false;
-        }
-
-        using var cts = new CancellationTokenSource(timeout);
-        try
-        {
-            using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                Debugger.LogWarning("remote switch off: " + uri + " answered HTTP " + ((int)response.StatusCode).ToString(CultureInfo.InvariantCulture));
-                return false;
-            }
-
-            var body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
-            Debugger.Log("config, " + body);
-            return body == "1";
-        }
-        catch (OperationCanceledException)
-        {
-            Debugger.LogWarning("remote switch off: " + uri + " gave no answer within " + timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture) + " s");
-            return false;
-        }
-        catch (HttpRequestException e)
-        {
-            Debugger.LogWarning("remote switch off: " + uri + " failed: " + e.Message);
-            return false;
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException)
-        {
-            Debugger.LogWarning("remote switch off: " + uri + " failed: " + e.Message);
-            return false;
-        }
-    }
-
-    private IEnumerator LoadSteps(Action? callBack, bool paced)
+    private IEnumerator LoadSteps(Action? callBack, RemoteSwitch remote, bool paced)
     {
         IsRemoteSwitchOn = false;
-        var fetch = FetchRemoteSwitchAsync(cfg_ConfigHost, cfg_ConfigTimeout);
-        if (!fetch.IsCompleted)
+        if (!remote.IsDone)
         {
-            if (paced)
-            {
-                yield return new Engine.WaitUntil(() => fetch.IsCompleted);
-            }
-            else
-            {
-                fetch.Wait();
-            }
+            yield return new Engine.WaitUntil(() => remote.IsDone);
         }
 
-        IsRemoteSwitchOn = fetch.Result;
-
-        foreach (var name in TableNameList)
+        IsRemoteSwitchOn = remote.IsOn;
+        foreach (var table in _tables.ToArray())
         {
             if (paced)
             {
                 yield return new Engine.WaitForSeconds(0.1f);
             }
 
-            var path = name == cfg_UserLevelDataTableName && IsRemoteSwitchOn
-                ? cfg_UserLevelData2Path
-                : cfg_ExcelBasePath + name;
-            LoadTable(path, name, callBack, false);
-            DoPreLoadTable(name);
-        }
-    }
-
-    private void DoPreLoadTable(string name)
-    {
-        switch (name)
-        {
-            case cfg_GridTableName: GetGridDescList(); break;
-            case cfg_GridGroupTableName: GetGridGroupDescList(); break;
-            case cfg_GridResTableName: GetGridResDescList(); break;
-            case cfg_RoadTableName: GetRoadDescList(); break;
-            case cfg_SceneColorTableName: GetSceneColorDescList(); break;
-            case cfg_WeatherTableName: GetWeatherDescList(); break;
-            case cfg_EndlessTableName: GetEndlessDescList(); break;
-            case cfg_SceneObjTableName: GetSceneObjDescList(false); break;
-            case cfg_CarAILevelTableName: GetCarAILevelDescList(); break;
-            case cfg_MatchRoadTableName: GetMatchRoadDescList(); break;
-        }
-    }
-
-    // ---- lookups ---------------------------------------------------------------------------
-
-    public CarDesc GetCarDesc(int id) => ByKey(cfg_CarTableName, id, CarDict, CarList, d => d.ID, ReadCarDescByRowIndex);
-
-    public List<CarDesc> GetCarDescList() => BuildList(cfg_CarTableName, CarList, ReadCarDescByRowIndex);
-
-    public List<SoundDesc> GetSoundDescList() => BuildList(cfg_SoundTableName, SoundList, ReadSoundDescByRowIndex);
-
-    public RoadModelDesc GetRoadModelDesc(int id) => ByKey(cfg_RoadModelTableName, id, RoadModelDict, null, null, ReadRoadModelDescByRowIndex);
-
-    public TranslationDesc GetTranslationDescDesc(string key) => ByText(cfg_TranslationTableName, key, TranslationDict, ReadTranslationDescByRowIndex);
-
-    public ItemDesc GetItemDesc(int id) => ByKey(cfg_ItemTableName, id, ItemDict, ItemList, d => d.ID, ReadItemDescByRowIndex);
-
-    public List<ItemDesc> GetItemDescList() => BuildList(cfg_ItemTableName, ItemList, ReadItemDescByRowIndex);
-
-    public TaskDesc GetTaskDesc(int id) => ByKey(cfg_TaskTableName, id, TaskDict, TaskList, d => d.ID, ReadTaskDescByRowIndex);
-
-    public List<TaskDesc> GetTaskDescList() => BuildList(cfg_TaskTableName, TaskList, ReadTaskDescByRowIndex);
-
-    public BoostPriceDesc GetBoostPriceDesc(int id) => ByKey(cfg_BoostPriceTableName, id, BoostPriceDict, BoostPriceList, d => d.boost_id, ReadBoostPriceDescByRowIndex);
-
-    public List<BoostPriceDesc> GetBoostPriceDescList() => BuildList(cfg_BoostPriceTableName, BoostPriceList, ReadBoostPriceDescByRowIndex);
-
-    public GridDesc GetGridDesc(int id) => ByKey(cfg_GridTableName, id, GridDict, GridList, d => d.ID, ReadGridDescByRowIndex);
-
-    public List<GridDesc> GetGridDescList() => BuildList(cfg_GridTableName, GridList, ReadGridDescByRowIndex, GridDict, d => d.ID);
-
-    public GridGroupDesc GetGridGroupDesc(int id) => ByKey(cfg_GridGroupTableName, id, GridGroupDict, GridGroupList, d => d.ID, ReadGridGroupDescByRowIndex);
-
-    public List<GridGroupDesc> GetGridGroupDescList() => BuildList(cfg_GridGroupTableName, GridGroupList, ReadGridGroupDescByRowIndex, GridGroupDict, d => d.ID);
-
-    public GridResDesc GetGridResDesc(int id) => ByKey(cfg_GridResTableName, id, GridResDict, GridResList, d => d.ID, ReadGridResDescByRowIndex);
-
-    public List<GridResDesc> GetGridResDescList() => BuildList(cfg_GridResTableName, GridResList, ReadGridResDescByRowIndex, GridResDict, d => d.ID);
-
-    public ConfDesc GetConfDesc(string key) => ByText(cfg_ConfTableName, key, ConfDict, ReadConfDescByRowIndex);
-
-    public RoadDesc GetRoadDesc(int id) => ByKey(cfg_RoadTableName, id, RoadDict, RoadList, d => d.ID, r => ReadRoadDescByRowIndex(cfg_RoadTableName, r));
-
-    public List<RoadDesc> GetRoadDescList() => BuildList(cfg_RoadTableName, RoadList, r => ReadRoadDescByRowIndex(cfg_RoadTableName, r), RoadDict, d => d.ID);
-
-    public SceneColorDesc GetSceneColorDesc(int id) => ByKey(cfg_SceneColorTableName, id, SceneColorDict, SceneColorList, d => d.ID, ReadSceneColorDescByRowIndex);
-
-    public List<SceneColorDesc> GetSceneColorDescList() => BuildList(cfg_SceneColorTableName, SceneColorList, ReadSceneColorDescByRowIndex);
-
-    public List<DaysLoginDesc> GetdaysloginDescList() => BuildList(cfg_daysloginTableName, daysloginList, ReadDaysLoginDescByRowIndex);
-
-    public List<PrizeDesc> GetPrizeDescList() => BuildList(cfg_prizeTableName, prizeList, ReadPrizeDescByRowIndex);
-
-    public ADCarsDesc GetADCarsDesc(int id) => ByKey(cfg_adCarsTableName, id, adCarsDict, adCarsList, d => d.id, ReadADCarsDescByRowIndex);
-
-    public List<ADCarsDesc> GetADCarsDescList() => BuildList(cfg_adCarsTableName, adCarsList, ReadADCarsDescByRowIndex);
-
-    public FreeBonusDesc GetFreeFonusDesc(int id) => ByKey(cfg_FreeBonusTableName, id, FreeFonusDict, FreeFonusList, d => d.id, ReadFreeBonusDescByRowIndex);
-
-    public List<FreeBonusDesc> GetFreeFonusDescList() => BuildList(cfg_FreeBonusTableName, FreeFonusList, ReadFreeBonusDescByRowIndex);
-
-    public FreeCarsLevelUpDesc GetFreeCarsLevelUpDesc(int id) => ByKey(cfg_FreeCarsLevelUpTableName, id, FreeCarsLevelUpDict, FreeCarsLevelUpList, d => d.minus_level, ReadFreeCarsLevelUpDescByRowIndex);
-
-    public List<FreeCarsLevelUpDesc> GeFreeCarsLevelUpDescList() => BuildList(cfg_FreeCarsLevelUpTableName, FreeCarsLevelUpList, ReadFreeCarsLevelUpDescByRowIndex);
-
-    public FreeCarsDesc GetFreeCarsDesc(int id) => ByKey(cfg_FreeCarsTableName, id, FreeCarsDict, FreeCarsList, d => d.id, ReadFreeCarsDescByRowIndex);
-
-    public List<FreeCarsDesc> GetFreeCarsDescList() => BuildList(cfg_FreeCarsTableName, FreeCarsList, ReadFreeCarsDescByRowIndex);
-
-    public OfflineRewardDesc GetOfflineRewardDesc(int id) => ByKey(cfg_OfflineRewardTableName, id, OfflineRewardDict, OfflineRewardList, d => d.min_time, ReadOfflineRewardDescByRowIndex);
-
-    public List<OfflineRewardDesc> GeOfflineRewardDescList() => BuildList(cfg_OfflineRewardTableName, OfflineRewardList, ReadOfflineRewardDescByRowIndex);
-
-    public EffectDesc GetEffectDesc(int id) => ByKey(cfg_EffectTableName, id, EffectDict, EffectList, d => d.id, ReadEffectDescByRowIndex);
-
-    public List<EffectDesc> GeEffectDescList() => BuildList(cfg_EffectTableName, EffectList, ReadEffectDescByRowIndex);
-
-    public HintDesc GetHintDesc(int id) => ByKey(cfg_HintTableName, id, HintDict, HintList, d => d.ID, ReadHintDescByRowIndex);
-
-    public List<HintDesc> GetHintDescList() => BuildList(cfg_HintTableName, HintList, ReadHintDescByRowIndex);
-
-    public UserLevelDataDesc GetUserLevelDataDesc(int level) => ByKey(cfg_UserLevelDataTableName, level, UserLevelDataDict, UserLevelDataList, d => d.user_level, ReadUserLevelDataDescByRowIndex);
-
-    public List<UserLevelDataDesc> GetUserLevelDataDescList() => BuildList(cfg_UserLevelDataTableName, UserLevelDataList, ReadUserLevelDataDescByRowIndex);
-
-    public WeatherDesc GetWeatherDesc(int id) => ByKey(cfg_WeatherTableName, id, WeatherDict, WeatherList, d => d.ID, ReadWeatherDescByRowIndex);
-
-    public List<WeatherDesc> GetWeatherDescList() => BuildList(cfg_WeatherTableName, WeatherList, ReadWeatherDescByRowIndex);
-
-    public EndlessDesc GetEndlessDesc(int id) => ByKey(cfg_EndlessTableName, id, EndlessDict, EndlessList, d => d.ID, ReadEndlessDescByRowIndex);
-
-    public List<EndlessDesc> GetEndlessDescList() => BuildList(cfg_EndlessTableName, EndlessList, ReadEndlessDescByRowIndex, EndlessDict, d => d.ID);
-
-    public SceneObjDesc GetSceneObjDesc(int id) => ByKey(cfg_SceneObjTableName, id, SceneObjDict, SceneObjList, d => d.ID, ReadSceneObjDescByRowIndex);
-
-    public List<SceneObjDesc> GetSceneObjDescList(bool forceRebuild)
-    {
-        if (forceRebuild)
-        {
-            SceneObjList.Clear();
-        }
-
-        return BuildList(cfg_SceneObjTableName, SceneObjList, ReadSceneObjDescByRowIndex, SceneObjDict, d => d.ID);
-    }
-
-    public StageFreeCarDesc GetStageFreeCarDesc(int id) => ByKey(cfg_StageFreeCarTableName, id, StageFreeCarDict, StageFreeCarList, d => d.id, ReadStageFreeCarDescByRowIndex);
-
-    public List<StageFreeCarDesc> GetStageFreeCarDescList() => BuildList(cfg_StageFreeCarTableName, StageFreeCarList, ReadStageFreeCarDescByRowIndex);
-
-    public CarAiLevelDesc GetCarAiLevelDesc(int id) => ByKey(cfg_CarAILevelTableName, id, CarAILevelDict, CarAILevelList, d => d.ID, ReadCarAiLevelDescByRowIndex);
-
-    public List<CarAiLevelDesc> GetCarAILevelDescList() => BuildList(cfg_CarAILevelTableName, CarAILevelList, ReadCarAiLevelDescByRowIndex);
-
-    public RoadDesc GetMatchRoadDesc(int id) => ByKey(cfg_MatchRoadTableName, id, MatchRoadDict, MatchRoadList, d => d.ID, r => ReadRoadDescByRowIndex(cfg_MatchRoadTableName, r));
-
-    public List<RoadDesc> GetMatchRoadDescList() => BuildList(cfg_MatchRoadTableName, MatchRoadList, r => ReadRoadDescByRowIndex(cfg_MatchRoadTableName, r), MatchRoadDict, d => d.ID);
-
-    public CarModelDesc GetCarModelDesc(int id) => ByKey(cfg_CarModelTableName, id, CarModelDict, CarModelList, d => d.id, ReadCarModelDescByRowIndex);
-
-    public List<CarModelDesc> GetCarModelDescList() => BuildList(cfg_CarModelTableName, CarModelList, ReadCarModelDescByRowIndex);
-
-    // ---- the two lookup algorithms -----------------------------------------------------------
-
-    private T ByKey<T>(string table, int key, Dictionary<int, T> dict, List<T>? list, Func<T, int>? keyOf, Func<int, T> read)
-        where T : struct
-    {
-        if (dict.TryGetValue(key, out var found))
-        {
-            return found;
-        }
-
-        if (list != null && keyOf != null)
-        {
-            foreach (var record in list)
+            LoadTable(IsRemoteSwitchOn && table.SwitchedPath != null ? table.SwitchedPath : table.Path, table.Name, callBack, false);
+            if (table.Preloaded)
             {
-                if (keyOf(record) == key)
-                {
-                    // Keys of 0 or less never come from the list: they are read by their first cell.
-                    if (key >= 1)
-                    {
-                        dict[key] = record;
-                        return record;
-                    }
-
-                    break;
-                }
+                table.BuildAll();
             }
         }
-
-        if (!IsLoaded(table))
-        {
-            return default;
-        }
-
-        var row = TableMgr.GetRowIndexByFirstCell(table, key.ToString(CultureInfo.InvariantCulture));
-        if (TryRead(table, row, read, out var desc))
-        {
-            dict[key] = desc;
-            return desc;
-        }
-
-        return Fallback(table, row, read);
     }
 
-    private T ByText<T>(string table, string key, Dictionary<string, T> dict, Func<int, T> read)
-        where T : struct
-    {
-        if (dict.TryGetValue(key, out var found))
-        {
-            return found;
-        }
+    // ---- lookups: the names the game calls, each a forward to its table ------------------------
 
-        if (!IsLoaded(table))
-        {
-            return default;
-        }
+    public CarDesc GetCarDesc(int id) => CarTable.Get(id);
 
-        var row = TableMgr.GetRowIndexByFirstCell(table, key);
-        if (TryRead(table, row, read, out var desc))
-        {
-            dict[key] = desc;
-            return desc;
-        }
+    public IReadOnlyList<CarDesc> GetCarDescList() => CarTable.List;
 
-        return Fallback(table, row, read);
-    }
+    public IReadOnlyList<SoundDesc> GetSoundDescList() => SoundTable.List;
 
-    private List<T> BuildList<T>(string table, List<T> list, Func<int, T> read, Dictionary<int, T>? dict = null, Func<T, int>? keyOf = null)
-        where T : struct
-    {
-        if (list.Count > 0)
-        {
-            return list;
-        }
+    public RoadModelDesc GetRoadModelDesc(int id) => RoadModelTable.Get(id);
 
-        var count = TableMgr.GetTableTotleRowNum(table);
-        for (var i = 0; i < count; i++)
-        {
-            if (!TryRead(table, i, read, out var desc))
-            {
-                Debugger.LogError("table " + table + ": records stop before row " + i.ToString(CultureInfo.InvariantCulture));
-                break;
-            }
+    public TranslationDesc GetTranslationDescDesc(string key) => TranslationTable.Get(key);
 
-            list.Add(desc);
-            if (dict != null && keyOf != null)
-            {
-                dict[keyOf(desc)] = desc;
-            }
-        }
+    public ItemDesc GetItemDesc(int id) => ItemTable.Get(id);
 
-        return list;
-    }
+    public IReadOnlyList<ItemDesc> GetItemDescList() => ItemTable.List;
 
-    // A row that cannot be read answers the default row instead (not cached, so the log shows
-    // every caller); when even that fails, an empty record.
-    private static T Fallback<T>(string table, int row, Func<int, T> read)
-        where T : struct
-    {
-        if (row != 0 && TryRead(table, 0, read, out var first))
-        {
-            return first;
-        }
+    public TaskDesc GetTaskDesc(int id) => TaskTable.Get(id);
 
-        return default;
-    }
+    public IReadOnlyList<TaskDesc> GetTaskDescList() => TaskTable.List;
 
-    private static bool TryRead<T>(string table, int row, Func<int, T> read, out T desc)
-        where T : struct
-    {
-        try
-        {
-            desc = read(row);
-            return true;
-        }
-        catch (FormatException e)
-        {
-            Debugger.LogError(e is TableFormatException ? e.Message : "table " + table + " row " + row.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
-            desc = default;
-            return false;
-        }
-    }
+    public BoostPriceDesc GetBoostPriceDesc(int id) => BoostPriceTable.Get(id);
 
-    private bool IsLoaded(string table)
-    {
-        if (TableMgr.tableDict.ContainsKey(table))
-        {
-            return true;
-        }
+    public IReadOnlyList<BoostPriceDesc> GetBoostPriceDescList() => BoostPriceTable.List;
 
-        if (_reportedMissing.Add(table))
-        {
-            Debugger.LogWarning("table " + table + " is not loaded; its lookups answer empty records");
-        }
+    public GridDesc GetGridDesc(int id) => GridTable.Get(id);
 
-        return false;
-    }
+    public IReadOnlyList<GridDesc> GetGridDescList() => GridTable.List;
+
+    public GridGroupDesc GetGridGroupDesc(int id) => GridGroupTable.Get(id);
+
+    public IReadOnlyList<GridGroupDesc> GetGridGroupDescList() => GridGroupTable.List;
+
+    public GridResDesc GetGridResDesc(int id) => GridResTable.Get(id);
+
+    public IReadOnlyList<GridResDesc> GetGridResDescList() => GridResTable.List;
+
+    public ConfDesc GetConfDesc(string key) => ConfTable.Get(key);
+
+    public RoadDesc GetRoadDesc(int id) => RoadTable.Get(id);
+
+    public IReadOnlyList<RoadDesc> GetRoadDescList() => RoadTable.List;
+
+    public SceneColorDesc GetSceneColorDesc(int id) => SceneColorTable.Get(id);
+
+    public IReadOnlyList<SceneColorDesc> GetSceneColorDescList() => SceneColorTable.List;
+
+    public IReadOnlyList<DaysLoginDesc> GetdaysloginDescList() => DaysLoginTable.List;
+
+    public IReadOnlyList<PrizeDesc> GetPrizeDescList() => PrizeTable.List;
+
+    public ADCarsDesc GetADCarsDesc(int id) => AdCarsTable.Get(id);
+
+    public IReadOnlyList<ADCarsDesc> GetADCarsDescList() => AdCarsTable.List;
+
+    public FreeBonusDesc GetFreeFonusDesc(int id) => FreeBonusTable.Get(id);
+
+    public IReadOnlyList<FreeBonusDesc> GetFreeFonusDescList() => FreeBonusTable.List;
+
+    public FreeCarsLevelUpDesc GetFreeCarsLevelUpDesc(int id) => FreeCarsLevelUpTable.Get(id);
+
+    public IReadOnlyList<FreeCarsLevelUpDesc> GeFreeCarsLevelUpDescList() => FreeCarsLevelUpTable.List;
+
+    public FreeCarsDesc GetFreeCarsDesc(int id) => FreeCarsTable.Get(id);
+
+    public IReadOnlyList<FreeCarsDesc> GetFreeCarsDescList() => FreeCarsTable.List;
+
+    public OfflineRewardDesc GetOfflineRewardDesc(int id) => OfflineRewardTable.Get(id);
+
+    public IReadOnlyList<OfflineRewardDesc> GeOfflineRewardDescList() => OfflineRewardTable.List;
+
+    public EffectDesc GetEffectDesc(int id) => EffectTable.Get(id);
+
+    public IReadOnlyList<EffectDesc> GeEffectDescList() => EffectTable.List;
+
+    public HintDesc GetHintDesc(int id) => HintTable.Get(id);
+
+    public IReadOnlyList<HintDesc> GetHintDescList() => HintTable.List;
+
+    public UserLevelDataDesc GetUserLevelDataDesc(int level) => UserLevelDataTable.Get(level);
+
+    public IReadOnlyList<UserLevelDataDesc> GetUserLevelDataDescList() => UserLevelDataTable.List;
+
+    public WeatherDesc GetWeatherDesc(int id) => WeatherTable.Get(id);
+
+    public IReadOnlyList<WeatherDesc> GetWeatherDescList() => WeatherTable.List;
+
+    public EndlessDesc GetEndlessDesc(int id) => EndlessTable.Get(id);
+
+    public IReadOnlyList<EndlessDesc> GetEndlessDescList() => EndlessTable.List;
+
+    public SceneObjDesc GetSceneObjDesc(int id) => SceneObjTable.Get(id);
+
+    public IReadOnlyList<SceneObjDesc> GetSceneObjDescList(bool forceRebuild) => forceRebuild ? SceneObjTable.Rebuild() : SceneObjTable.List;
+
+    public StageFreeCarDesc GetStageFreeCarDesc(int id) => StageFreeCarTable.Get(id);
+
+    public IReadOnlyList<StageFreeCarDesc> GetStageFreeCarDescList() => StageFreeCarTable.List;
+
+    public CarAiLevelDesc GetCarAiLevelDesc(int id) => CarAILevelTable.Get(id);
+
+    public IReadOnlyList<CarAiLevelDesc> GetCarAILevelDescList() => CarAILevelTable.List;
+
+    public RoadDesc GetMatchRoadDesc(int id) => MatchRoadTable.Get(id);
+
+    public IReadOnlyList<RoadDesc> GetMatchRoadDescList() => MatchRoadTable.List;
+
+    public CarModelDesc GetCarModelDesc(int id) => CarModelTable.Get(id);
+
+    public IReadOnlyList<CarModelDesc> GetCarModelDescList() => CarModelTable.List;
 
     // ---- row builders ------------------------------------------------------------------------
 
-    private static CarDesc ReadCarDescByRowIndex(int row)
+    private static CarDesc ReadCarDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_CarTableName, row);
         return new CarDesc
         {
             ID = c.Int("id"),
@@ -579,21 +365,18 @@ public sealed class ConfigMgr
         };
     }
 
-    private static SoundDesc ReadSoundDescByRowIndex(int row)
+    private static SoundDesc ReadSoundDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_SoundTableName, row);
         return new SoundDesc { eType = (SoundType)c.Int("Type"), Name = c.Str("Name"), Debug = c.Str("Debug") };
     }
 
-    private static RoadModelDesc ReadRoadModelDescByRowIndex(int row)
+    private static RoadModelDesc ReadRoadModelDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_RoadModelTableName, row);
         return new RoadModelDesc { ID = c.Int("id"), desc = c.Str("desc"), name = c.Str("name"), type = (RoadModelType)c.Int("type") };
     }
 
-    private static TranslationDesc ReadTranslationDescByRowIndex(int row)
+    private static TranslationDesc ReadTranslationDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_TranslationTableName, row);
         return new TranslationDesc
         {
             key = c.Str("key"),
@@ -604,9 +387,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static ItemDesc ReadItemDescByRowIndex(int row)
+    private static ItemDesc ReadItemDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_ItemTableName, row);
         return new ItemDesc
         {
             ID = c.Int("id"),
@@ -620,9 +402,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static TaskDesc ReadTaskDescByRowIndex(int row)
+    private static TaskDesc ReadTaskDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_TaskTableName, row);
         return new TaskDesc
         {
             ID = c.Int("ID"),
@@ -641,9 +422,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static BoostPriceDesc ReadBoostPriceDescByRowIndex(int row)
+    private static BoostPriceDesc ReadBoostPriceDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_BoostPriceTableName, row);
         return new BoostPriceDesc
         {
             boost_id = c.Int("boost_id"),
@@ -655,9 +435,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static GridDesc ReadGridDescByRowIndex(int row)
+    private static GridDesc ReadGridDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_GridTableName, row);
         return new GridDesc
         {
             ID = c.Int("id"),
@@ -672,9 +451,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static GridGroupDesc ReadGridGroupDescByRowIndex(int row)
+    private static GridGroupDesc ReadGridGroupDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_GridGroupTableName, row);
         var ids = new List<int>();
         var cell = c.Str("sceneObjID");
         foreach (var part in cell.Split(','))
@@ -692,21 +470,18 @@ public sealed class ConfigMgr
         };
     }
 
-    private static GridResDesc ReadGridResDescByRowIndex(int row)
+    private static GridResDesc ReadGridResDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_GridResTableName, row);
         return new GridResDesc { ID = c.Int("id"), name = c.Str("name"), length = c.Int("length"), width = c.Int("width") };
     }
 
-    private static ConfDesc ReadConfDescByRowIndex(int row)
+    private static ConfDesc ReadConfDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_ConfTableName, row);
         return new ConfDesc { Key = c.Str("key"), Value = c.Str("value") };
     }
 
-    private static RoadDesc ReadRoadDescByRowIndex(string table, int row)
+    private static RoadDesc ReadRoadDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(table, row);
         var ai = c.Str("AISpeedAddPercent");
         var parts = ai.Split(',');
         if (parts.Length < 2)
@@ -731,9 +506,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static SceneColorDesc ReadSceneColorDescByRowIndex(int row)
+    private static SceneColorDesc ReadSceneColorDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_SceneColorTableName, row);
         return new SceneColorDesc
         {
             ID = c.Int("id"),
@@ -747,9 +521,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static DaysLoginDesc ReadDaysLoginDescByRowIndex(int row)
+    private static DaysLoginDesc ReadDaysLoginDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_daysloginTableName, row);
         return new DaysLoginDesc
         {
             day = c.Int("day"),
@@ -760,9 +533,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static PrizeDesc ReadPrizeDescByRowIndex(int row)
+    private static PrizeDesc ReadPrizeDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_prizeTableName, row);
         return new PrizeDesc
         {
             ID = c.Int("id"),
@@ -774,23 +546,20 @@ public sealed class ConfigMgr
         };
     }
 
-    private static ADCarsDesc ReadADCarsDescByRowIndex(int row)
+    private static ADCarsDesc ReadADCarsDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_adCarsTableName, row);
         var (levels, weights) = ReadWeightedLevels(c);
         return new ADCarsDesc { id = c.Int("id"), random_levelList = levels, random_weightList = weights };
     }
 
-    private static FreeCarsDesc ReadFreeCarsDescByRowIndex(int row)
+    private static FreeCarsDesc ReadFreeCarsDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_FreeCarsTableName, row);
         var (levels, weights) = ReadWeightedLevels(c);
         return new FreeCarsDesc { id = c.Int("id"), random_levelList = levels, random_weightList = weights };
     }
 
-    private static FreeBonusDesc ReadFreeBonusDescByRowIndex(int row)
+    private static FreeBonusDesc ReadFreeBonusDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_FreeBonusTableName, row);
         return new FreeBonusDesc
         {
             id = c.Int("ID"),
@@ -804,9 +573,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static FreeCarsLevelUpDesc ReadFreeCarsLevelUpDescByRowIndex(int row)
+    private static FreeCarsLevelUpDesc ReadFreeCarsLevelUpDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_FreeCarsLevelUpTableName, row);
         return new FreeCarsLevelUpDesc
         {
             minus_level = c.Int("minus_level"),
@@ -815,9 +583,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static OfflineRewardDesc ReadOfflineRewardDescByRowIndex(int row)
+    private static OfflineRewardDesc ReadOfflineRewardDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_OfflineRewardTableName, row);
         return new OfflineRewardDesc
         {
             min_time = c.Int("min_time"),
@@ -826,21 +593,18 @@ public sealed class ConfigMgr
         };
     }
 
-    private static EffectDesc ReadEffectDescByRowIndex(int row)
+    private static EffectDesc ReadEffectDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_EffectTableName, row);
         return new EffectDesc { id = c.Int("id"), Name = c.Str("Name"), Debug = c.Str("Debug") };
     }
 
-    private static HintDesc ReadHintDescByRowIndex(int row)
+    private static HintDesc ReadHintDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_HintTableName, row);
         return new HintDesc { ID = c.Int("id"), type = c.Int("type"), num = c.Int("num"), icon = c.Str("icon"), text = c.Str("text") };
     }
 
-    private static UserLevelDataDesc ReadUserLevelDataDescByRowIndex(int row)
+    private static UserLevelDataDesc ReadUserLevelDataDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_UserLevelDataTableName, row);
         return new UserLevelDataDesc
         {
             user_level = c.Int("user_level"),
@@ -851,9 +615,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static WeatherDesc ReadWeatherDescByRowIndex(int row)
+    private static WeatherDesc ReadWeatherDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_WeatherTableName, row);
         var fog = c.Str("FogColor");
         var fogType = 0;
         var fogColor = WeatherDesc.White;
@@ -862,7 +625,7 @@ public sealed class ConfigMgr
             fogType = 1;
             if (!WeatherDesc.TryParseHtmlColor(fog, out fogColor))
             {
-                Debugger.LogWarning("table weather row " + row.ToString(CultureInfo.InvariantCulture) + " column FogColor: \"" + fog + "\" is not a colour; white is used");
+                Debugger.LogWarning("table weather row " + c.Row.ToString(CultureInfo.InvariantCulture) + " column FogColor: \"" + fog + "\" is not a colour; white is used");
                 fogColor = WeatherDesc.White;
             }
         }
@@ -889,9 +652,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static EndlessDesc ReadEndlessDescByRowIndex(int row)
+    private static EndlessDesc ReadEndlessDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_EndlessTableName, row);
         var left = c.Str("groupLeft");
         var right = c.Str("groupRight");
         return new EndlessDesc
@@ -909,9 +671,8 @@ public sealed class ConfigMgr
         };
     }
 
-    private static SceneObjDesc ReadSceneObjDescByRowIndex(int row)
+    private static SceneObjDesc ReadSceneObjDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_SceneObjTableName, row);
         var type = c.Int("EventType");
         var param = c.Str("EventParam");
         return new SceneObjDesc
@@ -928,23 +689,20 @@ public sealed class ConfigMgr
         };
     }
 
-    private static StageFreeCarDesc ReadStageFreeCarDescByRowIndex(int row)
+    private static StageFreeCarDesc ReadStageFreeCarDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_StageFreeCarTableName, row);
         return new StageFreeCarDesc { id = c.Int("id"), random_level_01 = c.Int("random_level_01"), num = c.Int("num") };
     }
 
-    private static CarAiLevelDesc ReadCarAiLevelDescByRowIndex(int row)
+    private static CarAiLevelDesc ReadCarAiLevelDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_CarAILevelTableName, row);
         var desc = new CarAiLevelDesc { ID = c.Int("ID"), szRandom = c.Str("RandomLevel"), Aispeed = c.Float("Aispeed") };
         desc.BuildRandomDict();
         return desc;
     }
 
-    private static CarModelDesc ReadCarModelDescByRowIndex(int row)
+    private static CarModelDesc ReadCarModelDescByRowIndex(TableCells c)
     {
-        var c = new TableCells(cfg_CarModelTableName, row);
         var attType = c.Str("attType");
         var attValue = c.Str("attValue");
         var types = attType.Length == 0 ? [] : Array.ConvertAll(attType.Split('|'), p => p.Length == 0 ? 0 : c.WholeOf("attType", p));
@@ -1043,5 +801,15 @@ public sealed class ConfigMgr
         }
 
         return names;
+    }
+
+    private sealed class ConfigServerScope(string host, int port, TimeSpan timeout) : IDisposable
+    {
+        public void Dispose()
+        {
+            cfg_ConfigHost = host;
+            cfg_ConfigPort = port;
+            cfg_ConfigTimeout = timeout;
+        }
     }
 }

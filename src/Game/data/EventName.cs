@@ -50,7 +50,7 @@ public static class EventName
     public const string RefreshShopCarList = "RefreshShopCarList";
     public const string MoneyEffectPlayComplete = "MoneyEffectPlayComplete";
     public const string MoneyEffectPlayUpdate = "MoneyEffectPlayUpdate";
-    public static string GetFeedBackReward = "GetFeedBackReward";
+    public const string GetFeedBackReward = "GetFeedBackReward";
 
     // The sky tween of the endless run listens under its historical name.
     public const string RaceEndlessSetSkyColor = "RaceEndlessSkyColorTween";

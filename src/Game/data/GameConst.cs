@@ -23,45 +23,39 @@ public static class GameConst
     public const float Victory_Ani_Duration = 1.4f;
     public const float Victory_Page_Duration = 2.4f;
 
-    public static int Edit_Grid_Gap = 0;
-    public static float FinalGridMinWidth = 20f;
-    public static float FinalGridWidthRate = 1.5f;
-    public static float OriginLength = -14f;
+    public const int Edit_Grid_Gap = 0;
+    public const float FinalGridMinWidth = 20f;
+    public const float FinalGridWidthRate = 1.5f;
+    public const float OriginLength = -14f;
 
     /// <summary>Race level from which the ad score starts showing interstitials.</summary>
-    public static int ShowAdvLevel = 10;
+    public const int ShowAdvLevel = 10;
 
     /// <summary>Diamonds the speed-up purchase costs.</summary>
-    public static int BuySpeedDiamond = 3;
-    public static int ShowUpLevelPanelNeedLv = 1;
+    public const int BuySpeedDiamond = 3;
+    public const int ShowUpLevelPanelNeedLv = 1;
 
     /// <summary>Diamonds the free-bonus purchase costs.</summary>
-    public static int BuyFreeFounsDiamond = 3;
-    public static int ShowNewCarEffectLevel = 5;
-    public static int ShowNewCarEffectTime = 30;
+    public const int BuyFreeFounsDiamond = 3;
+    public const int ShowNewCarEffectLevel = 5;
+    public const int ShowNewCarEffectTime = 30;
 
     /// <summary>Diamonds the free-upgrade offer costs.</summary>
-    public static int FreeUpGradeCarDiamond = 3;
-    public static int OfflineFreeDropCarNum = 6;
+    public const int FreeUpGradeCarDiamond = 3;
+    public const int OfflineFreeDropCarNum = 6;
 
     /// <summary>Garage slots at most.</summary>
-    public static int CarMaxNum = 12;
-    public static float cfg_SceneY = -8f;
+    public const int CarMaxNum = 12;
+    public const float cfg_SceneY = -8f;
 
-    /// <summary>
-    /// Whether the device reports network reachability. The start-up binds this to the engine's
-    /// reachability seam; tests replace it with a fake. Until then the desktop's own answer is used.
-    /// </summary>
-    public static Func<bool> NetReachability = NetworkInterface.GetIsNetworkAvailable;
-
-    /// <summary>True unless the platform reports that the device has no network reachability.</summary>
+    /// <summary>True unless the engine's reachability seam reports that the device has no network.</summary>
     public static bool isNetAvail
     {
         get
         {
             try
             {
-                return NetReachability();
+                return Engine.Platform.Services.Network.IsReachable;
             }
             catch (NetworkInformationException)
             {

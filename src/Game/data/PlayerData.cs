@@ -383,7 +383,7 @@ public sealed class PlayerData
             curItemCarId[0] = 1;
         }
 
-        GuideMgr.Inst.InitGuide(iGuideId);
+        GuideMgr.Inst.InitGuide(iGuideId, this);
 
         if (iMatchMapLevel == 0)
         {

@@ -4,7 +4,7 @@ using System.Globalization;
 /// The cells of one table row as a record builder reads them, with the default-row fallback.
 /// Every failure is a <see cref="TableFormatException"/> naming table, row and column.
 /// </summary>
-internal readonly struct TableCells
+public readonly struct TableCells
 {
     public readonly string Table;
     public readonly int Row;

@@ -1,45 +1,64 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 /// <summary>
-/// The process-wide, string-keyed event bus. Listeners are matched by argument count only and
-/// called in registration order on the raiser's stack. It catches nothing on purpose: a failing
-/// listener stops the dispatch and the failure reaches the raiser (the engine loop logs it).
+/// The process-wide, string-keyed event bus. Behind each key stands one typed <see cref="EventKey"/>: the
+/// first listener added fixes the argument types, and a listener or raise of other types is refused at once
+/// with the key and both types in the message. Listeners are called in registration order on the raiser's
+/// stack, and a raise allocates nothing. It catches nothing on purpose: a failing listener stops the
+/// dispatch and the failure reaches the raiser (the engine loop logs it).
 /// </summary>
 public static class EventMgr
 {
-    public static readonly Dictionary<string, List<EventListenerEntry>> FuncDict = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, EventKey> FuncDict = new(StringComparer.Ordinal);
 
-    [ThreadStatic]
-    private static Stack<EventListenerEntry[]>? _snapshotPool;
-
-    public static void Add(string key, Action func) =>
-        Add(key, func.Target, func.Method, 0, _ => func());
-
-    public static void Add<T1>(string key, Action<T1> func) =>
-        Add(key, func.Target, func.Method, 1, a => func((T1)a[0]!));
-
-    public static void Add<T1, T2>(string key, Action<T1, T2> func) =>
-        Add(key, func.Target, func.Method, 2, a => func((T1)a[0]!, (T2)a[1]!));
-
-    public static void Add<T1, T2, T3>(string key, Action<T1, T2, T3> func) =>
-        Add(key, func.Target, func.Method, 3, a => func((T1)a[0]!, (T2)a[1]!, (T3)a[2]!));
-
-    public static void Add<T1, T2, T3, T4>(string key, Action<T1, T2, T3, T4> func) =>
-        Add(key, func.Target, func.Method, 4, a => func((T1)a[0]!, (T2)a[1]!, (T3)a[2]!, (T4)a[3]!));
-
-    /// <summary>Registers a method by reflection (a target of null for a static method); it is called with the raised arguments.</summary>
-    public static void Add(string key, object? target, MethodInfo metod, int paramNum) =>
-        Add(key, target, metod, paramNum, a => metod.Invoke(target, BindingFlags.DoNotWrapExceptions, null, a, null));
-
-    public static void Add(string key, object? target, MethodInfo metod, int paramNum, Action<object?[]> invoke)
+    /// <summary>The typed key under <paramref name="key"/>, made on first use; refused when the key carries other types.</summary>
+    public static EventKey<TListener> Key<TListener>(string key)
+        where TListener : Delegate
     {
-        if (!FuncDict.TryGetValue(key, out var list))
+        if (!FuncDict.TryGetValue(key, out var k))
         {
-            list = new List<EventListenerEntry>();
-            FuncDict[key] = list;
+            var made = new EventKey<TListener>(key);
+            FuncDict[key] = made;
+            return made;
         }
 
-        list.Add(new EventListenerEntry(metod, target, paramNum, invoke));
+        return k as EventKey<TListener>
+            ?? throw new ArgumentException("event \"" + key + "\" carries " + k.Arguments + "; a listener of " + EventKey.Describe(typeof(TListener)) + " is refused", nameof(key));
+    }
+
+    public static void Add(string key, Action func) => Key<Action>(key).Add(func);
+
+    public static void Add<T1>(string key, Action<T1> func) => Key<Action<T1>>(key).Add(func);
+
+    public static void Add<T1, T2>(string key, Action<T1, T2> func) => Key<Action<T1, T2>>(key).Add(func);
+
+    public static void Add<T1, T2, T3>(string key, Action<T1, T2, T3> func) => Key<Action<T1, T2, T3>>(key).Add(func);
+
+    public static void Add<T1, T2, T3, T4>(string key, Action<T1, T2, T3, T4> func) => Key<Action<T1, T2, T3, T4>>(key).Add(func);
+
+    /// <summary>Registers a method by reflection (a target of null for a static method); it is called with the raised arguments.</summary>
+    public static void Add(string key, object? target, MethodInfo metod, int paramNum)
+    {
+        var parameters = metod.GetParameters();
+        if (parameters.Length != paramNum || metod.ReturnType != typeof(void))
+        {
+            throw new ArgumentException("event \"" + key + "\": " + metod.Name + " is not a void method of " + paramNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + " arguments", nameof(metod));
+        }
+
+        var type = Expression.GetActionType(parameters.Select(p => p.ParameterType).ToArray());
+        var listener = metod.CreateDelegate(type, target);
+        if (!FuncDict.TryGetValue(key, out var k))
+        {
+            k = (EventKey)Activator.CreateInstance(typeof(EventKey<>).MakeGenericType(type), key)!;
+            FuncDict[key] = k;
+        }
+        else if (k.ListenerType != type)
+        {
+            throw new ArgumentException("event \"" + key + "\" carries " + k.Arguments + "; a listener of " + EventKey.Describe(type) + " is refused", nameof(key));
+        }
+
+        k.AddListener(listener);
     }
 
     public static void Remove(string key, Action func) => Remove(key, func.Target, func.Method, 0);
@@ -52,76 +71,125 @@ public static class EventMgr
 
     public static void Remove<T1, T2, T3, T4>(string key, Action<T1, T2, T3, T4> func) => Remove(key, func.Target, func.Method, 4);
 
+    /// <summary>Takes out every registration of this method on this target; a listener the key never had changes nothing.</summary>
     public static void Remove(string key, object? target, MethodInfo method, int paramNum)
     {
-        if (!FuncDict.TryGetValue(key, out var list))
+        if (FuncDict.TryGetValue(key, out var k) && method.GetParameters().Length == paramNum)
+        {
+            k.RemoveListener(target, method);
+        }
+    }
+
+    public static void Trigger(string key)
+    {
+        if (!FuncDict.TryGetValue(key, out var k))
         {
             return;
         }
 
-        list.RemoveAll(e => e.Matches(target, method, paramNum));
+        if (k is not EventKey<Action> typed)
+        {
+            throw Refused(k, Type.EmptyTypes);
+        }
+
+        foreach (var l in typed.Listeners)
+        {
+            l();
+        }
     }
 
-    public static void Trigger(string key) => TriggerFinal(key, Array.Empty<object?>());
+    public static void Trigger<T1>(string key, T1 t1)
+    {
+        if (!FuncDict.TryGetValue(key, out var k))
+        {
+            return;
+        }
 
-    public static void Trigger<T1>(string key, T1 t1) => TriggerFinal(key, new object?[] { t1 });
+        if (k is EventKey<Action<T1>> typed)
+        {
+            foreach (var l in typed.Listeners)
+            {
+                l(t1);
+            }
 
-    public static void Trigger<T1, T2>(string key, T1 t1, T2 t2) => TriggerFinal(key, new object?[] { t1, t2 });
+            return;
+        }
 
-    public static void Trigger<T1, T2, T3>(string key, T1 t1, T2 t2, T3 t3) => TriggerFinal(key, new object?[] { t1, t2, t3 });
+        k.RaiseLoose(new object?[] { t1 }, new[] { TypeOf(t1) });
+    }
 
-    public static void Trigger<T1, T2, T3, T4>(string key, T1 t1, T2 t2, T3 t3, T4 t4) => TriggerFinal(key, new object?[] { t1, t2, t3, t4 });
+    public static void Trigger<T1, T2>(string key, T1 t1, T2 t2)
+    {
+        if (!FuncDict.TryGetValue(key, out var k))
+        {
+            return;
+        }
 
+        if (k is EventKey<Action<T1, T2>> typed)
+        {
+            foreach (var l in typed.Listeners)
+            {
+                l(t1, t2);
+            }
+
+            return;
+        }
+
+        k.RaiseLoose(new object?[] { t1, t2 }, new[] { TypeOf(t1), TypeOf(t2) });
+    }
+
+    public static void Trigger<T1, T2, T3>(string key, T1 t1, T2 t2, T3 t3)
+    {
+        if (!FuncDict.TryGetValue(key, out var k))
+        {
+            return;
+        }
+
+        if (k is EventKey<Action<T1, T2, T3>> typed)
+        {
+            foreach (var l in typed.Listeners)
+            {
+                l(t1, t2, t3);
+            }
+
+            return;
+        }
+
+        k.RaiseLoose(new object?[] { t1, t2, t3 }, new[] { TypeOf(t1), TypeOf(t2), TypeOf(t3) });
+    }
+
+    public static void Trigger<T1, T2, T3, T4>(string key, T1 t1, T2 t2, T3 t3, T4 t4)
+    {
+        if (!FuncDict.TryGetValue(key, out var k))
+        {
+            return;
+        }
+
+        if (k is EventKey<Action<T1, T2, T3, T4>> typed)
+        {
+            foreach (var l in typed.Listeners)
+            {
+                l(t1, t2, t3, t4);
+            }
+
+            return;
+        }
+
+        k.RaiseLoose(new object?[] { t1, t2, t3, t4 }, new[] { TypeOf(t1), TypeOf(t2), TypeOf(t3), TypeOf(t4) });
+    }
+
+    /// <summary>Raises with arguments known only at run time (each must fit the key's types).</summary>
     public static void TriggerFinal(string key, object?[] objlist)
     {
-        if (!FuncDict.TryGetValue(key, out var list) || list.Count == 0)
+        if (FuncDict.TryGetValue(key, out var k))
         {
-            return;
-        }
-
-        // Dispatch over a copy taken now, so a listener that removes itself (or closes a window
-        // that removes others) neither breaks nor shortens this raise.
-        var count = list.Count;
-        var snapshot = RentSnapshot(count);
-        list.CopyTo(snapshot);
-        try
-        {
-            var n = objlist.Length;
-            for (var i = 0; i < count; i++)
-            {
-                if (snapshot[i].ParamCount == n)
-                {
-                    snapshot[i].Trigger(objlist);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(snapshot, 0, count);
-            ReturnSnapshot(snapshot);
+            k.RaiseLoose(objlist, objlist.Select(o => o?.GetType() ?? typeof(object)).ToArray());
         }
     }
 
-    private static EventListenerEntry[] RentSnapshot(int count)
-    {
-        _snapshotPool ??= new Stack<EventListenerEntry[]>();
-        while (_snapshotPool.Count > 0)
-        {
-            var a = _snapshotPool.Pop();
-            if (a.Length >= count)
-            {
-                return a;
-            }
-        }
+    // A reference argument is checked by what it is, so a subtype raised under its base type's key fits.
+    private static Type TypeOf<T>(T value) => typeof(T).IsValueType ? typeof(T) : value?.GetType() ?? typeof(T);
 
-        return new EventListenerEntry[Math.Max(8, count)];
-    }
-
-    private static void ReturnSnapshot(EventListenerEntry[] a)
-    {
-        if (_snapshotPool!.Count < 16)
-        {
-            _snapshotPool.Push(a);
-        }
-    }
+    private static ArgumentException Refused(EventKey k, Type[] raised) =>
+        new("event \"" + k.Name + "\" carries " + k.Arguments + "; it was raised with " + EventKey.Describe(raised));
 }

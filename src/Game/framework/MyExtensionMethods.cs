@@ -3,7 +3,7 @@ using System.Text;
 
 public static class MyExtensionMethods
 {
-    public static Vector3 vec3 = Vector3.Zero;
+    public static readonly Vector3 vec3 = Vector3.Zero;
 
     public static void Clear(StringBuilder sb) => sb.Length = 0;
 }

@@ -1,9 +1,9 @@
 using Engine;
 
 /// <summary>
-/// Where the garage rules reach the garage screen, windows, sounds, effects and the car-model manager
-/// that later work builds. Each hook logs until its owner sets it; the rules themselves never depend on
-/// what a hook shows.
+/// Where the garage rules reach the garage screen, windows, sounds, effects and the car-model manager.
+/// Each hook starts at what the game does (a window that is not built yet only logs); tests put in their
+/// own, and the rules themselves never depend on what a hook shows.
 /// </summary>
 public static class GarageSeams
 {
@@ -14,16 +14,16 @@ public static class GarageSeams
     public static bool IsCanRefreshCacheData = true;
 
     /// <summary>The recycle window that asks before the grid's last car is sold.</summary>
-    public static Action<MergeCarItem> OpenRecycle = static _ => Debugger.Log("UIRecycle is not built yet");
+    public static Action<MergeCarItem> OpenRecycle = DefaultOpenRecycle;
 
     /// <summary>The free-upgrade offer: plus levels and the slot of the bought car.</summary>
-    public static Action<int, MergeCarItem> OpenFreeUp = static (_, _) => Debugger.Log("UIFreeUp is not built yet");
+    public static Action<int, MergeCarItem> OpenFreeUp = DefaultOpenFreeUp;
 
     /// <summary>The free box window opened by a tap on the big free box.</summary>
     public static Action OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
 
     /// <summary>The level-up window.</summary>
-    public static Action OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
+    public static Action OpenLevelUp = DefaultOpenLevelUp;
 
     /// <summary>The car-model check by open type (2 highest car, 6 player level).</summary>
     public static Action<int> JudgeOpenCarModel = static _ => { };
@@ -51,10 +51,10 @@ public static class GarageSeams
     {
         Grid = null;
         IsCanRefreshCacheData = true;
-        OpenRecycle = static _ => Debugger.Log("UIRecycle is not built yet");
-        OpenFreeUp = static (_, _) => Debugger.Log("UIFreeUp is not built yet");
+        OpenRecycle = DefaultOpenRecycle;
+        OpenFreeUp = DefaultOpenFreeUp;
         OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
-        OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
+        OpenLevelUp = DefaultOpenLevelUp;
         JudgeOpenCarModel = static _ => { };
         PlaySound = DefaultPlaySound;
         PlayEffect = DefaultPlayEffect;
@@ -63,6 +63,12 @@ public static class GarageSeams
         GuideFourth = null;
         GuideEndThird = static () => { };
     }
+
+    private static void DefaultOpenRecycle(MergeCarItem item) => UIPageMgr.ShowPage<UIRecycle>(item);
+
+    private static void DefaultOpenFreeUp(int levels, MergeCarItem item) => UIPageMgr.ShowPage<UIFreeUp>(new List<object> { levels, item });
+
+    private static void DefaultOpenLevelUp() => UIPageMgr.ShowPage<UILevelUp>();
 
     private static void DefaultPlaySound(string name)
     {

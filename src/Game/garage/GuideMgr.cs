@@ -92,8 +92,14 @@ public sealed class GuideMgr : MonoBehaviour
         }
     }
 
-    /// <summary>Binds the hooks of the saved step; called at every start once the record is loaded.</summary>
-    public void InitGuide(GuideId guideId)
+    /// <summary>Binds the hooks of the published record's saved step.</summary>
+    public void InitGuide(GuideId guideId) => InitGuide(guideId, GlobalData.gPlayerData);
+
+    /// <summary>
+    /// Binds the hooks of the saved step; called at every start once the record is loaded. A step corrected
+    /// here is written to <paramref name="record"/>, the record being set up, which need not be published yet.
+    /// </summary>
+    public void InitGuide(GuideId guideId, PlayerData record)
     {
         var step = (int)guideId;
         if (step is < 1 or > 4)
@@ -110,7 +116,7 @@ public sealed class GuideMgr : MonoBehaviour
             if (guideId != GuideId.Complete)
             {
                 Debugger.Log("GuideMgr: tutorial step " + guideId.ToString() + " counts as complete");
-                GlobalData.gPlayerData.iGuideId = GuideId.Complete;
+                record.iGuideId = GuideId.Complete;
             }
 
             return;
@@ -121,7 +127,7 @@ public sealed class GuideMgr : MonoBehaviour
         if (step <= 2 && !RaceMgr.IsRaceModeAvailable)
         {
             Debugger.Log("GuideMgr: no race mode yet; the tutorial starts at the first purchase");
-            GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
+            record.iGuideId = GuideId.Guide03;
             step = 3;
         }
 

@@ -24,8 +24,8 @@ public class UIFreeUp : UIPage
     public int upLv;
     public MergeCarItem? item;
 
+    private readonly PayOnce _pay = new();
     private int _carId;
-    private bool _paid;
 
     public UIFreeUp()
         : base(UIPageType.Fixed, UIPageShowMode.DoPop, UIPageCollider.None)
@@ -34,7 +34,7 @@ public class UIFreeUp : UIPage
         uiPath = "UIPrefab/UIFreeUp";
     }
 
-    public bool Paid => _paid;
+    public bool Paid => _pay.Paid;
 
     /// <summary>The car the upgrade gives: the current car plus the levels, never past the top level.</summary>
     public static int TargetCar(int carId, int levels, int maxLevel) => Math.Clamp(carId + Math.Max(0, levels), carId, Math.Max(carId, maxLevel));
@@ -55,13 +55,13 @@ public class UIFreeUp : UIPage
         UpLevelImage = RegistCompent<Image>("Content/NextIcon");
         UpText = RegistCompent<Text>("Content/NextIcon/NameLabel");
         UpLvText = RegistCompent<Text>("Content/NextIcon/Lv");
+        _pay.Lock(btnVideo, btnDiamond);
     }
 
     public override void Active()
     {
         base.Active();
-        _paid = false;
-        SetButtons(true);
+        _pay.Open();
     }
 
     public override void Refresh()
@@ -138,31 +138,17 @@ public class UIFreeUp : UIPage
         return true;
     }
 
-    public void onBtnVideo(string name)
-    {
-        if (_paid)
-        {
-            return;
-        }
-
-        RewardedVideoAsk.Ask(btnVideo, AdPosition, AdReason, 0, PlayComplete);
-    }
+    public void onBtnVideo(string name) => _pay.AskVideo(btnVideo, AdPosition, AdReason, 0, PlayComplete);
 
     public void PlayComplete(bool isSuc)
     {
-        if (!isSuc)
+        if (!_pay.VideoResult(isSuc))
         {
-            Debugger.Log("车升级广告播放失败");
-            if (!_paid && btnVideo != null)
+            if (!isSuc)
             {
-                btnVideo.interactable = true;
+                Debugger.Log("车升级广告播放失败");
             }
 
-            return;
-        }
-
-        if (!TakePayment())
-        {
             return;
         }
 
@@ -176,7 +162,7 @@ public class UIFreeUp : UIPage
 
     public void onBtnDiamond(string name)
     {
-        if (_paid)
+        if (_pay.Paid)
         {
             return;
         }
@@ -195,7 +181,7 @@ public class UIFreeUp : UIPage
             return;
         }
 
-        if (!TakePayment())
+        if (!_pay.Take())
         {
             return;
         }
@@ -205,18 +191,4 @@ public class UIFreeUp : UIPage
         AnalyticsMgr.UnitEvent(AnalyticsEventType.free_car_levelup_diamond);
         AppLogMgr.SendCostCoins("钻石", "升级车", price, player.iOwnDiamond);
     }
-
-    private bool TakePayment()
-    {
-        if (_paid)
-        {
-            return false;
-        }
-
-        _paid = true;
-        SetButtons(false);
-        return true;
-    }
-
-    private void SetButtons(bool on) => SetInteractable(on, btnVideo, btnDiamond);
 }

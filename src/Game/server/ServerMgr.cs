@@ -170,7 +170,10 @@ public sealed class ServerMgr
             return true;
         }
 
+        // The process is ending: the quit is the one place that waits, and only this long, for the last upload.
+#pragma warning disable RS0030
         var done = post.Wait(TimeSpan.FromSeconds(Math.Max(0, waitSeconds)));
+#pragma warning restore RS0030
         if (!done)
         {
             Debugger.LogWarning("ServerMgr: the last upload did not finish before quit");

@@ -7,7 +7,7 @@ public sealed class ThirdPartAds : Engine.MonoBehaviour
     public const string NotInitialized = "广告还未成功初始化";
 
     public static ThirdPartAds? g_Instance;
-    public static float maxTime = 5f;
+    public const float maxTime = 5f;
     public static float curTime;
 
     public bool m_Init;

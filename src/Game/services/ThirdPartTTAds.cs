@@ -9,7 +9,7 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
     public static ThirdPartTTAds? g_Instance;
     public static Action? m_StartLoadCallBack;
     public static bool m_bCanReward;
-    public static float maxTime = 5f;
+    public const float maxTime = 5f;
     public static float curTime;
     public static AdLoadState m_RewardType = AdLoadState.UnLoad;
 

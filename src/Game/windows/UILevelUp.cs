@@ -64,7 +64,7 @@ public class UILevelUp : UIPage
     public decimal rewardMoney;
     public int rewardDiamond;
 
-    private bool _paid;
+    private readonly PayOnce _pay = new();
 
     public UILevelUp()
         : base(UIPageType.Fixed, UIPageShowMode.DoPop, UIPageCollider.None)
@@ -73,7 +73,7 @@ public class UILevelUp : UIPage
         uiPath = "UIPrefab/UILevelUp";
     }
 
-    public bool Paid => _paid;
+    public bool Paid => _pay.Paid;
 
     public override void Awake(GameObject go)
     {
@@ -106,6 +106,7 @@ public class UILevelUp : UIPage
         }
 
         RegistBtnAndClick("bg", onBtnClose);
+        _pay.Lock(btnClose, btnVideo);
     }
 
     public override void Refresh()
@@ -165,9 +166,8 @@ public class UILevelUp : UIPage
     public override void Active()
     {
         base.Active();
-        _paid = false;
+        _pay.Open();
         SoundMgr.GetInstance().Play2DSound(SoundType.level_up, false, 1f);
-        SetButtons(true);
         AdsManager.Instance?.ShowBanner();
     }
 
@@ -179,7 +179,7 @@ public class UILevelUp : UIPage
 
     public void onBtnClose(string name)
     {
-        if (!TakePayment())
+        if (!_pay.Take())
         {
             return;
         }
@@ -203,31 +203,17 @@ public class UILevelUp : UIPage
         }
     }
 
-    public void onBtnVideo(string name)
-    {
-        if (_paid)
-        {
-            return;
-        }
-
-        RewardedVideoAsk.Ask(btnVideo, AdPosition, AdReason, 0, RewardResut);
-    }
+    public void onBtnVideo(string name) => _pay.AskVideo(btnVideo, AdPosition, AdReason, 0, RewardResut);
 
     public void RewardResut(bool isSuc)
     {
-        if (!isSuc)
+        if (!_pay.VideoResult(isSuc))
         {
-            if (!_paid)
+            if (!isSuc)
             {
-                SetButtons(true);
+                Debugger.Log("观看免费领取双倍升级奖励视频失败");
             }
 
-            Debugger.Log("观看免费领取双倍升级奖励视频失败");
-            return;
-        }
-
-        if (!TakePayment())
-        {
             return;
         }
 
@@ -251,18 +237,4 @@ public class UILevelUp : UIPage
             AppLogMgr.SendAdShow("激励视频", AdPosition, AdReason, 0);
         }
     }
-
-    private bool TakePayment()
-    {
-        if (_paid)
-        {
-            return false;
-        }
-
-        _paid = true;
-        SetButtons(false);
-        return true;
-    }
-
-    private void SetButtons(bool on) => SetInteractable(on, btnClose, btnVideo);
 }

@@ -27,7 +27,7 @@ public class UINewCar : UIPage
     public bool IsActived;
     public int diamond;
 
-    private bool _paid;
+    private readonly PayOnce _pay = new();
     private int _flightRun = -1;
     private bool _listening;
 
@@ -65,6 +65,7 @@ public class UINewCar : UIPage
         m_Icon = RegistCompent<Image>("Content/Icon");
         m_NumTxt = RegistCompent<Text>("Content/d_num");
         m_nameTxt = RegistCompent<Text>("Content/name");
+        _pay.Lock(m_GetButton, m_VideoButton);
     }
 
     public override void Refresh()
@@ -104,15 +105,13 @@ public class UINewCar : UIPage
     {
         base.Active();
         IsActived = true;
-        _paid = false;
+        _pay.Open();
         _flightRun = -1;
         if (!_listening)
         {
             EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
             _listening = true;
         }
-
-        SetButtons(true);
     }
 
     public override void Hide()
@@ -147,7 +146,8 @@ public class UINewCar : UIPage
 
     public void OnGetClick(string name)
     {
-        SetButtons(false);
+        // The plain take pays nothing; it ends the show's choice all the same.
+        _pay.Take();
         UIPageMgr.ClosePage<UINewCar>();
         if (GlobalData.gPlayerData.iMaxLockedCarId > 8)
         {
@@ -164,35 +164,15 @@ public class UINewCar : UIPage
         }
     }
 
-    public void OnVideoClick(string name)
-    {
-        if (_paid)
-        {
-            return;
-        }
-
-        RewardedVideoAsk.Ask(m_VideoButton, AdPosition, AdReason, GlobalData.gPlayerData.iMaxLockedCarId, RewardResut);
-    }
+    public void OnVideoClick(string name) => _pay.AskVideo(m_VideoButton, AdPosition, AdReason, GlobalData.gPlayerData.iMaxLockedCarId, RewardResut);
 
     public void RewardResut(bool isSuc)
     {
-        if (!isSuc)
-        {
-            if (!_paid)
-            {
-                SetButtons(true);
-            }
-
-            return;
-        }
-
-        if (_paid)
+        if (!_pay.VideoResult(isSuc))
         {
             return;
         }
 
-        _paid = true;
-        SetButtons(false);
         var player = GlobalData.gPlayerData;
         player.ChangeDiamond(diamond);
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
@@ -204,6 +184,4 @@ public class UINewCar : UIPage
 
         _flightRun = MoneyEffectMgr.GetInstance().ShowMoneyEffect(GetCurrency()?.DiamondTrans ?? UIGameMain.Instance?.DiamondTrans, MoneyType.Diamond);
     }
-
-    private void SetButtons(bool on) => SetInteractable(on, m_GetButton, m_VideoButton);
 }

@@ -19,8 +19,7 @@ public class UIOfflineMoney : UIPage
     public decimal money;
     public int costDiamond;
 
-    // One show pays at most once, whatever is clicked twice or called back late.
-    private bool _paid;
+    private readonly PayOnce _pay = new();
 
     public UIOfflineMoney()
         : base(UIPageType.PopUp, UIPageShowMode.DoPop, UIPageCollider.None)
@@ -29,7 +28,7 @@ public class UIOfflineMoney : UIPage
     }
 
     /// <summary>Paid in this show.</summary>
-    public bool Paid => _paid;
+    public bool Paid => _pay.Paid;
 
     public override void Awake(GameObject go)
     {
@@ -69,12 +68,13 @@ public class UIOfflineMoney : UIPage
         }
 
         m_AssistantImageTrans = RegistCompent<Transform>("num/icon/assistantImage");
+        _pay.Lock(m_CloseBtn, m_DiamondBtn, m_VideoBtn);
     }
 
     public override void Active()
     {
         base.Active();
-        _paid = false;
+        _pay.Open();
         money = m_data is decimal d ? d : 0m;
         var buff = OfflineCarModelBuff();
         m_AssistantImageTrans?.gameObject.SetActive(buff > 0f);
@@ -88,7 +88,6 @@ public class UIOfflineMoney : UIPage
             num.text = CommonTool.GetFormatCoin(money, 2);
         }
 
-        SetButtons(true);
         AdsManager.Instance?.ShowBanner();
     }
 
@@ -104,7 +103,7 @@ public class UIOfflineMoney : UIPage
 
     public void OnCloseClick(string name)
     {
-        if (!TakePayment())
+        if (!_pay.Take())
         {
             return;
         }
@@ -115,32 +114,18 @@ public class UIOfflineMoney : UIPage
         FlyCoins();
     }
 
-    public void OnVideoClick(string name)
-    {
-        if (_paid)
-        {
-            return;
-        }
-
-        // Only the video button waits for the video: the plain take stays open to the player meanwhile.
-        RewardedVideoAsk.Ask(m_VideoBtn, AdPosition, AdReason, 0, RewardResut);
-    }
+    // Only the video button waits for the video: the plain take stays open to the player meanwhile.
+    public void OnVideoClick(string name) => _pay.AskVideo(m_VideoBtn, AdPosition, AdReason, 0, RewardResut);
 
     public void RewardResut(bool isSuc)
     {
-        if (!isSuc)
+        if (!_pay.VideoResult(isSuc))
         {
-            Debugger.Log("观看免费领取加速视频失败");
-            if (!_paid && m_VideoBtn != null)
+            if (!isSuc)
             {
-                m_VideoBtn.interactable = true;
+                Debugger.Log("观看免费领取加速视频失败");
             }
 
-            return;
-        }
-
-        if (!TakePayment())
-        {
             return;
         }
 
@@ -157,7 +142,7 @@ public class UIOfflineMoney : UIPage
 
     public void OnDiamondClick(string name)
     {
-        if (_paid)
+        if (_pay.Paid)
         {
             return;
         }
@@ -169,7 +154,7 @@ public class UIOfflineMoney : UIPage
             return;
         }
 
-        if (!TakePayment())
+        if (!_pay.Take())
         {
             return;
         }
@@ -185,20 +170,6 @@ public class UIOfflineMoney : UIPage
         FlyCoins();
         AppLogMgr.SendCostCoins("钻石", "3倍离线奖励", costDiamond, player.iOwnDiamond);
     }
-
-    private bool TakePayment()
-    {
-        if (_paid)
-        {
-            return false;
-        }
-
-        _paid = true;
-        SetButtons(false);
-        return true;
-    }
-
-    private void SetButtons(bool on) => SetInteractable(on, m_CloseBtn, m_DiamondBtn, m_VideoBtn);
 
     private static void FlyCoins() => MoneyEffectMgr.GetInstance().ShowMoneyEffect(UIGameMain.Instance?.MoneyTrans, MoneyType.Money);
 }

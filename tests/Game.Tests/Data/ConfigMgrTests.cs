@@ -152,22 +152,27 @@ public class ConfKeyTests
 
 public class NetworkReachabilityTests
 {
+    private sealed class Reach(Func<bool> answer) : Engine.Platform.INetworkReachability
+    {
+        public bool IsReachable => answer();
+    }
+
     [Fact]
     public void OnlyAReportOfNoNetworkMakesTheGameOffline()
     {
-        var old = GameConst.NetReachability;
+        var old = Engine.Platform.Services.Network;
         try
         {
-            GameConst.NetReachability = () => false;
+            Engine.Platform.Services.Network = new Reach(() => false);
             Assert.False(GameConst.isNetAvail);
-            GameConst.NetReachability = () => true;
+            Engine.Platform.Services.Network = new Reach(() => true);
             Assert.True(GameConst.isNetAvail);
-            GameConst.NetReachability = () => throw new System.Net.NetworkInformation.NetworkInformationException();
+            Engine.Platform.Services.Network = new Reach(() => throw new System.Net.NetworkInformation.NetworkInformationException());
             Assert.True(GameConst.isNetAvail);
         }
         finally
         {
-            GameConst.NetReachability = old;
+            Engine.Platform.Services.Network = old;
         }
     }
 }

@@ -33,32 +33,15 @@ internal static class DataLint
     private static readonly Regex CodeKey = new(@"\b(?:SetText|GetTransLationText|GetTranslationStr|GetTranslationDescDesc|ShowTips)\s*\([^;]*?""([A-Za-z][A-Za-z0-9_]*)""", RegexOptions.Compiled);
     private static readonly Regex LayoutKey = new(@"""(?:key|textKey|translationKey|langKey)""\s*:\s*""([A-Za-z][A-Za-z0-9_]*)""", RegexOptions.Compiled);
 
-    /// <summary>Loads the 30 tables and the fast level table (under its own name) and builds every list.</summary>
+    /// <summary>Loads every registered table and the fast level table (under its own name) and reads every row.</summary>
     public static void LoadAll()
     {
         var store = ConfigMgr.GetInstance();
         store.LoadTablesNow(null);
         TableMgr.LoadResouceTable("Data/UserLevelData2", "UserLevelData2", null, false);
-        store.GetCarDescList();
-        store.GetSoundDescList();
-        store.GetItemDescList();
-        store.GetTaskDescList();
-        store.GetBoostPriceDescList();
-        store.GetdaysloginDescList();
-        store.GetPrizeDescList();
-        store.GetADCarsDescList();
-        store.GetFreeFonusDescList();
-        store.GeFreeCarsLevelUpDescList();
-        store.GetFreeCarsDescList();
-        store.GeOfflineRewardDescList();
-        store.GeEffectDescList();
-        store.GetHintDescList();
-        store.GetUserLevelDataDescList();
-        store.GetStageFreeCarDescList();
-        store.GetCarModelDescList();
-        for (var i = 0; i < TableMgr.GetTableTotleRowNum("RoadModel"); i++)
+        foreach (var table in store.Tables)
         {
-            store.GetRoadModelDesc(TableMgr.GetIntFromTable("RoadModel", TableMgr.tableDict["RoadModel"].Rows[i].TableInner[0], "id"));
+            table.BuildAll();
         }
     }
 
@@ -72,6 +55,11 @@ internal static class DataLint
         }
 
         var store = ConfigMgr.GetInstance();
+        foreach (var table in store.Tables)
+        {
+            f.AddRange(table.Lint());
+        }
+
         WeightPairs(f, "ADCars");
         WeightPairs(f, "FreeCars");
         CarModels(f);
@@ -261,53 +249,9 @@ internal static class DataLint
             }
         }
 
-        foreach (var c in store.GetCarDescList())
+        foreach (var key in store.Tables.SelectMany(t => t.TranslationKeys()))
         {
-            Add(c.name);
-        }
-
-        foreach (var d in store.GetItemDescList())
-        {
-            Add(d.name);
-            Add(d.desc);
-        }
-
-        foreach (var d in store.GetBoostPriceDescList())
-        {
-            Add(d.text_name);
-            Add(d.text_desc);
-        }
-
-        foreach (var d in store.GetFreeFonusDescList())
-        {
-            Add(d.desc);
-            Add(d.hintText);
-        }
-
-        foreach (var d in store.GetHintDescList())
-        {
-            Add(d.text);
-        }
-
-        foreach (var d in store.GetPrizeDescList())
-        {
-            Add(d.text);
-        }
-
-        foreach (var d in store.GetTaskDescList())
-        {
-            Add(d.task_name);
-            Add(d.task_desc);
-        }
-
-        foreach (var d in store.GetCarModelDescList())
-        {
-            Add(d.modelName);
-            Add(d.openDesc);
-            foreach (var a in d.attDesc)
-            {
-                Add(a);
-            }
+            Add(key);
         }
 
         foreach (var root in sourceRoots.Where(Directory.Exists))
@@ -474,7 +418,7 @@ internal static class DataLint
                     f.Add(At("endless", r, column) + ": a region needs road groups");
                 }
 
-                foreach (var id in ranges.SelectMany(x => x.datas).Where(id => !store.GridGroupDict.ContainsKey(id)).Distinct())
+                foreach (var id in ranges.SelectMany(x => x.datas).Where(id => !store.GetGridGroupDescList().Any(g => g.ID == id)).Distinct())
                 {
                     f.Add(At("endless", r, column) + ": road group " + id.ToString(CultureInfo.InvariantCulture) + " is not in gridgroup");
                 }

@@ -134,4 +134,41 @@ public class DataLintTests
         Assert.Contains("table translation: key NoSuchLabel is used but missing", findings);
         Assert.DoesNotContain(findings, x => x.Contains("GarageFull", StringComparison.Ordinal));
     }
+
+    private struct PitStopDesc
+    {
+        public int id;
+        public string name;
+        public decimal fee;
+    }
+
+    [Fact]
+    public void ATableAddedToTheRegistryLoadsWithTheOthersIsLintedAndAnswersLookups()
+    {
+        using var scope = new TableTestScope(ownAssets: true);
+        scope.CopyRealTables();
+        File.Copy(Path.Combine(RepoRoot, "tests", "Game.Tests", "Data", "Fixtures", "pitstop.txt"), Path.Combine(scope.DataDir, "pitstop.txt"));
+        var store = ConfigMgr.GetInstance();
+        store.Register(new ConfigTable<PitStopDesc>("pitstop", c => new PitStopDesc { id = c.Int("id"), name = c.Str("name"), fee = c.Dec("fee") })
+            .KeyedBy(d => d.id).Listed().Translates(d => [d.name]));
+
+        var loaded = 0;
+        store.LoadTablesNow(() => loaded++);
+        Assert.Equal(31, loaded);
+        Assert.Equal("pitstop", store.TableNameList[^1]);
+        var table = store.Table<PitStopDesc>("pitstop");
+        Assert.Equal(250.5m, table.Get(2).fee);
+        Assert.Equal("car_name_01", table.Get(1).name);
+
+        var findings = DataLint.Run(Array.Empty<string>(), SourceRoots).Where(x => x.Contains("pitstop", StringComparison.Ordinal) || x.Contains("pit_stop", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            new[]
+            {
+                "table pitstop row 2 column fee: \"3O\" is not a decimal within range",
+                "table pitstop row 3: key 2 is held by row 1 already",
+                "table translation: key pit_stop_unnamed is used but missing",
+            },
+            findings);
+        Assert.Throws<ArgumentException>(() => store.Register(new ConfigTable<PitStopDesc>("pitstop", c => default)));
+    }
 }

@@ -101,6 +101,19 @@ public class RemoteSwitchTests
         { null, false, "no answer within 0.5 s" },
     };
 
+    // The game's own loader: the switch is asked without blocking, the routine waits for the answer.
+    private static void LoadPaced(ConfigMgr store)
+    {
+        var routine = store.LoadTables(() => { });
+        while (routine.MoveNext())
+        {
+            if (routine.Current is Engine.WaitUntil wait)
+            {
+                Assert.True(SpinWait.SpinUntil(wait.Predicate, TimeSpan.FromSeconds(5)));
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Answers))]
     public void OnlyTheExactBodyOneSelectsTheFastLevelTable(string? response, bool on, string logged)
@@ -108,12 +121,10 @@ public class RemoteSwitchTests
         using var scope = new TableTestScope(ownAssets: true);
         LevelTables(scope);
         using var server = new OneAnswerServer(response);
-        ConfigMgr.cfg_ConfigHost = "127.0.0.1";
-        ConfigMgr.cfg_ConfigPort = server.Port;
-        ConfigMgr.cfg_ConfigTimeout = TimeSpan.FromSeconds(0.5);
+        using var remote = ConfigMgr.OverrideConfigServer("127.0.0.1", server.Port, TimeSpan.FromSeconds(0.5));
 
         var store = ConfigMgr.GetInstance();
-        store.LoadTablesNow(null);
+        LoadPaced(store);
 
         Assert.Equal(on, store.IsRemoteSwitchOn);
         Assert.Equal(on ? 6 : 5, store.GetUserLevelDataDesc(2).max_plane);
@@ -121,12 +132,12 @@ public class RemoteSwitchTests
     }
 
     [Fact]
-    public void NoHostOrARefusedConnectionLeavesTheSwitchOffAndSaysWhy()
+    public async Task NoHostOrARefusedConnectionLeavesTheSwitchOffAndSaysWhy()
     {
         using var scope = new TableTestScope(ownAssets: true);
         LevelTables(scope);
         var store = ConfigMgr.GetInstance();
-        store.LoadTablesNow(null);
+        LoadPaced(store);
         Assert.False(store.IsRemoteSwitchOn);
         Assert.Contains(scope.Lines, l => l.Message.Contains("no configuration host", StringComparison.Ordinal));
 
@@ -134,10 +145,21 @@ public class RemoteSwitchTests
         probe.Start();
         var closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        ConfigMgr.cfg_ConfigPort = closedPort;
-        Assert.False(ConfigMgr.FetchRemoteSwitchAsync("127.0.0.1", TimeSpan.FromSeconds(2)).GetAwaiter().GetResult());
+        Assert.False(await RemoteSwitch.FetchAsync("127.0.0.1", closedPort, TimeSpan.FromSeconds(2)));
         Assert.Contains(scope.Lines, l => l.Message.Contains("failed", StringComparison.Ordinal));
-        Assert.False(ConfigMgr.FetchRemoteSwitchAsync("bad host/name", TimeSpan.FromSeconds(2)).GetAwaiter().GetResult());
+        Assert.False(await RemoteSwitch.FetchAsync("bad host/name", closedPort, TimeSpan.FromSeconds(2)));
+    }
+
+    [Fact]
+    public void TheLoadThatAsksNoServerTakesTheLevelTableItIsTold()
+    {
+        using var scope = new TableTestScope(ownAssets: true);
+        LevelTables(scope);
+        var store = ConfigMgr.GetInstance();
+        store.LoadTablesNow(null, fastLevels: true);
+        Assert.True(store.IsRemoteSwitchOn);
+        Assert.Equal(6, store.GetUserLevelDataDesc(2).max_plane);
+        Assert.DoesNotContain(scope.Lines, l => l.Message.Contains("remote switch", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -146,8 +168,7 @@ public class RemoteSwitchTests
         using var scope = new TableTestScope(ownAssets: true);
         LevelTables(scope);
         using var server = new OneAnswerServer(OneAnswerServer.Ok("1"));
-        ConfigMgr.cfg_ConfigHost = "127.0.0.1";
-        ConfigMgr.cfg_ConfigPort = server.Port;
+        using var remote = ConfigMgr.OverrideConfigServer("127.0.0.1", server.Port);
 
         var routine = ConfigMgr.GetInstance().LoadTables(() => { });
         Assert.True(routine.MoveNext());
@@ -187,11 +208,13 @@ public class RealTablesLoadTests
         Assert.Empty(scope.Errors);
 
         // The race tables are built while loading: their lookups never parse text again.
-        var roadCount = store.RoadList.Count;
+        var roadCount = store.GetRoadDescList().Count;
         Assert.Equal(ConfKey.GetConfigIntValue(ConfKey.RoadMax), roadCount);
         store.ClearTable("road");
         Assert.Equal(roadCount, store.GetRoadDesc(roadCount).ID);
         Assert.NotEmpty(store.GetRoadDesc(roadCount).blocks);
-        Assert.Equal(store.GridGroupList.Count, store.GridGroupDict.Count);
+        var groups = store.GetGridGroupDescList();
+        store.ClearTable("gridgroup");
+        Assert.All(groups, g => Assert.Equal(g.blocks, store.GetGridGroupDesc(g.ID).blocks));
     }
 }

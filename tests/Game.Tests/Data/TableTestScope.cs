@@ -10,9 +10,7 @@ public sealed class TableTestScope : IDisposable
 {
     private readonly string _oldRoot;
     private readonly string? _tempRoot;
-    private readonly string _oldHost;
-    private readonly int _oldPort;
-    private readonly TimeSpan _oldTimeout;
+    private readonly IDisposable _configServer;
     private readonly Engine.Platform.IRandom _oldRandom;
 
     // Explicit, so the real root is read before the first scope moves it.
@@ -23,9 +21,6 @@ public sealed class TableTestScope : IDisposable
     public TableTestScope(bool ownAssets = false)
     {
         _oldRoot = AssetPaths.Root;
-        _oldHost = ConfigMgr.cfg_ConfigHost;
-        _oldPort = ConfigMgr.cfg_ConfigPort;
-        _oldTimeout = ConfigMgr.cfg_ConfigTimeout;
         _oldRandom = Engine.Platform.Services.Random;
         if (ownAssets)
         {
@@ -34,7 +29,7 @@ public sealed class TableTestScope : IDisposable
             AssetPaths.Root = _tempRoot;
         }
 
-        ConfigMgr.cfg_ConfigHost = string.Empty;
+        _configServer = ConfigMgr.OverrideConfigServer(host: string.Empty);
         TableMgr.tableDict.Clear();
         ConfigMgr.ResetInstance();
         Debug.LogMessageReceived += OnLog;
@@ -94,9 +89,7 @@ public sealed class TableTestScope : IDisposable
         Debug.LogMessageReceived -= OnLog;
         TableMgr.tableDict.Clear();
         ConfigMgr.ResetInstance();
-        ConfigMgr.cfg_ConfigHost = _oldHost;
-        ConfigMgr.cfg_ConfigPort = _oldPort;
-        ConfigMgr.cfg_ConfigTimeout = _oldTimeout;
+        _configServer.Dispose();
         Engine.Platform.Services.Random = _oldRandom;
         AssetPaths.Root = _oldRoot;
         if (_tempRoot != null)

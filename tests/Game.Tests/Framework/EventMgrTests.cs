@@ -22,19 +22,51 @@ public class EventMgrTests
     }
 
     [Fact]
-    public void A_raise_reaches_only_the_listeners_of_its_own_argument_count()
+    public void A_key_carries_the_types_of_its_first_listener_and_a_listener_of_other_types_is_refused_when_added()
     {
         var log = new List<string>();
-        EventMgr.Add(_key, () => log.Add("0"));
-        EventMgr.Add<int>(_key, a => log.Add("1:" + a));
-        EventMgr.Add<int, int>(_key, (a, b) => log.Add("2:" + a + "," + b));
+        EventMgr.Add<int>(_key, a => log.Add("int:" + a));
 
-        EventMgr.Trigger(_key);
+        var wrong = Assert.Throws<ArgumentException>(() => EventMgr.Add<decimal>(_key, _ => log.Add("decimal")));
+        Assert.Contains("\"" + _key + "\"", wrong.Message, StringComparison.Ordinal);
+        Assert.Contains("carries (int)", wrong.Message, StringComparison.Ordinal);
+        Assert.Contains("listener of (decimal)", wrong.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => EventMgr.Add(_key, () => log.Add("none")));
+        Assert.Throws<ArgumentException>(() => EventMgr.Add<int, int>(_key, (_, _) => log.Add("two")));
+        var method = typeof(Listener).GetMethod(nameof(Listener.OnNothing))!;
+        Assert.Throws<ArgumentException>(() => EventMgr.Add(_key, new Listener(), method, 0));
+
         EventMgr.Trigger(_key, 7);
-        EventMgr.Trigger(_key, 3, 4);
-        EventMgr.Trigger(_key, 1, 2, 3);
+        Assert.Equal(new[] { "int:7" }, log);
+        Assert.Equal(1, EventMgr.FuncDict[_key].Count);
+    }
 
-        Assert.Equal(new[] { "0", "1:7", "2:3,4" }, log);
+    [Fact]
+    public void A_raise_of_other_types_is_refused_with_the_key_and_both_types_and_reaches_nobody()
+    {
+        var log = new List<string>();
+        EventMgr.Add<int, decimal>(_key, (a, b) => log.Add(a + ":" + b));
+
+        var wrong = Assert.Throws<ArgumentException>(() => EventMgr.Trigger(_key, 1m, 2m));
+        Assert.Equal("event \"" + _key + "\" carries (int, decimal); it was raised with (decimal, decimal)", wrong.Message);
+        Assert.Throws<ArgumentException>(() => EventMgr.Trigger(_key));
+        Assert.Throws<ArgumentException>(() => EventMgr.Trigger(_key, 1));
+        Assert.Throws<ArgumentException>(() => EventMgr.TriggerFinal(_key, new object?[] { "x", 2m }));
+        Assert.Empty(log);
+
+        EventMgr.TriggerFinal(_key, new object?[] { 3, 4m });
+        Assert.Equal(new[] { "3:4" }, log);
+    }
+
+    [Fact]
+    public void A_reference_argument_raised_as_its_own_subtype_or_null_reaches_the_listeners_of_its_base_type()
+    {
+        var seen = new List<string>();
+        EventMgr.Add<object?>(_key, o => seen.Add(o?.ToString() ?? "null"));
+
+        EventMgr.Trigger(_key, "text");
+        EventMgr.Trigger<string?>(_key, null);
+        Assert.Equal(new[] { "text", "null" }, seen);
     }
 
     [Fact]
@@ -119,14 +151,6 @@ public class EventMgrTests
 
         Assert.Equal("boom", ex.Message);
         Assert.Equal(new[] { "before" }, log);
-    }
-
-    [Fact]
-    public void A_listener_of_the_wrong_argument_type_fails_when_raised()
-    {
-        EventMgr.Add<string>(_key, _ => { });
-
-        Assert.Throws<InvalidCastException>(() => EventMgr.Trigger(_key, 42));
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class GarageLayoutTests
         ((RectTransform)canvas.transform).GetWorldCorners(screen);
         Assert.Equal(width / (float)height, (screen[2].X - screen[0].X) / (screen[2].Y - screen[0].Y), 2);
         var outside = new List<string>();
+        var looked = 0;
         var corners = new Vector3[4];
         foreach (var graphic in main.transform!.gameObject.GetComponentsInChildren<Graphic>(true))
         {
@@ -33,6 +34,7 @@ public sealed class GarageLayoutTests
                 continue;
             }
 
+            looked++;
             ((RectTransform)graphic.transform).GetWorldCorners(corners);
             if (corners[0].X < screen[0].X - 0.5f || corners[2].X > screen[2].X + 0.5f || corners[0].Y < screen[0].Y - 0.5f || corners[2].Y > screen[2].Y + 0.5f)
             {
@@ -40,6 +42,8 @@ public sealed class GarageLayoutTests
             }
         }
 
+        // The screen's labels number in the dozens; far fewer means the walk missed the screen.
+        Assert.True(looked >= 30, "only " + looked + " texts and badges were looked at");
         Assert.True(outside.Count == 0, "outside the " + screen[0] + ".." + screen[2] + " screen:\n" + string.Join("\n", outside));
     }
 

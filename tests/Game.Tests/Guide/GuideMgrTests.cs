@@ -57,6 +57,25 @@ public sealed class GuideMgrTests
         Assert.Equal(GuideId.Guide03, world.Player.iGuideId);
     }
 
+    [Theory]
+    [InlineData(GuideId.Guide01, true, GuideId.Guide01, "1234ES")]
+    [InlineData(GuideId.Guide01, false, GuideId.Guide03, "--34ES")]
+    [InlineData(GuideId.Guide06, true, GuideId.Complete, "------")]
+    public void A_record_set_up_before_it_is_published_gets_its_own_step_corrected(GuideId saved, bool raceMode, GuideId after, string hooks)
+    {
+        // The start-up fallback and the data reset set up a fresh record while another is still published.
+        using var world = new GarageWorld();
+        RaceMgr.IsRaceModeAvailable = raceMode;
+        world.Player.iGuideId = GuideId.Guide04;
+        var fresh = new PlayerData { iGuideId = saved };
+
+        fresh.InitData();
+
+        Assert.Equal(after, fresh.iGuideId);
+        Assert.Equal(GuideId.Guide04, world.Player.iGuideId);
+        Assert.Equal(hooks, Bound());
+    }
+
     public static TheoryData<string, string, GuideId, string> Handlers => new()
     {
         { "Guide01", "1234ES", GuideId.Guide01, string.Empty },

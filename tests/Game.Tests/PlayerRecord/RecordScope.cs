@@ -20,7 +20,7 @@ public sealed class RecordScope : IDisposable
         _raceTest = PlayerData.RaceTestSwitch;
         var hadConf = TableMgr.tableDict.TryGetValue(ConfigMgr.cfg_ConfTableName, out var oldConf);
         TableMgr.tableDict[ConfigMgr.cfg_ConfTableName] = new TextTable(ConfigMgr.cfg_ConfTableName, conf);
-        ConfigMgr.GetInstance().ConfDict.Clear();
+        ConfigMgr.GetInstance().ConfTable.ClearCache();
         _undo.Add(() =>
         {
             if (hadConf)
@@ -32,7 +32,7 @@ public sealed class RecordScope : IDisposable
                 TableMgr.tableDict.Remove(ConfigMgr.cfg_ConfTableName);
             }
 
-            ConfigMgr.GetInstance().ConfDict.Clear();
+            ConfigMgr.GetInstance().ConfTable.ClearCache();
         });
     }
 

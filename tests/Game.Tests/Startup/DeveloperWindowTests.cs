@@ -53,14 +53,13 @@ public class DeveloperWindowTests
     }
 
     [Fact]
-    public void Inputs_that_made_the_old_pattern_backtrack_answer_at_once()
+    public async Task Inputs_that_made_the_old_pattern_backtrack_answer_at_once()
     {
         // Under the old nested-repetition pattern each of these takes exponential time; the guard only
         // turns a hang into a failure.
         var inputs = new[] { new string('1', 40) + "x", new string('9', 30) + ".", new string('1', 5000) + "k", string.Concat(Enumerable.Repeat("1.1", 1000)) + "k" };
-        var check = Task.Run(() => inputs.Select(UIDebugContent.IsMoneyValid).ToArray());
-        Assert.True(check.Wait(TimeSpan.FromSeconds(10)), "the coin check did not come back");
-        Assert.All(check.Result, Assert.False);
+        var answers = await Task.Run(() => inputs.Select(UIDebugContent.IsMoneyValid).ToArray()).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.All(answers, Assert.False);
     }
 
     [Fact]

@@ -115,8 +115,8 @@ public class StartupChainTests
     [Fact]
     public void Settings_reach_the_servers_and_the_remote_switch_and_bad_values_keep_the_defaults()
     {
+        using var configServer = ConfigMgr.OverrideConfigServer();
         var port = ConfigMgr.cfg_ConfigPort;
-        var timeout = ConfigMgr.cfg_ConfigTimeout;
         var flush = ServerConfig.QuitFlushSeconds;
         using var w = new StartupWorld(new()
         {
@@ -152,8 +152,6 @@ public class StartupChainTests
         }
         finally
         {
-            ConfigMgr.cfg_ConfigPort = port;
-            ConfigMgr.cfg_ConfigTimeout = timeout;
             ServerConfig.QuitFlushSeconds = flush;
         }
     }

@@ -22,7 +22,7 @@ public sealed class StartupWorld : IDisposable
     private readonly SystemLanguage? _oldLanguageOverride = Engine.Application.LanguageOverride;
     private readonly (string, string, string, string, bool, string?) _oldServer =
         (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.UseDebugServer, ServerConfig.SyncUrl);
-    private readonly string _oldConfigHost = ConfigMgr.cfg_ConfigHost;
+    private readonly IDisposable _configServer = ConfigMgr.OverrideConfigServer();
     private readonly Func<bool> _oldRaceTest = PlayerData.RaceTestSwitch;
     private readonly bool _ownsFolder;
 
@@ -135,7 +135,7 @@ public sealed class StartupWorld : IDisposable
         LoadingMgr.CurLanguageType = _oldLanguage;
         Engine.Application.LanguageOverride = _oldLanguageOverride;
         (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.UseDebugServer, ServerConfig.SyncUrl) = _oldServer;
-        ConfigMgr.cfg_ConfigHost = _oldConfigHost;
+        _configServer.Dispose();
         PlayerData.RaceTestSwitch = _oldRaceTest;
         DataPathField.SetValue(null, _oldDataPath);
         if (_ownsFolder)

@@ -46,8 +46,10 @@ public class LayoutLintTests
         }
 
         Assert.NotNull(page.gameObject);
+
+        // A window whose binds never reach the observer would pass with nothing checked.
+        Assert.True(binds > 0, windowType + " bound no path the lint could check");
         Assert.Empty(missing);
         Assert.DoesNotContain(w.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
-        _ = binds;
     }
 }
