@@ -16,8 +16,8 @@ public class UIFeedback : UIPage
     private Text? _desc2;
     private Text? _moneyNum;
     private Text? _daibiNum;
+    private readonly PayOnce _pay = new();
     private bool _listening;
-    private bool _paid;
     private int _flightRun = -1;
 
     public UIFeedback()
@@ -47,6 +47,9 @@ public class UIFeedback : UIPage
         RegistTextKey("Content/yesBtn/Text", "recycleBtn");
         _moneyNum = RegistCompent<Text>("Content/moneyNum");
         _daibiNum = RegistCompent<Text>("Content/daibiNum");
+
+        // Both go dead on the recycle; the close button comes back when the coins land.
+        _pay.Lock(m_YesBtn, m_CloseBtn);
     }
 
     /// <summary>What recycling <paramref name="daibi"/> pays at <paramref name="rate"/> money each.</summary>
@@ -55,15 +58,13 @@ public class UIFeedback : UIPage
     public override void Active()
     {
         base.Active();
-        _paid = false;
+        _pay.Open();
         _flightRun = -1;
         if (!_listening)
         {
             EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
             _listening = true;
         }
-
-        SetInteractable(true, m_CloseBtn, m_YesBtn);
 
         // The balance of this showing: the exchange can add daibi after an earlier recycle.
         var daibi = GlobalData.gPlayerData.iOwnDaiBi;
@@ -106,13 +107,11 @@ public class UIFeedback : UIPage
 
     public void OnBtnYes(string name)
     {
-        if (_paid)
+        if (!_pay.Take())
         {
             return;
         }
 
-        _paid = true;
-        SetInteractable(false, m_CloseBtn, m_YesBtn);
         var player = GlobalData.gPlayerData;
         player.iOwnDaiBi = 0m;
         player.ChangeMoney(money);

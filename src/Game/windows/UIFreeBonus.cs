@@ -23,6 +23,8 @@ public class UIFreeBonus : UIPage
     public FreeBonusDesc freeFonusDesc;
     public bool isGetReward;
 
+    private readonly PayOnce _pay = new();
+
     public UIFreeBonus()
         : base(UIPageType.Fixed, UIPageShowMode.PopScale, UIPageCollider.None)
     {
@@ -47,6 +49,7 @@ public class UIFreeBonus : UIPage
         m_NumTxt = RegistCompent<Text>("Content/Icon/bg/num");
         m_DiamondTxt = RegistCompent<Text>("Content/DiamondButton/Text");
         m_Icon = RegistCompent<Image>("Content/Icon");
+        _pay.Lock(m_DiamondButton, m_VideoButton);
     }
 
     public override void Active()
@@ -54,7 +57,7 @@ public class UIFreeBonus : UIPage
         base.Active();
         GarageSeams.IsCanRefreshCacheData = false;
         isGetReward = false;
-        SetInteractable(true, m_DiamondButton, m_VideoButton);
+        _pay.Open();
     }
 
     public override void Refresh()
@@ -116,30 +119,17 @@ public class UIFreeBonus : UIPage
         }
     }
 
-    public void OnVideoClick(string name)
-    {
-        if (isGetReward)
-        {
-            return;
-        }
-
-        RewardedVideoAsk.Ask(m_VideoButton, AdPosition, AdReason, 0, OnRewardResult);
-    }
+    public void OnVideoClick(string name) => _pay.AskVideo(m_VideoButton, AdPosition, AdReason, 0, OnRewardResult);
 
     public void OnRewardResult(bool isSuc)
     {
         if (!isSuc)
         {
             Debugger.Log("观看免费获取车视频失败");
-            if (!isGetReward && m_VideoButton != null)
-            {
-                m_VideoButton.interactable = true;
-            }
-
-            return;
         }
 
-        if (isGetReward || !isActive)
+        // A window given up meanwhile has already restarted the airdrop wait: the answer pays nothing.
+        if (!isActive || !_pay.VideoResult(isSuc))
         {
             return;
         }
@@ -156,7 +146,7 @@ public class UIFreeBonus : UIPage
 
     public void OnDiamondClick(string name)
     {
-        if (isGetReward)
+        if (_pay.Paid)
         {
             return;
         }
@@ -165,6 +155,11 @@ public class UIFreeBonus : UIPage
         if (!player.JudgeDiamondIsFull(GameConst.BuyFreeFounsDiamond))
         {
             TipsMgr.GetInstance().ShowTips("DiamondUnEnoug");
+            return;
+        }
+
+        if (!_pay.Take())
+        {
             return;
         }
 

@@ -20,7 +20,7 @@ public class UIFreeBox : UIPage
     public Image? m_Icon;
     public bool m_IsShowUIScreenHint;
 
-    private bool _paid;
+    private readonly PayOnce _pay = new();
 
     public UIFreeBox()
         : base(UIPageType.Fixed, UIPageShowMode.PopScale, UIPageCollider.None)
@@ -43,6 +43,7 @@ public class UIFreeBox : UIPage
         m_TitleText = RegistTextKey("Content/TitleLabel", "treasureChest");
         m_DescText = RegistCompent<Text>("Content/DescLabel");
         m_Icon = RegistCompent<Image>("Content/Icon1");
+        _pay.Lock(m_VideoBtn);
         var hint = BoxHint();
         if (hint != null)
         {
@@ -75,39 +76,24 @@ public class UIFreeBox : UIPage
     {
         base.Active();
         m_IsShowUIScreenHint = false;
-        _paid = false;
-        SetInteractable(true, m_CloseBtn, m_VideoBtn);
+        _pay.Open();
     }
 
-    public void OnVideoClick(string name)
-    {
-        if (_paid)
-        {
-            return;
-        }
-
-        RewardedVideoAsk.Ask(m_VideoBtn, AdPosition, AdReason, 0, RewardResut);
-    }
+    public void OnVideoClick(string name) => _pay.AskVideo(m_VideoBtn, AdPosition, AdReason, 0, RewardResut);
 
     public void RewardResut(bool isSuc)
     {
         if (!isSuc)
         {
             Debugger.Log("观看领取免费大宝箱奖励视频失败");
-            if (!_paid && m_VideoBtn != null)
-            {
-                m_VideoBtn.interactable = true;
-            }
-
-            return;
         }
 
-        if (_paid || !isActive)
+        // The box was given up when the window closed: a late answer pays nothing.
+        if (!isActive || !_pay.VideoResult(isSuc))
         {
             return;
         }
 
-        _paid = true;
         CarEconomy.CreateFreeDropCar(4, true);
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {

@@ -14,8 +14,8 @@ public class UIFreeMoney : UIPage
     public Text? num;
     public decimal money;
 
+    private readonly PayOnce _pay = new();
     private Button? m_VideoBtn;
-    private bool _paid;
 
     public UIFreeMoney()
         : base(UIPageType.PopUp, UIPageShowMode.PopScale, UIPageCollider.None)
@@ -41,17 +41,13 @@ public class UIFreeMoney : UIPage
         RegistTextKey("Content/TitleLabel", "freecoins");
         RegistTextKey("Content/TitleLabel/txt", "GetFreeCoin");
         RegistTextKey("Content/Button/txt", "mianfei");
+        _pay.Lock(m_VideoBtn);
     }
 
     public override void Active()
     {
         base.Active();
-        _paid = false;
-        if (m_VideoBtn != null)
-        {
-            m_VideoBtn.interactable = true;
-        }
-
+        _pay.Open();
         if (icon != null)
         {
             icon.sprite = ResMgr.LoadSprite("UIAtlas/Common/money");
@@ -92,34 +88,15 @@ public class UIFreeMoney : UIPage
         return GarageMoney.Multiply(price, GarageMoney.FromFloat(factor));
     }
 
-    public void OnShareClick(string name)
-    {
-        if (_paid)
-        {
-            return;
-        }
-
-        RewardedVideoAsk.Ask(m_VideoBtn, AdPosition, AdReason, 0, OnRewardResult);
-    }
+    public void OnShareClick(string name) => _pay.AskVideo(m_VideoBtn, AdPosition, AdReason, 0, OnRewardResult);
 
     public void OnRewardResult(bool isSuc)
     {
-        if (!isSuc)
-        {
-            if (!_paid && m_VideoBtn != null)
-            {
-                m_VideoBtn.interactable = true;
-            }
-
-            return;
-        }
-
-        if (_paid)
+        if (!_pay.VideoResult(isSuc))
         {
             return;
         }
 
-        _paid = true;
         GetReward();
         UIPageMgr.ClosePage<UIFreeMoney>();
         AppLogMgr.SendAdShow(RewardedVideoAsk.VideoKind, AdPosition, AdReason, 0);

@@ -9,7 +9,7 @@ public class UIGetMoney : UIPage
 
     public Text? m_NumText;
 
-    private bool _paid;
+    private readonly PayOnce _pay = new();
 
     public UIGetMoney()
         : base(UIPageType.PopUp, UIPageShowMode.PopScale, UIPageCollider.None)
@@ -28,15 +28,14 @@ public class UIGetMoney : UIPage
     {
         RegistTextKey("Content/TitleLabel", "videoReward");
         RegistTextKey("Content/DiamondBtn/txt1", "GetReward");
-        RegistBtnAndClick("Content/ClosBtn", OnCloseClick);
-        RegistBtnAndClick("Content/DiamondBtn", OnCloseClick);
+        _pay.Lock(RegistBtnAndClick("Content/ClosBtn", OnCloseClick), RegistBtnAndClick("Content/DiamondBtn", OnCloseClick));
         m_NumText = RegistCompent<Text>("Content/num");
     }
 
     public override void Active()
     {
         base.Active();
-        _paid = false;
+        _pay.Open();
     }
 
     public override void Refresh()
@@ -52,12 +51,10 @@ public class UIGetMoney : UIPage
 
     public void OnCloseClick(string name)
     {
-        if (_paid)
+        if (!_pay.Take())
         {
             return;
         }
-
-        _paid = true;
 
         // The pop-out keeps the page data until it ends, so it is still there after the close request.
         UIPageMgr.ClosePage<UIGetMoney>();

@@ -12,8 +12,7 @@ public class UIUnLockCarReward : UIPage
     public Button? m_CloseBtn;
     public int diamond;
 
-    private bool _paid;
-    private bool _videoAsked;
+    private readonly PayOnce _pay = new();
 
     public UIUnLockCarReward()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -36,14 +35,13 @@ public class UIUnLockCarReward : UIPage
         m_GetButton = RegistBtnAndClick("GetBtn", OnGetClick);
         m_VideoButton = RegistBtnAndClick("ShareBtn", OnVideoBtnClick);
         m_CloseBtn = RegistBtnAndClick("ClosBtn", OnCloseClick);
+        _pay.Lock(m_GetButton, m_VideoButton);
     }
 
     public override void Active()
     {
         base.Active();
-        _paid = false;
-        _videoAsked = false;
-        SetInteractable(true, m_GetButton, m_VideoButton, m_CloseBtn);
+        _pay.Open();
     }
 
     public override void Refresh()
@@ -67,12 +65,11 @@ public class UIUnLockCarReward : UIPage
 
     public void OnGetClick(string name)
     {
-        if (_paid)
+        if (!_pay.Take())
         {
             return;
         }
 
-        _paid = true;
         var player = GlobalData.gPlayerData;
         player.ChangeDiamond(diamond);
         AppLogMgr.SendGetCoins("钻石", "解锁新车奖励", diamond, player.iOwnDiamond);
@@ -81,12 +78,12 @@ public class UIUnLockCarReward : UIPage
 
     public void OnVideoBtnClick(string name)
     {
-        if (_paid || _videoAsked)
+        if (_pay.Paid)
         {
             return;
         }
 
-        _videoAsked = true;
+        // This popup asks for its video without the ad events of the other windows.
         if (m_VideoButton != null)
         {
             m_VideoButton.interactable = false;
@@ -97,23 +94,11 @@ public class UIUnLockCarReward : UIPage
 
     public void RewardResut(bool isSuc)
     {
-        _videoAsked = false;
-        if (!isSuc)
-        {
-            if (!_paid && m_VideoButton != null)
-            {
-                m_VideoButton.interactable = true;
-            }
-
-            return;
-        }
-
-        if (_paid)
+        if (!_pay.VideoResult(isSuc))
         {
             return;
         }
 
-        _paid = true;
         var player = GlobalData.gPlayerData;
         player.ChangeDiamond(diamond);
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
