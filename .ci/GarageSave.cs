@@ -60,7 +60,8 @@ switch (args[0])
             + " freeBonusWait=" + r.FreeBonusTime.ToString("0", inv) + " freeCarWait=" + r.fFreeGetCarTime.ToString("0", inv)
             + " cards=" + string.Join(";", r.buyItemDic.Keys.OrderBy(k => k).Select(k => k.ToString(inv)))
             + " carsBought=" + string.Join(";", r.buyCarsNum.Select((n, i) => (n, i)).Where(x => x.n > 0).Select(x => (x.i + 1).ToString(inv) + "x" + x.n.ToString(inv)))
-            + " daibi=" + r.iOwnDaiBi.ToString(inv) + " cachedCars=" + (r.CacheCarDataList?.Count ?? 0).ToString(inv));
+            + " daibi=" + r.iOwnDaiBi.ToString(inv) + " cachedCars=" + (r.CacheCarDataList?.Count ?? 0).ToString(inv)
+            + " slots=" + string.Join(";", r.curItemCarId.Take(6).Select(n => n.ToString(inv))) + " ");
         return 0;
     }
 

@@ -231,6 +231,14 @@ public class ShopWindowTests
         shop.OnShopTabClick("Background");
         Assert.False(shop.OtherTabOn);
         Assert.True(shop.m_ShopMark!.gameObject.activeSelf);
+
+        // A tab click while the shown list is being dragged is ignored.
+        shop.m_CarList!.UiList!.OnBeginDrag(null!);
+        shop.OnOtherTabClick("Background");
+        Assert.False(shop.OtherTabOn);
+        shop.m_CarList.UiList.OnEndDrag(null!);
+        shop.OnOtherTabClick("Background");
+        Assert.True(shop.OtherTabOn);
     }
 
     [Fact]
