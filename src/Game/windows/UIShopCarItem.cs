@@ -106,8 +106,9 @@ public class UIShopCarItem : UIListItem
 
         if (icon != null)
         {
-            // The car picture; a car not reached yet is tinted black into its silhouette below.
-            icon.sprite = ResMgr.LoadSprite("UIAtlas/Cars/" + carData.icon.ToString(CultureInfo.InvariantCulture));
+            // The car picture in colour, as the garage and the new-car popup show it; a car not reached yet is
+            // tinted black into its silhouette below.
+            icon.sprite = MergeCarItem.CarSprite(carData.icon);
         }
 
         if (nameText != null)
