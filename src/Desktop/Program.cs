@@ -70,11 +70,12 @@ GarageScene.Register();
 AdsTestScene.Register();
 CarModelTestScene.Register();
 PopupTestScene.Register();
+LevelViewerScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ", " + PopupTestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ", " + PopupTestScene.Name + ", " + LevelViewerScene.Name + ")");
     return 2;
 }
 

@@ -22,7 +22,7 @@ public sealed class EngineHostOptions
 
 /// <summary>
 /// Runs the world one frame at a time, always in this order: input, queued scene loads and
-/// main-thread work, pending starts, fixed steps (50 Hz), updates, coroutines, tweens, late updates,
+/// main-thread work, pending starts, fixed steps (50 Hz: behaviours, then physics), updates, coroutines, tweens, late updates,
 /// end-of-frame routines, destroys. The backend draws after <see cref="Step"/>; tests call it
 /// with a fake clock and no window.
 /// </summary>
@@ -89,6 +89,7 @@ public sealed class EngineHost : IDisposable
             try
             {
                 World.RunFixed();
+                Physics.StepFromEngine(fixedDt);
                 FixedStepped?.Invoke(fixedDt);
             }
             finally

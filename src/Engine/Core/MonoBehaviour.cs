@@ -52,6 +52,25 @@ public abstract class MonoBehaviour : Behaviour
     {
     }
 
+    /// <summary>A solid box of this object (or of its body) started touching another; called on the fixed step.</summary>
+    public virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>A contact of this object ended (the boxes parted, or one left the world).</summary>
+    public virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>This object's trigger met a box, or its box entered a trigger; once per entry.</summary>
+    public virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    public virtual void OnTriggerExit(Collider other)
+    {
+    }
+
     public virtual void OnApplicationFocus(bool hasFocus)
     {
     }

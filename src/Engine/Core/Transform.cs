@@ -18,6 +18,9 @@ public class Transform : Component
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private int _inverseVersion = -1;
 
+    /// <summary>True until the world matrix is recomputed after a change here or above (the physics step skips clean boxes).</summary>
+    internal bool WorldDirty => _dirty;
+
     /// <summary>Set with the matrix's dirty flag: a rectangle's cached size is stale (see <see cref="RectTransform"/>).</summary>
     internal bool SizeStale = true;
 

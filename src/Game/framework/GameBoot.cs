@@ -33,6 +33,8 @@ public static class GameBoot
     /// <summary>"Scene01": the game root.</summary>
     public static void BuildGameScene()
     {
+        // The race's camera and light rigs exist before the loading window's callback first applies a weather.
+        RaceSceneRig.Build();
         var go = new GameObject("GameInit");
         go.SetActive(false);
         var root = go.AddComponent<GameInit>();

@@ -1,24 +1,222 @@
-// Filled in by the race mode later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The race manager.</summary>
-public sealed class RaceMgr : Engine.MonoBehaviour
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+
+/// <summary>
+/// Knows whether a race runs and which kind: it owns the road piece pool and the two race modes (level and
+/// versus races share one, the endless run has its own), starts, restarts and stops races, and answers the
+/// road questions of the cars and windows through the current mode's builder.
+/// </summary>
+public sealed class RaceMgr : MonoBehaviour
 {
+    public const string ObjectName = "RaceMgr";
+
     public static RaceMgr? Inst;
 
     /// <summary>
-    /// False until the race mode is built: the tutorial then starts at the first purchase instead of
-    /// sending a new player to a race that can't start.
+    /// False until a race can be played end to end (the drifting car and the race windows): the garage's race
+    /// buttons stay guarded and the tutorial starts at the first purchase.
     /// </summary>
     public static bool IsRaceModeAvailable;
 
+    public bool isEndless { get; set; }
+
+    public bool isAIMode { get; set; }
+
+    public bool isCanUseDriftAddSpeed { get; set; }
+
+    public RoadGridPool gridBuffer { get; set; } = null!;
+
     public bool IsPlaying;
 
-    public override void Awake() => Inst = this;
+    public EndlessRaceMode endlessMode = null!;
 
-    public void StartNormal() => Debugger.Log("RaceMgr.StartNormal");
+    public NormalRaceMode normalMode = null!;
 
-    public void StartAINormal() => Debugger.Log("RaceMgr.StartAINormal");
+    public RaceMode? curRaceMode;
 
-    public void StartEndless() => Debugger.Log("RaceMgr.StartEndless");
+    public long m_StartPlayTime;
 
-    public void Stop() => Debugger.Log("RaceMgr.Stop");
+    // The race time already paid to the garage: a revive pays up to the crash, the final stop only the rest.
+    private long m_PaidUntilTime;
+
+    static RaceMgr()
+    {
+        EngineHost.HostReset += () => Inst = null;
+    }
+
+    public RaceMode? CurRaceMode => curRaceMode;
+
+    public long StartPlayTime => m_StartPlayTime;
+
+    public override void Awake()
+    {
+        Inst = this;
+        isEndless = false;
+        gridBuffer = new RoadGridPool();
+        endlessMode = new EndlessRaceMode(gridBuffer);
+        normalMode = new NormalRaceMode(gridBuffer);
+        IsPlaying = false;
+    }
+
+    public override void Start() => CommonTool.AddMissingComponent<CameraMgr>(gameObject);
+
+    public override void Update()
+    {
+        if (IsPlaying && curRaceMode != null)
+        {
+            curRaceMode.Simulate();
+        }
+    }
+
+    public void StartNormal()
+    {
+        isEndless = false;
+        isAIMode = false;
+        curRaceMode = normalMode;
+        DoStart();
+        AppLogMgr.SendStartPlay("普通模式", GlobalData.gPlayerData.iMapLevel);
+    }
+
+    public void StartAINormal()
+    {
+        isEndless = false;
+        isAIMode = true;
+        curRaceMode = normalMode;
+        DoStart();
+        AppLogMgr.SendStartPlay("对战模式", GlobalData.gPlayerData.iMatchMapLevel);
+    }
+
+    public void StartEndless()
+    {
+        isEndless = true;
+        isAIMode = false;
+        curRaceMode = endlessMode;
+        DoStart();
+        AppLogMgr.SendStartPlay("无尽模式", 0);
+    }
+
+    public void DoStart()
+    {
+        CheckCanUseDriftAddSpeed();
+        curRaceMode!.Start();
+        IsPlaying = true;
+        m_StartPlayTime = Services.Clock.Now.Ticks;
+        m_PaidUntilTime = m_StartPlayTime;
+    }
+
+    public void StartTest()
+    {
+        curRaceMode?.Start();
+        IsPlaying = true;
+    }
+
+    public void Restart(int startGoupIndex)
+    {
+        Stop();
+        curRaceMode?.Restart(startGoupIndex);
+        IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        curRaceMode?.Stop();
+        IsPlaying = false;
+        WeatherMgr.GetInstance().ResetWeather();
+        FogMgr.GetInstance().CloseFog();
+        PayRaceTime();
+        SceneObjMgr.GetInstance().Finish();
+        UIFight.Close();
+    }
+
+    /// <summary>
+    /// The garage earns its income for the race's seconds. Measured from the start, a revive's stop and the final
+    /// stop would both pay the time before the crash; each stop pays only what no earlier stop paid.
+    /// </summary>
+    private void PayRaceTime()
+    {
+        if (m_StartPlayTime <= 0)
+        {
+            return;
+        }
+
+        var now = Services.Clock.Now.Ticks;
+        CarEconomy.FightTimeAddEarnings(Math.Max(m_StartPlayTime, m_PaidUntilTime), now);
+        m_PaidUntilTime = Math.Max(m_PaidUntilTime, now);
+    }
+
+    public void StartContinue() => curRaceMode?.StartContinue();
+
+    public bool CanReivive() => curRaceMode?.IsCheckCanReivive() ?? false;
+
+    /// <summary>
+    /// The drift boost is on when an item of the conf list allows this race's kind: 1 level races, 2 the endless
+    /// run, 3 versus races. Items that are not integers are skipped.
+    /// </summary>
+    public void CheckCanUseDriftAddSpeed() => isCanUseDriftAddSpeed = DriftBoostAllowed(ConfKey.GetConfigStringValue(ConfKey.Open_DriftAddSpeed_Mode), isEndless, isAIMode);
+
+    public static bool DriftBoostAllowed(string? items, bool endless, bool versus)
+    {
+        if (string.IsNullOrEmpty(items))
+        {
+            return false;
+        }
+
+        foreach (var item in items.Split(','))
+        {
+            if (!int.TryParse(item.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            {
+                continue;
+            }
+
+            if ((v == 1 && !endless && !versus) || (v == 2 && endless) || (v == 3 && versus))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public int GetMapLevel() => isAIMode ? GlobalData.gPlayerData.iMatchMapLevel : GlobalData.gPlayerData.iMapLevel;
+
+    public void SetMapLevel(int mapLevel)
+    {
+        if (isAIMode)
+        {
+            GlobalData.gPlayerData.IMatchMapLevel = mapLevel;
+        }
+        else
+        {
+            GlobalData.gPlayerData.IMapLevel = mapLevel;
+        }
+    }
+
+    public RoadDesc GetRoadDesc(int id) => isAIMode ? ConfigMgr.GetInstance().GetMatchRoadDesc(id) : ConfigMgr.GetInstance().GetRoadDesc(id);
+
+    /// <summary>The road row of the race about to be built (a level race's when no manager exists).</summary>
+    public static RoadDesc CurrentRoadDesc()
+    {
+        var mgr = Inst;
+        return mgr != null ? mgr.GetRoadDesc(mgr.GetMapLevel()) : ConfigMgr.GetInstance().GetRoadDesc(GlobalData.gPlayerData.iMapLevel);
+    }
+
+    public int GetLevelDiamondsReward() => GetRoadDesc(GetMapLevel()).diamonds;
+
+    public int GetLevelCarReward() => GetRoadDesc(GetMapLevel()).carreward;
+
+    public Vector3 GetStartPos() => curRaceMode?.MapCreator.GetStartPos() ?? Vector3.Zero;
+
+    public Vector3 GetContinuePos() => curRaceMode?.MapCreator.GetContinuePos() ?? Vector3.Zero;
+
+    public Vector3 GetNextAutoPoint(int autoIndex) => curRaceMode?.MapCreator.GetNextAutoPoint(autoIndex) ?? Vector3.Zero;
+
+    public float GetStartLength() => curRaceMode?.MapCreator.GetStartLength() ?? 0f;
+
+    public float DefaultFinishLength => curRaceMode?.MapCreator.DefaultFinishLength ?? 0f;
+
+    public float LevelTotalLength => curRaceMode?.MapCreator.AmountTotalLength ?? 0f;
+
+    public List<MapGrid>? RoadGrids => curRaceMode?.MapCreator.RoadList;
 }

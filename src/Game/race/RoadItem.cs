@@ -1,9 +1,16 @@
-// Filled in by the race mode later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>One road piece.</summary>
-public sealed class RoadItem : Engine.MonoBehaviour
+/// <summary>The component on every road piece: the template it was made from, which is its key in the pool.</summary>
+public class RoadItem : Engine.MonoBehaviour
 {
-    /// <summary>The template name the piece was made from: the key of the road pool.</summary>
-    public string type { get; private set; } = string.Empty;
+    public string type { get; set; } = string.Empty;
 
     public void SetType(string type) => this.type = type;
+
+    // Scale and texture are the map builder's: a piece only carries its type.
+    public void SetScale(float scale)
+    {
+    }
+
+    public void SetTexture(string texture)
+    {
+    }
 }

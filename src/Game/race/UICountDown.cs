@@ -1,5 +1,5 @@
-// Filled in by the race mode later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The race countdown window.</summary>
+/// <summary>A race window the race opens (built with the race windows; until then opening it only logs).</summary>
 public class UICountDown
 {
+    public static void Show() => Debugger.Log("UICountDown.Show");
 }

@@ -394,6 +394,16 @@ internal static class DataLint
             {
                 f.Add(At("grid", r, "resId") + ": gridres " + resId.ToString(CultureInfo.InvariantCulture) + " is missing");
             }
+            else if (resId > 0)
+            {
+                // A right-running piece lays its texture and edge dressing across the other axis: the two kinds don't mix.
+                var name = store.GetGridResDesc(resId).name;
+                var right = (Int("grid", r, "dir") ?? 0) == 1;
+                if (right != name.EndsWith("_r", StringComparison.Ordinal))
+                {
+                    f.Add(At("grid", r, "resId") + ": template " + name + " does not run " + (right ? "right" : "forward"));
+                }
+            }
 
             var width = Int("grid", r, "width") ?? 0;
             var length = Int("grid", r, "length") ?? 0;

@@ -16,6 +16,7 @@ public static class Forge
         ("main", "garage screen art (background, slots, boxes, trash, level bar, badges, round buttons, popups) -> assets/UIAtlas/Main", true, MainArt.Generate),
         ("guide", "tutorial pointing hand -> assets/UIAtlas/Guide", true, GuideArt.Generate),
         ("icons", "sprites the data tables name (shop cards, prizes, hints, time warps, tasks, figures) -> assets/UIAtlas/Common, NewMain, Task, CarModel", true, TableIcons.Generate),
+        ("roadprefabs", "road piece templates lu01-lu07(_r), the finish plaza zhongdian and the ground plane SceneBottom -> assets/Prefab/Road", true, RoadTemplates.Generate),
         ("carprefabs", "3D car templates car01-car50 from mesh recipes in the icons' colours -> assets/Prefab/Car", true, CarTemplates.Generate),
         ("figures", "car-model figures, one 3D template with its animator per car_model row -> assets/Prefab/Character", true, Figures.Generate),
         ("fx", "white particle sprites (soft dot, dot, star, spark, smoke, ring, confetti, streak) -> assets/UIAtlas/Effect", true, EffectSprites.Generate),

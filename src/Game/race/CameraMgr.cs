@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+
+/// <summary>
+/// The scene's main camera in the race: the garage pose, the race pose that follows the player's car at a
+/// fixed offset (never sinking below the ground with a falling car), the low front swing at the finish, and the
+/// sky colour, optionally blended over three seconds.
+/// </summary>
+public sealed class CameraMgr : MonoBehaviour
+{
+    public const float PIAngle = 180f;
+    public const float SkyBlendSeconds = 3f;
+
+    public static CameraMgr? Inst;
+
+    public Vector3 Run_Pos_Offset = new(6.4f, 20f, -3.24f);
+    public Vector3 Run_Rotation = new(42f, -135f, 0f);
+    public Vector3 Finish_Rotation = new(8f, 162f, 0f);
+    public Vector3 m_runPos = new(5f, 20f, -3.24f);
+    public Vector3 UI_Pos_Offset = new(-3.77f, 2.3f, 4.7f);
+    public Vector3 UI_Rotation = new(40f, 48f, 0f);
+    public CarControl? m_TargetCar;
+    public GameObject? m_CameraObj;
+    public Camera? m_MainCamera;
+    public bool isVictoryStart;
+    public Vector3 vTransPosCache;
+    private Vector4 m_curSkyColor;
+    private Tween? tweenAngles;
+    private Tween? tweenRunPos;
+    private Tween? tweenSky;
+
+    static CameraMgr()
+    {
+        EngineHost.HostReset += () => Inst = null;
+    }
+
+    public Vector4 CurSkyColor => m_curSkyColor;
+
+    public override void Awake()
+    {
+        Inst = this;
+        m_MainCamera = Camera.main;
+        m_CameraObj = m_MainCamera?.gameObject;
+        if (m_MainCamera != null)
+        {
+            var c = m_MainCamera.backgroundColor;
+            m_curSkyColor = new Vector4(c.r, c.g, c.b, c.a);
+        }
+
+        ChangeUIState();
+        SetRunOffset();
+    }
+
+    public override void OnDestroy()
+    {
+        KillSwing();
+        tweenSky?.Kill();
+        if (Inst == this)
+        {
+            Inst = null;
+        }
+    }
+
+    /// <summary>Derives the follow offset so the tilted camera looks at the ground 4 units ahead of the car.</summary>
+    public void SetRunOffset() => Run_Pos_Offset = RunOffset(Run_Pos_Offset.Y, Run_Rotation.X, Run_Rotation.Y);
+
+    public static Vector3 RunOffset(float h, float pitchDeg, float yawDeg)
+    {
+        var pitch = GetRadian(pitchDeg);
+        var yaw = GetRadian(yawDeg);
+        var k = GameConst.Race_Camera_Down_Offset - h / MathF.Tan(pitch);
+        return new Vector3(k * MathF.Sin(yaw), h, k * MathF.Cos(yaw));
+    }
+
+    public static float GetRadian(float angle) => angle / PIAngle * 3.1415927f;
+
+    public void ChangeUIState()
+    {
+        if (m_CameraObj == null)
+        {
+            return;
+        }
+
+        m_CameraObj.transform.localPosition = UI_Pos_Offset;
+        m_CameraObj.transform.localEulerAngles = UI_Rotation;
+    }
+
+    public void ChangeRunState()
+    {
+        m_runPos = Run_Pos_Offset;
+        isVictoryStart = false;
+        KillSwing();
+        Follow();
+        if (m_CameraObj != null)
+        {
+            m_CameraObj.transform.localEulerAngles = Run_Rotation;
+        }
+    }
+
+    public void SetTarget(CarControl? car) => m_TargetCar = car;
+
+    public override void LateUpdate()
+    {
+        if (RaceMgr.Inst?.IsPlaying ?? false)
+        {
+            Follow();
+        }
+    }
+
+    /// <summary>One follow step: the camera sits at the car (lifted to the ground when below it) plus the offset.</summary>
+    public void Follow()
+    {
+        if (m_TargetCar == null || m_TargetCar.IsDestroyed || m_CameraObj == null)
+        {
+            return;
+        }
+
+        var p = m_TargetCar.transform.position;
+        if (p.Y < 0)
+        {
+            p.Y = 0;
+        }
+
+        vTransPosCache = p;
+        m_CameraObj.transform.position = p + m_runPos;
+        if (m_TargetCar.m_eState == CarState.Finish && !isVictoryStart)
+        {
+            StartFinishSwing();
+        }
+    }
+
+    private void StartFinishSwing()
+    {
+        isVictoryStart = true;
+        KillSwing();
+        var cam = m_CameraObj!.transform;
+        tweenAngles = cam.TweenLocalRotate(Finish_Rotation, GameConst.Victory_Ani_Duration).SetEase(Ease.OutQuad).SetTarget(this);
+        var to = new Vector3(m_runPos.X - 17f, 2.8f, m_runPos.Z - 0.3f);
+        tweenRunPos = Tweens.To(() => m_runPos, v => m_runPos = v, to, GameConst.Victory_Ani_Duration).SetEase(Ease.OutQuad).SetTarget(this);
+    }
+
+    private void KillSwing()
+    {
+        tweenAngles?.Kill();
+        tweenRunPos?.Kill();
+        tweenAngles = null;
+        tweenRunPos = null;
+    }
+
+    public void SetSkyColor(Vector4 color, bool isTween)
+    {
+        tweenSky?.Kill();
+        tweenSky = null;
+        if (!isTween)
+        {
+            m_curSkyColor = color;
+            ApplySky();
+            return;
+        }
+
+        var from = m_curSkyColor;
+        tweenSky = Tweens.Float(0f, 1f, SkyBlendSeconds, t =>
+        {
+            m_curSkyColor = Vector4.Lerp(from, color, t);
+            ApplySky();
+        }).SetEase(Ease.Linear).SetTarget(this);
+    }
+
+    private void ApplySky()
+    {
+        if (m_MainCamera != null)
+        {
+            m_MainCamera.backgroundColor = new Color(m_curSkyColor.X, m_curSkyColor.Y, m_curSkyColor.Z, 1f);
+        }
+    }
+
+    public void ClearCameraTexture()
+    {
+        if (m_MainCamera != null)
+        {
+            m_MainCamera.targetTexture = null;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+using Engine;
+
+/// <summary>Shows the first level as soon as the viewer has read its level limits.</summary>
+public sealed class LevelViewerStart : MonoBehaviour
+{
+    public override void Start() => GetComponent<SceneViewTools>()?.BuildMap();
+}

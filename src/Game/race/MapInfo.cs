@@ -1,0 +1,34 @@
+using System.Numerics;
+
+/// <summary>What one built map is: its grids in road order, its sky colour and road texture, its weather and finish piece.</summary>
+public sealed class MapInfo
+{
+    public MapInfo(int sceneColorId, List<MapGrid> roadGrids, int weather, string finalTexture)
+    {
+        mapGrids = roadGrids;
+        this.weather = weather;
+        this.finalTexture = finalTexture;
+        SetSceneColor(sceneColorId);
+        SetRoadTexture(sceneColorId);
+    }
+
+    public Vector4 skyColor { get; set; }
+
+    public string roadTexture { get; private set; } = string.Empty;
+
+    public int weather { get; set; }
+
+    public string finalTexture { get; }
+
+    public List<MapGrid> mapGrids { get; }
+
+    public void SetSceneColor(int id)
+    {
+        var row = ConfigMgr.GetInstance().GetSceneColorDesc(id);
+        skyColor = new Vector4(row.R / 255f, row.G / 255f, row.B / 255f, 0f);
+    }
+
+    public void SetRoadTexture(int id) => roadTexture = ConfigMgr.GetInstance().GetSceneColorDesc(id).texture;
+
+    public void SetSceneWeather(int weather) => this.weather = weather;
+}

@@ -1,0 +1,38 @@
+using Engine;
+using Game.Tests.Framework;
+
+namespace Game.Tests.Race;
+
+/// <summary>A headless engine on the shipped tables and templates, logging on, a fresh player record.</summary>
+public sealed class RaceWorld : IDisposable
+{
+    public RaceWorld()
+    {
+        Scope = new EngineScope();
+        Debugger.useLog = true;
+        TableMgr.tableDict.Clear();
+        ConfigMgr.ResetInstance();
+        ConfigMgr.GetInstance().LoadConfig(() => { });
+        ConfigMgr.GetInstance().LoadTablesNow(null);
+        GlobalData.gPlayerData = new PlayerData();
+        CarEconomy.ResetForTests();
+        Errors0 = ErrorCount;
+    }
+
+    public EngineScope Scope { get; }
+
+    private int Errors0 { get; }
+
+    public int ErrorCount => Scope.Log.EngineLines.Count(l => l.Type is LogType.Error or LogType.Exception);
+
+    public IEnumerable<string> ErrorLines => Scope.Log.EngineLines.Where(l => l.Type is LogType.Error or LogType.Exception).Select(l => l.Message);
+
+    /// <summary>Error lines since the world was made (table loading included in none).</summary>
+    public int NewErrors => ErrorCount - Errors0;
+
+    public void Dispose()
+    {
+        CarEconomy.ResetForTests();
+        Scope.Dispose();
+    }
+}
