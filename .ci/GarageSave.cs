@@ -3,12 +3,13 @@
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- windows FILE   a record past the tutorial with money, diamonds, six cars reached and the airdrop due
 //   dotnet run .ci/GarageSave.cs -- show FILE      prints the values the garage windows change
+//   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N");
     return 2;
 }
 
@@ -74,8 +75,16 @@ switch (args[0])
         return 0;
     }
 
+    case "cars" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wanted):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var cars = record.curItemCarId.Count(c => c > 0);
+        Console.WriteLine(path + ": " + cars.ToString(CultureInfo.InvariantCulture) + " cars in the slots (" + string.Join(" ", record.curItemCarId) + "), money " + record.nOwnMoney.ToString(CultureInfo.InvariantCulture));
+        return cars >= wanted ? 0 : 1;
+    }
+
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N");
         return 2;
 }
 

@@ -7,15 +7,21 @@ namespace Engine;
 /// <summary>
 /// Small key-value settings (ints, floats, texts) kept in one JSON file in the per-user data folder.
 /// <see cref="Save"/> writes the file atomically; the host saves pending changes when the game quits.
-/// A damaged file is set aside and the settings start empty, with a warning.
+/// A damaged file is set aside and the settings start empty, with a warning. A file that can't be read
+/// at all (no permission, an I/O error) is left exactly as it is: the settings start empty in memory
+/// and are saved beside it, to <see cref="FreshFileName"/>, for the rest of the run.
 /// </summary>
 public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Where the settings are saved while <see cref="FileName"/> can't be read.</summary>
+    public const string FreshFileName = "prefs.fresh.json";
+
     private static readonly object Gate = new();
     private static Dictionary<string, object>? _values;
     private static bool _dirty;
+    private static bool _unreadable;
 
     static PlayerPrefs()
     {
@@ -25,11 +31,25 @@ public static class PlayerPrefs
             {
                 _values = null;
                 _dirty = false;
+                _unreadable = false;
             }
         };
     }
 
     public static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
+
+    /// <summary>True once the settings file was found but could not be read; saves then go to <see cref="FreshFileName"/>.</summary>
+    public static bool IsFileUnreadable
+    {
+        get
+        {
+            lock (Gate)
+            {
+                _ = Values;
+                return _unreadable;
+            }
+        }
+    }
 
     public static void SetInt(string key, int value) => Set(key, value);
 
@@ -112,9 +132,15 @@ public static class PlayerPrefs
             _dirty = false;
         }
 
+        bool unreadable;
+        lock (Gate)
+        {
+            unreadable = _unreadable;
+        }
+
         try
         {
-            AtomicFile.WriteAllText(FilePath, json);
+            Platform.Services.UserFiles.WriteAllTextAtomic(unreadable ? Path.Combine(Application.persistentDataPath, FreshFileName) : FilePath, json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -139,16 +165,48 @@ public static class PlayerPrefs
 
     private static Dictionary<string, object> LoadFile()
     {
-        var result = new Dictionary<string, object>(StringComparer.Ordinal);
         var path = FilePath;
-        if (!File.Exists(path))
+        if (TryRead(path, out var text, out var problem))
         {
-            return result;
+            return text == null ? new Dictionary<string, object>(StringComparer.Ordinal) : Parse(path, text);
         }
 
+        // Not damage: the file may be fine, it just can't be read now. Never overwrite it; the settings
+        // an earlier such run kept beside it go on.
+        _unreadable = true;
+        Debug.LogWarning("Settings file " + FileName + " can't be read (" + problem + "); it is left as it is and this run's settings are saved to " + FreshFileName);
+        var fresh = Path.Combine(Application.persistentDataPath, FreshFileName);
+        return TryRead(fresh, out text, out _) && text != null ? Parse(fresh, text) : new Dictionary<string, object>(StringComparer.Ordinal);
+    }
+
+    /// <summary>False when the file is there but can't be read; a missing file reads as null text.</summary>
+    private static bool TryRead(string path, out string? text, out string problem)
+    {
+        var files = Platform.Services.UserFiles;
+        problem = string.Empty;
+        text = null;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
+            if (files.Exists(path))
+            {
+                text = files.ReadAllText(path);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            problem = e.GetType().Name + ": " + e.Message;
+            return false;
+        }
+    }
+
+    private static Dictionary<string, object> Parse(string path, string text)
+    {
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
             foreach (var (k, node) in root)
             {
                 if (node is not JsonObject o)
@@ -170,16 +228,17 @@ public static class PlayerPrefs
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             var aside = path + ".corrupt-" + Platform.Services.Clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             Debug.LogWarning("Settings file is damaged (" + e.Message + "); kept as " + Path.GetFileName(aside) + " and starting empty");
             try
             {
-                File.Move(path, aside, overwrite: true);
+                Platform.Services.UserFiles.Move(path, aside);
             }
-            catch (IOException)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
+                Debug.LogWarning("Settings file could not be set aside: " + moveError.Message);
             }
 
             result.Clear();

@@ -14,4 +14,7 @@ public static class Services
     public static INetworkReachability Network { get; set; } = new DesktopNetworkReachability();
 
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Reads and writes the settings files of the per-user data folder.</summary>
+    public static IUserFiles UserFiles { get; set; } = new DiskUserFiles();
 }

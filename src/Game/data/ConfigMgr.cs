@@ -161,7 +161,7 @@ public sealed class ConfigMgr
 
     /// <summary>
     /// The loading routine: the remote switch (asked without blocking), then one table every 0.1 s of
-    /// game time in load order. <paramref name="callBack"/> runs once per table that loaded.
+    /// game time in load order. <paramref name="callBack"/> runs once per table: loaded, or missing and reported.
     /// </summary>
     public IEnumerator LoadTables(Action callBack) => LoadSteps(callBack, RemoteSwitch.Ask(cfg_ConfigHost, cfg_ConfigPort, cfg_ConfigTimeout), true);
 
@@ -200,12 +200,29 @@ public sealed class ConfigMgr
                 yield return new Engine.WaitForSeconds(0.1f);
             }
 
-            LoadTable(IsRemoteSwitchOn && table.SwitchedPath != null ? table.SwitchedPath : table.Path, table.Name, callBack, false);
+            var path = IsRemoteSwitchOn && table.SwitchedPath != null ? table.SwitchedPath : table.Path;
+            LoadTable(path, table.Name, callBack, false);
+            if (!TableMgr.tableDict.ContainsKey(table.Name))
+            {
+                ReportMissingTable(path, table.Name, callBack);
+            }
+
             if (table.Preloaded)
             {
                 table.BuildAll();
             }
         }
+    }
+
+    /// <summary>
+    /// A table whose file is missing or empty is named at once and counted as loaded, so the loading goes
+    /// on with the next table instead of waiting out the scene time-out; its lookups then answer empty
+    /// records, as a row that can't be read does.
+    /// </summary>
+    private static void ReportMissingTable(string path, string name, Action? callBack)
+    {
+        Debugger.LogError("table " + name + ": its file " + Path.Combine(Engine.AssetPaths.Root, path + ".txt") + " is missing or empty; its lookups answer empty records");
+        callBack?.Invoke();
     }
 
     // ---- lookups: the names the game calls, each a forward to its table ------------------------

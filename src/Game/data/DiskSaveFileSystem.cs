@@ -5,6 +5,8 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public long GetLength(string path) => new FileInfo(path).Length;
 
+    public DateTime GetLastWriteTimeUtc(string path) => File.GetLastWriteTimeUtc(path);
+
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public Stream Create(string path) =>

@@ -8,6 +8,9 @@ public interface ISaveFileSystem
 
     long GetLength(string path);
 
+    /// <summary>When the file was last written (UTC); the start-up compares a left-over temporary file with the save by it.</summary>
+    DateTime GetLastWriteTimeUtc(string path);
+
     byte[] ReadAllBytes(string path);
 
     /// <summary>Creates or truncates the file for writing.</summary>

@@ -4,7 +4,8 @@ using System.Globalization;
 /// Keeps the player record in "PlayerData.data" in the per-user data folder: a copy is taken on the
 /// main thread at every save and written in the background by <see cref="SaveWriter"/>; the file is
 /// read once at start-up. The previous good file is kept as "PlayerData.data.bak"; a damaged file is
-/// set aside as "PlayerData.data.corrupt-&lt;time&gt;" and the backup is read in its place.
+/// set aside as "PlayerData.data.corrupt-&lt;time&gt;" and the backup is read in its place; a file
+/// that can't be read is left alone and the run saves beside it.
 /// </summary>
 public static class LocalDataTool
 {
@@ -17,6 +18,8 @@ public static class LocalDataTool
     private static ISaveFileSystem _fileSystem = new DiskSaveFileSystem();
 
     private static readonly SaveWriter Writer = new(() => _fileSystem, lockObj);
+
+    static LocalDataTool() => Engine.EngineHost.HostReset += () => LastLoad = SaveLoadResult.NoFile;
 
     /// <summary>The per-user data folder on every desktop (XDG data home on Linux), never the install folder.</summary>
     public static string cfg_BasePath => Engine.Application.persistentDataPath;
@@ -68,6 +71,7 @@ public static class LocalDataTool
         var path = SavePath;
         var payload = PlayerDataCodec.Serialize(model);
         Writer.Enqueue(path, payload);
+        AutoSave.NoteSaved();
     }
 
     /// <summary>
@@ -77,36 +81,247 @@ public static class LocalDataTool
     /// </summary>
     public static bool Flush(TimeSpan timeout) => Writer.Flush(timeout);
 
+    /// <summary>What the last <see cref="LoadClassFromLocal"/> found.</summary>
+    public static SaveLoadResult LastLoad { get; private set; } = SaveLoadResult.NoFile;
+
     /// <summary>
     /// Replaces <paramref name="model"/> by the saved record when there is one. A damaged file never
     /// stops the start: it is logged as "readPlayerData Error={0}", kept aside, and the backup is
-    /// read instead; when nothing readable is left, <paramref name="model"/> stays as it was.
+    /// read instead; when nothing readable is left, <paramref name="model"/> stays as it was. A file
+    /// that can't be read at all (no permission, an I/O error) is not damage: it is left exactly as
+    /// it is, <see cref="LastLoad"/> says <see cref="SaveLoadResult.Unreadable"/> and this run's saves
+    /// go to <see cref="FreshRecordFileName"/> (the record an earlier such run kept there is read).
+    /// A temporary file left by a save cut short before its rename is put in place when it is whole
+    /// and newer than the save, and deleted otherwise.
     /// </summary>
     public static void LoadClassFromLocal(ref PlayerData model)
     {
-        var path = SavePath;
-        var backup = SaveWriter.BackupPath(path);
-        var fs = _fileSystem;
         lock (lockObj)
         {
-            if (fs.Exists(path))
+            LastLoad = Load(_fileSystem, SavePath, ref model);
+            if (LastLoad == SaveLoadResult.Unreadable && SaveFileName != FreshRecordFileName)
             {
-                if (TryRead(fs, path, out var record))
+                // The file may be fine, we just can't read it now: this run's saves go beside it, as a
+                // fresh-data build's do, never over it; a record kept there by an earlier such run goes on.
+                SaveFileName = FreshRecordFileName;
+                if (Load(_fileSystem, SavePath, ref model) is SaveLoadResult.Loaded or SaveLoadResult.Recovered or SaveLoadResult.RestoredFromBackup)
                 {
-                    model = record;
-                    return;
+                    Debugger.LogWarning("readPlayerData: going on with the record kept apart in " + FreshRecordFileName);
                 }
             }
-            else if (!fs.Exists(backup))
+        }
+    }
+
+    private static SaveLoadResult Load(ISaveFileSystem fs, string path, ref PlayerData model)
+    {
+        var backup = SaveWriter.BackupPath(path);
+        byte[]? main = null;
+        var mainTooLarge = false;
+        if (fs.Exists(path))
+        {
+            switch (ReadFile(fs, path, out main, out var problem))
             {
-                return;
+                case FileRead.Unreadable:
+                    Debugger.LogWarning("readPlayerData: " + Path.GetFileName(path) + " can't be read (" + problem + "); it is left as it is and this run plays a record of its own");
+                    return SaveLoadResult.Unreadable;
+                case FileRead.TooLarge:
+                    mainTooLarge = true;
+                    Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture, "readPlayerData Error={0}", problem));
+                    break;
+            }
+        }
+
+        if (RecoverTemp(fs, path, main, ref model))
+        {
+            return SaveLoadResult.Recovered;
+        }
+
+        if (main != null)
+        {
+            if (TryDecode(main, out var record, out var error))
+            {
+                model = record;
+                return SaveLoadResult.Loaded;
             }
 
-            if (fs.Exists(backup) && TryRead(fs, backup, out var saved))
+            Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture, "readPlayerData Error={0}", error));
+            KeepAside(fs, path);
+        }
+        else if (mainTooLarge)
+        {
+            KeepAside(fs, path);
+        }
+        else if (!fs.Exists(backup))
+        {
+            return SaveLoadResult.NoFile;
+        }
+
+        if (!fs.Exists(backup))
+        {
+            return SaveLoadResult.Damaged;
+        }
+
+        switch (ReadFile(fs, backup, out var saved, out var backupProblem))
+        {
+            case FileRead.Unreadable:
+                Debugger.LogWarning("readPlayerData: " + Path.GetFileName(backup) + " can't be read (" + backupProblem + "); it is left as it is");
+                return SaveLoadResult.Damaged;
+            case FileRead.TooLarge:
+                Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture, "readPlayerData Error={0}", backupProblem));
+                KeepAside(fs, backup);
+                return SaveLoadResult.Damaged;
+        }
+
+        if (TryDecode(saved!, out var fromBackup, out var backupError))
+        {
+            Debugger.LogWarning("readPlayerData: restored the record from " + Path.GetFileName(backup));
+            model = fromBackup;
+            return SaveLoadResult.RestoredFromBackup;
+        }
+
+        Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture, "readPlayerData Error={0}", backupError));
+        KeepAside(fs, backup);
+        return SaveLoadResult.Damaged;
+    }
+
+    /// <summary>
+    /// A save cut short between its flush and its rename leaves a whole temporary file that is newer
+    /// than the save: it is the latest record and takes the save's place. A partial one, or one older
+    /// than the save, is deleted.
+    /// </summary>
+    private static bool RecoverTemp(ISaveFileSystem fs, string path, byte[]? main, ref PlayerData model)
+    {
+        var tmp = SaveWriter.TempPath(path);
+        if (!fs.Exists(tmp))
+        {
+            return false;
+        }
+
+        var name = Path.GetFileName(tmp);
+        var read = ReadFile(fs, tmp, out var bytes, out var problem);
+        if (read == FileRead.Unreadable)
+        {
+            Debugger.LogWarning("readPlayerData: " + name + " can't be read (" + problem + "); it is left as it is");
+            return false;
+        }
+
+        PlayerData? record = null;
+        var whole = read == FileRead.Read && TryDecode(bytes!, out record, out problem);
+        bool newer;
+        try
+        {
+            newer = main == null || !fs.Exists(path) || fs.GetLastWriteTimeUtc(tmp) >= fs.GetLastWriteTimeUtc(path);
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+            newer = false;
+        }
+
+        if (!whole || !newer)
+        {
+            Debugger.LogWarning("readPlayerData: removed " + name + (whole ? ", a whole save older than " + Path.GetFileName(path) : ", a save cut short (" + problem + ")"));
+            TryDelete(fs, tmp);
+            return false;
+        }
+
+        try
+        {
+            if (main != null && IsWhole(main))
             {
-                Debugger.LogWarning("readPlayerData: restored the record from " + Path.GetFileName(backup));
-                model = saved;
+                fs.Replace(tmp, path, SaveWriter.BackupPath(path));
             }
+            else
+            {
+                if (main != null || fs.Exists(path))
+                {
+                    KeepAside(fs, path);
+                }
+
+                fs.Move(tmp, path);
+            }
+
+            Debugger.LogWarning("readPlayerData: recovered the record from " + name + ", a save cut short before it replaced " + Path.GetFileName(path));
+        }
+        catch (Exception e)
+        {
+            // The record is good: play on it; the next save writes it in place anyway.
+            Debugger.LogWarning("readPlayerData: recovered the record from " + name + " but could not put it in place: " + e.Message);
+        }
+
+        model = record!;
+        return true;
+    }
+
+    private enum FileRead
+    {
+        Read,
+        TooLarge,
+        Unreadable,
+    }
+
+    /// <summary>Reads a file's bytes. Failing to read is not damage: the bytes may be fine, we just could not get them.</summary>
+    private static FileRead ReadFile(ISaveFileSystem fs, string path, out byte[]? bytes, out string problem)
+    {
+        bytes = null;
+        try
+        {
+            var length = fs.GetLength(path);
+            if (length > SaveFileFormat.HeaderSize + SaveFileFormat.MaxPayloadSize)
+            {
+                problem = "save file of " + length.ToString(CultureInfo.InvariantCulture) + " bytes is too large to be a record";
+                return FileRead.TooLarge;
+            }
+
+            bytes = fs.ReadAllBytes(path);
+            problem = string.Empty;
+            return FileRead.Read;
+        }
+        catch (Exception e)
+        {
+            problem = e.GetType().Name + ": " + e.Message;
+            return FileRead.Unreadable;
+        }
+    }
+
+    private static bool TryDecode(byte[] file, out PlayerData record, out string error)
+    {
+        try
+        {
+            record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(file), SaveFileFormat.ReadVersion(file));
+            error = string.Empty;
+            return true;
+        }
+        catch (Exception e)
+        {
+            record = null!;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private static bool IsWhole(byte[] file)
+    {
+        try
+        {
+            SaveFileFormat.Unwrap(file);
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(ISaveFileSystem fs, string path)
+    {
+        try
+        {
+            fs.Delete(path);
+        }
+        catch (Exception e)
+        {
+            Debugger.LogWarning("readPlayerData: could not remove " + Path.GetFileName(path) + ": " + e.Message);
         }
     }
 
@@ -119,30 +334,6 @@ public static class LocalDataTool
 
         // The language chosen at start-up from the system's: 6 is Chinese.
         return LoadingMgr.CurLanguageType == 6 ? AreaType.China : AreaType.Other;
-    }
-
-    /// <summary>Reads one save file; on failure logs it and moves the file aside before anything can overwrite it.</summary>
-    private static bool TryRead(ISaveFileSystem fs, string path, out PlayerData record)
-    {
-        try
-        {
-            var length = fs.GetLength(path);
-            if (length > SaveFileFormat.HeaderSize + SaveFileFormat.MaxPayloadSize)
-            {
-                throw new InvalidDataException("save file of " + length.ToString(CultureInfo.InvariantCulture) + " bytes is too large to be a record");
-            }
-
-            var file = fs.ReadAllBytes(path);
-            record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(file), SaveFileFormat.ReadVersion(file));
-            return true;
-        }
-        catch (Exception e)
-        {
-            Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture, "readPlayerData Error={0}", e.Message));
-            KeepAside(fs, path);
-            record = null!;
-            return false;
-        }
     }
 
     private static void KeepAside(ISaveFileSystem fs, string path)

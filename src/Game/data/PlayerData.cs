@@ -128,6 +128,7 @@ public sealed class PlayerData
         set
         {
             iMapLevel = CapLevel(value, ConfKey.RoadMax);
+            AutoSave.Request();
             EventMgr.Trigger(EventName.ChangeLevel);
         }
     }
@@ -138,6 +139,7 @@ public sealed class PlayerData
         set
         {
             iMatchMapLevel = CapLevel(value, ConfKey.matchRoadMax);
+            AutoSave.Request();
             EventMgr.Trigger(EventName.ChangeMatchMapLevel);
         }
     }
@@ -191,22 +193,36 @@ public sealed class PlayerData
     /// </summary>
     public void ChangeMoney(decimal c)
     {
+        AutoSave.Request();
+        AddMoney(c);
+    }
+
+    /// <summary>
+    /// A slot's payout: <see cref="ChangeMoney"/> without a save of its own. Slots pay every few
+    /// seconds; the periodic autosave keeps those earnings.
+    /// </summary>
+    public void AddEarnings(decimal c) => AddMoney(c);
+
+    private void AddMoney(decimal c)
+    {
         if (nOwnMoney == decimal.MaxValue)
         {
             return;
         }
 
         var old = nOwnMoney;
-        var gap = decimal.MaxValue - nOwnMoney;
         decimal change;
-        if (gap < c)
+
+        // Only a positive balance can run past the top; the gap of a negative one (a record from
+        // before the load checks) would itself overflow.
+        if (c > 0m && nOwnMoney > 0m && decimal.MaxValue - nOwnMoney < c)
         {
+            change = decimal.MaxValue - nOwnMoney;
             nOwnMoney = decimal.MaxValue;
-            change = gap;
         }
         else
         {
-            nOwnMoney += c;
+            nOwnMoney = SaturatingSubtract(nOwnMoney, -c);
             change = c;
         }
 
@@ -253,6 +269,7 @@ public sealed class PlayerData
 
     public void ConsumeMoney(decimal c)
     {
+        AutoSave.Request();
         var old = nOwnMoney;
         nOwnMoney = SaturatingSubtract(nOwnMoney, c);
         if (nOwnMoney <= 0m)
@@ -270,6 +287,7 @@ public sealed class PlayerData
     /// <summary>Adds diamonds, saturating at the 32-bit limits instead of wrapping.</summary>
     public void ChangeDiamond(int diamond)
     {
+        AutoSave.Request();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt((long)iOwnDiamond + diamond);
         ServerMgr.GetInstance().SendServerDiamond(iOwnDiamond);
@@ -278,6 +296,7 @@ public sealed class PlayerData
 
     public void ConsumeDiamond(int consumeDiamond)
     {
+        AutoSave.Request();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt(Math.Max(0L, (long)iOwnDiamond - consumeDiamond));
         ServerMgr.GetInstance().SendServerDiamond(iOwnDiamond);
@@ -289,12 +308,14 @@ public sealed class PlayerData
     /// <summary>Adds ad coins, saturating at the 32-bit limits instead of wrapping.</summary>
     public void ChangeAdCoin(int adCoin)
     {
+        AutoSave.Request();
         iAdCoin = ClampToInt((long)iAdCoin + adCoin);
         EventMgr.Trigger(EventName.RefreshAdCoinText);
     }
 
     public void ConsumeAdCoin(int consumeAdCoin)
     {
+        AutoSave.Request();
         iAdCoin = ClampToInt(Math.Max(0L, (long)iAdCoin - consumeAdCoin));
         EventMgr.Trigger(EventName.RefreshAdCoinText);
     }
@@ -338,6 +359,7 @@ public sealed class PlayerData
     /// <summary>Starts or extends the two-fold earnings buff by whole seconds.</summary>
     public void ChangeSpeedUp(int time)
     {
+        AutoSave.Request();
         if (speedUp != null)
         {
             speedUp.mult = 2;

@@ -4,8 +4,8 @@ using System.Globalization;
 /// The stored form of the player record: its 55 fields in declared order, nothing before or after
 /// them (the file's header is added by <see cref="SaveFileFormat"/>). Reading checks every count
 /// and length, range-checks enumerations and repairs what has one sound repair (array sizes,
-/// unknown enumeration values, missing collections that are never absent); anything else that does
-/// not fit is an <see cref="InvalidDataException"/>.
+/// unknown enumeration values, missing collections that are never absent, numbers out of their
+/// range: <see cref="PlayerDataRanges"/>); anything else that does not fit is an <see cref="InvalidDataException"/>.
 /// </summary>
 public static class PlayerDataCodec
 {
@@ -162,6 +162,7 @@ public static class PlayerDataCodec
             d.EndlessTicketDay = r.ReadDateTime();
         }
 
+        PlayerDataRanges.Repair(d);
         return d;
     }
 
@@ -562,7 +563,7 @@ public static class PlayerDataCodec
         return (LanguageType)value;
     }
 
-    private static T Repaired<T>(T value, string what)
+    internal static T Repaired<T>(T value, string what)
     {
         Debugger.LogWarning("readPlayerData repaired: " + what);
         return value;

@@ -20,7 +20,18 @@ public static class TableMgr
             Debugger.Log("level table path: " + TableResourcePath);
         }
 
-        var text = Engine.Resources.LoadText(TableResourcePath);
+        string? text;
+        try
+        {
+            text = Engine.Resources.LoadText(TableResourcePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A table file that is there but can't be read is reported like a missing one, never thrown into the loading.
+            Debugger.LogError("table file cannot be read: " + TableResourcePath + " (" + e.Message + ")");
+            text = null;
+        }
+
         if (string.IsNullOrEmpty(text) && isAbsolutePath)
         {
             try

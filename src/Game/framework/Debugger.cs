@@ -4,6 +4,8 @@ using System.Globalization;
 /// <summary>
 /// The one entry through which the game writes log lines. Each line is prefixed with the local
 /// time and the frame number; the two switches are set at start-up from the build's debug flag.
+/// Warnings and errors also reach the per-user log file (<see cref="Engine.LogFile"/>) with logging
+/// off, so a release build leaves a trace of a damaged save or a failed write.
 /// </summary>
 public static class Debugger
 {
@@ -26,8 +28,16 @@ public static class Debugger
         return StringBuilderCache.GetStringAndRelease(sb);
     }
 
+    /// <summary>Someone reads the log lines (logging on, or a logger installed): callers on hot paths build their text only then.</summary>
+    public static bool IsListening => useLog || logger != null;
+
     public static void Log(string str)
     {
+        if (!IsListening)
+        {
+            return;
+        }
+
         var line = GetLogFormat(str);
         if (useLog)
         {
@@ -35,6 +45,10 @@ public static class Debugger
             if (isShowStack)
             {
                 Engine.Debug.Log(line);
+            }
+            else
+            {
+                Engine.LogFile.Write(line, string.Empty, Engine.LogType.Log);
             }
         }
         else
@@ -61,6 +75,7 @@ public static class Debugger
         else
         {
             logger?.Log(line, new StackTrace(1, false).ToString(), Engine.LogType.Warning);
+            Engine.LogFile.Write(line, string.Empty, Engine.LogType.Warning);
         }
     }
 
@@ -73,7 +88,9 @@ public static class Debugger
         }
         else
         {
-            logger?.Log(line, new StackTrace(1, false).ToString(), Engine.LogType.Error);
+            var stack = new StackTrace(1, false).ToString();
+            logger?.Log(line, stack, Engine.LogType.Error);
+            Engine.LogFile.Write(line, stack, Engine.LogType.Error);
         }
     }
 

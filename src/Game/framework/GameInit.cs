@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// The game scene's root: closes the loading window, starts the garage-side services, creates the race
 /// manager, shows the garage screen, and then drives each frame the garage screen and six countdowns of
-/// the player record. Focus loss, pause and quit stamp the offline time and save the record.
+/// the player record. Focus loss, pause and quit stamp the offline time and save the record; during
+/// play <see cref="AutoSave"/> saves it after each change worth keeping and every 30 s.
 /// </summary>
 public class GameInit : MonoBehaviour
 {
@@ -41,6 +42,8 @@ public class GameInit : MonoBehaviour
         EndlessRegionPicker.InitOffGroupParam();
         SceneViewTools.Init();
         AppLogMgr.SendLogin(GlobalData.gPlayerData.iPlayerLv);
+        AutoSave.Start();
+        StartupNotice.Show();
     }
 
     /// <summary>First run: the record's new-bag flag is set once, and an empty ticket count gets the conf's endless tickets.</summary>
@@ -70,6 +73,7 @@ public class GameInit : MonoBehaviour
         }
 
         Countdowns(record, dt);
+        AutoSave.Tick(record, Time.unscaledDeltaTime);
     }
 
     /// <summary>The record's six countdowns, in this order; each raises its event once, in the frame it reaches zero.</summary>

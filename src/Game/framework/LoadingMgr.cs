@@ -61,6 +61,10 @@ public class LoadingMgr : MonoBehaviour
     public override void Awake()
     {
         _inst = this;
+
+        // Until the record set-up has looked at the player's file, any save goes beside it: a start
+        // that fails before that point must not write a fresh record over the player's progress.
+        LocalDataTool.SaveFileName = LocalDataTool.FreshRecordFileName;
         DeviceInfo.Init();
         Application.targetFrameRate = 60;
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
@@ -71,6 +75,7 @@ public class LoadingMgr : MonoBehaviour
 
         Debugger.useLog = isDebug;
         Debugger.isShowStack = isDebug;
+        LogFile.IncludeNormalLines = isDebug;
         if (isDebug)
         {
             CommonTool.AddMissingComponent<FPS>(gameObject);

@@ -72,7 +72,7 @@ public class UILoading : UIPage
         ShowProgress();
 
         Debugger.Log("加载数据表。。。");
-        Run(ConfigMgr.GetInstance().LoadTables(AddCount));
+        Run(ConfigMgr.GetInstance().LoadTables(AddCount), "tables", TableCount, TableCount);
 
         if (m_AlertText != null)
         {
@@ -119,17 +119,20 @@ public class UILoading : UIPage
             }
 
             Debugger.Log("加载声音。。。");
-            Run(SoundMgr.GetInstance().LoadMusic(AddCount));
+            Run(SoundMgr.GetInstance().LoadMusic(AddCount), "sounds", SoundCount, TableCount + SoundCount);
+
+            // Beside the counted stages: the language's characters reach the font while the bar fills.
+            RunBeside(GlyphPreload.Run(LoadingMgr.CurLanguageType));
         }
         else if (m_CurCount == TableCount + SoundCount)
         {
             Debugger.Log("加载特效。。。");
-            Run(ResMgr.LoadAllEffect(AddCount));
+            Run(ResMgr.LoadAllEffect(AddCount), "effects", EffectCount, TableCount + SoundCount + EffectCount);
         }
         else if (m_CurCount == TableCount + SoundCount + EffectCount)
         {
             Debugger.Log("加载路贴图。。。");
-            Run(ResMgr.LoadAllRoadTexture(AddCount));
+            Run(ResMgr.LoadAllRoadTexture(AddCount), "road textures", TextureCount, TableCount + SoundCount + EffectCount + TextureCount);
         }
         else if (m_CurCount == TableCount + SoundCount + EffectCount + TextureCount)
         {
@@ -183,9 +186,37 @@ public class UILoading : UIPage
 
     // The loading routines run on the loading root, which outlives this window and the scene; a window
     // shown without one (tools, layout checks) runs them on the scene loader's own kept object.
-    private static void Run(System.Collections.IEnumerator routine)
+    // Work that is no stage of the bar: it counts nothing and nothing waits for it.
+    private static void RunBeside(System.Collections.IEnumerator routine)
     {
         MonoBehaviour host = (MonoBehaviour?)LoadingMgr.Inst ?? SceneMgr.Inst;
         host.StartCoroutine(routine);
+    }
+
+    private void Run(System.Collections.IEnumerator routine, string stage, int size, int endCount)
+    {
+        MonoBehaviour host = (MonoBehaviour?)LoadingMgr.Inst ?? SceneMgr.Inst;
+        host.StartCoroutine(Stage(routine, stage, size, endCount));
+    }
+
+    /// <summary>
+    /// Runs a stage's routine; when it ends short of its count (a table that lists fewer items, a missing
+    /// table), the rest is counted at once with a warning, so loading goes on instead of waiting out the
+    /// scene time-out.
+    /// </summary>
+    private System.Collections.IEnumerator Stage(System.Collections.IEnumerator routine, string stage, int size, int endCount)
+    {
+        yield return routine;
+        var root = LoadingMgr.Inst;
+        if (m_CurCount >= endCount || (root != null && root.IsLoadCompleteScene))
+        {
+            yield break;
+        }
+
+        Debugger.LogWarning("loading: the " + stage + " stage delivered " + (m_CurCount - (endCount - size)).ToString(CultureInfo.InvariantCulture) + " of " + size.ToString(CultureInfo.InvariantCulture) + " items; counting the rest");
+        while (m_CurCount < endCount)
+        {
+            AddCount();
+        }
     }
 }

@@ -60,7 +60,10 @@ public static class UIPageMgr
         {
             pageInstance.m_data = pageData;
             pageInstance.Show();
-            Debugger.Log("Show page, " + pageName);
+            if (Debugger.IsListening)
+            {
+                Debugger.Log("Show page, " + pageName);
+            }
         }
         else if (pageData != null)
         {
@@ -109,7 +112,10 @@ public static class UIPageMgr
             ClosePage(page);
         }
 
-        Debugger.Log("Close page, " + pageName);
+        if (Debugger.IsListening)
+        {
+            Debugger.Log("Close page, " + pageName);
+        }
     }
 
     public static void ClosePage(UIPage? target)

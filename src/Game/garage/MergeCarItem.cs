@@ -304,9 +304,12 @@ public sealed class MergeCarItem
 
     public void revenue()
     {
-        GlobalData.gPlayerData.ChangeMoney(earnings);
+        GlobalData.gPlayerData.AddEarnings(earnings);
         PlayEarningsTextUp();
     }
+
+    // Every slot pays the same few amounts again and again: their labels are made once.
+    private static readonly CoinTextCache PayoutTexts = new();
 
     /// <summary>The floating "+$" text: a pooled copy of the screen's template over the slot for 0.5 s.</summary>
     public void PlayEarningsTextUp()
@@ -328,7 +331,7 @@ public sealed class MergeCarItem
         var label = copy.Find("Text")?.GetComponent<Text>();
         if (label != null)
         {
-            label.text = "+$" + CommonTool.GetFormatCoin(earnings, 2);
+            label.text = PayoutTexts.Get(earnings, 2, "+$");
         }
 
         pool.Recycle(earningTrans, copy, 0.5f);

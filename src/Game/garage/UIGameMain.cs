@@ -34,8 +34,9 @@ public class UIGameMain : UIPage
     public Tween? tweenFreeGetCar1;
     public Tween? tweenChangeDiamond;
     public Vector3 moneyTextValue = new(0.2f, 0.2f, 0.2f);
-    public Tween? punchScale;
-    public Tween? tweenChangeMoney;
+    // The money text's punch and count and the icons' punches are stepped by the screen's frame: a refresh
+    // every two seconds and a coin arriving every few frames make no tween and no callback.
+    public readonly ScalePunch punchScale = new();
     public float rotationSpeed = ShowcaseLightRule.RotationSpeed;
     public Transform? Light_R;
     public Transform? Light_L;
@@ -45,8 +46,8 @@ public class UIGameMain : UIPage
     public Tween? tweenBuyCar1;
     public MergeCarItem? m_CreateLastItem;
     public Vector3 diamondTextValue = new(0.2f, 0.2f, 0.2f);
-    public Tween? diamondScale;
-    public Tween? moneyScale;
+    public readonly ScalePunch diamondScale = new();
+    public readonly ScalePunch moneyScale = new();
     public new bool isActive;
     public int[]? DailyCardNumArr;
     public DateTime m_ScreenDownTime;
@@ -131,6 +132,11 @@ public class UIGameMain : UIPage
 
     private float _carAngle = 270f;
     private decimal _shownMoney;
+    private decimal _countFrom;
+    private decimal _countChange;
+    private float _countTime = -1f;
+    private readonly CoinTextCache _coinTexts = new();
+    private readonly Dictionary<(string Effect, Transform Point), PlayEffect> _lightEffects = new();
     private bool _listening;
 
     static UIGameMain() => EngineHost.HostReset += () => Instance = null;
@@ -489,6 +495,7 @@ public class UIGameMain : UIPage
     /// <summary>The garage's frame step, driven by the game root while the screen is shown.</summary>
     public void OnUpdate(float dt)
     {
+        StepMoneyText(dt);
         if (!isActive)
         {
             return;
@@ -561,19 +568,32 @@ public class UIGameMain : UIPage
 
     private void PlayLights(Transform? a, Transform? b, string effect, float seconds)
     {
-        foreach (var point in new[] { a, b })
-        {
-            if (point == null)
-            {
-                continue;
-            }
+        PlayLight(a, effect, seconds);
+        PlayLight(b, effect, seconds);
+    }
 
-            LightEffectsStarted++;
-            var fx = PlayEffect.PlayGameEffect(effect, Vector3.Zero, Vector3.UnitZ, point.gameObject, seconds, null);
-            if (fx != null)
-            {
-                CommonTool.ChangeLayer(fx.gameObject, LayerMask.NameToLayer(CarLayerName));
-            }
+    // Each light point keeps one copy of each light effect and restarts it: the showcase turns through six
+    // light changes a turn, forever.
+    private void PlayLight(Transform? point, string effect, float seconds)
+    {
+        if (point == null)
+        {
+            return;
+        }
+
+        LightEffectsStarted++;
+        if (_lightEffects.TryGetValue((effect, point), out var kept) && !kept.IsDestroyed)
+        {
+            kept.Init(seconds);
+            return;
+        }
+
+        var fx = PlayEffect.PlayGameEffect(effect, Vector3.Zero, Vector3.UnitZ, point.gameObject, seconds, null);
+        if (fx != null)
+        {
+            fx.keepWhenDone = true;
+            CommonTool.ChangeLayer(fx.gameObject, LayerMask.NameToLayer(CarLayerName));
+            _lightEffects[(effect, point)] = fx;
         }
     }
 
@@ -847,25 +867,44 @@ public class UIGameMain : UIPage
     private void CountMoney(decimal from, decimal to)
     {
         SetMoneyText(to);
-        tweenChangeMoney?.Kill();
-        var change = GarageMoney.Add(to, -from);
-        tweenChangeMoney = Tweens.Float(0f, 1f, 0.2f, v => SetMoneyText(GarageMoney.Add(from, GarageMoney.Multiply(change, GarageMoney.FromFloat(v)))))
-            .OnComplete(() => SetMoneyText(GlobalData.gPlayerData.nOwnMoney));
+
+        // Counts from the old balance to the new over 0.2 s (eased out), then shows the balance of that moment.
+        _countFrom = from;
+        _countChange = GarageMoney.Add(to, -from);
+        _countTime = 0f;
         if (_playerMoneyText != null)
         {
-            var t = _playerMoneyText.transform;
-            if (punchScale != null)
-            {
-                punchScale.Kill();
-                t.localScale = Vector3.One;
-            }
-
-            punchScale = t.TweenPunchScale(moneyTextValue, 0.2f, 10, 1f).OnComplete(() => t.localScale = Vector3.One);
+            punchScale.Start(_playerMoneyText.transform, moneyTextValue);
         }
 
         RefreshBuyGunBtn(_curGunId);
         RefreshShopDiscountRedPoint();
     }
+
+    private void StepMoneyText(float dt)
+    {
+        punchScale.Step(dt);
+        moneyScale.Step(dt);
+        diamondScale.Step(dt);
+        if (_countTime < 0f)
+        {
+            return;
+        }
+
+        _countTime += dt;
+        if (_countTime >= CountSeconds)
+        {
+            _countTime = -1f;
+            SetMoneyText(GlobalData.gPlayerData.nOwnMoney);
+            return;
+        }
+
+        var k = _countTime / CountSeconds;
+        var eased = 1f - ((1f - k) * (1f - k));
+        SetMoneyText(GarageMoney.Add(_countFrom, GarageMoney.Multiply(_countChange, GarageMoney.FromFloat(eased))));
+    }
+
+    private const float CountSeconds = 0.2f;
 
     /// <summary>The amount the money text shows now.</summary>
     public decimal ShownMoney => _shownMoney;
@@ -875,7 +914,7 @@ public class UIGameMain : UIPage
         _shownMoney = value;
         if (_playerMoneyText != null)
         {
-            _playerMoneyText.text = CommonTool.GetFormatCoin(value, 2);
+            _playerMoneyText.text = _coinTexts.Get(value, 2);
         }
     }
 
@@ -883,7 +922,7 @@ public class UIGameMain : UIPage
     {
         if (_diamondText != null)
         {
-            _diamondText.text = CommonTool.GetFormatCoin(value, 2);
+            _diamondText.text = _coinTexts.Get(value, 2);
         }
     }
 
@@ -911,14 +950,7 @@ public class UIGameMain : UIPage
             return;
         }
 
-        ref var running = ref (type == MoneyType.Money ? ref moneyScale : ref diamondScale);
-        if (running != null)
-        {
-            running.Kill();
-            icon.localScale = Vector3.One;
-        }
-
-        running = icon.TweenPunchScale(diamondTextValue, 0.2f, 10, 1f).OnComplete(() => icon.localScale = Vector3.One);
+        (type == MoneyType.Money ? moneyScale : diamondScale).Start(icon, diamondTextValue);
     }
 
     public void setEarningsText()
@@ -964,7 +996,7 @@ public class UIGameMain : UIPage
         _btnDisOneKeyBuyTrans?.gameObject.SetActive(!can);
         if (_oneKeyBuyText != null)
         {
-            _oneKeyBuyText.text = CommonTool.GetFormatCoin(price, 2);
+            _oneKeyBuyText.text = _coinTexts.Get(price, 2);
         }
     }
 
@@ -1374,6 +1406,7 @@ public class UIGameMain : UIPage
         }
 
         Light_R = Light_L = Light_Back_R = Light_Back_L = null;
+        _lightEffects.Clear();
         m_LastLightState = CarLightState.None;
         var row = ConfigMgr.GetInstance().GetCarDesc(GlobalData.gPlayerData.iCurUsedCarId);
         if (string.IsNullOrEmpty(row.model) || Resources.Load<GameObject>(ResMgr.cfg_CarPath + row.model) == null)

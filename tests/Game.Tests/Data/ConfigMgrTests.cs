@@ -70,7 +70,8 @@ public class ConfigMgrLookupTests
         var store = ConfigMgr.GetInstance();
         store.LoadTablesNow(() => calls++);
 
-        Assert.Equal(2, calls);
+        // Every table counts, the 28 this folder lacks too (each reported as missing).
+        Assert.Equal(store.TableNameList.Length, calls);
         var error = Assert.Single(scope.Errors, e => e.Contains("table grid row 1 column length", StringComparison.Ordinal));
         Assert.Contains("\"3O\"", error, StringComparison.Ordinal);
 

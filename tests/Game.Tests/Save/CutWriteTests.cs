@@ -27,7 +27,7 @@ public class CutWriteTests
         fs.FailAfterBytes = null;
         scope.Save(next);
         Assert.Null(LocalDataTool.LastWriteError);
-        SampleRecords.AssertSameState(next, scope.Load());
+        SampleRecords.AssertSameState(SampleRecords.FullAsLoaded(), scope.Load());
     }
 
     [Theory]
@@ -38,7 +38,10 @@ public class CutWriteTests
     {
         using var scope = new SaveScope();
         scope.Save(new PlayerData { sPlayerName = "good" });
-        LocalDataTool.FileSystem = new FaultyFileSystem { FailStep = step };
+
+        // The writer removes its temporary file after the failure (one left behind by a crash at this
+        // point is recovered at the next start: see the temporary-file table).
+        LocalDataTool.FileSystem = new FaultyFileSystem { FailStep = step, KeepLeftovers = false };
 
         scope.Save(new PlayerData { sPlayerName = "lost" });
 

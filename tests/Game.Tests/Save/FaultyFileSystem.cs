@@ -26,6 +26,8 @@ public sealed class FaultyFileSystem : ISaveFileSystem
 
     public long GetLength(string path) => _disk.GetLength(path);
 
+    public DateTime GetLastWriteTimeUtc(string path) => _disk.GetLastWriteTimeUtc(path);
+
     public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
 
     public Stream Create(string path)

@@ -11,7 +11,7 @@ public class RoundTripTests
         scope.Save(saved);
         var loaded = scope.Load();
 
-        SampleRecords.AssertSameState(saved, loaded);
+        SampleRecords.AssertSameState(SampleRecords.FullAsLoaded(), loaded);
         Assert.Equal("20000.00", loaded.nOwnMoney.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(new[] { 5, 1, 3 }, loaded.buyItemDic.Keys);
         Assert.Equal(DateTimeKind.Local, loaded.everyDayTask.Kind);

@@ -116,6 +116,19 @@ public static class SampleRecords
         return d;
     }
 
+    /// <summary>
+    /// <see cref="Full"/> as a load gives it back: its two numbers below their floor (the second
+    /// currency at -0.5, a free-upgrade countdown at -3.5 s) are repaired to 0. The committed files
+    /// of each format version hold those numbers, so they stay in <see cref="Full"/>.
+    /// </summary>
+    public static PlayerData FullAsLoaded()
+    {
+        var d = Full();
+        d.iOwnDaiBi = 0m;
+        d.LastFreeUpgrade = 0f;
+        return d;
+    }
+
     /// <summary>A record as a garage of 12 cars, 50 tasks and full ranking caches leaves it.</summary>
     public static PlayerData Busy(int rankLines = 100)
     {

@@ -32,7 +32,7 @@ public class SaveLayoutTests
         using var scope = new SaveScope();
         File.Copy(FixturePath(version), scope.SavePath);
 
-        SampleRecords.AssertSameState(SampleRecords.Full(), scope.Load());
+        SampleRecords.AssertSameState(SampleRecords.FullAsLoaded(), scope.Load());
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class SaveScope : IDisposable
     private readonly ISaveFileSystem _oldFileSystem;
     private readonly string _oldCountry;
     private readonly int _oldLanguage;
+    private readonly string _oldSaveFileName;
 
     public SaveScope()
     {
@@ -25,6 +26,8 @@ public sealed class SaveScope : IDisposable
         _oldFileSystem = LocalDataTool.FileSystem;
         _oldCountry = LocalDataTool.g_Country;
         _oldLanguage = LoadingMgr.CurLanguageType;
+        _oldSaveFileName = LocalDataTool.SaveFileName;
+        LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
         Folder = Path.Combine(Path.GetTempPath(), "gd-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Engine.Application.persistentDataPath = Folder;
@@ -67,6 +70,7 @@ public sealed class SaveScope : IDisposable
     {
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         LocalDataTool.FileSystem = _oldFileSystem;
+        LocalDataTool.SaveFileName = _oldSaveFileName;
         LocalDataTool.g_Country = _oldCountry;
         LoadingMgr.CurLanguageType = _oldLanguage;
         Log.Dispose();

@@ -1,0 +1,13 @@
+namespace Engine.Platform;
+
+/// <summary>The per-user files on the real disk.</summary>
+public sealed class DiskUserFiles : IUserFiles
+{
+    public bool Exists(string path) => File.Exists(path);
+
+    public string ReadAllText(string path) => File.ReadAllText(path);
+
+    public void WriteAllTextAtomic(string path, string text) => AtomicFile.WriteAllText(path, text);
+
+    public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
+}

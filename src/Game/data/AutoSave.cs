@@ -1,0 +1,98 @@
+using Engine;
+
+/// <summary>
+/// Saves the record during play, so a crash, a kill or a lost display loses a few seconds at most: a
+/// change worth keeping (a purchase, a merge, a level-up, a payout of a window or a race, a spend) asks
+/// for a save, which follows <see cref="RequestDelaySeconds"/> later (a burst of changes makes one save);
+/// and at least every <see cref="PeriodSeconds"/> of play the record is saved anyway (the slots' steady
+/// earnings ride on that). Every save goes through the one ordered background writer; any save resets
+/// both waits. The game root starts it and steps it once a frame.
+/// </summary>
+public static class AutoSave
+{
+    public const float RequestDelaySeconds = 2f;
+
+    public const float PeriodSeconds = 30f;
+
+    private static bool _pending;
+    private static float _sinceRequest;
+    private static float _sinceSave;
+
+    static AutoSave() => EngineHost.HostReset += Reset;
+
+    /// <summary>Whether a requested save is still to come.</summary>
+    public static bool IsPending => _pending;
+
+    /// <summary>Asks for a save soon; repeated asks before it runs make one save.</summary>
+    public static void Request()
+    {
+        if (_pending)
+        {
+            return;
+        }
+
+        _pending = true;
+        _sinceRequest = 0f;
+    }
+
+    /// <summary>Any save of the record (focus loss, quit, an upload, this class) starts both waits again.</summary>
+    public static void NoteSaved()
+    {
+        _pending = false;
+        _sinceRequest = 0f;
+        _sinceSave = 0f;
+    }
+
+    /// <summary>Listens to the garage's merges, new cars, level-ups and sales (the spends and payouts ask through the record).</summary>
+    public static void Start()
+    {
+        Reset();
+        foreach (var key in new[] { EventName.CombinationCar, EventName.RefreshPlayerLevelUp, EventName.DestoryCar })
+        {
+            EventMgr.Remove(key, Request);
+            EventMgr.Add(key, Request);
+        }
+
+        EventMgr.Remove<int>(EventName.DragCreateCar, OnNewCar);
+        EventMgr.Add<int>(EventName.DragCreateCar, OnNewCar);
+    }
+
+    /// <summary>One frame of play, in real (unscaled) seconds. True when it saved.</summary>
+    public static bool Tick(PlayerData record, float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt))
+        {
+            return false;
+        }
+
+        _sinceSave += dt;
+        if (_pending)
+        {
+            _sinceRequest += dt;
+        }
+
+        if (!(_pending && _sinceRequest >= RequestDelaySeconds) && _sinceSave < PeriodSeconds)
+        {
+            return false;
+        }
+
+        // The offline earnings of the next start count from the last moment the progress was kept,
+        // but only while the game is in front: in the background the focus-loss stamp stands.
+        if (Application.isFocused)
+        {
+            record.LastOffLineTime = Engine.Platform.Services.Clock.Now;
+        }
+
+        record.SaveData();
+        return true;
+    }
+
+    public static void Reset()
+    {
+        _pending = false;
+        _sinceRequest = 0f;
+        _sinceSave = 0f;
+    }
+
+    private static void OnNewCar(int carId) => Request();
+}

@@ -1,0 +1,30 @@
+/// <summary>
+/// Tells the player, once the garage is up, that a file of theirs could not be read at start-up and was left
+/// alone: the save (this run then plays and saves a record of its own beside it) or a settings file (the
+/// defaults are used). One toast; the save matters most.
+/// </summary>
+public static class StartupNotice
+{
+    public const string SaveUnreadableKey = "SaveUnreadable";
+
+    public const string SettingsUnreadableKey = "SettingsUnreadable";
+
+    /// <summary>The toast's translation key for what the start-up met; null when every file was read.</summary>
+    public static string? Pending()
+    {
+        if (LocalDataTool.LastLoad == SaveLoadResult.Unreadable && LocalDataTool.SaveFileName == LocalDataTool.FreshRecordFileName)
+        {
+            return SaveUnreadableKey;
+        }
+
+        return GameSettings.UserFileUnreadable || Engine.PlayerPrefs.IsFileUnreadable ? SettingsUnreadableKey : null;
+    }
+
+    public static void Show()
+    {
+        if (Pending() is string key)
+        {
+            TipsMgr.GetInstance().ShowTips(key);
+        }
+    }
+}
