@@ -117,6 +117,9 @@ public class UIFreeBonus : UIPage
         {
             CarEconomy.CreateFreeDropCar(4, true);
         }
+
+        // Neither reward goes through a money or diamond change, which would ask for the save.
+        AutoSave.Request();
     }
 
     public void OnVideoClick(string name) => _pay.AskVideo(m_VideoButton, AdPosition, AdReason, 0, OnRewardResult);

@@ -95,6 +95,7 @@ public class UIFreeBox : UIPage
         }
 
         CarEconomy.CreateFreeDropCar(4, true);
+        AutoSave.Request();
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.free_treasure_csj);

@@ -299,6 +299,7 @@ public class UIShopCarItem : UIListItem
         }
 
         player.fFreeGetCarTime = ConfKey.GetConfigIntValue(ConfKey.FreeGetCarTime);
+        AutoSave.Request();
         EventMgr.Trigger(EventName.RefreshFreeGetCar, b);
         EventMgr.Trigger(EventName.RefreshShopRedPoint);
         updateItem(b - 1);
