@@ -4,12 +4,13 @@
 //   dotnet run .ci/GarageSave.cs -- windows FILE   a record past the tutorial with money, diamonds, six cars reached and the airdrop due
 //   dotnet run .ci/GarageSave.cs -- show FILE      prints the values the garage windows change
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
+//   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
     return 2;
 }
 
@@ -83,8 +84,15 @@ switch (args[0])
         return cars >= wanted ? 0 : 1;
     }
 
+    case "diamonds" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var least):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        Console.WriteLine("saved diamonds: " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + " (at least " + least.ToString(CultureInfo.InvariantCulture) + " expected)");
+        return record.iOwnDiamond >= least ? 0 : 1;
+    }
+
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
         return 2;
 }
 

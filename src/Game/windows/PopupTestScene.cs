@@ -12,8 +12,8 @@ public static class PopupTestScene
 
     public static void Build()
     {
-        DevSceneSetup.TimersAndTables();
         GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, nOwnMoney = 55000m, iOwnDiamond = 100, iOwnDaiBi = 3m, m_iMaxLockedCarId = 3, m_iPlayerLv = 3 };
+        DevSceneSetup.StartupServices();
         UIPageMgr.ShowPage<UIPopupTest>();
     }
 }

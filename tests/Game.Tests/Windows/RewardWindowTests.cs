@@ -147,8 +147,8 @@ public class RewardWindowTests
         w.Show();
         UIPageMgr.ShowPage<UIFreeBonus>();
         w.Page<UIFreeBonus>()!.OnCloseClick("CloseBtn");
-        w.Run(0.5);
         Assert.Equal(240f, w.Player.FreeBonusTime);
+        w.Run(0.5);
         Assert.False(w.Shown<UIScreenHint>());
         Assert.Equal(0, w.Grid.CacheCarDataLength);
         Assert.Equal(0f, w.Player.Money5Time);
@@ -210,9 +210,9 @@ public class RewardWindowTests
 
         var car = ConfigMgr.GetInstance().GetCarDesc(1);
         var period = car.gold_interval / 1000.0;
-        WindowWorld.RunWithCountdowns(w, period * 0.5);
+        w.Run(period * 0.5);
         var before = w.Player.nOwnMoney;
-        WindowWorld.RunWithCountdowns(w, period * 6);
+        w.Run(period * 6);
         var normal = w.Player.nOwnMoney - before;
 
         UIPageMgr.ShowPage<UISpeed>();
@@ -221,14 +221,14 @@ public class RewardWindowTests
         Assert.Equal(0, w.Player.iOwnDiamond);
         Assert.Equal("01:00", page.m_TimeText!.text);
         before = w.Player.nOwnMoney;
-        WindowWorld.RunWithCountdowns(w, period * 6);
+        w.Run(period * 6);
         Assert.Equal(normal * 2, w.Player.nOwnMoney - before);
 
-        WindowWorld.RunWithCountdowns(w, 60 - (period * 6) + 0.1);
+        w.Run(60 - (period * 6) + 0.1);
         Assert.Equal(0f, w.Player.SpeedUpTime);
         Assert.Equal("00:00", page.m_TimeText.text);
         before = w.Player.nOwnMoney;
-        WindowWorld.RunWithCountdowns(w, period * 6);
+        w.Run(period * 6);
         Assert.Equal(normal, w.Player.nOwnMoney - before);
     }
 
@@ -270,12 +270,12 @@ public class RewardWindowTests
         UIPageMgr.ShowPage<UISpeed>();
         var page = w.Page<UISpeed>()!;
         page.OnDiamondClick("DiamondBtn");
-        WindowWorld.RunWithCountdowns(w, 9.95);
+        w.Run(9.95);
         Assert.Equal("01:50", page.m_TimeText!.text);
         page.OnCloseClick("ClosBtn");
-        WindowWorld.RunWithCountdowns(w, 0.5);
+        w.Run(0.5);
         Assert.False(TimerMgr.Instance!.IsRunning(UISpeed.TimerKey));
-        WindowWorld.RunWithCountdowns(w, 20);
+        w.Run(20);
         UIPageMgr.ShowPage<UISpeed>();
         Assert.Equal("01:29", page.m_TimeText.text);
     }

@@ -183,7 +183,7 @@ public class ShopWindowTests
         Assert.False(cell.videoButton.gameObject.activeSelf);
         Assert.True(cell.buyButton.gameObject.activeSelf);
 
-        WindowWorld.RunWithCountdowns(w, 301);
+        w.Run(301);
         cell.updateItem(2);
         Assert.True(cell.videoButton.gameObject.activeSelf);
     }

@@ -19,17 +19,6 @@ internal static class WindowWorld
         return cell;
     }
 
-    /// <summary>Frames of 1/60 s as the game root runs them: the screen world's step, then the record's countdowns.</summary>
-    public static void RunWithCountdowns(ScreenWorld w, double seconds)
-    {
-        var frames = (int)Math.Round(seconds / ScreenWorld.Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            w.Run(ScreenWorld.Frame);
-            GameInit.Countdowns(w.Player, (float)ScreenWorld.Frame);
-        }
-    }
-
     /// <summary>The toast key <paramref name="action"/> shows, or null when it shows none.</summary>
     public static string? Toast(Action action)
     {

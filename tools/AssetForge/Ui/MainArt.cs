@@ -43,16 +43,19 @@ public static class MainArt
     }
 
     /// <summary>
-    /// The garage (1440x2560): a back wall with a roller door, strip lights and a turntable for the showcase car down
-    /// to 900 px, then the floor with painted parking bays (three columns, four rows between 1000 and 2200 px), a hazard
-    /// stripe at the wall's foot and a darker band for the bottom buttons.
+    /// The garage: a back wall with a roller door, strip lights and a turntable for the showcase car down to 900 px,
+    /// then a plain floor (the slot frames are drawn by the grid, so the floor paints none), a hazard stripe at the
+    /// wall's foot and a darker band for the bottom buttons. Drawn in the reference screen's coordinates at 2x
+    /// (1440x2560) and written at the reference size (720x1280): the window never draws it larger, and a quarter of
+    /// the pixels is a quarter of the decoding and upload when the garage first shows.
     /// </summary>
     private static void Background(AssetOutput output)
     {
         const int w = 1440, h = 2560;
         const float wallFoot = 900f;
-        using var sprite = new Sprite(w, h);
+        using var sprite = new Sprite(w / 2, h / 2);
         var c = sprite.Canvas;
+        c.Scale(0.5f);
         using (var wall = Draw.VerticalGradient(0, wallFoot, Palette.BgBottom, Palette.BgTop))
         {
             c.DrawRect(0, 0, w, wallFoot, wall);
@@ -173,49 +176,6 @@ public static class MainArt
         })
         {
             c.DrawOval(new SKRect(tx - 380f, ty - 90f, tx + 380f, ty + 30f), spot);
-        }
-
-        // Painted parking bays: three columns by four rows, each a U of yellow lines with a dim number plate.
-        const float bayTop = 1000f, bayH = 300f, bayW = 400f, left = 120f;
-        using (var line = Draw.Stroke(Palette.WithAlpha(Paint, 0.28f), 10f, SKStrokeCap.Butt))
-        {
-            for (var row = 0; row < 4; row++)
-            {
-                var y0 = bayTop + (row * bayH) + 20f;
-                var y1 = y0 + bayH - 40f;
-                for (var col = 0; col <= 3; col++)
-                {
-                    var x = left + (col * bayW);
-                    c.DrawLine(x, y0, x, y1, line);
-                }
-
-                c.DrawLine(left, y1, left + (3 * bayW), y1, line);
-            }
-        }
-
-        // A wheel stop at the back of each bay.
-        using (var stop = Draw.Fill(Palette.Hex(0xFFFFFF, 0.10f)))
-        {
-            for (var row = 0; row < 4; row++)
-            {
-                for (var col = 0; col < 3; col++)
-                {
-                    var x = left + (col * bayW) + (bayW / 2f);
-                    var y = bayTop + (row * bayH) + 44f;
-                    using var block = Draw.RoundRect(new SKRect(x - 90f, y, x + 90f, y + 22f), 11f);
-                    c.DrawPath(block, stop);
-                }
-            }
-        }
-
-        // Painted lane arrows between the bays and the buttons.
-        using (var arrow = Draw.Fill(Palette.Hex(0xFFFFFF, 0.10f)))
-        {
-            foreach (var x in new[] { 360f, 1080f })
-            {
-                using var a = Draw.Polygon(new SKPoint(x - 40f, 2280f), new SKPoint(x + 40f, 2280f), new SKPoint(x + 40f, 2220f), new SKPoint(x + 80f, 2220f), new SKPoint(x, 2160f), new SKPoint(x - 80f, 2220f), new SKPoint(x - 40f, 2220f));
-                c.DrawPath(a, arrow);
-            }
         }
 
         using (var band = Draw.VerticalGradient(2240f, h, Palette.Hex(0x0B1020, 0f), Palette.Hex(0x0B1020, 0.5f)))
