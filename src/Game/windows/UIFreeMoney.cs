@@ -111,4 +111,16 @@ public class UIFreeMoney : UIPage
     }
 
     public void OnCloseClick(string name) => UIPageMgr.ClosePage<UIFreeMoney>();
+
+    public override void Hide()
+    {
+        base.Hide();
+
+        // Its openers show the banner with it; left up over the garage it would cover the bottom buttons.
+        // Over the shop it stays: the shop shows it too and hides it when it closes.
+        if (UIPageMgr.allPages == null || !UIPageMgr.allPages.TryGetValue(nameof(UIShop), out var shop) || !shop.isActive)
+        {
+            AdsManager.Instance?.HideBanner();
+        }
+    }
 }
