@@ -19,7 +19,6 @@ public static class ComingSoon
         EndlessRace,
         nameof(UIGetTicket),
         nameof(UISelectCar),
-        nameof(UIRank),
         nameof(UIScreencapWebView),
     };
 
