@@ -17,11 +17,6 @@ public static class ComingSoon
         VersusRace,
         EndlessRace,
         nameof(UIGetTicket),
-        nameof(UIShop),
-        nameof(UISpeed),
-        nameof(UIFreeMoney),
-        nameof(UIFreeBonus),
-        nameof(UIFreeBox),
         nameof(UIScreencapWebView),
     };
 
