@@ -6,8 +6,10 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 // The loopback game server: checks every signed request of the game and keeps per-player state.
 // Usage: dotnet run --project tools/GameServer -- [--port 8080|0] [--state FILE | --memory] [--fault none|500|hang|malformed|noresult|badsign]
 ServerOptions options;
+ChannelOptions channel;
 try
 {
+    (channel, args) = ChannelOptions.Take(args);
     options = ServerOptions.Parse(args);
 }
 catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
@@ -76,6 +78,7 @@ async Task Game(HttpContext ctx, string endpoint)
 app.MapPost("/quorvex/option.do", ctx => Game(ctx, "option.do"));
 app.MapPost("/quorvex/enter.do", ctx => Game(ctx, "enter.do"));
 app.MapPost("/quorvex/clear.do", ctx => Game(ctx, "clear.do"));
+ChannelPages.Map(app, channel, Log);
 
 // Test control, loopback only like the server itself.
 app.MapPost("/admin/fault/{mode}", (string mode) =>
