@@ -409,6 +409,7 @@ public class UIGameMain : UIPage
         }
 
         m_ScreencapBtn = RegistBtnAndClick("leftExpandNode/ScreencapBtn", OnScreencapClick);
+        SetKey("leftExpandNode/ScreencapBtn/label", "driftContestTitle");
         m_RawModelImage = RegistCompent<RawImage>("leftExpandNode/RawModelImage");
         if (m_RawModelImage != null)
         {
