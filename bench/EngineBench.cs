@@ -33,10 +33,8 @@ public static class EngineBench
         }
 
         const double dt = 1.0 / 60;
-        for (var i = 0; i < 600; i++)
-        {
-            host.Step(dt);
-        }
+        // Seconds, not a few hundred frames: the JIT's optimised tier is what gets measured.
+        Timing.WarmUp(() => host.Step(dt));
 
         const int frames = 3000;
         var samples = new double[frames];

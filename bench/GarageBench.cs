@@ -67,10 +67,8 @@ public static class GarageBench
             }
         }
 
-        for (var i = 0; i < 1200; i++)
-        {
-            Frame();
-        }
+        // Seconds, not a few hundred frames: the JIT's optimised tier is what gets measured.
+        Timing.WarmUp(Frame);
 
         const int frames = 6000;
         var samples = new double[frames];

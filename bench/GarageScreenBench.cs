@@ -1,34 +1,37 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Engine;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Rendering;
+using Engine.UI;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
+namespace Bench;
+
 /// <summary>
-/// The garage screen as a player sees it: twelve cars paying, the showcase car turning with its lights and a
-/// coin flight always running (a new one starts when one ends). Headless: our own code per frame (engine
-/// step, the screen's frame step, the canvas walk that builds the 2D list) and its allocation. Drawn, when a
-/// display exists: the backend's frame against the same meshes and the same quads, sliced quads and texts
-/// drawn by raw raylib calls from a snapshot of one frame's list.
+/// The garage screen as a player sees it: twelve cars paying into their rising labels, the showcase car
+/// turning with its head and tail light effects, a coin flight always running (a new one starts when one
+/// ends). Headless, after the JIT has settled: our own code per frame (engine step, the screen's frame step,
+/// the canvas walk) and its allocation over two minutes of game time. Drawn, when a display exists: the
+/// backend's frame against a plain raylib program that replays the raylib calls of one recorded frame
+/// (the same camera passes into the same targets, the same meshes, lights and effect quads, the same quads,
+/// 9-slice pieces, scissors and texts at the same sizes), in alternating blocks in one window, by wall time
+/// and by the main thread's CPU time. Then the frame that first shows 50 Chinese characters never seen.
 /// </summary>
 public static class GarageScreenBench
 {
-    private const int Warmup = 120;
-    private const int HeadlessFrames = 3000;
-    private const int Rounds = 4;
-    private const int DrawnFrames = 150;
+    private const int HeadlessFrames = 7200;
+    private const int Rounds = 8;
+    private const int FramesPerBlock = 60;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static void Run()
     {
-        var inv = CultureInfo.InvariantCulture;
-        var (ms, bytes, cars, commands) = Headless();
-        Console.WriteLine(string.Create(inv, $"garage screen, {cars} cars, showcase and coin flight: {ms:F4} ms/frame headless (engine step, screen step, 2D list of {commands} commands)"));
-        Console.WriteLine(string.Create(inv, $"allocated: {bytes:F1} bytes per frame"));
-        Console.WriteLine(string.Create(inv, $"budget 0.3 ms per frame headless: {(ms <= 0.3 ? "within" : "over")}"));
+        Headless();
         Drawn();
     }
 
@@ -56,60 +59,65 @@ public static class GarageScreenBench
     }
 
     // One frame as the game root drives it, with a coin flight kept running.
-    private static void Frame(EngineHost host, ManualClock? clock, UIGameMain main)
+    private static void Frame(EngineHost host, ManualClock? clock, UIGameMain main, bool flights = true)
     {
         const float dt = 1f / 60f;
         clock?.Advance(dt);
         host.Step(dt);
         GlobalData.gPlayerData.Tick();
         main.OnUpdate(dt);
-        if (MoneyEffectMgr.Window?.isActived != true)
+        if (flights && MoneyEffectMgr.Window?.isActived != true)
         {
             MoneyEffectMgr.GetInstance().ShowMoneyEffect(main.MoneyTrans, MoneyType.Money);
         }
     }
 
-    private static (double Ms, double Bytes, int Cars, int Commands) Headless()
+    private static void Headless()
     {
         var clock = new ManualClock();
         using var host = Build(clock, out var main);
-        for (var i = 0; i < Warmup; i++)
+        var warm = Timing.WarmUp(() =>
+        {
+            Frame(host, clock, main);
+            DrawList2D.BuildFrame();
+        });
+
+        var flightsBefore = MoneyEffectMgr.Window?.CompletedRunId ?? 0;
+        var moneyBefore = GlobalData.gPlayerData.nOwnMoney;
+        var labelsBefore = PoolHelper.Inst.Count(main.m_MergeCarMgr!._arrayItem[0].earningTrans!);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gcBefore = GC.CollectionCount(0);
+        var cpu0 = Timing.ThreadCpuMs();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < HeadlessFrames; i++)
         {
             Frame(host, clock, main);
             DrawList2D.BuildFrame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        var step = new Stopwatch();
-        var screen = new Stopwatch();
-        var list = new Stopwatch();
-        const float dt = 1f / 60f;
-        for (var i = 0; i < HeadlessFrames; i++)
-        {
-            clock.Advance(dt);
-            step.Start();
-            host.Step(dt);
-            step.Stop();
-            screen.Start();
-            GlobalData.gPlayerData.Tick();
-            main.OnUpdate(dt);
-            if (MoneyEffectMgr.Window?.isActived != true)
-            {
-                MoneyEffectMgr.GetInstance().ShowMoneyEffect(main.MoneyTrans, MoneyType.Money);
-            }
+        sw.Stop();
+        var cpu = Timing.ThreadCpuMs() - cpu0;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var flights = (MoneyEffectMgr.Window?.CompletedRunId ?? 0) - flightsBefore;
+        Console.WriteLine(string.Create(Inv, $"headless garage, {main.m_MergeCarMgr!.GetHaveCarsLength()} cars paying, showcase turning, coin flights back to back; after a {Timing.WarmUpSeconds:F0} s warm-up ({warm} frames):"));
+        Console.WriteLine(string.Create(Inv, $"  {HeadlessFrames} frames (2 min of game time): {sw.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms wall, {cpu / HeadlessFrames:F4} ms main-thread CPU per frame, 2D list of {DrawList2D.Frame.Count} commands"));
+        Console.WriteLine(string.Create(Inv, $"  allocated {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all, {GC.CollectionCount(0) - gcBefore} gen-0 collections) over {flights} coin flights and {GarageMoney.Add(GlobalData.gPlayerData.nOwnMoney, -moneyBefore).ToString("0", Inv)} coins paid; payout label copies pooled: {labelsBefore}"));
 
-            screen.Stop();
-            list.Start();
-            DrawList2D.BuildFrame();
-            list.Stop();
+        // The same two minutes with payouts only (a garage left alone): what is left is the money text's new figures.
+        while (MoneyEffectMgr.Window?.isActived == true)
+        {
+            Frame(host, clock, main, flights: false);
         }
 
-        sw.Stop();
-        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / HeadlessFrames;
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"of which: engine step {step.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms, garage frame step {screen.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms, canvas walk {list.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms"));
-        return (sw.Elapsed.TotalMilliseconds / HeadlessFrames, bytes, main.m_MergeCarMgr!.GetHaveCarsLength(), DrawList2D.Frame.Count);
+        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < HeadlessFrames; i++)
+        {
+            Frame(host, clock, main, flights: false);
+            DrawList2D.BuildFrame();
+        }
+
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Console.WriteLine(string.Create(Inv, $"  payouts only, no coin flight: {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all: the money text's new figures, each distinct figure made once)"));
     }
 
     private static void Drawn()
@@ -120,6 +128,7 @@ public static class GarageScreenBench
             return;
         }
 
+        var threads = Timing.FixRendererThreads();
         using var host = Build(null, out var main);
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "garage screen bench", TargetFps = 0 }, out var problem);
         if (backend == null)
@@ -129,220 +138,189 @@ public static class GarageScreenBench
         }
 
         SetTargetFPS(0);
-        for (var i = 0; i < Warmup; i++)
+        Timing.WarmUp(() =>
+        {
+            Frame(host, null, main);
+            backend.DrawFrame();
+        });
+
+        Frame(host, null, main);
+        RawCapture.Begin();
+        backend.DrawFrame();
+        var ops = RawCapture.End();
+        var seen = backend.LastMeshCount;
+        using (var raw = new RawFrame(ops))
+        {
+            Timing.WarmUp(raw.Draw, 1.0);
+            var ourDrawWall = new List<double>();
+            var ourDrawCpu = new List<double>();
+            var ourFullWall = new List<double>();
+            var ourFullCpu = new List<double>();
+            var rawWall = new List<double>();
+            var rawCpu = new List<double>();
+            var sw = new Stopwatch();
+            for (var round = 0; round < Rounds; round++)
+            {
+                for (var i = 0; i < FramesPerBlock; i++)
+                {
+                    var c0 = Timing.ThreadCpuMs();
+                    sw.Restart();
+                    Frame(host, null, main);
+                    var w1 = sw.Elapsed.TotalMilliseconds;
+                    var c1 = Timing.ThreadCpuMs();
+                    backend.DrawFrame();
+                    var w2 = sw.Elapsed.TotalMilliseconds;
+                    var c2 = Timing.ThreadCpuMs();
+                    ourDrawWall.Add(w2 - w1);
+                    ourDrawCpu.Add(c2 - c1);
+                    ourFullWall.Add(w2);
+                    ourFullCpu.Add(c2 - c0);
+                }
+
+                for (var i = 0; i < FramesPerBlock; i++)
+                {
+                    var c0 = Timing.ThreadCpuMs();
+                    sw.Restart();
+                    raw.Draw();
+                    rawWall.Add(sw.Elapsed.TotalMilliseconds);
+                    rawCpu.Add(Timing.ThreadCpuMs() - c0);
+                }
+            }
+
+            Console.WriteLine(string.Create(Inv, $"drawn at {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS={threads}, {Rounds} alternating blocks of {FramesPerBlock} frames a side"));
+            Console.WriteLine("  both sides draw: " + raw.Describe() + string.Create(Inv, $" (our backend drew {seen} meshes that frame)"));
+            Line("our backend, drawing", ourDrawWall, ourDrawCpu);
+            Line("our backend, whole frame", ourFullWall, ourFullCpu);
+            Line("raw raylib replay", rawWall, rawCpu);
+            Ratio("drawing / raw", ourDrawWall, ourDrawCpu, rawWall, rawCpu);
+            Ratio("whole frame / raw", ourFullWall, ourFullCpu, rawWall, rawCpu);
+        }
+
+        NewGlyphs(host, main, backend);
+    }
+
+    private static void Line(string name, List<double> wall, List<double> cpu) =>
+        Console.WriteLine(string.Create(Inv, $"  {name,-26} wall median {Timing.Percentile(wall, 0.5):F3} ms (p95 {Timing.Percentile(wall, 0.95):F3}), main-thread CPU median {Timing.Percentile(cpu, 0.5):F3} ms (p95 {Timing.Percentile(cpu, 0.95):F3})"));
+
+    private static void Ratio(string name, List<double> wall, List<double> cpu, List<double> rawWall, List<double> rawCpu) =>
+        Console.WriteLine(string.Create(Inv, $"  ratio {name,-20} wall {Timing.Percentile(wall, 0.5) / Timing.Percentile(rawWall, 0.5):F2}x, main-thread CPU {Timing.Percentile(cpu, 0.5) / Timing.Percentile(rawCpu, 0.5):F2}x"));
+
+    // A text of 50 characters the atlas has never seen appears on the garage screen.
+    private static void NewGlyphs(EngineHost host, UIGameMain main, RaylibBackend backend)
+    {
+        var font = FontCache.For(null);
+        if (font.Atlas == null || main.gameObject == null)
+        {
+            Console.WriteLine("new characters: skipped (no font file)");
+            return;
+        }
+
+        var go = GameObject.CreateUI("BenchText", main.gameObject.transform);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = new Vector2(600, 400);
+        var text = go.AddComponent<Text>();
+        text.fontSize = 36;
+        text.color = Color.white;
+        void DrawOne()
         {
             Frame(host, null, main);
             backend.DrawFrame();
         }
 
-        using var raw = new RawGarage(main);
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        var sw = new Stopwatch();
-        for (var round = 0; round < Rounds; round++)
+        // Five times over, each with characters never seen: the frame before, the first frame, the one after;
+        // then the same work split: rasterising into the atlas, and the upload to the page texture.
+        var firsts = new List<double>();
+        var extra = new List<double>();
+        var firstCpu = new List<double>();
+        var added = 0;
+        var fresh = string.Empty;
+        for (var run = 0; run < 5; run++)
         {
-            for (var i = 0; i < DrawnFrames; i++)
-            {
-                // The world steps outside the timing on both sides: only the drawing is compared.
-                Frame(host, null, main);
-                sw.Restart();
-                backend.DrawFrame();
-                sw.Stop();
-                ours.Add(sw.Elapsed.TotalMilliseconds);
-            }
+            fresh = UnseenHanzi(font.Atlas, 50);
+            var before = Timed(DrawOne, out _);
+            var glyphs = font.Atlas.GlyphCount;
+            text.text = fresh;
+            var first = Timed(DrawOne, out var cpu);
+            var after = Timed(DrawOne, out _);
+            added = font.Atlas.GlyphCount - glyphs;
+            firsts.Add(first);
+            firstCpu.Add(cpu);
+            extra.Add(first - Math.Min(before, after));
+        }
 
-            for (var i = 0; i < DrawnFrames; i++)
+        var split = UnseenHanzi(font.Atlas, 50);
+        var raster = Timed(() => font.Require(split), out _);
+        var upload = Timed(font.Upload, out _);
+
+        // What the old way cost: the whole atlas loaded again with every character it holds.
+        var all = new List<int>();
+        for (var cp = 32; cp < 0x10000 && all.Count < font.Atlas.GlyphCount; cp++)
+        {
+            if (font.Atlas.Knows(cp))
             {
-                sw.Restart();
-                raw.Draw();
-                sw.Stop();
-                theirs.Add(sw.Elapsed.TotalMilliseconds);
+                all.Add(cp);
             }
         }
 
-        var inv = CultureInfo.InvariantCulture;
-        double om = Percentile(ours, 0.5), op = Percentile(ours, 0.95), rm = Percentile(theirs, 0.5), rp = Percentile(theirs, 0.95);
-        Console.WriteLine(string.Create(inv, $"drawn scene: {raw.MeshCount} showcase meshes into its texture, {raw.QuadCount} quads, {raw.SlicedCount} sliced quads, {raw.TextCount} texts, {GetScreenWidth()}x{GetScreenHeight()}"));
-        Console.WriteLine(string.Create(inv, $"drawn frame, our backend: median {om:F3} ms, p95 {op:F3} ms"));
-        Console.WriteLine(string.Create(inv, $"drawn frame, raw raylib:  median {rm:F3} ms, p95 {rp:F3} ms"));
-        Console.WriteLine(string.Create(inv, $"ratio backend / raw:      median {om / rm:F2}x, p95 {op / rp:F2}x (target 1.3x)"));
+        var rebuild = RebuildMs(all);
+        var median = Timing.Percentile(firsts, 0.5);
+        Console.WriteLine(string.Create(Inv, $"frame that first shows {fresh.Length} new Chinese characters ({added} glyphs added each time; {font.Atlas.PageCount} atlas page(s) of {font.Atlas.PageSize}x{font.Atlas.PageSize} now), median of 5: {median:F2} ms wall, {Timing.Percentile(firstCpu, 0.5):F2} ms main-thread CPU (budget 20 ms: {(median <= 20 ? "within" : "OVER")}); {Timing.Percentile(extra, 0.5):F2} ms above the frames around it"));
+        Console.WriteLine(string.Create(Inv, $"  the same 50 characters split: rasterising into the atlas {raster:F2} ms, upload and mipmaps of the page {upload:F2} ms"));
+        Console.WriteLine(string.Create(Inv, $"  a whole-atlas rebuild with the same {all.Count} characters (the old way, per new character): {rebuild:F1} ms"));
+        Engine.Object.Destroy(go);
     }
 
-    private static double Percentile(List<double> samples, double q)
+    private static double Timed(Action a, out double cpuMs)
     {
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+        var c0 = Timing.ThreadCpuMs();
+        var sw = Stopwatch.StartNew();
+        a();
+        cpuMs = Timing.ThreadCpuMs() - c0;
+        return sw.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>One frame of the garage frozen: the showcase meshes with their matrices, and the 2D commands with their textures resolved.</summary>
-    private sealed unsafe class RawGarage : IDisposable
+    private static unsafe double RebuildMs(List<int> codepoints)
     {
-        private readonly RL.Shader _shader;
-        private RL.Material _material;
-        private readonly List<(RL.Mesh Mesh, Matrix4x4 Model, RL.Color Color)> _meshes = new();
-        private readonly List<RL.Mesh> _uploaded = new();
-        private readonly RL.RenderTexture2D _target;
-        private readonly bool _hasTarget;
-        private readonly Matrix4x4 _view;
-        private readonly Matrix4x4 _projection;
-        private readonly List<Action> _draw2D = new();
-        private readonly RL.Font _font;
-
-        public RawGarage(UIGameMain main)
+        var path = Font.Default?.SourcePath;
+        if (path == null)
         {
-            _shader = LoadShaderFromMemory(MeshDrawer.VertexSource, MeshDrawer.FragmentSource);
-            _material = LoadMaterialDefault();
-            _material.Shader = _shader;
-            var cam = main.m_CarCamera!;
-            _hasTarget = TextureCache.TryGetTarget(cam.targetTexture!, out _target);
-            _view = Matrix4x4.Transpose(cam.worldToCameraMatrix);
-            _projection = Matrix4x4.Transpose(cam.ProjectionFor(cam.aspect));
-            var built = new Dictionary<Mesh, RL.Mesh>();
-            foreach (var r in main.m_CarModel!.GetComponentsInChildren<MeshRenderer>(false))
-            {
-                if (!built.TryGetValue(r.mesh!, out var m))
-                {
-                    m = MeshDrawer.Build(r.mesh!);
-                    UploadMesh(ref m, false);
-                    built[r.mesh!] = m;
-                    _uploaded.Add(m);
-                }
-
-                var c = r.sharedMaterial!.color;
-                _meshes.Add((m, Matrix4x4.Transpose(r.transform.localToWorldMatrix), new RL.Color(Color.To8(c.r), Color.To8(c.g), Color.To8(c.b), (byte)255)));
-            }
-
-            var uv = new Vector4(1, 1, 0, 0);
-            SetShaderValue(_shader, GetShaderLocation(_shader, "uvTransform"), &uv, RL.ShaderUniformDataType.Vec4);
-            var amb = new Vector3(0.35f, 0.36f, 0.4f);
-            SetShaderValue(_shader, GetShaderLocation(_shader, "ambient"), &amb, RL.ShaderUniformDataType.Vec3);
-            var zero = 0;
-            SetShaderValue(_shader, GetShaderLocation(_shader, "lightCount"), &zero, RL.ShaderUniformDataType.Int);
-            SetShaderValue(_shader, GetShaderLocation(_shader, "fogMode"), &zero, RL.ShaderUniformDataType.Int);
-
-            _font = FontCache.For(null).Native;
-            foreach (var c in DrawList2D.Frame.Commands)
-            {
-                Add(c);
-            }
+            return double.NaN;
         }
 
-        public int MeshCount => _meshes.Count;
-
-        public int QuadCount { get; private set; }
-
-        public int SlicedCount { get; private set; }
-
-        public int TextCount { get; private set; }
-
-        private void Add(DrawList2D.Command c)
+        var cps = codepoints.ToArray();
+        var sw = Stopwatch.StartNew();
+        var bytes = Encoding.UTF8.GetBytes(path + "\0");
+        RL.Font f;
+        fixed (int* p = cps)
+        fixed (byte* name = bytes)
         {
-            var d = new RL.Rectangle(c.Destination.x, c.Destination.y, c.Destination.width, c.Destination.height);
-            var color = new RL.Color(Color.To8(c.Color.r), Color.To8(c.Color.g), Color.To8(c.Color.b), Color.To8(c.Color.a));
-            switch (c.Kind)
+            f = LoadFontEx((sbyte*)name, FontCache.BaseSize, p, cps.Length);
+        }
+
+        GenTextureMipmaps(ref f.Texture);
+        var ms = sw.Elapsed.TotalMilliseconds;
+        UnloadFont(f);
+        return ms;
+    }
+
+    // Common hanzi (GB2312 level 1, from its later rows) the atlas does not hold yet.
+    private static string UnseenHanzi(GlyphAtlas atlas, int count)
+    {
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        var gb = Encoding.GetEncoding("GB2312");
+        var sb = new StringBuilder();
+        for (var row = 0xD7; row >= 0xB0 && sb.Length < count; row--)
+        {
+            for (var col = 0xA1; col <= 0xFE && sb.Length < count; col++)
             {
-                case DrawList2D.CommandKind.Quad:
-                case DrawList2D.CommandKind.RenderTexture:
+                var s = gb.GetString(new[] { (byte)row, (byte)col });
+                if (s.Length == 1 && s[0] >= 0x4E00 && !atlas.Knows(s[0]) && sb.ToString().IndexOf(s[0]) < 0)
                 {
-                    QuadCount++;
-                    if (c.Texture == null || !TextureCache.TryGet(c.Texture, out var tex, out var flip))
-                    {
-                        _draw2D.Add(() => DrawRectangleRec(d, color));
-                        break;
-                    }
-
-                    var src = new RL.Rectangle(c.Source.x, c.Source.y, c.Source.width, flip ? -c.Source.height : c.Source.height);
-                    _draw2D.Add(() => DrawTexturePro(tex, src, d, Vector2.Zero, 0f, color));
-                    break;
-                }
-
-                case DrawList2D.CommandKind.Sliced:
-                {
-                    SlicedCount++;
-                    if (!TextureCache.TryGet(c.Texture, out var tex, out _))
-                    {
-                        _draw2D.Add(() => DrawRectangleRec(d, color));
-                        break;
-                    }
-
-                    var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
-                    var patch = new RL.NPatchInfo
-                    {
-                        Source = new RL.Rectangle(c.Source.x, c.Source.y, c.Source.width, c.Source.height),
-                        Left = (int)c.Border.X,
-                        Bottom = (int)c.Border.Y,
-                        Right = (int)c.Border.Z,
-                        Top = (int)c.Border.W,
-                        Layout = RL.NPatchLayout.NinePatch,
-                    };
-                    _ = k;
-                    _draw2D.Add(() => DrawTextureNPatch(tex, patch, d, Vector2.Zero, 0f, color));
-                    break;
-                }
-
-                case DrawList2D.CommandKind.Text:
-                {
-                    TextCount++;
-                    var s = c.String ?? string.Empty;
-                    var pos = new Vector2(c.Destination.x, c.Destination.y);
-                    var size = c.Destination.height;
-                    var spacing = c.Spacing;
-                    var font = _font;
-                    _draw2D.Add(() => DrawTextEx(font, s, pos, size, spacing, color));
-                    break;
+                    sb.Append(s[0]);
                 }
             }
         }
 
-        public void Draw()
-        {
-            BeginDrawing();
-            if (_hasTarget)
-            {
-                BeginTextureMode(_target);
-                ClearBackground(new RL.Color(0, 0, 0, 0));
-                RL.Rlgl.DrawRenderBatchActive();
-                RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-                RL.Rlgl.PushMatrix();
-                RL.Rlgl.LoadIdentity();
-                RL.Rlgl.MultMatrixf(_projection);
-                RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-                RL.Rlgl.LoadIdentity();
-                RL.Rlgl.MultMatrixf(_view);
-                RL.Rlgl.EnableDepthTest();
-                foreach (var (mesh, model, color) in _meshes)
-                {
-                    _material.Maps[0].Color = color;
-                    DrawMesh(mesh, _material, model);
-                }
-
-                RL.Rlgl.DrawRenderBatchActive();
-                RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-                RL.Rlgl.PopMatrix();
-                RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-                RL.Rlgl.LoadIdentity();
-                RL.Rlgl.DisableDepthTest();
-                EndTextureMode();
-            }
-
-            ClearBackground(new RL.Color(0, 0, 0, 255));
-            foreach (var d in _draw2D)
-            {
-                d();
-            }
-
-            EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            foreach (var m in _uploaded)
-            {
-                UnloadMesh(m);
-            }
-
-            UnloadShader(_shader);
-        }
+        return sb.ToString();
     }
 }

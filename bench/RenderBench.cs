@@ -27,6 +27,7 @@ public static class RenderBench
             return;
         }
 
+        var threads = Timing.FixRendererThreads();
         using var host = new EngineHost();
         var scene = BuildScene();
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "render bench", TargetFps = 0 }, out var problem);
@@ -41,13 +42,15 @@ public static class RenderBench
         using var raw = new RawScene(scene);
         var ours = new List<double>(Rounds * FramesPerRound);
         var theirs = new List<double>(Rounds * FramesPerRound);
+        var ourCpu = new List<double>(Rounds * FramesPerRound);
+        var theirCpu = new List<double>(Rounds * FramesPerRound);
         long allocated = 0;
         long ourFrames = 0;
         for (var round = 0; round < Rounds; round++)
         {
-            allocated += Measure(() => backend.DrawFrame(), ours, round == 0);
+            allocated += Measure(() => backend.DrawFrame(), ours, ourCpu, round == 0);
             ourFrames += FramesPerRound;
-            Measure(raw.Draw, theirs, round == 0);
+            Measure(raw.Draw, theirs, theirCpu, round == 0);
         }
 
         var inv = CultureInfo.InvariantCulture;
@@ -59,24 +62,27 @@ public static class RenderBench
         Console.WriteLine(string.Create(inv, $"drawn frame, our backend:  median {om:F3} ms, p95 {op:F3} ms"));
         Console.WriteLine(string.Create(inv, $"drawn frame, raw raylib:   median {rm:F3} ms, p95 {rp:F3} ms"));
         Console.WriteLine(string.Create(inv, $"ratio backend / raw:       median {om / rm:F2}x, p95 {op / rp:F2}x"));
+        Console.WriteLine(string.Create(inv, $"main-thread CPU (LP_NUM_THREADS={threads}): backend median {Percentile(ourCpu, 0.5):F3} ms, raw {Percentile(theirCpu, 0.5):F3} ms, ratio {Percentile(ourCpu, 0.5) / Percentile(theirCpu, 0.5):F2}x"));
         Console.WriteLine(string.Create(inv, $"allocated by the backend's draw loop: {(double)allocated / ourFrames:F1} bytes per frame"));
     }
 
     // Times each frame; returns the bytes the measured frames allocated on this thread.
-    private static long Measure(Action frame, List<double> into, bool warm)
+    private static long Measure(Action frame, List<double> into, List<double> cpu, bool warm)
     {
-        for (var i = 0; warm && i < Warmup; i++)
+        if (warm)
         {
-            frame();
+            Timing.WarmUp(frame, 1.0, Warmup);
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
         for (var i = 0; i < FramesPerRound; i++)
         {
+            var c0 = Timing.ThreadCpuMs();
             sw.Restart();
             frame();
             sw.Stop();
+            cpu.Add(Timing.ThreadCpuMs() - c0);
             into.Add(sw.Elapsed.TotalMilliseconds);
         }
 

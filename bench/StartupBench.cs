@@ -1,81 +1,115 @@
 using System.Diagnostics;
 using System.Globalization;
-using Engine;
 
 namespace Bench;
 
 /// <summary>
-/// The real start, paced in real time at 60 frames a second as the window runs it: from the loading
-/// scene to the first frame that shows the garage screen. The loading window's own pacing (30 tables and
-/// 57 counted items, 0.1 s each) is the floor; what lies above it is frame rounding plus our own code,
-/// whose share (the time spent inside the frames) must stay under 0.5 s.
+/// The real start, drawn: the game's own executable (Release build beside this bench, else Debug) is started
+/// with <c>--startup-report</c> in a fresh per-user folder (servers pointed at a closed local port), and the
+/// time is taken from just before the process starts to the line it prints once the first frame showing the
+/// garage is presented. The loading window's own pacing (87 counted items, 0.1 s apart) is shown apart, as
+/// it was measured and as it is meant; what lies above it is our own start-up.
 /// </summary>
 public static class StartupBench
 {
-    private const double Pacing = (30 + 10 + 27 + 20) * 0.1;
-    private const double OwnCodeBudget = 0.5;
+    private const double NominalPacing = (30 + 10 + 27 + 20) * 0.1;
+    private const double OwnShareBudget = 0.3;
+    private const int Runs = 3;
 
     public static void Run()
     {
-        var sinceProcessStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        var folder = Path.Combine(Path.GetTempPath(), "gd-bench-start-" + Guid.NewGuid().ToString("N"));
-        var useLog = Debugger.useLog;
-        var logger = Debugger.logger;
-        GameSettings.UseForTests(new Dictionary<string, object?>
+        var exe = FindExecutable();
+        if (exe == null)
         {
-            ["isDebug"] = false,
-            ["isUsedData"] = true,
-            ["config.host"] = string.Empty,
-            ["server.debugBase"] = "http://127.0.0.1:9/quorvex/",
-            ["server.releaseBase"] = "http://127.0.0.1:9/quorvex/",
-            ["server.requestTimeoutSeconds"] = 1,
-        });
-        try
+            Console.WriteLine("start-up: skipped (build src/Desktop first: dotnet build -c Release src/Desktop)");
+            return;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            var total = Stopwatch.StartNew();
-            var own = TimeSpan.Zero;
-            var frames = 0;
-            using (var host = new EngineHost(new EngineHostOptions { DataPath = folder }))
+            Console.WriteLine("start-up: skipped (no display)");
+            return;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("start-up of " + exe + string.Create(inv, $" ({Runs} runs, each on a fresh record)"));
+        var own = new List<double>();
+        for (var run = 0; run < Runs; run++)
+        {
+            var m = Once(exe);
+            if (m == null)
             {
-                GameBoot.Register();
-                SceneManager.LoadScene(GameBoot.LoadingSceneName);
-                var frame = Stopwatch.StartNew();
-                while (!(UIGameMain.Instance?.isActive ?? false) && total.Elapsed.TotalSeconds < 60)
-                {
-                    var before = frame.Elapsed;
-                    host.Tick();
-                    frames++;
-                    var spent = frame.Elapsed - before;
-                    own += spent;
-
-                    // The window waits for its next 1/60 s frame.
-                    var next = TimeSpan.FromSeconds(frames / 60.0);
-                    var wait = next - frame.Elapsed;
-                    if (wait > TimeSpan.Zero)
-                    {
-                        Thread.Sleep(wait);
-                    }
-                }
-
-                host.Quit();
+                continue;
             }
 
-            total.Stop();
-            var reached = UIGameMain.Instance != null;
-            var elapsed = total.Elapsed.TotalSeconds;
-            var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(reached
-                ? string.Format(inv, "start to first garage frame: {0:0.000} s ({1} frames); process start to it: {2:0.000} s", elapsed, frames, elapsed + sinceProcessStart.TotalSeconds)
-                : "start to first garage frame: the garage never appeared within 60 s");
-            Console.WriteLine(string.Format(inv, "  loading pacing {0:0.000} s; above it {1:0.000} s, of which our own code {2:0.000} s (budget {3:0.0} s: {4})",
-                Pacing, elapsed - Pacing, own.TotalSeconds, OwnCodeBudget, own.TotalSeconds < OwnCodeBudget ? "within" : "OVER"));
-            CoinCheck();
+            var (firstFrame, begin, end, garage) = m.Value;
+            var paced = end - begin;
+            var ours = garage - paced;
+            own.Add(ours);
+            Console.WriteLine(string.Create(inv, $"  run {run + 1}: process start to first garage frame {garage:F3} s = to the first frame {firstFrame:F3} s, loading stages {paced:F3} s (meant {NominalPacing:F1} s, frame rounding {paced - NominalPacing:F3} s), loading end to the garage shown {garage - end:F3} s"));
+            Console.WriteLine(string.Create(inv, $"         our own share (all but the measured pacing): {ours:F3} s; above the meant pacing: {garage - NominalPacing:F3} s"));
+        }
+
+        if (own.Count > 0)
+        {
+            var median = Timing.Percentile(own, 0.5);
+            Console.WriteLine(string.Create(inv, $"  our own share, median of {own.Count}: {median:F3} s (budget {OwnShareBudget:F1} s: {(median <= OwnShareBudget ? "within" : "OVER")})"));
+        }
+    }
+
+    private static (double FirstFrame, double Begin, double End, double Garage)? Once(string exe)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gd-bench-start-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "GarageDrift"));
+        File.WriteAllText(Path.Combine(folder, "GarageDrift", "settings.json"), """
+            { "server.debugBase": "http://127.0.0.1:9/quorvex/", "server.releaseBase": "http://127.0.0.1:9/quorvex/", "server.requestTimeoutSeconds": 1, "config.host": "" }
+            """);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(exe);
+        psi.ArgumentList.Add("--startup-report");
+        psi.Environment["XDG_DATA_HOME"] = folder;
+        psi.Environment["LP_NUM_THREADS"] = Timing.FixRendererThreads();
+        var marks = new Dictionary<string, double>(StringComparer.Ordinal);
+        var sw = new Stopwatch();
+        try
+        {
+            using var p = new Process { StartInfo = psi };
+            p.OutputDataReceived += (_, e) =>
+            {
+                // "startup: <what> at <s> s (frame n)": our clock, taken as the line arrives.
+                var line = e.Data;
+                if (line == null || !line.StartsWith("startup: ", StringComparison.Ordinal))
+                {
+                    return;
+                }
+
+                var at = line.IndexOf(" at ", StringComparison.Ordinal);
+                lock (marks)
+                {
+                    marks[line[9..at]] = sw.Elapsed.TotalSeconds;
+                }
+            };
+            p.ErrorDataReceived += (_, _) => { };
+            sw.Start();
+            p.Start();
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            if (!p.WaitForExit(60_000))
+            {
+                p.Kill(true);
+                Console.WriteLine("  a run did not reach the garage within 60 s");
+                return null;
+            }
+
+            p.WaitForExit();
         }
         finally
         {
-            GameSettings.Reload();
-            Debugger.useLog = useLog;
-            Debugger.logger = logger;
             try
             {
                 Directory.Delete(folder, true);
@@ -84,25 +118,35 @@ public static class StartupBench
             {
             }
         }
+
+        lock (marks)
+        {
+            if (!marks.TryGetValue("first frame", out var first) || !marks.TryGetValue("loading stages begin", out var begin) ||
+                !marks.TryGetValue("loading stages end", out var end) || !marks.TryGetValue("first garage frame", out var garage))
+            {
+                Console.WriteLine("  a run ended without reporting its milestones");
+                return null;
+            }
+
+            return (first, begin, end, garage);
+        }
     }
 
-    // The developer panel's coin field runs its check on every typed character.
-    private static void CoinCheck()
+    private static string? FindExecutable()
     {
-        var input = new string('1', 40) + "x";
-        const int runs = 20000;
-        for (var i = 0; i < 1000; i++)
+        var root = AppContext.BaseDirectory;
+        for (var dir = new DirectoryInfo(root); dir != null; dir = dir.Parent)
         {
-            UIDebugContent.IsMoneyValid(input);
+            foreach (var config in new[] { "Release", "Debug" })
+            {
+                var candidate = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "GarageDrift.dll");
+                if (File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
         }
 
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < runs; i++)
-        {
-            UIDebugContent.IsMoneyValid(input);
-        }
-
-        sw.Stop();
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "coin field check of a 41-character text: {0:0.00} us per call", sw.Elapsed.TotalMilliseconds * 1000 / runs));
+        return null;
     }
 }

@@ -1,3 +1,4 @@
+using Bench;
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
@@ -41,10 +42,8 @@ public static class UiBench
             Frame();
         }
 
-        for (var i = 0; i < 600; i++)
-        {
-            Drag();
-        }
+        // Seconds, not a few hundred frames: the JIT's optimised tier is what gets measured.
+        Timing.WarmUp(Drag);
 
         const int frames = 3000;
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -6,10 +6,12 @@ using Engine.Rendering;
 // The desktop executable: opens the window and runs the game (from its loading scene) or a named scene, or a scripted smoke session.
 //   GarageDrift [--scene NAME]
 //   GarageDrift --smoke FILE OUTDIR [--scene NAME]
+//   GarageDrift --startup-report     (prints when the loading starts and ends and the first garage frame, then quits)
 // Exit codes: 0 fine, 1 an exception or an error-level log line, 2 bad arguments or script, 3 no display.
 string? scene = null;
 string? smokeFile = null;
 string? smokeOut = null;
+var startupReport = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,11 +23,14 @@ for (var i = 0; i < args.Length; i++)
             smokeFile = args[++i];
             smokeOut = args[++i];
             break;
+        case "--startup-report":
+            startupReport = true;
+            break;
         case "--help" or "-h":
-            Console.WriteLine("usage: GarageDrift [--scene NAME] [--smoke SCRIPT OUTDIR]");
+            Console.WriteLine("usage: GarageDrift [--scene NAME] [--smoke SCRIPT OUTDIR] [--startup-report]");
             return 0;
         default:
-            Console.Error.WriteLine("unknown or incomplete argument '" + args[i] + "' (usage: GarageDrift [--scene NAME] [--smoke SCRIPT OUTDIR])");
+            Console.Error.WriteLine("unknown or incomplete argument '" + args[i] + "' (usage: GarageDrift [--scene NAME] [--smoke SCRIPT OUTDIR] [--startup-report])");
             return 2;
     }
 }
@@ -97,6 +102,11 @@ try
     }
     else
     {
+        if (startupReport)
+        {
+            StartupReport.Attach(backend);
+        }
+
         backend.Run(host);
     }
 }

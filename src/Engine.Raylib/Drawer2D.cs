@@ -21,7 +21,7 @@ internal sealed unsafe class Drawer2D
     {
         var commands = list.Commands;
 
-        // Load every new character first, so no atlas reloads between draws of one frame.
+        // Every new character of the frame reaches its atlas page before the first text is drawn.
         foreach (ref readonly var c in commands)
         {
             if (c.Kind == DrawList2D.CommandKind.Text && c.String != null)
@@ -29,6 +29,8 @@ internal sealed unsafe class Drawer2D
                 FontCache.For(c.Font).Require(c.String);
             }
         }
+
+        FontCache.UploadAll();
 
         var screen = new Rect(0, 0, screenWidth, screenHeight);
         foreach (ref readonly var c in commands)
@@ -58,6 +60,7 @@ internal sealed unsafe class Drawer2D
         if (_scissorOn)
         {
             EndScissorMode();
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ScissorOff });
             _scissorOn = false;
         }
     }
@@ -69,6 +72,7 @@ internal sealed unsafe class Drawer2D
             if (_scissorOn)
             {
                 EndScissorMode();
+                RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ScissorOff });
                 _scissorOn = false;
             }
 
@@ -85,6 +89,7 @@ internal sealed unsafe class Drawer2D
         var x1 = (int)MathF.Ceiling(clip.xMax);
         var y1 = (int)MathF.Ceiling(clip.yMax);
         BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Scissor, Destination = new RL.Rectangle(x0, y0, x1 - x0, y1 - y0) });
         _scissor = clip;
         _scissorOn = true;
     }
@@ -96,20 +101,17 @@ internal sealed unsafe class Drawer2D
         var rotated = MathF.Abs(c.Rotation) > 1e-4f;
         var dest = rotated ? new RL.Rectangle(d.x + d.width / 2, d.y + d.height / 2, d.width, d.height) : new RL.Rectangle(d.x, d.y, d.width, d.height);
         var origin = rotated ? new Vector2(d.width / 2, d.height / 2) : Vector2.Zero;
-        if (c.Texture == null)
-        {
-            DrawRectanglePro(dest, origin, c.Rotation, color);
-            return;
-        }
-
-        if (!TextureCache.TryGet(c.Texture, out var tex, out var flip))
+        // A quad showing its whole image tells the loader the size it is drawn at.
+        var whole = c.Texture != null && MathF.Abs(MathF.Abs(c.Source.width) - c.Texture.width) < 0.5f && MathF.Abs(MathF.Abs(c.Source.height) - c.Texture.height) < 0.5f;
+        if (c.Texture == null || !TextureCache.TryGet(c.Texture, whole ? d.width : 0f, whole ? d.height : 0f, out var tex, out var flip))
         {
             // A missing image shows as its colour, so layouts stay readable.
             DrawRectanglePro(dest, origin, c.Rotation, color);
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = dest, Origin = origin, Rotation = c.Rotation, Color = color });
             return;
         }
 
-        DrawTexturePro(tex, Source(c.Source, tex, flip), dest, origin, c.Rotation, color);
+        Textured(tex, Source(c.Source, tex, flip, TextureCache.ScaleOf(c.Texture, tex)), dest, origin, c.Rotation, color);
     }
 
     private static void DrawSliced(in DrawList2D.Command c)
@@ -118,13 +120,15 @@ internal sealed unsafe class Drawer2D
         var d = c.Destination;
         if (!TextureCache.TryGet(c.Texture, out var tex, out var flip))
         {
-            DrawRectangleRec(new RL.Rectangle(d.x, d.y, d.width, d.height), color);
+            DrawRectanglePro(new RL.Rectangle(d.x, d.y, d.width, d.height), Vector2.Zero, 0f, color);
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Rectangle, Destination = new RL.Rectangle(d.x, d.y, d.width, d.height), Color = color });
             return;
         }
 
         // Border is left, bottom, right, top in texture pixels; on screen it keeps its size times the scale,
         // shrunk evenly when the rectangle is smaller than both borders. A mirrored panel shows its right
         // (bottom) border on the left (top), each piece mirrored.
+        var k0 = TextureCache.ScaleOf(c.Texture!, tex);
         var s = DrawList2D.SourceRegion(c.Source, out var mx, out var my);
         float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
         var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
@@ -163,9 +167,15 @@ internal sealed unsafe class Drawer2D
                 var sw = sx[sc + 1] - sx[sc];
                 var sh = sy[sr + 1] - sy[sr];
                 var src = new Rect(mx ? sx[sc + 1] : sx[sc], my ? sy[sr + 1] : sy[sr], mx ? -sw : sw, my ? -sh : sh);
-                DrawTexturePro(tex, Source(src, tex, flip), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
+                Textured(tex, Source(src, tex, flip, k0), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
             }
         }
+    }
+
+    private static void Textured(RL.Texture2D tex, RL.Rectangle source, RL.Rectangle dest, Vector2 origin, float rotation, RL.Color color)
+    {
+        DrawTexturePro(tex, source, dest, origin, rotation, color);
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Texture, Texture = tex, Source = source, Destination = dest, Origin = origin, Rotation = rotation, Color = color });
     }
 
     private void DrawText(in DrawList2D.Command c)
@@ -177,9 +187,7 @@ internal sealed unsafe class Drawer2D
         }
 
         var fc = FontCache.For(c.Font);
-        var font = fc.Native;
         var em = c.Destination.height;
-        var size = fc.DrawSize(em);
         var color = ToRl(c.Color);
         var pos = new Vector2(c.Destination.x, c.Destination.y);
         var line = 0;
@@ -194,10 +202,7 @@ internal sealed unsafe class Drawer2D
             var n = Decode(text.AsSpan(start, i - start));
             if (n > 0)
             {
-                fixed (int* cps = _codepoints)
-                {
-                    DrawTextCodepoints(font, cps, n, pos with { Y = pos.Y + line * fc.LineHeight(em) }, size, c.Spacing, color);
-                }
+                fc.DrawLine(_codepoints.AsSpan(0, n), pos with { Y = pos.Y + line * fc.LineHeight(em) }, em, c.Spacing, color);
             }
 
             line++;
@@ -236,9 +241,14 @@ internal sealed unsafe class Drawer2D
     // Our source may be mirrored (a negative size: the quad's left edge shows x, its right edge x + width);
     // raylib reads a negative size as the same pixels from x to x + |width|, mirrored, so it gets the covered
     // region with the sign. Render targets are stored bottom-up: read from the other end, mirrored once more.
-    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY)
+    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY, float scale)
     {
         var r = DrawList2D.SourceRegion(s, out var mx, out var my);
+        if (scale != 1f)
+        {
+            r = new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+        }
+
         if (flipY)
         {
             r = new Rect(r.x, tex.Height - r.y - r.height, r.width, r.height);

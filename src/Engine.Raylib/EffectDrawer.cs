@@ -13,6 +13,9 @@ namespace Engine.RaylibBackend;
 internal sealed class EffectDrawer
 {
     private readonly uint _white;
+
+    // The texture the quads being drawn use (for the bench's record of the frame).
+    private static uint _currentTexture;
     private Vector3[] _trail = new Vector3[64];
     private float[] _trailAge = new float[64];
 
@@ -75,6 +78,7 @@ internal sealed class EffectDrawer
         }
 
         Rlgl.SetTexture(texId);
+        _currentTexture = texId;
         foreach (ref readonly var p in ps.particles)
         {
             var c = ps.ColorOf(p);
@@ -148,6 +152,7 @@ internal sealed class EffectDrawer
 
         var uv = Uv(tr.sprite, out var texId);
         Rlgl.SetTexture(texId);
+        _currentTexture = texId;
         var normal = tr.transform.forward;
         Vector3 prevA = default, prevB = default;
         var prevC = default(RL.Color);
@@ -176,6 +181,8 @@ internal sealed class EffectDrawer
     // Corners in order: top-left, bottom-left, bottom-right, top-right of the image; c0 on the first two, c1 on the others.
     private static void Quad(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector4 uv, RL.Color c0, RL.Color c1)
     {
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EffectQuad, A = tl, B = bl, C = br, D = tr, Uv = uv, Color = c0, Color2 = c1, TextureId = _currentTexture });
+
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin((int)RL.DrawMode.Quads);
         Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
@@ -201,8 +208,11 @@ internal sealed class EffectDrawer
         }
 
         texId = tex.Id;
+
+        // In the texture's own pixels: the loader may have kept fewer.
         var r = sprite.rect;
-        return new Vector4(r.x / tex.Width, r.y / tex.Height, r.xMax / tex.Width, r.yMax / tex.Height);
+        float w = sprite.texture.width > 0 ? sprite.texture.width : tex.Width, h = sprite.texture.height > 0 ? sprite.texture.height : tex.Height;
+        return new Vector4(r.x / w, r.y / h, r.xMax / w, r.yMax / h);
     }
 
     private static RL.Color Fogged(Color c, float depth)

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Numerics;
 using Engine.Rendering;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
@@ -6,52 +6,58 @@ using RL = Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Raylib draws only the characters a font was loaded with, so each font keeps the set of code points
-/// the game's texts have used and reloads its atlas when a new one appears. Printable ASCII is loaded
-/// from the start so digits and Latin text never cause a reload.
+/// One font face as the window draws it: its glyphs live in a <see cref="GlyphAtlas"/> of pages that only
+/// grow, so a character seen for the first time is rasterised alone and written into its page (no atlas
+/// rebuild), and each frame's new glyphs reach the GPU as one sub-image per page. Printable ASCII is there
+/// from the start. Without a readable font file it falls back to raylib's built-in font.
 /// </summary>
-internal sealed class FontCache
+internal sealed unsafe class FontCache
 {
     /// <summary>Pixel height glyphs are rasterised at; smaller text uses the mipmaps.</summary>
     public const int BaseSize = 64;
 
     private static readonly List<FontCache> All = new();
     private readonly string? _path;
-    private readonly HashSet<int> _codepoints = new();
-    private int[] _list = new int[128];
-    private int _count;
-    private bool _dirty = true;
-    private bool _usingDefault;
-    private RL.Font _font;
     private readonly FontFileMetrics _metrics;
+    private readonly GlyphAtlas? _atlas;
+    private readonly List<RL.Texture2D> _pages = new();
+    private readonly List<byte[][]?> _mips = new();
+    private byte[] _upload = Array.Empty<byte>();
 
     private FontCache(string? path)
     {
         _path = path;
-        _metrics = (path == null ? null : FontFileMetrics.Read(path)) ?? FontFileMetrics.Unit;
-        for (var c = 32; c < 127; c++)
+        var data = path == null ? null : ReadFile(path);
+        var raster = data == null ? null : StbRasterizer.TryCreate(data, BaseSize);
+        if (raster == null)
         {
-            Add(c);
+            if (path != null)
+            {
+                Debug.LogWarning("Font " + path + " could not be loaded; using the built-in font");
+            }
+
+            _metrics = FontFileMetrics.Unit;
+            return;
         }
+
+        _metrics = FontFileMetrics.Parse(data) ?? FontFileMetrics.Unit;
+        _atlas = new GlyphAtlas(raster);
+        Span<int> ascii = stackalloc int[95];
+        for (var i = 0; i < ascii.Length; i++)
+        {
+            ascii[i] = 32 + i;
+        }
+
+        _atlas.Add(ascii);
     }
 
     /// <summary>The face used where a text names no font (Font.Default, or raylib's own font when there is none).</summary>
     public static FontCache? Fallback { get; private set; }
 
-    public FontFileMetrics Metrics => _usingDefault ? FontFileMetrics.Unit : _metrics;
+    public FontFileMetrics Metrics => _metrics;
 
-    public RL.Font Native
-    {
-        get
-        {
-            if (_dirty)
-            {
-                Reload();
-            }
-
-            return _font;
-        }
-    }
+    /// <summary>The atlas behind the face (null for raylib's built-in font).</summary>
+    public GlyphAtlas? Atlas => _atlas;
 
     public static FontCache For(Font? font)
     {
@@ -71,21 +77,158 @@ internal sealed class FontCache
         return fc;
     }
 
-    /// <summary>Adds the code points of a text; the atlas reloads before the next draw when any is new.</summary>
-    public void Require(ReadOnlySpan<char> text)
+    /// <summary>Adds the characters of a text that are new to the atlas; they can be drawn after <see cref="Upload"/>.</summary>
+    public void Require(ReadOnlySpan<char> text) => _atlas?.Add(text);
+
+    /// <summary>Sends glyphs added since the last call to their page textures (and makes new pages).</summary>
+    public void Upload()
     {
-        for (var i = 0; i < text.Length; i++)
+        if (_atlas == null)
         {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            return;
+        }
+
+        var size = _atlas.PageSize;
+        for (var page = 0; page < _atlas.PageCount; page++)
+        {
+            if (page == _pages.Count)
             {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
+                _atlas.TakeDirty(page, out _, out _, out _, out _);
+                _pages.Add(NewPage(_atlas.PagePixels(page), size));
+                continue;
             }
 
-            if (cp >= 32 && !_codepoints.Contains(cp))
+            if (!_atlas.TakeDirty(page, out var x, out var y, out var w, out var h))
             {
-                Add(cp);
+                continue;
+            }
+
+            var tex = _pages[page];
+            if (!UploadLevels(page, tex, _atlas.PagePixels(page), size, x, y, w, h))
+            {
+                // Without the level writes: the rectangle at full size, then every level again.
+                UploadRect(tex, _atlas.PagePixels(page), size, x, y, w, h);
+                GenTextureMipmaps(ref tex);
+                _pages[page] = tex;
+            }
+        }
+    }
+
+    // Writes the changed rectangle into every mipmap level, so adding glyphs costs their own pixels and not a
+    // regeneration of the whole page. Each page keeps its smaller levels (alpha only) to average from: a
+    // level's pixel is the mean of the 2x2 below it.
+    private bool UploadLevels(int page, RL.Texture2D tex, ReadOnlySpan<byte> pixels, int size, int x, int y, int w, int h)
+    {
+        var levels = Math.Max(1, tex.Mipmaps);
+        while (_mips.Count <= page)
+        {
+            _mips.Add(null);
+        }
+
+        var pyramid = _mips[page] ??= MakePyramid(pixels, size, levels);
+        int x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+        for (var level = 0; level < levels; level++)
+        {
+            var ls = Math.Max(1, size >> level);
+            if (level > 0)
+            {
+                x0 /= 2;
+                y0 /= 2;
+                x1 = Math.Min(ls, (x1 + 1) / 2);
+                y1 = Math.Min(ls, (y1 + 1) / 2);
+                Downsample(pyramid[level - 1], Math.Max(1, size >> (level - 1)), pyramid[level], ls, x0, y0, x1, y1);
+            }
+            else
+            {
+                for (var row = y0; row < y1; row++)
+                {
+                    pixels.Slice((row * size) + x0, x1 - x0).CopyTo(pyramid[0].AsSpan((row * size) + x0, x1 - x0));
+                }
+            }
+
+            int lw = x1 - x0, lh = y1 - y0;
+            if (lw <= 0 || lh <= 0)
+            {
+                continue;
+            }
+
+            if (_upload.Length < lw * lh * 2)
+            {
+                _upload = new byte[Math.Max(lw * lh * 2, _upload.Length * 2)];
+            }
+
+            var src = pyramid[level];
+            for (var row = 0; row < lh; row++)
+            {
+                var line = src.AsSpan(((y0 + row) * ls) + x0, lw);
+                var dst = _upload.AsSpan(row * lw * 2, lw * 2);
+                for (var i = 0; i < lw; i++)
+                {
+                    dst[i * 2] = 255;
+                    dst[(i * 2) + 1] = line[i];
+                }
+            }
+
+            fixed (byte* p = _upload)
+            {
+                if (!NativeGl.UpdateGreyAlphaLevel(tex.Id, level, x0, y0, lw, lh, p))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private void UploadRect(RL.Texture2D tex, ReadOnlySpan<byte> pixels, int size, int x, int y, int w, int h)
+    {
+        if (_upload.Length < w * h * 2)
+        {
+            _upload = new byte[Math.Max(w * h * 2, _upload.Length * 2)];
+        }
+
+        for (var row = 0; row < h; row++)
+        {
+            var src = pixels.Slice(((y + row) * size) + x, w);
+            var dst = _upload.AsSpan(row * w * 2, w * 2);
+            for (var i = 0; i < w; i++)
+            {
+                dst[i * 2] = 255;
+                dst[(i * 2) + 1] = src[i];
+            }
+        }
+
+        fixed (byte* p = _upload)
+        {
+            UpdateTextureRec(tex, new RL.Rectangle(x, y, w, h), p);
+        }
+    }
+
+    private static byte[][] MakePyramid(ReadOnlySpan<byte> pixels, int size, int levels)
+    {
+        var pyramid = new byte[levels][];
+        pyramid[0] = pixels.ToArray();
+        for (var level = 1; level < levels; level++)
+        {
+            var ls = Math.Max(1, size >> level);
+            pyramid[level] = new byte[ls * ls];
+            Downsample(pyramid[level - 1], Math.Max(1, size >> (level - 1)), pyramid[level], ls, 0, 0, ls, ls);
+        }
+
+        return pyramid;
+    }
+
+    private static void Downsample(byte[] from, int fromSize, byte[] to, int toSize, int x0, int y0, int x1, int y1)
+    {
+        for (var row = y0; row < y1; row++)
+        {
+            int r0 = Math.Min(row * 2, fromSize - 1), r1 = Math.Min((row * 2) + 1, fromSize - 1);
+            for (var col = x0; col < x1; col++)
+            {
+                int c0 = Math.Min(col * 2, fromSize - 1), c1 = Math.Min((col * 2) + 1, fromSize - 1);
+                var sum = from[(r0 * fromSize) + c0] + from[(r0 * fromSize) + c1] + from[(r1 * fromSize) + c0] + from[(r1 * fromSize) + c1];
+                to[(row * toSize) + col] = (byte)((sum + 2) / 4);
             }
         }
     }
@@ -95,17 +238,29 @@ internal sealed class FontCache
 
     public float LineHeight(float emSize) => emSize * Metrics.LinePerEm;
 
-    /// <summary>Width of one line as raylib draws it (advances plus spacing between glyphs).</summary>
+    /// <summary>Width of one line as it is drawn (advances plus spacing between glyphs).</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float emSize, float spacing)
     {
-        Require(text);
-        var f = Native;
-        if (f.BaseSize <= 0)
+        if (_atlas == null)
         {
-            return 0;
+            var f = GetFontDefault();
+            var s = DrawSize(emSize) / Math.Max(1, f.BaseSize);
+            var width = 0f;
+            var count = 0;
+            foreach (var ch in text)
+            {
+                if (!char.IsLowSurrogate(ch))
+                {
+                    width += DefaultAdvance(f, ch) * s;
+                    count++;
+                }
+            }
+
+            return width + spacing * Math.Max(0, count - 1);
         }
 
-        var scale = DrawSize(emSize) / f.BaseSize;
+        Require(text);
+        var scale = DrawSize(emSize) / BaseSize;
         var w = 0f;
         var n = 0;
         for (var i = 0; i < text.Length; i++)
@@ -117,11 +272,74 @@ internal sealed class FontCache
                 i++;
             }
 
-            w += Advance(f, cp) * scale;
+            if (Lookup(cp, out var g))
+            {
+                w += (g.Advance != 0 ? g.Advance : g.Width) * scale;
+            }
+
             n++;
         }
 
         return w + spacing * Math.Max(0, n - 1);
+    }
+
+    /// <summary>
+    /// Draws one line of code points with its box's top-left at <paramref name="position"/>, as raylib lays
+    /// out a line: each glyph at its offsets, advancing by its advance plus the spacing.
+    /// </summary>
+    public void DrawLine(ReadOnlySpan<int> codepoints, Vector2 position, float emSize, float spacing, RL.Color color)
+    {
+        var size = DrawSize(emSize);
+        if (RawCapture.Ops != null)
+        {
+            var sb = new System.Text.StringBuilder();
+            foreach (var cp in codepoints)
+            {
+                sb.Append(char.ConvertFromUtf32(cp));
+            }
+
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Text, Text = sb.ToString(), Destination = new RL.Rectangle(position.X, position.Y, 0, 0), Size = size, Spacing = spacing, Color = color });
+        }
+
+        if (_atlas == null)
+        {
+            fixed (int* cps = codepoints)
+            {
+                DrawTextCodepoints(GetFontDefault(), cps, codepoints.Length, position, size, spacing, color);
+            }
+
+            return;
+        }
+
+        var scale = size / BaseSize;
+        var pad = GlyphAtlas.Padding;
+        var x = position.X;
+        foreach (var cp in codepoints)
+        {
+            if (!Lookup(cp, out var g))
+            {
+                x += spacing;
+                continue;
+            }
+
+            if (cp != ' ' && cp != '\t' && g.Width > 0 && g.Page < _pages.Count)
+            {
+                var src = new RL.Rectangle(g.X - pad, g.Y - pad, g.Width + 2 * pad, g.Height + 2 * pad);
+                var dst = new RL.Rectangle(x + (g.OffsetX - pad) * scale, position.Y + (g.OffsetY - pad) * scale, (g.Width + 2 * pad) * scale, (g.Height + 2 * pad) * scale);
+                DrawTexturePro(_pages[g.Page], src, dst, Vector2.Zero, 0f, color);
+            }
+
+            x += (g.Advance != 0 ? g.Advance : g.Width) * scale + spacing;
+        }
+    }
+
+    /// <summary>Uploads every face's new glyphs; the 2D drawer calls it once a frame before any text.</summary>
+    public static void UploadAll()
+    {
+        foreach (var fc in All)
+        {
+            fc.Upload();
+        }
     }
 
     public static void UnloadAll()
@@ -129,15 +347,50 @@ internal sealed class FontCache
         foreach (var fc in All)
         {
             fc.Unload();
-            fc._dirty = true;
         }
     }
 
-    private static unsafe float Advance(RL.Font f, int cp)
+    // A character the face lacks shows as '?', the way raylib draws unknown characters.
+    private bool Lookup(int cp, out Glyph glyph) => _atlas!.TryGet(cp, out glyph) || _atlas.TryGet('?', out glyph);
+
+    private static float DefaultAdvance(RL.Font f, int cp)
     {
         var index = GetGlyphIndex(f, cp);
         var adv = f.Glyphs[index].AdvanceX;
         return adv != 0 ? adv : f.Recs[index].Width;
+    }
+
+    private static RL.Texture2D NewPage(ReadOnlySpan<byte> coverage, int size)
+    {
+        var data = (byte*)MemAlloc((uint)(size * size * 2));
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            data[i * 2] = 255;
+            data[i * 2 + 1] = coverage[i];
+        }
+
+        var image = new RL.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+        var tex = LoadTextureFromImage(image);
+        UnloadImage(image);
+        GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+        return tex;
+    }
+
+    private static byte[]? ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static FontCache Track(FontCache fc)
@@ -146,60 +399,91 @@ internal sealed class FontCache
         return fc;
     }
 
-    private void Add(int cp)
-    {
-        _codepoints.Add(cp);
-        if (_count == _list.Length)
-        {
-            Array.Resize(ref _list, _count * 2);
-        }
-
-        _list[_count++] = cp;
-        _dirty = true;
-    }
-
-    private unsafe void Reload()
-    {
-        _dirty = false;
-
-        // Text already queued this frame still points at the old atlas: draw it before it goes.
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        Unload();
-        if (_path != null)
-        {
-            fixed (int* cps = _list)
-            {
-                var bytes = Encoding.UTF8.GetBytes(_path + "\0");
-                fixed (byte* p = bytes)
-                {
-                    _font = LoadFontEx((sbyte*)p, BaseSize, cps, _count);
-                }
-            }
-
-            if (_font.GlyphCount > 0 && _font.Texture.Id != 0 && _font.Texture.Id != GetFontDefault().Texture.Id)
-            {
-                GenTextureMipmaps(ref _font.Texture);
-                SetTextureFilter(_font.Texture, RL.TextureFilter.Trilinear);
-                _usingDefault = false;
-                return;
-            }
-
-            Debug.LogWarning("Font " + _path + " could not be loaded; using the built-in font");
-        }
-
-        _font = GetFontDefault();
-        _usingDefault = true;
-    }
-
+    // The window is closing: its textures go with the GL context. The atlas keeps its pixels, so a window
+    // opened later in the same process uploads whole pages again.
     private void Unload()
     {
-        if (!_usingDefault && _font.Texture.Id != 0)
+        foreach (var t in _pages)
         {
-            UnloadFont(_font);
+            UnloadTexture(t);
         }
 
-        _font = default;
-        _usingDefault = false;
+        _pages.Clear();
+    }
+
+    /// <summary>Raylib's TrueType/CFF rasteriser over the font file kept in native memory.</summary>
+    private sealed class StbRasterizer : IGlyphRasterizer
+    {
+        private readonly byte* _data;
+        private readonly int _length;
+        private readonly int _size;
+
+        private StbRasterizer(byte* data, int length, int size)
+        {
+            _data = data;
+            _length = length;
+            _size = size;
+        }
+
+        public static StbRasterizer? TryCreate(byte[] file, int size)
+        {
+            if (file.Length < 12)
+            {
+                return null;
+            }
+
+            // Held for the process's life: a font is loaded once and drawn until exit.
+            var data = (byte*)MemAlloc((uint)file.Length);
+            file.AsSpan().CopyTo(new Span<byte>(data, file.Length));
+            var r = new StbRasterizer(data, file.Length, size);
+            int probe = 'A';
+            var glyphs = LoadFontData(data, file.Length, size, &probe, 1, RL.FontType.Default);
+            if (glyphs == null)
+            {
+                MemFree(data);
+                return null;
+            }
+
+            UnloadFontData(glyphs, 1);
+            return r;
+        }
+
+        public void Rasterize(ReadOnlySpan<int> codepoints, IGlyphSink sink)
+        {
+            fixed (int* cps = codepoints)
+            {
+                var glyphs = LoadFontData(_data, _length, _size, cps, codepoints.Length, RL.FontType.Default);
+                if (glyphs == null)
+                {
+                    return;
+                }
+
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    ref var g = ref glyphs[i];
+                    var img = g.Image;
+                    if (img.Data == null && g.AdvanceX == 0)
+                    {
+                        continue;
+                    }
+
+                    var w = img.Data == null ? 0 : img.Width;
+                    var h = img.Data == null ? 0 : img.Height;
+
+                    // The space's image is an empty box the width of its advance: nothing to store.
+                    if (codepoints[i] == ' ')
+                    {
+                        w = 0;
+                        h = 0;
+                    }
+
+                    var coverage = new ReadOnlySpan<byte>(img.Data, w * h);
+                    sink.Add(codepoints[i], new GlyphBitmap(coverage, w, h, g.OffsetX, g.OffsetY, g.AdvanceX));
+                }
+
+                UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
     }
 }
 

@@ -129,8 +129,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Meshes drawn by the last <see cref="DrawCamera"/> call (for the bench and tests of the loop).</summary>
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Draws one camera into the currently bound target of the given size.</summary>
-    public void DrawCamera(Camera camera, int width, int height)
+    /// <summary>Draws one camera's visible renderers (culled by the frame plan) into the currently bound target of the given size.</summary>
+    public void DrawCamera(Camera camera, int width, int height, ReadOnlySpan<MeshRenderer> visible)
     {
         switch (camera.clearFlags)
         {
@@ -148,6 +148,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         var view = camera.worldToCameraMatrix;
         var projection = camera.ProjectionFor(aspect);
         SetFrameUniforms();
+        if (RawCapture.Ops != null)
+        {
+            CapturePass(camera, view, projection);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
@@ -163,15 +167,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
         // The view's Z flip mirrors the screen winding: the world's front faces reach GL as its back faces.
         Rlgl.SetCullFace(0);
 
-        var mask = camera.cullingMask;
         var drawn = 0;
-        foreach (var r in RenderRegistry.Renderers)
+        foreach (var r in visible)
         {
-            if ((mask & (1 << (r.gameObject.layer & 31))) == 0)
-            {
-                continue;
-            }
-
             var mesh = r.mesh;
             if (mesh == null || !TryUpload(mesh, out var native))
             {
@@ -184,9 +182,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
         LastDrawCount = drawn;
         Rlgl.DrawRenderBatchActive();
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.BeginEffects });
 
         // Particles and trails blend over the opaque surfaces, so they come last.
         _effects.Draw(camera);
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EndEffects });
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EndPass });
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -232,6 +233,41 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _material.Maps[0].Texture = tex;
         SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
         DrawMesh(native, _material, Matrix4x4.Transpose(model));
+        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Mesh, Mesh = native, Model = Matrix4x4.Transpose(model), Color = _material.Maps[0].Color, Texture = tex, Uv = uv });
+    }
+
+    private void CapturePass(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    {
+        var fc = RenderSettings.fogColor;
+        var amb = RenderSettings.ambientLight;
+        var n = 0;
+        foreach (var l in RenderRegistry.Lights)
+        {
+            if (l.type == LightType.Directional && n < MaxLights)
+            {
+                n++;
+            }
+        }
+
+        var target = RawCapture.NextTarget;
+        RawCapture.NextTarget = null;
+        RawCapture.Ops?.Add(new RawOp
+        {
+            Kind = RawOpKind.BeginPass,
+            HasTarget = target.HasValue,
+            Target = target ?? default,
+            Clear = (int)camera.clearFlags,
+            Color = ToRl(camera.backgroundColor, opaque: false),
+            View = Matrix4x4.Transpose(view),
+            Projection = Matrix4x4.Transpose(projection),
+            Ambient = new Vector3(amb.r, amb.g, amb.b),
+            LightCount = n,
+            LightDirs = (Vector3[])_lightDirs.Clone(),
+            LightColors = (Vector3[])_lightColors.Clone(),
+            FogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0,
+            FogParams = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity),
+            FogColor = new Vector3(fc.r, fc.g, fc.b),
+        });
     }
 
     private void SetFrameUniforms()

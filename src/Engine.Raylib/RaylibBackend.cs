@@ -17,7 +17,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly Drawer2D _drawer2D = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly List<string> _pendingShots = new();
-    private Camera?[] _cameras = new Camera?[16];
+    private readonly FramePlan _plan = new();
     private int _fps;
     private bool _focused = true;
     private bool _minimised;
@@ -44,6 +44,7 @@ public sealed class RaylibBackend : IDisposable
 
         Font.Default ??= FindDefaultFont();
         TextMetrics.Measurer = new RaylibTextMeasurer();
+        Font.CharactersRequested = static (font, text) => FontCache.For(font).Require(text);
 
         InitAudioDevice();
         if (IsAudioDeviceReady())
@@ -118,8 +119,12 @@ public sealed class RaylibBackend : IDisposable
             }
 
             DrawFrame();
+            FrameDrawn?.Invoke();
         }
     }
+
+    /// <summary>Raised after each frame <see cref="Run"/> presents (the start-up report watches it).</summary>
+    public event Action? FrameDrawn;
 
     /// <summary>
     /// Runs a smoke script at a fixed 1/60 s per frame (as fast as the machine draws), writing its
@@ -164,53 +169,7 @@ public sealed class RaylibBackend : IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         Screen.SetResolution(width, height);
-        BeginDrawing();
-        var cams = RenderRegistry.Cameras.Length;
-        if (cams > _cameras.Length)
-        {
-            _cameras = new Camera?[cams * 2];
-        }
-
-        var n = RenderRegistry.CamerasByDepth(_cameras);
-        var drawn = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var cam = _cameras[i]!;
-            if (cam.targetTexture is { } rt && TextureCache.TryGetTarget(rt, out var target))
-            {
-                BeginTextureMode(target);
-                _meshes.DrawCamera(cam, rt.width, rt.height);
-                drawn += _meshes.LastDrawCount;
-                EndTextureMode();
-            }
-        }
-
-        var windowCleared = false;
-        for (var i = 0; i < n; i++)
-        {
-            var cam = _cameras[i]!;
-            if (cam.targetTexture != null)
-            {
-                continue;
-            }
-
-            if (!windowCleared && cam.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
-            {
-                ClearBackground(new RL.Color(0, 0, 0, 255));
-            }
-
-            windowCleared = true;
-            _meshes.DrawCamera(cam, width, height);
-            drawn += _meshes.LastDrawCount;
-        }
-
-        Array.Clear(_cameras, 0, n);
-        if (!windowCleared)
-        {
-            ClearBackground(new RL.Color(0, 0, 0, 255));
-        }
-
-        LastMeshCount = drawn;
+        // The 2D list comes first: it says which camera pictures are on screen this frame.
         try
         {
             DrawList2D.BuildFrame();
@@ -220,6 +179,45 @@ public sealed class RaylibBackend : IDisposable
             Debug.LogException(e);
         }
 
+        _plan.Build(DrawList2D.Frame, width, height);
+        BeginDrawing();
+        var drawn = 0;
+        var windowCleared = false;
+        foreach (ref readonly var pass in _plan.Passes)
+        {
+            var cam = pass.Camera;
+            if (pass.ToTexture)
+            {
+                if (TextureCache.TryGetTarget(cam.targetTexture!, out var target))
+                {
+                    BeginTextureMode(target);
+                    RawCapture.NextTarget = RawCapture.Ops != null ? target : null;
+                    _meshes.DrawCamera(cam, pass.Width, pass.Height, _plan.Visible(pass));
+                    drawn += _meshes.LastDrawCount;
+                    EndTextureMode();
+                }
+
+                continue;
+            }
+
+            if (!windowCleared && cam.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing)
+            {
+                ClearBackground(new RL.Color(0, 0, 0, 255));
+                RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ClearWindow });
+            }
+
+            windowCleared = true;
+            _meshes.DrawCamera(cam, width, height, _plan.Visible(pass));
+            drawn += _meshes.LastDrawCount;
+        }
+
+        if (!windowCleared)
+        {
+            ClearBackground(new RL.Color(0, 0, 0, 255));
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.ClearWindow });
+        }
+
+        LastMeshCount = drawn;
         _drawer2D.Draw(DrawList2D.Frame, width, height);
         if (_pendingShots.Count > 0)
         {
@@ -264,6 +262,7 @@ public sealed class RaylibBackend : IDisposable
 
         _disposed = true;
         TextMetrics.Measurer = new EstimatedTextMeasurer();
+        Font.CharactersRequested = null;
         if (_audio != null)
         {
             Audio.Backend = new SilentAudioBackend();

@@ -12,7 +12,16 @@ internal static class TextureCache
     private static readonly List<NativeTexture> Loaded = new();
 
     /// <summary>The drawable texture; false when it has no pixels (a missing or broken file). Render targets read upside down.</summary>
-    public static bool TryGet(Texture? texture, out RL.Texture2D native, out bool flipY)
+    public static bool TryGet(Texture? texture, out RL.Texture2D native, out bool flipY) => TryGet(texture, 0, 0, out native, out flipY);
+
+    /// <summary>
+    /// The drawable texture for a whole-image quad drawn <paramref name="drawnWidth"/> by <paramref name="drawnHeight"/>
+    /// pixels: an image much larger than that and than the window is scaled down once as it loads (a full-screen
+    /// background made for larger screens), and loaded again, larger, should the window grow past it. Sizes of 0 keep the
+    /// file's size. The native size may then differ from <see cref="Texture.width"/>: source rectangles are
+    /// scaled by <see cref="ScaleOf"/>.
+    /// </summary>
+    public static bool TryGet(Texture? texture, float drawnWidth, float drawnHeight, out RL.Texture2D native, out bool flipY)
     {
         native = default;
         flipY = false;
@@ -23,9 +32,17 @@ internal static class TextureCache
 
         if (texture.NativeHandle is not NativeTexture nt)
         {
-            nt = Load(texture);
+            nt = Load(texture, drawnWidth, drawnHeight);
             texture.NativeHandle = nt;
             Loaded.Add(nt);
+        }
+        else if (nt.Reduced && !nt.Failed && (drawnWidth > nt.Texture.Width * GrowFactor || drawnHeight > nt.Texture.Height * GrowFactor))
+        {
+            UnloadTexture(nt.Texture);
+            var larger = Load(texture, drawnWidth, drawnHeight);
+            nt.Texture = larger.Texture;
+            nt.Reduced = larger.Reduced;
+            nt.Failed = larger.Failed;
         }
 
         if (nt.Failed)
@@ -75,7 +92,37 @@ internal static class TextureCache
         Loaded.Clear();
     }
 
-    private static NativeTexture Load(Texture texture)
+    /// <summary>Native pixels per texture pixel (below 1 for an image loaded scaled down).</summary>
+    public static float ScaleOf(Texture texture, RL.Texture2D native) =>
+        texture is RenderTexture || texture.width <= 0 ? 1f : (float)native.Width / texture.width;
+
+    // An image is scaled down only when it is well over the drawn size, and loaded again once the window
+    // draws it well over what was kept.
+    private const float ShrinkFactor = 1.25f;
+    private const float GrowFactor = 1.1f;
+
+    // Only an image larger than the whole window is cut down, and never below what covers the window: a
+    // sprite growing in from nothing (a pop-in) must not be loaded at its first tiny size and again every frame.
+    private static (int Width, int Height) ShrunkSize(int width, int height, float drawnWidth, float drawnHeight)
+    {
+        float sw = Math.Max(1, Screen.width), sh = Math.Max(1, Screen.height);
+        if (width <= 0 || height <= 0 || drawnWidth < 1 || drawnHeight < 1 || width <= sw * ShrinkFactor || height <= sh * ShrinkFactor)
+        {
+            return (0, 0);
+        }
+
+        var cover = Math.Max(sw / width, sh / height);
+        var w = Math.Max(drawnWidth, width * cover);
+        var h = Math.Max(drawnHeight, height * cover);
+        if (width <= w * ShrinkFactor || height <= h * ShrinkFactor)
+        {
+            return (0, 0);
+        }
+
+        return ((int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+    }
+
+    private static NativeTexture Load(Texture texture, float drawnWidth, float drawnHeight)
     {
         var nt = new NativeTexture();
         if (texture is RenderTexture rt)
@@ -103,7 +150,15 @@ internal static class TextureCache
             return nt;
         }
 
-        nt.Texture = LoadTexture(path);
+        var image = LoadImage(path);
+        if (ShrunkSize(image.Width, image.Height, drawnWidth, drawnHeight) is var (w, h) && w > 0)
+        {
+            ImageResize(ref image, w, h);
+            nt.Reduced = true;
+        }
+
+        nt.Texture = LoadTextureFromImage(image);
+        UnloadImage(image);
         if (!IsTextureValid(nt.Texture))
         {
             Debug.LogWarning("Texture " + texture.name + " could not be read from " + path);
@@ -121,5 +176,6 @@ internal static class TextureCache
         public RL.RenderTexture2D Target;
         public bool IsTarget;
         public bool Failed;
+        public bool Reduced;
     }
 }

@@ -23,6 +23,7 @@ public struct LayerMask
         Names[15] = "Character";
         Names[16] = "Ground";
         Names[17] = "Item";
+        Names[18] = "UIFigure";
     }
 
     public int value;

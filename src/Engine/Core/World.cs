@@ -195,7 +195,7 @@ internal static class World
         }
 
         mb.Awoken = true;
-        Safe(mb.Awake);
+        Safe(mb, static b => b.Awake());
     }
 
     /// <summary>Brings a behaviour's enabled state (OnEnable/OnDisable, phase lists) in line with its object.</summary>
@@ -238,14 +238,14 @@ internal static class World
                 PendingStarts.Add(mb);
             }
 
-            Safe(mb.OnEnable);
+            Safe(mb, static b => b.OnEnable());
         }
         else
         {
             UpdateList.Remove(ref mb.UpdateSlot);
             LateList.Remove(ref mb.LateSlot);
             FixedList.Remove(ref mb.FixedSlot);
-            Safe(mb.OnDisable);
+            Safe(mb, static b => b.OnDisable());
         }
     }
 
@@ -267,7 +267,7 @@ internal static class World
                 }
 
                 mb.Started = true;
-                Safe(mb.Start);
+                Safe(mb, static b => b.Start());
             }
         }
 
@@ -438,13 +438,13 @@ internal static class World
                 UpdateList.Remove(ref mb.UpdateSlot);
                 LateList.Remove(ref mb.LateSlot);
                 FixedList.Remove(ref mb.FixedSlot);
-                Safe(mb.OnDisable);
+                Safe(mb, static b => b.OnDisable());
             }
 
             mb.StopAllCoroutines();
             if (wasAwake)
             {
-                Safe(mb.OnDestroy);
+                Safe(mb, static b => b.OnDestroy());
             }
         }
         else
@@ -536,11 +536,13 @@ internal static class World
         return null;
     }
 
-    internal static void Safe(Action a)
+    // The hook goes in as a static lambda beside its behaviour: a method group of the behaviour would make a
+    // delegate at every call, and objects are enabled and disabled all the time (pooled effects, labels).
+    internal static void Safe(MonoBehaviour mb, Action<MonoBehaviour> hook)
     {
         try
         {
-            a();
+            hook(mb);
         }
         catch (Exception e)
         {

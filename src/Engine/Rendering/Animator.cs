@@ -179,7 +179,19 @@ public sealed class Animator : MonoBehaviour, ITemplateFieldReader
         return layerIndex != 0 || s == null ? Array.Empty<AnimatorClipInfo>() : new[] { new AnimatorClipInfo(s.Name, s.Length) };
     }
 
-    public AnimatorState? FindState(string name) => Array.Find(_states, s => s.Name == name);
+    public AnimatorState? FindState(string name)
+    {
+        // A loop, not a predicate: states are looked up as animations change, and a capturing lambda is garbage each time.
+        foreach (var s in _states)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Starts the named state from its beginning; logs a warning for an unknown name.</summary>
     public void Play(string stateName)

@@ -191,6 +191,33 @@ public static class CommonTool
         return Math.Round(coin, 0, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Writes the text <see cref="GetFormatCoin(decimal, int)"/> returns into <paramref name="destination"/>
+    /// without making a string; false when it does not fit.
+    /// </summary>
+    public static bool TryFormatCoin(decimal coin, int fixNum, Span<char> destination, out int written)
+    {
+        foreach (var (threshold, suffix) in Ladder)
+        {
+            if (coin >= threshold)
+            {
+                var decimals = Math.Clamp(fixNum, 0, 28);
+                var scaled = Math.Round(coin / threshold, decimals, MidpointRounding.AwayFromZero);
+                if (!scaled.TryFormat(destination, out written, FixedFormats[decimals], CultureInfo.InvariantCulture) ||
+                    !suffix.AsSpan().TryCopyTo(destination[written..]))
+                {
+                    written = 0;
+                    return false;
+                }
+
+                written += suffix.Length;
+                return true;
+            }
+        }
+
+        return Math.Round(coin, 0, MidpointRounding.AwayFromZero).TryFormat(destination, out written, "F0", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The money text with an optional connect string before it, or after it when <paramref name="forward"/> is true.</summary>
     internal static string JoinCoinText(decimal coin, int fixNum, string? ConnectStr, bool forward)
     {

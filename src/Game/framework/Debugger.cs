@@ -28,8 +28,16 @@ public static class Debugger
         return StringBuilderCache.GetStringAndRelease(sb);
     }
 
+    /// <summary>Someone reads the log lines (logging on, or a logger installed): callers on hot paths build their text only then.</summary>
+    public static bool IsListening => useLog || logger != null;
+
     public static void Log(string str)
     {
+        if (!IsListening)
+        {
+            return;
+        }
+
         var line = GetLogFormat(str);
         if (useLog)
         {

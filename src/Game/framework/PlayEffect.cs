@@ -8,6 +8,9 @@ public class PlayEffect : MonoBehaviour
     public float m_fCurTime;
     public Action? m_CallBack;
 
+    /// <summary>When its time is up the effect only hides, for an owner that restarts the same copy again.</summary>
+    public bool keepWhenDone;
+
     /// <summary>Makes a new instance of an effect template by name (tests replace it).</summary>
     public static Func<string, GameObject?> LoadEffect = static name => ResMgr.LoadEffect(name);
 
@@ -45,7 +48,16 @@ public class PlayEffect : MonoBehaviour
 
     public void Release()
     {
-        if (gameObject.activeSelf)
+        if (!gameObject.activeSelf)
+        {
+            return;
+        }
+
+        if (keepWhenDone)
+        {
+            gameObject.SetActive(false);
+        }
+        else
         {
             Destroy(gameObject);
         }

@@ -9,11 +9,7 @@ using Engine;
 public class PoolHelper : MonoBehaviour
 {
     private static PoolHelper? _inst;
-
-    static PoolHelper()
-    {
-        EngineHost.HostReset += () => _inst = null;
-    }
+    private readonly List<DueReturn> _due = new();
 
     /// <summary>
     /// The helper in use: the registered one, else one found in the world (the game root adds its
@@ -60,9 +56,37 @@ public class PoolHelper : MonoBehaviour
     public void Recycle<T>(T? prefab, T obj)
         where T : Component => ObjectPool.Inst.Recycle(prefab, obj);
 
-    /// <summary>Gives the copy back after <paramref name="Time"/> seconds of game time.</summary>
+    /// <summary>
+    /// Gives the copy back after <paramref name="Time"/> seconds of game time. The returns wait in a list the
+    /// helper's frame walks, so a payout label every few frames makes no coroutine.
+    /// </summary>
     public void Recycle<T>(T? prefab, T obj, float Time)
-        where T : Component => StartCoroutine(_recycle(prefab, obj, Time));
+        where T : Component
+    {
+        _due.Add(new DueReturn(prefab, obj, Engine.Time.time + Time));
+    }
+
+    public override void Update()
+    {
+        var now = Engine.Time.time;
+        for (var i = 0; i < _due.Count; i++)
+        {
+            var d = _due[i];
+            if (d.At > now)
+            {
+                continue;
+            }
+
+            _due.RemoveAt(i);
+            i--;
+
+            // The copy may have gone with its parent meanwhile; a destroyed copy must not be queued.
+            if (!d.Copy.IsDestroyed)
+            {
+                ObjectPool.Inst.Recycle(d.Prefab, d.Copy);
+            }
+        }
+    }
 
     public IEnumerator _recycle<T>(T? prefab, T obj, float Time)
         where T : Component
@@ -81,4 +105,6 @@ public class PoolHelper : MonoBehaviour
 
     public int Count<T>(T prefab)
         where T : Component => ObjectPool.Inst.Count(prefab);
+
+    private readonly record struct DueReturn(Component? Prefab, Component Copy, float At);
 }

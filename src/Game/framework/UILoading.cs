@@ -12,6 +12,7 @@ public class UILoading : UIPage
     public const string GameSceneName = "Scene01";
     public const string ChineseTitle = "UIAtlas/Loading/loading_ch";
     public const string EnglishTitle = "UIAtlas/Loading/loading_en";
+    public const string AlertKey = "Loading";
 
     public Slider? m_Slider;
     public Text? m_AlertText;
@@ -76,8 +77,20 @@ public class UILoading : UIPage
 
         if (m_AlertText != null)
         {
-            m_AlertText.text = china ? "加载中..." : "Loading...";
+            m_AlertText.text = china ? "加载中..." : AlertText();
         }
+    }
+
+    /// <summary>
+    /// "Loading..." in the text language. The table stage has only begun, so the translation table is read
+    /// now; its turn in the stage still counts its tick (a table already there is not read twice).
+    /// </summary>
+    public static string AlertText()
+    {
+        var config = ConfigMgr.GetInstance();
+        config.LoadTable(ConfigMgr.cfg_ExcelBasePath + ConfigMgr.cfg_TranslationTableName, ConfigMgr.cfg_TranslationTableName, null, false);
+        var text = CommonTool.GetTranslation(AlertKey, null);
+        return string.IsNullOrEmpty(text) || text == AlertKey ? "Loading..." : text;
     }
 
     public override void Refresh()
@@ -120,6 +133,9 @@ public class UILoading : UIPage
 
             Debugger.Log("加载声音。。。");
             Run(SoundMgr.GetInstance().LoadMusic(AddCount), "sounds", SoundCount, TableCount + SoundCount);
+
+            // Beside the counted stages: the language's characters reach the font while the bar fills.
+            RunBeside(GlyphPreload.Run(LoadingMgr.CurLanguageType));
         }
         else if (m_CurCount == TableCount + SoundCount)
         {
@@ -183,6 +199,13 @@ public class UILoading : UIPage
 
     // The loading routines run on the loading root, which outlives this window and the scene; a window
     // shown without one (tools, layout checks) runs them on the scene loader's own kept object.
+    // Work that is no stage of the bar: it counts nothing and nothing waits for it.
+    private static void RunBeside(System.Collections.IEnumerator routine)
+    {
+        MonoBehaviour host = (MonoBehaviour?)LoadingMgr.Inst ?? SceneMgr.Inst;
+        host.StartCoroutine(routine);
+    }
+
     private void Run(System.Collections.IEnumerator routine, string stage, int size, int endCount)
     {
         MonoBehaviour host = (MonoBehaviour?)LoadingMgr.Inst ?? SceneMgr.Inst;

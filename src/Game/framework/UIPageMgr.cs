@@ -10,15 +10,6 @@ public static class UIPageMgr
     public static List<UIPage>? m_currentPageNodes;
     public static Func<string, GameObject?>? delegateSyncLoadUI;
 
-    static UIPageMgr()
-    {
-        EngineHost.HostReset += () =>
-        {
-            m_allPages = null;
-            m_currentPageNodes = null;
-        };
-    }
-
     public static Dictionary<string, UIPage>? allPages => m_allPages;
 
     public static void ShowPage<T>()
@@ -60,7 +51,10 @@ public static class UIPageMgr
         {
             pageInstance.m_data = pageData;
             pageInstance.Show();
-            Debugger.Log("Show page, " + pageName);
+            if (Debugger.IsListening)
+            {
+                Debugger.Log("Show page, " + pageName);
+            }
         }
         else if (pageData != null)
         {
@@ -109,7 +103,10 @@ public static class UIPageMgr
             ClosePage(page);
         }
 
-        Debugger.Log("Close page, " + pageName);
+        if (Debugger.IsListening)
+        {
+            Debugger.Log("Close page, " + pageName);
+        }
     }
 
     public static void ClosePage(UIPage? target)

@@ -13,6 +13,12 @@ public sealed class CarModelMgr
     public static CarModelMgr? g_Instance;
 
     public GameObject? m_CarModelRoot;
+    /// <summary>
+    /// The garage figure's own layer: its camera sees nothing of the showcase car (on the garage's "UICar"
+    /// layer), and the showcase camera nothing of the figure.
+    /// </summary>
+    public const string FigureLayerName = "UIFigure";
+
     public GameObject? m_UICarModelRoot;
     public CarModel? m_CurModel;
     public int m_CurModelID = 1;
@@ -23,11 +29,6 @@ public sealed class CarModelMgr
     public List<List<CarModelUIData>> m_UICarModelDataList = new();
 
     private int _garageFigureId;
-
-    static CarModelMgr()
-    {
-        EngineHost.HostReset += () => g_Instance = null;
-    }
 
     public static CarModelMgr GetInstance()
     {
@@ -73,7 +74,7 @@ public sealed class CarModelMgr
         m_UICarModelRoot.transform.localScale = new Vector3(1.5f);
         Engine.Object.DontDestroyOnLoad(m_UICarModelRoot);
 
-        m_UICarModelCameraObj = GameObject.Find("UICarModelCamera") ?? MakeCamera("UICarModelCamera", m_CarModelRoot.transform, "UICar", 384, 512);
+        m_UICarModelCameraObj = GameObject.Find("UICarModelCamera") ?? MakeCamera("UICarModelCamera", m_CarModelRoot.transform, FigureLayerName, 384, 512);
         m_UICarCameraObj = GameObject.Find("UICarCamera");
         m_UICarModelPanelCameraObj = GameObject.Find("UICarModelPanelCamera") ?? MakeCamera("UICarModelPanelCamera", m_UICarModelRoot.transform, "Character", 480, 600);
         GarageFigureTexture = m_UICarModelCameraObj.GetComponent<Camera>()?.targetTexture;
@@ -452,7 +453,7 @@ public sealed class CarModelMgr
             return;
         }
 
-        CommonTool.ChangeLayer(go, LayerMask.NameToLayer("UICar"));
+        CommonTool.ChangeLayer(go, LayerMask.NameToLayer(FigureLayerName));
         m_CurModel = Figure(go, _garageFigureId);
     }
 

@@ -19,6 +19,9 @@ public class UIGameMain : UIPage
     public const int ShowcaseTextureWidth = 600;
     public const int ShowcaseTextureHeight = 360;
 
+    /// <summary>Where the showcase stands: far below the world's origin, seen only by its own camera.</summary>
+    public static readonly Vector3 CarRootPosition = new(0f, -500f, 0f);
+
     public static UIGameMain? Instance;
 
     // State of the screen.
@@ -34,8 +37,9 @@ public class UIGameMain : UIPage
     public Tween? tweenFreeGetCar1;
     public Tween? tweenChangeDiamond;
     public Vector3 moneyTextValue = new(0.2f, 0.2f, 0.2f);
-    public Tween? punchScale;
-    public Tween? tweenChangeMoney;
+    // The money text's punch and count and the icons' punches are stepped by the screen's frame: a refresh
+    // every two seconds and a coin arriving every few frames make no tween and no callback.
+    public readonly ScalePunch punchScale = new();
     public float rotationSpeed = ShowcaseLightRule.RotationSpeed;
     public Transform? Light_R;
     public Transform? Light_L;
@@ -45,8 +49,8 @@ public class UIGameMain : UIPage
     public Tween? tweenBuyCar1;
     public MergeCarItem? m_CreateLastItem;
     public Vector3 diamondTextValue = new(0.2f, 0.2f, 0.2f);
-    public Tween? diamondScale;
-    public Tween? moneyScale;
+    public readonly ScalePunch diamondScale = new();
+    public readonly ScalePunch moneyScale = new();
     public new bool isActive;
     public int[]? DailyCardNumArr;
     public DateTime m_ScreenDownTime;
@@ -126,14 +130,20 @@ public class UIGameMain : UIPage
     public RawImage? m_RawModelImage;
     public Camera? m_CarCamera;
 
+    private Image? _background;
+    private Vector2 _backgroundArea;
+
     /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
     public readonly MoneyTextThrottle MoneyThrottle = new();
 
     private float _carAngle = 270f;
     private decimal _shownMoney;
+    private decimal _countFrom;
+    private decimal _countChange;
+    private float _countTime = -1f;
+    private readonly CoinTextCache _coinTexts = new();
+    private readonly Dictionary<(string Effect, Transform Point), PlayEffect> _lightEffects = new();
     private bool _listening;
-
-    static UIGameMain() => EngineHost.HostReset += () => Instance = null;
 
     public UIGameMain()
         : base(UIPageType.Normal, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -416,6 +426,9 @@ public class UIGameMain : UIPage
             EventTriggerListener.Get(m_RawModelImage.gameObject).onClick = OnClickRawModelImage;
         }
 
+        _background = RegistCompent<Image>("GarageBg");
+        _backgroundArea = Vector2.Zero;
+        FitBackground();
         m_GoldEffectObj = RegistCompent<Transform>("GoldEffect")?.gameObject;
         m_GoldEffectObj?.SetActive(false);
         m_CarView = RegistCompent<RawImage>("NewCarView");
@@ -483,6 +496,7 @@ public class UIGameMain : UIPage
         };
         GarageSeams.PlayEffect = static (go, name, seconds) => PlayEffect.PlayGameEffect(name, Vector3.Zero, Vector3.UnitZ, go, seconds, null);
         GarageSeams.UpdateFreeGetCarTime = UpdateFreeGetCarTime;
+        GarageSeams.SoldFor = ShowSaleAmount;
     }
 
     // ------------------------------------------------------------------ per-frame controller
@@ -490,11 +504,13 @@ public class UIGameMain : UIPage
     /// <summary>The garage's frame step, driven by the game root while the screen is shown.</summary>
     public void OnUpdate(float dt)
     {
+        StepMoneyText(dt);
         if (!isActive)
         {
             return;
         }
 
+        FitBackground();
         UpdateCarRotation(dt);
         UpdateCarEarnings(dt);
         UpdateFreeDropCar(dt);
@@ -562,19 +578,32 @@ public class UIGameMain : UIPage
 
     private void PlayLights(Transform? a, Transform? b, string effect, float seconds)
     {
-        foreach (var point in new[] { a, b })
-        {
-            if (point == null)
-            {
-                continue;
-            }
+        PlayLight(a, effect, seconds);
+        PlayLight(b, effect, seconds);
+    }
 
-            LightEffectsStarted++;
-            var fx = PlayEffect.PlayGameEffect(effect, Vector3.Zero, Vector3.UnitZ, point.gameObject, seconds, null);
-            if (fx != null)
-            {
-                CommonTool.ChangeLayer(fx.gameObject, LayerMask.NameToLayer(CarLayerName));
-            }
+    // Each light point keeps one copy of each light effect and restarts it: the showcase turns through six
+    // light changes a turn, forever.
+    private void PlayLight(Transform? point, string effect, float seconds)
+    {
+        if (point == null)
+        {
+            return;
+        }
+
+        LightEffectsStarted++;
+        if (_lightEffects.TryGetValue((effect, point), out var kept) && !kept.IsDestroyed)
+        {
+            kept.Init(seconds);
+            return;
+        }
+
+        var fx = PlayEffect.PlayGameEffect(effect, Vector3.Zero, Vector3.UnitZ, point.gameObject, seconds, null);
+        if (fx != null)
+        {
+            fx.keepWhenDone = true;
+            CommonTool.ChangeLayer(fx.gameObject, LayerMask.NameToLayer(CarLayerName));
+            _lightEffects[(effect, point)] = fx;
         }
     }
 
@@ -848,25 +877,44 @@ public class UIGameMain : UIPage
     private void CountMoney(decimal from, decimal to)
     {
         SetMoneyText(to);
-        tweenChangeMoney?.Kill();
-        var change = GarageMoney.Add(to, -from);
-        tweenChangeMoney = Tweens.Float(0f, 1f, 0.2f, v => SetMoneyText(GarageMoney.Add(from, GarageMoney.Multiply(change, GarageMoney.FromFloat(v)))))
-            .OnComplete(() => SetMoneyText(GlobalData.gPlayerData.nOwnMoney));
+
+        // Counts from the old balance to the new over 0.2 s (eased out), then shows the balance of that moment.
+        _countFrom = from;
+        _countChange = GarageMoney.Add(to, -from);
+        _countTime = 0f;
         if (_playerMoneyText != null)
         {
-            var t = _playerMoneyText.transform;
-            if (punchScale != null)
-            {
-                punchScale.Kill();
-                t.localScale = Vector3.One;
-            }
-
-            punchScale = t.TweenPunchScale(moneyTextValue, 0.2f, 10, 1f).OnComplete(() => t.localScale = Vector3.One);
+            punchScale.Start(_playerMoneyText.transform, moneyTextValue);
         }
 
         RefreshBuyGunBtn(_curGunId);
         RefreshShopDiscountRedPoint();
     }
+
+    private void StepMoneyText(float dt)
+    {
+        punchScale.Step(dt);
+        moneyScale.Step(dt);
+        diamondScale.Step(dt);
+        if (_countTime < 0f)
+        {
+            return;
+        }
+
+        _countTime += dt;
+        if (_countTime >= CountSeconds)
+        {
+            _countTime = -1f;
+            SetMoneyText(GlobalData.gPlayerData.nOwnMoney);
+            return;
+        }
+
+        var k = _countTime / CountSeconds;
+        var eased = 1f - ((1f - k) * (1f - k));
+        SetMoneyText(GarageMoney.Add(_countFrom, GarageMoney.Multiply(_countChange, GarageMoney.FromFloat(eased))));
+    }
+
+    private const float CountSeconds = 0.2f;
 
     /// <summary>The amount the money text shows now.</summary>
     public decimal ShownMoney => _shownMoney;
@@ -876,7 +924,7 @@ public class UIGameMain : UIPage
         _shownMoney = value;
         if (_playerMoneyText != null)
         {
-            _playerMoneyText.text = CommonTool.GetFormatCoin(value, 2);
+            _playerMoneyText.text = _coinTexts.Get(value, 2);
         }
     }
 
@@ -884,7 +932,7 @@ public class UIGameMain : UIPage
     {
         if (_diamondText != null)
         {
-            _diamondText.text = CommonTool.GetFormatCoin(value, 2);
+            _diamondText.text = _coinTexts.Get(value, 2);
         }
     }
 
@@ -912,14 +960,7 @@ public class UIGameMain : UIPage
             return;
         }
 
-        ref var running = ref (type == MoneyType.Money ? ref moneyScale : ref diamondScale);
-        if (running != null)
-        {
-            running.Kill();
-            icon.localScale = Vector3.One;
-        }
-
-        running = icon.TweenPunchScale(diamondTextValue, 0.2f, 10, 1f).OnComplete(() => icon.localScale = Vector3.One);
+        (type == MoneyType.Money ? moneyScale : diamondScale).Start(icon, diamondTextValue);
     }
 
     public void setEarningsText()
@@ -965,7 +1006,7 @@ public class UIGameMain : UIPage
         _btnDisOneKeyBuyTrans?.gameObject.SetActive(!can);
         if (_oneKeyBuyText != null)
         {
-            _oneKeyBuyText.text = CommonTool.GetFormatCoin(price, 2);
+            _oneKeyBuyText.text = _coinTexts.Get(price, 2);
         }
     }
 
@@ -1334,10 +1375,12 @@ public class UIGameMain : UIPage
         var root = GameObject.Find(CarRootName);
         if (root == null)
         {
+            // A scene without the game scene's showcase root (a developer scene) gets one here.
             root = new GameObject(CarRootName);
-            root.transform.position = new Vector3(0f, -500f, 0f);
-            Engine.Object.DontDestroyOnLoad(root);
+            root.transform.position = CarRootPosition;
         }
+
+        Engine.Object.DontDestroyOnLoad(root);
 
         root.layer = layer;
         m_CarRoot = root.transform;
@@ -1375,6 +1418,7 @@ public class UIGameMain : UIPage
         }
 
         Light_R = Light_L = Light_Back_R = Light_Back_L = null;
+        _lightEffects.Clear();
         m_LastLightState = CarLightState.None;
         var row = ConfigMgr.GetInstance().GetCarDesc(GlobalData.gPlayerData.iCurUsedCarId);
         if (string.IsNullOrEmpty(row.model) || Resources.Load<GameObject>(ResMgr.cfg_CarPath + row.model) == null)
@@ -1494,6 +1538,27 @@ public class UIGameMain : UIPage
         }
     }
 
+    /// <summary>The sale's amount rises from the trash can the way a payout rises from a slot.</summary>
+    public void ShowSaleAmount(decimal amount)
+    {
+        if (_earningTrans == null || _btnTrash == null || amount <= 0m)
+        {
+            return;
+        }
+
+        var pool = PoolHelper.Inst;
+        var copy = pool.Spawn(_earningTrans);
+        if (copy.parent == null)
+        {
+            copy.SetParent(_earningTrans.parent, false);
+            copy.localScale = Vector3.One;
+        }
+
+        copy.position = _btnTrash.transform.position;
+        MergeCarItem.SetRisingText(copy, "+$" + CommonTool.GetFormatCoin(amount, 2));
+        pool.Recycle(_earningTrans, copy, 0.5f);
+    }
+
     public void EndTrashGuide()
     {
         var p = GlobalData.gPlayerData;
@@ -1574,7 +1639,7 @@ public class UIGameMain : UIPage
         var player = GlobalData.gPlayerData;
         if (!player.JudgeMoneyIsFull(price))
         {
-            UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
+            Open(typeof(UIFreeMoney));
             return;
         }
 
@@ -1634,6 +1699,11 @@ public class UIGameMain : UIPage
 
     public void onBtnFight(string name)
     {
+        if (ComingSoon.Stops(ComingSoon.LevelRace))
+        {
+            return;
+        }
+
         RaceMgr.Inst?.StartNormal();
         UIPageMgr.ClosePage<UIGameMain>();
     }
@@ -1643,6 +1713,11 @@ public class UIGameMain : UIPage
         var open = ConfKey.GetConfigIntValue(ConfKey.matchOpen);
         if (GarageScreenRules.IsRaceOpen(GlobalData.gPlayerData.iMapLevel, open))
         {
+            if (ComingSoon.Stops(ComingSoon.VersusRace))
+            {
+                return;
+            }
+
             RaceMgr.Inst?.StartAINormal();
             UIPageMgr.ClosePage<UIGameMain>();
             return;
@@ -1663,7 +1738,12 @@ public class UIGameMain : UIPage
 
         if (p.iCurEndlessNum <= 0)
         {
-            UIPageMgr.ShowPage(typeof(UIGetTicket), null);
+            Open(typeof(UIGetTicket));
+            return;
+        }
+
+        if (ComingSoon.Stops(ComingSoon.EndlessRace))
+        {
             return;
         }
 
@@ -1677,25 +1757,39 @@ public class UIGameMain : UIPage
         ThirdPartNotifacation.SendEndLessTime();
     }
 
-    public void onBtnShop(string name) => UIPageMgr.ShowPage(typeof(UIShop), null);
+    public void onBtnShop(string name) => Open(typeof(UIShop));
 
-    public void onBtnSpeedUp(string name) => UIPageMgr.ShowPage(typeof(UISpeed), null);
+    public void onBtnSpeedUp(string name) => Open(typeof(UISpeed));
 
-    public void onBtnSpin(string name) => UIPageMgr.ShowPage(typeof(UIWheelsurf), null);
+    public void onBtnSpin(string name) => Open(typeof(UIWheelsurf));
 
-    public void onBtnRank(string name) => UIPageMgr.ShowPage(typeof(UIRank), null);
+    public void onBtnRank(string name) => Open(typeof(UIRank));
 
     public void onBtnMoney(string name)
     {
-        UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
-        AdsManager.Instance?.ShowBanner();
+        if (Open(typeof(UIFreeMoney)))
+        {
+            AdsManager.Instance?.ShowBanner();
+        }
     }
 
-    public void onBtnDFBBtn(string name) => UIPageMgr.ShowPage(typeof(UICarModel), null);
+    public void onBtnDFBBtn(string name) => Open(typeof(UICarModel));
 
-    public void OnScreencapClick(string name) => UIPageMgr.ShowPage(typeof(UIScreencapWebView), null);
+    public void OnScreencapClick(string name) => Open(typeof(UIScreencapWebView));
 
-    public void onBtnChangeCar(string name) => UIPageMgr.ShowPage(typeof(UISelectCar), null);
+    public void onBtnChangeCar(string name) => Open(typeof(UISelectCar));
+
+    /// <summary>Opens a window with no page data, unless it is still to come (then only the toast shows).</summary>
+    private static bool Open(Type window)
+    {
+        if (ComingSoon.Stops(window.Name))
+        {
+            return false;
+        }
+
+        UIPageMgr.ShowPage(window, null);
+        return true;
+    }
 
     public void onBtnChangeHandler(GameObject go)
     {
@@ -1706,6 +1800,11 @@ public class UIGameMain : UIPage
     public void OnFreeCars(GameObject go)
     {
         SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
+        if (ComingSoon.Stops(nameof(UIFreeBonus)))
+        {
+            return;
+        }
+
         GlobalData.gPlayerData.FreeBonusTime = 0f;
         m_FreeCars?.SetActive(false);
         UIPageMgr.ShowPage(typeof(UIFreeBonus), null);
@@ -1772,6 +1871,39 @@ public class UIGameMain : UIPage
     }
 
     // ------------------------------------------------------------------ helpers
+
+    /// <summary>The size that covers <paramref name="area"/> with art of <paramref name="art"/>'s aspect (centred, the overflow cut off).</summary>
+    public static Vector2 CoverSize(Vector2 area, Vector2 art)
+    {
+        if (art.X <= 0f || art.Y <= 0f)
+        {
+            return area;
+        }
+
+        var scale = MathF.Max(area.X / art.X, area.Y / art.Y);
+        return new Vector2(art.X * scale, art.Y * scale);
+    }
+
+    // The garage art covers the window at its own aspect: a wide or short window cuts its edges instead of stretching it.
+    private void FitBackground()
+    {
+        if (_background == null || _background.sprite == null || transform is not RectTransform root)
+        {
+            return;
+        }
+
+        var area = root.rect.size;
+        if (area == _backgroundArea)
+        {
+            return;
+        }
+
+        _backgroundArea = area;
+        var rt = (RectTransform)_background.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = CoverSize(area, new Vector2(_background.sprite.rect.width, _background.sprite.rect.height));
+    }
 
     private void SetAnchorY(string path, float y)
     {

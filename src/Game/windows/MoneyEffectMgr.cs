@@ -8,7 +8,9 @@ public sealed class MoneyEffectMgr
     /// <summary>The one reused page data: the target point and the currency.</summary>
     public readonly List<object> m_DataList = new(2);
 
-    static MoneyEffectMgr() => Engine.EngineHost.HostReset += () => _Instance = null;
+    private static readonly object MoneyBox = MoneyType.Money;
+    private static readonly object DiamondBox = MoneyType.Diamond;
+    private object? _targetBox;
 
     public static MoneyEffectMgr GetInstance() => _Instance ??= new MoneyEffectMgr();
 
@@ -18,9 +20,15 @@ public sealed class MoneyEffectMgr
     /// </summary>
     public int ShowMoneyEffect(Vector2 targetPos, MoneyType type)
     {
+        // The boxes are kept and reused while the target and currency stay the same (coins fly to one counter).
+        if (_targetBox is not Vector2 kept || kept != targetPos)
+        {
+            _targetBox = targetPos;
+        }
+
         m_DataList.Clear();
-        m_DataList.Add(targetPos);
-        m_DataList.Add(type);
+        m_DataList.Add(_targetBox);
+        m_DataList.Add(type switch { MoneyType.Money => MoneyBox, MoneyType.Diamond => DiamondBox, _ => type });
         UIPageMgr.ShowPage<UIMoneyEffect>(m_DataList);
         return Window?.RunId ?? 0;
     }

@@ -6,8 +6,8 @@ using Engine.UI;
 /// <summary>
 /// The coin (or diamond) flight: a burst of icons shows, then the icons fly one after another to the target
 /// counter, each arrival raises "MoneyEffectPlayUpdate", and 0.54 s after the last one "MoneyEffectPlayComplete"
-/// follows and the window closes. Every run has its own id: a new run (the window shown again) cancels the
-/// timers and tweens of one still counting, so each run completes exactly once.
+/// follows and the window closes. Every run has its own id: a new run (the window shown again) ends one still
+/// counting, so each run completes exactly once. The run is stepped frame by frame and makes no garbage.
 /// </summary>
 public class UIMoneyEffect : UIPage
 {
@@ -15,10 +15,6 @@ public class UIMoneyEffect : UIPage
     public readonly record struct FlyIcon(RectTransform Trans, Image m_Icon);
 
     public const float CompleteDelay = 0.54f;
-
-    // Timer keys of its own: the reward hint window uses "DelayHide" for its closing.
-    public const string DelayHideKey = "UIMoneyEffect.DelayHide";
-    public const string PlayMoneyAnimationKey = "PlayMoneyAnimationKey";
 
     public Transform? m_MoneyEffectTrans;
     public List<FlyIcon> m_MoneyEffectChildList = new();
@@ -33,10 +29,11 @@ public class UIMoneyEffect : UIPage
     public GameObject? m_DiamondEffectObj;
     public int playIndex;
     public Vector3 scale = new(0.5f, 0.5f, 0.5f);
-    public Tween? tweenPos;
-
-    private readonly List<Tween> _runTweens = new();
-    private Tween? _burst;
+    private float[] _launchedAt = Array.Empty<float>();
+    private Vector2[] _from = Array.Empty<Vector2>();
+    private float _runTime;
+    private float _phaseStart;
+    private Phase _phase;
     private int _runId;
     private bool _running;
 
@@ -118,8 +115,7 @@ public class UIMoneyEffect : UIPage
         PlaceEndEffect(m_MoneyEffectObj);
         PlaceEndEffect(m_DiamondEffectObj);
         PlayBurst();
-        var run = _runId;
-        TimerMgr.Instance?.AddTimer(DelayHideKey, money_delay_time, () => StartTweenMoney(run));
+        CoinFlightDriver.Ensure(this);
     }
 
     public override void Refresh()
@@ -141,7 +137,6 @@ public class UIMoneyEffect : UIPage
     // The burst: the icons spring from the centre to a ring, each a little turned and scaled.
     private void PlayBurst()
     {
-        var n = Math.Max(1, m_MaxCount);
         for (var i = 0; i < m_MoneyEffectChildList.Count; i++)
         {
             var t = m_MoneyEffectChildList[i].Trans;
@@ -149,68 +144,118 @@ public class UIMoneyEffect : UIPage
             t.localScale = Vector3.Zero;
         }
 
-        _burst = Tweens.Float(0f, 1f, Math.Max(0.05f, money_delay_time * 0.8f), k =>
+        if (_launchedAt.Length != m_MaxCount)
         {
-            for (var i = 0; i < m_MoneyEffectChildList.Count; i++)
-            {
-                var a = (i * 2.399963f) + 0.3f;
-                var r = 70f + (i % 3 * 38f);
-                var t = m_MoneyEffectChildList[i].Trans;
-                t.anchoredPosition = new Vector2(MathF.Cos(a) * r * k, MathF.Sin(a) * r * k);
-                var s = k * (0.8f + (i % 2 * 0.2f));
-                t.localScale = new Vector3(s, s, 1f);
-            }
-        }).SetEase(Ease.OutBack);
-        _ = n;
-    }
-
-    public void StartTweenMoney(int run)
-    {
-        if (run != _runId)
-        {
-            return;
+            _launchedAt = new float[m_MaxCount];
+            _from = new Vector2[m_MaxCount];
         }
 
-        _burst?.Kill();
+        Array.Fill(_launchedAt, -1f);
+        _runTime = 0f;
+        _phase = Phase.Burst;
         playIndex = 0;
-        PlayMoneyAnimation(run);
     }
 
-    public void PlayMoneyAnimation(int run) => TimerMgr.Instance?.AddTimerRepeat(PlayMoneyAnimationKey, intervalTime, () => UpdatePlayMoneyAnimation(run));
-
-    public void UpdatePlayMoneyAnimation(int run)
+    /// <summary>
+    /// One frame of the run, in game time, shown or not: the burst until the delay, then an icon launched every
+    /// interval flying to the target, each arrival raising its update, and the completion a moment after the last.
+    /// Stepped by <see cref="CoinFlightDriver"/>, so a run makes no timer, tween or callback.
+    /// </summary>
+    public void Step(float dt)
     {
-        if (run != _runId)
+        if (_phase == Phase.Idle)
         {
             return;
         }
 
-        if (playIndex < m_MaxCount)
+        _runTime += dt;
+        var run = _runId;
+        switch (_phase)
+        {
+            case Phase.Burst:
+                StepBurst();
+                if (_runTime >= money_delay_time)
+                {
+                    _phase = Phase.Flying;
+                    _phaseStart = money_delay_time;
+                }
+
+                break;
+            case Phase.Flying:
+                StepFlights(run);
+                break;
+            case Phase.Ending:
+                if (_runTime - _phaseStart >= CompleteDelay)
+                {
+                    _phase = Phase.Idle;
+                    Complete(run);
+                }
+
+                break;
+        }
+    }
+
+    private void StepBurst()
+    {
+        var k = Math.Clamp(_runTime / Math.Max(0.05f, money_delay_time * 0.8f), 0f, 1f);
+        k = Engine.Tweening.Easing.Evaluate(Ease.OutBack, k);
+        for (var i = 0; i < m_MoneyEffectChildList.Count; i++)
+        {
+            var a = (i * 2.399963f) + 0.3f;
+            var r = 70f + (i % 3 * 38f);
+            var t = m_MoneyEffectChildList[i].Trans;
+            t.anchoredPosition = new Vector2(MathF.Cos(a) * r * k, MathF.Sin(a) * r * k);
+            var s = k * (0.8f + (i % 2 * 0.2f));
+            t.localScale = new Vector3(s, s, 1f);
+        }
+    }
+
+    private void StepFlights(int run)
+    {
+        // Icon i leaves one interval after the one before it (the first one interval after the burst).
+        var interval = Math.Max(1e-3f, intervalTime);
+        while (playIndex < m_MaxCount && _runTime - _phaseStart >= (playIndex + 1) * interval)
         {
             LaunchMoneyIcon(playIndex, run);
+            playIndex++;
         }
 
-        playIndex++;
-        if (playIndex > m_MaxCount - 1)
+        for (var i = 0; i < m_MaxCount; i++)
         {
-            TimerMgr.Instance?.Destroy(PlayMoneyAnimationKey);
+            if (_launchedAt[i] < 0f)
+            {
+                continue;
+            }
+
+            var t = m_MoneyEffectChildList[i].Trans;
+            var k = moveTime <= 0f ? 1f : Math.Min(1f, (_runTime - _launchedAt[i]) / moveTime);
+            var p = Vector2.Lerp(_from[i], m_TargetPosition, Engine.Tweening.Easing.Evaluate(Ease.InQuad, k));
+            t.position = new Vector3(p, 0f);
+            if (k >= 1f)
+            {
+                _launchedAt[i] = -1f;
+                IconArrived(m_MoneyEffectChildList[i], run);
+                if (run != _runId || _phase != Phase.Flying)
+                {
+                    return;
+                }
+            }
         }
     }
 
     public void LaunchMoneyIcon(int index, int run)
     {
-        var icon = m_MoneyEffectChildList[index];
-        var t = icon.Trans;
+        if (run != _runId)
+        {
+            return;
+        }
+
+        var t = m_MoneyEffectChildList[index].Trans;
         t.localScale = scale;
 
         // The flight starts where the burst left the icon, so nothing jumps on screen.
-        var from = new Vector2(t.position.X, t.position.Y);
-        tweenPos = Tweens.Float(0f, 1f, moveTime, k =>
-        {
-            var p = Vector2.Lerp(from, m_TargetPosition, k);
-            t.position = new Vector3(p, 0f);
-        }).SetEase(Ease.InQuad).OnComplete(() => IconArrived(icon, run));
-        _runTweens.Add(tweenPos);
+        _from[index] = new Vector2(t.position.X, t.position.Y);
+        _launchedAt[index] = _runTime;
     }
 
     private void IconArrived(FlyIcon icon, int run)
@@ -230,43 +275,41 @@ public class UIMoneyEffect : UIPage
 
         m_CurPlayCount = 0;
         (m_MoneyType == MoneyType.Money ? m_MoneyEffectObj : m_DiamondEffectObj)?.SetActive(true);
-        GarageRoutineHost.Run(PlayCompleteEffect(run));
+        _phase = Phase.Ending;
+        _phaseStart = _runTime;
     }
 
-    public System.Collections.IEnumerator PlayCompleteEffect(int run)
+    private void Complete(int run)
     {
-        yield return new WaitForSeconds(CompleteDelay);
         if (run != _runId)
         {
-            yield break;
+            return;
         }
 
-        _runTweens.Clear();
         _running = false;
         CompletedRunId = run;
         EventMgr.Trigger(EventName.MoneyEffectPlayComplete);
         UIPageMgr.ClosePage<UIMoneyEffect>();
     }
 
-    // The timers and tweens of a run that is still counting stop here: they belong to that run only.
+    // A run that is still counting stops here; a superseded run still completes once, so a window waiting
+    // for it is released.
     private void CancelRun()
     {
-        TimerMgr.Instance?.Destroy(DelayHideKey);
-        TimerMgr.Instance?.Destroy(PlayMoneyAnimationKey);
-        _burst?.Kill();
-        foreach (var tw in _runTweens)
-        {
-            tw.Kill();
-        }
-
-        _runTweens.Clear();
-
-        // A superseded run still completes once, so a window waiting for it is released.
+        _phase = Phase.Idle;
         if (_running)
         {
             _running = false;
             CompletedRunId = _runId;
             EventMgr.Trigger(EventName.MoneyEffectPlayComplete);
         }
+    }
+
+    private enum Phase
+    {
+        Idle,
+        Burst,
+        Flying,
+        Ending,
     }
 }

@@ -22,8 +22,10 @@ public sealed class CarModelFigureTests
         Assert.Same(mgr.m_CarModelRoot.transform, figure.transform.parent);
         Assert.Equal(Vector3.Zero, figure.transform.localPosition);
         Assert.True(Vector3.Distance(new Vector3(0, 0, -1), Vector3.Transform(Vector3.UnitZ, figure.transform.localRotation)) < 1e-4f);
-        var uiCar = LayerMask.NameToLayer("UICar");
-        Assert.All(figure.GetComponentsInChildren<Transform>(true), t => Assert.Equal(uiCar, t.gameObject.layer));
+        var figureLayer = LayerMask.NameToLayer(CarModelMgr.FigureLayerName);
+        Assert.NotEqual(LayerMask.NameToLayer(UIGameMain.CarLayerName), figureLayer);
+        Assert.All(figure.GetComponentsInChildren<Transform>(true), t => Assert.Equal(figureLayer, t.gameObject.layer));
+        Assert.Equal(1 << figureLayer, mgr.m_UICarModelCameraObj!.GetComponent<Camera>()!.cullingMask);
         Assert.NotNull(figure.m_ShadowObj);
         Assert.NotNull(mgr.GarageFigureTexture);
 

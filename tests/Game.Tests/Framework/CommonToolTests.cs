@@ -46,7 +46,15 @@ public abstract class CommonToolTests : IDisposable
     [InlineData("2500", -1, "3k")]
     public void The_money_text_climbs_the_unit_ladder_and_rounds_half_away_from_zero(string coin, int fixNum, string expected)
     {
-        Assert.Equal(expected, CommonTool.GetFormatCoin(decimal.Parse(coin, CultureInfo.InvariantCulture), fixNum));
+        var value = decimal.Parse(coin, CultureInfo.InvariantCulture);
+        Assert.Equal(expected, CommonTool.GetFormatCoin(value, fixNum));
+
+        // The garbage-free path writes the same characters, and hands the same text out again.
+        var cache = new CoinTextCache();
+        var first = cache.Get(value, fixNum, "+$");
+        Assert.Equal("+$" + expected, first);
+        Assert.Same(first, cache.Get(value, fixNum, "+$"));
+        Assert.Equal(expected, cache.Get(value, fixNum));
     }
 
     [Theory]

@@ -178,4 +178,35 @@ public class StartupChainTests
         Assert.True(UIPageMgr.allPages!.TryGetValue(nameof(UIDebug), out var dev) && dev.isActive);
         Assert.True(UIPageMgr.allPages.TryGetValue(nameof(UIFps), out var fps) && fps.isActive);
     }
+
+    [Fact]
+    public void A_chinese_start_hands_every_translation_character_to_the_font_in_small_batches_before_the_garage()
+    {
+        var oldFont = Font.Default;
+        var oldHandler = Font.CharactersRequested;
+        var batches = new List<(string Text, int ScenesLoaded)>();
+        try
+        {
+            using var w = new StartupWorld();
+            Engine.Application.LanguageOverride = SystemLanguage.Chinese;
+            Font.Default = new Font("test", null);
+            Font.CharactersRequested = (font, text) => batches.Add((text, w.LoadedScenes.Count));
+            w.Boot();
+            w.RunToGarage();
+
+            var expected = GlyphPreload.Characters(6);
+            Assert.Contains('购', expected);
+            Assert.Contains('买', expected);
+            Assert.Equal(expected.Length, expected.Distinct().Count());
+            Assert.Equal(expected, string.Concat(batches.Select(b => b.Text)));
+            Assert.All(batches, b => Assert.InRange(b.Text.Length, 1, GlyphPreload.PerFrame + 1));
+            Assert.All(batches, b => Assert.Equal(1, b.ScenesLoaded));
+            Assert.DoesNotContain(GlyphPreload.Characters(10), c => c >= 0x4E00);
+        }
+        finally
+        {
+            Font.Default = oldFont;
+            Font.CharactersRequested = oldHandler;
+        }
+    }
 }

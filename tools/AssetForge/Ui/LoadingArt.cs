@@ -229,15 +229,18 @@ public static class LoadingArt
     }
 
     /// <summary>
-    /// The portrait background (1440x2560, the reference screen at 2x): a night sky over a city skyline, a spotlight
-    /// behind where the title sits, and a road running to the horizon with drift marks on it.
+    /// The portrait background: a night sky over a city skyline, a spotlight behind where the title sits, and a road
+    /// running to the horizon with drift marks on it. Drawn in the coordinates of the reference screen at 2x
+    /// (1440x2560) and written at the reference size (720x1280): it fills the window, which is never drawn larger
+    /// in the game's portrait sizes, and a quarter of the pixels is a quarter of the decoding and upload at start.
     /// </summary>
     private static void Background(AssetOutput output)
     {
         const int w = 1440, h = 2560;
         const float horizon = 1500f;
-        using var sprite = new Sprite(w, h);
+        using var sprite = new Sprite(w / 2, h / 2);
         var c = sprite.Canvas;
+        c.Scale(0.5f);
         using (var sky = new SKPaint
         {
             IsAntialias = true,

@@ -1,0 +1,219 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one drawn frame renders in 3D, decided before any drawing: the cameras in the order the backend
+/// draws them (texture cameras first, then the window's, each by depth) and, for each, the mesh renderers
+/// its culling mask holds whose world bounds reach its view volume. A texture camera renders only when
+/// its picture is seen this frame: shown by a 2D command that reaches the screen through its clip, or
+/// worn by a mesh a window camera draws. Buffers are reused, so planning a frame allocates nothing.
+/// </summary>
+public sealed class FramePlan
+{
+    private Pass[] _passes = new Pass[8];
+    private int _passCount;
+    private Camera?[] _cameras = new Camera?[16];
+    private MeshRenderer[] _visible = new MeshRenderer[256];
+    private int _visibleCount;
+    private Texture?[] _seen = new Texture?[8];
+    private int _seenCount;
+
+    public ReadOnlySpan<Pass> Passes => _passes.AsSpan(0, _passCount);
+
+    /// <summary>Mesh draws the plan asks for over every camera.</summary>
+    public int MeshDrawCount => _visibleCount;
+
+    public ReadOnlySpan<MeshRenderer> Visible(in Pass pass) => _visible.AsSpan(pass.First, pass.Count);
+
+    /// <summary>Plans a frame of a window of the given size over the 2D list that will be drawn on top.</summary>
+    public void Build(DrawList2D overlay, int screenWidth, int screenHeight)
+    {
+        Clear();
+        var cams = RenderRegistry.Cameras.Length;
+        if (cams > _cameras.Length)
+        {
+            _cameras = new Camera?[cams * 2];
+        }
+
+        var n = RenderRegistry.CamerasByDepth(_cameras);
+        CollectShown(overlay, new Rect(0, 0, screenWidth, screenHeight));
+
+        // Window cameras first, so the textures their meshes wear count as seen; they are moved behind the
+        // texture cameras at the end.
+        var aspect = screenHeight <= 0 ? 1f : (float)screenWidth / screenHeight;
+        for (var i = 0; i < n; i++)
+        {
+            var cam = _cameras[i]!;
+            if (cam.targetTexture == null)
+            {
+                AddPass(cam, screenWidth, screenHeight, aspect, markTextures: true);
+            }
+        }
+
+        var windowPasses = _passCount;
+        for (var i = 0; i < n; i++)
+        {
+            var cam = _cameras[i]!;
+            if (cam.targetTexture is { } rt && IsSeen(rt))
+            {
+                AddPass(cam, rt.width, rt.height, rt.height <= 0 ? 1f : (float)rt.width / rt.height, markTextures: false);
+            }
+        }
+
+        // Rotate: texture passes, then window passes, each keeping depth order.
+        if (windowPasses > 0 && windowPasses < _passCount)
+        {
+            Array.Reverse(_passes, 0, windowPasses);
+            Array.Reverse(_passes, windowPasses, _passCount - windowPasses);
+            Array.Reverse(_passes, 0, _passCount);
+        }
+
+        Array.Clear(_cameras, 0, n);
+    }
+
+    /// <summary>True when some command of <paramref name="overlay"/> shows the texture inside the screen and its clip.</summary>
+    public static bool Shows(DrawList2D overlay, Texture texture, Rect screen)
+    {
+        foreach (ref readonly var c in overlay.Commands)
+        {
+            if (ReferenceEquals(c.Texture, texture) && Reaches(c, screen))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_passes, 0, _passCount);
+        Array.Clear(_visible, 0, _visibleCount);
+        Array.Clear(_seen, 0, _seenCount);
+        _passCount = 0;
+        _visibleCount = 0;
+        _seenCount = 0;
+    }
+
+    private static bool Reaches(in DrawList2D.Command c, Rect screen)
+    {
+        if (c.Kind == DrawList2D.CommandKind.Text || c.Color.a <= 0f)
+        {
+            return false;
+        }
+
+        var d = c.Destination;
+        var box = new Rect(MathF.Min(d.x, d.x + d.width), MathF.Min(d.y, d.y + d.height), MathF.Abs(d.width), MathF.Abs(d.height));
+        if (MathF.Abs(c.Rotation) > 1e-4f)
+        {
+            // A turned quad stays inside the circle around its centre.
+            var r = MathF.Sqrt(box.width * box.width + box.height * box.height) * 0.5f;
+            box = new Rect(box.center.X - r, box.center.Y - r, 2 * r, 2 * r);
+        }
+
+        var seen = Rect.Intersect(Rect.Intersect(box, c.Clip), screen);
+        return seen.width > 0 && seen.height > 0;
+    }
+
+    private void CollectShown(DrawList2D overlay, Rect screen)
+    {
+        foreach (ref readonly var c in overlay.Commands)
+        {
+            if (c.Texture is RenderTexture rt && !IsSeen(rt) && Reaches(c, screen))
+            {
+                MarkSeen(rt);
+            }
+        }
+    }
+
+    private bool IsSeen(Texture t)
+    {
+        for (var i = 0; i < _seenCount; i++)
+        {
+            if (ReferenceEquals(_seen[i], t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void MarkSeen(Texture t)
+    {
+        if (_seenCount == _seen.Length)
+        {
+            Array.Resize(ref _seen, _seenCount * 2);
+        }
+
+        _seen[_seenCount++] = t;
+    }
+
+    private void AddPass(Camera cam, int width, int height, float aspect, bool markTextures)
+    {
+        var first = _visibleCount;
+        var frustum = Frustum.Of(cam, aspect);
+        var mask = cam.cullingMask;
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            if ((mask & (1 << (r.gameObject.layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var mesh = r.mesh;
+            if (mesh == null || mesh.vertexCount == 0)
+            {
+                continue;
+            }
+
+            var world = Frustum.Transform(mesh.bounds, r.transform.localToWorldMatrix);
+            if (!frustum.Intersects(world))
+            {
+                continue;
+            }
+
+            if (_visibleCount == _visible.Length)
+            {
+                Array.Resize(ref _visible, _visibleCount * 2);
+            }
+
+            _visible[_visibleCount++] = r;
+            if (markTextures && r.sharedMaterial?.mainTexture is RenderTexture worn && !IsSeen(worn))
+            {
+                MarkSeen(worn);
+            }
+        }
+
+        if (_passCount == _passes.Length)
+        {
+            Array.Resize(ref _passes, _passCount * 2);
+        }
+
+        _passes[_passCount++] = new Pass(cam, width, height, first, _visibleCount - first);
+    }
+
+    /// <summary>One camera's share of the frame: where it draws, at what size, and its run of visible renderers.</summary>
+    public readonly struct Pass
+    {
+        public Pass(Camera camera, int width, int height, int first, int count)
+        {
+            Camera = camera;
+            Width = width;
+            Height = height;
+            First = first;
+            Count = count;
+        }
+
+        public Camera Camera { get; }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        public int First { get; }
+
+        public int Count { get; }
+
+        public bool ToTexture => Camera.targetTexture != null;
+    }
+}

@@ -1,0 +1,365 @@
+namespace Engine.Rendering;
+
+/// <summary>One glyph's coverage as the rasteriser hands it over: 8-bit alpha rows, top row first.</summary>
+public readonly ref struct GlyphBitmap
+{
+    public GlyphBitmap(ReadOnlySpan<byte> coverage, int width, int height, int offsetX, int offsetY, float advance)
+    {
+        Coverage = coverage;
+        Width = width;
+        Height = height;
+        OffsetX = offsetX;
+        OffsetY = offsetY;
+        Advance = advance;
+    }
+
+    public ReadOnlySpan<byte> Coverage { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Where the bitmap's top-left sits from the pen position, at the rasterised size.</summary>
+    public int OffsetX { get; }
+
+    public int OffsetY { get; }
+
+    public float Advance { get; }
+}
+
+/// <summary>Turns code points into coverage bitmaps at one pixel size (the backend's font rasteriser, or a fake in tests).</summary>
+public interface IGlyphRasterizer
+{
+    /// <summary>Rasterises each code point and hands its bitmap to <paramref name="sink"/>; code points the face lacks may be skipped.</summary>
+    void Rasterize(ReadOnlySpan<int> codepoints, IGlyphSink sink);
+}
+
+public interface IGlyphSink
+{
+    void Add(int codepoint, in GlyphBitmap bitmap);
+}
+
+/// <summary>Where one glyph lives in the atlas and how it is placed on the line.</summary>
+public readonly struct Glyph
+{
+    public Glyph(int page, int x, int y, int width, int height, int offsetX, int offsetY, float advance)
+    {
+        Page = page;
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+        OffsetX = offsetX;
+        OffsetY = offsetY;
+        Advance = advance;
+    }
+
+    public int Page { get; }
+
+    public int X { get; }
+
+    public int Y { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public int OffsetX { get; }
+
+    public int OffsetY { get; }
+
+    public float Advance { get; }
+}
+
+/// <summary>
+/// A font's glyphs packed into square pages that only ever grow: a new character is rasterised on its own
+/// and written into free room on the last page (or a new page), so what is already placed never moves
+/// and nothing is rebuilt. Each page keeps its pixels (8-bit coverage) and the rectangle changed since the
+/// backend last uploaded it. Glyphs are found by code point through a two-level table in constant time.
+/// </summary>
+public sealed class GlyphAtlas : IGlyphSink
+{
+    /// <summary>
+    /// Transparent pixels kept on each side of a glyph: drawing reads this far around it, so filtering and
+    /// the smaller mipmap levels never pick up a neighbour.
+    /// </summary>
+    public const int Padding = 4;
+
+    private const int Gap = 2 * Padding;
+    private const int BlockBits = 8;
+    private const int BlockSize = 1 << BlockBits;
+    private const int MaxCodepoint = 0x10FFFF;
+
+    private readonly IGlyphRasterizer _rasterizer;
+    private readonly List<Page> _pages = new();
+    private readonly Entry[]?[] _blocks = new Entry[]?[(MaxCodepoint >> BlockBits) + 1];
+    private int[] _pending = new int[64];
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
+
+    public GlyphAtlas(IGlyphRasterizer rasterizer, int pageSize = 1024)
+    {
+        _rasterizer = rasterizer;
+        PageSize = Math.Max(64, pageSize);
+    }
+
+    public int PageSize { get; }
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Glyphs placed so far (characters the face lacks are remembered too, but not counted).</summary>
+    public int GlyphCount { get; private set; }
+
+    /// <summary>Pixels of a page, <see cref="PageSize"/> squared, row by row from the top.</summary>
+    public ReadOnlySpan<byte> PagePixels(int page) => _pages[page].Pixels;
+
+    /// <summary>The page's rectangle (x, y, width, height in pixels) changed since <see cref="TakeDirty"/>; false when none.</summary>
+    public bool TakeDirty(int page, out int x, out int y, out int width, out int height)
+    {
+        var p = _pages[page];
+        x = p.DirtyX0;
+        y = p.DirtyY0;
+        width = p.DirtyX1 - p.DirtyX0;
+        height = p.DirtyY1 - p.DirtyY0;
+        p.ResetDirty(PageSize);
+        return width > 0 && height > 0;
+    }
+
+    /// <summary>True when the character was asked for (whether or not the face has it).</summary>
+    public bool Knows(int codepoint) => Find(codepoint) is { Known: true };
+
+    public bool TryGet(int codepoint, out Glyph glyph)
+    {
+        var e = Find(codepoint);
+        if (e is { Known: true, Present: true })
+        {
+            glyph = e.Value.Glyph;
+            return true;
+        }
+
+        glyph = default;
+        return false;
+    }
+
+    /// <summary>Makes every character of the text drawable; returns how many were new to the atlas.</summary>
+    public int Add(ReadOnlySpan<char> text)
+    {
+        var n = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+
+            if (cp < 32 || Knows(cp) || Pending(cp, n))
+            {
+                continue;
+            }
+
+            if (n == _pending.Length)
+            {
+                Array.Resize(ref _pending, n * 2);
+            }
+
+            _pending[n++] = cp;
+        }
+
+        return Flush(n);
+    }
+
+    /// <summary>Adds the given code points (for a start-up set like printable ASCII).</summary>
+    public int Add(ReadOnlySpan<int> codepoints)
+    {
+        var n = 0;
+        foreach (var cp in codepoints)
+        {
+            if (cp < 32 || cp > MaxCodepoint || Knows(cp) || Pending(cp, n))
+            {
+                continue;
+            }
+
+            if (n == _pending.Length)
+            {
+                Array.Resize(ref _pending, n * 2);
+            }
+
+            _pending[n++] = cp;
+        }
+
+        return Flush(n);
+    }
+
+    void IGlyphSink.Add(int codepoint, in GlyphBitmap bitmap)
+    {
+        if ((uint)codepoint > MaxCodepoint || Knows(codepoint))
+        {
+            return;
+        }
+
+        var w = Math.Clamp(bitmap.Width, 0, PageSize - Gap);
+        var h = Math.Clamp(bitmap.Height, 0, PageSize - Gap);
+        if (bitmap.Coverage.Length < bitmap.Width * bitmap.Height)
+        {
+            w = 0;
+            h = 0;
+        }
+
+        var (page, x, y) = Place(w, h);
+        var p = _pages[page];
+        for (var row = 0; row < h; row++)
+        {
+            bitmap.Coverage.Slice(row * bitmap.Width, w).CopyTo(p.Pixels.AsSpan((y + row) * PageSize + x, w));
+        }
+
+        if (w > 0 && h > 0)
+        {
+            p.MarkDirty(x, y, w, h);
+        }
+
+        Set(codepoint, new Entry(new Glyph(page, x, y, w, h, bitmap.OffsetX, bitmap.OffsetY, bitmap.Advance), true, true));
+        GlyphCount++;
+    }
+
+    private int Flush(int n)
+    {
+        if (n == 0)
+        {
+            return 0;
+        }
+
+        var before = GlyphCount;
+        _rasterizer.Rasterize(_pending.AsSpan(0, n), this);
+
+        // Characters the face lacks are remembered, so they are not asked for again every frame.
+        for (var i = 0; i < n; i++)
+        {
+            if (!Knows(_pending[i]))
+            {
+                Set(_pending[i], new Entry(default, true, false));
+            }
+        }
+
+        return GlyphCount - before;
+    }
+
+    private bool Pending(int cp, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            if (_pending[i] == cp)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Shelf packing: left to right along the current shelf, a new shelf below when the row is full, a new
+    // page when the page is.
+    private (int Page, int X, int Y) Place(int w, int h)
+    {
+        if (_pages.Count == 0)
+        {
+            NewPage();
+        }
+
+        if (w == 0 || h == 0)
+        {
+            return (_pages.Count - 1, 0, 0);
+        }
+
+        if (_shelfX + w + Gap > PageSize)
+        {
+            _shelfY += _shelfHeight + Gap;
+            _shelfX = Gap;
+            _shelfHeight = 0;
+        }
+
+        if (_shelfY + h + Gap > PageSize)
+        {
+            NewPage();
+        }
+
+        var at = (_pages.Count - 1, _shelfX, _shelfY);
+        _shelfX += w + Gap;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return at;
+    }
+
+    private void NewPage()
+    {
+        _pages.Add(new Page(PageSize));
+        _shelfX = Gap;
+        _shelfY = Gap;
+        _shelfHeight = 0;
+    }
+
+    private Entry? Find(int cp)
+    {
+        if ((uint)cp > MaxCodepoint)
+        {
+            return null;
+        }
+
+        var block = _blocks[cp >> BlockBits];
+        return block == null ? null : block[cp & (BlockSize - 1)];
+    }
+
+    private void Set(int cp, Entry e) => (_blocks[cp >> BlockBits] ??= new Entry[BlockSize])[cp & (BlockSize - 1)] = e;
+
+    private readonly struct Entry
+    {
+        public Entry(Glyph glyph, bool known, bool present)
+        {
+            Glyph = glyph;
+            Known = known;
+            Present = present;
+        }
+
+        public Glyph Glyph { get; }
+
+        public bool Known { get; }
+
+        public bool Present { get; }
+    }
+
+    private sealed class Page
+    {
+        public Page(int size)
+        {
+            Pixels = new byte[size * size];
+            ResetDirty(size);
+        }
+
+        public byte[] Pixels { get; }
+
+        public int DirtyX0 { get; private set; }
+
+        public int DirtyY0 { get; private set; }
+
+        public int DirtyX1 { get; private set; }
+
+        public int DirtyY1 { get; private set; }
+
+        public void MarkDirty(int x, int y, int w, int h)
+        {
+            DirtyX0 = Math.Min(DirtyX0, x);
+            DirtyY0 = Math.Min(DirtyY0, y);
+            DirtyX1 = Math.Max(DirtyX1, x + w);
+            DirtyY1 = Math.Max(DirtyY1, y + h);
+        }
+
+        public void ResetDirty(int size)
+        {
+            DirtyX0 = size;
+            DirtyY0 = size;
+            DirtyX1 = 0;
+            DirtyY1 = 0;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Tests.UI;
+using Engine.UI;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>What a frame renders in 3D: cameras see only what their mask and view volume hold, and a texture camera only runs while its picture is seen.</summary>
+public sealed class FramePlanTests : IDisposable
+{
+    private readonly UiScene _ui = new(540, 960);
+    private readonly FramePlan _plan = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    private static Camera CameraAt(Vector3 position, Vector3 target, int layer = 0)
+    {
+        var go = new GameObject("cam");
+        go.transform.position = position;
+        go.transform.LookAt(target);
+        var cam = go.AddComponent<Camera>();
+        cam.cullingMask = 1 << layer;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 50f;
+        return cam;
+    }
+
+    private static MeshRenderer BoxAt(Vector3 position, int layer = 0)
+    {
+        var go = new GameObject("box") { layer = layer };
+        go.transform.position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = MeshBuilder.Box(Vector3.One);
+        return r;
+    }
+
+    private void Plan()
+    {
+        DrawList2D.BuildFrame();
+        _plan.Build(DrawList2D.Frame, Screen.width, Screen.height);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)] // straight ahead
+    [InlineData(3f, 0f, 10f, true)] // off centre, still in the view
+    [InlineData(0f, 0f, -5f, false)] // behind
+    [InlineData(40f, 0f, 10f, false)] // far to the right
+    [InlineData(0f, 30f, 10f, false)] // far above
+    [InlineData(0f, 0f, 80f, false)] // past the far plane
+    [InlineData(0f, 0f, 0.3f, true)] // straddling the near plane
+    public void Culling_keeps_only_objects_that_reach_the_view_volume(float x, float y, float z, bool drawn)
+    {
+        CameraAt(Vector3.Zero, new Vector3(0, 0, 1));
+        var box = BoxAt(new Vector3(x, y, z));
+        Plan();
+        var pass = Assert.Single(_plan.Passes.ToArray());
+        Assert.Equal(drawn, _plan.Visible(pass).ToArray().Contains(box));
+    }
+
+    [Fact]
+    public void A_big_or_turned_object_whose_centre_is_outside_but_whose_body_reaches_in_is_kept()
+    {
+        CameraAt(Vector3.Zero, new Vector3(0, 0, 1));
+        var road = BoxAt(new Vector3(20, 0, 10));
+        road.mesh = MeshBuilder.Box(new Vector3(40, 0.2f, 2));
+        var bar = BoxAt(new Vector3(0, 20, 10));
+        bar.mesh = MeshBuilder.Box(new Vector3(30, 1, 1));
+        bar.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Plan();
+        var visible = _plan.Visible(_plan.Passes[0]).ToArray();
+        Assert.Contains(road, visible);
+        Assert.Contains(bar, visible);
+    }
+
+    [Fact]
+    public void Each_camera_draws_only_the_layers_of_its_mask()
+    {
+        var a = CameraAt(new Vector3(0, 0, -10), Vector3.Zero, layer: 8);
+        var b = CameraAt(new Vector3(0, 0, -10), Vector3.Zero, layer: 18);
+        a.depth = 1;
+        var onA = BoxAt(Vector3.Zero, layer: 8);
+        var onB = BoxAt(Vector3.Zero, layer: 18);
+        BoxAt(Vector3.Zero, layer: 3);
+        Plan();
+        var passes = _plan.Passes.ToArray();
+        Assert.Equal(new[] { b, a }, passes.Select(p => p.Camera));
+        Assert.Equal(new[] { onB }, _plan.Visible(passes[0]).ToArray());
+        Assert.Equal(new[] { onA }, _plan.Visible(passes[1]).ToArray());
+        Assert.Equal(2, _plan.MeshDrawCount);
+    }
+
+    [Fact]
+    public void A_texture_camera_renders_only_while_its_picture_reaches_the_screen()
+    {
+        var main = CameraAt(new Vector3(0, 0, -10), Vector3.Zero);
+        main.cullingMask = 0;
+        var cam = CameraAt(new Vector3(100, 0, -10), new Vector3(100, 0, 0), layer: 8);
+        cam.targetTexture = new RenderTexture(256, 256);
+        BoxAt(new Vector3(100, 0, 0), layer: 8);
+        BoxAt(new Vector3(100, 1, 0), layer: 8);
+        var holder = UiScene.Node("holder", _ui.Root, Vector2.Zero, new Vector2(720, 1280));
+        holder.gameObject.AddComponent<RectMask2D>();
+        var picture = _ui.Add<RawImage>("picture", Vector2.Zero, new Vector2(300, 300), holder);
+        picture.texture = cam.targetTexture;
+
+        int Draws()
+        {
+            Plan();
+            return _plan.MeshDrawCount;
+        }
+
+        Assert.Equal(2, Draws());
+        var texturePass = _plan.Passes[0];
+        Assert.Same(cam, texturePass.Camera);
+        Assert.Equal((256, 256), (texturePass.Width, texturePass.Height));
+        Assert.Same(main, _plan.Passes[1].Camera);
+
+        // Moved wholly off the window: nothing is rendered into it, and the camera has no pass at all.
+        ((RectTransform)picture.transform).anchoredPosition = new Vector2(1000, 0);
+        Assert.Equal(0, Draws());
+        Assert.DoesNotContain(cam, _plan.Passes.ToArray().Select(p => p.Camera));
+
+        // Half on screen: the visible half needs the picture.
+        ((RectTransform)picture.transform).anchoredPosition = new Vector2(-400, 0);
+        Assert.Equal(2, Draws());
+
+        // On screen but outside its mask's rectangle.
+        ((RectTransform)holder).sizeDelta = new Vector2(100, 100);
+        ((RectTransform)picture.transform).anchoredPosition = new Vector2(250, 0);
+        Assert.Equal(0, Draws());
+
+        // Inside again, then its window closes.
+        ((RectTransform)picture.transform).anchoredPosition = Vector2.Zero;
+        Assert.Equal(2, Draws());
+        holder.gameObject.SetActive(false);
+        Assert.Equal(0, Draws());
+    }
+
+    [Fact]
+    public void A_texture_worn_by_a_mesh_the_window_camera_draws_counts_as_seen()
+    {
+        CameraAt(new Vector3(0, 0, -10), Vector3.Zero);
+        var cam = CameraAt(new Vector3(100, 0, -10), new Vector3(100, 0, 0), layer: 8);
+        cam.targetTexture = new RenderTexture(64, 64);
+        BoxAt(new Vector3(100, 0, 0), layer: 8);
+        var screenMesh = BoxAt(Vector3.Zero);
+        screenMesh.material.mainTexture = cam.targetTexture;
+        Plan();
+        Assert.Contains(cam, _plan.Passes.ToArray().Select(p => p.Camera));
+
+        screenMesh.transform.position = new Vector3(0, 0, -30);
+        Plan();
+        Assert.DoesNotContain(cam, _plan.Passes.ToArray().Select(p => p.Camera));
+    }
+}
