@@ -26,7 +26,6 @@ public static class ComingSoon
         nameof(UIFreeMoney),
         nameof(UIFreeBonus),
         nameof(UIFreeBox),
-        nameof(UIScreencapWebView),
     };
 
     /// <summary>What is guarded now, by window class name or race.</summary>

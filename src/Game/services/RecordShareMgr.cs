@@ -21,8 +21,6 @@ public sealed class RecordShareMgr
     public bool m_IsRecordSucceed;
     public string m_LastPath = string.Empty;
 
-    static RecordShareMgr() => Engine.EngineHost.HostReset += () => _instance = null;
-
     public static RecordShareMgr GetInstance() => _instance ??= new RecordShareMgr();
 
     /// <summary>The link the shared clip carries back into the mini program.</summary>

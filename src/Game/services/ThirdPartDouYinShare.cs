@@ -25,8 +25,6 @@ public sealed class ThirdPartDouYinShare : MonoBehaviour
     /// <summary>The Java side; null on the desktop.</summary>
     public IJavaObject? m_Java;
 
-    static ThirdPartDouYinShare() => EngineHost.HostReset += () => g_Instance = null;
-
     public enum RecordState
     {
         Invail = 0,

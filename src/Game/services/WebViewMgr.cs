@@ -47,8 +47,6 @@ public sealed class WebViewMgr
 
     public Color backColor = new(0, 0, 0, 0);
 
-    static WebViewMgr() => EngineHost.HostReset += () => _instance = null;
-
     public string Key => cfg_Key;
 
     public static WebViewMgr GetInstance() => _instance ??= new WebViewMgr();
