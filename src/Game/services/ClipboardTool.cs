@@ -16,5 +16,6 @@ public static class ClipboardTool
 
         // The engine's clipboard keeps a failure to a warning, so a copy never breaks the window.
         Engine.UI.Clipboard.text = text ?? string.Empty;
+        Debugger.Log("copied to the clipboard: " + (text ?? string.Empty).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters");
     }
 }

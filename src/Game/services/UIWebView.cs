@@ -57,10 +57,10 @@ public sealed class UIWebView : UIPage
         var record = GlobalData.gPlayerData;
         var mgr = WebViewMgr.GetInstance();
         var grant = TokenPageGrant.Bound(joinCount, chipCount, diamondCount, record.iAdCoin, WebViewMgr.cfg_MaxDiamonds);
-        if (grant != new TokenPageGrant(Math.Max(0, joinCount), chipCount, diamondCount))
+        if (grant.JoinCount != joinCount || grant.AdCoinsUsed != chipCount || grant.Diamonds != diamondCount)
         {
             Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture,
-                "token page: counts bounded (ad coins {0} -> {1}, diamonds {2} -> {3})", chipCount, grant.AdCoinsUsed, diamondCount, grant.Diamonds));
+                "token page: counts bounded (join count {0} -> {1}, ad coins {2} -> {3}, diamonds {4} -> {5})", joinCount, grant.JoinCount, chipCount, grant.AdCoinsUsed, diamondCount, grant.Diamonds));
         }
 
         if (grant.Diamonds > 0)
