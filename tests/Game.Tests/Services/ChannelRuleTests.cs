@@ -47,7 +47,8 @@ public sealed class ChannelRuleTests
             Assert.Equal(joinCount, player.join_count);
             Assert.Equal(joinState, mgr.join_state);
             Assert.Equal(1, joinEvents);
-            Assert.Contains(scope.Lines, l => l.Contains("SendJson:{\"opType\":\"CHIP\"", StringComparison.Ordinal) && l.Contains("\"join_state\":" + joinState.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            Assert.Contains(scope.Lines, l => l.Contains("SendJson:{\"opType\":\"CHIP\"", StringComparison.Ordinal) 
+                && l.Contains("\"join_count\":" + joinCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"join_state\":" + joinState.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
             if (plain == null)
             {
                 Assert.Contains(scope.Log.EngineLines, l => l.Message.Contains("the token does not decrypt; ignored", StringComparison.Ordinal));
