@@ -103,7 +103,7 @@ public static class GameBoot
         BindChannelSettings();
     }
 
-    /// <summary>The channel pages: their hosts, the token key (never logged), the diamond limit and the page time-out.</summary>
+    /// <summary>The channel pages (their hosts, the token key, never logged, the diamond limit, the page time-out) and the share link's ids.</summary>
     public static void BindChannelSettings()
     {
         WebViewMgr.cfg_PageHost = GameSettings.GetString("channel.pageHost", WebViewMgr.cfg_PageHost);
@@ -121,6 +121,8 @@ public static class GameBoot
         WebViewMgr.cfg_MaxDiamonds = Math.Max(0, GameSettings.GetInt("channel.maxDiamonds", WebViewMgr.cfg_MaxDiamonds));
         Engine.Platform.SimulatedWebView.TimeOut = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("channel.timeoutSeconds", Engine.Platform.SimulatedWebView.TimeOut.TotalSeconds), 10));
         UIDebugContent.OpenTokenPage = static () => UIPageMgr.ShowPage<UIWebView>();
+        RecordShareMgr.cfg_GameId = GameSettings.GetString("share.gameId", RecordShareMgr.cfg_GameId);
+        RecordShareMgr.cfg_MiniProgramId = GameSettings.GetString("share.miniProgramId", RecordShareMgr.cfg_MiniProgramId);
     }
 
     private static double Positive(double value, double fallback) => value > 0 && double.IsFinite(value) ? value : fallback;

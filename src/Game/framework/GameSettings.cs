@@ -39,6 +39,8 @@ public static class GameSettings
         SettingRule.Text("channel.aesKey", length: 16, secret: true),
         SettingRule.Integer("channel.maxDiamonds", 1, 100000),
         SettingRule.Number("channel.timeoutSeconds", 0, 120, minExcluded: true),
+        SettingRule.Text("share.gameId"),
+        SettingRule.Text("share.miniProgramId"),
         SettingRule.Choice("ads.mode", AdModes),
         SettingRule.Choice("ads.direct.mode", AdModes),
         SettingRule.Choice("ads.mediation.mode", AdModes),
