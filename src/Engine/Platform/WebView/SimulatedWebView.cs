@@ -339,7 +339,8 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
             var top = -i * (height + gap);
             var rt = Child("button" + i.ToString(CultureInfo.InvariantCulture), area, new Vector2(0, 1), Vector2.One, new Vector2(0, top - height), new Vector2(0, top));
             var image = rt.gameObject.AddComponent<Image>();
-            var last = i == entries.Count - 1 && entries.Count > 1;
+            // The last of several links, and a failed page's way back, take the secondary look.
+            var last = i == entries.Count - 1 && (entries.Count > 1 || backLabel != null);
             image.sprite = Resources.Load<Sprite>(last ? SecondaryButtonSprite : ButtonSprite);
             image.type = image.sprite != null ? Image.Type.Sliced : Image.Type.Simple;
             image.color = image.sprite != null ? Color.white : last ? new Color(0.29f, 0.565f, 0.886f, 1f) : new Color(0.169f, 0.714f, 0.451f, 1f);
