@@ -131,6 +131,8 @@ app.MapGet("/admin/player/{id}", async (string id) =>
             ["roledata"] = tx.GetSnapshot(id) is { } r ? System.Text.Json.Nodes.JsonNode.Parse(r) : null,
             ["endlessRank"] = tx.PlaceOf(id, Scores.EndLess),
             ["levelRank"] = tx.PlaceOf(id, Scores.MapLevel),
+            ["join_count"] = p.JoinCount is { } joins ? System.Text.Json.Nodes.JsonNode.Parse(joins) : null,
+            ["join_state"] = p.JoinState is { } joined ? System.Text.Json.Nodes.JsonNode.Parse(joined) : null,
         };
         return o.ToJsonString();
     });
