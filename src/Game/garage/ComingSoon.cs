@@ -17,7 +17,6 @@ public static class ComingSoon
         VersusRace,
         EndlessRace,
         nameof(UIGetTicket),
-        nameof(UIScreencapWebView),
     };
 
     /// <summary>What is guarded now, by window class name or race.</summary>

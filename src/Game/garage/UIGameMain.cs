@@ -419,6 +419,7 @@ public class UIGameMain : UIPage
         }
 
         m_ScreencapBtn = RegistBtnAndClick("leftExpandNode/ScreencapBtn", OnScreencapClick);
+        SetKey("leftExpandNode/ScreencapBtn/label", "screencapTitle");
         m_RawModelImage = RegistCompent<RawImage>("leftExpandNode/RawModelImage");
         if (m_RawModelImage != null)
         {
