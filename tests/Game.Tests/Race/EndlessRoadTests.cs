@@ -187,4 +187,97 @@ public class EndlessRoadTests
             EndlessRegionPicker.ResetStatics();
         }
     }
+
+    private static List<SceneObjDesc> Shown() =>
+        SceneObjMgr.GetInstance().m_List.Where(g => g.IsCanSimulate).Select(g => g.Desc).ToList();
+
+    [Fact]
+    public void A_revive_rebuilds_from_the_group_of_the_grid_left_behind_a_straight_with_no_diamonds_and_replaced_coins()
+    {
+        using var world = new RaceWorld();
+        var pool = new RoadGridPool();
+        var run = 0f;
+        var road = Road(pool, () => run);
+        road.StartNew();
+        var before = new List<SceneObjDesc>();
+        while (run < 900)
+        {
+            run += 1f;
+            road.Update();
+            before.AddRange(Shown());
+        }
+
+        // The shipped road offers diamonds and other coin rows, so their absence below means something.
+        Assert.Contains(before, d => d.Type == SceneObjCoin.KindDiamond);
+        Assert.Contains(before, d => d.Type == SceneObjCoin.KindCoin && !SceneObjMgr.coinArray.Contains(d.ID));
+
+        var left = road.RoadList!.First(g => EndlessMapCreator.GetGridFarPoint(g) > run + 5);
+        road.Stop();
+        SceneObjMgr.GetInstance().Finish();
+        road.StartRenew(left.index - 1);
+
+        var list = road.RoadList!;
+        var revive = list[0];
+        Assert.Equal(-1, revive.groupInnerIndex);
+        Assert.Equal(GridDir.Forward, revive.dir);
+        Assert.Equal(left.RoadTexture, revive.RoadTexture);
+        Assert.All(list, g => Assert.True(g.groupIndex >= left.groupIndex));
+        Assert.Contains(list, g => g.groupIndex == left.groupIndex && g.groupInnerIndex == 0);
+        Assert.All(list, g => Assert.NotNull(g.roadTrans));
+        Assert.Equal(list.Count, pool.m_DataList.Count(p => p.gameObject.activeSelf));
+        Assert.Equal(revive.position + new System.Numerics.Vector3(-revive.width * 0.5f, 0, -14f), road.GetContinuePos());
+
+        var shown = Shown();
+        Assert.NotEmpty(shown);
+        Assert.DoesNotContain(shown, d => d.Type == SceneObjCoin.KindDiamond);
+        Assert.All(shown.Where(d => d.Type == SceneObjCoin.KindCoin), d => Assert.Contains(d.ID, SceneObjMgr.coinArray));
+
+        // Growing on after the revive places ordinary pickups again.
+        SceneObjMgr.GetInstance().Finish();
+        var after = new List<SceneObjDesc>();
+        for (var i = 0; i < 1500; i++)
+        {
+            run += 1f;
+            road.Update();
+            after.AddRange(Shown());
+        }
+
+        Assert.Contains(after, d => d.Type == SceneObjCoin.KindDiamond || (d.Type == SceneObjCoin.KindCoin && !SceneObjMgr.coinArray.Contains(d.ID)));
+        Assert.Equal(0, world.NewErrors);
+    }
+
+    [Fact]
+    public void A_revive_at_a_grid_no_longer_on_the_road_restarts_at_the_nearest_grid_still_held()
+    {
+        using var world = new RaceWorld();
+        var pool = new RoadGridPool();
+        var run = 0f;
+        var road = Road(pool, () => run);
+        road.StartNew();
+        while (run < 600)
+        {
+            run += 2f;
+            road.Update();
+        }
+
+        var first = road.RoadList![0];
+        Assert.True(first.index > 3);
+        Assert.Equal(-1, road.GetGroupIndex(1));
+        road.Stop();
+        road.StartRenew(0);
+        Assert.Equal(first.groupIndex, road.RoadList![1].groupIndex);
+        Assert.All(road.RoadList!, g => Assert.NotNull(g.roadTrans));
+        Assert.Contains(world.Scope.Log.EngineLines, l => l.Message.Contains("is not on the road"));
+    }
+
+    [Fact]
+    public void A_crash_with_no_video_keeps_the_revive_for_a_later_crash()
+    {
+        using var world = new RaceWorld();
+        var mode = new EndlessRaceMode(new RoadGridPool());
+        Assert.False(mode.TakeRevive(300, 200, videoReady: false));
+        Assert.Equal(1, mode.ReviveCount);
+        Assert.True(mode.TakeRevive(400, 200, videoReady: true));
+        Assert.False(mode.TakeRevive(500, 200, videoReady: true));
+    }
 }
