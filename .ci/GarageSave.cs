@@ -1,5 +1,6 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
+//   dotnet run .ci/GarageSave.cs -- endless FILE   a record with the endless run open (level 6), three tickets, no record distance
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 #:project ../src/Game/Game.csproj
@@ -7,7 +8,7 @@ using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N");
     return 2;
 }
 
@@ -21,6 +22,16 @@ switch (args[0])
         record.LastOffLineTime = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path);
+        return 0;
+    }
+
+    case "endless":
+    {
+        var record = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurEndlessNum = 3 };
+        record.LastOffLineTime = DateTime.Now;
+        record.EndlessTicketDay = DateTime.Now;
+        Write(path, record);
+        Console.WriteLine("seeded " + path + " with the endless run open");
         return 0;
     }
 
@@ -42,7 +53,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N");
         return 2;
 }
 
