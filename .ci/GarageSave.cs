@@ -3,12 +3,13 @@
 //   dotnet run .ci/GarageSave.cs -- endless FILE   a record with the endless run open (level 6), three tickets, no record distance
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
+//   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
     return 2;
 }
 
@@ -52,8 +53,15 @@ switch (args[0])
         return cars >= wanted ? 0 : 1;
     }
 
+    case "diamonds" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var least):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        Console.WriteLine("saved diamonds: " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + " (at least " + least.ToString(CultureInfo.InvariantCulture) + " expected)");
+        return record.iOwnDiamond >= least ? 0 : 1;
+    }
+
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
         return 2;
 }
 

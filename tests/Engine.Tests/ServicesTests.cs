@@ -129,4 +129,19 @@ public class ServicesTests
         Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(p));
         Assert.Single(Directory.GetFiles(dir.Path));
     }
+
+    // The language a desktop session asks for: LC_ALL overrides LC_MESSAGES, which overrides LANG.
+    [Theory]
+    [InlineData(null, null, "fr_FR.UTF-8", SystemLanguage.French)]
+    [InlineData("ru_RU.UTF-8", null, "en_US.UTF-8", SystemLanguage.Russian)]
+    [InlineData(null, "zh_CN.UTF-8", "fr_FR.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData("", " ", "en_GB.UTF-8", SystemLanguage.English)]
+    [InlineData("C.UTF-8", null, "ru_RU.UTF-8", SystemLanguage.English)]
+    public void The_locale_variables_choose_the_system_language_in_their_order(string? all, string? messages, string? lang, SystemLanguage expected)
+    {
+        var vars = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        var name = Application.LocaleName(n => vars.TryGetValue(n, out var v) ? v : null);
+        Assert.Equal(expected, Application.LanguageFromCulture(name!));
+        Assert.Null(Application.LocaleName(_ => null));
+    }
 }

@@ -54,7 +54,22 @@ public static class Application
     /// <summary>Overrides the language read from the environment (settings, tests).</summary>
     public static SystemLanguage? LanguageOverride { get; set; }
 
-    public static SystemLanguage systemLanguage => LanguageOverride ?? LanguageFromCulture(Environment.GetEnvironmentVariable("LANG") ?? System.Globalization.CultureInfo.CurrentUICulture.Name);
+    public static SystemLanguage systemLanguage => LanguageOverride ?? LanguageFromCulture(LocaleName(Environment.GetEnvironmentVariable) ?? System.Globalization.CultureInfo.CurrentUICulture.Name);
+
+    /// <summary>The locale that sets the messages' language, in the POSIX order: LC_ALL, then LC_MESSAGES, then LANG; null when none is set.</summary>
+    public static string? LocaleName(Func<string, string?> variable)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = variable(name);
+            if (!string.IsNullOrWhiteSpace(value))
+            {
+                return value.Trim();
+            }
+        }
+
+        return null;
+    }
 
     public static void Quit() => QuitRequested = true;
 

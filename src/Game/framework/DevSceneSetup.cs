@@ -1,18 +1,34 @@
 using Engine;
 
-/// <summary>What every single-window developer scene needs before its window opens: the named timers and the tables.</summary>
+/// <summary>
+/// What a developer scene needs of the start-up scene when it skips the loading window: a persistent root
+/// with the named timers (as the loading root carries them), the tables, the rewarded-video front, the
+/// analytics log and the components the start-up scene places (<see cref="GameBoot.PlaceStartupComponents"/>).
+/// </summary>
 public static class DevSceneSetup
 {
-    public static void TimersAndTables()
+    public const string RootName = "LoadingRoot";
+
+    /// <summary>The loading root's services without the loading window; the record must be published first.</summary>
+    public static GameObject StartupServices()
     {
-        if (TimerMgr.Instance == null)
+        GameBoot.BindSettings();
+        var root = GameObject.Find(RootName);
+        if (root == null)
         {
-            var timers = new GameObject("TimerMgr");
-            timers.AddComponent<TimerMgr>();
-            Engine.Object.DontDestroyOnLoad(timers);
+            root = new GameObject(RootName);
+            Engine.Object.DontDestroyOnLoad(root);
         }
 
-        // Windows show translation keys: the tables must be there.
+        if (TimerMgr.Instance == null)
+        {
+            root.AddComponent<TimerMgr>();
+        }
+
         ConfigMgr.GetInstance().LoadTablesNow(null);
+        ThirdPartTTAds.Init(root.transform);
+        AppLogMgr.Init();
+        GameBoot.PlaceStartupComponents();
+        return root;
     }
 }

@@ -17,11 +17,6 @@ public class DeviceInfo
     public int processorFrequency;
     public int systemMemorySize;
 
-    static DeviceInfo()
-    {
-        EngineHost.HostReset += () => g_Instance = null;
-    }
-
     /// <summary>A tier forced by the settings, 0 for none.</summary>
     public int forcedLevel;
 

@@ -13,7 +13,7 @@ public static class GameBoot
     public static void Register()
     {
         SceneManager.RegisterScene(LoadingSceneName, BuildLoadingScene);
-        SceneManager.RegisterScene(GameSceneName, BuildGameScene);
+        SceneManager.RegisterScene(GameSceneName, () => BuildGameScene());
     }
 
     /// <summary>The loading scene: one root object whose flags come from the settings, as a scene object's would.</summary>
@@ -28,11 +28,39 @@ public static class GameBoot
         var timeout = GameSettings.GetDouble("sceneTimeoutSeconds", 30);
         mgr.m_maxTimeOut = timeout > 0 && double.IsFinite(timeout) ? (float)timeout : 30f;
         go.SetActive(true);
+        PlaceStartupComponents();
     }
 
-    /// <summary>"Scene01": the game root.</summary>
-    public static void BuildGameScene()
+    /// <summary>
+    /// The components the start-up scene carries on objects of their own (no code of the game adds them):
+    /// the ads manager, which makes its two simulated networks in the mode the settings give, and the
+    /// native-ad loader. Both keep their objects across scene loads; one of each per run.
+    /// </summary>
+    public static void PlaceStartupComponents()
     {
+        if (AdsManager.Instance == null)
+        {
+            new GameObject("AdsManager").AddComponent<AdsManager>();
+        }
+
+        if (NativeAdLoader.instance == null || NativeAdLoader.instance.IsDestroyed)
+        {
+            new GameObject("NativeAdLoader").AddComponent<NativeAdLoader>();
+        }
+    }
+
+    /// <summary>
+    /// "Scene01": the game root with its flag, the race's camera and light rigs, and the showcase car's root
+    /// the garage screen finds by name.
+    /// </summary>
+    public static GameInit BuildGameScene()
+    {
+        if (GameObject.Find(UIGameMain.CarRootName) == null)
+        {
+            var carRoot = new GameObject(UIGameMain.CarRootName);
+            carRoot.transform.position = UIGameMain.CarRootPosition;
+        }
+
         // The race's camera and light rigs exist before the loading window's callback first applies a weather.
         RaceSceneRig.Build();
         var go = new GameObject("GameInit");
@@ -40,6 +68,7 @@ public static class GameBoot
         var root = go.AddComponent<GameInit>();
         root.isTest = GameSettings.GetBool("isTest", false);
         go.SetActive(true);
+        return root;
     }
 
     /// <summary>Points the server, the remote switch and the race-test switch at the settings (defaults stay where a key is absent).</summary>

@@ -17,8 +17,6 @@ public class GameInit : MonoBehaviour
     /// <summary>Race-test mode: races run one level after another with test cars.</summary>
     public bool isTest;
 
-    static GameInit() => EngineHost.HostReset += () => g_Init = null;
-
     public override void Awake()
     {
         UIPageMgr.ClosePage<UILoading>();
@@ -62,9 +60,15 @@ public class GameInit : MonoBehaviour
         }
     }
 
-    public override void Update()
+    public override void Update() => FrameStep(Time.deltaTime);
+
+    /// <summary>
+    /// The game scene's frame: the record's clocks, the garage screen's step while it is shown, then the
+    /// record's six countdowns (they run during races too). Everything that stands in for the game root
+    /// (tests) steps the scene through this.
+    /// </summary>
+    public static void FrameStep(float dt)
     {
-        var dt = Time.deltaTime;
         var record = GlobalData.gPlayerData;
         record.Tick();
         var main = UIGameMain.Instance;

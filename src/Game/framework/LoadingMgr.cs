@@ -39,8 +39,6 @@ public class LoadingMgr : MonoBehaviour
 
     private bool _recordReady;
 
-    static LoadingMgr() => EngineHost.HostReset += () => _inst = null;
-
     public static LoadingMgr? Inst => IsAlive(_inst) ? _inst : null;
 
     public static GameObject? RootObject => Inst?._rootObject;

@@ -11,11 +11,6 @@ public class PoolHelper : MonoBehaviour
     private static PoolHelper? _inst;
     private readonly List<DueReturn> _due = new();
 
-    static PoolHelper()
-    {
-        EngineHost.HostReset += () => _inst = null;
-    }
-
     /// <summary>
     /// The helper in use: the registered one, else one found in the world (the game root adds its
     /// own), else a new one on an object of its own that survives scene loads.

@@ -31,12 +31,6 @@ public static class ResMgr
 
     private const float PreloadStep = 0.1f;
 
-    static ResMgr()
-    {
-        // A new engine host may read another assets folder; the engine drops its own cache too.
-        EngineHost.HostReset += ClearCaches;
-    }
-
     public static GameObject? LoadCar(string PrefabName) => LoadTemplate(cfg_CarPath, PrefabName, CarCache, "车不存在:");
 
     public static GameObject? LoadNewCar(string PrefabName) => LoadTemplate(cfg_NewCarPath, PrefabName, NewCarCache, "车不存在:");

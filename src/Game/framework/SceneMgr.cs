@@ -14,8 +14,6 @@ public class SceneMgr : MonoBehaviour
     private Action<float>? m_Progress;
     private AsyncOperation? m_Operation;
 
-    static SceneMgr() => EngineHost.HostReset += () => _inst = null;
-
     /// <summary>The loader, added to the loading root's object on first use.</summary>
     public static SceneMgr Inst
     {

@@ -24,12 +24,6 @@ public class SoundMgr
     public AudioSource? m_BGMusic;
     public readonly List<AudioSource> SourceList = new();
 
-    static SoundMgr()
-    {
-        // The sources belong to one engine world; a new host starts without them.
-        EngineHost.HostReset += () => g_Instance = null;
-    }
-
     public static SoundMgr GetInstance() => g_Instance ??= new SoundMgr();
 
     /// <summary>Loads the clip of every row of the "sound" table, calling back once per row, 0.1 s apart.</summary>

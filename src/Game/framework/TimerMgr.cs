@@ -14,12 +14,6 @@ public class TimerMgr : MonoBehaviour
     internal readonly List<Timer> m_AddTimerList = new();
     internal readonly List<Timer> m_DestroyTimerList = new();
 
-    static TimerMgr()
-    {
-        // A new engine host is a new world: forget the old one's component.
-        EngineHost.HostReset += () => _Instance = null;
-    }
-
     /// <summary>The registered manager, or any live one in the world; never creates one.</summary>
     public static TimerMgr? Instance
     {

@@ -7,11 +7,6 @@ public class TipsMgr
     public static TipsMgr? g_Instance;
     public List<object?> list = new();
 
-    static TipsMgr()
-    {
-        EngineHost.HostReset += () => g_Instance = null;
-    }
-
     public static TipsMgr GetInstance() => g_Instance ??= new TipsMgr();
 
     public void ShowTips(string content, params object?[]? formatStr)

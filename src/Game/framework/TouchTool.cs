@@ -18,12 +18,6 @@ public class TouchTool : MonoBehaviour
     /// <summary>The object the tool is added to on first use (the game root's); without one it gets its own kept object.</summary>
     public static GameObject? HostObject;
 
-    static TouchTool()
-    {
-        // A new engine host is a new world: forget the old one's objects.
-        EngineHost.HostReset += () => m_Instance = null;
-    }
-
     public static TouchTool GetInstance()
     {
         if (!IsAlive(m_Instance))

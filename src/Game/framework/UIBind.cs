@@ -7,11 +7,6 @@ public class UIBind : MonoBehaviour
 
     private static readonly Func<string, GameObject?> Loader = static path => Resources.Load<GameObject>(path);
 
-    static UIBind()
-    {
-        EngineHost.HostReset += () => isBind = false;
-    }
-
     public static void Bind()
     {
         if (isBind)

@@ -31,12 +31,6 @@ public class UICurrency : MonoBehaviour
     /// <summary>How long a diamond change waits before it counts (the fly effect's flight).</summary>
     public const float DiamondDelay = 0.83f;
 
-    static UICurrency()
-    {
-        // A new engine host is a new world: forget the old one's objects.
-        EngineHost.HostReset += () => Instance = null;
-    }
-
     public override void Awake() => Instance = this;
 
     public override void OnEnable()

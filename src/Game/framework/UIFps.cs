@@ -15,8 +15,6 @@ public class UIFps : UIPage
 
     public static UIFps? Instance;
 
-    static UIFps() => EngineHost.HostReset += () => Instance = null;
-
     public UIFps()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
     {

@@ -12,6 +12,7 @@ public class UILoading : UIPage
     public const string GameSceneName = "Scene01";
     public const string ChineseTitle = "UIAtlas/Loading/loading_ch";
     public const string EnglishTitle = "UIAtlas/Loading/loading_en";
+    public const string AlertKey = "Loading";
 
     public Slider? m_Slider;
     public Text? m_AlertText;
@@ -76,8 +77,20 @@ public class UILoading : UIPage
 
         if (m_AlertText != null)
         {
-            m_AlertText.text = china ? "加载中..." : "Loading...";
+            m_AlertText.text = china ? "加载中..." : AlertText();
         }
+    }
+
+    /// <summary>
+    /// "Loading..." in the text language. The table stage has only begun, so the translation table is read
+    /// now; its turn in the stage still counts its tick (a table already there is not read twice).
+    /// </summary>
+    public static string AlertText()
+    {
+        var config = ConfigMgr.GetInstance();
+        config.LoadTable(ConfigMgr.cfg_ExcelBasePath + ConfigMgr.cfg_TranslationTableName, ConfigMgr.cfg_TranslationTableName, null, false);
+        var text = CommonTool.GetTranslation(AlertKey, null);
+        return string.IsNullOrEmpty(text) || text == AlertKey ? "Loading..." : text;
     }
 
     public override void Refresh()

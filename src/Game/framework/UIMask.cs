@@ -11,12 +11,6 @@ public class UIMask : UIPage
     public static UIMask? inst;
     public Vector3 pos = new(0, 0, -10);
 
-    static UIMask()
-    {
-        // A new engine host is a new world: forget the old one's objects.
-        EngineHost.HostReset += () => inst = null;
-    }
-
     public UIMask()
         : base(UIPageType.Mask, UIPageShowMode.DoNothing, UIPageCollider.None)
     {

@@ -10,15 +10,6 @@ public static class UIPageMgr
     public static List<UIPage>? m_currentPageNodes;
     public static Func<string, GameObject?>? delegateSyncLoadUI;
 
-    static UIPageMgr()
-    {
-        EngineHost.HostReset += () =>
-        {
-            m_allPages = null;
-            m_currentPageNodes = null;
-        };
-    }
-
     public static Dictionary<string, UIPage>? allPages => m_allPages;
 
     public static void ShowPage<T>()

@@ -22,12 +22,6 @@ public class UIRoot : MonoBehaviour
     public Camera? uiCamera;
     public EventSystem? m_Sys;
 
-    static UIRoot()
-    {
-        // A new engine host is a new world: forget the old one's objects.
-        EngineHost.HostReset += () => m_Instance = null;
-    }
-
     public static UIRoot Instance
     {
         get

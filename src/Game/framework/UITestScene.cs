@@ -9,7 +9,7 @@ public static class UITestScene
 
     public static void Build()
     {
-        DevSceneSetup.TimersAndTables();
+        DevSceneSetup.StartupServices();
         _ = UIRoot.Instance;
         UIPageMgr.ShowPage<UITest>();
     }

@@ -22,20 +22,6 @@ public static class CarEconomy
 
     public static decimal CarAllEarnings => m_CarAllEarnings;
 
-    /// <summary>Back to the values of a fresh launch.</summary>
-    internal static void ResetForTests()
-    {
-        m_CarAllEarnings = 0m;
-        m_CurDropFreeCarNum = 0;
-        m_MaxDropFreeCarNum = -1;
-        m_IsCreateBigFreeBox = false;
-        m_UnlockMaxCarLevel = -1;
-        m_ShopBuff = 1m;
-        m_RaceStartMono = -1;
-        m_RaceBackgroundSeconds = 0;
-        m_BackgroundSinceMono = -1;
-    }
-
     /// <summary>The current money price of car <paramref name="carId"/>.</summary>
     public static decimal getShopPirce(int carId)
     {

@@ -30,11 +30,6 @@ public sealed class CarModelMgr
 
     private int _garageFigureId;
 
-    static CarModelMgr()
-    {
-        EngineHost.HostReset += () => g_Instance = null;
-    }
-
     public static CarModelMgr GetInstance()
     {
         if (g_Instance == null)

@@ -12,8 +12,6 @@ public sealed class GarageRoutineHost : MonoBehaviour
     /// <summary>Called every frame while the host lives.</summary>
     public Action? Tick;
 
-    static GarageRoutineHost() => EngineHost.HostReset += () => _instance = null;
-
     public static GarageRoutineHost Instance
     {
         get

@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// The "Garage" scene: the garage screen on the shipped tables with the saved record, driven each frame like
-/// the game root drives it (the record's countdowns, the screen's frame step). Used by the desktop smoke run.
+/// The "Garage" scene: the game scene on the saved record without the loading window: the start-up services
+/// and placed components a developer scene gets, then the real game root, which shows the garage and steps it.
 /// </summary>
 public static class GarageScene
 {
@@ -35,11 +35,8 @@ public static class GarageScene
             record.LastOffLineTime = Engine.Platform.Services.Clock.Now - SimulatedAway;
         }
 
-        GlobalData.gPlayerData = record;
-        DevSceneSetup.TimersAndTables();
-        _ = UIRoot.Instance;
-        var driver = new GameObject("GarageDriver");
-        driver.AddComponent<GarageSceneDriver>();
-        UIPageMgr.ShowPage<UIGameMain>();
+        GlobalData.Init(record);
+        DevSceneSetup.StartupServices();
+        GameBoot.BuildGameScene();
     }
 }

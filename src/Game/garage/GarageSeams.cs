@@ -25,6 +25,9 @@ public static class GarageSeams
     /// <summary>The level-up window.</summary>
     public static Action OpenLevelUp = DefaultOpenLevelUp;
 
+    /// <summary>A car was sold for this much (on the trash can or through the recycle window).</summary>
+    public static Action<decimal> SoldFor = static _ => { };
+
     /// <summary>The car-model check by open type (2 highest car, 6 player level).</summary>
     public static Action<int> JudgeOpenCarModel = static _ => { };
 
@@ -45,24 +48,6 @@ public static class GarageSeams
 
     /// <summary>The tutorial's end of the merge step when no equal pair remains.</summary>
     public static Action GuideEndThird = static () => { };
-
-    /// <summary>Back to the logging defaults; tests call this between cases.</summary>
-    public static void Reset()
-    {
-        Grid = null;
-        IsCanRefreshCacheData = true;
-        OpenRecycle = DefaultOpenRecycle;
-        OpenFreeUp = DefaultOpenFreeUp;
-        OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
-        OpenLevelUp = DefaultOpenLevelUp;
-        JudgeOpenCarModel = static _ => { };
-        PlaySound = DefaultPlaySound;
-        PlayEffect = DefaultPlayEffect;
-        UpdateFreeGetCarTime = static _ => { };
-        IsRacePlaying = static () => RaceMgr.Inst?.IsPlaying ?? false;
-        GuideFourth = null;
-        GuideEndThird = static () => { };
-    }
 
     private static void DefaultOpenRecycle(MergeCarItem item) => UIPageMgr.ShowPage<UIRecycle>(item);
 

@@ -34,21 +34,6 @@ public sealed class GuideMgr : MonoBehaviour
 
     private GuideData _curData = new();
 
-    static GuideMgr()
-    {
-        EngineHost.HostReset += () =>
-        {
-            _inst = null;
-            First = null;
-            Second = null;
-            Thrid = null;
-            Fourth = null;
-            EndThridGuide = null;
-            SkipAllGuide = null;
-            TrashGuide = null;
-        };
-    }
-
     /// <summary>The one tutorial manager; the first use adds it to the loading root (or an object of its own kept across scenes).</summary>
     public static GuideMgr Inst
     {

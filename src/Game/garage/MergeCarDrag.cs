@@ -114,6 +114,7 @@ public sealed class MergeCarDrag
             var sell = ConfigMgr.GetInstance().GetCarDesc(item.GunId).sell_gold;
             item.DestroyGun();
             GlobalData.gPlayerData.ChangeMoney(sell);
+            GarageSeams.SoldFor(sell);
             EventMgr.Trigger(EventName.DestoryCar);
             return;
         }

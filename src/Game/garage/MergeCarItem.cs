@@ -328,13 +328,18 @@ public sealed class MergeCarItem
         }
 
         copy.localPosition = transform.localPosition;
-        var label = copy.Find("Text")?.GetComponent<Text>();
-        if (label != null)
-        {
-            label.text = PayoutTexts.Get(earnings, 2, "+$");
-        }
+        SetRisingText(copy, PayoutTexts.Get(earnings, 2, "+$"));
 
         pool.Recycle(earningTrans, copy, 0.5f);
+    }
+
+    /// <summary>The rising label's text, with the dark copies behind it that outline it over any car.</summary>
+    public static void SetRisingText(Transform label, string text)
+    {
+        foreach (var t in label.GetComponentsInChildren<Text>(true))
+        {
+            t.text = text;
+        }
     }
 
     public void OnBeginDrag(Vector3 worldPosition)
@@ -604,6 +609,12 @@ public sealed class MergeCarItem
 
         if (m_CurCacheCarData.BoxType == BoxType.Type04)
         {
+            // Until its window exists the box stays, with its stay time, so the reward is not lost.
+            if (ComingSoon.Stops(nameof(UIFreeBox)))
+            {
+                return;
+            }
+
             Debugger.Log("打开面板");
             m_ShowFreeBigBoxTime = 0f;
             GarageSeams.OpenFreeBox();

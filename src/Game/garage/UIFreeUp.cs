@@ -104,7 +104,7 @@ public class UIFreeUp : UIPage
 
         if (lv != null)
         {
-            lv.text = "Lv." + id.ToString(CultureInfo.InvariantCulture);
+            lv.text = Util.GetTransLationText("LvShort", new object?[] { id });
         }
     }
 

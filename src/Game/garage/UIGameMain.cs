@@ -19,6 +19,9 @@ public class UIGameMain : UIPage
     public const int ShowcaseTextureWidth = 600;
     public const int ShowcaseTextureHeight = 360;
 
+    /// <summary>Where the showcase stands: far below the world's origin, seen only by its own camera.</summary>
+    public static readonly Vector3 CarRootPosition = new(0f, -500f, 0f);
+
     public static UIGameMain? Instance;
 
     // State of the screen.
@@ -127,6 +130,9 @@ public class UIGameMain : UIPage
     public RawImage? m_RawModelImage;
     public Camera? m_CarCamera;
 
+    private Image? _background;
+    private Vector2 _backgroundArea;
+
     /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
     public readonly MoneyTextThrottle MoneyThrottle = new();
 
@@ -138,8 +144,6 @@ public class UIGameMain : UIPage
     private readonly CoinTextCache _coinTexts = new();
     private readonly Dictionary<(string Effect, Transform Point), PlayEffect> _lightEffects = new();
     private bool _listening;
-
-    static UIGameMain() => EngineHost.HostReset += () => Instance = null;
 
     public UIGameMain()
         : base(UIPageType.Normal, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -421,6 +425,9 @@ public class UIGameMain : UIPage
             EventTriggerListener.Get(m_RawModelImage.gameObject).onClick = OnClickRawModelImage;
         }
 
+        _background = RegistCompent<Image>("GarageBg");
+        _backgroundArea = Vector2.Zero;
+        FitBackground();
         m_GoldEffectObj = RegistCompent<Transform>("GoldEffect")?.gameObject;
         m_GoldEffectObj?.SetActive(false);
         m_CarView = RegistCompent<RawImage>("NewCarView");
@@ -488,6 +495,7 @@ public class UIGameMain : UIPage
         };
         GarageSeams.PlayEffect = static (go, name, seconds) => PlayEffect.PlayGameEffect(name, Vector3.Zero, Vector3.UnitZ, go, seconds, null);
         GarageSeams.UpdateFreeGetCarTime = UpdateFreeGetCarTime;
+        GarageSeams.SoldFor = ShowSaleAmount;
     }
 
     // ------------------------------------------------------------------ per-frame controller
@@ -501,6 +509,7 @@ public class UIGameMain : UIPage
             return;
         }
 
+        FitBackground();
         UpdateCarRotation(dt);
         UpdateCarEarnings(dt);
         UpdateFreeDropCar(dt);
@@ -1365,10 +1374,12 @@ public class UIGameMain : UIPage
         var root = GameObject.Find(CarRootName);
         if (root == null)
         {
+            // A scene without the game scene's showcase root (a developer scene) gets one here.
             root = new GameObject(CarRootName);
-            root.transform.position = new Vector3(0f, -500f, 0f);
-            Engine.Object.DontDestroyOnLoad(root);
+            root.transform.position = CarRootPosition;
         }
+
+        Engine.Object.DontDestroyOnLoad(root);
 
         root.layer = layer;
         m_CarRoot = root.transform;
@@ -1526,6 +1537,27 @@ public class UIGameMain : UIPage
         }
     }
 
+    /// <summary>The sale's amount rises from the trash can the way a payout rises from a slot.</summary>
+    public void ShowSaleAmount(decimal amount)
+    {
+        if (_earningTrans == null || _btnTrash == null || amount <= 0m)
+        {
+            return;
+        }
+
+        var pool = PoolHelper.Inst;
+        var copy = pool.Spawn(_earningTrans);
+        if (copy.parent == null)
+        {
+            copy.SetParent(_earningTrans.parent, false);
+            copy.localScale = Vector3.One;
+        }
+
+        copy.position = _btnTrash.transform.position;
+        MergeCarItem.SetRisingText(copy, "+$" + CommonTool.GetFormatCoin(amount, 2));
+        pool.Recycle(_earningTrans, copy, 0.5f);
+    }
+
     public void EndTrashGuide()
     {
         var p = GlobalData.gPlayerData;
@@ -1606,7 +1638,7 @@ public class UIGameMain : UIPage
         var player = GlobalData.gPlayerData;
         if (!player.JudgeMoneyIsFull(price))
         {
-            UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
+            Open(typeof(UIFreeMoney));
             return;
         }
 
@@ -1666,6 +1698,11 @@ public class UIGameMain : UIPage
 
     public void onBtnFight(string name)
     {
+        if (ComingSoon.Stops(ComingSoon.LevelRace))
+        {
+            return;
+        }
+
         RaceMgr.Inst?.StartNormal();
         UIPageMgr.ClosePage<UIGameMain>();
     }
@@ -1675,6 +1712,11 @@ public class UIGameMain : UIPage
         var open = ConfKey.GetConfigIntValue(ConfKey.matchOpen);
         if (GarageScreenRules.IsRaceOpen(GlobalData.gPlayerData.iMapLevel, open))
         {
+            if (ComingSoon.Stops(ComingSoon.VersusRace))
+            {
+                return;
+            }
+
             RaceMgr.Inst?.StartAINormal();
             UIPageMgr.ClosePage<UIGameMain>();
             return;
@@ -1695,7 +1737,12 @@ public class UIGameMain : UIPage
 
         if (p.iCurEndlessNum <= 0)
         {
-            UIPageMgr.ShowPage(typeof(UIGetTicket), null);
+            Open(typeof(UIGetTicket));
+            return;
+        }
+
+        if (ComingSoon.Stops(ComingSoon.EndlessRace))
+        {
             return;
         }
 
@@ -1709,25 +1756,39 @@ public class UIGameMain : UIPage
         ThirdPartNotifacation.SendEndLessTime();
     }
 
-    public void onBtnShop(string name) => UIPageMgr.ShowPage(typeof(UIShop), null);
+    public void onBtnShop(string name) => Open(typeof(UIShop));
 
-    public void onBtnSpeedUp(string name) => UIPageMgr.ShowPage(typeof(UISpeed), null);
+    public void onBtnSpeedUp(string name) => Open(typeof(UISpeed));
 
-    public void onBtnSpin(string name) => UIPageMgr.ShowPage(typeof(UIWheelsurf), null);
+    public void onBtnSpin(string name) => Open(typeof(UIWheelsurf));
 
-    public void onBtnRank(string name) => UIPageMgr.ShowPage(typeof(UIRank), null);
+    public void onBtnRank(string name) => Open(typeof(UIRank));
 
     public void onBtnMoney(string name)
     {
-        UIPageMgr.ShowPage(typeof(UIFreeMoney), null);
-        AdsManager.Instance?.ShowBanner();
+        if (Open(typeof(UIFreeMoney)))
+        {
+            AdsManager.Instance?.ShowBanner();
+        }
     }
 
-    public void onBtnDFBBtn(string name) => UIPageMgr.ShowPage(typeof(UICarModel), null);
+    public void onBtnDFBBtn(string name) => Open(typeof(UICarModel));
 
-    public void OnScreencapClick(string name) => UIPageMgr.ShowPage(typeof(UIScreencapWebView), null);
+    public void OnScreencapClick(string name) => Open(typeof(UIScreencapWebView));
 
-    public void onBtnChangeCar(string name) => UIPageMgr.ShowPage(typeof(UISelectCar), null);
+    public void onBtnChangeCar(string name) => Open(typeof(UISelectCar));
+
+    /// <summary>Opens a window with no page data, unless it is still to come (then only the toast shows).</summary>
+    private static bool Open(Type window)
+    {
+        if (ComingSoon.Stops(window.Name))
+        {
+            return false;
+        }
+
+        UIPageMgr.ShowPage(window, null);
+        return true;
+    }
 
     public void onBtnChangeHandler(GameObject go)
     {
@@ -1738,6 +1799,11 @@ public class UIGameMain : UIPage
     public void OnFreeCars(GameObject go)
     {
         SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
+        if (ComingSoon.Stops(nameof(UIFreeBonus)))
+        {
+            return;
+        }
+
         GlobalData.gPlayerData.FreeBonusTime = 0f;
         m_FreeCars?.SetActive(false);
         UIPageMgr.ShowPage(typeof(UIFreeBonus), null);
@@ -1804,6 +1870,39 @@ public class UIGameMain : UIPage
     }
 
     // ------------------------------------------------------------------ helpers
+
+    /// <summary>The size that covers <paramref name="area"/> with art of <paramref name="art"/>'s aspect (centred, the overflow cut off).</summary>
+    public static Vector2 CoverSize(Vector2 area, Vector2 art)
+    {
+        if (art.X <= 0f || art.Y <= 0f)
+        {
+            return area;
+        }
+
+        var scale = MathF.Max(area.X / art.X, area.Y / art.Y);
+        return new Vector2(art.X * scale, art.Y * scale);
+    }
+
+    // The garage art covers the window at its own aspect: a wide or short window cuts its edges instead of stretching it.
+    private void FitBackground()
+    {
+        if (_background == null || _background.sprite == null || transform is not RectTransform root)
+        {
+            return;
+        }
+
+        var area = root.rect.size;
+        if (area == _backgroundArea)
+        {
+            return;
+        }
+
+        _backgroundArea = area;
+        var rt = (RectTransform)_background.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = CoverSize(area, new Vector2(_background.sprite.rect.width, _background.sprite.rect.height));
+    }
 
     private void SetAnchorY(string path, float y)
     {

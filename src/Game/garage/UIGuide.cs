@@ -31,11 +31,6 @@ public class UIGuide : UIPage
     private readonly List<(Transform Obj, Transform? Parent, int Sibling)> _lifted = new();
     private GuideId _shownStep;
 
-    static UIGuide()
-    {
-        EngineHost.HostReset += () => instance = null;
-    }
-
     public UIGuide()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
     {

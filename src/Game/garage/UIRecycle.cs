@@ -65,7 +65,7 @@ public class UIRecycle : UIPage
 
         if (m_LevelText != null)
         {
-            m_LevelText.text = "Lv." + _carId.ToString(CultureInfo.InvariantCulture);
+            m_LevelText.text = Util.GetTransLationText("LvShort", new object?[] { _carId });
         }
 
         if (m_Icon != null)
@@ -100,6 +100,7 @@ public class UIRecycle : UIPage
         var sell = ConfigMgr.GetInstance().GetCarDesc(_carId).sell_gold;
         item.DestroyGun();
         GlobalData.gPlayerData.ChangeMoney(sell);
+        GarageSeams.SoldFor(sell);
         EventMgr.Trigger(EventName.DestoryCar);
         UIPageMgr.ClosePage<UIRecycle>();
     }

@@ -16,7 +16,7 @@ public static class LevelViewerScene
 
     public static void Build()
     {
-        DevSceneSetup.TimersAndTables();
+        DevSceneSetup.StartupServices();
         GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete };
         RaceSceneRig.Build();
         var race = new GameObject(RaceMgr.ObjectName);

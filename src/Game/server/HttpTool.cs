@@ -38,8 +38,6 @@ namespace Tools
         private readonly List<HttpDataCache> _delivering = new();
         private int _recordCount;
 
-        static HttpTool() => EngineHost.HostReset += () => g_Instance = null;
-
         /// <summary>The one client; made on first use on a persistent object, so delivery survives scene loads.</summary>
         public static HttpTool GetInstance
         {

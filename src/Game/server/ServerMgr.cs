@@ -45,8 +45,6 @@ public sealed class ServerMgr
     private string? _dirtyExtraKey;
     private Task? _lastPost;
 
-    static ServerMgr() => Engine.EngineHost.HostReset += () => { _instance = null; m_cfgUrl = null; };
-
     public PlayerServerData ServerData
     {
         get => m_PlayerServerData;

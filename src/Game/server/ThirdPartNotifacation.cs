@@ -15,8 +15,6 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
 
     private static ThirdPartNotifacation? g_Notice;
 
-    static ThirdPartNotifacation() => EngineHost.HostReset += () => g_Notice = null;
-
     public static ThirdPartNotifacation? Instance => g_Notice;
 
     /// <summary>Adds the login component to the transform's object once.</summary>

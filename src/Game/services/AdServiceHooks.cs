@@ -46,11 +46,4 @@ public static class AdServiceHooks
             Debugger.Log("ads: car-model video count");
         }
     }
-
-    public static void Reset()
-    {
-        CloseMask = null;
-        ShowTips = null;
-        UpdateCarModelVideoNum = null;
-    }
 }

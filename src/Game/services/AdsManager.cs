@@ -88,9 +88,6 @@ public sealed class AdsManager : MonoBehaviour
         }
     }
 
-    /// <summary>Forgets the manager of a world that is gone (a new engine host).</summary>
-    internal static void ForgetInstance() => _instance = null;
-
     public override void OnApplicationPause(bool pauseStatus) => MediationNetwork?.OnPause(pauseStatus);
 
     // ---- mediation network ----

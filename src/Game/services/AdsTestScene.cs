@@ -9,21 +9,7 @@ public static class AdsTestScene
 
     public static void Build()
     {
-        DevSceneSetup.TimersAndTables();
-        var root = new GameObject("LoadingRoot");
-        Engine.Object.DontDestroyOnLoad(root);
-        ThirdPartTTAds.Init(root.transform);
-        AppLogMgr.Init();
-        if (AdsManager.Instance == null)
-        {
-            new GameObject("AdsManager").AddComponent<AdsManager>();
-        }
-
-        if (NativeAdLoader.instance == null)
-        {
-            new GameObject("NativeAdLoader").AddComponent<NativeAdLoader>();
-        }
-
+        DevSceneSetup.StartupServices();
         _ = UIRoot.Instance;
         UIPageMgr.ShowPage<UIAdsTest>();
     }

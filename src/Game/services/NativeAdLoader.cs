@@ -55,16 +55,6 @@ public sealed class NativeAdLoader : MonoBehaviour
 
     public static void SetNativeHasUsed() => unifiedNativeAdLoaded = false;
 
-    public static void ResetState()
-    {
-        // A loader of an earlier world is never destroyed there: keeping it would stop a new scene making its own.
-        instance = null;
-        nativeAd = null;
-        unifiedNativeAdLoaded = false;
-        isLoading = false;
-        Network = null;
-    }
-
     public void RequestNativeAd()
     {
         var network = Network ?? AdsManager.Instance?.DirectNetwork;

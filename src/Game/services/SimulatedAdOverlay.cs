@@ -24,12 +24,6 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
     private bool _closeAtEnd;
     private bool _running;
 
-    static SimulatedAdOverlay()
-    {
-        // A new engine host is a new world: forget the old one's overlay.
-        EngineHost.HostReset += () => Current = null;
-    }
-
     /// <summary>The ad on screen, if any.</summary>
     public static SimulatedAdOverlay? Current { get; private set; }
 

@@ -55,8 +55,12 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
         m_bCanReward = false;
 
         // Without a video the window is answered with false once the mask is closed, so it never waits
-        // with its buttons disabled.
-        AdsManager.Instance.ShowAd(() => RewardStep(onRewardAdBack), () => onRewardAdBack?.Invoke(false));
+        // with its buttons disabled, and the toast tells the player why nothing plays.
+        AdsManager.Instance.ShowAd(() => RewardStep(onRewardAdBack), () =>
+        {
+            AdServiceHooks.Tip("LoadAdsFailed");
+            onRewardAdBack?.Invoke(false);
+        });
     }
 
     public static void ShowInterstitialAd(Action? onAdClose)
@@ -172,15 +176,5 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
         {
             g_Instance = null;
         }
-    }
-
-    /// <summary>Back to the state of a fresh start (a new engine host).</summary>
-    internal static void ResetStatics()
-    {
-        g_Instance = null;
-        m_StartLoadCallBack = null;
-        m_bCanReward = false;
-        curTime = 0;
-        m_RewardType = AdLoadState.UnLoad;
     }
 }

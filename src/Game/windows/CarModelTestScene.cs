@@ -14,7 +14,7 @@ public static class CarModelTestScene
 
     public static void Build()
     {
-        DevSceneSetup.TimersAndTables();
+        DevSceneSetup.StartupServices();
         var player = new PlayerData { iGuideId = GuideId.Complete, m_iPlayerLv = 3, signInDays = 7, CarModelUseId = 0 };
         player.CarModelDataDic[7] = new CarModelInfo(7, 1, 4);
         GlobalData.gPlayerData = player;
@@ -30,8 +30,8 @@ public static class CarModelTestScene
         var mgr = CarModelMgr.GetInstance();
         var figure = GameObject.CreateUI("FigureImage", garage.transform);
         var ft = (RectTransform)figure.transform;
-        ft.sizeDelta = new Vector2(192, 256);
-        ft.anchoredPosition = new Vector2(250, 260);
+        ft.sizeDelta = new Vector2(120, 160);
+        ft.anchoredPosition = new Vector2(-184, 290);
         figure.AddComponent<RawImage>().texture = mgr.GarageFigureTexture;
         mgr.ShowCarModel();
         UIPageMgr.ShowPage<UICarModel>();

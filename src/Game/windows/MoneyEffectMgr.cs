@@ -12,8 +12,6 @@ public sealed class MoneyEffectMgr
     private static readonly object DiamondBox = MoneyType.Diamond;
     private object? _targetBox;
 
-    static MoneyEffectMgr() => Engine.EngineHost.HostReset += () => _Instance = null;
-
     public static MoneyEffectMgr GetInstance() => _Instance ??= new MoneyEffectMgr();
 
     /// <summary>

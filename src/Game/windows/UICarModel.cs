@@ -44,6 +44,9 @@ public class UICarModel : UIPage
         uiPath = "UIPrefab/UICarModel";
     }
 
+    /// <summary>Distance between two page dots, in canvas units.</summary>
+    public const float PageDotSpacing = 40f;
+
     /// <summary>Page width in canvas units; pages sit side by side in the paged view's content.</summary>
     public float PageWidth => (m_Items?.transform as RectTransform)?.sizeDelta.X ?? 600f;
 
@@ -201,13 +204,19 @@ public class UICarModel : UIPage
             {
                 var d = m_PageImageList[p];
                 d.gameObject.SetActive(true);
-                ((RectTransform)d.transform).anchoredPosition = new Vector2((p - ((pages.Count - 1) / 2f)) * 40f, 0f);
+                ((RectTransform)d.transform).anchoredPosition = new Vector2((p - ((pages.Count - 1) / 2f)) * PageDotSpacing, 0f);
             }
         }
 
         if (m_ItemsRoot is RectTransform content)
         {
             content.sizeDelta = new Vector2(Math.Max(1, pages.Count) * PageWidth, content.sizeDelta.Y);
+        }
+
+        // The dots sit on a grey pill, where the white dot of the page shown reads as lit and the dark ones as not.
+        if (m_PageGroupRoot is RectTransform group)
+        {
+            group.sizeDelta = new Vector2((Math.Max(1, pages.Count) * PageDotSpacing) + 20f, group.sizeDelta.Y);
         }
     }
 

@@ -31,8 +31,6 @@ public class UINewCar : UIPage
     private int _flightRun = -1;
     private bool _listening;
 
-    static UINewCar() => EngineHost.HostReset += () => Instance = null;
-
     public UINewCar()
         : base(UIPageType.PopUp, UIPageShowMode.DoPop, UIPageCollider.None)
     {
@@ -86,7 +84,7 @@ public class UINewCar : UIPage
 
         if (m_nameTxt != null)
         {
-            m_nameTxt.text = "Lv." + id.ToString(CultureInfo.InvariantCulture) + " " + Util.GetTransLationText(car.name, null);
+            m_nameTxt.text = Util.GetTransLationText("LvShort", new object?[] { id }) + " " + Util.GetTransLationText(car.name, null);
         }
 
         diamond = car.share_diamond;

@@ -4,13 +4,18 @@ using Engine.Tweening;
 using Engine.UI;
 
 /// <summary>
-/// The toast: the translated text slides its box up from y 230 to 357 in 0.3 s, rests 1 s, then the window
-/// closes itself. Any way of hiding it clears <see cref="TipsMgr.IsPlayTween"/>, so a lost timer can never
-/// block every later tip.
+/// The toast: the translated text slides its box up in 0.3 s, rests 1 s, then the window closes itself. It rests
+/// in the band between the popups' title ribbons and the full-screen windows' titles, so a toast over a popup
+/// never hides what the popup is. Any way of hiding it clears <see cref="TipsMgr.IsPlayTween"/>, so a lost timer
+/// can never block every later tip.
 /// </summary>
 public class UITips : UIPage
 {
     public const string TimerKey = "DelayHideTips";
+
+    /// <summary>Where the box's centre starts and rests (canvas units above the centre).</summary>
+    public const float StartY = 380f;
+    public const float RestY = 407f;
 
     public Text? m_ContentText;
     public Transform? m_BgGameTrans;
@@ -47,7 +52,7 @@ public class UITips : UIPage
         m_FinishTween?.Kill();
         TimerMgr.Instance?.Destroy(TimerKey);
         var box = m_BgGameTrans;
-        m_FinishTween = Tweens.Float(230f, 357f, 0.3f, v =>
+        m_FinishTween = Tweens.Float(StartY, RestY, 0.3f, v =>
         {
             if (box != null)
             {

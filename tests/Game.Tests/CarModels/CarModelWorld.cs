@@ -17,7 +17,6 @@ public sealed class CarModelWorld : IDisposable
     public CarModelWorld(params string[] rows)
     {
         Garage = new GarageWorld();
-        CarModelMgr.ResetInstance();
         rows = rows.Select(r => r.Contains("openDesc=", StringComparison.Ordinal) ? r : r + " openDesc=model_open_" + r.Split("openCondition=")[1].Split(' ')[0]).ToArray();
         var full = rows.Select((r, i) => FormattableString.Invariant(
             $"id={i + 1} model={Models[i % Models.Length]} modelName=model_name_{i % 8 + 1} icon=model_{i % 8 + 1} iconShadow=model_shadow_{i % 8 + 1} attType=2 attValue=5 attDesc=att_garage animationTime01=2 animationTime02=2.5 animationTime03=3 hudong=1.5 hudong2=2 {r}")).ToArray();
@@ -44,12 +43,7 @@ public sealed class CarModelWorld : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        CarModelMgr.ResetInstance();
-        AdServiceHooks.Reset();
-        Garage.Dispose();
-    }
+    public void Dispose() => Garage.Dispose();
 
     private void OnOpened() => Opened++;
 }

@@ -4,7 +4,7 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Gives a test an empty table registry and config store, optionally over a folder of its own
-/// tables, and records every log line; everything is put back on dispose.
+/// tables, and records every log line; the game's statics start and end at their start values.
 /// </summary>
 public sealed class TableTestScope : IDisposable
 {
@@ -29,9 +29,9 @@ public sealed class TableTestScope : IDisposable
             AssetPaths.Root = _tempRoot;
         }
 
+        // No engine host here: the game's statics are put back to their start values directly.
+        GameStatics.Reset();
         _configServer = ConfigMgr.OverrideConfigServer(host: string.Empty);
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
         Debug.LogMessageReceived += OnLog;
     }
 
@@ -87,9 +87,8 @@ public sealed class TableTestScope : IDisposable
     public void Dispose()
     {
         Debug.LogMessageReceived -= OnLog;
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
         _configServer.Dispose();
+        GameStatics.Reset();
         Engine.Platform.Services.Random = _oldRandom;
         AssetPaths.Root = _oldRoot;
         if (_tempRoot != null)

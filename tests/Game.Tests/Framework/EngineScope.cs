@@ -3,7 +3,10 @@ using Engine.Platform;
 
 namespace Game.Tests.Framework;
 
-/// <summary>A headless engine with a manual clock and the log captured; frames are stepped by hand (a quarter second each, under the engine's delta clamp).</summary>
+/// <summary>
+/// A headless engine with a manual clock and the log captured; frames are stepped by hand (a quarter second each,
+/// under the engine's delta clamp). The new host starts the game's statics from their start values, and so does the end.
+/// </summary>
 public sealed class EngineScope : IDisposable
 {
     private readonly IClock _previousClock = Services.Clock;
@@ -12,8 +15,8 @@ public sealed class EngineScope : IDisposable
     /// <param name="assetsRoot">An assets folder of the test's own; the default is the game's.</param>
     public EngineScope(string? assetsRoot = null)
     {
-        Log = new LogCapture();
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot });
+        Log = new LogCapture();
     }
 
     public ManualClock Clock { get; } = new();
@@ -40,6 +43,9 @@ public sealed class EngineScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+
+        // Tests that run without a host after this one meet the game's start values.
+        GameStatics.Reset();
         AssetPaths.Root = _previousAssets;
         Log.Dispose();
         Services.Clock = _previousClock;

@@ -1,6 +1,9 @@
 namespace Game.Tests.Framework;
 
-/// <summary>Clock, log switches and sinks as a test needs them, all restored afterwards.</summary>
+/// <summary>
+/// Clock, log switches and sinks as a test needs them, all restored afterwards. Inside a world, make it after the
+/// world's engine host: the host's start puts the game's statics (the console sink among them) back to their start values.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly Engine.Platform.IClock _clock;

@@ -7,7 +7,7 @@ namespace Game.Tests.Garage;
 
 /// <summary>
 /// A headless garage: a manual clock, a scripted or seeded random source, small config tables, a fresh
-/// player record and an empty event bus; everything static is put back on dispose.
+/// player record and an empty event bus; the game's statics start and end at their start values.
 /// </summary>
 public sealed class GarageWorld : IDisposable
 {
@@ -40,22 +40,15 @@ public sealed class GarageWorld : IDisposable
 
     private readonly IClock _clock = Services.Clock;
     private readonly IRandom _random = Services.Random;
-    private readonly PlayerData _player = GlobalData.gPlayerData;
     private readonly EngineHost _host;
 
     public GarageWorld(IRandom? random = null, string? dataPath = null)
     {
-        // The tutorial's race steps are what these worlds exercise.
-        RaceMgr.IsRaceModeAvailable = true;
         Clock = new ManualClock(new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc));
         _host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = random ?? new SystemRandom(7), DataPath = dataPath });
-        EventMgr.FuncDict.Clear();
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
-        ShopItemMgr.ResetInstance();
-        TaskMgr.ResetInstance();
-        CarEconomy.ResetForTests();
-        GarageSeams.Reset();
+
+        // The tutorial's race steps are what these worlds exercise.
+        RaceMgr.IsRaceModeAvailable = true;
         SetTable("car", CarColumns, DefaultCars(10));
         SetTable("UserLevelData", LevelColumns,
             "user_level=1 level_up_exp=50 max_plane=4",
@@ -151,17 +144,9 @@ public sealed class GarageWorld : IDisposable
 
     public void Dispose()
     {
-        RaceMgr.IsRaceModeAvailable = false;
         Log.Dispose();
         _host.Dispose();
-        EventMgr.FuncDict.Clear();
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
-        ShopItemMgr.ResetInstance();
-        TaskMgr.ResetInstance();
-        CarEconomy.ResetForTests();
-        GarageSeams.Reset();
-        GlobalData.gPlayerData = _player;
+        GameStatics.Reset();
         Services.Clock = _clock;
         Services.Random = _random;
     }

@@ -142,12 +142,18 @@ public class MergeCarItemTests
         slot.DestroyBigFreeBox(30);
         Assert.False(slot.IsHaveCars);
 
+        // A tap while its window is still to come keeps the box and its stay.
         var opened = 0;
         GarageSeams.OpenFreeBox = () => opened++;
         slot.ActiveGuns(new CacheCarData(-1, BoxType.Type04, false));
+        var stay = slot.m_ShowFreeBigBoxTime;
         slot.OnClick(slot.gameObject);
-        Assert.Equal(1, opened);
-        Assert.False(slot.IsHaveCars);
+        Assert.Equal(ComingSoon.IsGuarded(nameof(UIFreeBox)) ? 0 : 1, opened);
+        Assert.Equal(ComingSoon.IsGuarded(nameof(UIFreeBox)), slot.IsHaveCars);
+        if (slot.IsHaveCars)
+        {
+            Assert.Equal(stay, slot.m_ShowFreeBigBoxTime);
+        }
     }
 
     [Fact]

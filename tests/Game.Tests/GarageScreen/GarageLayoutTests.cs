@@ -47,6 +47,69 @@ public sealed class GarageLayoutTests
         Assert.True(outside.Count == 0, "outside the " + screen[0] + ".." + screen[2] + " screen:\n" + string.Join("\n", outside));
     }
 
+    // In a wide or short window the garage art is cut at the edges instead of being stretched.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 700)]
+    [InlineData(1920, 1080)]
+    public void The_garage_art_covers_the_window_at_its_own_aspect(int width, int height)
+    {
+        using var w = new ScreenWorld();
+        Screen.SetResolution(width, height);
+        var main = w.Show();
+        w.Run(0.1);
+        var bg = main.transform!.Find("GarageBg")!.GetComponent<Image>()!;
+        var screen = Corners((RectTransform)main.transform!);
+        var art = Corners((RectTransform)bg.transform);
+        Assert.True(art[0].X <= screen[0].X + 0.5f && art[0].Y <= screen[0].Y + 0.5f && art[2].X >= screen[2].X - 0.5f && art[2].Y >= screen[2].Y - 0.5f, "the art leaves part of the window bare");
+        Assert.Equal(bg.sprite!.rect.width / bg.sprite.rect.height, (art[2].X - art[0].X) / (art[2].Y - art[0].Y), 3);
+        Assert.True(Math.Min((art[2].X - art[0].X) - (screen[2].X - screen[0].X), (art[2].Y - art[0].Y) - (screen[2].Y - screen[0].Y)) < 1f, "the art is larger than it needs to be");
+    }
+
+    // The chosen figure's picture stands beside the showcase car, on screen, clear of every button, so it is seen and tapped.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(400, 700)]
+    public void The_figure_picture_stands_beside_the_showcase_clear_of_the_buttons(int width, int height)
+    {
+        using var w = new ScreenWorld(p => p.CarModelUseId = 1);
+        Screen.SetResolution(width, height);
+        var main = w.Show();
+        w.Run(0.1);
+        var figure = main.m_RawModelImage!;
+        Assert.True(figure.gameObject.activeInHierarchy);
+        Assert.True(figure.raycastTarget);
+        var f = Corners((RectTransform)figure.transform);
+        var screen = Corners((RectTransform)main.transform!);
+        Assert.True(f[0].X >= screen[0].X && f[2].X <= screen[2].X && f[0].Y >= screen[0].Y && f[2].Y <= screen[2].Y, "the figure is off screen");
+        var show = Corners((RectTransform)main.m_CarView!.transform);
+        Assert.True(f[0].Y < show[2].Y && f[2].Y > show[0].Y, "the figure is not beside the showcase");
+        var tappable = main.transform!.gameObject.GetComponentsInChildren<Button>(true).Cast<Component>()
+            .Concat(main.transform!.gameObject.GetComponentsInChildren<EventTriggerListener>(true))
+            .Where(c => c.gameObject != figure.gameObject);
+        foreach (var button in tappable)
+        {
+            // Hidden buttons count when they show later (at a level, with an airdrop).
+            if (!button.gameObject.activeSelf && button.gameObject.name is not ("FreeCars" or "ScreencapBtn" or "DFBBtn" or "SpinBtn"))
+            {
+                continue;
+            }
+
+            var b = Corners((RectTransform)button.transform);
+            var overlaps = b[0].X < f[2].X && b[2].X > f[0].X && b[0].Y < f[2].Y && b[2].Y > f[0].Y;
+            Assert.False(overlaps, "the figure overlaps " + PathOf(button.transform, main.transform));
+        }
+    }
+
+    private static Vector3[] Corners(RectTransform rt)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        return c;
+    }
+
     private static string PathOf(Transform t, Transform top)
     {
         var parts = new List<string>();

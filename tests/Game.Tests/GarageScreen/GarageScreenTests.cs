@@ -174,7 +174,8 @@ public class GarageScreenTests
         w.Player.nOwnMoney = UIGameMain.BuyPrice(car) - 0.01m;
         main.onBtnOneKeyBuy("btnOneKeyBuy");
         Assert.Equal(1, w.Grid.GetHaveCarsLength());
-        Assert.Equal(1, w.Lines("UIFreeMoney is not a window yet"));
+        Assert.Equal(ComingSoon.IsGuarded(nameof(UIFreeMoney)) ? 1 : 0, w.Lines("coming soon: UIFreeMoney"));
+        UIPageMgr.ClosePage<UITips>();
 
         for (var i = 1; i < w.Grid._arrayItem.Count; i++)
         {

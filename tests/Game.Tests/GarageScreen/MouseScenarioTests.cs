@@ -65,6 +65,20 @@ public class MouseScenarioTests
         var other = w.Grid._arrayItem.First(s => s.GunId == 1);
         Drag(w, ScreenOf(other.gunIcon.transform), ScreenOf(main._btnTrash!.transform), holdFrames: 40);
         Assert.Equal(0, other.GunId);
-        Assert.Equal(money + ConfigMgr.GetInstance().GetCarDesc(1).sell_gold, w.Player.nOwnMoney);
+        var sell = ConfigMgr.GetInstance().GetCarDesc(1).sell_gold;
+        Assert.Equal(money + sell, w.Player.nOwnMoney);
+
+        // The amount rises from the trash can like a payout, every outline copy saying the same.
+        var text = "+$" + CommonTool.GetFormatCoin(sell, 2);
+        w.Run(0.1);
+        var trash = main._btnTrash!.transform.position;
+        var label = main._earningTrans!.parent!.ChildList
+            .Where(c => c != main._earningTrans && c.gameObject.activeSelf)
+            .FirstOrDefault(c => Vector2.Distance(new Vector2(c.position.X, c.position.Y), new Vector2(trash.X, trash.Y)) < 100f);
+        Assert.NotNull(label);
+        var texts = label!.GetComponentsInChildren<Text>(true);
+        Assert.True(texts.Length > 1);
+        Assert.All(texts, t => Assert.Equal(text, t.text));
+        Assert.True(label.position.Y > trash.Y);
     }
 }

@@ -6,8 +6,8 @@ namespace Game.Tests.GarageScreen;
 
 /// <summary>
 /// The garage screen on the shipped tables in a headless 720 x 1280 window: a manual clock, scripted random
-/// draws, a fresh record past the tutorial. <see cref="Run"/> drives frames the way the game root does.
-/// Everything static is put back on dispose.
+/// draws, a fresh record past the tutorial. <see cref="Run"/> drives frames with the game root's frame step.
+/// The engine host starts the game's statics from their start values and the scope puts them back at the end.
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {
@@ -15,10 +15,7 @@ public sealed class ScreenWorld : IDisposable
 
     public ScreenWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
     {
-        ResetStatics();
         Ui = new UiWorld();
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);
         if (conf.Length > 0)
@@ -49,19 +46,14 @@ public sealed class ScreenWorld : IDisposable
         return UIGameMain.Instance!;
     }
 
-    /// <summary>Frames of 1/60 s: the record's countdown of swallowed money gains, then the screen's frame step.</summary>
+    /// <summary>Frames of 1/60 s, each followed by the game scene's frame step (the record's clocks, the screen, the countdowns).</summary>
     public void Run(double seconds)
     {
         var frames = (int)Math.Round(seconds / Frame);
         for (var i = 0; i < frames; i++)
         {
             Ui.Step();
-            Player.Tick();
-            var main = UIGameMain.Instance;
-            if (main != null && main.isActive)
-            {
-                main.OnUpdate((float)Frame);
-            }
+            GameInit.FrameStep((float)Frame);
         }
     }
 
@@ -114,24 +106,5 @@ public sealed class ScreenWorld : IDisposable
         ShopItemMgr.ResetInstance();
     }
 
-    public void Dispose()
-    {
-        Ui.Dispose();
-        ResetStatics();
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
-    }
-
-    private static void ResetStatics()
-    {
-        GarageSeams.Reset();
-        CarEconomy.ResetForTests();
-        ShopItemMgr.ResetInstance();
-        TaskMgr.ResetInstance();
-        CarModelMgr.ResetInstance();
-        GuideMgr.TrashGuide = null;
-        GuideMgr.First = null;
-        GuideMgr.Thrid = null;
-        GuideMgr.Fourth = null;
-    }
+    public void Dispose() => Ui.Dispose();
 }

@@ -15,8 +15,6 @@ public sealed class GuideWorld : IDisposable
 {
     public GuideWorld(GuideId step, params int[] cars)
     {
-        // The tutorial's race steps are what these worlds exercise.
-        RaceMgr.IsRaceModeAvailable = true;
         Garage = new GarageWorld(new SystemRandom(3));
         Screen.SetResolution(720, 1280);
         Debugger.useLog = true;
@@ -153,7 +151,6 @@ public sealed class GuideWorld : IDisposable
 
     public void Dispose()
     {
-        RaceMgr.IsRaceModeAvailable = false;
         InputFeed.SetButton(0, false);
         Garage.Dispose();
     }

@@ -3,19 +3,19 @@ using Game.Tests.Framework;
 
 namespace Game.Tests.Race;
 
-/// <summary>A headless engine on the shipped tables and templates, logging on, a fresh player record.</summary>
+/// <summary>
+/// A headless engine on the shipped tables and templates, logging on, a fresh player record; the engine host starts
+/// the game's statics (the garage economy among them) from their start values, and the scope puts them back.
+/// </summary>
 public sealed class RaceWorld : IDisposable
 {
     public RaceWorld()
     {
         Scope = new EngineScope();
         Debugger.useLog = true;
-        TableMgr.tableDict.Clear();
-        ConfigMgr.ResetInstance();
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);
         GlobalData.gPlayerData = new PlayerData();
-        CarEconomy.ResetForTests();
         Errors0 = ErrorCount;
     }
 
@@ -30,9 +30,5 @@ public sealed class RaceWorld : IDisposable
     /// <summary>Error lines since the world was made (table loading included in none).</summary>
     public int NewErrors => ErrorCount - Errors0;
 
-    public void Dispose()
-    {
-        CarEconomy.ResetForTests();
-        Scope.Dispose();
-    }
+    public void Dispose() => Scope.Dispose();
 }

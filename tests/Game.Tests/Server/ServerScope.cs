@@ -9,21 +9,15 @@ public sealed class ServerScope : IDisposable
 {
     private readonly IDeviceInfo _device = Services.Device;
     private readonly IClock _clock = Services.Clock;
-    private readonly string _debugBase = ServerConfig.DebugBaseUrl;
-    private readonly string? _syncUrl = ServerConfig.SyncUrl;
-    private readonly double _timeout = ServerConfig.RequestTimeoutSeconds;
-    private readonly bool _useDebug = ServerConfig.UseDebugServer;
-    private readonly PlayerData _player = GlobalData.gPlayerData;
-    private readonly string _country = LocalDataTool.g_Country;
 
     public ServerScope(string? baseUrl = null, string deviceId = "dev-test-1", IClock? clock = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "gd-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Log = new LogCapture();
         Device = new FixedDevice(deviceId);
         Services.Device = Device;
         Host = new EngineHost(new EngineHostOptions { DataPath = DataPath, Clock = clock });
+        Log = new LogCapture();
         ServerConfig.DebugBaseUrl = baseUrl ?? "http://127.0.0.1:9/quorvex/";
         ServerConfig.UseDebugServer = true;
         ServerConfig.SyncUrl = null;
@@ -68,13 +62,7 @@ public sealed class ServerScope : IDisposable
         Log.Dispose();
         Services.Device = _device;
         Services.Clock = _clock;
-        ServerConfig.DebugBaseUrl = _debugBase;
-        ServerConfig.SyncUrl = _syncUrl;
-        ServerConfig.RequestTimeoutSeconds = _timeout;
-        ServerConfig.UseDebugServer = _useDebug;
-        ThirdPartNotifacation.SelectUrl();
-        GlobalData.gPlayerData = _player;
-        LocalDataTool.g_Country = _country;
+        GameStatics.Reset();
         try
         {
             Directory.Delete(DataPath, true);

@@ -11,19 +11,14 @@ public sealed class AdsTestSceneTests
     {
         var network = Services.Network;
         var random = Services.Random;
-        var player = GlobalData.gPlayerData;
+        var previousClock = Services.Clock;
         var path = Path.Combine(Path.GetTempPath(), "ads-scene-" + Guid.NewGuid().ToString("N"));
-        using var log = new Framework.LogCapture();
         try
         {
             var clock = new ManualClock();
             using var host = new EngineHost(new EngineHostOptions { Clock = clock, Random = new ScriptedRandom(0.2), DataPath = path, ScreenWidth = 540, ScreenHeight = 960 });
+            using var log = new Framework.LogCapture();
             Services.Network = new FakeReachability();
-            AdsManager.ForgetInstance();
-            ThirdPartTTAds.ResetStatics();
-            NativeAdLoader.ResetState();
-            AdServiceHooks.Reset();
-            GlobalData.Init(new PlayerData());
             Debug.ResetErrorCount();
             AdsTestScene.Register();
             SceneManager.LoadScene(AdsTestScene.Name);
@@ -58,12 +53,10 @@ public sealed class AdsTestSceneTests
         }
         finally
         {
-            AdsManager.ForgetInstance();
-            ThirdPartTTAds.ResetStatics();
-            NativeAdLoader.ResetState();
-            GlobalData.Init(player);
+            GameStatics.Reset();
             Services.Network = network;
             Services.Random = random;
+            Services.Clock = previousClock;
             AdsWorld.DeleteFolder(path);
         }
     }

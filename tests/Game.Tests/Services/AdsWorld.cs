@@ -13,14 +13,13 @@ public sealed class FakeReachability : INetworkReachability
 /// A headless world with the ad front and the ads manager over two simulated networks (load delay
 /// 1 s, both filling), a manual clock, a scripted random source, a fresh player record, the
 /// key-value settings in a temporary folder, and recorders for the mask, the tips and the car-model
-/// count. Everything static is restored afterwards.
+/// count. The game's statics start from their start values (the new host) and end there.
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {
     private readonly IClock _clock;
     private readonly IRandom _random;
     private readonly INetworkReachability _network;
-    private readonly PlayerData _player;
     private readonly string _dataPath;
     private readonly bool _ownsData;
     private readonly Framework.LogCapture _log;
@@ -31,19 +30,14 @@ public sealed class AdsWorld : IDisposable
         _clock = Services.Clock;
         _random = Services.Random;
         _network = Services.Network;
-        _player = GlobalData.gPlayerData;
-        _log = new Framework.LogCapture();
-        Debugger.useLog = true;
-        Debugger.isShowStack = true;
         _ownsData = dataPath == null;
         _dataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ads-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = Random, DataPath = _dataPath });
+        _log = new Framework.LogCapture();
+        Debugger.useLog = true;
+        Debugger.isShowStack = true;
         Services.Network = Reach;
-        AdsManager.ForgetInstance();
-        ThirdPartTTAds.ResetStatics();
-        NativeAdLoader.ResetState();
-        AdServiceHooks.Reset();
         AdServiceHooks.CloseMask = () => Journal.Add("mask closed");
         AdServiceHooks.ShowTips = key => Journal.Add("tip " + key);
         AdServiceHooks.UpdateCarModelVideoNum = () => Journal.Add("car model video");
@@ -53,12 +47,12 @@ public sealed class AdsWorld : IDisposable
         EventMgr.Add(EventName.RefreshTaskRedPoint, redPoint);
         _undo.Add(() => EventMgr.Remove(EventName.RefreshTaskRedPoint, redPoint));
 
-        Root = new GameObject("LoadingRoot");
-        ThirdPartTTAds.Init(Root.transform);
+        // The start-up scene's set-up, as the developer scenes get it; the networks are the world's own,
+        // given before the manager's first frame.
+        Root = DevSceneSetup.StartupServices();
         Direct = NewNetwork(SimulatedAdNetwork.Direct);
         Mediation = NewNetwork(SimulatedAdNetwork.Mediation);
-        var go = new GameObject("AdsManager");
-        Manager = go.AddComponent<AdsManager>();
+        Manager = AdsManager.Instance!;
         Manager.DirectNetwork = Direct;
         Manager.MediationNetwork = Mediation;
         if (start)
@@ -121,15 +115,11 @@ public sealed class AdsWorld : IDisposable
         }
 
         Host.Dispose();
-        AdsManager.ForgetInstance();
-        ThirdPartTTAds.ResetStatics();
-        NativeAdLoader.ResetState();
-        AdServiceHooks.Reset();
-        GlobalData.Init(_player);
+        GameStatics.Reset();
+        _log.Dispose();
         Services.Network = _network;
         Services.Random = _random;
         Services.Clock = _clock;
-        _log.Dispose();
         if (_ownsData)
         {
             try

@@ -36,7 +36,6 @@ public sealed class NativeAdTests
         network.Mode = SimulatedAdMode.Always;
         network.LoadDelay = 1f;
         NativeAdLoader.Network = network;
-        new GameObject("NativeAdLoader").AddComponent<NativeAdLoader>();
         Assert.True(NativeAdLoader.isLoading);
         var loadsBefore = network.LoadCount;
         w.Run(0.9);
@@ -83,7 +82,6 @@ public sealed class NativeAdTests
         network.Mode = SimulatedAdMode.Fail;
         network.LoadDelay = 1f;
         NativeAdLoader.Network = network;
-        new GameObject("NativeAdLoader").AddComponent<NativeAdLoader>();
         w.Run(2.3);
         Assert.False(NativeAdLoader.isLoading);
         Assert.False(NativeAdLoader.IsNativeReady());

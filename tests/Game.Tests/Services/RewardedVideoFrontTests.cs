@@ -30,7 +30,7 @@ public sealed class RewardedVideoFrontTests
     public void Without_the_front_object_the_tip_comes_first_then_false()
     {
         using var w = new AdsWorld();
-        ThirdPartTTAds.ResetStatics();
+        ThirdPartTTAds.g_Instance = null;
 
         VideoAdMgr.GetInstance().ShowRewardedAd(ok => w.Journal.Add("callback " + ok), null);
         VideoAdMgr.GetInstance().ShowInterstitialAd(() => w.Journal.Add("closed"));
@@ -95,7 +95,7 @@ public sealed class RewardedVideoFrontTests
         w.LetLoadsFinish();
 
         VideoAdMgr.GetInstance().ShowRewardedAd(ok => w.Journal.Add("callback " + ok), null);
-        Assert.Equal(new[] { "mask closed", "callback False" }, w.Journal);
+        Assert.Equal(new[] { "mask closed", "tip LoadAdsFailed", "callback False" }, w.Journal);
 
         w.Direct.Mode = SimulatedAdMode.Always;
         w.Direct.LoadRewardedVideo("u");

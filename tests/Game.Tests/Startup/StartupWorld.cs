@@ -7,7 +7,7 @@ namespace Game.Tests.Startup;
 /// <summary>
 /// The real start-up headlessly: a temporary per-user folder, the game's assets, settings given by the
 /// test (servers pointed at a closed local port, no remote switch), a manual clock and frames of 0.05 s.
-/// Every static the chain touches is put back afterwards. A second world on the same folder is a second start.
+/// The engine scope puts every static of the game back (a new host does the same). A second world on the same folder is a second start.
 /// </summary>
 public sealed class StartupWorld : IDisposable
 {
@@ -17,26 +17,20 @@ public sealed class StartupWorld : IDisposable
         typeof(Engine.Application).GetField("_dataPath", BindingFlags.Static | BindingFlags.NonPublic)!;
 
     private readonly object? _oldDataPath;
-    private readonly PlayerData _oldRecord = GlobalData.gPlayerData;
-    private readonly int _oldLanguage = LoadingMgr.CurLanguageType;
     private readonly SystemLanguage? _oldLanguageOverride = Engine.Application.LanguageOverride;
-    private readonly (string, string, string, string, bool, string?) _oldServer =
-        (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.UseDebugServer, ServerConfig.SyncUrl);
-    private readonly IDisposable _configServer = ConfigMgr.OverrideConfigServer();
-    private readonly Func<bool> _oldRaceTest = PlayerData.RaceTestSwitch;
     private readonly bool _ownsFolder;
 
     public StartupWorld(Dictionary<string, object?>? settings = null, string? folder = null)
     {
+        // A new host gives every static of the game its start value; the world's own settings come after.
+        Scope = new EngineScope();
+
         // The tutorial's race steps are what these worlds exercise.
         RaceMgr.IsRaceModeAvailable = true;
         _oldDataPath = DataPathField.GetValue(null);
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "gd-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        EventMgr.FuncDict.Clear();
-        ConfigMgr.ResetInstance();
-        TaskMgr.ResetInstance();
         LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
         var values = new Dictionary<string, object?>
         {
@@ -55,7 +49,6 @@ public sealed class StartupWorld : IDisposable
         }
 
         GameSettings.UseForTests(values);
-        Scope = new EngineScope();
         Engine.Application.persistentDataPath = Folder;
         Debugger.logger = Lines;
         SceneManager.sceneLoaded += s => LoadedScenes.Add(s.name);
@@ -122,21 +115,9 @@ public sealed class StartupWorld : IDisposable
 
     public void Dispose()
     {
-        RaceMgr.IsRaceModeAvailable = false;
-        AnalyticsMgr.EventSent -= OnAnalytics;
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Scope.Dispose();
-        EventMgr.FuncDict.Clear();
-        ConfigMgr.ResetInstance();
-        TaskMgr.ResetInstance();
-        GameSettings.Reload();
-        LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
-        GlobalData.gPlayerData = _oldRecord;
-        LoadingMgr.CurLanguageType = _oldLanguage;
         Engine.Application.LanguageOverride = _oldLanguageOverride;
-        (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.UseDebugServer, ServerConfig.SyncUrl) = _oldServer;
-        _configServer.Dispose();
-        PlayerData.RaceTestSwitch = _oldRaceTest;
         DataPathField.SetValue(null, _oldDataPath);
         if (_ownsFolder)
         {

@@ -18,15 +18,15 @@ public class UnreadableFileStartTests
         File.WriteAllBytes(main + ".bak", Wrap(new PlayerData { nOwnMoney = 555m, iGuideId = GuideId.Complete }));
         var mainBytes = File.ReadAllBytes(main);
         var backupBytes = File.ReadAllBytes(main + ".bak");
-        var old = LocalDataTool.FileSystem;
         var files = new UnreadableFiles(LocalDataTool.PlayerFileName, LocalDataTool.PlayerFileName + ".bak");
-        LocalDataTool.FileSystem = files;
         try
         {
             var kept = new PlayerData().nOwnMoney;
             for (var start = 0; start < 2; start++)
             {
+                // The world's host starts the game's statics afresh, the save's file system among them.
                 using var w = new StartupWorld(folder: folder);
+                LocalDataTool.FileSystem = files;
                 w.Boot();
                 Assert.Equal(SaveLoadResult.Unreadable, LocalDataTool.LastLoad);
 
@@ -44,7 +44,7 @@ public class UnreadableFileStartTests
         }
         finally
         {
-            LocalDataTool.FileSystem = old;
+            GameStatics.Reset();
         }
 
         Assert.Equal(mainBytes, File.ReadAllBytes(main));

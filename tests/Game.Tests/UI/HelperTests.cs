@@ -90,7 +90,7 @@ public class HelperTests
         var window = (UITips)UIPageMgr.allPages![nameof(UITips)];
         Assert.Equal("first", window.m_ContentText!.text);
         w.StepSeconds(0.15);
-        Assert.InRange(window.m_BgGameTrans!.localPosition.Y, 231, 356);
+        Assert.InRange(window.m_BgGameTrans!.localPosition.Y, UITips.StartY + 1, UITips.RestY - 1);
         w.StepSeconds(1.05);
         Assert.True(window.isActive);
         w.StepSeconds(0.2);

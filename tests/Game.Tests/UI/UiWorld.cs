@@ -8,13 +8,10 @@ namespace Game.Tests.UI;
 /// <summary>A headless game UI: 720 x 1280 window, timers, a fresh player record and scripted random draws; frames of 1/60 s.</summary>
 public sealed class UiWorld : IDisposable
 {
-    private readonly PlayerData _previousPlayer = GlobalData.gPlayerData;
     private readonly IRandom _previousRandom = Services.Random;
 
     public UiWorld()
     {
-        // Windows of an earlier test may still listen on the bus.
-        EventMgr.FuncDict.Clear();
         Scope = new EngineScope();
         Screen.SetResolution(720, 1280);
         Debugger.useLog = true;
@@ -51,8 +48,6 @@ public sealed class UiWorld : IDisposable
     public void Dispose()
     {
         Scope.Dispose();
-        EventMgr.FuncDict.Clear();
-        GlobalData.gPlayerData = _previousPlayer;
         Services.Random = _previousRandom;
     }
 }

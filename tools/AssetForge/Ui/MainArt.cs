@@ -175,49 +175,6 @@ public static class MainArt
             c.DrawOval(new SKRect(tx - 380f, ty - 90f, tx + 380f, ty + 30f), spot);
         }
 
-        // Painted parking bays: three columns by four rows, each a U of yellow lines with a dim number plate.
-        const float bayTop = 1000f, bayH = 300f, bayW = 400f, left = 120f;
-        using (var line = Draw.Stroke(Palette.WithAlpha(Paint, 0.28f), 10f, SKStrokeCap.Butt))
-        {
-            for (var row = 0; row < 4; row++)
-            {
-                var y0 = bayTop + (row * bayH) + 20f;
-                var y1 = y0 + bayH - 40f;
-                for (var col = 0; col <= 3; col++)
-                {
-                    var x = left + (col * bayW);
-                    c.DrawLine(x, y0, x, y1, line);
-                }
-
-                c.DrawLine(left, y1, left + (3 * bayW), y1, line);
-            }
-        }
-
-        // A wheel stop at the back of each bay.
-        using (var stop = Draw.Fill(Palette.Hex(0xFFFFFF, 0.10f)))
-        {
-            for (var row = 0; row < 4; row++)
-            {
-                for (var col = 0; col < 3; col++)
-                {
-                    var x = left + (col * bayW) + (bayW / 2f);
-                    var y = bayTop + (row * bayH) + 44f;
-                    using var block = Draw.RoundRect(new SKRect(x - 90f, y, x + 90f, y + 22f), 11f);
-                    c.DrawPath(block, stop);
-                }
-            }
-        }
-
-        // Painted lane arrows between the bays and the buttons.
-        using (var arrow = Draw.Fill(Palette.Hex(0xFFFFFF, 0.10f)))
-        {
-            foreach (var x in new[] { 360f, 1080f })
-            {
-                using var a = Draw.Polygon(new SKPoint(x - 40f, 2280f), new SKPoint(x + 40f, 2280f), new SKPoint(x + 40f, 2220f), new SKPoint(x + 80f, 2220f), new SKPoint(x, 2160f), new SKPoint(x - 80f, 2220f), new SKPoint(x - 40f, 2220f));
-                c.DrawPath(a, arrow);
-            }
-        }
-
         using (var band = Draw.VerticalGradient(2240f, h, Palette.Hex(0x0B1020, 0f), Palette.Hex(0x0B1020, 0.5f)))
         {
             c.DrawRect(0, 2240f, w, h - 2240f, band);
