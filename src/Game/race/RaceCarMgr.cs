@@ -22,11 +22,6 @@ public sealed class RaceCarMgr
     public readonly List<CarControl> m_CurRaceCarList = new(4);
     public Vector3 m_BornPos = new(0, 0, 8);
 
-    static RaceCarMgr()
-    {
-        EngineHost.HostReset += () => _instance = null;
-    }
-
     public static RaceCarMgr GetInstance() => _instance ??= new RaceCarMgr();
 
     public CarControl? PlayerCar => m_CurCar;

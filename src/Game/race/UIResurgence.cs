@@ -3,10 +3,5 @@ public class UIResurgence
 {
     public static int dieGridIndex;
 
-    static UIResurgence()
-    {
-        Engine.EngineHost.HostReset += () => dieGridIndex = 0;
-    }
-
     public static void Show(int gridIndex) => RaceResultHook.Open(nameof(UIResurgence), gridIndex);
 }
