@@ -16,8 +16,6 @@ public static class ComingSoon
     {
         LevelRace,
         VersusRace,
-        EndlessRace,
-        nameof(UIGetTicket),
         nameof(UISelectCar),
         nameof(UIShop),
         nameof(UISpeed),
