@@ -37,6 +37,14 @@ public class UIEndlessEndFight : UIPage
         uiPath = "UIPrefab/EndlessEndFight";
     }
 
+    /// <summary>The run's distance; the race car manager's unless a test gives one.</summary>
+    public static Func<float>? DistanceSource;
+
+    static UIEndlessEndFight()
+    {
+        Engine.EngineHost.HostReset += () => DistanceSource = null;
+    }
+
     /// <summary>The distance shown by the last show, and whether it was a new record.</summary>
     public float Distance { get; private set; }
 
@@ -113,7 +121,7 @@ public class UIEndlessEndFight : UIPage
         adCoin = cache.AdCoin;
 
         var player = GlobalData.gPlayerData;
-        Distance = RaceCarMgr.GetInstance().GetCurRunLength();
+        Distance = DistanceSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCurRunLength();
         if (m_LengthText != null)
         {
             CommonTool.FormatDistance(m_LengthText, Distance, 0);

@@ -111,7 +111,7 @@ public class EndlessRoadTests
     {
         using var world = new RaceWorld();
         EndlessRegionPicker.OffGroupIDList.Clear();
-        EndlessRegionPicker.OffGroupIDList.AddRange(special.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse));
+        EndlessRegionPicker.OffGroupIDList.AddRange(special.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)));
         EndlessRegionPicker.nMaxCount = limit;
         EndlessRegionPicker.bInOffDate = inWindow;
         var picker = new EndlessRegionPicker { Random = new SystemRandom(11), AdCoinSource = () => adCoins };
