@@ -4,7 +4,7 @@ namespace Game.Tests.Race;
 public class EndlessDriveTests
 {
     [Fact]
-    public void The_automatic_driver_drives_the_endless_road_as_it_grows_and_the_result_follows_the_crash()
+    public void The_automatic_driver_keeps_to_the_endless_road_through_its_regions_and_the_result_follows_the_crash()
     {
         using var d = new RaceDrive();
         GlobalData.gPlayerData.iMapLevel = 6;
@@ -15,10 +15,17 @@ public class EndlessDriveTests
         Assert.True(d.StepUntil(() => d.Car != null && d.Car.State != CarState.Invalid, 400));
         var start = d.Car!.position;
 
-        d.Seconds(20);
-        Assert.True(RaceCarMgr.GetInstance().GetCurRunLength() > 50, "ran " + RaceCarMgr.GetInstance().GetCurRunLength() + " from " + start);
+        // Two minutes through several regions: the driver keeps its place in the road as it grows and is trimmed,
+        // and each region's speed cap reaches the car when the car reaches the region.
+        d.Seconds(120);
+        Assert.DoesNotContain(CarState.Fly, d.States);
+        Assert.DoesNotContain(CarState.Die, d.States);
+        Assert.True(RaceCarMgr.GetInstance().GetCurRunLength() > 2000, "ran " + RaceCarMgr.GetInstance().GetCurRunLength() + " from " + start);
         Assert.True(road.GetRestRoadLength() > GameConst.Endless_Road_Lenght_Limit - 1);
         Assert.InRange(road.LiveGridCount, 3, 60);
+        Assert.True(road.LastChangeWeatherMiles > 1000, "last region look at " + road.LastChangeWeatherMiles);
+        Assert.Equal(road.maxSpeed, RaceCarMgr.GetInstance().PlayerCarMaxSpeed);
+        Assert.True(road.maxSpeed > ConfigMgr.GetInstance().GetEndlessDesc(1).speed);
         Assert.Equal(0, d.World.NewErrors);
 
         d.Driver.Enabled = false;
