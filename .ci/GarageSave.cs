@@ -1,6 +1,7 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
-//   dotnet run .ci/GarageSave.cs -- endless FILE   a record with the endless run open (level 6), three tickets, no record distance
+//   dotnet run .ci/GarageSave.cs -- endless FILE   a record with the endless run open (level 6), four cars, three tickets, no record distance
+//   dotnet run .ci/GarageSave.cs -- endless-done FILE  succeeds when the record holds a best endless distance and one ticket less
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
@@ -9,7 +10,7 @@ using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
     return 2;
 }
 
@@ -28,12 +29,25 @@ switch (args[0])
 
     case "endless":
     {
-        var record = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurEndlessNum = 3 };
+        // Four cars earn in the garage, so the road's coins (worth seconds of earnings) pay something.
+        var record = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurEndlessNum = 3, m_iMaxLockedCarId = 6 };
+        for (var i = 0; i < 4; i++)
+        {
+            record.curItemCarId[i] = 6;
+        }
+
         record.LastOffLineTime = DateTime.Now;
         record.EndlessTicketDay = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path + " with the endless run open");
         return 0;
+    }
+
+    case "endless-done":
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        Console.WriteLine("best endless distance " + record.iMaxEndlessDistance.ToString(CultureInfo.InvariantCulture) + ", tickets " + record.iCurEndlessNum.ToString(CultureInfo.InvariantCulture));
+        return record.iMaxEndlessDistance > 0 && record.iCurEndlessNum == 2 ? 0 : 1;
     }
 
     case "away" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes):
@@ -61,7 +75,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
         return 2;
 }
 
