@@ -1,6 +1,6 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
-//   dotnet run .ci/GarageSave.cs -- endless FILE   a record with the endless run open (level 6), four cars, three tickets, no record distance
+//   dotnet run .ci/GarageSave.cs -- endless FILE [N]  a record with the endless run open (level 6), four cars, 25 diamonds, N tickets (3), no record distance
 //   dotnet run .ci/GarageSave.cs -- endless-done FILE  succeeds when the record holds a best endless distance and one ticket less
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
@@ -30,14 +30,17 @@ switch (args[0])
     case "endless":
     {
         // Four cars earn in the garage, so the road's coins (worth seconds of earnings) pay something.
-        var record = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurEndlessNum = 3, m_iMaxLockedCarId = 6 };
+        var tickets = args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 3;
+        var record = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurEndlessNum = tickets, m_iMaxLockedCarId = 6, iOwnDiamond = 25 };
         for (var i = 0; i < 4; i++)
         {
             record.curItemCarId[i] = 6;
         }
 
         record.LastOffLineTime = DateTime.Now;
+        // Today's tickets already handed out and the first-run gift taken: the count stays as seeded.
         record.EndlessTicketDay = DateTime.Now;
+        record.NewBag = true;
         Write(path, record);
         Console.WriteLine("seeded " + path + " with the endless run open");
         return 0;
