@@ -183,6 +183,11 @@ public sealed class EndlessMapCreator : MapCreator
         // The last placed grid stays: it is where the next group joins.
         while (count < list.Count - 1 && run - GetGridFarPoint(list[count]) > GameConst.Endless_Road_Remove_Limit)
         {
+            if (list[count].groupInnerIndex == 0)
+            {
+                SceneObjMgr.GetInstance().FreeAt(list[count].position);
+            }
+
             FreePiece(list[count]);
             count++;
         }
