@@ -23,6 +23,8 @@ public class EndlessRoadTests
         var road = Road(pool, () => run);
         road.StartNew();
         var startPool = pool.m_DataList.Count;
+        var pickups = SceneObjMgr.GetInstance();
+        var maxShown = 0;
         var dt = 1f / fps;
         var minAhead = float.MaxValue;
         var maxLive = 0;
@@ -37,6 +39,10 @@ public class EndlessRoadTests
             minAhead = MathF.Min(minAhead, road.GetRestRoadLength());
             maxLive = Math.Max(maxLive, road.LiveGridCount);
             regions.Add(road.CurEndlessIndex);
+            if (frame % 60 == 0)
+            {
+                maxShown = Math.Max(maxShown, pickups.m_List.Count(g => !g.IsFree));
+            }
         }
 
         // One group at most is made per test of the look-ahead, and no group is longer than about 120 units.
@@ -44,6 +50,11 @@ public class EndlessRoadTests
         Assert.True(maxLive <= 60, "live grids reached " + maxLive);
         Assert.True(pool.m_DataList.Count <= startPool + 20, "pool grew from " + startPool + " to " + pool.m_DataList.Count);
         Assert.Equal(road.LiveGridCount, pool.m_DataList.Count(p => p.gameObject.activeSelf));
+
+        // Pickups placed on trimmed grids are hidden with them (speed pads would otherwise stay for the whole run),
+        // so the pickup groups are reused instead of made anew.
+        Assert.True(maxShown <= 60, "pickup groups shown at once reached " + maxShown);
+        Assert.True(pickups.m_List.Count <= 120, "pickup groups made: " + pickups.m_List.Count);
 
         // Every grid left in the list lies within reach: nothing far behind is kept.
         var behind = road.RoadList!.Take(road.LiveGridCount - 1).Min(g => EndlessMapCreator.GetGridFarPoint(g) - run);
