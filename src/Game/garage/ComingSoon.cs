@@ -19,7 +19,6 @@ public static class ComingSoon
         nameof(UISelectCar),
         nameof(UIShop),
         nameof(UISpeed),
-        nameof(UIWheelsurf),
         nameof(UIRank),
         nameof(UIFreeMoney),
         nameof(UIFreeBonus),
