@@ -4,6 +4,7 @@
 //   dotnet run .ci/GarageSave.cs -- endless-done FILE  succeeds when the record holds a best endless distance and one ticket less
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
+//   dotnet run .ci/GarageSave.cs -- maplevel FILE L succeeds when the record's race level is L and its tutorial is complete
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
 //   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with 100 diamonds and the first daily task done
 //   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, sound off, the name
@@ -12,7 +13,7 @@ using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | daily FILE | daily-check FILE NAME");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
     return 2;
 }
 
@@ -131,6 +132,13 @@ switch (args[0])
         return cars >= wanted ? 0 : 1;
     }
 
+    case "maplevel" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        Console.WriteLine(path + ": race level " + record.iMapLevel.ToString(CultureInfo.InvariantCulture) + ", tutorial " + record.iGuideId + ", diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture));
+        return record.iMapLevel == level && record.iGuideId == GuideId.Complete ? 0 : 1;
+    }
+
     case "diamonds" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var least):
     {
         var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
@@ -139,7 +147,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | daily FILE | daily-check FILE NAME");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
         return 2;
 }
 

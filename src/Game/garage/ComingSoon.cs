@@ -14,9 +14,7 @@ public static class ComingSoon
 
     private static readonly HashSet<string> NotBuilt = new(StringComparer.Ordinal)
     {
-        LevelRace,
         VersusRace,
-        nameof(UISelectCar),
         nameof(UIShop),
         nameof(UISpeed),
         nameof(UIRank),
