@@ -30,7 +30,7 @@ public sealed class EndlessRaceMode : RaceMode
     public override bool IsCheckCanReivive() => TakeRevive(
         RaceCarMgr.GetInstance().GetCurRunLength(),
         ConfKey.GetConfigIntValue(ConfKey.cfg_EndlessStartReiviveLength),
-        AdsManager.Instance?.MediationNetwork?.IsRewardedVideoAvailable() ?? false);
+        AdsManager.Instance?.IsReady() ?? false);
 
     /// <summary>
     /// Asking spends the run's one revive when the car is past the start length and a video is ready to pay for
