@@ -26,6 +26,7 @@ public sealed class RaceAutoDriver : MonoBehaviour
     private MapGrid? _first;
     private MapGrid? _last;
     private MapGrid? _lastKnownTurnGrid;
+    private CarControl? _car;
 
     public int NextTurn { get; private set; }
 
@@ -50,6 +51,13 @@ public sealed class RaceAutoDriver : MonoBehaviour
         }
 
         var road = race.RoadGrids;
+
+        // A new car (a new race, or the car a revive puts back on a rebuilt road) starts from the road as it is.
+        if (!ReferenceEquals(car, _car))
+        {
+            _car = car;
+            _road = null;
+        }
         // The endless road grows ahead and is trimmed behind, sometimes by as many grids in one frame: its ends
         // tell a changed road from the same one, not its length alone.
         if (!ReferenceEquals(road, _road) || (road?.Count ?? 0) != _roadCount || !SameEnds(road))
