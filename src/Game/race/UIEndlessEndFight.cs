@@ -133,7 +133,6 @@ public class UIEndlessEndFight : UIPage
             player.iMaxEndlessDistance = Distance;
             ServerMgr.GetInstance().SendServerDistanceMax();
             CarModelMgr.GetInstance().JudgeOpenCarModel((int)CarModelOpenType.Type05);
-            EventMgr.Trigger(EventName.RefreshEndlessMaxDistance);
         }
 
         m_historyIconTrans?.gameObject.SetActive(IsNewRecord);
