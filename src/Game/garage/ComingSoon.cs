@@ -17,7 +17,6 @@ public static class ComingSoon
         VersusRace,
         nameof(UIShop),
         nameof(UISpeed),
-        nameof(UIRank),
         nameof(UIFreeMoney),
         nameof(UIFreeBonus),
         nameof(UIFreeBox),
