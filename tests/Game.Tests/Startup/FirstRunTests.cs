@@ -306,6 +306,7 @@ public class FirstRunTests
             Tap(guide.m_FightBtn!.gameObject);
             Assert.True(IsShown<UIGuideFight>(), "the play button worked before it had faded in");
             StepTo(FrameNo + (int)((UIGuideFight.ButtonDelay + UIGuideFight.FadeTime) * 60) + 10);
+            Shot("first-run-00-race-guide");
             Tap(guide.m_FightBtn!.gameObject);
             Assert.False(IsShown<UIGuideFight>());
             Assert.True(IsShown<UICountDown>());
