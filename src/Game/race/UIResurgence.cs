@@ -1,0 +1,12 @@
+/// <summary>The revive offer after a crash, opened with the grid the car crashed after.</summary>
+public class UIResurgence
+{
+    public static int dieGridIndex;
+
+    static UIResurgence()
+    {
+        Engine.EngineHost.HostReset += () => dieGridIndex = 0;
+    }
+
+    public static void Show(int gridIndex) => RaceResultHook.Open(nameof(UIResurgence), gridIndex);
+}
