@@ -10,7 +10,15 @@ public sealed class CarBuffMgr
     public readonly List<CarBuff> m_Bufflist = new(4);
     public Transform? m_Trans;
 
-    public void Init(Transform car) => m_Trans = car;
+    /// <summary>Binds the car; a top-speed ramp, a boost and a spare are made now so a race starts none of its own.</summary>
+    public void Init(Transform car)
+    {
+        m_Trans = car;
+        while (m_Bufflist.Count < 3)
+        {
+            m_Bufflist.Add(new CarBuff());
+        }
+    }
 
     public static bool isCanReAddBuff(CarBuffType type) => type is CarBuffType.AddSpeed or CarBuffType.ChangeMoveDir;
 

@@ -158,6 +158,7 @@ public class CarControl : MonoBehaviour
         InitParams();
         InitRigidBody();
         InitEffects();
+        ReserveEffects();
         EnableLight(WeatherMgr.GetInstance().Lightintensity <= 0.5f);
         InitBuff();
         InitCarRaceTime();
@@ -1179,6 +1180,20 @@ public class CarControl : MonoBehaviour
     private static Vector3 FinishForward(GameObject other) => (other.GetComponentInParent<RoadFinish>()?.transform ?? other.transform).forward;
 
     // ---- effects ----
+    /// <summary>Gives the car's effects their particle and trail stores now, at set-up, not at their first drift.</summary>
+    private void ReserveEffects()
+    {
+        foreach (var ps in GetComponentsInChildren<ParticleSystem>(true))
+        {
+            ps.Reserve();
+        }
+
+        foreach (var t in GetComponentsInChildren<TrailRenderer>(true))
+        {
+            t.Reserve();
+        }
+    }
+
     public void EnableLight(bool enable)
     {
         foreach (var l in m_LightList)

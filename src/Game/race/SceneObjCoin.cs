@@ -22,6 +22,9 @@ public sealed class SceneObjCoin : MonoBehaviour
     private static readonly Dictionary<string, GameObject?> Templates = new(StringComparer.Ordinal);
     private static readonly NearestFirst ByDistance = new();
 
+    // Sorting through an IComparer wraps it in a new delegate each time; a kept one sorts without allocating.
+    private static readonly Comparison<CoinTransInfo> ByDistanceCompare = ByDistance.Compare;
+
     public SceneObjDesc m_desc;
     public readonly List<CoinTransInfo> m_ItemList = new(8);
     public SceneObjState m_eState = SceneObjState.Invail;
@@ -288,7 +291,7 @@ public sealed class SceneObjCoin : MonoBehaviour
         }
 
         ByDistance.From = m_CarTrans!.position;
-        m_ItemList.Sort(ByDistance);
+        m_ItemList.Sort(ByDistanceCompare);
         SetState(SceneObjState.Working);
         m_bNeedDisappear = false;
     }

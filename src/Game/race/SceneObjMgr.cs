@@ -349,13 +349,13 @@ public sealed class SceneObjMgr
             pool.Add(fx);
         }
 
-        if (fx.gameObject.activeSelf)
+        if (!fx.gameObject.activeSelf)
         {
-            fx.gameObject.SetActive(false);
+            fx.gameObject.SetActive(true);
         }
 
-        fx.gameObject.SetActive(true);
         fx.transform.position = vPos;
+        fx.Restart();
         fx.StartDelayDestroy(DelayDestroyTime);
         return fx;
     }

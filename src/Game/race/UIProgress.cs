@@ -10,6 +10,9 @@ public class UIProgress : UIPage
 {
     public const string TimerKey = "ProgressKey";
 
+    // "0%" to "100%", made once: the display changes its percent every few frames of a race.
+    private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
     public Text? m_ProgressText;
     public Text? m_CurText;
     public Text? m_maxText;
@@ -126,7 +129,7 @@ public class UIProgress : UIPage
         if (cars.FinishState)
         {
             addProgress++;
-            SetLine(m_ProgressText, Math.Min(100, lastProgress + addProgress).ToString(CultureInfo.InvariantCulture) + "%");
+            SetLine(m_ProgressText, Percent(lastProgress + addProgress));
             return;
         }
 
@@ -138,8 +141,10 @@ public class UIProgress : UIPage
         }
 
         lastProgress = nProgressCache = p;
-        SetLine(m_ProgressText, p.ToString(CultureInfo.InvariantCulture) + "%");
+        SetLine(m_ProgressText, Percent(p));
     }
+
+    private static string Percent(int p) => Percents[Math.Clamp(p, 0, 100)];
 
     public override void Hide()
     {
