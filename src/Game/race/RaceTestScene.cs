@@ -17,7 +17,7 @@ public static class RaceTestScene
 
     public static void Build()
     {
-        DevSceneSetup.TimersAndTables();
+        DevSceneSetup.StartupServices();
         GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 1, iCurUsedCarId = 1 };
         RaceSceneRig.Build();
         var race = new GameObject(RaceMgr.ObjectName);
