@@ -191,9 +191,15 @@ public class CarAIControl : CarControl
     public override void OnCollisionEnter(Collision collision)
     {
         base.OnCollisionEnter(collision);
-        if (collision.gameObject.GetComponent<CarControl>() == null)
+        LookUpTurn(collision.gameObject);
+    }
+
+    /// <summary>A contact with a road piece looks for the turn ahead; a contact with another car does not.</summary>
+    public void LookUpTurn(GameObject other)
+    {
+        if (other.GetComponent<CarControl>() == null)
         {
-            FindNextTurn(collision.transform);
+            FindNextTurn(other.transform);
         }
     }
 
