@@ -2,13 +2,14 @@
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
+//   dotnet run .ci/GarageSave.cs -- maplevel FILE L succeeds when the record's race level is L and its tutorial is complete
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L");
     return 2;
 }
 
@@ -42,6 +43,13 @@ switch (args[0])
         return cars >= wanted ? 0 : 1;
     }
 
+    case "maplevel" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        Console.WriteLine(path + ": race level " + record.iMapLevel.ToString(CultureInfo.InvariantCulture) + ", tutorial " + record.iGuideId + ", diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture));
+        return record.iMapLevel == level && record.iGuideId == GuideId.Complete ? 0 : 1;
+    }
+
     case "diamonds" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var least):
     {
         var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
@@ -50,7 +58,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L");
         return 2;
 }
 

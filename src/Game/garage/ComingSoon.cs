@@ -14,11 +14,9 @@ public static class ComingSoon
 
     private static readonly HashSet<string> NotBuilt = new(StringComparer.Ordinal)
     {
-        LevelRace,
         VersusRace,
         EndlessRace,
         nameof(UIGetTicket),
-        nameof(UISelectCar),
         nameof(UIShop),
         nameof(UISpeed),
         nameof(UIWheelsurf),

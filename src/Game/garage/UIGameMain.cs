@@ -1698,11 +1698,6 @@ public class UIGameMain : UIPage
 
     public void onBtnFight(string name)
     {
-        if (ComingSoon.Stops(ComingSoon.LevelRace))
-        {
-            return;
-        }
-
         RaceMgr.Inst?.StartNormal();
         UIPageMgr.ClosePage<UIGameMain>();
     }

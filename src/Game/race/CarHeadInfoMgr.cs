@@ -13,11 +13,6 @@ public sealed class CarHeadInfoMgr
     public GameObject? m_CarHeadInfoObjRoot;
     public GameObject? m_CarHeadInfoObj;
 
-    static CarHeadInfoMgr()
-    {
-        EngineHost.HostReset += () => _instance = null;
-    }
-
     public static CarHeadInfoMgr GetInstance() => _instance ??= new CarHeadInfoMgr();
 
     private Transform Root()

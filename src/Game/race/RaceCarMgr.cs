@@ -26,11 +26,6 @@ public sealed class RaceCarMgr
     public Vector3 m_BornPos = new(0, 0, 8);
     private readonly List<CarControl> _ranking = new(8);
 
-    static RaceCarMgr()
-    {
-        EngineHost.HostReset += () => _instance = null;
-    }
-
     private RaceCarMgr()
     {
         fAiDeltaLength = ConfKey.GetConfigFloatValue(ConfKey.AICaDeltaDis);

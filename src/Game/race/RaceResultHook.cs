@@ -7,11 +7,6 @@ public static class RaceResultHook
     /// <summary>The window name and its argument, each time the race opens one.</summary>
     public static event Action<string, object?>? Opened;
 
-    static RaceResultHook()
-    {
-        Engine.EngineHost.HostReset += () => Opened = null;
-    }
-
     public static void Open(string window, object? data)
     {
         Debugger.Log("race hands over to " + window + (data != null ? " (" + System.Convert.ToString(data, System.Globalization.CultureInfo.InvariantCulture) + ")" : string.Empty));

@@ -17,8 +17,8 @@ public static class RaceTestScene
 
     public static void Build()
     {
-        DevSceneSetup.StartupServices();
         GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 1, iCurUsedCarId = 1 };
+        DevSceneSetup.StartupServices();
         RaceSceneRig.Build();
         var race = new GameObject(RaceMgr.ObjectName);
         race.AddComponent<RaceMgr>();

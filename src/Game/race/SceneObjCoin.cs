@@ -42,11 +42,6 @@ public sealed class SceneObjCoin : MonoBehaviour
     public Vector3 vCurCarPos;
     public Vector3 vCurCarFwd;
 
-    static SceneObjCoin()
-    {
-        EngineHost.HostReset += Templates.Clear;
-    }
-
     public bool IsWorking => m_eState == SceneObjState.Working;
 
     public bool IsFree => m_eState == SceneObjState.Invail;

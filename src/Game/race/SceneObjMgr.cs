@@ -25,7 +25,11 @@ public sealed class SceneObjMgr
     public static readonly int[] coinArray = { 7, 9, 15 };
 
     private static SceneObjMgr? g_Instance;
-    public static PlayerCache m_PlayerCache;
+
+    // The run cache, as three values (the engine host's reset puts each back to 0 for a new world).
+    private static decimal _cacheCoin;
+    private static int _cacheDiamond;
+    private static int _cacheAdCoin;
     private static bool _cacheLoaded;
     private static bool _cacheDirty;
 
@@ -41,17 +45,6 @@ public sealed class SceneObjMgr
 
     /// <summary>Random choice of the revive road's coin rows (the engine's seeded source).</summary>
     public Func<int, int> Pick = n => Engine.Platform.Services.Random.Range(0, n);
-
-    static SceneObjMgr()
-    {
-        EngineHost.HostReset += () =>
-        {
-            g_Instance = null;
-            m_PlayerCache = default;
-            _cacheLoaded = false;
-            _cacheDirty = false;
-        };
-    }
 
     public static SceneObjMgr GetInstance()
     {
@@ -69,7 +62,7 @@ public sealed class SceneObjMgr
         get
         {
             LoadCache();
-            return m_PlayerCache;
+            return new PlayerCache { Coin = _cacheCoin, Diamond = _cacheDiamond, AdCoin = _cacheAdCoin };
         }
     }
 
@@ -363,21 +356,21 @@ public sealed class SceneObjMgr
     public static void AddCoin(decimal amount)
     {
         LoadCache();
-        m_PlayerCache.Coin = GarageMoney.Add(m_PlayerCache.Coin, amount);
+        _cacheCoin = GarageMoney.Add(_cacheCoin, amount);
         _cacheDirty = true;
     }
 
     public static void AddDiamond(int amount)
     {
         LoadCache();
-        m_PlayerCache.Diamond = SatAdd(m_PlayerCache.Diamond, amount);
+        _cacheDiamond = SatAdd(_cacheDiamond, amount);
         _cacheDirty = true;
     }
 
     public static void AddADCoin(int amount)
     {
         LoadCache();
-        m_PlayerCache.AdCoin = SatAdd(m_PlayerCache.AdCoin, amount);
+        _cacheAdCoin = SatAdd(_cacheAdCoin, amount);
         _cacheDirty = true;
     }
 
@@ -387,7 +380,9 @@ public sealed class SceneObjMgr
     public static void FlushPlayerCache()
     {
         LoadCache();
-        m_PlayerCache.Clear();
+        _cacheCoin = 0;
+        _cacheDiamond = 0;
+        _cacheAdCoin = 0;
         _cacheDirty = true;
         SaveCache();
         PlayerPrefs.Save();
@@ -410,9 +405,9 @@ public sealed class SceneObjMgr
             coin = 0;
         }
 
-        m_PlayerCache.Coin = GarageMoney.Add(m_PlayerCache.Coin, Math.Max(0, coin));
-        m_PlayerCache.Diamond = SatAdd(m_PlayerCache.Diamond, Math.Max(0, PlayerPrefs.GetInt(CacheDiamondKey, 0)));
-        m_PlayerCache.AdCoin = SatAdd(m_PlayerCache.AdCoin, Math.Max(0, PlayerPrefs.GetInt(CacheAdCoinKey, 0)));
+        _cacheCoin = GarageMoney.Add(_cacheCoin, Math.Max(0, coin));
+        _cacheDiamond = SatAdd(_cacheDiamond, Math.Max(0, PlayerPrefs.GetInt(CacheDiamondKey, 0)));
+        _cacheAdCoin = SatAdd(_cacheAdCoin, Math.Max(0, PlayerPrefs.GetInt(CacheAdCoinKey, 0)));
     }
 
     /// <summary>Puts changed cache values in the settings (written to disk at the next settings save or quit).</summary>
@@ -424,9 +419,9 @@ public sealed class SceneObjMgr
         }
 
         _cacheDirty = false;
-        PlayerPrefs.SetString(CacheCoinKey, m_PlayerCache.Coin.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetInt(CacheDiamondKey, m_PlayerCache.Diamond);
-        PlayerPrefs.SetInt(CacheAdCoinKey, m_PlayerCache.AdCoin);
+        PlayerPrefs.SetString(CacheCoinKey, _cacheCoin.ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetInt(CacheDiamondKey, _cacheDiamond);
+        PlayerPrefs.SetInt(CacheAdCoinKey, _cacheAdCoin);
     }
 
     /// <summary>Keeps the cache when the game quits or goes to the background mid-race.</summary>
