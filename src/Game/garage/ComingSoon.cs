@@ -14,7 +14,6 @@ public static class ComingSoon
 
     private static readonly HashSet<string> NotBuilt = new(StringComparer.Ordinal)
     {
-        VersusRace,
         EndlessRace,
         nameof(UIGetTicket),
         nameof(UIShop),
