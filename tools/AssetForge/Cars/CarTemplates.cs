@@ -48,15 +48,15 @@ public static class CarTemplates
     {
         var fill = Palette.Money;
         var edge = Palette.Hex(0x1B2440);
-        string Tri(float w, float d) => "{\"hull\":[" + F(d) + ",0.02,0,0.9," + F(w) + ",0.9," + F(w / 2f) + ",0]}";
+        string Tri(float w, float d) => "{\"hull\":[" + F(d) + ",0.03,0,1.0," + F(w) + ",1.0," + F(w / 2f) + ",0]}";
         var parts = new[]
         {
-            Node("Arrow", 0f, 3.1f, 0f, Vector3.Zero,
+            Node("Arrow", 0f, 2.5f, 0f, Vector3.Zero,
             [
-                Part("HeadA", Tri(1.1f, 0.34f), fill, 0f, 0f, 0f),
-                Node("B", 0f, 0f, 0f, new Vector3(0, 90, 0), [Part("HeadB", Tri(1.1f, 0.34f), fill, 0f, 0f, 0f)]),
-                Part("Shaft", Box(0.4f, 0.62f, 0.4f), fill, 0f, 1.18f, 0f),
-                Part("Cap", Box(0.46f, 0.08f, 0.46f), edge, 0f, 1.52f, 0f),
+                Part("HeadA", Tri(1.7f, 0.5f), fill, 0f, 0f, 0f),
+                Node("B", 0f, 0f, 0f, new Vector3(0, 90, 0), [Part("HeadB", Tri(1.7f, 0.5f), fill, 0f, 0f, 0f)]),
+                Part("Shaft", Box(0.62f, 0.8f, 0.62f), fill, 0f, 1.3f, 0f),
+                Part("Cap", Box(0.7f, 0.1f, 0.7f), edge, 0f, 1.74f, 0f),
             ]),
         };
         var sb = new StringBuilder();
