@@ -304,7 +304,7 @@ public sealed class RaceCarMgr
     {
         foreach (var car in m_CurRaceCarList)
         {
-            if (car != null && !car.IsDestroyed)
+            if (car != null && !car.IsDestroyed && !(car is CarAIControl { isInvailAI: true }))
             {
                 car.StartPlay();
             }
@@ -333,19 +333,17 @@ public sealed class RaceCarMgr
         }
     }
 
-    /// <summary>Every computer car of the race leaves it; the list keeps the player's car alone.</summary>
+    /// <summary>
+    /// Every computer car of the race leaves it (hidden, free for the next versus race); the list keeps them with
+    /// their race times, so the race order can still be read after the race has stopped.
+    /// </summary>
     public void ResetAICar()
     {
-        for (var i = m_CurRaceCarList.Count - 1; i >= 0; i--)
+        foreach (var car in m_CurRaceCarList)
         {
-            if (m_CurRaceCarList[i] is CarAIControl ai && !ReferenceEquals(ai, m_CurCar))
+            if (car is CarAIControl ai && !ReferenceEquals(ai, m_CurCar) && !ai.IsDestroyed)
             {
-                if (!ai.IsDestroyed)
-                {
-                    ai.SetAIState(AIState.Invail);
-                }
-
-                m_CurRaceCarList.RemoveAt(i);
+                ai.SetAIState(AIState.Invail);
             }
         }
     }

@@ -1,8 +1,8 @@
 namespace Game.Tests.Race;
 
 /// <summary>
-/// Every versus road raced on the fixed step: the computer cars drive it with their own turn decisions and must
-/// all reach the finish; the player's car (the automatic driver) finishes too, and the race order decides the result.
+/// Every versus road raced on the fixed step by the computer cars alone, with their own turn decisions: each must
+/// reach the finish. The player's car stands aside (hidden) so its own finish never ends the race for them.
 /// </summary>
 public class VersusRoadDriveTests
 {
@@ -20,7 +20,7 @@ public class VersusRoadDriveTests
 
     private static void Race(int level, int carId)
     {
-        using var d = new RaceDrive(1, carId);
+        using var d = new RaceDrive(1, carId, autoDriver: false);
         // The turn depths are drawn: a seed per road makes a failure repeat.
         Engine.Platform.Services.Random = new Engine.Platform.SystemRandom(level);
         var player = GlobalData.gPlayerData;
@@ -31,11 +31,13 @@ public class VersusRoadDriveTests
         var mgr = RaceCarMgr.GetInstance();
         var ai = mgr.RaceAICars().ToList();
         Assert.Equal(RaceCarMgr.CalcAICarNum(ConfKey.GetConfigStringValue(ConfKey.AICarNum), DeviceInfo.GetDeviceLevel()), ai.Count);
-        Assert.True(d.StepUntil(() => ai.All(c => c.isFinish || c.isInvailAI) && (d.Car?.isFinish ?? false), 20000), "versus " + level + " car " + carId + ": " + Describe(ai));
+        Assert.True(d.StepUntil(() => d.Car!.State != CarState.Invalid, 300));
+        d.Car!.SetState(CarState.Invalid);
 
+        Assert.True(d.StepUntil(() => ai.All(c => c.isFinish || c.isInvailAI), 20000), "versus " + level + " car " + carId + ": " + Describe(ai));
         Assert.All(ai, c => Assert.True(c.isFinish, "versus " + level + " car " + carId + ": " + Describe(ai)));
+        d.Step(); // the race clock takes a car's finish on its next step
         Assert.All(ai, c => Assert.True(c.CurCarRaceTime!.IsFinishRace));
-        Assert.True(d.StepUntil(() => d.Opened.Any(o => o.StartsWith("UIMatchEndFight", StringComparison.Ordinal)), 1000));
         Assert.True(d.World.NewErrors == 0, string.Join(" | ", d.World.ErrorLines));
     }
 
