@@ -51,7 +51,7 @@ public static class CarTemplates
         string Tri(float w, float d) => "{\"hull\":[" + F(d) + ",0.03,0,1.0," + F(w) + ",1.0," + F(w / 2f) + ",0]}";
         var parts = new[]
         {
-            Node("Arrow", 0f, 2.5f, 0f, Vector3.Zero,
+            Node("Arrow", 0f, 2.8f, 0f, Vector3.Zero,
             [
                 Part("HeadA", Tri(1.7f, 0.5f), fill, 0f, 0f, 0f),
                 Node("B", 0f, 0f, 0f, new Vector3(0, 90, 0), [Part("HeadB", Tri(1.7f, 0.5f), fill, 0f, 0f, 0f)]),
