@@ -5,12 +5,14 @@
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 //   dotnet run .ci/GarageSave.cs -- maplevel FILE L succeeds when the record's race level is L and its tutorial is complete
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
+//   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with 100 diamonds and the first daily task done
+//   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, sound off, the name
 #:project ../src/Game/Game.csproj
 using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | versus FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | versus FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
     return 2;
 }
 
@@ -47,6 +49,65 @@ switch (args[0])
         return 0;
     }
 
+    case "daily":
+    {
+        var record = new PlayerData { iGuideId = GuideId.Complete, m_iPlayerLv = 5, iOwnDiamond = 100, nOwnMoney = 5000m, everyDayTask = DateTime.Now };
+        record.LastOffLineTime = DateTime.Now;
+
+        // The first daily merge task (20 merges) reached but not claimed; the game fills in the other rows.
+        record.TaskInfoDic[1] = new TaskProgressInfo(1, 1, 1, 0, 20, 20, false);
+        Write(path, record);
+        Console.WriteLine("seeded the daily record " + path);
+        return 0;
+    }
+
+    case "daily-check" when args.Length >= 3:
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var task = record.TaskInfoDic.GetValueOrDefault(1);
+        var problems = new List<string>();
+        if (record.signInDays != 1 || record.signInTime.Date != DateTime.Now.Date)
+        {
+            problems.Add("sign-in: days " + record.signInDays.ToString(CultureInfo.InvariantCulture) + ", last " + record.signInTime.ToString("s", CultureInfo.InvariantCulture));
+        }
+
+        // 100 seeded, +10 for day 1, +10 for the task, and the prize's own diamonds when it drew some.
+        if (record.iOwnDiamond is not (120 or 130 or 170))
+        {
+            problems.Add("diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + " after a check-in, a free spin and a task");
+        }
+
+        // One of the three free spins used, and the countdown to the next one started.
+        if (record.SpinRewardNum != 2 || record.SpinFreeTime <= 0f)
+        {
+            problems.Add("free spins: " + record.SpinRewardNum.ToString(CultureInfo.InvariantCulture) + " held, next in " + record.SpinFreeTime.ToString(CultureInfo.InvariantCulture) + " s");
+        }
+
+        if (record.PlaySound)
+        {
+            problems.Add("the sound is still on");
+        }
+
+        if (task == null || !task.IsGet)
+        {
+            problems.Add("task 1 not claimed");
+        }
+
+        if (record.sPlayerName != args[2])
+        {
+            problems.Add("name \"" + record.sPlayerName + "\"");
+        }
+
+        foreach (var p in problems)
+        {
+            Console.Error.WriteLine("daily save: " + p);
+        }
+
+        Console.WriteLine("daily save: days " + record.signInDays.ToString(CultureInfo.InvariantCulture)
+            + ", diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + ", name " + record.sPlayerName);
+        return problems.Count == 0 ? 0 : 1;
+    }
+
     case "cars" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wanted):
     {
         var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
@@ -70,7 +131,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | versus FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | versus FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
         return 2;
 }
 

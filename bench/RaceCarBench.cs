@@ -126,6 +126,7 @@ public static class RaceCarBench
             return;
         }
 
+        var threads = Timing.FixRendererThreads();
         using var host = new EngineHost();
         Setup(1);
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "race car bench", Width = 540, Height = 960, TargetFps = 0 }, out var problem);
@@ -157,20 +158,24 @@ public static class RaceCarBench
         using var raw = new RaceBench.RawRoad();
         var ours = new List<double>();
         var theirs = new List<double>();
+        var oursCpu = new List<double>();
+        var theirsCpu = new List<double>();
         for (var round = 0; round < 4; round++)
         {
-            Measure(backend.DrawFrame, ours, round == 0);
-            Measure(raw.Draw, theirs, round == 0);
+            Measure(backend.DrawFrame, ours, oursCpu, round == 0);
+            Measure(raw.Draw, theirs, theirsCpu, round == 0);
         }
 
         running.Sort();
         var om = Median(ours);
         var rm = Median(theirs);
+        var oc = Median(oursCpu);
+        var rc = Median(theirsCpu);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"drawn race frame ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}): ours median {om:F3} ms, raw raylib median {rm:F3} ms, ratio {om / rm:F2}x; while racing (step + draw) median {running[running.Count / 2]:F3} ms, p95 {running[(int)(running.Count * 0.95)]:F3} ms"));
+            $"drawn race frame ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS {threads}): wall ours median {om:F3} ms, raw raylib {rm:F3} ms, ratio {om / rm:F2}x; main-thread CPU ours {oc:F3} ms, raw {rc:F3} ms, ratio {oc / rc:F2}x; while racing (step + draw) median {running[running.Count / 2]:F3} ms, p95 {running[(int)(running.Count * 0.95)]:F3} ms"));
     }
 
-    private static void Measure(Action frame, List<double> into, bool warm)
+    private static void Measure(Action frame, List<double> wall, List<double> cpu, bool warm)
     {
         for (var i = 0; warm && i < 30; i++)
         {
@@ -180,9 +185,11 @@ public static class RaceCarBench
         var sw = new Stopwatch();
         for (var i = 0; i < 120; i++)
         {
+            var c0 = Timing.ThreadCpuMs();
             sw.Restart();
             frame();
-            into.Add(sw.Elapsed.TotalMilliseconds);
+            wall.Add(sw.Elapsed.TotalMilliseconds);
+            cpu.Add(Timing.ThreadCpuMs() - c0);
         }
     }
 

@@ -202,7 +202,19 @@ internal sealed unsafe class Drawer2D
             var n = Decode(text.AsSpan(start, i - start));
             if (n > 0)
             {
-                fc.DrawLine(_codepoints.AsSpan(0, n), pos with { Y = pos.Y + line * fc.LineHeight(em) }, em, c.Spacing, color);
+                if (MathF.Abs(c.Rotation) > 1e-4f)
+                {
+                    // Turned about the run's corner; later lines sit below it in the turned frame.
+                    RL.Rlgl.PushMatrix();
+                    RL.Rlgl.Translatef(pos.X, pos.Y, 0f);
+                    RL.Rlgl.Rotatef(c.Rotation, 0f, 0f, 1f);
+                    fc.DrawLine(_codepoints.AsSpan(0, n), new Vector2(0f, line * fc.LineHeight(em)), em, c.Spacing, color);
+                    RL.Rlgl.PopMatrix();
+                }
+                else
+                {
+                    fc.DrawLine(_codepoints.AsSpan(0, n), pos with { Y = pos.Y + line * fc.LineHeight(em) }, em, c.Spacing, color);
+                }
             }
 
             line++;

@@ -42,6 +42,7 @@ public sealed class RaylibBackend : IDisposable
         Screen.SetResolution(GetScreenWidth(), GetScreenHeight());
         _meshes = new MeshDrawer();
 
+        Platform.Services.Clipboard = new RaylibClipboard();
         Font.Default ??= FindDefaultFont();
         TextMetrics.Measurer = new RaylibTextMeasurer();
         Font.CharactersRequested = static (font, text) => FontCache.For(font).Require(text);

@@ -15,6 +15,7 @@ public static class Services
 
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    public static ILocalNotifications Notifications { get; set; } = new LoggedLocalNotifications();
     /// <summary>Reads and writes the settings files of the per-user data folder.</summary>
     public static IUserFiles UserFiles { get; set; } = new DiskUserFiles();
 }

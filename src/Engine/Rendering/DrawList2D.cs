@@ -55,8 +55,8 @@ public sealed class DrawList2D
         c.Clip = clip;
     }
 
-    /// <summary>A run of text with its top-left corner at <paramref name="position"/>, a size in pixels.</summary>
-    public void Text(Font? font, string text, Vector2 position, float size, float spacing, Color color, Rect clip)
+    /// <summary>A run of text with its top-left corner at <paramref name="position"/>, a size in pixels, turned clockwise about that corner.</summary>
+    public void Text(Font? font, string text, Vector2 position, float size, float spacing, Color color, Rect clip, float rotationDegrees = 0f)
     {
         ref var c = ref Next();
         c.Kind = CommandKind.Text;
@@ -66,6 +66,7 @@ public sealed class DrawList2D
         c.Spacing = spacing;
         c.Color = color;
         c.Clip = clip;
+        c.Rotation = rotationDegrees;
     }
 
     /// <summary>A view a camera drew into a texture, shown in a screen rectangle.</summary>

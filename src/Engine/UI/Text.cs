@@ -93,6 +93,14 @@ public class Text : Graphic
         var scale = UIGeometry.Scale(m);
         var baseColor = DrawColor;
         var px = layout.FontSize * scale;
+
+        // A turned text (a label on a spinning disc) turns its runs about their own corners, which the matrix already placed.
+        // A half turn has no shear terms, so it is told apart from a mirror by both axes flipping.
+        var degrees = 0f;
+        if (UIGeometry.IsRotated(m) || (m.M11 < 0f && m.M22 > 0f))
+        {
+            UIGeometry.Decompose(r, m, out _, out _, out degrees);
+        }
         foreach (ref readonly var run in layout.Runs)
         {
             var c = run.HasColor ? new Color(run.Color.r * tintColor.r, run.Color.g * tintColor.g, run.Color.b * tintColor.b, run.Color.a * baseColor.a) : baseColor;
@@ -103,7 +111,7 @@ public class Text : Graphic
 
             // Run offsets are from the rectangle's top-left, y down.
             var p = Vector2.Transform(new Vector2(r.xMin + run.X, r.yMax - run.Y), m);
-            list.Text(font ?? Font.Default, run.Value, p, px, 0f, c, Clip);
+            list.Text(font ?? Font.Default, run.Value, p, px, 0f, c, Clip, degrees);
         }
     }
 }

@@ -47,6 +47,7 @@ public static class GameSettings
         SettingRule.Text("ads.attribution.devKey", secret: true),
         SettingRule.Text("ads.store.appId"),
         SettingRule.Url("ads.store.detailsUrl"),
+        SettingRule.Url("drawer.otherGameUrl", allowEmpty: true),
     }.ToDictionary(r => r.Key, StringComparer.Ordinal);
 
     private static string[] AdModes => ["always", "never", "nofill", "every-k", "everykth", "fail", "reward-twice", "close-without-reward"];

@@ -18,8 +18,6 @@ public static class ComingSoon
         nameof(UIGetTicket),
         nameof(UIShop),
         nameof(UISpeed),
-        nameof(UIWheelsurf),
-        nameof(UIRank),
         nameof(UIFreeMoney),
         nameof(UIFreeBonus),
         nameof(UIFreeBox),

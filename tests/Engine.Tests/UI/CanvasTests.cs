@@ -94,6 +94,30 @@ public class CanvasTests
         Assert.Equal(100f, cmd.Destination.width, 3);
     }
 
+    [Theory]
+    [InlineData(-60f, 60f)]
+    [InlineData(180f, 180f)]
+    [InlineData(0f, 0f)]
+    public void A_turned_label_turns_its_run_about_the_corner_the_turn_put_on_screen(float z, float clockwise)
+    {
+        using var ui = new UiScene();
+        var label = ui.Add<Text>("label", Vector2.Zero, new Vector2(120, 40));
+        label.text = "Two cars";
+        label.alignment = TextAnchor.UpperLeft;
+        label.transform.localEulerAngles = new Vector3(0, 0, z);
+        ui.Step();
+        var cmd = ui.Draw().Commands.ToArray().Single(c => c.Kind == DrawList2D.CommandKind.Text);
+        Assert.Equal(clockwise, ((cmd.Rotation % 360f) + 360f) % 360f, 2);
+
+        // The run starts at the rectangle's top-left corner, turned about the rectangle's centre.
+        var a = clockwise * MathF.PI / 180f;
+        var centre = new Vector2(360, 640);
+        var corner = new Vector2(-60, -20);
+        var expected = centre + new Vector2(corner.X * MathF.Cos(a) - corner.Y * MathF.Sin(a), corner.X * MathF.Sin(a) + corner.Y * MathF.Cos(a));
+        Assert.Equal(expected.X, cmd.Destination.x, 1);
+        Assert.Equal(expected.Y, cmd.Destination.y, 1);
+    }
+
     // Where a sprite pixel corner lands on screen as the backend draws the command: the quad's left (top) edge
     // shows source.x (source.y), a negative size mirrors, then the quad turns clockwise about its centre.
     private static Vector2 DrawnAt(DrawList2D.Command cmd, Vector2 texel)

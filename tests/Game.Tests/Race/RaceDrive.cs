@@ -96,6 +96,14 @@ public sealed class RaceDrive : IDisposable
     /// <summary>Steps whole seconds of game time.</summary>
     public void Seconds(double s) => Step((int)Math.Round(s / Frame));
 
+    /// <summary>A road-layer ground under everything, so that turns of any radius stay on the road.</summary>
+    public void WideGround()
+    {
+        var ground = new GameObject("ground") { layer = LayerMask.NameToLayer("Road") };
+        ground.transform.position = new Vector3(0, -0.25f, 0);
+        ground.AddComponent<BoxCollider>().size = new Vector3(4000, 0.5f, 4000);
+    }
+
     /// <summary>Puts a box on <paramref name="layer"/> across the road ahead of the car.</summary>
     public GameObject Wall(float ahead, int layer)
     {

@@ -130,4 +130,26 @@ public class RoadPickupTests
         Assert.Equal(4, cache.Diamond);
         Assert.Contains(again.World.Scope.Log.EngineLines, l => l.Message.Contains("12,5 coins", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_group_sorts_its_items_nearest_first_even_when_they_lie_within_a_unit_of_each_other()
+    {
+        using var d = new RaceDrive(1, autoDriver: false);
+        d.StartAndCount();
+        var car = d.Car!.position;
+        var row = ConfigMgr.GetInstance().GetSceneObjDescList(false).First(r => r.Type == SceneObjCoin.KindCoin);
+        var group = SceneObjCoin.Create(row, SceneObjMgr.GetInstance().m_SceneObjRoot!.transform, new Vector3(0, 0, -500))!;
+        var squared = new[] { 10.2f, 10.5f, 10.1f, 10.9f, 10.3f };
+        for (var i = 0; i < group.m_ItemList.Count; i++)
+        {
+            group.m_ItemList[i].vPos = car + new Vector3(MathF.Sqrt(squared[i]), 0, 0);
+        }
+
+        group.SetState(SceneObjState.Prepare);
+        d.Step();
+
+        var order = group.m_ItemList.Select(it => Vector3.DistanceSquared(it.vPos, car)).ToList();
+        Assert.Equal(order.OrderBy(v => v), order);
+        Assert.True(group.IsWorking);
+    }
 }

@@ -24,6 +24,8 @@ public static class Forge
         ("figures", "car-model figures, one 3D template with its animator per car_model row -> assets/Prefab/Character", true, Figures.Generate),
         ("fx", "white particle sprites (soft dot, dot, star, spark, smoke, ring, confetti, streak) -> assets/UIAtlas/Effect", true, EffectSprites.Generate),
         ("ads", "simulated ad art (app icon, promo image, rating stars, AD tag, countdown ring, orange button) -> assets/UIAtlas/Ads", true, AdArt.Generate),
+        ("rank", "ranking window art (medals, row backgrounds, own-place bar, tabs) -> assets/UIAtlas/Rank, Common/tyt", true, RankArt.Generate),
+        ("daily", "daily-loop window art (spin wheel, sign-in cards, side drawer, settings switch) -> assets/UIAtlas/Daily, Common", true, DailyArt.Generate),
         ("cars", "car icons 1-50 -> assets/UIAtlas/Cars, silhouettes -> assets/UIAtlas/Shadow", true, CarIcons.Generate),
         ("verify", "regenerate into a scratch folder and compare with the committed assets; check slices, WAVs, font", false, AssetCheck.Verify),
         ("preview", "contact sheets of the generated PNGs -> out/preview (not committed)", false, PreviewSheet.Generate),

@@ -43,16 +43,19 @@ public static class MainArt
     }
 
     /// <summary>
-    /// The garage (1440x2560): a back wall with a roller door, strip lights and a turntable for the showcase car down
-    /// to 900 px, then the floor with painted parking bays (three columns, four rows between 1000 and 2200 px), a hazard
-    /// stripe at the wall's foot and a darker band for the bottom buttons.
+    /// The garage: a back wall with a roller door, strip lights and a turntable for the showcase car down to 900 px,
+    /// then a plain floor (the slot frames are drawn by the grid, so the floor paints none), a hazard stripe at the
+    /// wall's foot and a darker band for the bottom buttons. Drawn in the reference screen's coordinates at 2x
+    /// (1440x2560) and written at the reference size (720x1280): the window never draws it larger, and a quarter of
+    /// the pixels is a quarter of the decoding and upload when the garage first shows.
     /// </summary>
     private static void Background(AssetOutput output)
     {
         const int w = 1440, h = 2560;
         const float wallFoot = 900f;
-        using var sprite = new Sprite(w, h);
+        using var sprite = new Sprite(w / 2, h / 2);
         var c = sprite.Canvas;
+        c.Scale(0.5f);
         using (var wall = Draw.VerticalGradient(0, wallFoot, Palette.BgBottom, Palette.BgTop))
         {
             c.DrawRect(0, 0, w, wallFoot, wall);

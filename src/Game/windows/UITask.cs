@@ -1,0 +1,125 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>The task window: daily tasks and achievements on two tabs, each claim paid once and saved.</summary>
+public class UITask : UIPage
+{
+    public static TaskListView? taskListView;
+    public static TaskListView? taskListView2;
+    public static TaskListView? curView;
+    public static UITask? Inst;
+
+    public Button? m_CloseBtn;
+    public List<Toggle> toggleArr = new();
+    public GameObject? ToggleRedPoint;
+    public GameObject? Toggle1RedPoint;
+
+    static UITask()
+    {
+        EngineHost.HostReset += () =>
+        {
+            taskListView = null;
+            taskListView2 = null;
+            curView = null;
+            Inst = null;
+        };
+    }
+
+    public UITask()
+        : base(UIPageType.Fixed, UIPageShowMode.PopScale, UIPageCollider.None)
+    {
+        topmode = UIPageTopMode.AddTop;
+        alphaBackground = UIPageAlphaBg.DoAlpha;
+        uiPath = "UIPrefab/UITask";
+    }
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        Inst = this;
+        registerCompents();
+    }
+
+    public void registerCompents()
+    {
+        RegistTextKey("Content/TitleLabel", "Task");
+        ToggleRedPoint = RegistCompent<Transform>("Content/Toggles/Toggle/toggleRedPoint")?.gameObject;
+        Toggle1RedPoint = RegistCompent<Transform>("Content/Toggles/Toggle1/toggleRedPoint")?.gameObject;
+        m_CloseBtn = RegistBtnAndClick("Content/CloseBtn", OnCloseClick);
+        RegistTextKey("Content/Toggles/Toggle/Label", "DailyQuest");
+        RegistTextKey("Content/Toggles/Toggle1/Label", "Achievement");
+        toggleArr.Clear();
+        var toggles = RegistCompent<Transform>("Content/Toggles");
+        if (toggles != null)
+        {
+            for (var i = 0; i < toggles.childCount; i++)
+            {
+                var toggle = toggles.GetChild(i).GetComponent<Toggle>();
+                if (toggle != null)
+                {
+                    toggleArr.Add(toggle);
+                }
+            }
+        }
+
+        for (var i = 0; i < toggleArr.Count; i++)
+        {
+            toggleArr[i].SetIsOnWithoutNotify(i == 0);
+            toggleArr[i].onValueChanged.AddListener(ChangeValue);
+        }
+
+        taskListView = RegistCompent<UITaskListView>("Content/task");
+        taskListView?.gameObject.SetActive(true);
+        taskListView2 = RegistCompent<UIOtherTaskListView>("Content/Other");
+        taskListView2?.gameObject.SetActive(true);
+        curView = taskListView;
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        EventMgr.Add<TaskDesc>(EventName.RefreshTaskList, refresh);
+        taskListView?.refresh();
+        taskListView2?.refresh();
+        RefreshRedPoint();
+        AdsManager.Instance?.ShowBanner();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        EventMgr.Remove<TaskDesc>(EventName.RefreshTaskList, refresh);
+        AdsManager.Instance?.HideBanner();
+    }
+
+    /// <summary>A tab changed: the list of the tab that is on becomes the one shown.</summary>
+    public void ChangeValue(bool isOn)
+    {
+        if (isOn)
+        {
+            UIPage.PlayClickSound?.Invoke();
+        }
+
+        var daily = toggleArr.Count == 0 || toggleArr[0].isOn;
+        curView = daily ? taskListView : taskListView2;
+        taskListView?.gameObject.SetActive(daily);
+        taskListView2?.gameObject.SetActive(!daily);
+        curView?.refresh();
+    }
+
+    /// <summary>After a claim: the claimed row is re-sorted, the tab points follow, and the record is saved.</summary>
+    public void refresh(TaskDesc row)
+    {
+        curView?.refreshEx(row);
+        RefreshRedPoint();
+        GlobalData.gPlayerData.SaveData();
+    }
+
+    public void RefreshRedPoint()
+    {
+        ToggleRedPoint?.SetActive(TaskMgr.GetInstance().JudgeShowRedPoint((int)TaskType.EveryDay));
+        Toggle1RedPoint?.SetActive(TaskMgr.GetInstance().JudgeShowRedPoint((int)TaskType.Achievement));
+    }
+
+    public void OnCloseClick(string name) => UIPageMgr.ClosePage<UITask>();
+}

@@ -1,0 +1,5 @@
+/// <summary>The daily task list.</summary>
+public class UITaskListView : TaskListView
+{
+    public override void OnInit() => curType = 1;
+}
