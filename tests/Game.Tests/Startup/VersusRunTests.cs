@@ -43,8 +43,6 @@ public class VersusRunTests
         var ai = mgr.RaceAICars().ToList();
         Assert.Equal(RaceCarMgr.CalcAICarNum(ConfKey.GetConfigStringValue(ConfKey.AICarNum), DeviceInfo.GetDeviceLevel()), ai.Count);
         Assert.NotNull(mgr.PlayerCar!.BillBoardTrans);
-        run.Step(40);
-        run.Shot("versus-02-grid");
 
         run.Drive();
         var end = UIMatchEndFight.Instance!;
@@ -164,6 +162,7 @@ public class VersusRunTests
             InputFeed.SetPointer(pointer);
             Line("move " + At(pointer));
             var shotTaken = false;
+            var rolling = -1;
             driver.Steer = down =>
             {
                 Line(down ? "press" : "release");
@@ -175,6 +174,18 @@ public class VersusRunTests
                     () =>
                     {
                         var car = RaceCarMgr.GetInstance().PlayerCar;
+
+                        // Just off the line the computer cars still run beside the player's car and its label.
+                        if (rolling < 0 && car != null && car.State == CarState.Move)
+                        {
+                            rolling = FrameNo;
+                        }
+
+                        if (rolling >= 0 && FrameNo == rolling + 25)
+                        {
+                            Shot("versus-02-grid");
+                        }
+
                         if (!shotTaken && car != null && car.isDrifting)
                         {
                             shotTaken = true;
