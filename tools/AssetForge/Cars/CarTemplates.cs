@@ -42,7 +42,7 @@ public static class CarTemplates
 
     /// <summary>
     /// The label over the player's car in a versus race: a yellow arrow pointing down at the car, its head two
-    /// crossed prisms so it reads from behind and from the side, floating clear of the tallest car.
+    /// crossed prisms so it reads from behind and from the side, low over the roof so that, seen from the chase camera, it stays on this car and not on the one ahead.
     /// </summary>
     private static string HeadInfo()
     {
@@ -51,12 +51,12 @@ public static class CarTemplates
         string Tri(float w, float d) => "{\"hull\":[" + F(d) + ",0.03,0,1.0," + F(w) + ",1.0," + F(w / 2f) + ",0]}";
         var parts = new[]
         {
-            Node("Arrow", 0f, 2.8f, 0f, Vector3.Zero,
+            Node("Arrow", 0f, 1.75f, 0f, Vector3.Zero,
             [
-                Part("HeadA", Tri(1.7f, 0.5f), fill, 0f, 0f, 0f),
-                Node("B", 0f, 0f, 0f, new Vector3(0, 90, 0), [Part("HeadB", Tri(1.7f, 0.5f), fill, 0f, 0f, 0f)]),
-                Part("Shaft", Box(0.62f, 0.8f, 0.62f), fill, 0f, 1.3f, 0f),
-                Part("Cap", Box(0.7f, 0.1f, 0.7f), edge, 0f, 1.74f, 0f),
+                Part("HeadA", Tri(1.3f, 0.42f), fill, 0f, 0f, 0f),
+                Node("B", 0f, 0f, 0f, new Vector3(0, 90, 0), [Part("HeadB", Tri(1.3f, 0.42f), fill, 0f, 0f, 0f)]),
+                Part("Shaft", Box(0.5f, 0.6f, 0.5f), fill, 0f, 1.25f, 0f),
+                Part("Cap", Box(0.58f, 0.09f, 0.58f), edge, 0f, 1.58f, 0f),
             ]),
         };
         var sb = new StringBuilder();
