@@ -1084,8 +1084,20 @@ public class CarControl : MonoBehaviour
             return;
         }
 
-        var p = RaceMgr.Inst?.GetNextAutoPoint(m_GuideSubIndex) ?? Vector3.Zero;
-        if (p != Vector3.Zero && Vector3.Distance(m_Trans.position, p) <= 12f)
+        // The end of the list, not a zero point, means no turn is left: the first turn point of a road whose
+        // first grid sits at the origin is the zero vector, and reading zero as "none" would hide every prompt.
+        // The prompts wait for the race to run (the car stands still during the countdown).
+        var points = RaceMgr.Inst?.CurRaceMode?.MapCreator.AutoPoints;
+        if (points == null || m_GuideSubIndex >= points.Count || m_eState == CarState.Invalid)
+        {
+            return;
+        }
+
+        // The road runs only toward −Z and −X, so a car beyond a point on both axes has passed it: a car that
+        // starts past the first point (the road's origin) still gets its prompt, and so do the ones after it.
+        var p = points[m_GuideSubIndex];
+        var at = m_Trans.position;
+        if (Vector3.Distance(at, p) <= 12f || (at.X <= p.X && at.Z <= p.Z))
         {
             GuideMgr.Second(m_GuideSubIndex % 2 == 0);
             m_GuideSubIndex++;

@@ -26,6 +26,7 @@ public class FirstRunTests
         Assert.NotNull(GuideMgr.First);
 
         run.PlayTutorialRace();
+        Assert.True(run.HintSeen, "the race never showed its steering hint");
         Assert.Equal(GuideId.Guide03, p.iGuideId);
         var end = UIEndFight.Instance!;
         Assert.True(end.isActive);
@@ -61,11 +62,79 @@ public class FirstRunTests
         Assert.True(world.GarageShown);
         Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
 
-        // The CI smoke session plays this same session in the window; a change of timing or layout must reach it.
-        var committed = File.ReadAllLines(Path.Combine(Game.Tests.Server.GameServerProcess.RepoRoot, ".ci", "first-run.smoke")).Where(l => l.Length > 0 && l[0] != '#');
-        Assert.True(
-            committed.SequenceEqual(run.Script.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)),
-            ".ci/first-run.smoke no longer plays this session: copy first-run/first-run.smoke from the test output over its commands");
+        run.AssertCommitted();
+    }
+
+    [Fact]
+    public void A_crash_offers_the_revive_lets_it_run_out_and_the_lost_result_leads_back_to_the_garage_and_its_car_select()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gd-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // The record the CI session seeds with .ci/GarageSave.cs: past the tutorial.
+            var seed = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, LastOffLineTime = DateTime.Now };
+            File.WriteAllBytes(Path.Combine(folder, LocalDataTool.PlayerFileName), SaveFileFormat.Wrap(PlayerDataCodec.Serialize(seed)));
+            using var world = new StartupWorld(folder: folder);
+            using var run = new PointerRun(world, "race-end");
+            run.ToGarage();
+            var p = GlobalData.gPlayerData;
+            run.Tap(UIGameMain.Instance!._btnFight!.gameObject);
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UICountDown>(), 120));
+            run.Step(20);
+            run.Shot("race-end-01-countdown");
+
+            // Steered through the first turns, then left alone: past the revive band's share of the road it flies off.
+            var race = RaceMgr.Inst!;
+            var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
+            driver.LeadSteps = 1;
+            var pointer = new Vector2(270, 400);
+            InputFeed.SetPointer(pointer);
+            run.Line("move 270 400");
+            driver.Steer = down =>
+            {
+                if (RaceCarMgr.GetInstance().GetCurProgress() >= 30 && !down)
+                {
+                    driver.Enabled = false;
+                    return;
+                }
+
+                run.Line(down ? "press" : "release");
+                InputFeed.SetButton(0, down);
+            };
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UIResurgence>(), 60 * 60), "no revive offer after the crash");
+            InputFeed.SetButton(0, false);
+            run.Line("release");
+            run.Step(40);
+            run.Shot("race-end-02-revive");
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UIEndFight>(), 60 * 4), "the revive offer never ran out");
+            run.Step(30);
+            run.Shot("race-end-03-lost");
+            var end = UIEndFight.Instance!;
+            Assert.False(end.Won);
+            Assert.Equal(1, p.iMapLevel);
+            run.Tap(end.m_BackBtn!.gameObject);
+            Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 120));
+            Assert.False(PointerRun.IsShown<UIProgress>());
+            Assert.False(PointerRun.IsShown<UIFight>());
+            run.Step(40);
+            run.Shot("race-end-04-garage");
+
+            run.Tap(UIGameMain.Instance!.m_ChangeCarBtn!.gameObject);
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UISelectCar>(), 60));
+            run.Step(40);
+            run.Shot("race-end-05-select-car");
+            var select = (UISelectCar)UIPageMgr.allPages![nameof(UISelectCar)];
+            Assert.Equal(p.iCurUsedCarId, select.curCarId);
+            Assert.False(select.selectBtn!.interactable);
+            run.Line("quit");
+            Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
+            run.AssertCommitted();
+        }
+        finally
+        {
+            StartupWorld.DeleteFolder(folder);
+        }
     }
 
     [Theory]
@@ -113,22 +182,37 @@ public class FirstRunTests
 
         private readonly StartupWorld _world;
 
-        public PointerRun(StartupWorld world)
+        private readonly string _name;
+
+        public PointerRun(StartupWorld world, string name = "first-run")
         {
             _world = world;
+            _name = name;
             Screen.SetResolution(540, 960);
         }
 
+        /// <summary>The CI smoke session plays this same session in the window; a change of timing or layout must reach it.</summary>
+        public void AssertCommitted()
+        {
+            var committed = File.ReadAllLines(Path.Combine(Game.Tests.Server.GameServerProcess.RepoRoot, ".ci", _name + ".smoke")).Where(l => l.Length > 0 && l[0] != '#');
+            Assert.True(
+                committed.SequenceEqual(Script.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)),
+                ".ci/" + _name + ".smoke no longer plays this session: copy smoke/" + _name + ".smoke from the test output over its commands");
+        }
+
         public int FrameNo { get; private set; }
+
+        /// <summary>The race's "hold to drift" hint was on screen at some frame.</summary>
+        public bool HintSeen { get; private set; }
 
         public StringBuilder Script { get; } = new();
 
         public void Dispose()
         {
             InputFeed.SetButton(0, false);
-            var dir = Path.Combine(AppContext.BaseDirectory, "first-run");
+            var dir = Path.Combine(AppContext.BaseDirectory, "smoke");
             Directory.CreateDirectory(dir);
-            File.WriteAllText(Path.Combine(dir, "first-run.smoke"), Script.ToString());
+            File.WriteAllText(Path.Combine(dir, _name + ".smoke"), Script.ToString());
         }
 
         public void Step(int frames = 1)
@@ -222,6 +306,7 @@ public class FirstRunTests
             Tap(guide.m_FightBtn!.gameObject);
             Assert.True(IsShown<UIGuideFight>(), "the play button worked before it had faded in");
             StepTo(FrameNo + (int)((UIGuideFight.ButtonDelay + UIGuideFight.FadeTime) * 60) + 10);
+            Shot("first-run-00-race-guide");
             Tap(guide.m_FightBtn!.gameObject);
             Assert.False(IsShown<UIGuideFight>());
             Assert.True(IsShown<UICountDown>());
@@ -250,6 +335,15 @@ public class FirstRunTests
                         {
                             shotTaken = true;
                             Shot("first-run-02-race");
+                        }
+
+                        var hint = UIGuide.instance;
+
+                        if (!HintSeen && hint is { isActive: true } && hint.transform!.localPosition == Vector3.Zero && hint.Txt != null
+                            && hint.Txt.text == CommonTool.GetTranslation("TrunRight", null))
+                        {
+                            HintSeen = true;
+                            Shot("first-run-02-hint");
                         }
 
                         return IsShown<UIEndFight>();
