@@ -53,8 +53,14 @@ public class VersusRunTests
         // One point of the button row that is the reward button after a win and the back button after a loss.
         run.TapAt(run.ResultButtonPoint());
         Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 600), "the result never led back to the garage");
-        run.Step(60);
+
+        // A won race's reward may come with an interstitial: its close button, once it shows, is the top right
+        // corner (over the garage's diamond counter when there is no ad, where a tap does no harm).
+        run.Step(360);
+        run.TapAt(new Vector2(487, 52));
+        run.Step(90);
         run.Shot("versus-04-garage");
+        Assert.True(world.GarageShown);
         run.Line("quit");
         Assert.All(ai, c => Assert.True(c.isInvailAI));
         Assert.False(mgr.PlayerCar == null ? false : mgr.PlayerCar.gameObject.activeSelf);
