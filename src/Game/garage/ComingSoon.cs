@@ -16,12 +16,6 @@ public static class ComingSoon
     {
         EndlessRace,
         nameof(UIGetTicket),
-        nameof(UIShop),
-        nameof(UISpeed),
-        nameof(UIFreeMoney),
-        nameof(UIFreeBonus),
-        nameof(UIFreeBox),
-        nameof(UIScreencapWebView),
     };
 
     /// <summary>What is guarded now, by window class name or race.</summary>
