@@ -1708,11 +1708,6 @@ public class UIGameMain : UIPage
         var open = ConfKey.GetConfigIntValue(ConfKey.matchOpen);
         if (GarageScreenRules.IsRaceOpen(GlobalData.gPlayerData.iMapLevel, open))
         {
-            if (ComingSoon.Stops(ComingSoon.VersusRace))
-            {
-                return;
-            }
-
             RaceMgr.Inst?.StartAINormal();
             UIPageMgr.ClosePage<UIGameMain>();
             return;
@@ -1734,11 +1729,6 @@ public class UIGameMain : UIPage
         if (p.iCurEndlessNum <= 0)
         {
             Open(typeof(UIGetTicket));
-            return;
-        }
-
-        if (ComingSoon.Stops(ComingSoon.EndlessRace))
-        {
             return;
         }
 
@@ -1774,14 +1764,9 @@ public class UIGameMain : UIPage
 
     public void onBtnChangeCar(string name) => Open(typeof(UISelectCar));
 
-    /// <summary>Opens a window with no page data, unless it is still to come (then only the toast shows).</summary>
+    /// <summary>Opens a window with no page data.</summary>
     private static bool Open(Type window)
     {
-        if (ComingSoon.Stops(window.Name))
-        {
-            return false;
-        }
-
         UIPageMgr.ShowPage(window, null);
         return true;
     }
