@@ -336,11 +336,18 @@ public sealed class MergeCarItem
     /// <summary>The rising label's text, with the dark copies behind it that outline it over any car.</summary>
     public static void SetRisingText(Transform label, string text)
     {
-        foreach (var t in label.GetComponentsInChildren<Text>(true))
+        var texts = RisingTexts;
+        label.GetComponentsInChildren(true, texts);
+        foreach (var t in texts)
         {
             t.text = text;
         }
+
+        texts.Clear();
     }
+
+    // Kept for the label's texts: a payout every few frames must not make a new array each time.
+    private static readonly List<Text> RisingTexts = new();
 
     public void OnBeginDrag(Vector3 worldPosition)
     {
