@@ -307,7 +307,7 @@ public static class RaceBench
     }
 
     /// <summary>Every mesh the main camera draws, with its material's colour, texture and texture transform, drawn with raylib calls.</summary>
-    private sealed unsafe class RawRoad : IDisposable
+    internal sealed unsafe class RawRoad : IDisposable
     {
         private readonly RL.Shader _shader;
         private readonly Dictionary<Mesh, RL.Mesh> _uploaded = new();

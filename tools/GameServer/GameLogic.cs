@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using GameServer.Storage;
 
 namespace GameServer;
 
@@ -26,11 +27,17 @@ public sealed class GameLogic
 
     private static readonly string[] BannedWords = ["admin", "gm", "fuck", "shit", "傻逼", "操"];
 
+    /// <summary>Places a RANK reply lists.</summary>
+    public const int RankListLength = 50;
+
+    /// <summary>Seconds a client waits before asking for the same ranking again.</summary>
+    public const int RefreshSeconds = 600;
+
     private readonly ServerOptions _o;
-    private readonly StateStore _store;
+    private readonly IGameStore _store;
     private readonly Func<DateTimeOffset> _now;
 
-    public GameLogic(ServerOptions options, StateStore store, Func<DateTimeOffset>? now = null)
+    public GameLogic(ServerOptions options, IGameStore store, Func<DateTimeOffset>? now = null)
     {
         _o = options;
         _store = store;
@@ -40,7 +47,7 @@ public sealed class GameLogic
     public FaultMode Fault { get; set; }
 
     /// <summary>Answers one request to an endpoint ("option.do", "enter.do", "clear.do"): status, reply text, log line.</summary>
-    public (int Status, string Body, string Log) Handle(string endpoint, byte[] raw)
+    public async Task<(int Status, string Body, string Log)> HandleAsync(string endpoint, byte[] raw, CancellationToken cancel = default)
     {
         string text;
         JsonElement body;
@@ -103,31 +110,70 @@ public sealed class GameLogic
             return Reject(403, "signature rejected", endpoint, who);
         }
 
+        // The clock is read once, so a unit that runs again after a conflict answers the same.
+        var now = Now;
+        var today = Today;
+        // The snapshot of an upload is put together before the transaction, so the writer holds it only for the SQL.
+        var upload = endpoint == "option.do" && op == "UP" ? Upload.From(body) : null;
         JsonObject result;
-        lock (_store.Gate)
+        try
         {
-            result = endpoint switch
-            {
-                "enter.do" => Enter(player),
-                "clear.do" => Clear(player),
-                _ => op switch
+            result = await _store.RunAsync(
+                tx => endpoint switch
                 {
-                    "LOGIN" => Login(player),
-                    "SIGN" => Sign(player, Text(body, "sign")),
-                    "RENAME" => Rename(player, Text(body, "playerName") ?? string.Empty),
-                    "RANK" => Rank(player, body.GetProperty("type")),
-                    "UP" => Up(player, body),
-                    "CHIP" => Chip(player, body),
-                    "CALLBACK" => Callback(player),
-                    "TOKEN" => Token(player, Text(body, "token") ?? string.Empty),
-                    _ => Fail("unknown opType"),
+                    "enter.do" => Enter(tx, player, now),
+                    "clear.do" => Clear(tx, player),
+                    _ => op switch
+                    {
+                        "LOGIN" => Login(tx, player, now, today),
+                        "SIGN" => Sign(tx, player, Text(body, "sign"), now, today),
+                        "RENAME" => Rename(tx, player, Text(body, "playerName") ?? string.Empty, now),
+                        "RANK" => Rank(tx, player, body.GetProperty("type")),
+                        "UP" => Up(tx, player, upload!, now),
+                        "CHIP" => Chip(tx, player, body, now),
+                        "CALLBACK" => Callback(tx, player, now),
+                        "TOKEN" => Token(tx, player, Text(body, "token") ?? string.Empty, now),
+                        _ => Fail("unknown opType"),
+                    },
                 },
-            };
-            _store.Save();
+                readOnly: endpoint == "option.do" && op == "RANK",
+                cancel).ConfigureAwait(false);
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            // Nothing of the request was kept; the client's failure path handles a 503 like any server error.
+            var fail = new JsonObject { ["result"] = new JsonObject { ["STATE"] = "fail" }, ["response"] = "fail", ["desc"] = "storage unavailable" };
+            return (503, fail.ToJsonString(), who + " storage error: " + e.Message);
+        }
+
+        // A login hands back the stored snapshot: read in the transaction, parsed after it.
+        if (result["roledata"] is JsonValue roleText && roleText.TryGetValue<string>(out var role))
+        {
+            result["roledata"] = JsonNode.Parse(role) as JsonObject;
+            if (result["roledata"] == null)
+            {
+                result.Remove("roledata");
+            }
         }
 
         var reply = new JsonObject { ["result"] = result, ["response"] = "success", ["desc"] = string.Empty };
         return (200, reply.ToJsonString(), who + " -> " + (result["STATE"]?.ToJsonString() ?? "?"));
+    }
+
+    /// <summary>
+    /// A double as the protocol writes it: general format, up to 15 significant digits, and ".0" added when
+    /// the text has neither a point nor an exponent, so a whole score reads 5.0 and never 5.
+    /// </summary>
+    public static JsonNode ProtocolDouble(double d)
+    {
+        var s = double.IsFinite(d) ? d.ToString("G15", CultureInfo.InvariantCulture) : "0";
+        if (s.IndexOfAny(['.', 'E']) < 0)
+        {
+            s += ".0";
+        }
+
+        // A value read from JSON text is written back as that text.
+        return JsonNode.Parse(s)!;
     }
 
     private static string? CheckKeys(string endpoint, string op, string[] keys)
@@ -172,56 +218,43 @@ public sealed class GameLogic
 
     private string Today => _now().UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private JsonObject Player(string id) => _store.GetOrCreate(id, () => new JsonObject
+    private JsonObject Login(IGameTx tx, string id, long now, string today)
     {
-        ["contextID"] = (100000 + _store.All().Count() + 1).ToString(CultureInfo.InvariantCulture),
-        ["playerName"] = "Driver" + (id.Length >= 4 ? id[^4..] : id),
-        ["lastSeen"] = Now,
-    });
-
-    private JsonObject Login(string id)
-    {
-        var p = Player(id);
-        var lastSeen = p["lastSeen"]?.GetValue<long>() ?? Now;
-        p["lastSeen"] = Now;
+        var p = tx.GetOrCreate(id, now);
+        var lastSeen = p.LastSeen;
+        tx.SetLastSeen(id, now);
         var r = new JsonObject
         {
             ["STATE"] = "success",
             ["country"] = _o.Country,
-            ["sign"] = (string?)p["lastSignDay"] == Today ? 1 : 0,
+            ["sign"] = tx.HasSignIn(id, today) ? 1 : 0,
             ["username"] = id,
-            ["playerName"] = (string?)p["playerName"],
-            ["contextID"] = (string?)p["contextID"],
-            ["offLineTime"] = (int)Math.Clamp(Now - lastSeen, 0, int.MaxValue),
+            ["playerName"] = p.Name,
+            ["contextID"] = p.Id.ToString(CultureInfo.InvariantCulture),
+            ["offLineTime"] = (int)Math.Clamp(now - lastSeen, 0, int.MaxValue),
         };
-        if (p["roledata"] is JsonObject role)
+        if (tx.GetSnapshot(id) is { } role)
         {
-            r["roledata"] = role.DeepClone();
+            r["roledata"] = role;
         }
 
         return r;
     }
 
-    private JsonObject Sign(string id, string? sign)
+    private static JsonObject Sign(IGameTx tx, string id, string? sign, long now, string today)
     {
-        var p = Player(id);
+        tx.GetOrCreate(id, now);
         if (sign != "1")
         {
-            return new JsonObject { ["STATE"] = "ok", ["signed"] = (string?)p["lastSignDay"] == Today };
+            return new JsonObject { ["STATE"] = "ok", ["signed"] = tx.HasSignIn(id, today) };
         }
 
-        if ((string?)p["lastSignDay"] == Today)
-        {
-            return new JsonObject { ["STATE"] = "already signed today" };
-        }
-
-        p["lastSignDay"] = Today;
-        return new JsonObject { ["STATE"] = "success" };
+        return tx.AddSignIn(id, today) ? new JsonObject { ["STATE"] = "success" } : new JsonObject { ["STATE"] = "already signed today" };
     }
 
-    private JsonObject Rename(string id, string name)
+    private JsonObject Rename(IGameTx tx, string id, string name, long now)
     {
-        var p = Player(id);
+        var p = tx.GetOrCreate(id, now);
         var trimmed = name.Trim();
         if (trimmed.Length == 0 || trimmed.Length > 16)
         {
@@ -233,124 +266,137 @@ public sealed class GameLogic
             return new JsonObject { ["STATE"] = 7 };
         }
 
-        var last = p["lastRename"]?.GetValue<long>() ?? long.MinValue / 2;
-        if (Now - last < _o.RenameIntervalSeconds)
+        if (p.LastRename is { } last && now - last < _o.RenameIntervalSeconds)
         {
             return new JsonObject { ["STATE"] = 6 };
         }
 
-        p["playerName"] = trimmed;
-        p["lastRename"] = Now;
+        tx.SetName(id, trimmed, now);
         return new JsonObject { ["STATE"] = 0 };
     }
 
-    private JsonObject Rank(string id, JsonElement typeValue)
+    private static JsonObject Rank(IGameTx tx, string id, JsonElement typeValue)
     {
         var type = typeValue.ValueKind == JsonValueKind.Number && typeValue.TryGetInt32(out var t) ? t : 0;
-        if (type is not (1 or 2))
+        if (type is not (Scores.EndLess or Scores.MapLevel))
         {
             return Fail("unknown rank type");
         }
 
-        var key = type == 1 ? "distanceMax" : "mapLevel";
-        var rows = _store.All()
-            .Where(p => p["roledata"] is JsonObject)
-            .Select(p => (Name: (string?)p["playerName"] ?? string.Empty, Score: Number(p["roledata"]![key]), Player: p))
-            .OrderByDescending(r => r.Score)
-            .ThenBy(r => (string?)r.Player["contextID"], StringComparer.Ordinal)
-            .ToList();
         var ranks = new JsonArray();
-        var mySort = -1;
-        for (var i = 0; i < rows.Count; i++)
+        var top = tx.Top(type, RankListLength);
+        for (var i = 0; i < top.Count; i++)
         {
-            if (ReferenceEquals(rows[i].Player, _store.Find(id)))
-            {
-                mySort = i;
-            }
-
-            if (i < 50)
-            {
-                // The score is always written with a fraction, as the client reads a double.
-                ranks.Add(new JsonObject { ["name"] = rows[i].Name, ["score"] = JsonValue.Create(rows[i].Score + 0.0), ["sort"] = i });
-            }
+            ranks.Add(new JsonObject { ["name"] = top[i].Name, ["score"] = ProtocolDouble(top[i].Score), ["sort"] = i });
         }
 
-        return new JsonObject { ["STATE"] = "success", ["type"] = type, ["refreshRemainTime"] = 600, ["ranks"] = ranks, ["mySort"] = mySort };
+        return new JsonObject { ["STATE"] = "success", ["type"] = type, ["refreshRemainTime"] = RefreshSeconds, ["ranks"] = ranks, ["mySort"] = tx.PlaceOf(id, type) };
     }
 
-    private static double Number(JsonNode? n)
+    private static JsonObject Up(IGameTx tx, string id, Upload upload, long now)
     {
-        if (n is JsonValue v)
-        {
-            if (v.TryGetValue<double>(out var d))
-            {
-                return d;
-            }
-
-            if (v.TryGetValue<string>(out var s) && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out d))
-            {
-                return d;
-            }
-        }
-
-        return 0;
-    }
-
-    private JsonObject Up(string id, JsonElement body)
-    {
-        var p = Player(id);
-        var role = new JsonObject();
-        foreach (var prop in body.EnumerateObject())
-        {
-            if (prop.Name is not ("timestamp" or "signature"))
-            {
-                role[prop.Name] = JsonNode.Parse(prop.Value.GetRawText());
-            }
-        }
+        var player = tx.GetOrCreate(id, now);
+        var role = upload.RoleJson;
 
         // The two buff times travel only with the call that set them: keep the last known value otherwise.
-        if (p["roledata"] is JsonObject old)
+        if (upload.MissingExtras.Count > 0 && tx.GetSnapshot(id) is { } oldText)
         {
-            foreach (var extra in UpExtras)
-            {
-                if (!role.ContainsKey(extra) && old[extra] != null)
-                {
-                    role[extra] = old[extra]!.DeepClone();
-                }
-            }
+            role = Upload.KeepExtras(role, oldText, upload.MissingExtras);
         }
 
-        p["roledata"] = role;
-        p["lastSeen"] = Now;
+        tx.PutSnapshot(player, role, upload.Scores, now);
+        tx.SetLastSeen(id, now);
         return new JsonObject { ["STATE"] = "success" };
     }
 
-    private JsonObject Chip(string id, JsonElement body)
+    /// <summary>An upload's snapshot: the body without its signature fields, the buff times it lacks, the scores it carries.</summary>
+    private sealed record Upload(string RoleJson, IReadOnlyList<string> MissingExtras, Dictionary<int, double> Scores)
     {
-        var p = Player(id);
-        p["join_count"] = JsonNode.Parse(body.GetProperty("join_count").GetRawText());
-        p["join_state"] = JsonNode.Parse(body.GetProperty("join_state").GetRawText());
+        public static Upload From(JsonElement body)
+        {
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms))
+            {
+                w.WriteStartObject();
+                foreach (var prop in body.EnumerateObject())
+                {
+                    if (prop.Name is not ("timestamp" or "signature"))
+                    {
+                        prop.WriteTo(w);
+                    }
+                }
+
+                w.WriteEndObject();
+            }
+
+            var missing = UpExtras.Where(e => !body.TryGetProperty(e, out _)).ToList();
+            var scores = new Dictionary<int, double>
+            {
+                [Storage.Scores.EndLess] = Number(body, "distanceMax"),
+                [Storage.Scores.MapLevel] = Number(body, "mapLevel"),
+            };
+            return new Upload(Encoding.UTF8.GetString(ms.ToArray()), missing, scores);
+        }
+
+        /// <summary>The snapshot with those buff times copied from the older one where it has them.</summary>
+        public static string KeepExtras(string role, string oldText, IReadOnlyList<string> missing)
+        {
+            using var old = JsonDocument.Parse(oldText);
+            var sb = new StringBuilder(role, 0, role.Length - 1, role.Length + 64);
+            foreach (var extra in missing)
+            {
+                if (old.RootElement.TryGetProperty(extra, out var v))
+                {
+                    sb.Append(",\"").Append(extra).Append("\":").Append(v.GetRawText());
+                }
+            }
+
+            return sb.Append('}').ToString();
+        }
+
+        private static double Number(JsonElement body, string key)
+        {
+            if (!body.TryGetProperty(key, out var v))
+            {
+                return 0;
+            }
+
+            var d = v.ValueKind switch
+            {
+                JsonValueKind.Number => v.GetDouble(),
+                JsonValueKind.String when double.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var t) => t,
+                _ => 0,
+            };
+            return double.IsFinite(d) ? d : 0;
+        }
+    }
+
+    private static JsonObject Chip(IGameTx tx, string id, JsonElement body, long now)
+    {
+        tx.GetOrCreate(id, now);
+        tx.SetChip(id, body.GetProperty("join_count").GetRawText(), body.GetProperty("join_state").GetRawText());
         return new JsonObject { ["STATE"] = "success" };
     }
 
-    private JsonObject Callback(string id)
+    private static JsonObject Callback(IGameTx tx, string id, long now)
     {
-        var p = Player(id);
-        var last = p["lastSeen"]?.GetValue<long>() ?? Now;
-        return new JsonObject { ["STATE"] = "success", ["offLineTime"] = (int)Math.Clamp(Now - last, 0, int.MaxValue) };
+        var p = tx.GetOrCreate(id, now);
+        return new JsonObject { ["STATE"] = "success", ["offLineTime"] = (int)Math.Clamp(now - p.LastSeen, 0, int.MaxValue) };
     }
 
-    private JsonObject Token(string id, string token)
+    private static JsonObject Token(IGameTx tx, string id, string token, long now)
     {
-        Player(id)["token"] = token;
+        tx.GetOrCreate(id, now);
+        tx.SetToken(id, token);
         return new JsonObject { ["STATE"] = "success" };
     }
 
-    private JsonObject Enter(string id)
+    private static JsonObject Enter(IGameTx tx, string id, long now)
     {
-        Player(id)["endlessStart"] = Now;
+        tx.GetOrCreate(id, now);
+        tx.SetEndlessStart(id, now);
         return new JsonObject { ["STATE"] = "success" };
     }
 
-    private JsonObject Clear(string id) => new() { ["STATE"] = _store.Remove(id) ? "success" : "none" };
+    private static JsonObject Clear(IGameTx tx, string id) => new() { ["STATE"] = tx.Delete(id) ? "success" : "none" };
 }

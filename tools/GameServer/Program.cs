@@ -1,10 +1,12 @@
 using System.Globalization;
 using GameServer;
+using GameServer.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
 // The loopback game server: checks every signed request of the game and keeps per-player state.
-// Usage: dotnet run --project tools/GameServer -- [--port 8080|0] [--state FILE | --memory] [--fault none|500|hang|malformed|noresult|badsign]
+// Usage: dotnet run --project tools/GameServer -- [--port 8080|0] [--db FILE | --memory | --postgres "Host=...;..." | --postgres-env VAR]
+//        [--import FILE | --no-import] [--fault none|500|hang|malformed|noresult|badsign] [--quiet]
 ServerOptions options;
 try
 {
@@ -16,13 +18,6 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
     return 2;
 }
 
-var builder = WebApplication.CreateSlimBuilder();
-builder.Logging.ClearProviders();
-builder.WebHost.UseUrls("http://127.0.0.1:" + options.Port.ToString(CultureInfo.InvariantCulture));
-var app = builder.Build();
-
-var store = new StateStore(options.StatePath);
-var logic = new GameLogic(options, store) { Fault = options.Fault };
 var log = new object();
 
 void Log(string line)
@@ -32,6 +27,32 @@ void Log(string line)
         Console.WriteLine(DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line);
     }
 }
+
+SqlGameStore store;
+try
+{
+    store = options.OpenStore(Log);
+}
+catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException or ArgumentException or TimeoutException)
+{
+    Console.Error.WriteLine("cannot open the database: " + e.Message);
+    return 3;
+}
+
+// PostgreSQL calls block a thread for each round trip: give the pool room for a burst from the start.
+// (SQLite units are short CPU work; more threads there would only compete with the one writer.)
+if (options.Postgres != null)
+{
+    ThreadPool.GetMinThreads(out var workers, out var io);
+    ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+}
+
+var builder = WebApplication.CreateSlimBuilder();
+builder.Logging.ClearProviders();
+builder.WebHost.UseUrls("http://127.0.0.1:" + options.Port.ToString(CultureInfo.InvariantCulture));
+var app = builder.Build();
+
+var logic = new GameLogic(options, store) { Fault = options.Fault };
 
 async Task Game(HttpContext ctx, string endpoint)
 {
@@ -66,8 +87,12 @@ async Task Game(HttpContext ctx, string endpoint)
             return;
     }
 
-    var (status, body, line) = logic.Handle(endpoint, ms.ToArray());
-    Log(line);
+    var (status, body, line) = await logic.HandleAsync(endpoint, ms.ToArray(), ctx.RequestAborted);
+    if (!options.Quiet || status != 200)
+    {
+        Log(line);
+    }
+
     ctx.Response.StatusCode = status;
     ctx.Response.ContentType = "application/json; charset=utf-8";
     await ctx.Response.WriteAsync(body);
@@ -84,17 +109,34 @@ app.MapPost("/admin/fault/{mode}", (string mode) =>
     Log("fault set to " + logic.Fault);
     return Results.Ok();
 });
-app.MapGet("/admin/player/{id}", (string id) =>
+app.MapGet("/admin/player/{id}", async (string id) =>
 {
-    lock (store.Gate)
+    var json = await store.RunAsync(tx =>
     {
-        var p = store.Find(id);
-        return p == null ? Results.NotFound() : Results.Text(p.ToJsonString(), "application/json");
-    }
+        var p = tx.Find(id);
+        if (p == null)
+        {
+            return null;
+        }
+
+        var o = new System.Text.Json.Nodes.JsonObject
+        {
+            ["contextID"] = p.Id.ToString(CultureInfo.InvariantCulture),
+            ["playerName"] = p.Name,
+            ["lastSeen"] = p.LastSeen,
+            ["lastRename"] = p.LastRename,
+            ["roledata"] = tx.GetSnapshot(id) is { } r ? System.Text.Json.Nodes.JsonNode.Parse(r) : null,
+            ["endlessRank"] = tx.PlaceOf(id, Scores.EndLess),
+            ["levelRank"] = tx.PlaceOf(id, Scores.MapLevel),
+        };
+        return o.ToJsonString();
+    });
+    return json == null ? Results.NotFound() : Results.Text(json, "application/json");
 });
 
 await app.StartAsync();
 var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-Console.WriteLine("GameServer listening on " + address + (options.StatePath == null ? " (state in memory)" : " (state in " + options.StatePath + ")"));
+Console.WriteLine("GameServer listening on " + address + " (" + store.Description + ")");
 await app.WaitForShutdownAsync();
+store.Dispose();
 return 0;

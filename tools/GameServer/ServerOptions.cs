@@ -7,8 +7,17 @@ public sealed class ServerOptions
 {
     public int Port { get; set; } = 8080;
 
-    /// <summary>State file; null keeps everything in memory.</summary>
-    public string? StatePath { get; set; } = "gameserver-state.json";
+    /// <summary>The SQLite database file, used when neither <see cref="Memory"/> nor <see cref="Postgres"/> is set.</summary>
+    public string DatabasePath { get; set; } = "gameserver.db";
+
+    /// <summary>SQLite in memory: nothing is kept after the process ends.</summary>
+    public bool Memory { get; set; }
+
+    /// <summary>A PostgreSQL connection string; several server processes may share its database.</summary>
+    public string? Postgres { get; set; }
+
+    /// <summary>The JSON state file of earlier versions, imported once into a new database and left in place.</summary>
+    public string? ImportPath { get; set; } = "gameserver-state.json";
 
     public string Key { get; set; } = "Q7rVx2LmN9pKcT4hWz8sB3dFgJ6yA1eU";
 
@@ -22,6 +31,9 @@ public sealed class ServerOptions
 
     public FaultMode Fault { get; set; } = FaultMode.None;
 
+    /// <summary>Logs only refused or failed requests, not every answered one (for load).</summary>
+    public bool Quiet { get; set; }
+
     public static ServerOptions Parse(string[] args)
     {
         var o = new ServerOptions();
@@ -31,19 +43,53 @@ public sealed class ServerOptions
             switch (args[i])
             {
                 case "--port": o.Port = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                case "--state": o.StatePath = Next(); break;
-                case "--memory": o.StatePath = null; break;
+                case "--db": o.DatabasePath = Next(); break;
+                case "--memory": o.Memory = true; break;
+                case "--postgres": o.Postgres = Next(); break;
+                case "--postgres-env":
+                    // The connection string from an environment variable, so a password stays off the command line.
+                    var name = Next();
+                    o.Postgres = Environment.GetEnvironmentVariable(name) is { Length: > 0 } cs ? cs : throw new ArgumentException("environment variable " + name + " is not set");
+                    break;
+                case "--import": o.ImportPath = Next(); break;
+                case "--no-import": o.ImportPath = null; break;
                 case "--key": o.Key = Next(); break;
                 case "--game-id": o.GameId = Next(); break;
                 case "--max-skew": o.MaxSkewSeconds = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 case "--rename-interval": o.RenameIntervalSeconds = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 case "--country": o.Country = Next(); break;
                 case "--fault": o.Fault = ParseFault(Next()); break;
+                case "--quiet": o.Quiet = true; break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
         }
 
+        if (o.Memory && o.Postgres != null)
+        {
+            throw new ArgumentException("--memory and --postgres exclude each other");
+        }
+
         return o;
+    }
+
+    /// <summary>Opens the store the options name and brings its schema up to date.</summary>
+    public Storage.SqlGameStore OpenStore(Action<string> log)
+    {
+        var store = Postgres != null ? Storage.SqlGameStore.OpenPostgres(Postgres)
+            : Memory ? Storage.SqlGameStore.OpenMemory()
+            : Storage.SqlGameStore.OpenSqlite(DatabasePath);
+        try
+        {
+            // An in-memory database starts empty by intent: nothing to import.
+            store.Migrate(Memory ? null : ImportPath, log);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+
+        return store;
     }
 
     public static FaultMode ParseFault(string s) => s.ToLowerInvariant() switch

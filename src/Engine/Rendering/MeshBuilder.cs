@@ -89,6 +89,94 @@ public static class MeshBuilder
         return b.Finish("Wedge");
     }
 
+    /// <summary>
+    /// A side outline (points of z along the length, y up) pushed out <paramref name="width"/> across X, its edges
+    /// chamfered by <paramref name="bevel"/>: rounded outlines give smooth bodies. Centred on X and along Z; y is
+    /// kept as given. The outline must be star-shaped about its centroid (a car's side is).
+    /// </summary>
+    public static Mesh Hull(float width, float bevel, IReadOnlyList<Vector2> outline)
+    {
+        var n = outline.Count;
+        if (n < 3)
+        {
+            return Box(new Vector3(width, 0.01f, 0.01f));
+        }
+
+        float minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var p in outline)
+        {
+            minZ = MathF.Min(minZ, p.X);
+            maxZ = MathF.Max(maxZ, p.X);
+        }
+
+        var midZ = (minZ + maxZ) * 0.5f;
+        var pts = new Vector2[n];
+        var c = Vector2.Zero;
+        for (var i = 0; i < n; i++)
+        {
+            pts[i] = new Vector2(outline[i].X - midZ, outline[i].Y);
+            c += pts[i];
+        }
+
+        c /= n;
+        bevel = Math.Clamp(bevel, 0f, width * 0.45f);
+
+        // Outward normals of each edge (i -> i+1), whichever way the outline runs.
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % n];
+            area += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        var edge = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var d = pts[(i + 1) % n] - pts[i];
+            var nrm = area > 0 ? new Vector2(d.Y, -d.X) : new Vector2(-d.Y, d.X);
+            edge[i] = nrm.LengthSquared() > 0 ? Vector2.Normalize(nrm) : Vector2.Zero;
+        }
+
+        var vn = new Vector2[n];
+        var inset = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var m = edge[(i + n - 1) % n] + edge[i];
+            vn[i] = m.LengthSquared() > 0 ? Vector2.Normalize(m) : edge[i];
+            var toC = c - pts[i];
+            inset[i] = pts[i] + (toC.LengthSquared() > 0 ? Vector2.Normalize(toC) * MathF.Min(bevel, toC.Length() * 0.5f) : Vector2.Zero);
+        }
+
+        var hx = width * 0.5f;
+        var ix = hx - bevel;
+        var b2 = new Builder(n * 16, n * 24);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            Vector3 P(Vector2 v, float x) => new(x, v.Y, v.X);
+            Vector3 N(Vector2 v, float x) => Vector3.Normalize(new Vector3(x, v.Y, v.X));
+            float u0 = (float)i / n, u1 = (float)(i + 1) / n;
+
+            // Side band, smooth round the outline.
+            b2.QuadSmooth(P(pts[i], -ix), P(pts[i], ix), P(pts[j], ix), P(pts[j], -ix),
+                N(vn[i], 0), N(vn[i], 0), N(vn[j], 0), N(vn[j], 0), new(u0, 0), new(u0, 1), new(u1, 1), new(u1, 0));
+
+            // The two chamfers between the band and the flat sides.
+            b2.QuadSmooth(P(pts[i], ix), P(inset[i], hx), P(inset[j], hx), P(pts[j], ix),
+                N(vn[i], 0.8f), N(vn[i], 0.8f), N(vn[j], 0.8f), N(vn[j], 0.8f), new(u0, 0), new(u0, 1), new(u1, 1), new(u1, 0));
+            b2.QuadSmooth(P(pts[i], -ix), P(pts[j], -ix), P(inset[j], -hx), P(inset[i], -hx),
+                N(vn[i], -0.8f), N(vn[j], -0.8f), N(vn[j], -0.8f), N(vn[i], -0.8f), new(u0, 0), new(u1, 0), new(u1, 1), new(u0, 1));
+
+            // Flat sides: fans from the centroid.
+            var cc = new Vector2(0.5f, 0.5f);
+            b2.Triangle(P(c, hx), P(inset[i], hx), P(inset[j], hx), Vector3.UnitX, cc, cc, cc);
+            b2.Triangle(P(c, -hx), P(inset[j], -hx), P(inset[i], -hx), -Vector3.UnitX, cc, cc, cc);
+        }
+
+        return b2.Finish("Hull");
+    }
+
     private static Vector2 CapUv(Vector3 ringPoint) => new(0.5f + ringPoint.X * 0.5f, 0.5f + ringPoint.Z * 0.5f);
 
     /// <summary>Collects faces; each face's winding is corrected against its outward normal.</summary>

@@ -90,12 +90,13 @@ internal static class MeshRecipe
             ("plane", 1) => MeshBuilder.Plane(numbers[0], numbers[0]),
             ("cylinder", 2) => MeshBuilder.Cylinder(numbers[0], numbers[1]),
             ("cylinder", 3) => MeshBuilder.Cylinder(numbers[0], numbers[1], (int)numbers[2]),
+            ("hull", >= 8) when numbers.Count % 2 == 0 => MeshBuilder.Hull(numbers[0], numbers[1], Outline(numbers)),
             _ => null,
         };
 
         if (mesh == null)
         {
-            error = "unknown mesh recipe " + recipe.GetRawText() + " (box [x,y,z], plane [w,d], cylinder [r,h(,segments)], wedge [x,y,z])";
+            error = "unknown mesh recipe " + recipe.GetRawText() + " (box [x,y,z], plane [w,d], cylinder [r,h(,segments)], wedge [x,y,z], hull [width,bevel,z0,y0,z1,y1,...])";
             return null;
         }
 
@@ -105,5 +106,17 @@ internal static class MeshRecipe
         }
 
         return mesh;
+    }
+
+    // The hull's outline: the numbers after width and bevel, taken as (z, y) pairs.
+    private static Vector2[] Outline(List<float> numbers)
+    {
+        var pts = new Vector2[(numbers.Count - 2) / 2];
+        for (var i = 0; i < pts.Length; i++)
+        {
+            pts[i] = new Vector2(numbers[2 + (2 * i)], numbers[3 + (2 * i)]);
+        }
+
+        return pts;
     }
 }

@@ -178,6 +178,9 @@ public sealed class ParticleSystem : MonoBehaviour, IRegistered
         }
     }
 
+    /// <summary>Makes room for <see cref="maxParticles"/> now, so the first emission of a pooled effect allocates nothing.</summary>
+    public void Reserve() => EnsureStore();
+
     /// <summary>Removes every live particle (emission goes on).</summary>
     public void Clear() => _count = 0;
 

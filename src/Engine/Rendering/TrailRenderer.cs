@@ -122,6 +122,9 @@ public sealed class TrailRenderer : MonoBehaviour, IRegistered
         _count++;
     }
 
+    /// <summary>Makes room for <see cref="maxPoints"/> now, so the first frames of a pooled trail allocate nothing.</summary>
+    public void Reserve() => EnsureStore();
+
     private void EnsureStore()
     {
         var n = Math.Clamp(maxPoints, 2, 1024);

@@ -21,7 +21,6 @@ public static class ComingSoon
         nameof(UISelectCar),
         nameof(UIShop),
         nameof(UISpeed),
-        nameof(UIRank),
         nameof(UIFreeMoney),
         nameof(UIFreeBonus),
         nameof(UIFreeBox),

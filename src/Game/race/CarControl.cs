@@ -1,16 +1,1305 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Engine;
 
-/// <summary>The player's race car (driven by the race-car work); the race reads its state and last move.</summary>
-public sealed class CarControl : Engine.MonoBehaviour
+/// <summary>
+/// Drives one race car with one button: a press drifts it from −Z round to −X, a release back to −Z. The car is a
+/// rigid body moved by its own step; its contacts decide whether it drives, flies off the road, is about to crash
+/// or crosses the finish. The step runs on the fixed 50 Hz step, so the same presses give the same race.
+/// </summary>
+public class CarControl : MonoBehaviour
 {
-    /// <summary>The car's movement in the last frame (the endless plane follows it).</summary>
-    public Vector3 vDeltaMoveDis;
+    public const string TrailEffectName = "TrialEffect";
+    public const string cfg_TailGasEffectName = "car_weiqi_1";
+    public const string cfg_GuadianName = "texiaoguadian";
+    public const string DriftEffectName = "TX_TuoWei_1";
+    public const string LightEffectName = "light_night";
+    public const string TrailMountLeft = "Wheel_BL_R";
+    public const string TrailMountRight = "Wheel_BR_L";
 
+    /// <summary>The layer whose contact starts the crash countdown.</summary>
+    public const int CrashLayer = 2;
+
+    /// <summary>The length of the fall test's ray.</summary>
+    public const float FallRayLength = 8f;
+
+    public static readonly string[] WheelNameList = { "Wheel_FR", "Wheel_FL", "Wheel_BR", "Wheel_BL", "Wheel_ML", "Wheel_MR" };
+
+    public static int RoadMask;
+
+    // Tuning, from the car's row and the conf table at Init.
+    public float MoveSpeed;
+    public float SpeedAddTime = 0.6666667f;
+    public float drift_addSpeed_before_time;
+    public float drift_addSpeed_keep_time;
+    public float drift_addSpeed_start_time;
+    public float SpeedAfterDriftPercent = 0.2f;
+    public float DriftTime = 1.5f;
+    public float FlySubSpeedTime = 1.5f;
+    public float FlySubSpeedScale = 1f;
+    public float DriftControl;
+    public float TurnFwdDuration;
+    public float TurnFwdAngleRate;
+    public float TurnTiltAngle;
+    public float DriftRotationSpeed = 675f;
+    public float fMaxRotationX = 20f;
+    public float fMaxRotationZ = 10f;
+
+    // Run state.
+    public CarDesc m_Desc;
+    public Rigidbody? m_RigidBody;
+    public Transform m_Trans = null!;
     public CarState m_eState = CarState.Invalid;
+    public CarState m_eLastState = CarState.Invalid;
+    public Vector3 m_CurMoveDir = Vector3.UnitZ;
+    public float _m_fCurMoveSpeed;
+    public bool m_IsMouseDown;
+    public CarBuffMgr? m_Buff;
+    public float m_BuffSpeedAddParam = 1f;
+    public float m_BUffSpeedSubParam = 1f;
+    public CarRaceTime? m_CarRaceTime;
+    public Vector3 vDeltaMoveDis;
+    public float m_fWaitDieTime = 0.5f;
+    public float m_fCheckDieDeltaTime = 2f;
+    public int RoadCount = 1;
+    public Vector3 m_ContactPoint;
+    public int m_DieGridIndex;
+    public float m_fCurDis;
+    public int m_GuideSubIndex;
+    public float m_fDriftCurTime;
+    public float m_fCurRotationSpeed;
+    public Vector3 m_vTargetAngle;
 
-    public void JudgeShowGuidePanel() => Debugger.Log("CarControl.JudgeShowGuidePanel");
+    // The body's yaw turn: stepped by the car itself (no tween object, so a drift allocates nothing).
+    public bool m_turnFwd;
+    private float _turnFrom;
+    private float _turnTo;
+    private float _turnTime;
 
-    public void CloseGuidePanel() => Debugger.Log("CarControl.CloseGuidePanel");
+    // Effects.
+    public readonly List<CarWheel> m_ListWheel = new(4);
+    public readonly List<TrailRenderer> m_trailRendererList = new(2);
+    public bool m_bisShow = true;
+    public static readonly Vector3 trailRender = new(90, 0, 0);
+    public static readonly Vector3 trailRenderHide = new(180, 90, 0);
+    public float curShowTrialEffectTime;
+    public readonly List<GameObject> m_TailGasList = new(2);
+    public bool bGasEnable;
+    public GameObject? mPlayEffect;
+    public readonly List<CarLight> m_LightList = new(2);
+    public Transform? m_BillBoardTrans;
+    private bool _effectsMade;
 
-    public void EnterFinishState() => m_eState = CarState.Finish;
+    /// <summary>The finish sequence's waits (tests shorten nothing; they step the engine through them).</summary>
+    public const float FinishEffectDelay = 1f;
+    public const float FinishResultDelay = 2.4f;
+
+    public virtual bool isAI => false;
+
+    public float CurMoveSpeed
+    {
+        get => _m_fCurMoveSpeed;
+        set => _m_fCurMoveSpeed = value;
+    }
+
+    public float fDisCache => m_fCurDis;
+
+    public float curRunLength => MathF.Abs(m_Trans.position.X) + MathF.Abs(m_Trans.position.Z);
+
+    public Vector3 position => m_Trans.position;
+
+    public CarDesc CurDesc => m_Desc;
+
+    public CarRaceTime? CurCarRaceTime => m_CarRaceTime;
+
+    public Transform? BillBoardTrans => m_BillBoardTrans;
+
+    public CarState State => m_eState;
+
+    public bool isFinish => m_eState == CarState.Finish;
+
+    public bool isDie => m_eState == CarState.Die;
+
+    public bool isFly => m_eState == CarState.Fly;
+
+    public bool isDrifting => m_eState is CarState.DriftLeft or CarState.DriftRight;
+
+    public bool isCanMove => m_eState is CarState.Move or CarState.DriftLeft or CarState.DriftRight or CarState.Fly or CarState.Finish;
+
+    public bool isCanCorrectRotation => m_eState is CarState.Move or CarState.Fly;
+
+    public bool isCanCheckDie => m_eState == CarState.Fly;
+
+    public bool isCanTurnSteer => m_eState is not (CarState.Die or CarState.Invalid);
+
+    public bool isDown
+    {
+        get
+        {
+            var h = new Vector3(m_CurMoveDir.X, 0, m_CurMoveDir.Z);
+            return h.LengthSquared() > 0 && Vector3.Dot(Vector3.Normalize(h), -Vector3.UnitX) >= 0.9f;
+        }
+    }
+
+    public bool TrailsShown => m_bisShow;
+
+    public bool ExhaustOn => bGasEnable;
+
+    public bool DriftEffectOn => mPlayEffect != null && mPlayEffect.activeSelf;
+
+    public override void Awake() => m_Trans = transform;
+
+    // ---- set-up ----
+    public void Init(CarDesc desc)
+    {
+        m_Trans ??= transform;
+        m_Desc = desc;
+        InitParams();
+        InitRigidBody();
+        InitEffects();
+        ReserveEffects();
+        EnableLight(WeatherMgr.GetInstance().Lightintensity <= 0.5f);
+        InitBuff();
+        InitCarRaceTime();
+    }
+
+    public virtual void InitParams()
+    {
+        curShowTrialEffectTime = 0.5f;
+        drift_addSpeed_before_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_before_time) * 0.001f;
+        drift_addSpeed_keep_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_keep_time) * 0.001f;
+        drift_addSpeed_start_time = ConfKey.GetConfigFloatValue(ConfKey.drift_addSpeed_start_time) * 0.001f;
+        SpeedAfterDriftPercent = m_Desc.driftSpeed_percentage;
+        FlySubSpeedTime = m_Desc.flyTime;
+        FlySubSpeedScale = m_Desc.flyScale;
+        DriftControl = m_Desc.control;
+        TurnFwdDuration = m_Desc.turnFwdDuration;
+        TurnFwdAngleRate = m_Desc.turnFwdAngleRate;
+        TurnTiltAngle = m_Desc.turnTiltAngle;
+        RoadMask = LayerMask.GetMask(MapCreator.RoadLayerName);
+    }
+
+    public void InitRigidBody()
+    {
+        // The body's box: a model without one gets a box round a car of ordinary size.
+        if (GetComponent<BoxCollider>() == null)
+        {
+            var box = gameObject.AddComponent<BoxCollider>();
+            box.center = new Vector3(0, 0.6f, 0);
+            box.size = new Vector3(1.8f, 1.2f, 4f);
+        }
+
+        m_RigidBody = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
+        m_RigidBody.drag = 0;
+        m_RigidBody.angularDrag = 0;
+        m_RigidBody.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        m_RigidBody.constraints = RigidbodyConstraints.FreezeRotationY;
+        var mass = m_Desc.mass;
+        if (!isAI)
+        {
+            mass += ConfKey.GetConfigFloatValue(ConfKey.PlayerCarMassAdd);
+        }
+
+        // A row without a mass would make the body weightless and its forces endless.
+        m_RigidBody.mass = mass > 0 ? mass : 1f;
+        m_RigidBody.collisionDetectionMode = CollisionDetectionMode.Continuous;
+    }
+
+    public void InitBuff()
+    {
+        m_Buff = new CarBuffMgr();
+        m_Buff.Init(m_Trans);
+    }
+
+    public void InitCarRaceTime()
+    {
+        if (!(RaceMgr.Inst?.isAIMode ?? false))
+        {
+            return;
+        }
+
+        if (m_CarRaceTime == null)
+        {
+            m_CarRaceTime = new CarRaceTime();
+        }
+        else
+        {
+            m_CarRaceTime.Reset();
+        }
+    }
+
+    private void InitEffects()
+    {
+        if (m_trailRendererList.Count == 0)
+        {
+            foreach (var t in GetComponentsInChildren<Transform>(true))
+            {
+                if (t.name != TrailMountLeft && t.name != TrailMountRight)
+                {
+                    continue;
+                }
+
+                t.localEulerAngles = Vector3.Zero;
+                var fx = ResMgr.LoadEffect(TrailEffectName);
+                var trail = fx?.GetComponent<TrailRenderer>();
+                if (fx == null || trail == null)
+                {
+                    continue;
+                }
+
+                fx.SetActive(false);
+                m_trailRendererList.Add(trail);
+                fx.transform.SetParent(t, false);
+                fx.transform.localPosition = Vector3.Zero;
+                fx.transform.localEulerAngles = trailRender;
+            }
+
+            m_bisShow = false;
+        }
+
+        if (m_TailGasList.Count == 0)
+        {
+            foreach (var t in GetComponentsInChildren<Transform>(true))
+            {
+                if (!t.name.Contains(cfg_GuadianName, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var fx = ResMgr.LoadEffect(cfg_TailGasEffectName);
+                if (fx == null)
+                {
+                    continue;
+                }
+
+                fx.transform.SetParent(t, false);
+                fx.transform.localPosition = Vector3.Zero;
+                fx.transform.eulerAngles = Vector3.Zero;
+                fx.transform.localScale = Vector3.One;
+                CommonTool.ChangeLayer(fx, 0);
+                m_TailGasList.Add(fx);
+            }
+        }
+
+        bGasEnable = true;
+        EnableTailGasEffect(false);
+
+        m_ListWheel.Clear();
+        foreach (var wheelName in WheelNameList)
+        {
+            var t = FindChild(m_Trans, wheelName);
+            if (t == null)
+            {
+                continue;
+            }
+
+            var wheel = t.GetComponent<CarWheel>() ?? t.gameObject.AddComponent<CarWheel>();
+            wheel.Init(CurMoveSpeed, wheelName.Contains('R', StringComparison.Ordinal) ? WheelSide.Right : WheelSide.Left);
+            m_ListWheel.Add(wheel);
+        }
+
+        if (!_effectsMade)
+        {
+            _effectsMade = true;
+            var smoke = ResMgr.LoadEffect(DriftEffectName);
+            if (smoke != null)
+            {
+                mPlayEffect = smoke;
+                smoke.transform.SetParent(m_Trans, false);
+                smoke.transform.localPosition = new Vector3(0, 0, -1.2f);
+                smoke.transform.localRotation = Quaternion.Identity;
+                smoke.SetActive(false);
+            }
+
+            foreach (var t in GetComponentsInChildren<Transform>(true))
+            {
+                if (t.name != "Light_R" && t.name != "Light_L")
+                {
+                    continue;
+                }
+
+                var fx = ResMgr.LoadEffect(LightEffectName);
+                if (fx == null)
+                {
+                    continue;
+                }
+
+                fx.transform.SetParent(t, false);
+                fx.transform.localPosition = Vector3.Zero;
+                fx.transform.localEulerAngles = Vector3.Zero;
+                var light = new CarLight();
+                light.Init(fx.transform);
+                m_LightList.Add(light);
+            }
+        }
+    }
+
+    /// <summary>The first transform under <paramref name="root"/> with exactly that name, depth first.</summary>
+    private static Transform? FindChild(Transform root, string name)
+    {
+        for (var i = 0; i < root.childCount; i++)
+        {
+            var c = root.GetChild(i);
+            if (c.name == name)
+            {
+                return c;
+            }
+
+            var deeper = FindChild(c, name);
+            if (deeper != null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    // ---- run ----
+    public virtual void StartPlay()
+    {
+        Clear();
+        EnableDriftEffects(false);
+        if (!isAI)
+        {
+            SoundMgr.GetInstance().Play2DSound(SoundType.Car01, true, 1f);
+        }
+
+        m_GuideSubIndex = 0;
+        m_CurMoveDir = m_Trans.forward;
+        SetState(CarState.Move);
+        WheelStartTurn();
+        m_RigidBody?.WakeUp();
+        if (!isAI)
+        {
+            RaceCarMgr.GetInstance().setFinishState(false);
+        }
+    }
+
+    public void Clear()
+    {
+        m_fCheckDieDeltaTime = 2f;
+        RoadCount = 1;
+        CurMoveSpeed = 0;
+        m_eState = CarState.Invalid;
+        m_eLastState = CarState.Invalid;
+        m_GuideSubIndex = 0;
+        m_DieGridIndex = 0;
+        m_IsMouseDown = false;
+        vDeltaMoveDis = Vector3.Zero;
+    }
+
+    public void SetMaxMoveSpeed(float speedMax)
+    {
+        MoveSpeed = speedMax;
+        if (speedMax > 0)
+        {
+            m_Buff?.AddBuff(CarBuffType.AddSpeed, m_Desc.acc_speed, CurMoveSpeed, MoveSpeed);
+        }
+    }
+
+    public void ResetRunDis(float dis) => m_fCurDis = dis;
+
+    public void OnDown()
+    {
+        switch (m_eState)
+        {
+            case CarState.Fly:
+                StartTurnFwd(-Vector3.UnitX);
+                m_IsMouseDown = true;
+                break;
+            case CarState.Die:
+            case CarState.Finish:
+            case CarState.Invalid:
+                break;
+            default:
+                SetState(CarState.DriftLeft);
+                m_IsMouseDown = true;
+                break;
+        }
+    }
+
+    public void OnUp()
+    {
+        switch (m_eState)
+        {
+            case CarState.Fly:
+                StartTurnFwd(-Vector3.UnitZ);
+                break;
+            case CarState.Die:
+            case CarState.Finish:
+            case CarState.Invalid:
+                break;
+            default:
+                SetState(CarState.DriftRight);
+                break;
+        }
+
+        m_IsMouseDown = false;
+    }
+
+    public virtual void SetState(CarState eState)
+    {
+        var playing = RaceMgr.Inst?.IsPlaying ?? false;
+        if (!playing && eState != CarState.Invalid)
+        {
+            return;
+        }
+
+        if (eState == m_eState || m_eState == CarState.Finish || (m_eState == CarState.WaitDie && eState != CarState.Die))
+        {
+            return;
+        }
+
+        if (m_eState is CarState.DriftLeft or CarState.DriftRight)
+        {
+            StopTurnFwd();
+        }
+
+        m_eLastState = m_eState;
+        m_eState = eState;
+        switch (eState)
+        {
+            case CarState.Move:
+                EnterMoveState();
+                break;
+            case CarState.DriftLeft:
+                EnterDriftLeftState();
+                break;
+            case CarState.DriftRight:
+                EnterDriftRightState();
+                break;
+            case CarState.Fly:
+                EnterFlyState();
+                break;
+            case CarState.Die:
+                EnterDieState();
+                break;
+            case CarState.WaitDie:
+                EnterWaitDieState();
+                break;
+            case CarState.Finish:
+                EnterFinishState();
+                break;
+            case CarState.Invalid:
+                EnterInvalidState();
+                break;
+        }
+    }
+
+    public override void FixedUpdate()
+    {
+        if (m_eState == CarState.Invalid && !gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        var dt = Time.fixedDeltaTime;
+        Simulate(dt);
+        UpdateTrailDelay(dt);
+    }
+
+    public override void Update() => JudgeShowGuidePanel();
+
+    public virtual void Simulate(float dt)
+    {
+        switch (m_eState)
+        {
+            case CarState.Move:
+                SimulateMoveState(dt);
+                break;
+            case CarState.DriftLeft:
+                SimulateDriftState(dt, -Vector3.UnitZ);
+                break;
+            case CarState.DriftRight:
+                SimulateDriftState(dt, -Vector3.UnitX);
+                break;
+            case CarState.Fly:
+                SimulateFlyState(dt);
+                break;
+            case CarState.Die:
+                SimulateDieState(dt);
+                break;
+            case CarState.WaitDie:
+                SimulateWaitDieState(dt);
+                break;
+            case CarState.Finish:
+                SimulateFinishState(dt);
+                break;
+        }
+
+        StepTurnFwd(dt);
+        if (isCanMove)
+        {
+            var speed = CurMoveSpeed;
+            m_Buff?.Simulate(dt, ref speed, ref m_CurMoveDir);
+            CurMoveSpeed = speed;
+            m_CarRaceTime?.Simulate(dt, m_eState);
+        }
+
+        UpdatePosition(dt);
+        CorrectRotation();
+        if (JudgeDie(dt))
+        {
+            SetState(CarState.Die);
+        }
+
+        var over = CurMoveSpeed > MoveSpeed;
+        if (over != bGasEnable)
+        {
+            EnableTailGasEffect(over);
+        }
+    }
+
+    public void UpdatePosition(float dt)
+    {
+        if (!isCanMove)
+        {
+            return;
+        }
+
+        var d = m_CurMoveDir * (CurMoveSpeed * dt);
+        m_Trans.position += d;
+        vDeltaMoveDis = d;
+        if (m_CurMoveDir.X <= 0 && m_CurMoveDir.Z <= 0)
+        {
+            m_fCurDis += CurMoveSpeed * dt;
+        }
+
+        foreach (var w in m_ListWheel)
+        {
+            w.UpdateSpeed(CurMoveSpeed);
+        }
+    }
+
+    public void CorrectRotation()
+    {
+        if (!isCanCorrectRotation)
+        {
+            return;
+        }
+
+        var e = m_Trans.localEulerAngles;
+        var x = Wrap180(e.X);
+        var z = Wrap180(e.Z);
+        var cx = Math.Clamp(x, -fMaxRotationX, fMaxRotationX);
+        var cz = Math.Clamp(z, -fMaxRotationZ, fMaxRotationZ);
+        if (cx != x || cz != z)
+        {
+            m_Trans.localEulerAngles = new Vector3(cx, e.Y, cz);
+        }
+    }
+
+    private static float Wrap180(float a)
+    {
+        a %= 360f;
+        if (a > 180f)
+        {
+            a -= 360f;
+        }
+        else if (a < -180f)
+        {
+            a += 360f;
+        }
+
+        return a;
+    }
+
+    // ---- states ----
+    public virtual void EnterMoveState()
+    {
+        EnableDriftEffects(false);
+        var f = m_Trans.forward;
+        var yaw = Vector3.Dot(f, -Vector3.UnitZ) >= Vector3.Dot(f, -Vector3.UnitX) ? 180f : 270f;
+        var e = m_Trans.eulerAngles;
+        m_Trans.eulerAngles = new Vector3(e.X, yaw, e.Z);
+    }
+
+    public virtual void SimulateMoveState(float dt)
+    {
+        EnableDriftEffects(false);
+        m_CurMoveDir = m_Trans.forward;
+    }
+
+    public virtual void EnterDriftLeftState() => SetDriftParams(-Vector3.UnitX);
+
+    public virtual void EnterDriftRightState() => SetDriftParams(-Vector3.UnitZ);
+
+    public void SetDriftParams(Vector3 target)
+    {
+        if (!TestEndDrift())
+        {
+            EnableDriftEffects(true);
+            if (!isAI)
+            {
+                SoundMgr.GetInstance().Play2DSound(SoundType.Drift01, false, 1f);
+            }
+        }
+
+        if (m_eState is CarState.DriftLeft or CarState.DriftRight)
+        {
+            StartTurnFwd(target);
+        }
+
+        m_fDriftCurTime = 0;
+    }
+
+    public virtual void SimulateDriftState(float dt, Vector3 from)
+    {
+        if (CurMoveSpeed == 0)
+        {
+            SetState(CarState.Move);
+            return;
+        }
+
+        if (RaceMgr.Inst?.isCanUseDriftAddSpeed ?? false)
+        {
+            CheckToDriftAddSpeed(dt);
+        }
+
+        // The turn rate is 1 / DriftControl radians per second at any speed; a car with no control value
+        // would divide by zero, so it turns at once (the quarter turn ends on this step).
+        var s = m_eState == CarState.DriftLeft ? -1f : 1f;
+        var a = DriftControl > 0 ? dt * s / DriftControl : s * MathF.PI;
+        var x = m_CurMoveDir.X;
+        var z = m_CurMoveDir.Z;
+        var cos = MathF.Cos(a);
+        var sin = MathF.Sin(a);
+        m_CurMoveDir = new Vector3((x * cos) - (z * sin), m_CurMoveDir.Y, (x * sin) + (z * cos));
+        if (DriftControl <= 0)
+        {
+            // Land exactly on the target axis instead of a half turn past it, the body with it (its own turn
+            // would still be under way, and Move would snap it back to the old axis).
+            m_CurMoveDir = m_eState == CarState.DriftLeft ? new Vector3(-1, m_CurMoveDir.Y, 0) : new Vector3(0, m_CurMoveDir.Y, -1);
+            StopTurnFwd();
+            var e = m_Trans.eulerAngles;
+            m_Trans.eulerAngles = new Vector3(e.X, m_eState == CarState.DriftLeft ? 270f : 180f, e.Z);
+        }
+
+        TestEndDrift();
+    }
+
+    /// <summary>True when the turn is done (the car is back in Move, its component snapped to 0) or nearly done.</summary>
+    public bool TestEndDrift()
+    {
+        if (m_eState == CarState.DriftLeft)
+        {
+            if (m_CurMoveDir.Z >= 0)
+            {
+                m_CurMoveDir.Z = 0;
+                SetState(CarState.Move);
+                return true;
+            }
+
+            return -m_CurMoveDir.Z < 0.05f;
+        }
+
+        if (m_eState == CarState.DriftRight)
+        {
+            if (m_CurMoveDir.X >= 0)
+            {
+                m_CurMoveDir.X = 0;
+                SetState(CarState.Move);
+                return true;
+            }
+
+            return -m_CurMoveDir.X < 0.05f;
+        }
+
+        return true;
+    }
+
+    public void CheckToDriftAddSpeed(float dt)
+    {
+        if (m_fDriftCurTime < drift_addSpeed_before_time)
+        {
+            m_fDriftCurTime += dt;
+            return;
+        }
+
+        var target = MoveSpeed + (m_Desc.add_speed * m_BuffSpeedAddParam);
+        if (CurMoveSpeed <= target)
+        {
+            m_Buff?.AddBuff(CarBuffType.PingPongSpeed, drift_addSpeed_start_time, MoveSpeed, target, drift_addSpeed_keep_time);
+        }
+
+        m_fDriftCurTime = -10000f;
+    }
+
+    public virtual void EnterFlyState()
+    {
+        m_CurMoveDir.Y = 0;
+        EnableDriftEffects(false);
+    }
+
+    public virtual void SimulateFlyState(float dt)
+    {
+    }
+
+    public bool JudgeDie(float dt)
+    {
+        if (m_eState != CarState.Fly)
+        {
+            m_fCheckDieDeltaTime = 2f;
+            return false;
+        }
+
+        if (m_fCheckDieDeltaTime > 0)
+        {
+            m_fCheckDieDeltaTime -= dt;
+            return false;
+        }
+
+        m_fCheckDieDeltaTime = 2f;
+        return !Physics.Raycast(m_Trans.position + new Vector3(0, 0.1f, 0), -Vector3.UnitY, FallRayLength, RoadMask);
+    }
+
+    public void ResetCheckDieTime() => m_fCheckDieDeltaTime = 2f;
+
+    public bool CheckDie(float dt)
+    {
+        var die = JudgeDie(dt);
+        if (die)
+        {
+            SetState(CarState.Die);
+        }
+
+        return die;
+    }
+
+    public virtual void SimulateDieState(float dt)
+    {
+        var rate = FlySubSpeedTime > 0 ? MoveSpeed / FlySubSpeedTime : MoveSpeed;
+        CurMoveSpeed = MathF.Max(0, CurMoveSpeed - (rate * dt));
+    }
+
+    public virtual void EnterWaitDieState()
+    {
+        m_fWaitDieTime = ConfKey.GetConfigFloatValue(ConfKey.Wait_Die_Time);
+        CurMoveSpeed = 0;
+    }
+
+    /// <summary>A countdown that starts at 0 or below goes to Die on the next step instead of never.</summary>
+    public virtual void SimulateWaitDieState(float dt)
+    {
+        m_fWaitDieTime -= dt;
+        if (m_fWaitDieTime <= 0)
+        {
+            SetState(CarState.Die);
+        }
+    }
+
+    public virtual void SimulateFinishState(float dt) => CurMoveSpeed = MathF.Max(0, CurMoveSpeed - (MoveSpeed * dt));
+
+    public virtual void EnterInvalidState()
+    {
+        gameObject.SetActive(false);
+        CurMoveSpeed = 0;
+        m_RigidBody?.Sleep();
+    }
+
+    /// <summary>The crash: the revive offer when the race allows one and a video is ready, otherwise the result.</summary>
+    public virtual void EnterDieState()
+    {
+        SoundMgr.GetInstance().StopSound(SoundType.Car01);
+        SoundMgr.GetInstance().Play2DSound(SoundType.Lose01, false, 1f);
+        EnableTrailRenderer(false);
+        var race = RaceMgr.Inst;
+        Debugger.Log("isAI " + (isAI ? "True" : "False"));
+        Debugger.Log("RaceMgr.Inst.isAIMode " + ((race?.isAIMode ?? false) ? "True" : "False"));
+        if ((race?.isAIMode ?? false) || !(race?.CanReivive() ?? false))
+        {
+            ContinueDie();
+        }
+        else if (!(AdsManager.Instance?.MediationNetwork?.IsRewardedVideoAvailable() ?? false))
+        {
+            Debugger.Log("Rewarded Video Not Available");
+            ContinueDie();
+            return;
+        }
+        else
+        {
+            SetState(CarState.Invalid);
+            UIResurgence.dieGridIndex = m_DieGridIndex;
+            UIResurgence.Show(m_DieGridIndex);
+            RaceCarMgr.GetInstance().PauseAI();
+            RecycleCarHeadInfo();
+        }
+
+        WheelStopTurn();
+        if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && UIGuide.instance != null)
+        {
+            UIGuide.instance.SetPosition(false);
+        }
+
+        UIProgress.Close();
+    }
+
+    public void ContinueDie()
+    {
+        var race = RaceMgr.Inst;
+        var player = GlobalData.gPlayerData;
+        if (race != null && race.isAIMode)
+        {
+            player.MultiMapFailCount = 0;
+        }
+        else if (race != null && !race.isEndless)
+        {
+            player.MapFailCount = 0;
+        }
+
+        if (race != null && !race.isEndless)
+        {
+            race.normalMode.GetMapNormalSpeed.SetSpeed(false, race.GetMapLevel());
+        }
+
+        player.ChangeAdvScore(1, OnDieAdColse);
+    }
+
+    public void OnDieAdColse()
+    {
+        Debugger.Log("On Die Ad Colse");
+        var race = RaceMgr.Inst;
+        FinishRace(false);
+        if (race != null && race.isEndless)
+        {
+            UIEndlessEndFight.Show();
+        }
+        else if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && race != null)
+        {
+            race.StartNormal();
+        }
+        else if (race != null && race.isAIMode)
+        {
+            UIMatchEndFight.Show(false);
+        }
+        else
+        {
+            Debugger.Log("ShowPage UIEndFight");
+            UIEndFight.Show(false);
+        }
+    }
+
+    public virtual void EnterFinishState()
+    {
+        EnableDriftEffects(false);
+        var f = m_ContactPoint;
+        var flat = new Vector3(f.X, 0, f.Z);
+        if (flat.LengthSquared() > 0)
+        {
+            StartTurnFwd(flat);
+            m_CurMoveDir = -Vector3.Normalize(flat);
+        }
+
+        if (CurMoveSpeed <= MoveSpeed * 0.5f)
+        {
+            CurMoveSpeed = MoveSpeed;
+        }
+
+        CurMoveSpeed = MathF.Min(CurMoveSpeed, MoveSpeed);
+        var race = RaceMgr.Inst;
+        if ((GameInit.g_Init?.isTest ?? false) && race != null)
+        {
+            race.SetMapLevel(race.GetMapLevel() + 1);
+            race.StartTest();
+        }
+
+        WheelStopTurn();
+        if (!isAI)
+        {
+            SoundMgr.GetInstance().StopSound(SoundType.Car01);
+            SoundMgr.GetInstance().Play2DSound(SoundType.Drift01, false, 1f);
+            StartCoroutine(FinishSequence());
+            if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02)
+            {
+                UIPageMgr.ClosePage<UIGuide>();
+                GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
+            }
+
+            if (race != null && !race.isEndless)
+            {
+                race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
+            }
+
+            if (race != null && !race.isAIMode)
+            {
+                var level = race.GetMapLevel();
+                var player = GlobalData.gPlayerData;
+                if (player.MapFailCount <= 0)
+                {
+                    Debugger.Log("UnitFinishMap");
+                    AnalyticsMgr.UnitFinishMap(0, level);
+                }
+                else
+                {
+                    AnalyticsMgr.UnitFinishMap(player.MapFailCount, level);
+                    player.MapFailCount = 0;
+                }
+            }
+
+            RaceCarMgr.GetInstance().setFinishState(true);
+        }
+
+        m_Buff?.StopBuff(CarBuffType.Invail);
+    }
+
+    private IEnumerator FinishSequence()
+    {
+        yield return new WaitForSeconds(FinishEffectDelay);
+        UIRoot.EnableEventSystem(true);
+        UIRoot.EnableUICamera(true);
+        var race = RaceMgr.Inst;
+        var lostVersus = race != null && race.isAIMode && !RaceCarMgr.GetInstance().GetSelfCarSuccessed();
+        if (!lostVersus)
+        {
+            UIPlayEffect.Show();
+            SoundMgr.GetInstance().Play2DSound(SoundType.Victory01, false, 1f);
+        }
+
+        yield return new WaitForSeconds(FinishResultDelay);
+        if (lostVersus)
+        {
+            EnterDieState();
+        }
+        else
+        {
+            DelayShowEffect();
+        }
+    }
+
+    public void DelayShowEffect()
+    {
+        Debugger.Log("DelayShowEffect, is ai: " + (isAI ? "True" : "False"));
+        if (!isAI)
+        {
+            GlobalData.gPlayerData.ChangeAdvScore(5, OnAdColse);
+        }
+    }
+
+    public void OnAdColse()
+    {
+        var race = RaceMgr.Inst;
+        Debugger.Log("OnAdColse, is ai: " + ((race?.isAIMode ?? false) ? "True" : "False"));
+        FinishRace(true);
+        if (race != null && race.isEndless)
+        {
+            UIEndlessEndFight.Show();
+            FirstResultInterstitial("Endless");
+        }
+        else if (race != null && race.isAIMode)
+        {
+            UIMatchEndFight.Show(RaceCarMgr.GetInstance().GetSelfCarSuccessed());
+            AnalyticsMgr.UnitFinish_multimap(0, race.GetMapLevel());
+            FirstResultInterstitial("AIMode");
+        }
+        else
+        {
+            Debugger.Log("OnAdColse");
+            UIEndFight.Show(true);
+        }
+    }
+
+    private static void FirstResultInterstitial(string key)
+    {
+        if (PlayerPrefs.GetInt(key, 0) == 0)
+        {
+            AdsManager.Instance?.ShowInterstitialAd(null);
+        }
+
+        PlayerPrefs.SetInt(key, 1);
+    }
+
+    public void FinishRace(bool isSuccess)
+    {
+        GlobalData.gPlayerData.ChangeMapLevelComplete();
+        if (m_eState == CarState.Finish)
+        {
+            m_eLastState = m_eState;
+            m_eState = CarState.Invalid;
+            EnterInvalidState();
+        }
+        else
+        {
+            SetState(CarState.Invalid);
+        }
+
+        SendEndPlay(isSuccess);
+        RaceMgr.Inst?.Stop();
+        RecycleCarHeadInfo();
+        RaceCarMgr.GetInstance().ResetAICar();
+    }
+
+    private static void SendEndPlay(bool isSuccess)
+    {
+        var race = RaceMgr.Inst;
+        if (race == null)
+        {
+            return;
+        }
+
+        var duration = (int)((Engine.Platform.Services.Clock.Now.Ticks - race.StartPlayTime) / 10_000_000L);
+        var player = GlobalData.gPlayerData;
+        if (race.isEndless)
+        {
+            AppLogMgr.SendEndPlay("无尽模式", 0, "success", (int)RaceCarMgr.GetInstance().GetCurRunLength(), duration, 0, "no");
+        }
+        else if (race.isAIMode)
+        {
+            AppLogMgr.SendEndPlay("对战模式", player.IMatchMapLevel, RaceCarMgr.GetInstance().GetSelfCarSuccessed() ? "success" : "fail", 0, duration, 0, "no");
+        }
+        else
+        {
+            AppLogMgr.SendEndPlay("普通模式", player.IMapLevel, isSuccess ? "success" : "fail", 0, duration, 0, "no");
+        }
+    }
+
+    /// <summary>The tutorial's press and release prompts as the car nears each turn point.</summary>
+    public void JudgeShowGuidePanel()
+    {
+        if (GlobalData.gPlayerData.iGuideId != GuideId.Guide02 || m_eState == CarState.Die || GuideMgr.Second == null)
+        {
+            return;
+        }
+
+        var p = RaceMgr.Inst?.GetNextAutoPoint(m_GuideSubIndex) ?? Vector3.Zero;
+        if (p != Vector3.Zero && Vector3.Distance(m_Trans.position, p) <= 12f)
+        {
+            GuideMgr.Second(m_GuideSubIndex % 2 == 0);
+            m_GuideSubIndex++;
+        }
+    }
+
+    public void CloseGuidePanel() => UIPageMgr.ClosePage<UIGuide>();
+
+    // ---- the body's yaw turn ----
+    public void StartTurnFwd(Vector3 target)
+    {
+        StopTurnFwd();
+        _turnFrom = m_Trans.eulerAngles.Y;
+        _turnTo = MathF.Atan2(target.X, target.Z) * (180f / MathF.PI);
+        var delta = Wrap180(_turnTo - _turnFrom);
+        _turnTo = _turnFrom + delta;
+        _turnTime = 0;
+        m_turnFwd = true;
+        if (TurnFwdDuration <= 0)
+        {
+            StepTurnFwd(0);
+        }
+    }
+
+    public void StopTurnFwd() => m_turnFwd = false;
+
+    private void StepTurnFwd(float dt)
+    {
+        if (!m_turnFwd)
+        {
+            return;
+        }
+
+        _turnTime += dt;
+        var k = TurnFwdDuration > 0 ? MathF.Min(1f, _turnTime / TurnFwdDuration) : 1f;
+        var yaw = _turnFrom + ((_turnTo - _turnFrom) * k);
+        var e = m_Trans.eulerAngles;
+        var tilt = isDrifting && TurnTiltAngle > 0 ? e.Z + TurnTiltAngle : e.Z;
+        m_Trans.eulerAngles = new Vector3(e.X, yaw, tilt);
+        if (k >= 1f)
+        {
+            m_turnFwd = false;
+        }
+    }
+
+    // ---- contacts ----
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (!(RaceMgr.Inst?.IsPlaying ?? false))
+        {
+            return;
+        }
+
+        var other = collision.gameObject;
+        if (other.layer == CrashLayer && m_eState != CarState.Invalid)
+        {
+            SetState(CarState.WaitDie);
+        }
+        else if (IsFinishPiece(other))
+        {
+            m_ContactPoint = FinishForward(other);
+            SetState(CarState.Finish);
+        }
+        else if (RoadCount <= 0)
+        {
+            SetState(m_IsMouseDown ? CarState.DriftLeft : CarState.DriftRight);
+        }
+
+        RoadCount++;
+        if (curShowTrialEffectTime <= 0)
+        {
+            EnableTrailRenderer(RoadCount > 0);
+        }
+    }
+
+    public override void OnCollisionExit(Collision collision)
+    {
+        if (!(RaceMgr.Inst?.IsPlaying ?? false))
+        {
+            return;
+        }
+
+        RoadCount--;
+        if (RoadCount <= 0 && m_eState != CarState.Finish)
+        {
+            SetState(CarState.Fly);
+        }
+
+        EnableTrailRenderer(RoadCount > 0);
+        if (int.TryParse(collision.gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+        {
+            m_DieGridIndex = Math.Max(n - 1, 0);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var coin = other.transform.parent?.GetComponent<SceneObjCoin>();
+        if (coin == null || m_Buff == null)
+        {
+            return;
+        }
+
+        var factor = coin.AddSpeed > 0 ? m_BuffSpeedAddParam : m_BUffSpeedSubParam;
+        m_Buff.AddBuff(CarBuffType.PingPongSpeed, coin.AddTime, MoveSpeed, MoveSpeed + (coin.AddSpeed * factor), coin.KeepTime);
+    }
+
+    /// <summary>
+    /// The finish piece: on this engine's layers the finish shares the road's layer (10), so the piece is known by
+    /// its finish marker; a contact with a child of it counts too.
+    /// </summary>
+    public static bool IsFinishPiece(GameObject other) => other.GetComponentInParent<RoadFinish>() != null;
+
+    private static Vector3 FinishForward(GameObject other) => (other.GetComponentInParent<RoadFinish>()?.transform ?? other.transform).forward;
+
+    // ---- effects ----
+    /// <summary>Gives the car's effects their particle and trail stores now, at set-up, not at their first drift.</summary>
+    private void ReserveEffects()
+    {
+        foreach (var ps in GetComponentsInChildren<ParticleSystem>(true))
+        {
+            ps.Reserve();
+        }
+
+        foreach (var t in GetComponentsInChildren<TrailRenderer>(true))
+        {
+            t.Reserve();
+        }
+    }
+
+    public void EnableLight(bool enable)
+    {
+        foreach (var l in m_LightList)
+        {
+            l.EnableLight(enable);
+        }
+    }
+
+    public bool LightsOn => m_LightList.Count > 0 && m_LightList[0].itemLight != null && m_LightList[0].itemLight!.activeSelf;
+
+    public void EnableDriftEffects(bool enable)
+    {
+        if (mPlayEffect != null && mPlayEffect.activeSelf != enable)
+        {
+            mPlayEffect.SetActive(enable);
+        }
+    }
+
+    public void EnableTrailRenderer(bool isShow)
+    {
+        if (isShow == m_bisShow)
+        {
+            return;
+        }
+
+        m_bisShow = isShow;
+        foreach (var t in m_trailRendererList)
+        {
+            t.gameObject.SetActive(isShow);
+            t.transform.localEulerAngles = isShow ? trailRender : trailRenderHide;
+        }
+    }
+
+    private void UpdateTrailDelay(float dt)
+    {
+        if (curShowTrialEffectTime <= 0)
+        {
+            return;
+        }
+
+        curShowTrialEffectTime -= dt;
+        if (curShowTrialEffectTime <= 0)
+        {
+            curShowTrialEffectTime = 0;
+            EnableTrailRenderer(true);
+        }
+    }
+
+    public void EnableTailGasEffect(bool enable)
+    {
+        bGasEnable = enable;
+        foreach (var g in m_TailGasList)
+        {
+            g.SetActive(enable);
+        }
+    }
+
+    public void WheelStartTurn()
+    {
+        foreach (var w in m_ListWheel)
+        {
+            w.StartTurn();
+        }
+    }
+
+    public void WheelStopTurn()
+    {
+        foreach (var w in m_ListWheel)
+        {
+            w.StopTurn();
+        }
+    }
+
+    /// <summary>The versus label over the player's car; versus races come with the computer cars.</summary>
+    public void InitPlayerMark()
+    {
+    }
+
+    public void RecycleCarHeadInfo()
+    {
+        m_BillBoardTrans = null;
+    }
+
+    public void AddMoveSpeed(float dt)
+    {
+        if (SpeedAddTime <= 0)
+        {
+            CurMoveSpeed = MoveSpeed;
+            return;
+        }
+
+        CurMoveSpeed = MathF.Min(MoveSpeed, CurMoveSpeed + (MoveSpeed / SpeedAddTime * dt));
+    }
+
+    public void SubMoveSpeed(float dt, float ForceScale, float ForceTime)
+    {
+        var scale = ForceScale < 0 ? FlySubSpeedScale : ForceScale;
+        var time = ForceTime < 0 ? FlySubSpeedTime : ForceTime;
+        var floor = MoveSpeed * scale;
+        var rate = time > 0 ? (MoveSpeed - floor) / time : MoveSpeed - floor;
+        CurMoveSpeed = MathF.Max(floor, CurMoveSpeed - (rate * dt));
+    }
+
+    public void AddDisCache(float dt) => m_fCurDis += CurMoveSpeed * dt;
+
+    public void UpdateShader()
+    {
+    }
 }

@@ -1,5 +1,5 @@
-// Filled in by the race mode later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The level-race result window.</summary>
+/// <summary>The level-race result window (opened with whether the race was won).</summary>
 public class UIEndFight
 {
+    public static void Show(bool won) => RaceResultHook.Open(nameof(UIEndFight), won);
 }

@@ -1,5 +1,5 @@
-// Filled in by the race mode later; until then each member only logs, so the garage and start-up compile and run.
 /// <summary>The endless-run result window.</summary>
 public class UIEndlessEndFight
 {
+    public static void Show() => RaceResultHook.Open(nameof(UIEndlessEndFight), null);
 }

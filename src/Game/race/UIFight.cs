@@ -1,5 +1,43 @@
-/// <summary>The race's touch layer (built with the race windows; until then closing it only logs).</summary>
-public class UIFight
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The race's touch layer: a press anywhere on the window drifts the player's car one way, the release the other.
+/// It reads the raw pointer, so it steers while the UI event system is off for the race.
+/// </summary>
+public class UIFight : UIPage
 {
-    public static void Close() => Debugger.Log("UIFight.Close");
+    public Image? m_Bg;
+
+    public UIFight()
+        : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
+    {
+        uiPath = "UIPrefab/UIFight";
+    }
+
+    public static new void Show() => UIPageMgr.ShowPage<UIFight>();
+
+    public static void Close() => UIPageMgr.ClosePage<UIFight>();
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        m_Bg = RegistCompent<Image>("bg");
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        TouchTool.GetInstance().SetDelegete(null, RaceCarMgr.GetInstance().OnDown, RaceCarMgr.GetInstance().OnUp);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        TouchTool.GetInstance().SetDelegete(null, null, null);
+    }
+
+    public void OnDown(GameObject go) => RaceCarMgr.GetInstance().OnDown();
+
+    public void OnUp(GameObject go) => RaceCarMgr.GetInstance().OnUp();
 }

@@ -1,5 +1,5 @@
-// Filled in by the race mode later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The versus-race result window.</summary>
+/// <summary>The versus-race result window (opened with whether the player won).</summary>
 public class UIMatchEndFight
 {
+    public static void Show(bool won) => RaceResultHook.Open(nameof(UIMatchEndFight), won);
 }

@@ -107,7 +107,8 @@ public sealed class AdsManager : MonoBehaviour
         m.Initialize();
         m.LoadInterstitial();
         m.LoadBanner();
-        Debugger.LogWarning("ads: app version " + Application.version);
+        // An ordinary line: warnings reach the player's log file in every build, and this one marks no problem.
+        Debugger.Log("ads: app version " + Application.version);
     }
 
     // ---- rewarded video ----

@@ -143,7 +143,7 @@ public class RaceMgrTests
         cam.ChangeRunState();
         Assert.Equal(new Vector3(-5, 0, -40) + cam.Run_Pos_Offset, cam.m_CameraObj!.transform.position);
 
-        car.EnterFinishState();
+        car.m_eState = CarState.Finish;
         cam.Follow();
         Assert.True(cam.isVictoryStart);
         world.Scope.StepTo(Time.timeAsDouble + 0.7);

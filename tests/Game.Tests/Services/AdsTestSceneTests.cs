@@ -49,7 +49,7 @@ public sealed class AdsTestSceneTests
             Assert.StartsWith("rewarded", page.m_Status!.text, StringComparison.Ordinal);
             Assert.True(AdsManager.Instance!.MediationNetwork!.BannerShown);
             Assert.Equal(0, Debug.ErrorCount);
-            Assert.DoesNotContain(log.EngineLines, l => l.Type == LogType.Warning && !l.Message.Contains("app version", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.EngineLines, l => l.Type == LogType.Warning);
         }
         finally
         {

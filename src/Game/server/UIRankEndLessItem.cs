@@ -1,0 +1,5 @@
+/// <summary>A cell of the endless-distance ranking.</summary>
+public sealed class UIRankEndLessItem : UIRankItem
+{
+    public override RankType Type => RankType.EndLess;
+}

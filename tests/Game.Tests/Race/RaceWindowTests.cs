@@ -1,0 +1,103 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Tests.Race;
+
+public class RaceWindowTests
+{
+    [Fact]
+    public void The_countdown_shows_three_two_one_then_the_race_starts_and_only_then_steers()
+    {
+        using var d = new RaceDrive(1, autoDriver: false);
+        d.Race.StartNormal();
+        var shown = new List<(double At, string Text)>();
+        var touch = TouchTool.GetInstance();
+        var steeredEarly = false;
+        var startedAt = -1.0;
+        var t0 = Time.timeAsDouble;
+        for (var i = 0; i < 100; i++)
+        {
+            var countdown = UIPageMgr.allPages!.TryGetValue(nameof(UICountDown), out var p) ? (UICountDown)p : null;
+            var text = countdown?.isActive == true ? countdown.m_TimeText!.text : string.Empty;
+            if (text.Length > 0 && (shown.Count == 0 || shown[^1].Text != text))
+            {
+                shown.Add((Time.timeAsDouble - t0, text));
+            }
+
+            if (startedAt < 0 && d.Car!.State == CarState.Move)
+            {
+                startedAt = Time.timeAsDouble - t0;
+            }
+
+            steeredEarly |= startedAt < 0 && touch.onPress != null;
+
+            d.Step();
+        }
+
+        Assert.Equal(new[] { "3", "2", "1" }, shown.Select(s => s.Text));
+        Assert.Equal(0.0, shown[0].At, 0.03);
+        Assert.Equal(0.5, shown[1].At, 0.05);
+        Assert.Equal(1.0, shown[2].At, 0.05);
+        Assert.Equal(1.5, startedAt, 0.08);
+        Assert.False(steeredEarly);
+        Assert.NotNull(touch.onPress);
+        Assert.True(UIPageMgr.allPages![nameof(UIProgress)].isActive);
+        Assert.False(UIPageMgr.allPages[nameof(UICountDown)].isActive);
+
+        // The touch layer steers: a press drifts the car.
+        touch.onPress!();
+        Assert.Equal(CarState.DriftLeft, d.Car!.State);
+        Assert.Equal(0, d.World.NewErrors);
+    }
+
+    [Theory]
+    [InlineData("5,20", 5, true)]
+    [InlineData("5,20", 20, true)]
+    [InlineData("5,20", 4, false)]
+    [InlineData("5,20", 21, false)]
+    [InlineData("5", 10, false)] // a band that does not read shows nothing
+    [InlineData("a,b", 10, false)]
+    public void The_speed_lines_show_for_levels_inside_the_adaptive_band(string band, int level, bool shown)
+    {
+        using var world = new RaceWorld();
+
+        var (cur, max) = UIProgress.SpeedLines(band, level, 50f, 55f);
+
+        Assert.Equal(shown, cur.Length > 0);
+        Assert.Equal(shown, max.Length > 0);
+        if (shown)
+        {
+            Assert.Contains("360.00", cur, StringComparison.Ordinal);
+            Assert.Contains("396.00", max, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void The_display_counts_the_percent_up_to_a_hundred_after_the_finish()
+    {
+        using var d = new RaceDrive(1);
+        d.StartAndCount();
+        var progress = (UIProgress)UIPageMgr.allPages![nameof(UIProgress)];
+        var seen = new List<string>();
+        Assert.True(d.StepUntil(
+            () =>
+            {
+                var t = progress.m_ProgressText!.text;
+                if (seen.Count == 0 || seen[^1] != t)
+                {
+                    seen.Add(t);
+                }
+
+                return RaceCarMgr.GetInstance().FinishState;
+            },
+            3000));
+        var atFinish = progress.lastProgress;
+        Assert.InRange(atFinish, 50, 100);
+        d.Seconds((100 - atFinish) * 0.1 + 0.15);
+
+        Assert.Equal("100%", progress.m_ProgressText!.text);
+        var numbers = seen.Where(s => s.EndsWith('%')).Select(s => int.Parse(s.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(numbers.OrderBy(n => n), numbers);
+        Assert.Equal(0, numbers[0]);
+    }
+}
