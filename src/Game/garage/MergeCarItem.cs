@@ -153,8 +153,19 @@ public sealed class MergeCarItem
     }
 
     /// <summary>The car icon of a car row's <c>icon</c>.</summary>
-    public static Sprite? CarSprite(int icon) =>
-        Engine.Resources.Load<Sprite>("UIAtlas/Cars/" + icon.ToString(CultureInfo.InvariantCulture));
+    public static Sprite? CarSprite(int icon)
+    {
+        // The path is made once per icon: the buy button asks again at every money refresh.
+        if (!CarSpritePaths.TryGetValue(icon, out var path))
+        {
+            path = "UIAtlas/Cars/" + icon.ToString(CultureInfo.InvariantCulture);
+            CarSpritePaths[icon] = path;
+        }
+
+        return Engine.Resources.Load<Sprite>(path);
+    }
+
+    private static readonly Dictionary<int, string> CarSpritePaths = new();
 
     /// <summary>Places a closed box holding <paramref name="data"/>'s car.</summary>
     public void ActiveGuns(CacheCarData data)
