@@ -1,7 +1,11 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
+//   dotnet run .ci/GarageSave.cs -- windows FILE   a level-3 record with money, diamonds, six cars reached and the airdrop due
+//   dotnet run .ci/GarageSave.cs -- level FILE N   sets the record's player level (N = 5 opens the drawer's time warp)
+//   dotnet run .ci/GarageSave.cs -- show FILE      prints the values the garage windows change
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
+//   dotnet run .ci/GarageSave.cs -- maplevel FILE L succeeds when the record's race level is L and its tutorial is complete
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
 //   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with 100 diamonds and the first daily task done
 //   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, sound off, the name
@@ -10,7 +14,7 @@ using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | daily FILE | daily-check FILE NAME");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
     return 2;
 }
 
@@ -24,6 +28,55 @@ switch (args[0])
         record.LastOffLineTime = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path);
+        return 0;
+    }
+
+    case "windows":
+    {
+        var record = new PlayerData
+        {
+            iGuideId = GuideId.Complete,
+            nOwnMoney = 2_000_000m,
+            iOwnDiamond = 80,
+            m_iMaxLockedCarId = 6,
+            m_iPlayerLv = 3,
+            FreeBonusTime = 0f,
+            ShowFreeBonusTime = 600f,
+            CacheCarDataList = new List<CacheCarData> { new(-1, BoxType.Type04, false) },
+        };
+        // Every slot but the fourth holds a car, so the big box lands there.
+        record.curItemCarId[0] = 2;
+        record.curItemCarId[1] = 3;
+        record.curItemCarId[2] = 1;
+        record.curItemCarId[4] = 5;
+        record.curItemCarId[5] = 4;
+        record.LastOffLineTime = DateTime.Now;
+        Write(path, record);
+        Console.WriteLine("seeded " + path);
+        return 0;
+    }
+
+    case "show":
+    {
+        var r = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("money=" + r.nOwnMoney.ToString(inv) + " diamonds=" + r.iOwnDiamond.ToString(inv)
+            + " freeCoinVideos=" + r.FreeGetCoinNum.ToString(inv) + " freeCoinDay=" + r.FreeGetCoinTime.ToString(inv)
+            + " speedUp=" + (r.speedUp?.durationTime ?? 0f).ToString("0", inv) + " money5=" + r.Money5Time.ToString("0", inv)
+            + " freeBonusWait=" + r.FreeBonusTime.ToString("0", inv) + " freeCarWait=" + r.fFreeGetCarTime.ToString("0", inv)
+            + " cards=" + string.Join(";", r.buyItemDic.Keys.OrderBy(k => k).Select(k => k.ToString(inv)))
+            + " carsBought=" + string.Join(";", r.buyCarsNum.Select((n, i) => (n, i)).Where(x => x.n > 0).Select(x => (x.i + 1).ToString(inv) + "x" + x.n.ToString(inv)))
+            + " daibi=" + r.iOwnDaiBi.ToString(inv) + " cachedCars=" + (r.CacheCarDataList?.Count ?? 0).ToString(inv)
+            + " slots=" + string.Join(";", r.curItemCarId.Take(6).Select(n => n.ToString(inv))) + " ");
+        return 0;
+    }
+
+    case "level" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        record.m_iPlayerLv = level;
+        Write(path, record);
+        Console.WriteLine("player level " + level.ToString(CultureInfo.InvariantCulture) + " in " + path);
         return 0;
     }
 
@@ -103,6 +156,13 @@ switch (args[0])
         return cars >= wanted ? 0 : 1;
     }
 
+    case "maplevel" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        Console.WriteLine(path + ": race level " + record.iMapLevel.ToString(CultureInfo.InvariantCulture) + ", tutorial " + record.iGuideId + ", diamonds " + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture));
+        return record.iMapLevel == level && record.iGuideId == GuideId.Complete ? 0 : 1;
+    }
+
     case "diamonds" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var least):
     {
         var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
@@ -111,7 +171,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | daily FILE | daily-check FILE NAME");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
         return 2;
 }
 

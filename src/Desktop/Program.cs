@@ -77,13 +77,14 @@ UITestScene.Register();
 GarageScene.Register();
 AdsTestScene.Register();
 CarModelTestScene.Register();
+PopupTestScene.Register();
 LevelViewerScene.Register();
 RaceTestScene.Register();
 GameBoot.Register();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
-    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ", " + LevelViewerScene.Name + ", " + RaceTestScene.Name + ")");
+    Console.Error.WriteLine("no scene named '" + scene + "' (known: " + GameBoot.LoadingSceneName + ", " + GameBoot.GameSceneName + ", " + EngineTestScene.Name + ", " + EffectTestScene.Name + ", " + UITestScene.Name + ", " + AdsTestScene.Name + ", " + GarageScene.Name + ", " + GarageScene.ReturnName + ", " + CarModelTestScene.Name + ", " + PopupTestScene.Name + ", " + LevelViewerScene.Name + ", " + RaceTestScene.Name + ")");
     return 2;
 }
 

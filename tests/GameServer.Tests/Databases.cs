@@ -14,7 +14,7 @@ public static class Databases
 
     public static string? PostgresAdmin => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } s ? s : null;
 
-    private static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+    internal static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>"sqlite", and "postgres" when it is configured or CI runs.</summary>
     public static TheoryData<string> Kinds
@@ -31,23 +31,23 @@ public static class Databases
         }
     }
 
-    /// <summary>"postgres" alone, for tests that need a shared server database (present in CI even without the variable, so it fails there).</summary>
-    public static TheoryData<string> PostgresOnly
-    {
-        get
-        {
-            var d = new TheoryData<string>();
-            if (PostgresAdmin != null || InCi)
-            {
-                d.Add("postgres");
-            }
-
-            return d;
-        }
-    }
-
     public static string RequirePostgres() =>
         PostgresAdmin ?? throw new InvalidOperationException(PostgresVariable + " is not set: CI must start PostgreSQL and pass its connection string (see .ci/run)");
+}
+
+/// <summary>
+/// A test that needs a shared server database. Without a configured PostgreSQL a developer's run reports
+/// it skipped (an empty theory would fail the run instead); under CI=true it runs and fails there.
+/// </summary>
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public PostgresFactAttribute()
+    {
+        if (Databases.PostgresAdmin == null && !Databases.InCi)
+        {
+            Skip = "PostgreSQL is not configured: set " + Databases.PostgresVariable + " (see .ci/run)";
+        }
+    }
 }
 
 /// <summary>A new, empty database of one kind for one test, removed afterwards: a SQLite file in a temporary folder, or a fresh PostgreSQL database.</summary>

@@ -10,11 +10,10 @@ public sealed class ServerProcessTests
 
     private static JsonObject Result(string reply) => (JsonObject)JsonNode.Parse(reply)!["result"]!;
 
-    [Theory]
-    [MemberData(nameof(Databases.PostgresOnly), MemberType = typeof(Databases))]
-    public async Task Two_server_processes_on_one_postgres_database_serve_one_set_of_players(string kind)
+    [PostgresFact]
+    public async Task Two_server_processes_on_one_postgres_database_serve_one_set_of_players()
     {
-        using var db = new TestDatabase(kind);
+        using var db = new TestDatabase("postgres");
         using var a = new ServerProcess(db.ServerArgs);
         using var b = new ServerProcess(db.ServerArgs);
 

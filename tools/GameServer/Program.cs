@@ -8,8 +8,10 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 // Usage: dotnet run --project tools/GameServer -- [--port 8080|0] [--db FILE | --memory | --postgres "Host=...;..." | --postgres-env VAR]
 //        [--import FILE | --no-import] [--fault none|500|hang|malformed|noresult|badsign] [--quiet]
 ServerOptions options;
+ChannelOptions channel;
 try
 {
+    (channel, args) = ChannelOptions.Take(args);
     options = ServerOptions.Parse(args);
 }
 catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
@@ -101,6 +103,7 @@ async Task Game(HttpContext ctx, string endpoint)
 app.MapPost("/quorvex/option.do", ctx => Game(ctx, "option.do"));
 app.MapPost("/quorvex/enter.do", ctx => Game(ctx, "enter.do"));
 app.MapPost("/quorvex/clear.do", ctx => Game(ctx, "clear.do"));
+ChannelPages.Map(app, channel, line => { if (!options.Quiet) { Log(line); } });
 
 // Test control, loopback only like the server itself.
 app.MapPost("/admin/fault/{mode}", (string mode) =>
@@ -128,6 +131,8 @@ app.MapGet("/admin/player/{id}", async (string id) =>
             ["roledata"] = tx.GetSnapshot(id) is { } r ? System.Text.Json.Nodes.JsonNode.Parse(r) : null,
             ["endlessRank"] = tx.PlaceOf(id, Scores.EndLess),
             ["levelRank"] = tx.PlaceOf(id, Scores.MapLevel),
+            ["join_count"] = p.JoinCount is { } joins ? System.Text.Json.Nodes.JsonNode.Parse(joins) : null,
+            ["join_state"] = p.JoinState is { } joined ? System.Text.Json.Nodes.JsonNode.Parse(joined) : null,
         };
         return o.ToJsonString();
     });

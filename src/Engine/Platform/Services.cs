@@ -15,7 +15,11 @@ public static class Services
 
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>Web views; a desktop has no embedded browser to rely on, so the simulated one draws the pages.</summary>
+    public static IWebViewFactory WebViews { get; set; } = SimulatedWebView.Factory;
+
     public static ILocalNotifications Notifications { get; set; } = new LoggedLocalNotifications();
+
     /// <summary>Reads and writes the settings files of the per-user data folder.</summary>
     public static IUserFiles UserFiles { get; set; } = new DiskUserFiles();
 }

@@ -63,9 +63,11 @@ internal static class MeshRecipe
             numbers.Add(args.GetSingle());
         }
 
-        foreach (var n in numbers)
+        // Sizes are never negative; a hull's outline points after its width and bevel may sit either side of 0.
+        for (var i = 0; i < numbers.Count; i++)
         {
-            if (!float.IsFinite(n) || n < 0)
+            var n = numbers[i];
+            if (!float.IsFinite(n) || (n < 0 && (kind != "hull" || i < 2)))
             {
                 error = "mesh recipe " + kind + " has a negative or endless size: " + args.GetRawText();
                 return null;

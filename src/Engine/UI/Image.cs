@@ -22,7 +22,16 @@ public class Image : Graphic
     {
         Horizontal = 0,
         Vertical = 1,
+
+        /// <summary>
+        /// Clockwise from the top, for a sprite that looks the same at every angle (a ring or a disc): the part
+        /// shown is drawn as narrow spokes cut from the sprite's upper half, each turned to its angle.
+        /// </summary>
+        Radial360 = 2,
     }
+
+    /// <summary>Spokes of a whole radial fill: enough that their edges read as one smooth ring.</summary>
+    public const int RadialSpokes = 120;
 
     /// <summary>Sprite pixels per canvas unit: the atlas is drawn at twice the reference canvas.</summary>
     public static float SpritePixelsPerUnit = 2f;
@@ -107,6 +116,12 @@ public class Image : Graphic
                         return;
                     }
 
+                    if (fillMethod == FillMethod.Radial360)
+                    {
+                        DrawRadial(list, tex, src, r, c, f);
+                        break;
+                    }
+
                     if (fillMethod == FillMethod.Horizontal)
                     {
                         var w = r.width * f;
@@ -130,6 +145,39 @@ public class Image : Graphic
             default:
                 DrawRect(list, tex, src, r, c);
                 break;
+        }
+    }
+
+    private void DrawRadial(DrawList2D list, Texture? tex, Rect src, Rect r, Color c, float f)
+    {
+        var radius = MathF.Min(r.width, r.height) * 0.5f;
+        var count = (int)MathF.Round(f * RadialSpokes);
+        if (count <= 0 || radius <= 0)
+        {
+            return;
+        }
+
+        // A spoke is as wide as its share of the outer rim (a little more, so neighbours meet without a gap).
+        var share = MathF.PI / RadialSpokes * 1.15f;
+        var spokeW = radius * 2f * share;
+        var srcW = src.width * share;
+        var spokeSrc = new Rect(src.x + (src.width - srcW) * 0.5f, src.y, srcW, src.height * 0.5f);
+        var local = new Rect(-spokeW * 0.5f, -radius * 0.5f, spokeW, radius);
+        var centre = r.center;
+        var m0 = ScreenMatrix;
+        for (var i = 0; i < count; i++)
+        {
+            var a = (i + 0.5f) / RadialSpokes * MathF.PI * 2f;
+            var at = centre + (new Vector2(MathF.Sin(a), MathF.Cos(a)) * (radius * 0.5f));
+            var m = Matrix3x2.CreateRotation(-a) * Matrix3x2.CreateTranslation(at) * m0;
+            UIGeometry.Decompose(local, m, out var centreOnScreen, out var size, out var deg);
+            var source = spokeSrc;
+            if (UIGeometry.IsMirrored(m))
+            {
+                source = new Rect(source.x, source.y + source.height, source.width, -source.height);
+            }
+
+            list.Quad(tex, source, new Rect(centreOnScreen.X - size.X / 2, centreOnScreen.Y - size.Y / 2, size.X, size.Y), c, ClipRect, deg);
         }
     }
 

@@ -326,9 +326,15 @@ public sealed class PlayerData
         return iAdCoin >= consumeAdCoin;
     }
 
-    /// <summary>The second token currency cannot be gained in this build.</summary>
+    /// <summary>Adds daibi (the exchange buys them for money), saturating at the decimal maximum; a negative amount adds nothing.</summary>
     public void ChangeDaiBi(decimal daibi)
     {
+        if (daibi <= 0m)
+        {
+            return;
+        }
+
+        iOwnDaiBi = decimal.MaxValue - iOwnDaiBi < daibi ? decimal.MaxValue : iOwnDaiBi + daibi;
     }
 
     public void ConsumeDaiBi(decimal consumeDaiBi)

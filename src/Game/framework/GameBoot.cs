@@ -100,6 +100,29 @@ public static class GameBoot
         ConfigMgr.cfg_ConfigTimeout = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("config.timeoutSeconds", ConfigMgr.cfg_ConfigTimeout.TotalSeconds), ConfigMgr.cfg_ConfigTimeout.TotalSeconds));
 
         PlayerData.RaceTestSwitch = static () => GameInit.g_Init?.isTest ?? false;
+        BindChannelSettings();
+    }
+
+    /// <summary>The channel pages (their hosts, the token key, never logged, the diamond limit, the page time-out) and the share link's ids.</summary>
+    public static void BindChannelSettings()
+    {
+        WebViewMgr.cfg_PageHost = GameSettings.GetString("channel.pageHost", WebViewMgr.cfg_PageHost);
+        WebViewMgr.cfg_ActivityHost = GameSettings.GetString("channel.activityHost", WebViewMgr.cfg_ActivityHost);
+        var key = GameSettings.GetString("channel.aesKey", WebViewMgr.cfg_Key);
+        if (key.Length == 16 && key.All(char.IsAsciiLetterOrDigit))
+        {
+            WebViewMgr.cfg_Key = key;
+        }
+        else
+        {
+            Debugger.LogWarning("settings: channel.aesKey must be 16 ASCII letters or digits; keeping the built-in one");
+        }
+
+        WebViewMgr.cfg_MaxDiamonds = Math.Max(0, GameSettings.GetInt("channel.maxDiamonds", WebViewMgr.cfg_MaxDiamonds));
+        Engine.Platform.SimulatedWebView.TimeOut = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("channel.timeoutSeconds", Engine.Platform.SimulatedWebView.TimeOut.TotalSeconds), 10));
+        UIDebugContent.OpenTokenPage = static () => UIPageMgr.ShowPage<UIWebView>();
+        RecordShareMgr.cfg_GameId = GameSettings.GetString("share.gameId", RecordShareMgr.cfg_GameId);
+        RecordShareMgr.cfg_MiniProgramId = GameSettings.GetString("share.miniProgramId", RecordShareMgr.cfg_MiniProgramId);
     }
 
     private static double Positive(double value, double fallback) => value > 0 && double.IsFinite(value) ? value : fallback;

@@ -14,17 +14,9 @@ public static class ComingSoon
 
     private static readonly HashSet<string> NotBuilt = new(StringComparer.Ordinal)
     {
-        LevelRace,
         VersusRace,
         EndlessRace,
         nameof(UIGetTicket),
-        nameof(UISelectCar),
-        nameof(UIShop),
-        nameof(UISpeed),
-        nameof(UIFreeMoney),
-        nameof(UIFreeBonus),
-        nameof(UIFreeBox),
-        nameof(UIScreencapWebView),
     };
 
     /// <summary>What is guarded now, by window class name or race.</summary>

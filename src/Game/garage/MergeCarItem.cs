@@ -627,12 +627,6 @@ public sealed class MergeCarItem
 
         if (m_CurCacheCarData.BoxType == BoxType.Type04)
         {
-            // Until its window exists the box stays, with its stay time, so the reward is not lost.
-            if (ComingSoon.Stops(nameof(UIFreeBox)))
-            {
-                return;
-            }
-
             Debugger.Log("打开面板");
             m_ShowFreeBigBoxTime = 0f;
             GarageSeams.OpenFreeBox();

@@ -419,6 +419,7 @@ public class UIGameMain : UIPage
         }
 
         m_ScreencapBtn = RegistBtnAndClick("leftExpandNode/ScreencapBtn", OnScreencapClick);
+        SetKey("leftExpandNode/ScreencapBtn/label", "screencapTitle");
         m_RawModelImage = RegistCompent<RawImage>("leftExpandNode/RawModelImage");
         if (m_RawModelImage != null)
         {
@@ -484,7 +485,7 @@ public class UIGameMain : UIPage
     {
         GarageSeams.OpenRecycle = static item => UIPageMgr.ShowPage<UIRecycle>(item);
         GarageSeams.OpenFreeUp = static (upLv, item) => UIPageMgr.ShowPage<UIFreeUp>(new List<object> { upLv, item });
-        GarageSeams.OpenFreeBox = static () => UIPageMgr.ShowPage(typeof(UIFreeBox), null);
+        GarageSeams.OpenFreeBox = static () => UIPageMgr.ShowPage<UIFreeBox>();
         GarageSeams.OpenLevelUp = static () => UIPageMgr.ShowPage<UILevelUp>();
         GarageSeams.PlaySound = static name =>
         {
@@ -1712,11 +1713,6 @@ public class UIGameMain : UIPage
 
     public void onBtnFight(string name)
     {
-        if (ComingSoon.Stops(ComingSoon.LevelRace))
-        {
-            return;
-        }
-
         RaceMgr.Inst?.StartNormal();
         UIPageMgr.ClosePage<UIGameMain>();
     }
@@ -1813,14 +1809,9 @@ public class UIGameMain : UIPage
     public void OnFreeCars(GameObject go)
     {
         SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
-        if (ComingSoon.Stops(nameof(UIFreeBonus)))
-        {
-            return;
-        }
-
         GlobalData.gPlayerData.FreeBonusTime = 0f;
         m_FreeCars?.SetActive(false);
-        UIPageMgr.ShowPage(typeof(UIFreeBonus), null);
+        UIPageMgr.ShowPage<UIFreeBonus>();
     }
 
     public void OnClickRawModelImage(GameObject go) => CarModelMgr.GetInstance().PlayHuDong();

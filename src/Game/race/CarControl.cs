@@ -812,7 +812,7 @@ public class CarControl : MonoBehaviour
         {
             ContinueDie();
         }
-        else if (!(AdsManager.Instance?.MediationNetwork?.IsRewardedVideoAvailable() ?? false))
+        else if (!(AdsManager.Instance?.IsReady() ?? false))
         {
             Debugger.Log("Rewarded Video Not Available");
             ContinueDie();
@@ -840,13 +840,14 @@ public class CarControl : MonoBehaviour
     {
         var race = RaceMgr.Inst;
         var player = GlobalData.gPlayerData;
+        // A lost attempt counts, so that the win after it is known as a win that needed retries.
         if (race != null && race.isAIMode)
         {
-            player.MultiMapFailCount = 0;
+            player.MultiMapFailCount++;
         }
         else if (race != null && !race.isEndless)
         {
-            player.MapFailCount = 0;
+            player.MapFailCount++;
         }
 
         if (race != null && !race.isEndless)
@@ -854,8 +855,29 @@ public class CarControl : MonoBehaviour
             race.normalMode.GetMapNormalSpeed.SetSpeed(false, race.GetMapLevel());
         }
 
-        player.ChangeAdvScore(1, OnDieAdColse);
+        player.ChangeAdvScore(1, Once(OnDieAdColse));
     }
+
+    /// <summary>
+    /// The ad step's callback runs once: an interstitial may report its close and then also run out its time-out,
+    /// and a second call would end the race twice.
+    /// </summary>
+    private Action Once(Action next)
+    {
+        var run = ++_endRun;
+        return () =>
+        {
+            if (run != _endRun)
+            {
+                return;
+            }
+
+            _endRun++;
+            next();
+        };
+    }
+
+    private int _endRun;
 
     public void OnDieAdColse()
     {
@@ -973,7 +995,7 @@ public class CarControl : MonoBehaviour
         Debugger.Log("DelayShowEffect, is ai: " + (isAI ? "True" : "False"));
         if (!isAI)
         {
-            GlobalData.gPlayerData.ChangeAdvScore(5, OnAdColse);
+            GlobalData.gPlayerData.ChangeAdvScore(5, Once(OnAdColse));
         }
     }
 
@@ -1062,8 +1084,20 @@ public class CarControl : MonoBehaviour
             return;
         }
 
-        var p = RaceMgr.Inst?.GetNextAutoPoint(m_GuideSubIndex) ?? Vector3.Zero;
-        if (p != Vector3.Zero && Vector3.Distance(m_Trans.position, p) <= 12f)
+        // The end of the list, not a zero point, means no turn is left: the first turn point of a road whose
+        // first grid sits at the origin is the zero vector, and reading zero as "none" would hide every prompt.
+        // The prompts wait for the race to run (the car stands still during the countdown).
+        var points = RaceMgr.Inst?.CurRaceMode?.MapCreator.AutoPoints;
+        if (points == null || m_GuideSubIndex >= points.Count || m_eState == CarState.Invalid)
+        {
+            return;
+        }
+
+        // The road runs only toward −Z and −X, so a car beyond a point on both axes has passed it: a car that
+        // starts past the first point (the road's origin) still gets its prompt, and so do the ones after it.
+        var p = points[m_GuideSubIndex];
+        var at = m_Trans.position;
+        if (Vector3.Distance(at, p) <= 12f || (at.X <= p.X && at.Z <= p.Z))
         {
             GuideMgr.Second(m_GuideSubIndex % 2 == 0);
             m_GuideSubIndex++;
@@ -1153,7 +1187,12 @@ public class CarControl : MonoBehaviour
         }
 
         EnableTrailRenderer(RoadCount > 0);
-        if (int.TryParse(collision.gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+        var left = LeftGridPosition(collision.gameObject);
+        if (left >= 0)
+        {
+            m_DieGridIndex = left;
+        }
+        else if (int.TryParse(collision.gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
             m_DieGridIndex = Math.Max(n - 1, 0);
         }
@@ -1169,6 +1208,34 @@ public class CarControl : MonoBehaviour
 
         var factor = coin.AddSpeed > 0 ? m_BuffSpeedAddParam : m_BUffSpeedSubParam;
         m_Buff.AddBuff(CarBuffType.PingPongSpeed, coin.AddTime, MoveSpeed, MoveSpeed + (coin.AddSpeed * factor), coin.KeepTime);
+    }
+
+    /// <summary>
+    /// The list position of the level road's grid whose piece the car left, or −1. A piece's name is its grid's
+    /// index, which stops matching the list position once a revive grid has been inserted before it: a second
+    /// revive would then restart from the wrong group. The endless road reads the index itself.
+    /// </summary>
+    public static int LeftGridPosition(GameObject piece)
+    {
+        var race = RaceMgr.Inst;
+        var list = race?.RoadGrids;
+        if (race == null || race.isEndless || list == null)
+        {
+            return -1;
+        }
+
+        for (var t = piece.transform; t != null; t = t.parent)
+        {
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not FinalRoadGrid && ReferenceEquals(list[i].roadTrans, t))
+                {
+                    return i;
+                }
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>

@@ -11,6 +11,15 @@ public sealed class RaceAutoDriver : MonoBehaviour
 {
     public bool Enabled = true;
 
+    /// <summary>
+    /// When set, the driver only says when to press (true) and release (false) instead of steering the car, so a
+    /// caller can steer through the real pointer.
+    /// </summary>
+    public Action<bool>? Steer;
+
+    /// <summary>How many fixed steps early the driver decides; a caller that steers through the pointer is a frame late.</summary>
+    public int LeadSteps;
+
     private readonly List<Turn> _turns = new(32);
     private List<MapGrid>? _road;
     private int _roadCount;
@@ -60,7 +69,7 @@ public sealed class RaceAutoDriver : MonoBehaviour
         // turn) across: the whole radius from a straight, less from a turn already under way.
         var radius = car.CurMoveSpeed * car.DriftControl;
         var dir = car.m_CurMoveDir;
-        var ahead = t.ToRight ? p.Z - t.Line : p.X - t.Line;
+        var ahead = (t.ToRight ? p.Z - t.Line : p.X - t.Line) - (LeadSteps * car.CurMoveSpeed * Time.fixedDeltaTime);
         var needed = radius * (1f - (t.ToRight ? MathF.Abs(dir.X) : MathF.Abs(dir.Z)));
         if (ahead > needed)
         {
@@ -69,12 +78,28 @@ public sealed class RaceAutoDriver : MonoBehaviour
 
         if (t.ToRight)
         {
-            car.OnDown();
+            if (Steer != null)
+            {
+                Steer(true);
+            }
+            else
+            {
+                car.OnDown();
+            }
+
             Presses++;
         }
         else
         {
-            car.OnUp();
+            if (Steer != null)
+            {
+                Steer(false);
+            }
+            else
+            {
+                car.OnUp();
+            }
+
             Releases++;
         }
 

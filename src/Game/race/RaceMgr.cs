@@ -15,10 +15,10 @@ public sealed class RaceMgr : MonoBehaviour
     public static RaceMgr? Inst;
 
     /// <summary>
-    /// False until a race can be played end to end (the drifting car and the race windows): the garage's race
-    /// buttons stay guarded and the tutorial starts at the first purchase.
+    /// Whether a race can be played end to end. While false the tutorial starts at the first purchase instead of
+    /// the first race (a build without races would leave a new player stuck behind the race step).
     /// </summary>
-    public static bool IsRaceModeAvailable;
+    public static bool IsRaceModeAvailable = true;
 
     public bool isEndless { get; set; }
 
@@ -43,7 +43,11 @@ public sealed class RaceMgr : MonoBehaviour
 
     static RaceMgr()
     {
-        EngineHost.HostReset += () => Inst = null;
+        EngineHost.HostReset += () =>
+        {
+            Inst = null;
+            IsRaceModeAvailable = true;
+        };
     }
 
     public RaceMode? CurRaceMode => curRaceMode;
@@ -127,7 +131,10 @@ public sealed class RaceMgr : MonoBehaviour
         FogMgr.GetInstance().CloseFog();
         PayRaceTime();
         SceneObjMgr.GetInstance().Finish();
+
+        // Every way out of a race, a result, the tutorial's restart or a revive, leaves no race display behind.
         UIFight.Close();
+        UIProgress.Close();
     }
 
     /// <summary>

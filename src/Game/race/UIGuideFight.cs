@@ -1,5 +1,92 @@
-/// <summary>A race window the race opens (built with the race windows; until then opening it only logs).</summary>
-public class UIGuideFight
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+
+/// <summary>
+/// The first race's tutorial step before its countdown: the two steering hints, and a play button that fades in
+/// after 5 s (it does nothing before). Its press starts the countdown.
+/// </summary>
+public class UIGuideFight : UIPage
 {
-    public static void Show() => Debugger.Log("UIGuideFight.Show");
+    public const string TimerKey = "UIGuideFight";
+    public const float ButtonDelay = 5f;
+    public const float FadeTime = 0.5f;
+
+    public Button? m_FightBtn;
+    public Image? m_FightImage;
+    public Text? m_FightText;
+    public Color m_Color;
+    public Tween? tween;
+
+    public UIGuideFight()
+        : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
+    {
+        uiPath = "UIPrefab/UIGuideFight";
+    }
+
+    public static new void Show()
+    {
+        RaceResultHook.Open(nameof(UIGuideFight), null);
+        UIPageMgr.ShowPage<UIGuideFight>();
+    }
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        m_Color = new Color(1, 1, 1, 0);
+        m_FightBtn = RegistBtnAndClick("FightButton", OnFightBtn);
+        m_FightImage = RegistCompent<Image>("FightButton");
+        m_FightText = RegistTextKey("FightButton/Text", "play");
+        if (m_FightBtn != null)
+        {
+            m_FightBtn.interactable = false;
+        }
+
+        ApplyColor();
+        RegistTextKey("XinShouZhiDao/Text", "TrunRight");
+        RegistTextKey("XinShouZhiDao/Text1", "TrunLeft");
+        TimerMgr.Instance?.AddTimer(TimerKey, ButtonDelay, DelayShowFightBtn);
+    }
+
+    public void DelayShowFightBtn()
+    {
+        tween?.Kill();
+        tween = Tweens.Float(0f, 1f, FadeTime, a =>
+        {
+            m_Color = new Color(m_Color.r, m_Color.g, m_Color.b, a);
+            ApplyColor();
+        }).SetEase(Ease.InSine).OnComplete(() =>
+        {
+            if (m_FightBtn != null && !m_FightBtn.IsDestroyed)
+            {
+                m_FightBtn.interactable = true;
+            }
+        });
+    }
+
+    private void ApplyColor()
+    {
+        if (m_FightImage != null && !m_FightImage.IsDestroyed)
+        {
+            m_FightImage.color = m_Color;
+        }
+
+        if (m_FightText != null && !m_FightText.IsDestroyed)
+        {
+            m_FightText.color = m_Color;
+        }
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        UIGuide.instance?.SetPosition(false);
+        GlobalData.gPlayerData.iGuideId = GuideId.Guide02;
+    }
+
+    public void OnFightBtn(string name)
+    {
+        UIPageMgr.ClosePage<UIGuideFight>();
+        RaceMgr.Inst?.StartContinue();
+    }
 }

@@ -1,5 +1,77 @@
-/// <summary>The finish effect window shown a second after the finish line.</summary>
-public class UIPlayEffect
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The finish effect a second after a won finish line: one of the two finish effects at random, shown for 2 s,
+/// with the distance fog off so it reads clearly.
+/// </summary>
+public class UIPlayEffect : UIPage
 {
-    public static void Show() => RaceResultHook.Open(nameof(UIPlayEffect), null);
+    public const string TimerKey = "HideEffectKey";
+    public const float ShowTime = 2f;
+
+    public GameObject? effectObj;
+
+    /// <summary>Where the effect is put: the middle of the window.</summary>
+    public Transform? m_EffectRoot;
+
+    public UIPlayEffect()
+        : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
+    {
+        uiPath = "UIPrefab/UIPlayEffect";
+    }
+
+    public static new void Show()
+    {
+        RaceResultHook.Open(nameof(UIPlayEffect), null);
+        UIPageMgr.ShowPage<UIPlayEffect>();
+    }
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        m_EffectRoot = RegistCompent<Transform>("EffectRoot");
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        FogMgr.GetInstance().CloseFog();
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        var r = MathF.Round(Engine.Platform.Services.Random.Range(0f, 1f));
+        if (effectObj != null && !effectObj.IsDestroyed)
+        {
+            Engine.Object.Destroy(effectObj);
+        }
+
+        effectObj = ResMgr.LoadEffect(r >= 1f ? "TX_ZhongDian_2" : "TX_ZhongDian_1");
+        var root = m_EffectRoot ?? transform;
+        if (effectObj != null && root != null)
+        {
+            var t = effectObj.transform;
+            t.SetParent(root, false);
+            t.localPosition = Vector3.Zero;
+            t.localRotation = Quaternion.Identity;
+            t.localScale = Vector3.One;
+            effectObj.SetActive(true);
+        }
+
+        TimerMgr.Instance?.AddTimer(TimerKey, ShowTime, HideEffect);
+    }
+
+    public void HideEffect()
+    {
+        effectObj?.SetActive(false);
+        UIPageMgr.ClosePage<UIPlayEffect>();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        TimerMgr.Instance?.Destroy(TimerKey);
+    }
 }

@@ -126,6 +126,8 @@ public sealed class LoginReply
                 WebViewMgr.GetInstance().join_state = _joinState.Value;
             }
 
+            WebViewMgr.GetInstance().IsOpen = res.roledata.eventOpen == 1;
+
             mgr.ServerData = res.roledata;
         }
 

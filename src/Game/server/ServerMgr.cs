@@ -34,11 +34,11 @@ public sealed class ServerMgr
 
     public readonly Dictionary<string, string> m_AloneDataDic = new(StringComparer.Ordinal);
 
-    /// <summary>The parking places of a player level (the user-level table's max_plane); bound by the table loader.</summary>
-    public static Func<int, int> ParkingPlaceOfLevel = static _ => 0;
+    /// <summary>The parking places of a player level: the user-level table's max_plane (0 for a level the table lacks).</summary>
+    public static Func<int, int> ParkingPlaceOfLevel = static level => ConfigMgr.GetInstance().GetUserLevelDataDesc(level).max_plane;
 
-    /// <summary>The bought level of a shop item type (1 buff, 2 price cut); bound by the shop.</summary>
-    public static Func<int, int> BuyItemLevelOf = static _ => 0;
+    /// <summary>The level of the strongest bought shop card of a kind (1 gain, 2 discount); 0 when none is bought.</summary>
+    public static Func<int, int> BuyItemLevelOf = static type => ShopOtherItemMgr.GetInstance().GetBuyItemLevelByType(type);
 
     private PlayerServerData m_PlayerServerData;
     private bool _dirty;

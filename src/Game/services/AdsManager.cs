@@ -249,13 +249,21 @@ public sealed class AdsManager : MonoBehaviour
         SendAttributionEvent("ShowInterstitialAd");
     }
 
+    /// <summary>The waiting close callback, run once: a late close after the time-out (or a second close) runs nothing.</summary>
+    private void RunAdClose()
+    {
+        var callback = onAdClose;
+        onAdClose = null;
+        callback?.Invoke();
+    }
+
     public void DelayShowInterstitialAd() => MediationNetwork?.ShowInterstitial();
 
     public void OnMediationInterstitialClosed()
     {
         RequestMediationInterstitialAd(1f);
         _FullScreenAdPlaying = false;
-        onAdClose?.Invoke();
+        RunAdClose();
     }
 
     public void InterstitialAdLoadFailedEvent(int code, string description)
@@ -291,7 +299,7 @@ public sealed class AdsManager : MonoBehaviour
         }
 
         // The playing flag stays up until its time-out.
-        onAdClose?.Invoke();
+        RunAdClose();
         RequestDirectInterstitial(6f);
     }
 
@@ -317,6 +325,13 @@ public sealed class AdsManager : MonoBehaviour
             {
                 _FullScreenAdCoolTime = 0;
                 _FullScreenAdPlaying = false;
+
+                // An interstitial that never reported its close must not hold up whoever waits for it (a race's result).
+                if (onAdClose != null)
+                {
+                    Debugger.LogWarning("interstitial gave no close within " + InterstitialTimeout.ToString(CultureInfo.InvariantCulture) + " s; going on without it");
+                    RunAdClose();
+                }
             }
         }
 

@@ -11,6 +11,7 @@ public sealed class ThirdPartAds : Engine.MonoBehaviour
     public static float curTime;
 
     public bool m_Init;
+    public MiniSdk? m_miniSdk;
     public Action? m_OnInterstitialAdClose;
     public Action<bool>? m_OnRewardAdback;
 
@@ -111,8 +112,125 @@ public sealed class ThirdPartAds : Engine.MonoBehaviour
         }
     }
 
-    // The third SDK's wrapper is not part of the game, so initialization stops at its absence.
-    private void InitSDK() => Debugger.LogError("ads SDK配置项不存在");
+    /// <summary>The wrapper's reports: loads lead to shows of what is pending, answers end the pending callbacks.</summary>
+    public void SdkCallback(MiniSdk.SdkEventType type)
+    {
+        MiniSdkLog.Log("小游戏SDK 回调:" + type);
+        switch (type)
+        {
+            case MiniSdk.SdkEventType.Initialized:
+                m_Init = true;
+                if (IsNetWorkAvail())
+                {
+                    m_miniSdk?.RequestRewardedVideo();
+                }
+
+                break;
+            case MiniSdk.SdkEventType.RewardedVideoClosed:
+                if (IsNetWorkAvail())
+                {
+                    m_miniSdk?.RequestRewardedVideo();
+                }
+
+                break;
+            case MiniSdk.SdkEventType.BannerLoadedsuccess:
+                m_miniSdk?.ShowBanner();
+                break;
+            case MiniSdk.SdkEventType.InterstitialLoadedsuccess:
+                curTime = 0;
+                if (m_OnInterstitialAdClose != null)
+                {
+                    m_miniSdk?.ShowInterstitialAd();
+                }
+
+                break;
+            case MiniSdk.SdkEventType.InterstitialDismissed:
+                DoIntersititialAdBack(true);
+                break;
+            case MiniSdk.SdkEventType.InterstitialShown:
+                if (IsNetWorkAvail())
+                {
+                    m_miniSdk?.RequestInterstitialAd();
+                }
+
+                break;
+            case MiniSdk.SdkEventType.RewardedVideoLoadedsuccess:
+                curTime = 0;
+                if (m_OnRewardAdback != null)
+                {
+                    m_miniSdk?.ShowRewardedVideo();
+                }
+
+                break;
+            case MiniSdk.SdkEventType.RewardedVideoLoadedFailed:
+            case MiniSdk.SdkEventType.RewardedVideoPlayFailed:
+                DoRewardAdBack(false);
+                break;
+            case MiniSdk.SdkEventType.RewardedVideoShown:
+                AdServiceHooks.CloseMaskIfOpen();
+                break;
+            case MiniSdk.SdkEventType.RewardedVideoReward:
+                DoRewardAdBack(true);
+                break;
+        }
+    }
+
+    public void DoRewardAdBack(bool result)
+    {
+        var callback = m_OnRewardAdback;
+        if (callback == null)
+        {
+            return;
+        }
+
+        m_OnRewardAdback = null;
+        AdServiceHooks.CloseMaskIfOpen();
+        if (result)
+        {
+            foreach (var task in GlobalData.gPlayerData.TaskInfoDic.Values)
+            {
+                if (task.taskSubType == 2)
+                {
+                    task.currentNum++;
+                }
+            }
+
+            EventMgr.Trigger(EventName.RefreshTaskRedPoint);
+            AdServiceHooks.CountCarModelVideo();
+        }
+        else
+        {
+            AdServiceHooks.Tip("LoadAdsFailed");
+        }
+
+        callback(result);
+    }
+
+    public void DoIntersititialAdBack(bool result)
+    {
+        AdServiceHooks.CloseMaskIfOpen();
+        var callback = m_OnInterstitialAdClose;
+        m_OnInterstitialAdClose = null;
+        callback?.Invoke();
+        if (!result && callback != null)
+        {
+            AdServiceHooks.Tip("LoadAdsFailed");
+        }
+    }
+
+    // No third SDK wrapper ships with the game, so initialization normally stops at its absence.
+    private void InitSDK()
+    {
+        m_miniSdk = gameObject.GetComponent<MiniSdk>();
+        if (m_miniSdk == null)
+        {
+            Debugger.LogError("ads SDK配置项不存在");
+            return;
+        }
+
+        m_miniSdk.registerSdkCallback(SdkCallback);
+        m_miniSdk.InitMiniSdk();
+    }
 
     private void ShowRewardedAdInstance(Action<bool>? callback)
     {

@@ -1,5 +1,126 @@
-// Filled in by the game windows later; until then each member only logs, so the garage and start-up compile and run.
-/// <summary>The big free box window.</summary>
-public class UIFreeBox
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The big free box popup: its slot's box is already gone when it opens, so a rewarded video turns it into
+/// four boxed cars and closing gives it up.
+/// </summary>
+public class UIFreeBox : UIPage
 {
+    public const string AdPosition = "奖励道具";
+    public const string AdReason = "豪华宝箱界面";
+
+    /// <summary>The row of the hint table that describes the box.</summary>
+    public const int HintRow = 1;
+
+    public Button? m_CloseBtn;
+    public Button? m_VideoBtn;
+    public Text? m_DescText;
+    public Text? m_TitleText;
+    public Image? m_Icon;
+    public bool m_IsShowUIScreenHint;
+
+    private readonly PayOnce _pay = new();
+
+    public UIFreeBox()
+        : base(UIPageType.Fixed, UIPageShowMode.PopScale, UIPageCollider.None)
+    {
+        alphaBackground = UIPageAlphaBg.DoAlpha;
+        uiPath = "UIPrefab/UIFreeBox";
+    }
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        registerCompents();
+    }
+
+    public void registerCompents()
+    {
+        m_CloseBtn = RegistBtnAndClick("Content/CloseBtn", OnClose);
+        m_VideoBtn = RegistBtnAndClick("Content/VideoButton", OnVideoClick);
+        RegistTextKey("Content/VideoButton/Text", "GetReward1");
+        m_TitleText = RegistTextKey("Content/TitleLabel", "treasureChest");
+        m_DescText = RegistCompent<Text>("Content/DescLabel");
+        m_Icon = RegistCompent<Image>("Content/Icon1");
+        _pay.Lock(m_VideoBtn);
+        var hint = BoxHint();
+        if (hint != null)
+        {
+            if (m_DescText != null)
+            {
+                CommonTool.SetText(m_DescText, hint.Value.text, null);
+            }
+
+            if (m_Icon != null)
+            {
+                m_Icon.sprite = ResMgr.LoadSprite("UIAtlas/Common/" + hint.Value.icon);
+            }
+        }
+    }
+
+    /// <summary>The hint row of the box; null (with a log line) when the table is shorter.</summary>
+    public static HintDesc? BoxHint()
+    {
+        var rows = ConfigMgr.GetInstance().GetHintDescList();
+        if (rows.Count <= HintRow)
+        {
+            Debugger.LogWarning("hint table has no row " + (HintRow + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " for the free box");
+            return null;
+        }
+
+        return rows[HintRow];
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        m_IsShowUIScreenHint = false;
+        _pay.Open();
+    }
+
+    public void OnVideoClick(string name) => _pay.AskVideo(m_VideoBtn, AdPosition, AdReason, 0, RewardResut);
+
+    public void RewardResut(bool isSuc)
+    {
+        if (!isSuc)
+        {
+            Debugger.Log("观看领取免费大宝箱奖励视频失败");
+        }
+
+        // The box was given up when the window closed: a late answer pays nothing.
+        if (!isActive || !_pay.VideoResult(isSuc))
+        {
+            return;
+        }
+
+        CarEconomy.CreateFreeDropCar(4, true);
+        AutoSave.Request();
+        if (LocalDataTool.GetLocalAreaType() == AreaType.China)
+        {
+            AnalyticsMgr.UnitEvent(AnalyticsEventType.free_treasure_csj);
+            AppLogMgr.SendAdShow(RewardedVideoAsk.VideoKind, AdPosition, AdReason, 0);
+        }
+
+        m_IsShowUIScreenHint = true;
+        UIPageMgr.ClosePage<UIFreeBox>();
+    }
+
+    public void OnClose(string name) => UIPageMgr.ClosePage<UIFreeBox>();
+
+    public override void Hide()
+    {
+        base.Hide();
+        GarageSeams.IsCanRefreshCacheData = true;
+        if (m_IsShowUIScreenHint)
+        {
+            var hint = BoxHint();
+            if (hint != null)
+            {
+                UIPageMgr.ShowPage<UIScreenHint>(hint.Value.icon + "," + hint.Value.text);
+            }
+
+            m_IsShowUIScreenHint = false;
+        }
+    }
 }

@@ -28,6 +28,7 @@ public class TableSpriteLintTests
         { "car", "icon", "UIAtlas/Shadow/shadow_" },
         { "car_model", "icon", "UIAtlas/CarModel/" },
         { "car_model", "iconShadow", "UIAtlas/CarModel/" },
+        { "FreeBonus", "hintImage", "UIAtlas/Common/" },
         { "hint", "icon", "UIAtlas/Common/" },
         { "item", "icon", "UIAtlas/Common/" },
         { "missions", "mission_icon", "UIAtlas/Task/" },

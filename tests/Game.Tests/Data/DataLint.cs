@@ -30,7 +30,7 @@ internal static class DataLint
     /// <summary>Keys read by their literal text rather than through a field of <see cref="ConfKey"/>.</summary>
     public static readonly string[] LiteralConfKeys = ["EndlessMaxStyleNum", "AICaDeltaDis", "AICarNum", "offlineCoinNums", "wheelsurfCost"];
 
-    private static readonly Regex CodeKey = new(@"\b(?:SetText|GetTransLationText|GetTranslationStr|GetTranslationDescDesc|ShowTips)\s*\([^;]*?""([A-Za-z][A-Za-z0-9_]*)""", RegexOptions.Compiled);
+    private static readonly Regex CodeKey = new(@"\b(?:SetText|GetTransLationText|GetTranslationStr|GetTranslationDescDesc|ShowTips)\s*\((?:[^;]*?,)?\s*""([A-Za-z][A-Za-z0-9_]*)""\s*[,)]", RegexOptions.Compiled);
     private static readonly Regex LayoutKey = new(@"""(?:key|textKey|translationKey|langKey)""\s*:\s*""([A-Za-z][A-Za-z0-9_]*)""", RegexOptions.Compiled);
 
     /// <summary>Loads every registered table and the fast level table (under its own name) and reads every row.</summary>

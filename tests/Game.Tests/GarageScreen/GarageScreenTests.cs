@@ -174,8 +174,8 @@ public class GarageScreenTests
         w.Player.nOwnMoney = UIGameMain.BuyPrice(car) - 0.01m;
         main.onBtnOneKeyBuy("btnOneKeyBuy");
         Assert.Equal(1, w.Grid.GetHaveCarsLength());
-        Assert.Equal(ComingSoon.IsGuarded(nameof(UIFreeMoney)) ? 1 : 0, w.Lines("coming soon: UIFreeMoney"));
-        UIPageMgr.ClosePage<UITips>();
+        Assert.True(w.Shown<UIFreeMoney>());
+        UIPageMgr.ClosePage<UIFreeMoney>();
 
         for (var i = 1; i < w.Grid._arrayItem.Count; i++)
         {

@@ -138,16 +138,21 @@ public class MoneyRulesTests
     }
 
     [Fact]
-    public void The_second_token_cannot_be_gained_and_its_spend_floors_silently()
+    public void The_second_token_adds_up_saturating_and_its_spend_floors_silently()
     {
         using var scope = new RecordScope();
         var events = scope.Listen<decimal, decimal>(EventName.RefreshOwnMoneyText);
         var d = new PlayerData { iOwnDaiBi = 5 };
 
         d.ChangeDaiBi(100);
-        Assert.Equal(5m, d.iOwnDaiBi);
-        Assert.False(d.JudgeDaiBiIsFull(6));
-        d.ConsumeDaiBi(6);
+        d.ChangeDaiBi(-50);
+        Assert.Equal(105m, d.iOwnDaiBi);
+        d.ConsumeDaiBi(99);
+        Assert.False(d.JudgeDaiBiIsFull(7));
+        d.ConsumeDaiBi(7);
+        var full = new PlayerData { iOwnDaiBi = Max - 1 };
+        full.ChangeDaiBi(10);
+        Assert.Equal(Max, full.iOwnDaiBi);
 
         Assert.Equal(0m, d.iOwnDaiBi);
         Assert.Empty(events);

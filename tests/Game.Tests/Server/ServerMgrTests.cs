@@ -72,7 +72,15 @@ public class ServerMgrTests
     public void Up_body_of_a_small_record_is_exact()
     {
         using var scope = new ServerScope(deviceId: "dev-golden");
+        TableMgr.tableDict.Clear();
+        ConfigMgr.ResetInstance();
+        ConfigMgr.GetInstance().LoadConfig(() => { });
+        ConfigMgr.GetInstance().LoadTablesNow(null);
         var p = GlobalData.gPlayerData;
+        p.m_iPlayerLv = 2;
+
+        // The level-2 gain card and the level-1 discount card are bought; an id the table lacks counts as none.
+        p.buyItemDic = new Dictionary<int, int> { [1] = 1, [2] = 1, [4] = 1, [99] = 1 };
         p.nOwnMoney = 1234.5m;
         p.iOwnDiamond = 7;
         p.iAdCoin = 2;
@@ -90,11 +98,11 @@ public class ServerMgrTests
         p.CarModelDataDic[2] = new CarModelInfo(2, 1, 4);
         var body = ServerMgr.GetInstance().BuildUpBody(new Dictionary<string, string> { ["fiveEarningTime"] = "30" }, "UP").ToJson();
         Assert.Equal(
-            "{\"opType\":\"UP\",\"playerID\":\"dev-golden\",\"gameID\":\"4102375821\",\"money\":\"1235\",\"diamond\":7,\"adCoin\":2,\"playerLevel\":" + p.iPlayerLv.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + ",\"parkingPlace\":0,\"sync\":\"true\",\"distanceMax\":0.100000001490116,\"distanceRaceNum\":" + p.iCurEndlessNum.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            "{\"opType\":\"UP\",\"playerID\":\"dev-golden\",\"gameID\":\"4102375821\",\"money\":\"1235\",\"diamond\":7,\"adCoin\":2,\"playerLevel\":2"
+            + ",\"parkingPlace\":5,\"sync\":\"true\",\"distanceMax\":0.100000001490116,\"distanceRaceNum\":" + p.iCurEndlessNum.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ",\"spinFreeNum\":" + p.SpinRewardNum.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"mapLevel\":" + p.IMapLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ",\"matchMapLevel\":" + p.IMatchMapLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"maxLockedCarId\":" + p.iMaxLockedCarId.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + ",\"carBuyNumList\":\"[{\\\"carID\\\":\\\"1;3\\\"},{\\\"carID\\\":\\\"5;1\\\"}]\",\"carAddBuffLevel\":0,\"carReducePriceLevel\":0"
+            + ",\"carBuyNumList\":\"[{\\\"carID\\\":\\\"1;3\\\"},{\\\"carID\\\":\\\"5;1\\\"}]\",\"carAddBuffLevel\":2,\"carReducePriceLevel\":1"
             + ",\"taskInfoList\":\"[{\\\"taskID\\\":\\\"11;1;0;5\\\"},{\\\"taskID\\\":\\\"12;0;1;5\\\"}]\",\"carModelUseId\":" + p.CarModelUseId.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ",\"carModelDataList\":\"[{\\\"carModelData\\\":\\\"2;1;4\\\"}]\",\"fiveEarningTime\":\"30\"}",
             body);

@@ -18,6 +18,7 @@ public static class Forge
         ("icons", "sprites the data tables name (shop cards, prizes, hints, time warps, tasks, figures) -> assets/UIAtlas/Common, NewMain, Task, CarModel", true, TableIcons.Generate),
         ("roadprefabs", "road piece templates lu01-lu07(_r), the finish plaza zhongdian and the ground plane SceneBottom -> assets/Prefab/Road", true, RoadTemplates.Generate),
         ("race", "race window art (countdown badge, race display panel) -> assets/UIAtlas/Race", true, RaceArt.Generate),
+        ("raceend", "art of the windows round a race's end (revive disc and ring, result badges, pad icons, hold and release hints) -> assets/UIAtlas/Race", true, RaceEndArt.Generate),
         ("pickups", "road pickup templates the sceneobj table names (coins, diamond, ad card, speed and slow pads, trees, rocks) -> assets/Prefab/Other/EventItemPrefab", true, PickupTemplates.Generate),
         ("carprefabs", "3D car templates car01-car50: hulls from the icons' outlines, in their colours, with the mounts the race reads -> assets/Prefab/Car", true, CarTemplates.Generate),
         ("figures", "car-model figures, one 3D template with its animator per car_model row -> assets/Prefab/Character", true, Figures.Generate),

@@ -41,6 +41,7 @@ public static class RoundButtons
             ("btn_changecar", blue, Swap),
             ("btn_speedup", orange, FastForward),
             ("btn_airdrop", teal, Parachute),
+            ("btn_screencap", red, Camera),
         ];
 
         foreach (var (name, colors, glyph) in buttons)
@@ -157,6 +158,20 @@ public static class RoundButtons
             c.DrawCircle(Cx - 18f, y, 4f, clipPaint);
             c.DrawLine(Cx - 6f, y, Cx + 20f, y, lines);
         }
+    }
+
+    private static void Camera(SKCanvas c, SKColor ink, SKColor hole)
+    {
+        // A video camera: body, lens cone, and a record dot.
+        using var fill = Ink(ink);
+        using var body = Draw.RoundRect(new SKRect(Cx - 40f, Cy - 24f, Cx + 14f, Cy + 28f), 10f);
+        c.DrawPath(body, fill);
+        using var lens = Draw.Polygon(new SKPoint(Cx + 10f, Cy - 4f), new SKPoint(Cx + 40f, Cy - 22f), new SKPoint(Cx + 40f, Cy + 26f), new SKPoint(Cx + 10f, Cy + 8f));
+        using var round = Line(ink, 6f);
+        c.DrawPath(lens, round);
+        c.DrawPath(lens, fill);
+        using var dot = Ink(hole);
+        c.DrawCircle(Cx - 13f, Cy + 2f, 11f, dot);
     }
 
     private static void Trophy(SKCanvas c, SKColor ink, SKColor hole)

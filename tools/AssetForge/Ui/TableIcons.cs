@@ -43,6 +43,10 @@ public static class TableIcons
             ("UIAtlas/Common/prize_diamond", DiamondPile),
             ("UIAtlas/Common/prize_car", PrizeCar),
             ("UIAtlas/Common/prize_ticket", c => Ticket(c, typeface)),
+            ("UIAtlas/Common/hint_fivefold", c => FiveFold(c, typeface)),
+            ("UIAtlas/Common/hint_cars", FourCars),
+            ("UIAtlas/Common/free1", AirdropCrate),
+            ("UIAtlas/Common/daibi", Token),
             ("UIAtlas/Task/task_car", TaskCar),
             ("UIAtlas/Task/task_merge", TaskMerge),
             ("UIAtlas/Task/task_video", TaskVideo),
@@ -312,6 +316,102 @@ public static class TableIcons
     }
 
     // ---- prizes --------------------------------------------------------------------------------------------------
+
+    /// <summary>Five-fold earnings: a big coin with a white "x5" over it.</summary>
+    private static void FiveFold(SKCanvas c, SKTypeface typeface)
+    {
+        Icons.DrawMoneyAt(c, 112f, 116f, 190f);
+        WhiteLabel(c, typeface, "x5", 84f, 184f, 196f, Palette.Hex(0xC97400));
+    }
+
+    /// <summary>Four boxed cars: four small cars in two rows.</summary>
+    private static void FourCars(SKCanvas c)
+    {
+        using (var back = Draw.Fill(Palette.WithAlpha(Palette.White, 0.9f)))
+        using (var outline = Draw.Stroke(Palette.IconOutline, 12f))
+        using (var shape = Draw.RoundRect(new SKRect(20f, 28f, 236f, 228f), 36f))
+        {
+            c.DrawPath(shape, outline);
+            c.DrawPath(shape, back);
+        }
+
+        CarIcons.DrawCarAt(c, 3, 80f, 86f, 0.42f);
+        CarIcons.DrawCarAt(c, 12, 176f, 86f, 0.42f);
+        CarIcons.DrawCarAt(c, 23, 80f, 176f, 0.42f);
+        CarIcons.DrawCarAt(c, 34, 176f, 176f, 0.42f);
+    }
+
+    /// <summary>The airdrop: a crate with a car on it under a striped parachute.</summary>
+    private static void AirdropCrate(SKCanvas c)
+    {
+        using (var canopyFill = new SKPathBuilder())
+        {
+            canopyFill.AddArc(new SKRect(36f, 4f, 220f, 188f), 180f, 180f);
+            canopyFill.Close();
+            using var path = canopyFill.Detach();
+            Draw.IconOutline(c, path);
+            using var blue = Draw.VerticalGradient(4f, 96f, Palette.Lighten(Palette.Secondary, 0.2f), Palette.Secondary);
+            c.DrawPath(path, blue);
+            using var stripe = Draw.Fill(Palette.White);
+            c.Save();
+            c.ClipPath(path);
+            c.DrawRect(new SKRect(104f, 0f, 152f, 100f), stripe);
+            c.Restore();
+        }
+
+        using (var cord = Draw.Stroke(Palette.Hex(0x5B6784), 5f))
+        {
+            c.DrawLine(40f, 96f, 84f, 150f, cord);
+            c.DrawLine(128f, 96f, 128f, 150f, cord);
+            c.DrawLine(216f, 96f, 172f, 150f, cord);
+        }
+
+        var crate = new SKRect(64f, 146f, 192f, 244f);
+        using (var shape = Draw.RoundRect(crate, 14f))
+        {
+            Draw.IconOutline(c, shape);
+            using var wood = Draw.VerticalGradient(crate.Top, crate.Bottom, Palette.Lighten(Palette.Money, 0.2f), Palette.MoneyEdge);
+            c.DrawPath(shape, wood);
+        }
+
+        using (var plank = Draw.Stroke(Palette.WithAlpha(Palette.MoneyEdge, 0.9f), 6f))
+        {
+            c.DrawLine(70f, 195f, 186f, 195f, plank);
+        }
+
+        CarIcons.DrawCarAt(c, 8, 128f, 176f, 0.42f);
+    }
+
+    /// <summary>The daibi token: a purple coin with a white star.</summary>
+    private static void Token(SKCanvas c)
+    {
+        Disc(c, 128f, 122f, 98f, Purple, PurpleEdge);
+        using var ring = Draw.Stroke(Palette.WithAlpha(Palette.White, 0.55f), 8f);
+        c.DrawCircle(128f, 122f, 72f, ring);
+        using var star = Draw.Fill(Palette.White);
+        RoundButtons.Star(c, 128f, 124f, 52f, star);
+    }
+
+    private static void WhiteLabel(SKCanvas c, SKTypeface typeface, string text, float size, float x, float baseline, SKColor edge)
+    {
+        using var glyphs = TitleText.Outline(typeface, text, size, x, baseline);
+        using (var outline = Draw.Stroke(Palette.IconOutline, 22f))
+        {
+            c.DrawPath(glyphs, outline);
+        }
+
+        using (var shade = Draw.Stroke(edge, 10f))
+        {
+            shade.Style = SKPaintStyle.StrokeAndFill;
+            c.Save();
+            c.Translate(0f, 5f);
+            c.DrawPath(glyphs, shade);
+            c.Restore();
+        }
+
+        using var ink = Draw.Fill(Palette.White);
+        c.DrawPath(glyphs, ink);
+    }
 
     private static void CoinPile(SKCanvas c)
     {

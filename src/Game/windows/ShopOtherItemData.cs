@@ -1,0 +1,2 @@
+/// <summary>One entry of the shop's card list: the card and its state.</summary>
+public readonly record struct ShopOtherItemData(ShopItemState curType, ItemDesc item);

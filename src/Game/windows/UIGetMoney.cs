@@ -1,0 +1,64 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>A popup that shows a sum of money (page data, a decimal) and pays it once when either button closes it.</summary>
+public class UIGetMoney : UIPage
+{
+    /// <summary>Puts the player's race car back on its start (the race mode sets it); nothing outside a race.</summary>
+    public static Action<bool> ResetAllCar = static _ => { };
+
+    public Text? m_NumText;
+
+    private readonly PayOnce _pay = new();
+
+    public UIGetMoney()
+        : base(UIPageType.PopUp, UIPageShowMode.PopScale, UIPageCollider.None)
+    {
+        alphaBackground = UIPageAlphaBg.DoAlpha;
+        uiPath = "UIPrefab/UIGetMoney";
+    }
+
+    public override void Awake(GameObject go)
+    {
+        base.Awake(go);
+        registCompents();
+    }
+
+    public void registCompents()
+    {
+        RegistTextKey("Content/TitleLabel", "videoReward");
+        RegistTextKey("Content/DiamondBtn/txt1", "GetReward");
+        _pay.Lock(RegistBtnAndClick("Content/ClosBtn", OnCloseClick), RegistBtnAndClick("Content/DiamondBtn", OnCloseClick));
+        m_NumText = RegistCompent<Text>("Content/num");
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        _pay.Open();
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        if (m_NumText != null)
+        {
+            m_NumText.text = CommonTool.GetFormatCoin(Amount, 2);
+        }
+    }
+
+    private decimal Amount => m_data is decimal d && d > 0m ? d : 0m;
+
+    public void OnCloseClick(string name)
+    {
+        if (!_pay.Take())
+        {
+            return;
+        }
+
+        // The pop-out keeps the page data until it ends, so it is still there after the close request.
+        UIPageMgr.ClosePage<UIGetMoney>();
+        ResetAllCar(false);
+        GlobalData.gPlayerData.ChangeMoney(Amount);
+    }
+}

@@ -1,0 +1,35 @@
+using Engine;
+
+/// <summary>The shop's card list on its Other page: one cell per card, re-bound on every show and after a purchase.</summary>
+public class UIShopOtherListView : MonoBehaviour
+{
+    private VerticalScrollMove? _list;
+    private bool _built;
+
+    /// <summary>The recycling list of the child "OtherScrollView".</summary>
+    public VerticalScrollMove? UiList => _list ??= transform.Find("OtherScrollView")?.GetComponent<VerticalScrollMove>();
+
+    public override void Awake() => Build();
+
+    public override void OnEnable()
+    {
+        Build();
+        refresh();
+        EventMgr.Add(EventName.RefreshShopOtherList, refresh);
+    }
+
+    public override void OnDisable() => EventMgr.Remove(EventName.RefreshShopOtherList, refresh);
+
+    public void refresh() => UiList?.Refresh();
+
+    private void Build()
+    {
+        if (_built || UiList == null)
+        {
+            return;
+        }
+
+        _built = true;
+        UiList.InitListData<ShopOtherItem>(ShopOtherItemMgr.GetInstance().GetItemList().Count);
+    }
+}

@@ -1,0 +1,367 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Engine;
+using Engine.UI;
+
+namespace Game.Tests.Startup;
+
+/// <summary>
+/// A new player's first minutes in the real game from its loading scene, played through pointer events on a
+/// 540 x 960 window at 60 frames a second (as the CI smoke session plays it): the tutorial's Play, its race with
+/// the steering hints, the result window and its payout, then the buy and the merge that complete the tutorial.
+/// </summary>
+public class FirstRunTests
+{
+    private const double Frame = 1.0 / 60;
+
+    [Fact]
+    public void A_new_record_plays_the_whole_tutorial_through_the_pointer_from_the_first_race_to_the_merge()
+    {
+        using var world = new StartupWorld();
+        using var run = new PointerRun(world);
+        run.ToGarage();
+        var p = GlobalData.gPlayerData;
+        Assert.Equal(GuideId.Guide01, p.iGuideId);
+        Assert.NotNull(GuideMgr.First);
+
+        run.PlayTutorialRace();
+        Assert.True(run.HintSeen, "the race never showed its steering hint");
+        Assert.Equal(GuideId.Guide03, p.iGuideId);
+        var end = UIEndFight.Instance!;
+        Assert.True(end.isActive);
+        Assert.Equal(2, p.iMapLevel);
+        Assert.Equal("Level 1", end.m_LevelText!.text);
+        var diamonds = p.iOwnDiamond;
+        var reward = ConfigMgr.GetInstance().GetRoadDesc(1).diamonds;
+
+        run.Tap(end.m_BackBtn!.gameObject);
+        Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 600), "the result never led back to the garage");
+        run.Step(90);
+        run.Shot("first-run-04-garage");
+        Assert.Equal(diamonds + reward, p.iOwnDiamond);
+        Assert.Equal(2, p.iMapLevel);
+        Assert.False(UIPageMgr.allPages!.TryGetValue(nameof(UIProgress), out var hud) && hud.isActive, "the race display stayed over the garage");
+
+        // Step 3: the finger on the buy button; the bought car lands beside the first one.
+        run.Step(30);
+        Assert.True(UIGuide.instance is { isActive: true });
+        run.Tap(UIGameMain.Instance!._btnOneKeyBuy!.gameObject);
+        run.Step(30);
+        Assert.Equal(GuideId.Guide04, p.iGuideId);
+
+        // Step 4: drag one car 1 onto the other.
+        var slots = UIGameMain.Instance!.m_MergeCarMgr!._curArrItem;
+        var pair = slots.Where(s => s.GunId == 1).Take(2).ToList();
+        Assert.Equal(2, pair.Count);
+        run.Drag(pair[0].GunIconGameObject, pair[1].GunIconGameObject);
+        run.Step(60);
+        run.Shot("first-run-05-merged");
+        run.Line("quit");
+        Assert.Equal(GuideId.Complete, p.iGuideId);
+        Assert.True(world.GarageShown);
+        Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
+
+        run.AssertCommitted();
+    }
+
+    [Fact]
+    public void A_crash_offers_the_revive_lets_it_run_out_and_the_lost_result_leads_back_to_the_garage_and_its_car_select()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gd-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // The record the CI session seeds with .ci/GarageSave.cs: past the tutorial.
+            var seed = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, LastOffLineTime = DateTime.Now };
+            File.WriteAllBytes(Path.Combine(folder, LocalDataTool.PlayerFileName), SaveFileFormat.Wrap(PlayerDataCodec.Serialize(seed)));
+            using var world = new StartupWorld(folder: folder);
+            using var run = new PointerRun(world, "race-end");
+            run.ToGarage();
+            var p = GlobalData.gPlayerData;
+            run.Tap(UIGameMain.Instance!._btnFight!.gameObject);
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UICountDown>(), 120));
+            run.Step(20);
+            run.Shot("race-end-01-countdown");
+
+            // Steered through the first turns, then left alone: past the revive band's share of the road it flies off.
+            var race = RaceMgr.Inst!;
+            var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
+            driver.LeadSteps = 1;
+            var pointer = new Vector2(270, 400);
+            InputFeed.SetPointer(pointer);
+            run.Line("move 270 400");
+            driver.Steer = down =>
+            {
+                if (RaceCarMgr.GetInstance().GetCurProgress() >= 30 && !down)
+                {
+                    driver.Enabled = false;
+                    return;
+                }
+
+                run.Line(down ? "press" : "release");
+                InputFeed.SetButton(0, down);
+            };
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UIResurgence>(), 60 * 60), "no revive offer after the crash");
+            InputFeed.SetButton(0, false);
+            run.Line("release");
+            run.Step(40);
+            run.Shot("race-end-02-revive");
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UIEndFight>(), 60 * 4), "the revive offer never ran out");
+            run.Step(30);
+            run.Shot("race-end-03-lost");
+            var end = UIEndFight.Instance!;
+            Assert.False(end.Won);
+            Assert.Equal(1, p.iMapLevel);
+            run.Tap(end.m_BackBtn!.gameObject);
+            Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 120));
+            Assert.False(PointerRun.IsShown<UIProgress>());
+            Assert.False(PointerRun.IsShown<UIFight>());
+            run.Step(40);
+            run.Shot("race-end-04-garage");
+
+            run.Tap(UIGameMain.Instance!.m_ChangeCarBtn!.gameObject);
+            Assert.True(run.StepUntil(() => PointerRun.IsShown<UISelectCar>(), 60));
+            run.Step(40);
+            run.Shot("race-end-05-select-car");
+            var select = (UISelectCar)UIPageMgr.allPages![nameof(UISelectCar)];
+            Assert.Equal(p.iCurUsedCarId, select.curCarId);
+            Assert.False(select.selectBtn!.interactable);
+            run.Line("quit");
+            Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
+            run.AssertCommitted();
+        }
+        finally
+        {
+            StartupWorld.DeleteFolder(folder);
+        }
+    }
+
+    [Theory]
+    [InlineData(GuideId.Guide01, GuideId.Guide01)]
+    [InlineData(GuideId.Guide02, GuideId.Guide01)]
+    [InlineData(GuideId.Guide03, GuideId.Guide03)]
+    [InlineData(GuideId.Guide04, GuideId.Guide04)]
+    public void A_restart_at_a_tutorial_step_resumes_it(GuideId left, GuideId resumed)
+    {
+        string folder;
+        using (var first = new StartupWorld(folder: Path.Combine(Path.GetTempPath(), "gd-resume-" + Guid.NewGuid().ToString("N"))))
+        {
+            folder = first.Folder;
+            first.Boot();
+            first.RunToGarage();
+            GlobalData.gPlayerData.iGuideId = left;
+            first.Quit();
+        }
+
+        try
+        {
+            using var again = new StartupWorld(folder: folder);
+            again.Boot();
+            again.RunToGarage();
+            again.RunFor(0.5);
+            Assert.Equal(resumed, GlobalData.gPlayerData.iGuideId);
+            Assert.Equal(resumed == GuideId.Guide01, GuideMgr.First != null);
+            Assert.Equal(resumed <= GuideId.Guide02, GuideMgr.Second != null);
+            // Step 4 points only at a pair of equal cars; a fresh record has one car, so that step shows nothing.
+            Assert.Equal(resumed != GuideId.Guide04, UIGuide.instance is { isActive: true });
+        }
+        finally
+        {
+            StartupWorld.DeleteFolder(folder);
+        }
+    }
+
+    /// <summary>
+    /// Plays the game with the pointer at fixed frames and writes down each frame it pressed, released or clicked,
+    /// so the CI smoke script can play the same session in the window.
+    /// </summary>
+    internal sealed class PointerRun : IDisposable
+    {
+        public const int PlayFrame = 720;
+
+        private readonly StartupWorld _world;
+
+        private readonly string _name;
+
+        public PointerRun(StartupWorld world, string name = "first-run")
+        {
+            _world = world;
+            _name = name;
+            Screen.SetResolution(540, 960);
+        }
+
+        /// <summary>The CI smoke session plays this same session in the window; a change of timing or layout must reach it.</summary>
+        public void AssertCommitted()
+        {
+            var committed = File.ReadAllLines(Path.Combine(Game.Tests.Server.GameServerProcess.RepoRoot, ".ci", _name + ".smoke")).Where(l => l.Length > 0 && l[0] != '#');
+            Assert.True(
+                committed.SequenceEqual(Script.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)),
+                ".ci/" + _name + ".smoke no longer plays this session: copy smoke/" + _name + ".smoke from the test output over its commands");
+        }
+
+        public int FrameNo { get; private set; }
+
+        /// <summary>The race's "hold to drift" hint was on screen at some frame.</summary>
+        public bool HintSeen { get; private set; }
+
+        public StringBuilder Script { get; } = new();
+
+        public void Dispose()
+        {
+            InputFeed.SetButton(0, false);
+            var dir = Path.Combine(AppContext.BaseDirectory, "smoke");
+            Directory.CreateDirectory(dir);
+            File.WriteAllText(Path.Combine(dir, _name + ".smoke"), Script.ToString());
+        }
+
+        public void Step(int frames = 1)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                _world.Scope.Step(Frame);
+                FrameNo++;
+            }
+        }
+
+        public bool StepUntil(Func<bool> done, int frames)
+        {
+            for (var i = 0; i < frames && !done(); i++)
+            {
+                Step();
+            }
+
+            return done();
+        }
+
+        public void StepTo(int frame)
+        {
+            while (FrameNo < frame)
+            {
+                Step();
+            }
+        }
+
+        public void ToGarage()
+        {
+            SceneManager.LoadScene(GameBoot.LoadingSceneName);
+            Step();
+            Assert.True(StepUntil(() => _world.GarageShown, 60 * 40), "the garage screen never appeared");
+            StepTo(PlayFrame - 1);
+        }
+
+        public static Vector2 ScreenOf(GameObject go) =>
+            RectTransformUtility.WorldToScreenPoint(null, go.transform.position, (RectTransform)go.transform);
+
+        // Window pixels, as the pointer has them: x right, y down.
+        private static string At(Vector2 s) => ((int)MathF.Round(s.X)).ToString(CultureInfo.InvariantCulture) + " " + ((int)MathF.Round(s.Y)).ToString(CultureInfo.InvariantCulture);
+
+        public void Tap(GameObject go)
+        {
+            var s = ScreenOf(go);
+            Line("click " + At(s));
+            InputFeed.SetPointer(s);
+            InputFeed.SetButton(0, true);
+            Step();
+            InputFeed.SetButton(0, false);
+            Step();
+        }
+
+        public void Drag(GameObject from, GameObject onto)
+        {
+            var a = ScreenOf(from);
+            var b = ScreenOf(onto);
+            Line("move " + At(a));
+            InputFeed.SetPointer(a);
+            Step();
+            Line("press");
+            InputFeed.SetButton(0, true);
+            Step();
+            for (var i = 1; i <= 12; i++)
+            {
+                var q = Vector2.Lerp(a, b, i / 12f);
+                Line("move " + At(q));
+                InputFeed.SetPointer(q);
+                Step();
+            }
+
+            Line("release");
+            InputFeed.SetButton(0, false);
+            Step();
+        }
+
+        public void Line(string command) => Script.Append((FrameNo + 1).ToString(CultureInfo.InvariantCulture)).Append(' ').Append(command).Append('\n');
+
+        public void Shot(string name) => Line("screenshot " + name);
+
+        /// <summary>From the garage's Play through the tutorial race (a crash starts it again) to the result window.</summary>
+        public void PlayTutorialRace()
+        {
+            Tap(UIGameMain.Instance!._btnFight!.gameObject);
+            Assert.True(StepUntil(() => IsShown<UIGuideFight>(), 120), "the race's tutorial window never opened");
+            var guide = (UIGuideFight)UIPageMgr.allPages![nameof(UIGuideFight)];
+
+            // Its play button works only once it has faded in.
+            Step(60);
+            Tap(guide.m_FightBtn!.gameObject);
+            Assert.True(IsShown<UIGuideFight>(), "the play button worked before it had faded in");
+            StepTo(FrameNo + (int)((UIGuideFight.ButtonDelay + UIGuideFight.FadeTime) * 60) + 10);
+            Shot("first-run-00-race-guide");
+            Tap(guide.m_FightBtn!.gameObject);
+            Assert.False(IsShown<UIGuideFight>());
+            Assert.True(IsShown<UICountDown>());
+            Step(20);
+            Shot("first-run-01-countdown");
+
+            var race = RaceMgr.Inst!;
+            var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
+            driver.LeadSteps = 1;
+            var pointer = new Vector2(270, 400);
+            InputFeed.SetPointer(pointer);
+            Line("move " + At(pointer));
+            var shotTaken = false;
+            driver.Steer = down =>
+            {
+                Line(down ? "press" : "release");
+                InputFeed.SetButton(0, down);
+            };
+            try
+            {
+                var done = StepUntil(
+                    () =>
+                    {
+                        var car = RaceCarMgr.GetInstance().PlayerCar;
+                        if (!shotTaken && car != null && car.isDrifting)
+                        {
+                            shotTaken = true;
+                            Shot("first-run-02-race");
+                        }
+
+                        var hint = UIGuide.instance;
+
+                        if (!HintSeen && hint is { isActive: true } && hint.transform!.localPosition == Vector3.Zero && hint.Txt != null
+                            && hint.Txt.text == CommonTool.GetTranslation("TrunRight", null))
+                        {
+                            HintSeen = true;
+                            Shot("first-run-02-hint");
+                        }
+
+                        return IsShown<UIEndFight>();
+                    },
+                    60 * 180);
+                Assert.True(done, "the first race never reached its result");
+            }
+            finally
+            {
+                driver.Steer = null;
+                driver.Enabled = false;
+                InputFeed.SetButton(0, false);
+            }
+
+            Step(30);
+            Shot("first-run-03-result");
+        }
+
+        public static bool IsShown<T>() => UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(typeof(T).Name, out var p) && p.isActive;
+    }
+}
