@@ -924,7 +924,21 @@ public class UIGameMain : UIPage
         _shownMoney = value;
         if (_playerMoneyText != null)
         {
-            _playerMoneyText.text = _coinTexts.Get(value, 2);
+            SetCoinText(_playerMoneyText, value);
+        }
+    }
+
+    /// <summary>The money figure written into the text's own buffer: a count through new figures makes no string.</summary>
+    public static void SetCoinText(Text text, decimal value)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (CommonTool.TryFormatCoin(value, 2, buffer, out var n))
+        {
+            text.SetText(buffer[..n]);
+        }
+        else
+        {
+            text.text = CommonTool.GetFormatCoin(value, 2);
         }
     }
 
