@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
-using Engine.UI;
 
 /// <summary>
 /// The "LevelViewer" developer scene: the race's camera and light rigs, the race manager with its road pool, and
@@ -18,15 +16,11 @@ public static class LevelViewerScene
     {
         DevSceneSetup.StartupServices();
         GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete };
-        RaceSceneRig.Build();
-        var race = new GameObject(RaceMgr.ObjectName);
-        race.AddComponent<RaceMgr>();
-        FogMgr.GetInstance();
-        WeatherMgr.GetInstance().ResetWeather();
+        DevRaceScene.BuildRaceWorld();
 
         var viewer = new GameObject("SceneViewTools");
         var tools = viewer.AddComponent<SceneViewTools>();
-        var caption = Caption(UIRoot.Instance.fixedRoot!);
+        var caption = DevRaceScene.Caption(UIRoot.Instance.fixedRoot!, "ViewerCaption", top: true, height: 112, alpha: 0.82f, textInsetY: 12);
         tools.Built += (level, versus, weather) => caption.text = CaptionText(level, versus ? tools.LevelAIMax : tools.LevelMax, versus, weather);
         viewer.AddComponent<LevelViewerStart>();
     }
@@ -37,30 +31,5 @@ public static class LevelViewerScene
         return (versus ? "Versus road " : "Level road ") + level.ToString(CultureInfo.InvariantCulture) + " / " + max.ToString(CultureInfo.InvariantCulture)
             + "  ·  " + (w.Length > 0 ? w : "weather " + weather.ToString(CultureInfo.InvariantCulture))
             + "\nUp / Down: level    Left / Right: level or versus roads\nW A S D: fly over the road";
-    }
-
-    private static Text Caption(Transform parent)
-    {
-        var panel = GameObject.CreateUI("ViewerCaption", parent);
-        var rt = (RectTransform)panel.transform;
-        rt.anchorMin = new Vector2(0, 1);
-        rt.anchorMax = new Vector2(1, 1);
-        rt.pivot = new Vector2(0.5f, 1);
-        rt.sizeDelta = new Vector2(-24, 112);
-        rt.anchoredPosition = new Vector2(0, -12);
-        var bg = panel.AddComponent<Image>();
-        bg.color = new Color(0.12f, 0.16f, 0.27f, 0.82f);
-        bg.raycastTarget = false;
-        var label = GameObject.CreateUI("Text", panel.transform);
-        var lrt = (RectTransform)label.transform;
-        lrt.anchorMin = Vector2.Zero;
-        lrt.anchorMax = Vector2.One;
-        lrt.sizeDelta = new Vector2(-28, -12);
-        var text = label.AddComponent<Text>();
-        text.fontSize = 22;
-        text.alignment = TextAnchor.MiddleLeft;
-        text.color = Color.white;
-        text.raycastTarget = false;
-        return text;
     }
 }

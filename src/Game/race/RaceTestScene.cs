@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -19,40 +18,11 @@ public static class RaceTestScene
     {
         GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 1, iCurUsedCarId = 1 };
         DevSceneSetup.StartupServices();
-        RaceSceneRig.Build();
-        var race = new GameObject(RaceMgr.ObjectName);
-        race.AddComponent<RaceMgr>();
-        FogMgr.GetInstance();
-        WeatherMgr.GetInstance().ResetWeather();
+        var race = DevRaceScene.BuildRaceWorld();
         TouchTool.HostObject = race;
         race.AddComponent<RaceAutoDriver>();
-        var caption = Caption(UIRoot.Instance.fixedRoot!);
+        var caption = DevRaceScene.Caption(UIRoot.Instance.fixedRoot!, "RaceTestCaption", top: false, height: 84, alpha: 0.78f, textInsetY: 10);
         race.AddComponent<RaceTestDirector>().Caption = caption;
-    }
-
-    private static Text Caption(Transform parent)
-    {
-        var panel = GameObject.CreateUI("RaceTestCaption", parent);
-        var rt = (RectTransform)panel.transform;
-        rt.anchorMin = new Vector2(0, 0);
-        rt.anchorMax = new Vector2(1, 0);
-        rt.pivot = new Vector2(0.5f, 0);
-        rt.sizeDelta = new Vector2(-24, 84);
-        rt.anchoredPosition = new Vector2(0, 12);
-        var bg = panel.AddComponent<Image>();
-        bg.color = new Color(0.12f, 0.16f, 0.27f, 0.78f);
-        bg.raycastTarget = false;
-        var label = GameObject.CreateUI("Text", panel.transform);
-        var lrt = (RectTransform)label.transform;
-        lrt.anchorMin = Vector2.Zero;
-        lrt.anchorMax = Vector2.One;
-        lrt.sizeDelta = new Vector2(-28, -10);
-        var text = label.AddComponent<Text>();
-        text.fontSize = 22;
-        text.alignment = TextAnchor.MiddleLeft;
-        text.color = Color.white;
-        text.raycastTarget = false;
-        return text;
     }
 
     /// <summary>Starts the races, moves on after each result, and reads the scene's keys.</summary>
