@@ -260,21 +260,8 @@ public class CarControl : MonoBehaviour
 
         if (m_TailGasList.Count == 0)
         {
-            foreach (var t in GetComponentsInChildren<Transform>(true))
+            foreach (var fx in MountEffects(name => name.Contains(cfg_GuadianName, StringComparison.Ordinal), cfg_TailGasEffectName))
             {
-                if (!t.name.Contains(cfg_GuadianName, StringComparison.Ordinal))
-                {
-                    continue;
-                }
-
-                var fx = ResMgr.LoadEffect(cfg_TailGasEffectName);
-                if (fx == null)
-                {
-                    continue;
-                }
-
-                fx.transform.SetParent(t, false);
-                fx.transform.localPosition = Vector3.Zero;
                 fx.transform.eulerAngles = Vector3.Zero;
                 fx.transform.localScale = Vector3.One;
                 CommonTool.ChangeLayer(fx, 0);
@@ -312,27 +299,42 @@ public class CarControl : MonoBehaviour
                 smoke.SetActive(false);
             }
 
-            foreach (var t in GetComponentsInChildren<Transform>(true))
+            foreach (var fx in MountEffects(name => name is "Light_R" or "Light_L", LightEffectName))
             {
-                if (t.name != "Light_R" && t.name != "Light_L")
-                {
-                    continue;
-                }
-
-                var fx = ResMgr.LoadEffect(LightEffectName);
-                if (fx == null)
-                {
-                    continue;
-                }
-
-                fx.transform.SetParent(t, false);
-                fx.transform.localPosition = Vector3.Zero;
                 fx.transform.localEulerAngles = Vector3.Zero;
                 var light = new CarLight();
                 light.Init(fx.transform);
                 m_LightList.Add(light);
             }
         }
+    }
+
+    /// <summary>
+    /// One copy of the effect on every child whose name matches, parented at that child's origin; a missing effect
+    /// leaves the child without one.
+    /// </summary>
+    private List<GameObject> MountEffects(Func<string, bool> isMount, string effectName)
+    {
+        var mounted = new List<GameObject>();
+        foreach (var t in GetComponentsInChildren<Transform>(true))
+        {
+            if (!isMount(t.name))
+            {
+                continue;
+            }
+
+            var fx = ResMgr.LoadEffect(effectName);
+            if (fx == null)
+            {
+                continue;
+            }
+
+            fx.transform.SetParent(t, false);
+            fx.transform.localPosition = Vector3.Zero;
+            mounted.Add(fx);
+        }
+
+        return mounted;
     }
 
     /// <summary>The first transform under <paramref name="root"/> with exactly that name, depth first.</summary>
