@@ -9,52 +9,47 @@ using Engine.UI;
 /// them; the diamonds fly to the window's own currency bar and the garage comes back when they land. A loss pays
 /// nothing and leads back to the garage.
 /// </summary>
-public class UIEndFight : UIPage
+public class UIEndFight : RaceResultPage
 {
     public const string AdPosition = "关卡结算";
     public const string AdReason = "普通模式结算界面";
 
     public static UIEndFight? Instance;
 
-    public Text? m_TitleText;
     public Button? m_BackBtn;
-    public Text? m_LevelText;
     public Text? m_MoneyText;
-    public Text? m_RewardText;
     public Text? m_DoubleText;
     public Image? m_RewardImg;
     public Button? m_VideoBtn;
-    public GameObject? m_AssistantImageObj;
-    public GameObject? m_WinBadge;
-    public GameObject? m_FailBadge;
     public decimal curMoney;
 
-    /// <summary>The level the shown race was run at (the record already holds the next one after a win).</summary>
-    public int m_RaceLevel;
-
-    private readonly PayOnce _pay = new();
-    private bool _levelRaised;
     private bool _listening;
     private int _flightRun = -1;
 
     public UIEndFight()
-        : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
+        : base("UIPrefab/EndFight")
     {
         topmode = UIPageTopMode.AddTop;
-        alphaBackground = UIPageAlphaBg.DoAlpha;
-        uiPath = "UIPrefab/EndFight";
     }
-
-    public bool Won => m_data is bool b && b;
 
     /// <summary>Diamonds paid in this show (0 until the player takes them).</summary>
     public int PaidDiamonds { get; private set; }
 
-    public static void Show(bool won)
+    protected override int RecordLevel
     {
-        RaceResultHook.Open(nameof(UIEndFight), won);
-        UIPageMgr.ShowPage<UIEndFight>(won);
+        get => GlobalData.gPlayerData.IMapLevel;
+        set => GlobalData.gPlayerData.IMapLevel = value;
     }
+
+    protected override Button? TakeButton => m_BackBtn;
+
+    protected override Button? VideoButton => m_VideoBtn;
+
+    protected override string VideoAdPosition => AdPosition;
+
+    protected override string VideoAdReason => AdReason;
+
+    public static void Show(bool won) => Open<UIEndFight>(won);
 
     public override void Awake(GameObject go)
     {
@@ -65,105 +60,43 @@ public class UIEndFight : UIPage
 
     public void registerCompents()
     {
-        m_TitleText = RegistCompent<Text>("Content/TitleText");
-        m_LevelText = RegistCompent<Text>("Content/LevelText");
         RegistTextKey("Content/Desc", "CarGood");
         m_BackBtn = RegistBtnAndClick("Content/Group_V/RewardBtn", OnBackClick);
-        m_RewardText = RegistCompent<Text>("Content/Group_V/RewardBtn/Text");
         m_VideoBtn = RegistBtnAndClick("Content/Group_V/DoubleBtn", OnVideoBtnClick);
         m_DoubleText = RegistCompent<Text>("Content/Group_V/DoubleBtn/Text");
-        m_AssistantImageObj = RegistCompent<Transform>("Content/assistantImage")?.gameObject;
-        RegistTextKey("Content/assistantImage/text", "CarModelAssistant");
         m_RewardImg = RegistCompent<Image>("Content/DiamondGroup");
         m_MoneyText = RegistCompent<Text>("Content/DiamondGroup/MoneyText");
-        m_WinBadge = RegistCompent<Transform>("Content/WinBadge")?.gameObject;
-        m_FailBadge = RegistCompent<Transform>("Content/FailBadge")?.gameObject;
-        _pay.Lock(m_BackBtn, m_VideoBtn);
+        RegisterCommon();
     }
 
     public override void Active()
     {
         base.Active();
-        _levelRaised = false;
         _flightRun = -1;
         PaidDiamonds = 0;
-        if (Won)
-        {
-            GarageSeams.IsCanRefreshCacheData = false;
-        }
-        else
-        {
-            UIRoot.EnableEventSystem(true);
-            UIRoot.EnableUICamera(true);
-        }
-
         if (!_listening)
         {
             EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
             _listening = true;
         }
-
-        _pay.Open();
-        AdsManager.Instance?.ShowBanner();
     }
 
-    public override void Refresh()
+    protected override void ReadReward(RaceMgr? race) =>
+        curMoney = race?.GetLevelDiamondsReward() ?? ConfigMgr.GetInstance().GetRoadDesc(m_RaceLevel).diamonds;
+
+    protected override void ShowResult(RaceMgr? race)
     {
-        base.Refresh();
-        UIProgress.Close();
-        var race = RaceMgr.Inst;
-        if (!_levelRaised)
-        {
-            m_RaceLevel = race?.GetMapLevel() ?? GlobalData.gPlayerData.IMapLevel;
-            curMoney = race?.GetLevelDiamondsReward() ?? ConfigMgr.GetInstance().GetRoadDesc(m_RaceLevel).diamonds;
-        }
-
-        if (m_LevelText != null)
-        {
-            CommonTool.SetText(m_LevelText, "Level", new object?[] { m_RaceLevel.ToString(CultureInfo.InvariantCulture) });
-        }
-
-        if (m_RewardText != null)
-        {
-            CommonTool.SetText(m_RewardText, "GetReward", null);
-        }
-
+        SetKey(m_RewardText, "GetReward");
         m_MoneyText?.gameObject.SetActive(true);
         m_RewardImg?.gameObject.SetActive(true);
-        m_AssistantImageObj?.SetActive(false);
-        m_WinBadge?.SetActive(Won);
-        m_FailBadge?.SetActive(!Won);
-
-        // Alone (after a loss) the back button takes the middle of the row.
-        var back = m_BackBtn?.GetComponent<RectTransform>();
-        if (back != null)
-        {
-            back.anchoredPosition = new System.Numerics.Vector2(Won ? -140f : 0f, back.anchoredPosition.Y);
-        }
         if (Won)
         {
             var buff = CarModelMgr.GetInstance().GetCarModelAddBuffByType(CarModelAttType.Type04);
             m_AssistantImageObj?.SetActive(buff > 0);
-            if (m_TitleText != null)
-            {
-                CommonTool.SetText(m_TitleText, "ChallengeSucceed", null);
-            }
-
+            SetKey(m_TitleText, "ChallengeSucceed");
             m_VideoBtn?.gameObject.SetActive(true);
-
-            // The level goes up once per won race, however often the window refreshes while it shows.
-            if (!_levelRaised)
+            if (RaiseLevelOnce(race))
             {
-                _levelRaised = true;
-                if (race != null)
-                {
-                    race.SetMapLevel(m_RaceLevel + 1);
-                }
-                else
-                {
-                    GlobalData.gPlayerData.IMapLevel = m_RaceLevel + 1;
-                }
-
                 ServerMgr.GetInstance().SendServerMapLevel();
                 if (buff > 0)
                 {
@@ -171,11 +104,7 @@ public class UIEndFight : UIPage
                 }
             }
 
-            if (m_DoubleText != null)
-            {
-                CommonTool.SetText(m_DoubleText, "threeReceive", null);
-            }
-
+            SetKey(m_DoubleText, "threeReceive");
             if (m_MoneyText != null)
             {
                 m_MoneyText.text = "x " + CommonTool.GetFormatCoin(curMoney, 2);
@@ -183,18 +112,11 @@ public class UIEndFight : UIPage
         }
         else
         {
-            if (m_RewardText != null)
-            {
-                CommonTool.SetText(m_RewardText, "BackMainUI", null);
-            }
-
+            SetKey(m_RewardText, "BackMainUI");
             m_MoneyText?.gameObject.SetActive(false);
             m_RewardImg?.gameObject.SetActive(false);
             m_VideoBtn?.gameObject.SetActive(false);
-            if (m_TitleText != null)
-            {
-                CommonTool.SetText(m_TitleText, "ChallengeFail", null);
-            }
+            SetKey(m_TitleText, "ChallengeFail");
         }
     }
 
@@ -229,8 +151,6 @@ public class UIEndFight : UIPage
     public override void Hide()
     {
         base.Hide();
-        GarageSeams.IsCanRefreshCacheData = true;
-        AdsManager.Instance?.HideBanner();
         GarageRoutineHost.Run(DelayRemoveEvent());
     }
 
@@ -244,17 +164,13 @@ public class UIEndFight : UIPage
         }
     }
 
-    public void InteractableButton(bool on) => SetInteractable(on, m_BackBtn, m_VideoBtn);
-
     public void OnBackClick(string name)
     {
-        if (!_pay.Take())
+        if (!Take(out var level))
         {
             return;
         }
 
-        CameraMgr.Inst?.ChangeUIState();
-        var level = RaceMgr.Inst?.GetMapLevel() ?? GlobalData.gPlayerData.IMapLevel;
         if (Won)
         {
             var d = Payable(curMoney);
@@ -279,26 +195,12 @@ public class UIEndFight : UIPage
         }
     }
 
-    public void OnVideoBtnClick(string name) => _pay.AskVideo(m_VideoBtn, AdPosition, AdReason, m_RaceLevel, RewardResut);
+    public void OnVideoBtnClick(string name) => AskVideo();
 
-    public void RewardResut(bool isSuccess)
+    protected override void ReportVideoWatched() => AnalyticsMgr.UnitWatchVideoWinCSJ();
+
+    protected override void PayVideo()
     {
-        if (!isSuccess)
-        {
-            Debugger.Log("观看领取双倍奖励视频失败");
-        }
-
-        if (!_pay.VideoResult(isSuccess))
-        {
-            return;
-        }
-
-        if (LocalDataTool.GetLocalAreaType() == AreaType.China)
-        {
-            AnalyticsMgr.UnitWatchVideoWinCSJ();
-            AppLogMgr.SendAdShow("激励视频", AdPosition, AdReason, m_RaceLevel);
-        }
-
         var n = VideoMultiple(ConfKey.GetConfigStringValue(ConfKey.end_video_num));
         var d = Payable(curMoney);
         var paid = (int)Math.Min((long)n * d, int.MaxValue);
