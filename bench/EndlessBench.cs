@@ -20,19 +20,8 @@ public static class EndlessBench
     public static void Run()
     {
         using var host = new EngineHost();
-        Debugger.useLog = false;
-        ConfigMgr.GetInstance().LoadConfig(() => { });
-        ConfigMgr.GetInstance().LoadTablesNow(null);
-        Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "garagedrift-bench");
-        GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurUsedCarId = 1 };
-        new GameObject("TimerMgr").AddComponent<TimerMgr>();
-        _ = UIRoot.Instance;
-        RaceSceneRig.Build();
-        var go = new GameObject(RaceMgr.ObjectName);
-        var race = go.AddComponent<RaceMgr>();
-        go.AddComponent<RaceAutoDriver>();
-        FogMgr.GetInstance();
-        WeatherMgr.GetInstance().ResetWeather();
+        RaceRig.Setup(new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurUsedCarId = 1 });
+        var race = RaceMgr.Inst!;
         host.Step(Frame);
 
         // Warm-up: a run of a few seconds, so the optimised code is what is measured.

@@ -274,36 +274,13 @@ public static class RaceBench
         var theirs = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
-            Measure(backend.DrawFrame, ours, round == 0);
-            Measure(raw.Draw, theirs, round == 0);
+            RaceRig.Measure(backend.DrawFrame, FramesPerRound, ours, null, round == 0);
+            RaceRig.Measure(raw.Draw, FramesPerRound, theirs, null, round == 0);
         }
 
-        var om = Median(ours);
-        var rm = Median(theirs);
+        var om = RaceRig.Median(ours);
+        var rm = RaceRig.Median(theirs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level viewer frame, longest road with fog ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}): ours median {om:F3} ms, raw raylib median {rm:F3} ms, ratio {om / rm:F2}x"));
-    }
-
-    private static void Measure(Action frame, List<double> into, bool warm)
-    {
-        for (var i = 0; warm && i < 30; i++)
-        {
-            frame();
-        }
-
-        var sw = new Stopwatch();
-        for (var i = 0; i < FramesPerRound; i++)
-        {
-            sw.Restart();
-            frame();
-            into.Add(sw.Elapsed.TotalMilliseconds);
-        }
-    }
-
-    private static double Median(List<double> samples)
-    {
-        var a = samples.ToArray();
-        Array.Sort(a);
-        return a[a.Length / 2];
     }
 
     /// <summary>Every mesh the main camera draws, with its material's colour, texture and texture transform, drawn with raylib calls.</summary>

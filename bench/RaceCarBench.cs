@@ -16,7 +16,6 @@ public static class RaceCarBench
 {
     private const int Races = 6;
     private const int DrivingFrames = 600;
-    private const double Frame = 0.02;
 
     public static void Run()
     {
@@ -24,98 +23,33 @@ public static class RaceCarBench
         Drawn();
     }
 
-    private static void Setup(int level)
-    {
-        Debugger.useLog = false;
-        ConfigMgr.GetInstance().LoadConfig(() => { });
-        ConfigMgr.GetInstance().LoadTablesNow(null);
-        Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "garagedrift-bench");
-        GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = level, iCurUsedCarId = 1 };
-        new GameObject("TimerMgr").AddComponent<TimerMgr>();
-        _ = UIRoot.Instance;
-        RaceSceneRig.Build();
-        var race = new GameObject(RaceMgr.ObjectName);
-        race.AddComponent<RaceMgr>();
-        race.AddComponent<RaceAutoDriver>();
-        FogMgr.GetInstance();
-        WeatherMgr.GetInstance().ResetWeather();
-    }
+    private static void Setup(int level) =>
+        RaceRig.Setup(new PlayerData { iGuideId = GuideId.Complete, iMapLevel = level, iCurUsedCarId = 1 });
 
     /// <summary>Starts the race and steps through its countdown (the car's creation is not part of a driving frame).</summary>
-    private static void StartRace(EngineHost host)
-    {
-        var race = RaceMgr.Inst!;
-        if (race.IsPlaying)
-        {
-            race.Stop();
-        }
-
-        UIPageMgr.ClosePage<UIProgress>();
-        race.StartNormal();
-        for (var i = 0; i < 120; i++)
-        {
-            host.Step(Frame);
-        }
-    }
+    private static void StartRace(EngineHost host) => RaceRig.StartRace(host, race => race.StartNormal());
 
     private static void Headless()
     {
         using var host = new EngineHost();
         Setup(1);
-        host.Step(Frame);
+        host.Step(RaceRig.Frame);
 
-        // Warm the code for a few seconds of races before measuring.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 4)
-        {
-            StartRace(host);
-            for (var i = 0; i < DrivingFrames; i++)
-            {
-                host.Step(Frame);
-            }
-        }
-
-        var times = new List<double>(Races * DrivingFrames);
-        long bytes = 0;
         var driven = 0f;
-        var sw = new Stopwatch();
-        for (var r = 0; r < Races; r++)
-        {
-            StartRace(host);
-            var from = RaceCarMgr.GetInstance().PlayerCar!.fDisCache;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < DrivingFrames; i++)
-            {
-                sw.Restart();
-                host.Step(Frame);
-                times.Add(sw.Elapsed.TotalMilliseconds);
-            }
+        var from = 0f;
+        var (times, bytes) = RaceRig.TimeDriving(
+            host,
+            () => StartRace(host),
+            Races,
+            DrivingFrames,
+            started: () => from = RaceCarMgr.GetInstance().PlayerCar!.fDisCache,
+            finished: () => driven += RaceCarMgr.GetInstance().PlayerCar!.fDisCache - from);
+        var bare = RaceRig.BareBytesPerFrame(host, () => StartRace(host), DrivingFrames);
 
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            driven += RaceCarMgr.GetInstance().PlayerCar!.fDisCache - from;
-        }
-
-        // The same frames with the race display closed: what the car, physics, buffs and pickups allocate alone.
-        long bare = 0;
-        for (var r = 0; r < 2; r++)
-        {
-            StartRace(host);
-            UIPageMgr.ClosePage<UIProgress>();
-            host.Step(Frame);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < DrivingFrames; i++)
-            {
-                host.Step(Frame);
-            }
-
-            bare += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        times.Sort();
         var mean = times.Average();
         var car = RaceCarMgr.GetInstance().PlayerCar;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"race step, level 1 driven by the automatic driver (car, physics, buffs, pickups, race windows), headless: mean {mean:F4} ms, median {times[times.Count / 2]:F4} ms, p95 {times[(int)(times.Count * 0.95)]:F4} ms, {(double)bytes / times.Count:F2} bytes per frame over {times.Count} driving frames ({driven / Races:F0} m driven per race; car state at the end: {car?.State}); without the race display's text updates {(double)bare / (2 * DrivingFrames):F2} bytes per frame"));
+            $"race step, level 1 driven by the automatic driver (car, physics, buffs, pickups, race windows), headless: mean {mean:F4} ms, median {times[times.Count / 2]:F4} ms, p95 {times[(int)(times.Count * 0.95)]:F4} ms, {(double)bytes / times.Count:F2} bytes per frame over {times.Count} driving frames ({driven / Races:F0} m driven per race; car state at the end: {car?.State}); without the race display's text updates {bare:F2} bytes per frame"));
     }
 
     private static void Drawn()
@@ -137,7 +71,7 @@ public static class RaceCarBench
         }
 
         SetTargetFPS(0);
-        host.Step(Frame);
+        host.Step(RaceRig.Frame);
         StartRace(host);
 
         // The race as it runs: one fixed step and one drawn frame at a time.
@@ -146,7 +80,7 @@ public static class RaceCarBench
         for (var i = 0; i < 420; i++)
         {
             sw.Restart();
-            host.Step(Frame);
+            host.Step(RaceRig.Frame);
             backend.DrawFrame();
             if (i >= 60)
             {
@@ -162,41 +96,16 @@ public static class RaceCarBench
         var theirsCpu = new List<double>();
         for (var round = 0; round < 4; round++)
         {
-            Measure(backend.DrawFrame, ours, oursCpu, round == 0);
-            Measure(raw.Draw, theirs, theirsCpu, round == 0);
+            RaceRig.Measure(backend.DrawFrame, 120, ours, oursCpu, round == 0);
+            RaceRig.Measure(raw.Draw, 120, theirs, theirsCpu, round == 0);
         }
 
         running.Sort();
-        var om = Median(ours);
-        var rm = Median(theirs);
-        var oc = Median(oursCpu);
-        var rc = Median(theirsCpu);
+        var om = RaceRig.Median(ours);
+        var rm = RaceRig.Median(theirs);
+        var oc = RaceRig.Median(oursCpu);
+        var rc = RaceRig.Median(theirsCpu);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"drawn race frame ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS {threads}): wall ours median {om:F3} ms, raw raylib {rm:F3} ms, ratio {om / rm:F2}x; main-thread CPU ours {oc:F3} ms, raw {rc:F3} ms, ratio {oc / rc:F2}x; while racing (step + draw) median {running[running.Count / 2]:F3} ms, p95 {running[(int)(running.Count * 0.95)]:F3} ms"));
-    }
-
-    private static void Measure(Action frame, List<double> wall, List<double> cpu, bool warm)
-    {
-        for (var i = 0; warm && i < 30; i++)
-        {
-            frame();
-        }
-
-        var sw = new Stopwatch();
-        for (var i = 0; i < 120; i++)
-        {
-            var c0 = Timing.ThreadCpuMs();
-            sw.Restart();
-            frame();
-            wall.Add(sw.Elapsed.TotalMilliseconds);
-            cpu.Add(Timing.ThreadCpuMs() - c0);
-        }
-    }
-
-    private static double Median(List<double> samples)
-    {
-        var a = samples.ToArray();
-        Array.Sort(a);
-        return a[a.Length / 2];
     }
 }
