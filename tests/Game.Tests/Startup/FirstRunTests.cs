@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Engine;
 using Engine.UI;
 
@@ -25,8 +23,7 @@ public class FirstRunTests
         Assert.Equal(GuideId.Guide01, p.iGuideId);
         Assert.NotNull(GuideMgr.First);
 
-        run.PlayTutorialRace();
-        Assert.True(run.HintSeen, "the race never showed its steering hint");
+        Assert.True(PlayTutorialRace(run), "the race never showed its steering hint");
         Assert.Equal(GuideId.Guide03, p.iGuideId);
         var end = UIEndFight.Instance!;
         Assert.True(end.isActive);
@@ -172,196 +169,53 @@ public class FirstRunTests
         }
     }
 
-    /// <summary>
-    /// Plays the game with the pointer at fixed frames and writes down each frame it pressed, released or clicked,
-    /// so the CI smoke script can play the same session in the window.
-    /// </summary>
-    internal sealed class PointerRun : IDisposable
+    /// <summary>From the garage's Play through the tutorial race (a crash starts it again) to the result window.</summary>
+    private static bool PlayTutorialRace(PointerRun run)
     {
-        public const int PlayFrame = 720;
+        run.Tap(UIGameMain.Instance!._btnFight!.gameObject);
+        Assert.True(run.StepUntil(() => PointerRun.IsShown<UIGuideFight>(), 120), "the race's tutorial window never opened");
+        var guide = (UIGuideFight)UIPageMgr.allPages![nameof(UIGuideFight)];
 
-        private readonly StartupWorld _world;
+        // Its play button works only once it has faded in.
+        run.Step(60);
+        run.Tap(guide.m_FightBtn!.gameObject);
+        Assert.True(PointerRun.IsShown<UIGuideFight>(), "the play button worked before it had faded in");
+        run.StepTo(run.FrameNo + (int)((UIGuideFight.ButtonDelay + UIGuideFight.FadeTime) * 60) + 10);
+        run.Shot("first-run-00-race-guide");
+        run.Tap(guide.m_FightBtn!.gameObject);
+        Assert.False(PointerRun.IsShown<UIGuideFight>());
+        Assert.True(PointerRun.IsShown<UICountDown>());
+        run.Step(20);
+        run.Shot("first-run-01-countdown");
 
-        private readonly string _name;
-
-        public PointerRun(StartupWorld world, string name = "first-run")
-        {
-            _world = world;
-            _name = name;
-            Screen.SetResolution(540, 960);
-        }
-
-        /// <summary>The CI smoke session plays this same session in the window; a change of timing or layout must reach it.</summary>
-        public void AssertCommitted()
-        {
-            var committed = File.ReadAllLines(Path.Combine(Game.Tests.Server.GameServerProcess.RepoRoot, ".ci", _name + ".smoke")).Where(l => l.Length > 0 && l[0] != '#');
-            Assert.True(
-                committed.SequenceEqual(Script.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)),
-                ".ci/" + _name + ".smoke no longer plays this session: copy smoke/" + _name + ".smoke from the test output over its commands");
-        }
-
-        public int FrameNo { get; private set; }
-
-        /// <summary>The race's "hold to drift" hint was on screen at some frame.</summary>
-        public bool HintSeen { get; private set; }
-
-        public StringBuilder Script { get; } = new();
-
-        public void Dispose()
-        {
-            InputFeed.SetButton(0, false);
-            var dir = Path.Combine(AppContext.BaseDirectory, "smoke");
-            Directory.CreateDirectory(dir);
-            File.WriteAllText(Path.Combine(dir, _name + ".smoke"), Script.ToString());
-        }
-
-        public void Step(int frames = 1)
-        {
-            for (var i = 0; i < frames; i++)
+        var shotTaken = false;
+        var hintSeen = false;
+        var done = run.SteerUntil(
+            () =>
             {
-                _world.Scope.Step(Frame);
-                FrameNo++;
-            }
-        }
+                var car = RaceCarMgr.GetInstance().PlayerCar;
+                if (!shotTaken && car != null && car.isDrifting)
+                {
+                    shotTaken = true;
+                    run.Shot("first-run-02-race");
+                }
 
-        public bool StepUntil(Func<bool> done, int frames)
-        {
-            for (var i = 0; i < frames && !done(); i++)
-            {
-                Step();
-            }
+                var hint = UIGuide.instance;
 
-            return done();
-        }
+                if (!hintSeen && hint is { isActive: true } && hint.transform!.localPosition == Vector3.Zero && hint.Txt != null
+                    && hint.Txt.text == CommonTool.GetTranslation("TrunRight", null))
+                {
+                    hintSeen = true;
+                    run.Shot("first-run-02-hint");
+                }
 
-        public void StepTo(int frame)
-        {
-            while (FrameNo < frame)
-            {
-                Step();
-            }
-        }
+                return PointerRun.IsShown<UIEndFight>();
+            },
+            60 * 180);
+        Assert.True(done, "the first race never reached its result");
 
-        public void ToGarage()
-        {
-            SceneManager.LoadScene(GameBoot.LoadingSceneName);
-            Step();
-            Assert.True(StepUntil(() => _world.GarageShown, 60 * 40), "the garage screen never appeared");
-            StepTo(PlayFrame - 1);
-        }
-
-        public static Vector2 ScreenOf(GameObject go) =>
-            RectTransformUtility.WorldToScreenPoint(null, go.transform.position, (RectTransform)go.transform);
-
-        // Window pixels, as the pointer has them: x right, y down.
-        private static string At(Vector2 s) => ((int)MathF.Round(s.X)).ToString(CultureInfo.InvariantCulture) + " " + ((int)MathF.Round(s.Y)).ToString(CultureInfo.InvariantCulture);
-
-        public void Tap(GameObject go)
-        {
-            var s = ScreenOf(go);
-            Line("click " + At(s));
-            InputFeed.SetPointer(s);
-            InputFeed.SetButton(0, true);
-            Step();
-            InputFeed.SetButton(0, false);
-            Step();
-        }
-
-        public void Drag(GameObject from, GameObject onto)
-        {
-            var a = ScreenOf(from);
-            var b = ScreenOf(onto);
-            Line("move " + At(a));
-            InputFeed.SetPointer(a);
-            Step();
-            Line("press");
-            InputFeed.SetButton(0, true);
-            Step();
-            for (var i = 1; i <= 12; i++)
-            {
-                var q = Vector2.Lerp(a, b, i / 12f);
-                Line("move " + At(q));
-                InputFeed.SetPointer(q);
-                Step();
-            }
-
-            Line("release");
-            InputFeed.SetButton(0, false);
-            Step();
-        }
-
-        public void Line(string command) => Script.Append((FrameNo + 1).ToString(CultureInfo.InvariantCulture)).Append(' ').Append(command).Append('\n');
-
-        public void Shot(string name) => Line("screenshot " + name);
-
-        /// <summary>From the garage's Play through the tutorial race (a crash starts it again) to the result window.</summary>
-        public void PlayTutorialRace()
-        {
-            Tap(UIGameMain.Instance!._btnFight!.gameObject);
-            Assert.True(StepUntil(() => IsShown<UIGuideFight>(), 120), "the race's tutorial window never opened");
-            var guide = (UIGuideFight)UIPageMgr.allPages![nameof(UIGuideFight)];
-
-            // Its play button works only once it has faded in.
-            Step(60);
-            Tap(guide.m_FightBtn!.gameObject);
-            Assert.True(IsShown<UIGuideFight>(), "the play button worked before it had faded in");
-            StepTo(FrameNo + (int)((UIGuideFight.ButtonDelay + UIGuideFight.FadeTime) * 60) + 10);
-            Shot("first-run-00-race-guide");
-            Tap(guide.m_FightBtn!.gameObject);
-            Assert.False(IsShown<UIGuideFight>());
-            Assert.True(IsShown<UICountDown>());
-            Step(20);
-            Shot("first-run-01-countdown");
-
-            var race = RaceMgr.Inst!;
-            var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
-            driver.LeadSteps = 1;
-            var pointer = new Vector2(270, 400);
-            InputFeed.SetPointer(pointer);
-            Line("move " + At(pointer));
-            var shotTaken = false;
-            driver.Steer = down =>
-            {
-                Line(down ? "press" : "release");
-                InputFeed.SetButton(0, down);
-            };
-            try
-            {
-                var done = StepUntil(
-                    () =>
-                    {
-                        var car = RaceCarMgr.GetInstance().PlayerCar;
-                        if (!shotTaken && car != null && car.isDrifting)
-                        {
-                            shotTaken = true;
-                            Shot("first-run-02-race");
-                        }
-
-                        var hint = UIGuide.instance;
-
-                        if (!HintSeen && hint is { isActive: true } && hint.transform!.localPosition == Vector3.Zero && hint.Txt != null
-                            && hint.Txt.text == CommonTool.GetTranslation("TrunRight", null))
-                        {
-                            HintSeen = true;
-                            Shot("first-run-02-hint");
-                        }
-
-                        return IsShown<UIEndFight>();
-                    },
-                    60 * 180);
-                Assert.True(done, "the first race never reached its result");
-            }
-            finally
-            {
-                driver.Steer = null;
-                driver.Enabled = false;
-                InputFeed.SetButton(0, false);
-            }
-
-            Step(30);
-            Shot("first-run-03-result");
-        }
-
-        public static bool IsShown<T>() => UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(typeof(T).Name, out var p) && p.isActive;
+        run.Step(30);
+        run.Shot("first-run-03-result");
+        return hintSeen;
     }
 }
