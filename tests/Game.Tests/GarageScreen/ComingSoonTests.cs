@@ -98,7 +98,7 @@ public class ComingSoonTests
         Assert.Equal(shownBefore, shownAfter);
         if (setUp == "airdrop")
         {
-            Assert.True(main.m_FreeCars!.activeSelf);
+            Assert.True(main.View.m_FreeCars!.activeSelf);
         }
 
         if (box != null)
