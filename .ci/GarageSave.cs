@@ -1,5 +1,7 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
+//   dotnet run .ci/GarageSave.cs -- endless FILE [N]  a record with the endless run open (level 6), four cars, 25 diamonds, N tickets (3), no record distance
+//   dotnet run .ci/GarageSave.cs -- endless-done FILE  succeeds when the record holds a best endless distance and one ticket less
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
 //   dotnet run .ci/GarageSave.cs -- windows FILE   a level-3 record with money, diamonds, six cars reached and the airdrop due
 //   dotnet run .ci/GarageSave.cs -- level FILE N   sets the record's player level (N = 5 opens the drawer's time warp)
@@ -14,7 +16,7 @@ using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
     return 2;
 }
 
@@ -78,6 +80,32 @@ switch (args[0])
         Write(path, record);
         Console.WriteLine("player level " + level.ToString(CultureInfo.InvariantCulture) + " in " + path);
         return 0;
+    }
+
+    case "endless":
+    {
+        // Four cars earn in the garage, so the road's coins (worth seconds of earnings) pay something.
+        var tickets = args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 3;
+        var record = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 6, iCurEndlessNum = tickets, m_iMaxLockedCarId = 6, iOwnDiamond = 25 };
+        for (var i = 0; i < 4; i++)
+        {
+            record.curItemCarId[i] = 6;
+        }
+
+        record.LastOffLineTime = DateTime.Now;
+        // Today's tickets already handed out and the first-run gift taken: the count stays as seeded.
+        record.EndlessTicketDay = DateTime.Now;
+        record.NewBag = true;
+        Write(path, record);
+        Console.WriteLine("seeded " + path + " with the endless run open");
+        return 0;
+    }
+
+    case "endless-done":
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        Console.WriteLine("best endless distance " + record.iMaxEndlessDistance.ToString(CultureInfo.InvariantCulture) + ", tickets " + record.iCurEndlessNum.ToString(CultureInfo.InvariantCulture));
+        return record.iMaxEndlessDistance > 0 && record.iCurEndlessNum == 2 ? 0 : 1;
     }
 
     case "away" when args.Length >= 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes):
@@ -171,7 +199,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
         return 2;
 }
 

@@ -31,6 +31,7 @@ public class GameInit : MonoBehaviour
         SpinFreeTimer.RefreshTime();
         var race = new GameObject("RaceMgr");
         race.AddComponent<RaceMgr>();
+        RaceAutoDriveLimit.Attach(race, GameSettings.GetDouble("race.autoDriveSeconds", 0));
         FogMgr.GetInstance();
         GrantFirstRunTickets(GlobalData.gPlayerData);
 

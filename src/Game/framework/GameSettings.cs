@@ -23,6 +23,7 @@ public static class GameSettings
         SettingRule.Bool("isUsedData"),
         SettingRule.Bool("isTest"),
         SettingRule.Number("sceneTimeoutSeconds", 0, 600, minExcluded: true),
+        SettingRule.Number("race.autoDriveSeconds", 0, 36000),
         SettingRule.Host("config.host"),
         SettingRule.Integer("config.port", 1, 65535),
         SettingRule.Number("config.timeoutSeconds", 0, 120, minExcluded: true),

@@ -15,8 +15,6 @@ public static class ComingSoon
     private static readonly HashSet<string> NotBuilt = new(StringComparer.Ordinal)
     {
         VersusRace,
-        EndlessRace,
-        nameof(UIGetTicket),
     };
 
     /// <summary>What is guarded now, by window class name or race.</summary>

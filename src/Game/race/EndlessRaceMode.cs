@@ -27,12 +27,18 @@ public sealed class EndlessRaceMode : RaceMode
         MoveSceneBottom();
     }
 
-    public override bool IsCheckCanReivive() => TakeRevive(RaceCarMgr.GetInstance().GetCurRunLength(), ConfKey.GetConfigIntValue(ConfKey.cfg_EndlessStartReiviveLength));
+    public override bool IsCheckCanReivive() => TakeRevive(
+        RaceCarMgr.GetInstance().GetCurRunLength(),
+        ConfKey.GetConfigIntValue(ConfKey.cfg_EndlessStartReiviveLength),
+        AdsManager.Instance?.IsReady() ?? false);
 
-    /// <summary>Asking spends the run's one revive, when the car is past the start length; before it nothing is spent.</summary>
-    public bool TakeRevive(float runLength, int startLength)
+    /// <summary>
+    /// Asking spends the run's one revive when the car is past the start length and a video is ready to pay for
+    /// it; before that length, or with no video to watch, nothing is spent and the revive stays for a later crash.
+    /// </summary>
+    public bool TakeRevive(float runLength, int startLength, bool videoReady = true)
     {
-        if (runLength < startLength)
+        if (runLength < startLength || !videoReady)
         {
             return false;
         }

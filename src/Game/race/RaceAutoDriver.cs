@@ -23,6 +23,10 @@ public sealed class RaceAutoDriver : MonoBehaviour
     private readonly List<Turn> _turns = new(32);
     private List<MapGrid>? _road;
     private int _roadCount;
+    private MapGrid? _first;
+    private MapGrid? _last;
+    private MapGrid? _lastKnownTurnGrid;
+    private CarControl? _car;
 
     public int NextTurn { get; private set; }
 
@@ -47,7 +51,16 @@ public sealed class RaceAutoDriver : MonoBehaviour
         }
 
         var road = race.RoadGrids;
-        if (!ReferenceEquals(road, _road) || (road?.Count ?? 0) != _roadCount)
+
+        // A new car (a new race, or the car a revive puts back on a rebuilt road) starts from the road as it is.
+        if (!ReferenceEquals(car, _car))
+        {
+            _car = car;
+            _road = null;
+        }
+        // The endless road grows ahead and is trimmed behind, sometimes by as many grids in one frame: its ends
+        // tell a changed road from the same one, not its length alone.
+        if (!ReferenceEquals(road, _road) || (road?.Count ?? 0) != _roadCount || !SameEnds(road))
         {
             ReadTurns(road);
         }
@@ -106,12 +119,28 @@ public sealed class RaceAutoDriver : MonoBehaviour
         NextTurn++;
     }
 
+    private bool SameEnds(List<MapGrid>? road) =>
+        road == null || road.Count == 0 || (ReferenceEquals(road[0], _first) && ReferenceEquals(road[^1], _last));
+
     private static bool Passed(Turn t, System.Numerics.Vector3 p) => t.ToRight ? p.Z < t.Line - 1f : p.X < t.Line - 1f;
 
     private void ReadTurns(List<MapGrid>? road)
     {
+        if (!ReferenceEquals(road, _road))
+        {
+            _turns.Clear();
+            _lastKnownTurnGrid = null;
+        }
+
         _road = road;
         _roadCount = road?.Count ?? 0;
+        _first = _roadCount > 0 ? road![0] : null;
+        _last = _roadCount > 0 ? road![^1] : null;
+
+        // A road read again mid-race (the endless road grows and is trimmed) keeps the driver's place by the grid
+        // of its next turn: a turn just taken leaves the car a little inside its line, never "past" it.
+        var nextGrid = NextTurn < _turns.Count ? _turns[NextTurn].Grid : null;
+        var hadTurns = _turns.Count > 0;
         _turns.Clear();
         NextTurn = 0;
         if (road == null)
@@ -131,12 +160,48 @@ public sealed class RaceAutoDriver : MonoBehaviour
             if (prev != null && g.dir != prev.dir)
             {
                 var at = g.roadTrans.position;
-                _turns.Add(g.dir == GridDir.Right ? new Turn(true, at.Z - (g.width * 0.5f)) : new Turn(false, at.X - (g.width * 0.5f)));
+                _turns.Add(g.dir == GridDir.Right ? new Turn(true, at.Z - (g.width * 0.5f), g) : new Turn(false, at.X - (g.width * 0.5f), g));
             }
 
             prev = g;
         }
+
+        if (hadTurns)
+        {
+            var at = -1;
+            for (var i = 0; i < _turns.Count; i++)
+            {
+                if (ReferenceEquals(_turns[i].Grid, nextGrid))
+                {
+                    at = i;
+                    break;
+                }
+            }
+
+            // Every turn known before was taken: the next one is the first turn of the grids added since.
+            NextTurn = at >= 0 ? at : nextGrid == null ? FirstTurnAfter(_lastKnownTurnGrid) : 0;
+        }
+
+        _lastKnownTurnGrid = _turns.Count > 0 ? _turns[^1].Grid : _lastKnownTurnGrid;
     }
 
-    private readonly record struct Turn(bool ToRight, float Line);
+    private int FirstTurnAfter(MapGrid? grid)
+    {
+        if (grid == null)
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < _turns.Count; i++)
+        {
+            if (ReferenceEquals(_turns[i].Grid, grid))
+            {
+                return i + 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private readonly record struct Turn(bool ToRight, float Line, MapGrid Grid);
 }

@@ -280,6 +280,23 @@ public sealed class SceneObjMgr
         SaveCache();
     }
 
+    /// <summary>
+    /// Hides every group placed at <paramref name="basePos"/> (a grid the endless road has trimmed): speed pads and
+    /// pickups left behind would otherwise stay shown and simulated, and keep their groups from reuse, for the
+    /// whole run.
+    /// </summary>
+    public void FreeAt(Vector3 basePos)
+    {
+        for (var i = 0; i < m_List.Count; i++)
+        {
+            var g = m_List[i];
+            if (!g.IsFree && g.vBasePos == basePos)
+            {
+                g.SetState(SceneObjState.Invail);
+            }
+        }
+    }
+
     public void Pause(bool pause)
     {
         foreach (var g in m_List)

@@ -1,5 +1,240 @@
-/// <summary>The endless-run result window.</summary>
-public class UIEndlessEndFight
+using System.Globalization;
+using Engine.UI;
+
+/// <summary>
+/// The end of an endless run: uses up the run's ticket, shows the distance and whether it is a new record (stored
+/// and sent at once), and pays what the car picked up: once, twice over for a rewarded video, or, with nothing
+/// picked up, only a confirm button. Every way out goes back to the garage.
+/// </summary>
+public class UIEndlessEndFight : UIPage
 {
-    public static void Show() => RaceResultHook.Open(nameof(UIEndlessEndFight), null);
+    public const string AdPosition = "关卡结算";
+    public const string AdReason = "无尽模式结算界面";
+
+    public Text? m_TitleText;
+    public Text? m_LengthText;
+    public Text? m_YouGetText;
+    public Text? m_DiamondNumsText;
+    public Text? m_GoldNumsText;
+    public Text? m_RewardBtnText;
+    public Text? m_DoubleBtnText;
+    public Text? m_GetNewCarText;
+    public Text? m_DBFNunsText;
+    public Engine.Transform? m_historyIconTrans;
+    public Button? m_GetButton;
+    public Button? m_VideoButton;
+    public Button? m_OkButton;
+    public Engine.GameObject? m_AssistantImageObj;
+    public decimal coin;
+    public int diamond;
+    public int adCoin;
+
+    private readonly PayOnce _pay = new();
+
+    public UIEndlessEndFight()
+        : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
+    {
+        uiPath = "UIPrefab/EndlessEndFight";
+    }
+
+    /// <summary>The run's distance; the race car manager's unless a test gives one.</summary>
+    public static Func<float>? DistanceSource;
+
+    static UIEndlessEndFight()
+    {
+        Engine.EngineHost.HostReset += () => DistanceSource = null;
+    }
+
+    /// <summary>The distance shown by the last show, and whether it was a new record.</summary>
+    public float Distance { get; private set; }
+
+    public bool IsNewRecord { get; private set; }
+
+    public bool Paid => _pay.Paid;
+
+    public static void Show()
+    {
+        RaceResultHook.Open(nameof(UIEndlessEndFight), null);
+        UIPageMgr.ShowPage(typeof(UIEndlessEndFight), null);
+    }
+
+    public override void Awake(Engine.GameObject go)
+    {
+        base.Awake(go);
+        registCompent();
+    }
+
+    public void registCompent()
+    {
+        m_TitleText = RegistTextKey("Content/TitleText", "finishChallenge");
+        m_LengthText = RegistCompent<Text>("Content/LengthText");
+        m_YouGetText = RegistTextKey("Content/youGet", "youGet");
+        m_DiamondNumsText = RegistCompent<Text>("Content/DiamondNuns");
+        m_GoldNumsText = RegistCompent<Text>("Content/GoldNuns");
+        m_RewardBtnText = RegistTextKey("Content/Group_V/RewardBtn/Text", "GetReward");
+        m_DoubleBtnText = RegistTextKey("Content/Group_V/DoubleBtn/Text", "DoubleReward");
+        m_GetNewCarText = RegistTextKey("Content/GetNewCarText", "CarLength");
+        m_DBFNunsText = RegistCompent<Text>("Content/DBFNuns");
+        m_historyIconTrans = RegistCompent<Engine.Transform>("Content/Image");
+        m_GetButton = RegistBtnAndClick("Content/Group_V/RewardBtn", OnRewardBtn);
+        m_VideoButton = RegistBtnAndClick("Content/Group_V/DoubleBtn", OnVideoBtn);
+        m_OkButton = RegistBtnAndClick("Content/Group_V/OKBtn", CloseView);
+        RegistTextKey("Content/Group_V/OKBtn/Text", "Confirm");
+        m_AssistantImageObj = RegistCompent<Engine.Transform>("Content/assistantImage")?.gameObject;
+        RegistTextKey("Content/assistantImage/text", "CarModelAssistant");
+        _pay.Lock(m_GetButton, m_VideoButton);
+    }
+
+    public override void Active()
+    {
+        base.Active();
+        _pay.Open();
+        UIRoot.EnableEventSystem(true);
+        UIRoot.EnableUICamera(true);
+        var player = GlobalData.gPlayerData;
+        if (player.iCurEndlessNum >= 1)
+        {
+            player.iCurEndlessNum -= 1;
+        }
+
+        ServerMgr.GetInstance().SendServerDistanceRaceNum();
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        RefreshData();
+    }
+
+    public void RefreshData()
+    {
+        var buff = CarModelMgr.GetInstance().GetCarModelAddBuffByType(CarModelAttType.Type03);
+        m_AssistantImageObj?.SetActive(buff > 0f);
+        var cache = SceneObjMgr.PlayerEarningCache;
+        coin = cache.Coin;
+        if (buff > 0f)
+        {
+            coin = GarageMoney.Multiply(coin, GarageMoney.Add(1m, GarageMoney.FromFloat(buff)));
+        }
+
+        diamond = cache.Diamond;
+        adCoin = cache.AdCoin;
+
+        var player = GlobalData.gPlayerData;
+        Distance = DistanceSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCurRunLength();
+        if (m_LengthText != null)
+        {
+            CommonTool.FormatDistance(m_LengthText, Distance, 0);
+        }
+
+        IsNewRecord = Distance > player.iMaxEndlessDistance;
+        if (IsNewRecord)
+        {
+            player.iMaxEndlessDistance = Distance;
+            ServerMgr.GetInstance().SendServerDistanceMax();
+            CarModelMgr.GetInstance().JudgeOpenCarModel((int)CarModelOpenType.Type05);
+        }
+
+        m_historyIconTrans?.gameObject.SetActive(IsNewRecord);
+        if (m_TitleText != null)
+        {
+            CommonTool.SetText(m_TitleText, IsNewRecord ? "NewRecord" : "finishChallenge", null);
+        }
+
+        m_GetNewCarText?.gameObject.SetActive(!IsNewRecord);
+        if (m_DiamondNumsText != null)
+        {
+            m_DiamondNumsText.text = CommonTool.GetFormatCoin(diamond, 2);
+        }
+
+        if (m_GoldNumsText != null)
+        {
+            m_GoldNumsText.text = CommonTool.GetFormatCoin(coin, 2);
+        }
+
+        if (m_DBFNunsText != null)
+        {
+            m_DBFNunsText.text = adCoin.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var any = coin > 0 || diamond > 0 || adCoin > 0;
+        m_GetButton?.gameObject.SetActive(any);
+        m_VideoButton?.gameObject.SetActive(any);
+        m_OkButton?.gameObject.SetActive(!any);
+    }
+
+    public void OnRewardBtn(string name)
+    {
+        if (!_pay.Take())
+        {
+            return;
+        }
+
+        var player = GlobalData.gPlayerData;
+        if (coin > 0)
+        {
+            player.ChangeMoney(coin);
+        }
+
+        if (diamond > 0)
+        {
+            player.ChangeDiamond(diamond);
+            AppLogMgr.SendGetCoins("钻石", "无尽模式结算", diamond, player.iOwnDiamond);
+        }
+
+        if (adCoin > 0)
+        {
+            player.ChangeAdCoin(adCoin);
+        }
+
+        SceneObjMgr.FlushPlayerCache();
+        CloseView(name);
+        if (coin > 0)
+        {
+            AdsManager.Instance?.ShowInterstitialAd(null);
+        }
+    }
+
+    public void OnVideoBtn(string name) => _pay.AskVideo(m_VideoButton, AdPosition, AdReason, 0, RewardResut);
+
+    public void RewardResut(bool isSuc)
+    {
+        if (!_pay.VideoResult(isSuc))
+        {
+            if (!isSuc)
+            {
+                Debugger.Log("播放购买无尽次数视频失败");
+            }
+
+            return;
+        }
+
+        AppLogMgr.SendAdShow("激励视频", AdPosition, AdReason, 0);
+        var player = GlobalData.gPlayerData;
+        if (coin > 0)
+        {
+            player.ChangeMoney(GarageMoney.Multiply(coin, 2m));
+        }
+
+        if (diamond > 0)
+        {
+            var twice = (int)Math.Min(int.MaxValue, (long)diamond * 2);
+            player.ChangeDiamond(twice);
+            AppLogMgr.SendGetCoins("钻石", "无尽模式结算观看激励视频", twice, player.iOwnDiamond);
+        }
+
+        if (adCoin > 0)
+        {
+            player.ChangeAdCoin((int)Math.Min(int.MaxValue, (long)adCoin * 2));
+        }
+
+        SceneObjMgr.FlushPlayerCache();
+        CloseView(string.Empty);
+    }
+
+    public void CloseView(string name)
+    {
+        UIPageMgr.ClosePage<UIEndlessEndFight>();
+        UIPageMgr.ShowPage<UIGameMain>();
+    }
 }

@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Text.RegularExpressions;
+using Tests.Shared;
 
 namespace Game.Tests.Server;
 
@@ -7,8 +6,7 @@ namespace Game.Tests.Server;
 public sealed class GameServerProcess : IDisposable
 {
     private static readonly HttpClient Admin = new() { Timeout = TimeSpan.FromSeconds(5) };
-    private readonly Process _process;
-    private readonly List<string> _lines = new();
+    private readonly LoopbackServerProcess _process;
 
     public GameServerProcess()
     {
@@ -18,52 +16,7 @@ public sealed class GameServerProcess : IDisposable
             throw new InvalidOperationException("build the solution first: " + dll + " is missing");
         }
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        psi.ArgumentList.Add("--port");
-        psi.ArgumentList.Add("0");
-        psi.ArgumentList.Add("--memory");
-        psi.ArgumentList.Add("--rename-interval");
-        psi.ArgumentList.Add("3600");
-        _process = Process.Start(psi)!;
-        var ready = new TaskCompletionSource<string>();
-        _process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data == null)
-            {
-                return;
-            }
-
-            lock (_lines)
-            {
-                _lines.Add(e.Data);
-            }
-
-            var m = Regex.Match(e.Data, @"listening on (http://127\.0\.0\.1:\d+)");
-            if (m.Success)
-            {
-                ready.TrySetResult(m.Groups[1].Value);
-            }
-        };
-        _process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data != null)
-            {
-                lock (_lines)
-                {
-                    _lines.Add("ERR " + e.Data);
-                }
-            }
-        };
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-        if (!ready.Task.Wait(TimeSpan.FromSeconds(20)))
-        {
-            Dispose();
-            throw new InvalidOperationException("game server did not start");
-        }
-
-        Root = ready.Task.Result;
+        _process = new LoopbackServerProcess(dll, ["--memory", "--rename-interval", "3600"], TimeSpan.FromSeconds(20));
     }
 
     public static string RepoRoot
@@ -81,20 +34,11 @@ public sealed class GameServerProcess : IDisposable
     }
 
     /// <summary>"http://127.0.0.1:port"</summary>
-    public string Root { get; }
+    public string Root => _process.Root;
 
     public string BaseUrl => Root + "/quorvex/";
 
-    public string[] Lines
-    {
-        get
-        {
-            lock (_lines)
-            {
-                return _lines.ToArray();
-            }
-        }
-    }
+    public string[] Lines => _process.Lines;
 
     public void SetFault(string mode) => Admin.PostAsync(Root + "/admin/fault/" + mode, null).Result.EnsureSuccessStatusCode();
 
@@ -104,22 +48,7 @@ public sealed class GameServerProcess : IDisposable
         return r.IsSuccessStatusCode ? r.Content.ReadAsStringAsync().Result : null;
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill();
-                _process.WaitForExit(5000);
-            }
-        }
-        catch (InvalidOperationException)
-        {
-        }
-
-        _process.Dispose();
-    }
+    public void Dispose() => _process.Dispose();
 
     private static string Configuration => AppContext.BaseDirectory.Replace('\\', '/').Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
 }

@@ -1,0 +1,70 @@
+namespace Game.Tests.Race;
+
+/// <summary>The endless run with the real car on the fixed step, driven by the automatic driver.</summary>
+public class EndlessDriveTests
+{
+    [Fact]
+    public void The_automatic_driver_keeps_to_the_endless_road_through_its_regions_and_the_result_follows_the_crash()
+    {
+        using var d = new RaceDrive();
+        GlobalData.gPlayerData.iMapLevel = 6;
+        d.Race.StartEndless();
+        d.Step(1);
+        var road = (EndlessMapCreator)d.Race.endlessMode.MapCreator;
+        Assert.All(road.RoadList!, g => Assert.True(g.roadTrans != null && g.roadTrans.gameObject.activeInHierarchy, "grid " + g.index + " has no piece"));
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State != CarState.Invalid, 400));
+        var start = d.Car!.position;
+
+        // Two minutes through several regions: the driver keeps its place in the road as it grows and is trimmed,
+        // and each region's speed cap reaches the car when the car reaches the region.
+        d.Seconds(120);
+        Assert.DoesNotContain(CarState.Fly, d.States);
+        Assert.DoesNotContain(CarState.Die, d.States);
+        Assert.True(RaceCarMgr.GetInstance().GetCurRunLength() > 2000, "ran " + RaceCarMgr.GetInstance().GetCurRunLength() + " from " + start);
+        Assert.True(road.GetRestRoadLength() > GameConst.Endless_Road_Lenght_Limit - 1);
+        Assert.InRange(road.LiveGridCount, 3, 60);
+        Assert.True(road.LastChangeWeatherMiles > 1000, "last region look at " + road.LastChangeWeatherMiles);
+        Assert.Equal(road.maxSpeed, RaceCarMgr.GetInstance().PlayerCarMaxSpeed);
+        Assert.True(road.maxSpeed > ConfigMgr.GetInstance().GetEndlessDesc(1).speed);
+        Assert.Equal(0, d.World.NewErrors);
+
+        d.Driver.Enabled = false;
+        Assert.True(d.StepUntil(() => d.Opened.Contains("UIEndlessEndFight"), 3000), string.Join(",", d.Opened) + " " + string.Join(",", d.States));
+    }
+
+    [Fact]
+    public void A_revive_rebuilds_the_road_at_the_crash_and_the_driver_drives_on()
+    {
+        using var d = new RaceDrive();
+        GlobalData.gPlayerData.iMapLevel = 6;
+        d.Race.StartEndless();
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State != CarState.Invalid, 400));
+        d.Seconds(30);
+        var run = RaceCarMgr.GetInstance().GetCurRunLength();
+        Assert.True(run > ConfKey.GetConfigIntValue(ConfKey.cfg_EndlessStartReiviveLength));
+        Assert.True(d.Race.endlessMode.TakeRevive(run, ConfKey.GetConfigIntValue(ConfKey.cfg_EndlessStartReiviveLength)));
+
+        // The crash index the car keeps: the name of the piece it last left, less one.
+        var road = (EndlessMapCreator)d.Race.endlessMode.MapCreator;
+        var index = d.Car!.m_DieGridIndex;
+        var left = road.RoadList!.Single(g => g.index == index + 1);
+        d.Car!.SetState(CarState.Invalid);
+        UIResurgence.dieGridIndex = index;
+        UIResurgence.Show(index);
+        ((UIResurgence)UIPageMgr.allPages![nameof(UIResurgence)]).RewardResut(true);
+        d.Step();
+
+        var list = road.RoadList!;
+        Assert.Equal(-1, list[0].groupInnerIndex);
+        Assert.All(list, g => Assert.True(g.groupIndex >= left.groupIndex));
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400), string.Join(",", d.States));
+        var from = RaceCarMgr.GetInstance().GetCurRunLength();
+        d.Seconds(30);
+        Assert.DoesNotContain(CarState.Fly, d.States.SkipWhile(s => s != CarState.Invalid));
+        Assert.True(RaceCarMgr.GetInstance().GetCurRunLength() > from + 400);
+
+        // The run's one revive is spent: the next crash goes to the result.
+        Assert.False(d.Race.endlessMode.TakeRevive(RaceCarMgr.GetInstance().GetCurRunLength(), 0));
+        Assert.Equal(0, d.World.NewErrors);
+    }
+}
