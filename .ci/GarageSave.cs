@@ -1,5 +1,6 @@
 // Prepares the garage smoke sessions' player record, read and written with the game's own save code:
 //   dotnet run .ci/GarageSave.cs -- seed FILE      a fresh record past the tutorial, one merge short of level 2
+//   dotnet run .ci/GarageSave.cs -- versus FILE    a record past level 3 (versus races open) that has seen a versus result before
 //   dotnet run .ci/GarageSave.cs -- endless FILE [N]  a record with the endless run open (level 6), four cars, 25 diamonds, N tickets (3), no record distance
 //   dotnet run .ci/GarageSave.cs -- endless-done FILE  succeeds when the record holds a best endless distance and one ticket less
 //   dotnet run .ci/GarageSave.cs -- away FILE MIN  moves the record's last-offline stamp back MIN minutes (a simulated time away)
@@ -16,7 +17,7 @@ using System.Globalization;
 
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
+    Console.Error.WriteLine("usage: GarageSave seed FILE | versus FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | windows FILE | level FILE N | show FILE | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
     return 2;
 }
 
@@ -30,6 +31,17 @@ switch (args[0])
         record.LastOffLineTime = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path);
+        return 0;
+    }
+
+    case "versus":
+    {
+        // As tests/Game.Tests/Startup/VersusRunTests.cs seeds it; the prefs mark the one-off first-result interstitial shown.
+        var record = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = 4, iMatchMapLevel = 1 };
+        record.LastOffLineTime = DateTime.Now;
+        Write(path, record);
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, "prefs.json"), "{\"AIMode\":{\"i\":1}}");
+        Console.WriteLine("seeded " + path + " past level 3");
         return 0;
     }
 
@@ -199,7 +211,7 @@ switch (args[0])
     }
 
     default:
-        Console.Error.WriteLine("usage: GarageSave seed FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
+        Console.Error.WriteLine("usage: GarageSave seed FILE | versus FILE | endless FILE [N] | endless-done FILE | away FILE MINUTES | windows FILE | level FILE N | show FILE | cars FILE N | diamonds FILE N | maplevel FILE L | daily FILE | daily-check FILE NAME");
         return 2;
 }
 

@@ -40,6 +40,8 @@ public static class GarageScreenBench
         var host = clock == null
             ? new EngineHost(new EngineHostOptions { Random = new SystemRandom(5), ScreenWidth = 540, ScreenHeight = 960 })
             : new EngineHost(new EngineHostOptions { Clock = clock, Random = new SystemRandom(5), ScreenWidth = 540, ScreenHeight = 960 });
+        // As the game's loading root sets it outside a debug build: no log lines are made.
+        Debugger.useLog = false;
         var timers = new GameObject("TimerMgr");
         timers.AddComponent<TimerMgr>();
         var config = ConfigMgr.GetInstance();
@@ -103,7 +105,7 @@ public static class GarageScreenBench
         Console.WriteLine(string.Create(Inv, $"  {HeadlessFrames} frames (2 min of game time): {sw.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms wall, {cpu / HeadlessFrames:F4} ms main-thread CPU per frame, 2D list of {DrawList2D.Frame.Count} commands"));
         Console.WriteLine(string.Create(Inv, $"  allocated {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all, {GC.CollectionCount(0) - gcBefore} gen-0 collections) over {flights} coin flights and {GarageMoney.Add(GlobalData.gPlayerData.nOwnMoney, -moneyBefore).ToString("0", Inv)} coins paid; payout label copies pooled: {labelsBefore}"));
 
-        // The same two minutes with payouts only (a garage left alone): what is left is the money text's new figures.
+        // The same two minutes with payouts only (a garage left alone).
         while (MoneyEffectMgr.Window?.isActived == true)
         {
             Frame(host, clock, main, flights: false);
@@ -117,7 +119,7 @@ public static class GarageScreenBench
         }
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        Console.WriteLine(string.Create(Inv, $"  payouts only, no coin flight: {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all: the money text's new figures, each distinct figure made once)"));
+        Console.WriteLine(string.Create(Inv, $"  payouts only, no coin flight: {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all)"));
     }
 
     private static void Drawn()

@@ -24,9 +24,9 @@ internal sealed unsafe class Drawer2D
         // Every new character of the frame reaches its atlas page before the first text is drawn.
         foreach (ref readonly var c in commands)
         {
-            if (c.Kind == DrawList2D.CommandKind.Text && c.String != null)
+            if (c.Kind == DrawList2D.CommandKind.Text)
             {
-                FontCache.For(c.Font).Require(c.String);
+                FontCache.For(c.Font).Require(c.TextSpan);
             }
         }
 
@@ -180,8 +180,8 @@ internal sealed unsafe class Drawer2D
 
     private void DrawText(in DrawList2D.Command c)
     {
-        var text = c.String;
-        if (string.IsNullOrEmpty(text))
+        var text = c.TextSpan;
+        if (text.IsEmpty)
         {
             return;
         }
@@ -199,7 +199,7 @@ internal sealed unsafe class Drawer2D
                 continue;
             }
 
-            var n = Decode(text.AsSpan(start, i - start));
+            var n = Decode(text.Slice(start, i - start));
             if (n > 0)
             {
                 if (MathF.Abs(c.Rotation) > 1e-4f)

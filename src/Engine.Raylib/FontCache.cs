@@ -94,7 +94,7 @@ internal sealed unsafe class FontCache
             if (page == _pages.Count)
             {
                 _atlas.TakeDirty(page, out _, out _, out _, out _);
-                _pages.Add(NewPage(_atlas.PagePixels(page), size));
+                _pages.Add(NewPage(page, _atlas.PagePixels(page), size));
                 continue;
             }
 
@@ -360,19 +360,44 @@ internal sealed unsafe class FontCache
         return adv != 0 ? adv : f.Recs[index].Width;
     }
 
-    private static RL.Texture2D NewPage(ReadOnlySpan<byte> coverage, int size)
+    // Every mipmap level is averaged here and sent with the page: the driver's own mipmap generation for a
+    // two-channel texture is slow on software GL (about 140 ms for a page), and the levels are kept anyway
+    // for the glyphs the page gains later.
+    private RL.Texture2D NewPage(int page, ReadOnlySpan<byte> coverage, int size)
     {
-        var data = (byte*)MemAlloc((uint)(size * size * 2));
-        for (var i = 0; i < coverage.Length; i++)
+        var levels = 1;
+        while ((size >> levels) > 0)
         {
-            data[i * 2] = 255;
-            data[i * 2 + 1] = coverage[i];
+            levels++;
         }
 
-        var image = new RL.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = RL.PixelFormat.UncompressedGrayAlpha };
+        while (_mips.Count <= page)
+        {
+            _mips.Add(null);
+        }
+
+        var pyramid = MakePyramid(coverage, size, levels);
+        _mips[page] = pyramid;
+        var total = 0;
+        foreach (var level in pyramid)
+        {
+            total += level.Length * 2;
+        }
+
+        var data = (byte*)MemAlloc((uint)total);
+        var at = 0;
+        foreach (var level in pyramid)
+        {
+            for (var i = 0; i < level.Length; i++)
+            {
+                data[at++] = 255;
+                data[at++] = level[i];
+            }
+        }
+
+        var image = new RL.Image { Data = data, Width = size, Height = size, Mipmaps = levels, Format = RL.PixelFormat.UncompressedGrayAlpha };
         var tex = LoadTextureFromImage(image);
         UnloadImage(image);
-        GenTextureMipmaps(ref tex);
         SetTextureFilter(tex, RL.TextureFilter.Trilinear);
         return tex;
     }

@@ -45,6 +45,7 @@ public sealed class RaylibBackend : IDisposable
         Platform.Services.Clipboard = new RaylibClipboard();
         Font.Default ??= FindDefaultFont();
         TextMetrics.Measurer = new RaylibTextMeasurer();
+        Texture.DecodeAhead = TextureCache.DecodeAhead;
         Font.CharactersRequested = static (font, text) => FontCache.For(font).Require(text);
 
         InitAudioDevice();
@@ -264,6 +265,7 @@ public sealed class RaylibBackend : IDisposable
         _disposed = true;
         TextMetrics.Measurer = new EstimatedTextMeasurer();
         Font.CharactersRequested = null;
+        Texture.DecodeAhead = null;
         if (_audio != null)
         {
             Audio.Backend = new SilentAudioBackend();

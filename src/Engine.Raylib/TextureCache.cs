@@ -11,6 +11,51 @@ internal static class TextureCache
 {
     private static readonly List<NativeTexture> Loaded = new();
 
+    // Images decoded ahead of their first draw, by texture; only large ones are worth a worker (a small PNG
+    // decodes in well under a millisecond).
+    private static readonly Dictionary<Texture, Decode> Ahead = new();
+    private const long AheadBytes = 48 * 1024;
+
+    /// <summary>Starts decoding a large image on a worker thread; its first draw then takes the pixels.</summary>
+    public static void DecodeAhead(Texture texture)
+    {
+        if (texture.NativeHandle != null || texture is RenderTexture || string.IsNullOrEmpty(texture.SourcePath))
+        {
+            return;
+        }
+
+        lock (Ahead)
+        {
+            if (Ahead.ContainsKey(texture))
+            {
+                return;
+            }
+        }
+
+        try
+        {
+            if (new FileInfo(texture.SourcePath).Length < AheadBytes)
+            {
+                return;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        var job = new Decode(texture.SourcePath);
+        lock (Ahead)
+        {
+            if (!Ahead.TryAdd(texture, job))
+            {
+                return;
+            }
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(static j => j.Run(), job, preferLocal: false);
+    }
+
     /// <summary>The drawable texture; false when it has no pixels (a missing or broken file). Render targets read upside down.</summary>
     public static bool TryGet(Texture? texture, out RL.Texture2D native, out bool flipY) => TryGet(texture, 0, 0, out native, out flipY);
 
@@ -90,6 +135,15 @@ internal static class TextureCache
         }
 
         Loaded.Clear();
+        lock (Ahead)
+        {
+            foreach (var job in Ahead.Values)
+            {
+                job.Drop();
+            }
+
+            Ahead.Clear();
+        }
     }
 
     /// <summary>Native pixels per texture pixel (below 1 for an image loaded scaled down).</summary>
@@ -150,7 +204,13 @@ internal static class TextureCache
             return nt;
         }
 
-        var image = LoadImage(path);
+        Decode? ahead;
+        lock (Ahead)
+        {
+            Ahead.Remove(texture, out ahead);
+        }
+
+        var image = ahead != null ? ahead.Take() : LoadImage(path);
         if (ShrunkSize(image.Width, image.Height, drawnWidth, drawnHeight) is var (w, h) && w > 0)
         {
             ImageResize(ref image, w, h);
@@ -168,6 +228,54 @@ internal static class TextureCache
 
         SetTextureFilter(nt.Texture, RL.TextureFilter.Bilinear);
         return nt;
+    }
+
+    // One image's decoding: done by a worker, or by the first draw if it comes before the worker starts (a draw
+    // that comes while the worker decodes waits for the rest of it, which it would otherwise do itself).
+    private sealed class Decode
+    {
+        private readonly string _path;
+        private RL.Image _image;
+        private bool _done;
+
+        public Decode(string path) => _path = path;
+
+        public void Run()
+        {
+            lock (this)
+            {
+                if (!_done)
+                {
+                    _image = LoadImage(_path);
+                    _done = true;
+                }
+            }
+        }
+
+        public RL.Image Take()
+        {
+            lock (this)
+            {
+                Run();
+                var image = _image;
+                _image = default;
+                return image;
+            }
+        }
+
+        public void Drop()
+        {
+            lock (this)
+            {
+                if (_done)
+                {
+                    UnloadImage(_image);
+                }
+
+                _image = default;
+                _done = true;
+            }
+        }
     }
 
     private sealed class NativeTexture

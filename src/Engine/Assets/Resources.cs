@@ -87,6 +87,8 @@ public static class Resources
                 return null;
             }
 
+            Texture.DecodeAhead?.Invoke(tex);
+
             var border = System.Numerics.Vector4.Zero;
             var slice = AssetPaths.Resolve(path, ".slice.json");
             if (slice != null)

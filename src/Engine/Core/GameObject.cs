@@ -192,6 +192,14 @@ public sealed class GameObject : Object
         return result.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components, so a caller that keeps the list allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results)
+        where T : class
+    {
+        results.Clear();
+        Collect(this, results, includeInactive);
+    }
+
     public T? GetComponentInParent<T>()
         where T : class
     {

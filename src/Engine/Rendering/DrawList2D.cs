@@ -62,11 +62,24 @@ public sealed class DrawList2D
         c.Kind = CommandKind.Text;
         c.Font = font;
         c.String = text;
+        c.Chars = default;
         c.Destination = new Rect(position.X, position.Y, 0, size);
         c.Spacing = spacing;
         c.Color = color;
         c.Clip = clip;
         c.Rotation = rotationDegrees;
+    }
+
+    /// <summary>
+    /// A run of text read from a character buffer its owner keeps (a figure formatted in place, no string made);
+    /// the characters must stay as they are until the frame is drawn.
+    /// </summary>
+    public void Text(Font? font, ReadOnlyMemory<char> chars, Vector2 position, float size, float spacing, Color color, Rect clip, float rotationDegrees = 0f)
+    {
+        Text(font, string.Empty, position, size, spacing, color, clip, rotationDegrees);
+        ref var c = ref _commands[Count - 1];
+        c.String = null;
+        c.Chars = chars;
     }
 
     /// <summary>A view a camera drew into a texture, shown in a screen rectangle.</summary>
@@ -120,6 +133,9 @@ public sealed class DrawList2D
         public Texture? Texture;
         public Font? Font;
         public string? String;
+
+        /// <summary>The characters of a text command made from a buffer (<see cref="String"/> is null then).</summary>
+        public ReadOnlyMemory<char> Chars;
         public Rect Source;
         public Rect Destination;
         public Rect Clip;
@@ -128,6 +144,9 @@ public sealed class DrawList2D
         public float Spacing;
         public float Rotation;
         public Color Color;
+
+        /// <summary>A text command's characters, from its string or its buffer.</summary>
+        public readonly ReadOnlySpan<char> TextSpan => String != null ? String.AsSpan() : Chars.Span;
     }
 
     /// <summary>The list the backend draws this frame.</summary>

@@ -14,6 +14,12 @@ public class Texture : Object
 
     /// <summary>The backend's handle, set when it uploads the texture.</summary>
     public object? NativeHandle { get; set; }
+
+    /// <summary>
+    /// Set by a backend that can decode an image's pixels ahead of its first draw (on a worker thread), so that
+    /// frame only uploads them; the loader calls it for each UI image it reads.
+    /// </summary>
+    public static Action<Texture>? DecodeAhead { get; set; }
 }
 
 public sealed class Texture2D : Texture

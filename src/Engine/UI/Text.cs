@@ -44,7 +44,79 @@ public enum FontStyle
 /// </summary>
 public class Text : Graphic
 {
-    public string text = string.Empty;
+    private string? _text = string.Empty;
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private int _version;
+
+    /// <summary>
+    /// The text shown. After <see cref="SetText(ReadOnlySpan{char})"/> it is made from the characters the first
+    /// time it is read (drawing never reads it).
+    /// </summary>
+    public string text
+    {
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= string.Empty;
+            if (ReferenceEquals(value, _text))
+            {
+                return;
+            }
+
+            _text = value;
+            _charCount = 0;
+            _version++;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="chars"/> without making a string: they are copied into a buffer this text keeps
+    /// (a counter's figure formatted in place each frame costs nothing once the buffer is large enough).
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (TextChars.SequenceEqual(chars))
+        {
+            return;
+        }
+
+        if (_chars.Length < chars.Length)
+        {
+            _chars = new char[Math.Max(chars.Length, Math.Max(16, _chars.Length * 2))];
+        }
+
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        _version++;
+    }
+
+    /// <summary>The characters shown, from the string or the buffer.</summary>
+    public ReadOnlySpan<char> TextChars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>Changes each time the shown text does (the layout's cache key).</summary>
+    internal int TextVersion => _version;
+
+    /// <summary>The buffer's characters while the text comes from <see cref="SetText(ReadOnlySpan{char})"/>; empty otherwise.</summary>
+    internal ReadOnlyMemory<char> BufferChars => _text == null ? _chars.AsMemory(0, _charCount) : default;
+
+    // The text is a property, which the field copy of a clone skips.
+    protected internal override void CopyTo(Component target, CloneMap map)
+    {
+        base.CopyTo(target, map);
+        if (target is Text t)
+        {
+            if (_text != null)
+            {
+                t.text = _text;
+            }
+            else
+            {
+                t.SetText(TextChars);
+            }
+        }
+    }
     public Font? font;
     public int fontSize = 28;
     public FontStyle fontStyle = FontStyle.Normal;
@@ -81,7 +153,7 @@ public class Text : Graphic
 
     protected override void OnDraw(DrawList2D list)
     {
-        if (string.IsNullOrEmpty(text))
+        if (TextChars.IsEmpty)
         {
             return;
         }
@@ -111,7 +183,14 @@ public class Text : Graphic
 
             // Run offsets are from the rectangle's top-left, y down.
             var p = Vector2.Transform(new Vector2(r.xMin + run.X, r.yMax - run.Y), m);
-            list.Text(font ?? Font.Default, run.Value, p, px, 0f, c, Clip, degrees);
+            if (run.Value != null)
+            {
+                list.Text(font ?? Font.Default, run.Value, p, px, 0f, c, Clip, degrees);
+            }
+            else
+            {
+                list.Text(font ?? Font.Default, run.Chars, p, px, 0f, c, Clip, degrees);
+            }
         }
     }
 }

@@ -10,7 +10,9 @@ internal sealed class TextLayout
 {
     internal struct Run
     {
-        public string Value;
+        /// <summary>The run's string; null for a run that is a buffered text's whole buffer (<see cref="Chars"/>).</summary>
+        public string? Value;
+        public ReadOnlyMemory<char> Chars;
         public float X;
         public float Y;
         public bool HasColor;
@@ -26,6 +28,9 @@ internal sealed class TextLayout
     private readonly Stack<short> _stack = new();
 
     private string? _text;
+    private ReadOnlyMemory<char> _buffer;
+    private Text? _owner;
+    private int _version;
     private Font? _font;
     private int _fontSize;
     private Vector2 _size;
@@ -50,15 +55,17 @@ internal sealed class TextLayout
 
     public void Update(Text t, Vector2 size)
     {
-        var text = t.text ?? string.Empty;
-        if (_valid && ReferenceEquals(text, _text) && t.font == _font && t.fontSize == _fontSize && size == _size && t.alignment == _alignment &&
+        if (_valid && ReferenceEquals(t, _owner) && t.TextVersion == _version && t.font == _font && t.fontSize == _fontSize && size == _size && t.alignment == _alignment &&
             t.horizontalOverflow == _wrap && t.verticalOverflow == _vwrap && t.resizeTextForBestFit == _bestFit && t.resizeTextMinSize == _min &&
             t.resizeTextMaxSize == _max && t.supportRichText == _rich && t.lineSpacing == _lineSpacing && TextMetrics.Measurer == _measurer)
         {
             return;
         }
 
-        _text = text;
+        _owner = t;
+        _version = t.TextVersion;
+        _buffer = t.BufferChars;
+        _text = _buffer.IsEmpty ? t.text : null;
         _font = t.font;
         _fontSize = t.fontSize;
         _size = size;
@@ -73,7 +80,7 @@ internal sealed class TextLayout
         _measurer = TextMetrics.Measurer;
         _valid = true;
 
-        Parse(text, _rich);
+        Parse(t.TextChars, _rich);
         var fontSize = Math.Max(1, _fontSize);
         if (_bestFit)
         {
@@ -122,7 +129,7 @@ internal sealed class TextLayout
         }
 
         var l = new TextLayout();
-        l.Parse(text, true);
+        l.Parse(text.AsSpan(), true);
         return new string(l._chars.ToArray());
     }
 
@@ -168,7 +175,7 @@ internal sealed class TextLayout
         return (0, y0, lh);
     }
 
-    private void Parse(string text, bool rich)
+    private void Parse(ReadOnlySpan<char> text, bool rich)
     {
         _chars.Clear();
         _colorIndex.Clear();
@@ -184,7 +191,7 @@ internal sealed class TextLayout
             {
                 if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
                 {
-                    var col = ParseColor(tag[6..].Trim('"', '\''));
+                    var col = ParseColor(new string(tag[6..].Trim("\"'".AsSpan())));
                     if (col != null)
                     {
                         stack.Push(current);
@@ -194,7 +201,7 @@ internal sealed class TextLayout
                         continue;
                     }
                 }
-                else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                else if (tag.Equals("/color".AsSpan(), StringComparison.OrdinalIgnoreCase))
                 {
                     current = stack.Count > 0 ? stack.Pop() : (short)-1;
                     i = end;
@@ -217,11 +224,12 @@ internal sealed class TextLayout
         }
     }
 
-    private static bool TryTag(string s, int start, out int end, out string tag)
+    private static bool TryTag(ReadOnlySpan<char> s, int start, out int end, out ReadOnlySpan<char> tag)
     {
-        var close = s.IndexOf('>', start + 1);
+        var found = s[(start + 1)..].IndexOf('>');
+        var close = found < 0 ? -1 : start + 1 + found;
         end = close + 1;
-        tag = close > start ? s.Substring(start + 1, close - start - 1) : string.Empty;
+        tag = close > start ? s.Slice(start + 1, close - start - 1) : ReadOnlySpan<char>.Empty;
         return close > start + 1 && close - start < 40;
     }
 
@@ -373,11 +381,23 @@ internal sealed class TextLayout
                     j++;
                 }
 
-                // A run that is the whole text as written reuses its string: rebinding list rows allocates nothing.
-                var s = i == 0 && j == _chars.Count && _text != null && _text.Length == j && _sb.Equals(_text.AsSpan()) ? _text : _sb.ToString();
-                if (!string.IsNullOrWhiteSpace(s))
+                // A run that is the whole text as written reuses its string, or its buffer: rebinding list rows and
+                // counting a figure allocate nothing.
+                var whole = i == 0 && j == _chars.Count;
+                if (whole && _text == null && _buffer.Length == j && _sb.Equals(_buffer.Span))
                 {
-                    _runs.Add(new Run { Value = s, X = x, Y = y, HasColor = ci >= 0, Color = ci >= 0 ? _palette[ci] : default });
+                    if (!_buffer.Span.IsWhiteSpace())
+                    {
+                        _runs.Add(new Run { Chars = _buffer, X = x, Y = y, HasColor = ci >= 0, Color = ci >= 0 ? _palette[ci] : default });
+                    }
+                }
+                else
+                {
+                    var s = whole && _text != null && _text.Length == j && _sb.Equals(_text.AsSpan()) ? _text : _sb.ToString();
+                    if (!string.IsNullOrWhiteSpace(s))
+                    {
+                        _runs.Add(new Run { Value = s, X = x, Y = y, HasColor = ci >= 0, Color = ci >= 0 ? _palette[ci] : default });
+                    }
                 }
 
                 x += Width(i, j, size);

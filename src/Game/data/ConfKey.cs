@@ -57,6 +57,7 @@ public static class ConfKey
     public const string SPIN_MaxTimes = "SPIN_MaxTimes";
     public const string MaxCarLevel = "MaxCarLevel";
     public const string AICarNum = "AICarNum";
+    public const string AICaDeltaDis = "AICaDeltaDis";
     public const string SpeedUpTime = "SpeedUpTime";
     public const string FreeUpGradeGunTime = "FreeUpGradeGunTime";
     public const string ShowFreeFounsTime = "ShowFreeFounsTime";

@@ -132,20 +132,12 @@ public class UIPage
         tweenHideColor?.Kill();
         if (alphaBackground == UIPageAlphaBg.DoAlpha && bgImg != null)
         {
-            tweenShowColor?.Kill();
-            var img = bgImg;
-            img.SetAlpha(0f);
-            tweenShowColor = Tweens.Float(0f, 1f, 0.28f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+            FadeIn(bgImg);
         }
 
         if (mode == UIPageShowMode.DoPop && target != null)
         {
-            tweenShowScale?.Kill();
-            tweenShowScale1?.Kill();
-            var t = target.transform;
-            t.localScale = Vector3.Zero;
-            tweenShowScale = Tweens.Vector(Vector3.Zero, new Vector3(1.15f, 1.15f, 1f), 0.12f, v => t.localScale = v).SetEase(Ease.InOutSine).SetTarget(t)
-                .OnComplete(() => tweenShowScale1 = t.TweenScale(Vector3.One, 0.16f).SetEase(Ease.InOutSine));
+            PopIn(target.transform);
         }
         else if (target != null)
         {
@@ -153,6 +145,23 @@ public class UIPage
         }
 
         uiCurrency?.Active();
+    }
+
+    // The show's tweens, apart from Active so a window that shows without them allocates no closure.
+    private void FadeIn(Image img)
+    {
+        tweenShowColor?.Kill();
+        img.SetAlpha(0f);
+        tweenShowColor = Tweens.Float(0f, 1f, 0.28f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+    }
+
+    private void PopIn(Transform t)
+    {
+        tweenShowScale?.Kill();
+        tweenShowScale1?.Kill();
+        t.localScale = Vector3.Zero;
+        tweenShowScale = Tweens.Vector(Vector3.Zero, new Vector3(1.15f, 1.15f, 1f), 0.12f, v => t.localScale = v).SetEase(Ease.InOutSine).SetTarget(t)
+            .OnComplete(() => tweenShowScale1 = t.TweenScale(Vector3.One, 0.16f).SetEase(Ease.InOutSine));
     }
 
     public virtual void Hide()
@@ -174,9 +183,14 @@ public class UIPage
             return;
         }
 
+        PopOut(target.transform);
+    }
+
+    // Apart from Hide, so a window that closes at once (a coin flight's) allocates no closure for the pop-out.
+    private void PopOut(Transform t)
+    {
         tweenHideScale?.Kill();
         tweenHideScale1?.Kill();
-        var t = target.transform;
         tweenHideScale = Tweens.Vector(Vector3.One, new Vector3(1.15f, 1.15f, 1f), 0.08f, v => t.localScale = v).SetEase(Ease.InSine).SetTarget(t)
             .OnComplete(() => tweenHideScale1 = t.TweenScale(new Vector3(0f, 0f, 1f), 0.17f).SetEase(Ease.InOutSine).OnComplete(FinishHide));
     }

@@ -153,8 +153,19 @@ public sealed class MergeCarItem
     }
 
     /// <summary>The car icon of a car row's <c>icon</c>.</summary>
-    public static Sprite? CarSprite(int icon) =>
-        Engine.Resources.Load<Sprite>("UIAtlas/Cars/" + icon.ToString(CultureInfo.InvariantCulture));
+    public static Sprite? CarSprite(int icon)
+    {
+        // The path is made once per icon: the buy button asks again at every money refresh.
+        if (!CarSpritePaths.TryGetValue(icon, out var path))
+        {
+            path = "UIAtlas/Cars/" + icon.ToString(CultureInfo.InvariantCulture);
+            CarSpritePaths[icon] = path;
+        }
+
+        return Engine.Resources.Load<Sprite>(path);
+    }
+
+    private static readonly Dictionary<int, string> CarSpritePaths = new();
 
     /// <summary>Places a closed box holding <paramref name="data"/>'s car.</summary>
     public void ActiveGuns(CacheCarData data)
@@ -336,11 +347,18 @@ public sealed class MergeCarItem
     /// <summary>The rising label's text, with the dark copies behind it that outline it over any car.</summary>
     public static void SetRisingText(Transform label, string text)
     {
-        foreach (var t in label.GetComponentsInChildren<Text>(true))
+        var texts = RisingTexts;
+        label.GetComponentsInChildren(true, texts);
+        foreach (var t in texts)
         {
             t.text = text;
         }
+
+        texts.Clear();
     }
+
+    // Kept for the label's texts: a payout every few frames must not make a new array each time.
+    private static readonly List<Text> RisingTexts = new();
 
     public void OnBeginDrag(Vector3 worldPosition)
     {

@@ -112,7 +112,7 @@ internal sealed class MoneyHud
         ShownMoney = value;
         if (_c._playerMoneyText != null)
         {
-            _c._playerMoneyText.text = _coinTexts.Get(value, 2);
+            UIGameMain.SetCoinText(_c._playerMoneyText, value);
         }
     }
 

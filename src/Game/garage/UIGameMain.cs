@@ -448,6 +448,20 @@ public class UIGameMain : UIPage
 
     public void MoneyEffectPlayUpdate(MoneyType type) => _hud.PunchIcon(type);
 
+    /// <summary>The money figure written into the text's own buffer: a count through new figures makes no string.</summary>
+    public static void SetCoinText(Text text, decimal value)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (CommonTool.TryFormatCoin(value, 2, buffer, out var n))
+        {
+            text.SetText(buffer[..n]);
+        }
+        else
+        {
+            text.text = CommonTool.GetFormatCoin(value, 2);
+        }
+    }
+
     private void AfterMoneyChange()
     {
         RefreshBuyGunBtn(_curGunId);
@@ -1028,11 +1042,6 @@ public class UIGameMain : UIPage
         var open = ConfKey.GetConfigIntValue(ConfKey.matchOpen);
         if (GarageScreenRules.IsRaceOpen(GlobalData.gPlayerData.iMapLevel, open))
         {
-            if (ComingSoon.Stops(ComingSoon.VersusRace))
-            {
-                return;
-            }
-
             RaceMgr.Inst?.StartAINormal();
             UIPageMgr.ClosePage<UIGameMain>();
             return;
@@ -1054,11 +1063,6 @@ public class UIGameMain : UIPage
         if (p.iCurEndlessNum <= 0)
         {
             Open(typeof(UIGetTicket));
-            return;
-        }
-
-        if (ComingSoon.Stops(ComingSoon.EndlessRace))
-        {
             return;
         }
 
@@ -1094,14 +1098,9 @@ public class UIGameMain : UIPage
 
     public void onBtnChangeCar(string name) => Open(typeof(UISelectCar));
 
-    /// <summary>Opens a window with no page data, unless it is still to come (then only the toast shows).</summary>
+    /// <summary>Opens a window with no page data.</summary>
     private static bool Open(Type window)
     {
-        if (ComingSoon.Stops(window.Name))
-        {
-            return false;
-        }
-
         UIPageMgr.ShowPage(window, null);
         return true;
     }

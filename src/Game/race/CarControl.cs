@@ -1334,13 +1334,27 @@ public class CarControl : MonoBehaviour
         }
     }
 
-    /// <summary>The versus label over the player's car; versus races come with the computer cars.</summary>
+    public const string HeadInfoName = "CarHeadInfo";
+
+    /// <summary>The label over the player's car in a versus race, so it stands out among the computer cars.</summary>
     public void InitPlayerMark()
     {
+        if (isAI || !(RaceMgr.Inst?.isAIMode ?? false))
+        {
+            return;
+        }
+
+        RecycleCarHeadInfo();
+        m_BillBoardTrans = CarHeadInfoMgr.GetInstance().LoadHeadInfoObj(HeadInfoName, m_Trans);
     }
 
     public void RecycleCarHeadInfo()
     {
+        if (m_BillBoardTrans != null)
+        {
+            CarHeadInfoMgr.GetInstance().RecycleCarHeadInfo(m_BillBoardTrans);
+        }
+
         m_BillBoardTrans = null;
     }
 

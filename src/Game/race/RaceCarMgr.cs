@@ -3,10 +3,10 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The cars of a race: builds the player's car for each race from the car in use, hands it the race's top speed,
-/// forwards the press and release, and reports the distance and progress it has driven. The computer cars of a
-/// versus race join <see cref="m_CurRaceCarList"/> with the computer-car work; until then the list holds the
-/// player's car alone.
+/// The cars of a race: builds the player's car for each race from the car in use, places the computer cars of a
+/// versus race beside it, hands the race's top speed to all of them, forwards the player's press and release,
+/// pauses and resumes the computer cars, reports the distance and progress driven, and decides who won a versus
+/// race by the cars' race times. Computer cars are made once and reused by later versus races.
 /// </summary>
 public sealed class RaceCarMgr
 {
@@ -19,8 +19,17 @@ public sealed class RaceCarMgr
     public bool _isFinish;
     public float playerCarMaxSpeed;
     public int m_LastUseCarId = -1;
-    public readonly List<CarControl> m_CurRaceCarList = new(4);
+    public readonly List<CarControl> m_CurRaceCarList = new(8);
+    public readonly List<CarAIControl> CarAIList = new(8);
+    public List<CarDesc>? CarDescList;
+    public float fAiDeltaLength;
     public Vector3 m_BornPos = new(0, 0, 8);
+    private readonly List<CarControl> _ranking = new(8);
+
+    private RaceCarMgr()
+    {
+        fAiDeltaLength = ConfKey.GetConfigFloatValue(ConfKey.AICaDeltaDis);
+    }
 
     public static RaceCarMgr GetInstance() => _instance ??= new RaceCarMgr();
 
@@ -39,6 +48,13 @@ public sealed class RaceCarMgr
         {
             playerCarMaxSpeed = value;
             m_CurCar?.SetMaxMoveSpeed(value);
+            foreach (var car in m_CurRaceCarList)
+            {
+                if (car is CarAIControl ai && !ai.isInvailAI && !ReferenceEquals(car, m_CurCar))
+                {
+                    ai.SetMaxMoveSpeed(value + ai.AiAddSpeed);
+                }
+            }
         }
     }
 
@@ -64,6 +80,7 @@ public sealed class RaceCarMgr
                 ResetAICar();
             }
 
+            m_CurCar.RecycleCarHeadInfo();
             Engine.Object.DestroyImmediate(m_CurCar.gameObject);
             m_CurCar = null;
             m_LastUseCarId = player.iCurUsedCarId;
@@ -97,13 +114,139 @@ public sealed class RaceCarMgr
         car.ResetRunDis(remembered);
         m_CurCar = car;
         CameraMgr.Inst?.SetTarget(car);
+        ResetAICar();
         m_CurRaceCarList.Clear();
         m_CurRaceCarList.Add(car);
         if (versus)
         {
             car.InitPlayerMark();
             TestCarNum = CalcAICarNum();
+            PlaceAICars(car, TestCarNum);
         }
+    }
+
+    /// <summary>
+    /// The computer cars beside the player's: even ones behind on one side, odd ones ahead on the other, each pair
+    /// one more spacing out; each its own car of the player's level plus its place's drawn offset and extra speed.
+    /// </summary>
+    private void PlaceAICars(CarControl player, int count)
+    {
+        // Race cars pass through one another: a car pushed by another would leave its line, and a touch of another
+        // car would count as road under its wheels.
+        var layer = LayerMask.NameToLayer("Car");
+        if (layer >= 0)
+        {
+            Physics.IgnoreLayerCollision(layer, layer);
+        }
+
+        var p = player.position;
+        var f = player.transform.forward;
+        var g = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var side = i % 2 == 0 ? new Vector3(1, 0, 0) : new Vector3(-1, 0, 0);
+            var along = i % 2 == 0 ? new Vector3(0, 0, 1) : new Vector3(0, 0, -1);
+            if (i % 2 == 0)
+            {
+                g = fAiDeltaLength * ((i + 2) / 2);
+            }
+
+            var level = ConfigMgr.GetInstance().GetCarAiLevelDesc(i + 1);
+            var ai = CreateAICar(m_LastUseCarId + level.GetRandomLevel(), p + (side * g) + (along * g), f);
+            if (ai == null)
+            {
+                continue;
+            }
+
+            ai.AiAddSpeed = level.Aispeed;
+            m_CurRaceCarList.Add(ai);
+        }
+    }
+
+    /// <summary>One computer car per (position, direction) pair, each of a random car row when <paramref name="carID"/> is below 0.</summary>
+    public void CreateAICar(int carID, IReadOnlyList<(Vector3 Position, Vector3 Direction)> places)
+    {
+        CarDescList ??= new List<CarDesc>(ConfigMgr.GetInstance().GetCarDescList());
+        foreach (var (position, direction) in places)
+        {
+            var id = carID;
+            if (id < 0 && CarDescList.Count > 0)
+            {
+                id = CarDescList[Engine.Platform.Services.Random.Range(0, CarDescList.Count)].ID;
+            }
+
+            CreateAICar(id, position, direction);
+        }
+    }
+
+    /// <summary>
+    /// A computer car of that car id (capped to the car levels) waiting at the position: an idle one of the same id
+    /// is reused, else a new one is made. Reused and new cars alike stand at their row's own scale.
+    /// </summary>
+    public CarAIControl? CreateAICar(int cardId, Vector3 position, Vector3 forward)
+    {
+        var max = ConfKey.GetConfigIntValue(ConfKey.MaxCarLevel);
+        cardId = Math.Clamp(cardId, 0, Math.Max(0, max));
+        CarAIControl? ai = null;
+        foreach (var c in CarAIList)
+        {
+            if (c != null && !c.IsDestroyed && c.isInvailAI && c.CurDesc.ID == cardId)
+            {
+                ai = c;
+                break;
+            }
+        }
+
+        if (ai != null)
+        {
+            Place(ai.transform, ai.CurDesc, position, forward);
+            ai.Clear();
+            ai.Init(ai.CurDesc);
+        }
+        else
+        {
+            var desc = ConfigMgr.GetInstance().GetCarDesc(cardId);
+            var go = ResMgr.LoadNewCar(desc.model) ?? ResMgr.LoadCar(desc.model);
+            if (go == null)
+            {
+                Debugger.LogError("RaceCarMgr: computer car " + cardId.ToString(CultureInfo.InvariantCulture) + " has no model '" + desc.model + "'");
+                return null;
+            }
+
+            go.name = "AICar" + CarAIList.Count.ToString(CultureInfo.InvariantCulture);
+            CommonTool.ChangeLayer(go, LayerMask.NameToLayer("Car"));
+            go.transform.SetParent(CarRoot(), false);
+            Place(go.transform, desc, position, forward);
+            ai = go.AddComponent<CarAIControl>();
+            ai.Init(desc);
+            CarAIList.Add(ai);
+        }
+
+        ai.SetAIState(AIState.Wait);
+        return ai;
+    }
+
+    private static void Place(Transform t, CarDesc desc, Vector3 position, Vector3 forward)
+    {
+        var s = desc.mapScale > 0 ? desc.mapScale : 1f;
+        t.localScale = new Vector3(s, s, s);
+        t.position = position;
+        if (forward.LengthSquared() > 0)
+        {
+            t.rotation = Engine.MathExt.LookRotation(forward);
+        }
+    }
+
+    /// <summary>Moves the player's car when the direction is not zero.</summary>
+    public void ResetPosCar(Vector3 position, Vector3 direction)
+    {
+        if (m_CurCar == null || m_CurCar.IsDestroyed || direction == Vector3.Zero)
+        {
+            return;
+        }
+
+        m_CurCar.transform.position = position;
+        m_CurCar.transform.rotation = Engine.MathExt.LookRotation(direction);
     }
 
     private void ResetCarTransform(Transform t, bool isRestart, bool isInit)
@@ -129,6 +272,18 @@ public sealed class RaceCarMgr
     /// <summary>The race-test mode drives the car in use; the computer cars of that mode come with them.</summary>
     public void TestCreateAI(bool isPlayer) => CreateCar(false);
 
+    /// <summary>Race-test mode: the "player" car is a computer car of that id at the start, facing −Z; the camera follows it.</summary>
+    public void TestCreateAI(int carId)
+    {
+        var race = RaceMgr.Inst;
+        var start = race?.GetStartPos() ?? Vector3.Zero;
+        m_CurCar = CreateAICar(carId, start, -Vector3.UnitZ);
+        if (m_CurCar != null)
+        {
+            CameraMgr.Inst?.SetTarget(m_CurCar);
+        }
+    }
+
     public void ResetAllCar(bool isRestart)
     {
         if (m_CurCar == null || m_CurCar.IsDestroyed)
@@ -149,7 +304,7 @@ public sealed class RaceCarMgr
     {
         foreach (var car in m_CurRaceCarList)
         {
-            if (car != null && !car.IsDestroyed)
+            if (car != null && !car.IsDestroyed && !(car is CarAIControl { isInvailAI: true }))
             {
                 car.StartPlay();
             }
@@ -158,14 +313,51 @@ public sealed class RaceCarMgr
 
     public void PauseAI()
     {
+        foreach (var car in m_CurRaceCarList)
+        {
+            if (car is CarAIControl ai && !ai.IsDestroyed && !ai.isInvailAI)
+            {
+                ai.Pause();
+            }
+        }
     }
 
     public void ResumeAI()
     {
+        foreach (var car in m_CurRaceCarList)
+        {
+            if (car is CarAIControl ai && !ai.IsDestroyed && !ai.isInvailAI)
+            {
+                ai.Resume();
+            }
+        }
     }
 
+    /// <summary>
+    /// Every computer car of the race leaves it (hidden, free for the next versus race); the list keeps them with
+    /// their race times, so the race order can still be read after the race has stopped.
+    /// </summary>
     public void ResetAICar()
     {
+        foreach (var car in m_CurRaceCarList)
+        {
+            if (car is CarAIControl ai && !ReferenceEquals(ai, m_CurCar) && !ai.IsDestroyed)
+            {
+                ai.SetAIState(AIState.Invail);
+            }
+        }
+    }
+
+    /// <summary>The computer cars of the current race, in the order they were placed.</summary>
+    public IEnumerable<CarAIControl> RaceAICars()
+    {
+        foreach (var car in m_CurRaceCarList)
+        {
+            if (car is CarAIControl ai && !ReferenceEquals(ai, m_CurCar))
+            {
+                yield return ai;
+            }
+        }
     }
 
     public void EnableCarLight(bool on)
@@ -202,7 +394,7 @@ public sealed class RaceCarMgr
 
     public void setFinishState(bool finish) => _isFinish = finish;
 
-    /// <summary>The player won when the fastest finished car is theirs.</summary>
+    /// <summary>The player won when the first car of the race order is theirs and it has finished.</summary>
     public bool GetSelfCarSuccessed()
     {
         if (m_CurRaceCarList.Count == 0 || m_CurCar == null)
@@ -210,16 +402,30 @@ public sealed class RaceCarMgr
             return false;
         }
 
-        CarControl? best = null;
+        var order = Ranking();
+        return ReferenceEquals(order[0], m_CurCar) && (m_CurCar.CurCarRaceTime?.IsFinishRace ?? m_CurCar.isFinish);
+    }
+
+    /// <summary>
+    /// The race's cars in race order (<see cref="CompareRaceTime"/>); cars of equal times keep their places, the
+    /// player's car first among them. The list is reused: read it before the next call.
+    /// </summary>
+    public IReadOnlyList<CarControl> Ranking()
+    {
+        _ranking.Clear();
         foreach (var car in m_CurRaceCarList)
         {
-            if (best == null || CompareRaceTime(car.CurCarRaceTime, best.CurCarRaceTime) < 0)
+            // A stable insertion: the sort leaves equal cars where they stood.
+            var at = _ranking.Count;
+            while (at > 0 && CompareRaceTime(car.CurCarRaceTime, _ranking[at - 1].CurCarRaceTime) < 0)
             {
-                best = car;
+                at--;
             }
+
+            _ranking.Insert(at, car);
         }
 
-        return ReferenceEquals(best, m_CurCar) && (m_CurCar.CurCarRaceTime?.IsFinishRace ?? m_CurCar.isFinish);
+        return _ranking;
     }
 
     /// <summary>Finished cars by ascending time before unfinished ones, which go by descending time.</summary>
@@ -242,17 +448,34 @@ public sealed class RaceCarMgr
         return tb.CompareTo(ta);
     }
 
-    /// <summary>The number of computer cars for this device tier: "a,b,c" in the conf table, 3 when it is not three parts.</summary>
+    /// <summary>The count a versus race runs with when the conf value can't say.</summary>
+    public const int DefaultAICarNum = 3;
+
+    /// <summary>More computer cars than this would stand off the road.</summary>
+    public const int MaxAICarNum = 4;
+
+    /// <summary>
+    /// The number of computer cars for this device tier from "a,b,c" in the conf table. A value that is not three
+    /// parts, or whose part for the tier is empty, not a whole number or out of range, is logged and gives the
+    /// default count.
+    /// </summary>
     public static int CalcAICarNum(string? text, int tier)
     {
         var parts = (text ?? string.Empty).Split(',');
         if (parts.Length != 3)
         {
-            return 3;
+            Debugger.LogWarning("RaceCarMgr: conf AICarNum '" + (text ?? string.Empty) + "' is not three counts by device tier; " + DefaultAICarNum.ToString(CultureInfo.InvariantCulture) + " computer cars");
+            return DefaultAICarNum;
         }
 
         var i = Math.Clamp(tier, 1, 3) - 1;
-        return int.TryParse(parts[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        if (!int.TryParse(parts[i].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0 || n > MaxAICarNum)
+        {
+            Debugger.LogWarning("RaceCarMgr: conf AICarNum '" + text + "' has no count from 0 to " + MaxAICarNum.ToString(CultureInfo.InvariantCulture) + " for device tier " + (i + 1).ToString(CultureInfo.InvariantCulture) + "; " + DefaultAICarNum.ToString(CultureInfo.InvariantCulture) + " computer cars");
+            return DefaultAICarNum;
+        }
+
+        return n;
     }
 
     public int CalcAICarNum() => CalcAICarNum(ConfKey.GetConfigStringValue(ConfKey.AICarNum), DeviceInfo.GetDeviceLevel());

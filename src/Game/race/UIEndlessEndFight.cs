@@ -52,7 +52,7 @@ public class UIEndlessEndFight : UIPage
 
     public bool Paid => _pay.Paid;
 
-    public static void Show()
+    public static new void Show()
     {
         RaceResultHook.Open(nameof(UIEndlessEndFight), null);
         UIPageMgr.ShowPage(typeof(UIEndlessEndFight), null);

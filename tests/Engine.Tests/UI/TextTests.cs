@@ -41,6 +41,32 @@ public class TextTests
     }
 
     [Fact]
+    public void A_text_set_from_a_buffer_draws_each_new_figure_and_reads_back_as_a_string()
+    {
+        using var ui = new UiScene();
+        var t = Make(ui, "start", new Vector2(300, 60));
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Span<char> figure = stackalloc char[8];
+        string Drawn() => ui.Draw().Commands.ToArray().Single(c => c.Kind == DrawList2D.CommandKind.Text).TextSpan.ToString();
+        foreach (var value in new[] { "1.25k", "1.26k", "9.99m", "12" })
+        {
+            // The same buffer each time, and figures of one length: the layout must still see every change.
+            value.AsSpan().CopyTo(figure);
+            t.SetText(figure[..value.Length]);
+            ui.Step();
+            Assert.Equal(value, Drawn());
+        }
+
+        Assert.Equal("12", t.text);
+        var copy = Object.Instantiate(t.gameObject).GetComponent<Text>()!;
+        Assert.Equal("12", copy.text);
+        Object.Destroy(copy.gameObject);
+        t.text = "plain";
+        ui.Step();
+        Assert.Equal("plain", Drawn());
+    }
+
+    [Fact]
     public void Best_fit_picks_the_largest_size_that_fits()
     {
         using var ui = new UiScene();

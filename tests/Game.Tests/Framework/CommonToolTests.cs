@@ -55,6 +55,15 @@ public abstract class CommonToolTests : IDisposable
         Assert.Equal("+$" + expected, first);
         Assert.Same(first, cache.Get(value, fixNum, "+$"));
         Assert.Equal(expected, cache.Get(value, fixNum));
+
+        // The garage's money counter writes its figures into the text's own buffer: it reads the same.
+        if (fixNum == 2)
+        {
+            var label = new Engine.UI.Text { text = "stale figure longer than any" };
+            UIGameMain.SetCoinText(label, value);
+            Assert.Equal(expected, label.TextChars.ToString());
+            Assert.Equal(expected, label.text);
+        }
     }
 
     [Theory]

@@ -142,18 +142,13 @@ public class MergeCarItemTests
         slot.DestroyBigFreeBox(30);
         Assert.False(slot.IsHaveCars);
 
-        // A tap while its window is still to come keeps the box and its stay.
+        // A tap opens the box's window.
         var opened = 0;
         GarageSeams.OpenFreeBox = () => opened++;
         slot.ActiveGuns(new CacheCarData(-1, BoxType.Type04, false));
-        var stay = slot.m_ShowFreeBigBoxTime;
         slot.OnClick(slot.gameObject);
-        Assert.Equal(ComingSoon.IsGuarded(nameof(UIFreeBox)) ? 0 : 1, opened);
-        Assert.Equal(ComingSoon.IsGuarded(nameof(UIFreeBox)), slot.IsHaveCars);
-        if (slot.IsHaveCars)
-        {
-            Assert.Equal(stay, slot.m_ShowFreeBigBoxTime);
-        }
+        Assert.Equal(1, opened);
+        Assert.False(slot.IsHaveCars);
     }
 
     [Fact]

@@ -153,8 +153,8 @@ public class StaticResetTests
 
         if (t.IsValueType)
         {
-            // Another struct: its first number field moved.
-            var copy = start ?? Activator.CreateInstance(t)!;
+            // Another struct: its first number field moved, on a copy so the start value stays as it was.
+            var copy = start == null ? Activator.CreateInstance(t)! : System.Runtime.CompilerServices.RuntimeHelpers.GetObjectValue(start)!;
             var number = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
                 .FirstOrDefault(f => f.FieldType == typeof(float) || f.FieldType == typeof(int) || f.FieldType == typeof(double));
             if (number == null)

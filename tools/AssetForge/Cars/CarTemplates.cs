@@ -33,8 +33,37 @@ public static class CarTemplates
         for (var level = 1; level <= CarStyle.Levels; level++)
         {
             var name = "car" + level.ToString("D2", CultureInfo.InvariantCulture);
-            output.WriteText("Prefab/Car/" + name + ".json", Template(name, CarStyle.For(level)));
+            output.WriteText("Prefab/Car/" + name + ".json", Template(name, CarStyle.For(level), versus: false));
+            output.WriteText("Prefab/NewCar/" + name + ".json", Template(name, CarStyle.For(level), versus: true));
         }
+
+        output.WriteText("Prefab/CarHeadInfo/CarHeadInfo.json", HeadInfo());
+    }
+
+    /// <summary>
+    /// The label over the player's car in a versus race: a yellow arrow pointing down at the car, its head two
+    /// crossed prisms so it reads from behind and from the side, low over the roof so that, seen from the chase camera, it stays on this car and not on the one ahead.
+    /// </summary>
+    private static string HeadInfo()
+    {
+        var fill = Palette.Money;
+        var edge = Palette.Hex(0x1B2440);
+        string Tri(float w, float d) => "{\"hull\":[" + F(d) + ",0.03,0,1.0," + F(w) + ",1.0," + F(w / 2f) + ",0]}";
+        var parts = new[]
+        {
+            Node("Arrow", 0f, 1.75f, 0f, Vector3.Zero,
+            [
+                Part("HeadA", Tri(1.3f, 0.42f), fill, 0f, 0f, 0f),
+                Node("B", 0f, 0f, 0f, new Vector3(0, 90, 0), [Part("HeadB", Tri(1.3f, 0.42f), fill, 0f, 0f, 0f)]),
+                Part("Shaft", Box(0.5f, 0.6f, 0.5f), fill, 0f, 1.25f, 0f),
+                Part("Cap", Box(0.58f, 0.09f, 0.58f), edge, 0f, 1.58f, 0f),
+            ]),
+        };
+        var sb = new StringBuilder();
+        sb.Append("{\"name\":\"CarHeadInfo\",\"transform\":{\"pos\":[0,0,0]},\"components\":[{\"type\":\"BillBoard\"}],\"children\":[\n");
+        sb.Append(string.Join(",\n", parts.Select(p => "  " + p)));
+        sb.Append("\n]}\n");
+        return sb.ToString();
     }
 
     /// <summary>Icon pixels to car metres: x along the length from the rear, y up from the ground line.</summary>
@@ -67,7 +96,8 @@ public static class CarTemplates
         public float L(float px) => px * K;
     }
 
-    private static string Template(string name, CarStyle s)
+    /// <summary>A car template; the versus race's cars (<paramref name="versus"/>) wear a race livery on the roof.</summary>
+    private static string Template(string name, CarStyle s, bool versus)
     {
         var k = s.Class;
         var size = SizeOf(k);
@@ -171,6 +201,16 @@ public static class CarTemplates
         if (s.Glow)
         {
             parts.Add(Part("Glow", "{\"plane\":[" + F(size.Width + 0.4f) + "," + F(size.Length + 0.3f) + "]}", s.Light, 0f, 0.02f, 0f));
+        }
+
+        if (versus)
+        {
+            // A white number plate with a yellow band across the roof: the race livery of the versus cars.
+            var roofTop = roof.Count >= 3 ? sc.Y(roof.Min(p => p.Y)) : bodyTop;
+            var roofZ = roof.Count >= 3 ? OffsetZ(roof, sc) : 0f;
+            var plateLength = roof.Count >= 3 ? MathF.Min(1.0f, (sc.Zr(roof.Max(p => p.X)) - sc.Zr(roof.Min(p => p.X))) * 0.7f) : 0.8f;
+            parts.Add(Part("Livery_Plate", Box(size.Width * 0.5f, 0.03f, plateLength), Palette.White, 0f, roofTop + 0.015f, roofZ));
+            parts.Add(Part("Livery_Band", Box(size.Width * 0.52f, 0.035f, plateLength * 0.22f), Palette.Money, 0f, roofTop + 0.02f, roofZ));
         }
 
         var height = bodyTop;
