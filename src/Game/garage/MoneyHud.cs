@@ -30,14 +30,15 @@ internal sealed class MoneyHud
     private Tween? _diamondCount;
 
     /// <param name="afterMoneyChange">What depends on the balance (the buy button, the discount point), run at each counted change.</param>
-    internal MoneyHud(GameMainControls controls, Action afterMoneyChange)
+    internal MoneyHud(GameMainControls controls, MoneyTextThrottle throttle, Action afterMoneyChange)
     {
         _c = controls;
+        Throttle = throttle;
         _afterMoneyChange = afterMoneyChange;
     }
 
     /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
-    internal MoneyTextThrottle Throttle { get; } = new();
+    internal MoneyTextThrottle Throttle { get; }
 
     /// <summary>The amount the money text shows now.</summary>
     internal decimal ShownMoney { get; private set; }

@@ -33,6 +33,7 @@ public class UIGameMain : UIPage
 
     private readonly CoinTextCache _coinTexts = new();
     private readonly ShowcaseStage _showcase = new();
+    private readonly MoneyTextThrottle _moneyThrottle = new();
     private GameMainControls _c = null!;
     private MoneyHud _hud = null!;
     private GarageFrameController _frame = null!;
@@ -46,6 +47,9 @@ public class UIGameMain : UIPage
     private int[]? _dailyCardNumArr;
     private MergeCarItem? _createLastItem;
     private Tween? _trashTween;
+
+    // Where the trash can's last scale tween left it: the next grow starts there.
+    private Vector3 _trashScale = Vector3.Zero;
 
     public UIGameMain()
         : base(UIPageType.Normal, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -84,7 +88,7 @@ public class UIGameMain : UIPage
     public bool isShowOffLineMoney => _offline?.IsShowing ?? false;
 
     /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
-    public MoneyTextThrottle? MoneyThrottle => _hud?.Throttle;
+    public MoneyTextThrottle MoneyThrottle => _moneyThrottle;
 
     /// <summary>The amount the money text shows now.</summary>
     public decimal ShownMoney => _hud?.ShownMoney ?? 0m;
@@ -115,7 +119,7 @@ public class UIGameMain : UIPage
         Instance = this;
         Debugger.Log("w=" + Screen.width.ToString(CultureInfo.InvariantCulture) + "--h=" + Screen.height.ToString(CultureInfo.InvariantCulture) + "SystemInfo.deviceModel = " + Engine.Platform.Services.Device.Model);
         _c = GameMainControls.Bind(this);
-        _hud = new MoneyHud(_c, AfterMoneyChange);
+        _hud = new MoneyHud(_c, _moneyThrottle, AfterMoneyChange);
         _frame = new GarageFrameController();
         _offline = new OfflineEarnings(() => m_MergeCarMgr, () => moneySpeed, ShowFreeBonusTime, RefreshShopRedPoint);
         _backgroundArea = Vector2.Zero;
@@ -388,11 +392,11 @@ public class UIGameMain : UIPage
         can.sprite = ResMgr.LoadSprite(dragging ? "UIAtlas/Main/trash_open" : "UIAtlas/Main/trash") ?? can.sprite;
         if (dragging)
         {
-            _trashTween = Tweens.Vector(Vector3.Zero, TrashHeldScale, d, v => trash.localScale = v).SetEase(Ease.Linear);
+            _trashTween = Tweens.Vector(_trashScale, TrashHeldScale, d, v => trash.localScale = _trashScale = v).SetEase(Ease.Linear);
         }
         else if (trash.localScale.X > 1f)
         {
-            _trashTween = Tweens.Vector(TrashHeldScale, Vector3.One, d, v => trash.localScale = v).SetEase(Ease.Linear);
+            _trashTween = Tweens.Vector(TrashHeldScale, Vector3.One, d, v => trash.localScale = _trashScale = v).SetEase(Ease.Linear);
         }
     }
 
