@@ -23,7 +23,7 @@ public class VersusRankingTests
         var before = w.Scope.Log.EngineLines.Count;
         Assert.Equal(expected, RaceCarMgr.CalcAICarNum(text, tier));
         var logged = w.Scope.Log.EngineLines.Skip(before).Any(l => l.Message.Contains("AICarNum", StringComparison.Ordinal));
-        var valid = text != null && text.Split(',').Length == 3 && int.TryParse(text.Split(',')[Math.Clamp(tier, 1, 3) - 1].Trim(), out var n) && n is >= 0 and <= RaceCarMgr.MaxAICarNum;
+        var valid = text != null && text.Split(',').Length == 3 && int.TryParse(text.Split(',')[Math.Clamp(tier, 1, 3) - 1].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= RaceCarMgr.MaxAICarNum;
         Assert.Equal(!valid, logged);
     }
 
