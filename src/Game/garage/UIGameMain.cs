@@ -8,8 +8,10 @@ using Engine.UI;
 /// <summary>
 /// The garage main screen: money, diamonds, earnings, the level bar, the buy button, the race buttons, the
 /// red points, the airdrop, the turning showcase car and the slot grid it owns. It listens to the garage's
-/// events for the whole run, works out the offline earnings on start and resume, and runs the garage's
-/// frame step (payouts, timed drops, queued cars, the showcase lights, the trash tutorial check) while shown.
+/// events for the whole run and hands the work to its parts: the controls (<see cref="GameMainControls"/>),
+/// the counters (<see cref="MoneyHud"/>), the garage's clocks (<see cref="GarageFrameController"/>), the
+/// offline earnings (<see cref="OfflineEarnings"/>), the showcase (<see cref="ShowcaseStage"/>) and the
+/// trash tutorial's watch (<see cref="TrashGuideWatcher"/>).
 /// </summary>
 public class UIGameMain : UIPage
 {
@@ -19,131 +21,35 @@ public class UIGameMain : UIPage
     public const int ShowcaseTextureWidth = 600;
     public const int ShowcaseTextureHeight = 360;
 
+    /// <summary>What follows the earnings number: a second (the table's "speedDesc" is a sentence about the boost).</summary>
+    public const string EarningsUnit = "/s";
+
     /// <summary>Where the showcase stands: far below the world's origin, seen only by its own camera.</summary>
     public static readonly Vector3 CarRootPosition = new(0f, -500f, 0f);
 
-    public static UIGameMain? Instance;
+    // Where the new-car effect plays on the left column.
+    private static readonly Vector3 NewCarEffectPos = new(0f, -51f, 0f);
+    private static readonly Vector3 TrashHeldScale = new(1.2f, 1.2f, 1.2f);
 
-    // State of the screen.
-    public MergeCarGrid? m_MergeCarMgr;
-    public int _curGunId = 1;
-    public GameObject? m_CarModel;
-    public decimal moneySpeed;
-    public bool isShowOffLineMoney;
-    public float m_CurDropCarTime;
-    public int m_OffLineTime = -1;
-    public Vector3 effectPos = new(0f, -51f, 0f);
-    public Tween? tweenFreeGetCar;
-    public Tween? tweenFreeGetCar1;
-    public Tween? tweenChangeDiamond;
-    public Vector3 moneyTextValue = new(0.2f, 0.2f, 0.2f);
-    // The money text's punch and count and the icons' punches are stepped by the screen's frame: a refresh
-    // every two seconds and a coin arriving every few frames make no tween and no callback.
-    public readonly ScalePunch punchScale = new();
-    public float rotationSpeed = ShowcaseLightRule.RotationSpeed;
-    public Transform? Light_R;
-    public Transform? Light_L;
-    public Transform? Light_Back_R;
-    public Transform? Light_Back_L;
-    public Tween? tweenBuyCar;
-    public Tween? tweenBuyCar1;
-    public MergeCarItem? m_CreateLastItem;
-    public Vector3 diamondTextValue = new(0.2f, 0.2f, 0.2f);
-    public readonly ScalePunch diamondScale = new();
-    public readonly ScalePunch moneyScale = new();
-    public new bool isActive;
-    public int[]? DailyCardNumArr;
-    public DateTime m_ScreenDownTime;
-    public float m_CheckTrashGuideTime;
-    public int _buyCarCount;
-
-    // The per-frame controller's own state.
-    public float startShowTotalTime = 1f;
-    public CarLightState m_CurLightState = CarLightState.None;
-    public CarLightState m_LastLightState = CarLightState.None;
-    public float m_CurCacheDataCarTime;
-    public float m_MaxCacheDataCarTime = 1f;
-    public float m_IntervalTime;
-    public List<GameObject> TrashObjList = new();
-    public Color grayColor = new(1f, 1f, 1f, 0.7f);
-    public bool isDragCar;
-    public Vector3 scale = Vector3.Zero;
-    public Vector3 scale1 = new(1.2f, 1.2f, 1.2f);
-    public Tween? tween;
-
-    // Controls (bound in registerCompents).
-    public Text? _playerMoneyText;
-    public Text? _earningsText;
-    public Text? _diamondText;
-    public Transform? _diamondIconTrans;
-    public Transform? MoneyIconTrans;
-    public Transform? img_diamond_res_bg;
-    public Transform? img_money_res_bg;
-    public Button? _btnOneKeyBuy;
-    public Transform? _btnDisOneKeyBuyTrans;
-    public Image? _oneKeyBuyIcon;
-    public Text? _oneKeyBuyText;
-    public Image? _btnTrash;
-    public Button? _btnShop;
-    public Text? _ShopText;
-    public GameObject? m_ShopRedPoint;
-    public GameObject? m_ShopDiscountRedPoint;
-    public Text? _SpeedUpText;
-    public Transform? _earningTrans;
-    public Button? _DiamondBtn;
-    public Button? _moneyBtn;
-    public Text? m_BuffText;
-    public Text? m_SpeedBuffText;
-    public Slider? m_LvExpSlider;
-    public Text? m_LvText;
-    public GameObject? m_MaxText;
-    public Button? _DFBBtnBtn;
-    public GameObject? _DFBBtnRedPointImg;
-    public Button? m_AdsBtn;
-    public Text? m_AdsText;
-    public Button? m_RankBtn;
-    public Text? m_RankText;
-    public Button? m_SpinBtn;
-    public GameObject? m_SpinRedPoint;
-    public Button? m_MemberBtn;
-    public Button? _btnFight;
-    public Text? m_LevelText;
-    public Button? m_btnMatchBtn;
-    public Transform? m_btnMatchContentTrans;
-    public Transform? m_btnMatchDisGroupTrans;
-    public Text? m_btnMatchText;
-    public Button? _btnEndless;
-    public Transform? m_EndlessContentTrans;
-    public Transform? m_endlessDisTrans;
-    public Text? m_EndlessNumText;
-    public Text? m_EndlessNameText;
-    public Text? m_DisEndlessNameText;
-    public Text? m_RecordText;
-    public Text? m_EndlessUnlockText;
-    public Transform? m_leftExpandNode;
-    public Button? m_ChangeCarBtn;
-    public GameObject? m_FreeCars;
-    public Button? m_ScreencapBtn;
-    public GameObject? m_GoldEffectObj;
-    public Transform? m_CarRoot;
-    public RawImage? m_CarView;
-    public RawImage? m_RawModelImage;
-    public Camera? m_CarCamera;
-
-    private Image? _background;
-    private Vector2 _backgroundArea;
-
-    /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
-    public readonly MoneyTextThrottle MoneyThrottle = new();
-
-    private float _carAngle = 270f;
-    private decimal _shownMoney;
-    private decimal _countFrom;
-    private decimal _countChange;
-    private float _countTime = -1f;
     private readonly CoinTextCache _coinTexts = new();
-    private readonly Dictionary<(string Effect, Transform Point), PlayEffect> _lightEffects = new();
+    private readonly ShowcaseStage _showcase = new();
+    private readonly MoneyTextThrottle _moneyThrottle = new();
+    private GameMainControls _c = null!;
+    private MoneyHud _hud = null!;
+    private GarageFrameController _frame = null!;
+    private OfflineEarnings _offline = null!;
+    private readonly TrashGuideWatcher _trashWatcher = new();
+    private Vector2 _backgroundArea;
     private bool _listening;
+    private bool _isDragCar;
+    private int _curGunId = 1;
+    private int _buyCarCount;
+    private int[]? _dailyCardNumArr;
+    private MergeCarItem? _createLastItem;
+    private Tween? _trashTween;
+
+    // Where the trash can's last scale tween left it: the next grow starts there.
+    private Vector3 _trashScale = Vector3.Zero;
 
     public UIGameMain()
         : base(UIPageType.Normal, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -151,9 +57,16 @@ public class UIGameMain : UIPage
         topmode = UIPageTopMode.None;
         alphaBackground = UIPageAlphaBg.None;
         uiPath = LayoutPath;
-        m_ScreenDownTime = Engine.Platform.Services.Clock.Now;
         GarageSeams.IsCanRefreshCacheData = false;
     }
+
+    public static UIGameMain? Instance { get; private set; }
+
+    /// <summary>The slot grid the screen owns; null before the screen is first shown.</summary>
+    public MergeCarGrid? m_MergeCarMgr { get; internal set; }
+
+    /// <summary>The screen is shown (its frame step runs).</summary>
+    public new bool isActive { get; private set; }
 
     /// <summary>Queued cars may be placed now (a window handing out cars clears it while open).</summary>
     public bool IsCanRefreshCacheData
@@ -163,29 +76,75 @@ public class UIGameMain : UIPage
     }
 
     /// <summary>The diamond counter: the target of diamond flights.</summary>
-    public Transform? DiamondTrans => img_diamond_res_bg;
-
-    /// <summary>What follows the earnings number: a second (the table's "speedDesc" is a sentence about the boost).</summary>
-    public const string EarningsUnit = "/s";
+    public Transform? DiamondTrans => _c?.img_diamond_res_bg;
 
     /// <summary>The money counter: the target of coin flights.</summary>
-    public Transform? MoneyTrans => img_money_res_bg;
+    public Transform? MoneyTrans => _c?.img_money_res_bg;
+
+    /// <summary>The earnings per second of the cars on the grid, before the boosts (as last worked out).</summary>
+    public decimal moneySpeed { get; internal set; }
+
+    /// <summary>The offline window is open.</summary>
+    public bool isShowOffLineMoney => _offline?.IsShowing ?? false;
+
+    /// <summary>The money text's throttle (monotonic clock), with its trailing refresh.</summary>
+    public MoneyTextThrottle MoneyThrottle => _moneyThrottle;
+
+    /// <summary>The amount the money text shows now.</summary>
+    public decimal ShownMoney => _hud?.ShownMoney ?? 0m;
 
     /// <summary>The showcase car's turn angle in degrees, 0 to 360.</summary>
-    public float CarAngle => _carAngle;
+    public float CarAngle => _showcase.Angle;
+
+    // The parts, for tests.
+    internal GameMainControls View => _c;
+
+    internal ShowcaseStage Showcase => _showcase;
+
+    internal OfflineEarnings Offline => _offline;
+
+    internal TrashGuideWatcher TrashWatcher => _trashWatcher;
+
+    internal MoneyHud Hud => _hud;
+
+    internal GarageFrameController Frame => _frame;
+
+    internal int CurGunId => _curGunId;
+
+    internal int BuyCarCount => _buyCarCount;
 
     public override void Awake(GameObject go)
     {
         base.Awake(go);
         Instance = this;
-        registerCompents();
+        Debugger.Log("w=" + Screen.width.ToString(CultureInfo.InvariantCulture) + "--h=" + Screen.height.ToString(CultureInfo.InvariantCulture) + "SystemInfo.deviceModel = " + Engine.Platform.Services.Device.Model);
+        _c = GameMainControls.Bind(this);
+        _hud = new MoneyHud(_c, _moneyThrottle, AfterMoneyChange);
+        _frame = new GarageFrameController();
+        _offline = new OfflineEarnings(() => m_MergeCarMgr, () => moneySpeed, ShowFreeBonusTime, RefreshShopRedPoint);
+        _backgroundArea = Vector2.Zero;
+        FitBackground();
+        _showcase.Build(_c.m_CarView);
         registerEvent();
-        m_CurDropCarTime = ConfKey.GetConfigFloatValue(ConfKey.freeCarsTime);
+        BuildGrid();
+        ReportEnter(GlobalData.gPlayerData);
+        RefreshAll();
+        _offline.Grant();
+        if (GlobalData.gPlayerData.CarModelUseId > 0)
+        {
+            CreateCarModelFigure();
+        }
+
+        GarageRoutineHost.Instance.Tick = PollTrailingMoney;
+    }
+
+    private void BuildGrid()
+    {
         m_MergeCarMgr = new MergeCarGrid();
         GarageSeams.Grid = m_MergeCarMgr;
         InstallSeams();
         var gunsNode = transform!.Find("bottomNode/gunsNode") ?? GameObject.CreateUI("gunsNode", transform).transform;
-        m_MergeCarMgr.InitItem(gunsNode, _earningTrans);
+        m_MergeCarMgr.InitItem(gunsNode, _c._earningTrans);
 
         // The held car travels over everything on the screen, the buttons and the trash can included.
         if (m_MergeCarMgr.ItemDrag != null)
@@ -194,24 +153,29 @@ public class UIGameMain : UIPage
             icon.SetParent(transform, true);
             icon.SetAsLastSibling();
         }
+    }
 
-        var player = GlobalData.gPlayerData;
+    private static void ReportEnter(PlayerData player)
+    {
         if (player.FirstEnterGameOpen)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.enter_game);
-        }
-        else
-        {
-            player.FirstEnterGameOpen = true;
-            AnalyticsMgr.UnitEvent(AnalyticsEventType.first_enter_game);
+            return;
         }
 
+        player.FirstEnterGameOpen = true;
+        AnalyticsMgr.UnitEvent(AnalyticsEventType.first_enter_game);
+    }
+
+    // Every counter, button and red point from the record, as on the screen's first show.
+    private void RefreshAll()
+    {
+        var player = GlobalData.gPlayerData;
         RefreshBuyGunBtn(CarEconomy.getMostCostEffectiveCar());
-        SetDiamondText(player.iOwnDiamond);
+        _hud.SetDiamondText(player.iOwnDiamond);
         loadCarModel();
         setEarningsText();
-        SetMoneyText(player.nOwnMoney);
-        MoneyThrottle.MarkRefreshed(Engine.Platform.Services.Clock.MonotonicSeconds);
+        _hud.ShowNow(player.nOwnMoney);
         ChangeLevel();
         ChangeMatchMapLevel();
         RefreshSpinRedPoint();
@@ -221,13 +185,6 @@ public class UIGameMain : UIPage
         InitCacheCarData();
         RefreshLvExpSlider();
         RefreshRoleLevelOpen();
-        showOfflineMoney();
-        if (player.CarModelUseId > 0)
-        {
-            CreateCarModelFigure();
-        }
-
-        GarageRoutineHost.Instance.Tick = PollTrailingMoney;
     }
 
     public override void Active()
@@ -241,32 +198,18 @@ public class UIGameMain : UIPage
         }
 
         RefreshFreeCar();
-        SetMoneyText(player.nOwnMoney);
-        MoneyThrottle.MarkRefreshed(Engine.Platform.Services.Clock.MonotonicSeconds);
+        _hud.ShowNow(player.nOwnMoney);
         UIPageMgr.ShowPage(typeof(UIBroadside), null);
-        if (m_OffLineTime > 0)
-        {
-            ShowOffLinePanel(m_OffLineTime);
-            m_OffLineTime = -1;
-        }
-
-        if (m_CarModel != null)
-        {
-            m_CarModel.SetActive(true);
-        }
-
+        _offline.ShowPending();
+        _showcase.SetVisible(true);
         CarModelMgr.GetInstance().ShowCarModel();
-
-        if (!player.IsCompleteTrashGuide)
-        {
-            TouchTool.GetInstance().SetDelegete(OnScreenClick, null, null);
-        }
+        _trashWatcher.Listen();
     }
 
     public override void Refresh()
     {
         base.Refresh();
-        if (!isShowOffLineMoney)
+        if (!_offline.IsShowing)
         {
             JudgeGuide();
         }
@@ -282,13 +225,8 @@ public class UIGameMain : UIPage
         base.Hide();
         isActive = false;
         OpenBox();
-        if (m_CarModel != null)
-        {
-            m_CarModel.SetActive(false);
-        }
-
+        _showcase.SetVisible(false);
         CarModelMgr.GetInstance().HideCarModel();
-
         UIPageMgr.ClosePage(typeof(UIBroadside));
         if (TouchTool.m_Instance != null)
         {
@@ -301,139 +239,7 @@ public class UIGameMain : UIPage
         }
     }
 
-    // ------------------------------------------------------------------ binding
-
-    public void registerCompents()
-    {
-        var screen = Engine.Platform.Services.Device;
-        Debugger.Log("w=" + Screen.width.ToString(CultureInfo.InvariantCulture) + "--h=" + Screen.height.ToString(CultureInfo.InvariantCulture) + "SystemInfo.deviceModel = " + screen.Model);
-        var notch = Util.Flag_ExternScreen();
-        SetAnchorY("leftTopNode", notch ? -69f : -9f);
-        SetAnchorY("rightTopNode", notch ? -228f : -121f);
-        SetAnchorY("centerNode", notch ? -58f : 0f);
-        SetAnchorY("bottomNode", notch ? 106f : 28f);
-        SetAnchorY("leftExpandNode", notch ? -512f : -388f);
-        SetAnchorY("bottomNode/btns", notch ? -268f : -216f);
-
-        _playerMoneyText = RegistCompent<Text>("leftTopNode/img_gold_res_bg/Text_gold_num");
-        _earningsText = RegistCompent<Text>("leftTopNode/img_gold_res_bg/Text_earn_speed");
-        _diamondText = RegistCompent<Text>("leftTopNode/img_diamond_res_bg/Text_diamond_num");
-        _diamondIconTrans = RegistCompent<Transform>("leftTopNode/img_diamond_res_bg/img_icon_diamond");
-        MoneyIconTrans = RegistCompent<Transform>("leftTopNode/img_gold_res_bg/img_icon_gold");
-        img_diamond_res_bg = RegistCompent<Transform>("leftTopNode/img_diamond_res_bg");
-        img_money_res_bg = RegistCompent<Transform>("leftTopNode/img_gold_res_bg");
-        SetKey("centerNode/btnFight/Text", "play");
-
-        _btnOneKeyBuy = RegistBtnAndClick("bottomNode/btns/btnOneKeyBuy", onBtnOneKeyBuy);
-        _btnDisOneKeyBuyTrans = RegistCompent<Transform>("bottomNode/btns/btnOneKeyBuy/dis");
-        _btnDisOneKeyBuyTrans?.gameObject.SetActive(false);
-        _oneKeyBuyIcon = RegistCompent<Image>("bottomNode/btns/btnOneKeyBuy/content/img_gun");
-        _oneKeyBuyText = RegistCompent<Text>("bottomNode/btns/btnOneKeyBuy/content/text_price");
-        _btnTrash = RegistCompent<Image>("bottomNode/btns/btnTrash");
-        if (_btnTrash != null)
-        {
-            _btnTrash.gameObject.tag = MergeCarDrag.DustbinTag;
-            _btnTrash.color = grayColor;
-        }
-
-        _btnShop = RegistBtnAndClick("bottomNode/btns/btnShop", onBtnShop);
-        _ShopText = RegistCompent<Text>("bottomNode/btns/btnShop/ShopText");
-        SetKey(_ShopText, "Shop");
-        m_ShopRedPoint = RegistCompent<Transform>("bottomNode/btns/btnShop/spinRedPoint/spinRedPoint")?.gameObject;
-        SetKey("bottomNode/btns/btnShop/spinRedPoint/spinRedPoint/text", "mianfei");
-        m_ShopDiscountRedPoint = RegistCompent<Transform>("bottomNode/btns/btnShop/dot")?.gameObject;
-        RegistBtnAndClick("bottomNode/btns/btnSpeed", onBtnSpeedUp);
-        _SpeedUpText = RegistCompent<Text>("bottomNode/btns/btnSpeed/ShopText");
-        if (_SpeedUpText != null)
-        {
-            _SpeedUpText.text = "X2";
-        }
-
-        _earningTrans = RegistCompent<Transform>("bottomNode/ShowLabel/earningslabel");
-        _earningTrans?.gameObject.SetActive(false);
-        _DiamondBtn = RegistBtnAndClick("leftTopNode/img_diamond_res_bg/moneybutton", onBtnDiamond);
-        _DiamondBtn?.gameObject.SetActive(false);
-        RegistCompent<Transform>("leftTopNode/img_diamond_res_bg/btnAddDiamond")?.gameObject.SetActive(false);
-        _moneyBtn = RegistBtnAndClick("leftTopNode/img_gold_res_bg/moneybutton", onBtnMoney);
-        m_BuffText = RegistCompent<Text>("leftTopNode/BUFF/value");
-        m_SpeedBuffText = RegistCompent<Text>("leftTopNode/SpeedBUFF/value");
-        m_LvExpSlider = RegistCompent<Slider>("leftTopNode/img_LvExp_res_bg/Slider");
-        m_LvText = RegistCompent<Text>("leftTopNode/img_LvExp_res_bg/Level");
-        var max = RegistCompent<Text>("leftTopNode/img_LvExp_res_bg/maxText");
-        SetKey(max, "LevelMax");
-        m_MaxText = max?.gameObject;
-
-        _DFBBtnBtn = RegistBtnAndClick("rightTopNode/DFBBtn", onBtnDFBBtn);
-        _DFBBtnRedPointImg = RegistCompent<Transform>("rightTopNode/DFBBtn/DFBRedPoint")?.gameObject;
-        SetKey("rightTopNode/DFBBtn/name", "driftContestTitle");
-        m_AdsBtn = RegistBtnAndClick("rightTopNode/AdsBtn", onBtnAds);
-        m_AdsText = RegistCompent<Text>("rightTopNode/AdsBtn/time");
-        SetKey(m_AdsText, "Ads");
-        m_RankBtn = RegistBtnAndClick("rightTopNode/RankBtn", onBtnRank);
-        m_RankText = RegistCompent<Text>("rightTopNode/RankBtn/time");
-        SetKey(m_RankText, "Rank");
-        m_SpinBtn = RegistBtnAndClick("rightTopNode/SpinBtn", onBtnSpin);
-        SetKey("rightTopNode/SpinBtn/time", "freespin_title");
-        m_SpinRedPoint = RegistCompent<Transform>("rightTopNode/SpinBtn/spinRedPoint/spinRedPoint")?.gameObject;
-        SetKey("rightTopNode/SpinBtn/spinRedPoint/spinRedPoint/text", "mianfei");
-        m_MemberBtn = RegistBtnAndClick("rightTopNode/MemberBtn", onMemberBtn);
-
-        _btnFight = RegistBtnAndClick("centerNode/btnFight", onBtnFight);
-        m_LevelText = RegistCompent<Text>("centerNode/btnFight/LevelText");
-        m_btnMatchBtn = RegistBtnAndClick("centerNode/btnMatch", OnBtnMatchClick);
-        m_btnMatchContentTrans = RegistCompent<Transform>("centerNode/btnMatch/content");
-        m_btnMatchDisGroupTrans = RegistCompent<Transform>("centerNode/btnMatch/disGroup");
-        SetKey("centerNode/btnMatch/content/Text", "matchTitle");
-        SetKey("centerNode/btnMatch/disGroup/Text", "matchTitle");
-        var matchUnlock = RegistCompent<Text>("centerNode/btnMatch/disGroup/unlock");
-        if (matchUnlock != null)
-        {
-            CommonTool.SetText(matchUnlock, "endlessCondition", new object?[] { ConfKey.GetConfigIntValue(ConfKey.matchOpen) });
-        }
-
-        m_btnMatchText = RegistCompent<Text>("centerNode/btnMatch/content/LevelText");
-        _btnEndless = RegistBtnAndClick("centerNode/btnEndless", onBtnEndless);
-        m_EndlessContentTrans = RegistCompent<Transform>("centerNode/btnEndless/content");
-        m_endlessDisTrans = RegistCompent<Transform>("centerNode/btnEndless/disGroup");
-        m_EndlessNumText = RegistCompent<Text>("centerNode/btnEndless/content/Num");
-        m_EndlessNameText = RegistCompent<Text>("centerNode/btnEndless/content/Text");
-        m_DisEndlessNameText = RegistCompent<Text>("centerNode/btnEndless/disGroup/Text");
-        SetKey(m_EndlessNameText, "endlessTitle");
-        SetKey(m_DisEndlessNameText, "endlessTitle");
-        m_RecordText = RegistCompent<Text>("centerNode/btnEndless/content/RecordText");
-        m_EndlessUnlockText = RegistCompent<Text>("centerNode/btnEndless/disGroup/unlock");
-
-        m_leftExpandNode = RegistCompent<Transform>("leftExpandNode");
-        m_ChangeCarBtn = RegistBtnAndClick("leftExpandNode/ChangeCarBtn", onBtnChangeCar);
-        var changeCar = RegistCompent<Image>("leftExpandNode/ChangeCar");
-        if (changeCar != null)
-        {
-            EventTriggerListener.Get(changeCar.gameObject).onClick = onBtnChangeHandler;
-        }
-
-        m_FreeCars = RegistCompent<Image>("leftExpandNode/FreeCars")?.gameObject;
-        if (m_FreeCars != null)
-        {
-            EventTriggerListener.Get(m_FreeCars).onClick = OnFreeCars;
-            m_FreeCars.SetActive(false);
-        }
-
-        m_ScreencapBtn = RegistBtnAndClick("leftExpandNode/ScreencapBtn", OnScreencapClick);
-        SetKey("leftExpandNode/ScreencapBtn/label", "screencapTitle");
-        m_RawModelImage = RegistCompent<RawImage>("leftExpandNode/RawModelImage");
-        if (m_RawModelImage != null)
-        {
-            EventTriggerListener.Get(m_RawModelImage.gameObject).onClick = OnClickRawModelImage;
-        }
-
-        _background = RegistCompent<Image>("GarageBg");
-        _backgroundArea = Vector2.Zero;
-        FitBackground();
-        m_GoldEffectObj = RegistCompent<Transform>("GoldEffect")?.gameObject;
-        m_GoldEffectObj?.SetActive(false);
-        m_CarView = RegistCompent<RawImage>("NewCarView");
-        BuildShowcase();
-    }
+    // ------------------------------------------------------------------ events and hooks
 
     public void registerEvent()
     {
@@ -443,27 +249,22 @@ public class UIGameMain : UIPage
         }
 
         _listening = true;
+        RegisterHudEvents();
+        RegisterGarageEvents();
+    }
+
+    private void RegisterHudEvents()
+    {
         EventMgr.Add<int>(EventName.RefreshBuyGunBtn, RefreshBuyGunBtn);
         EventMgr.Add<decimal, decimal>(EventName.RefreshOwnMoneyText, RefreshOwnMoneyText);
         EventMgr.Add<int, int>(EventName.RefreshDiamondText, RefreshDiamondText);
         EventMgr.Add(EventName.RefreshMoneyDiamondText, RefreshMoneyDiamondText);
-        EventMgr.Add<int>(EventName.ChangeCars, ChangeCars);
-        EventMgr.Add<int>(EventName.LockCars, LockCars);
-        EventMgr.Add<int>(EventName.SelectCars, SelectCars);
         EventMgr.Add(EventName.RefreshEarnings, setEarningsText);
         EventMgr.Add(EventName.ChangeLevel, ChangeLevel);
         EventMgr.Add(EventName.ChangeMatchMapLevel, ChangeMatchMapLevel);
         EventMgr.Add(EventName.StartSpeedUp, SpeedUp);
         EventMgr.Add(EventName.StopSpeedUp, StopSpeedUp);
         EventMgr.Add(EventName.RefreshShopOtherList, RefreshEarningsText);
-        EventMgr.Add<int>(EventName.RefreshFreeGetCar, RefreshFreeGetCar);
-        EventMgr.Add(EventName.FreeBonusTime, FreeBonusTime);
-        EventMgr.Add(EventName.ShowFreeBonusTime, ShowFreeBonusTime);
-        EventMgr.Add(EventName.CloseUIOfflineMoney, CloseUIOfflineMoney);
-        EventMgr.Add(EventName.DestoryCar, DestoryCar);
-        EventMgr.Add(EventName.RefreshLineReward, RefreshLineReward);
-        EventMgr.Add<int, int>(EventName.OnBeginDrag, OnBeginDrag);
-        EventMgr.Add(EventName.OnEndDrag, OnEndDrag);
         EventMgr.Add(EventName.RefreshSpinRedPoint, RefreshSpinRedPoint);
         EventMgr.Add(EventName.RefreshShopRedPoint, RefreshShopRedPoint);
         EventMgr.Add(EventName.Refresh_5_SpeedUp, Refresh_5_SpeedUp);
@@ -475,6 +276,21 @@ public class UIGameMain : UIPage
         EventMgr.Add(EventName.RefreshAdCoinText, RefreshAdCoin);
         EventMgr.Add(EventName.RefreshJoinState, RefreshJoinState);
         EventMgr.Add<MoneyType>(EventName.MoneyEffectPlayUpdate, MoneyEffectPlayUpdate);
+    }
+
+    private void RegisterGarageEvents()
+    {
+        EventMgr.Add<int>(EventName.ChangeCars, ChangeCars);
+        EventMgr.Add<int>(EventName.LockCars, LockCars);
+        EventMgr.Add<int>(EventName.SelectCars, SelectCars);
+        EventMgr.Add<int>(EventName.RefreshFreeGetCar, RefreshFreeGetCar);
+        EventMgr.Add(EventName.FreeBonusTime, FreeBonusTime);
+        EventMgr.Add(EventName.ShowFreeBonusTime, ShowFreeBonusTime);
+        EventMgr.Add(EventName.CloseUIOfflineMoney, CloseUIOfflineMoney);
+        EventMgr.Add(EventName.DestoryCar, DestoryCar);
+        EventMgr.Add(EventName.RefreshLineReward, RefreshLineReward);
+        EventMgr.Add<int, int>(EventName.OnBeginDrag, OnBeginDrag);
+        EventMgr.Add(EventName.OnEndDrag, OnEndDrag);
         EventMgr.Add(EventName.EndTrashGuide, EndTrashGuide);
         EventMgr.Add(EventName.ResetTrashGuide, ResetTrashGuide);
         EventMgr.Add(EventName.UpdateOpenCarModel, UpdateOpenCarModel);
@@ -504,203 +320,20 @@ public class UIGameMain : UIPage
     /// <summary>The garage's frame step, driven by the game root while the screen is shown.</summary>
     public void OnUpdate(float dt)
     {
-        StepMoneyText(dt);
+        _hud.Step(dt);
         if (!isActive)
         {
             return;
         }
 
         FitBackground();
-        UpdateCarRotation(dt);
-        UpdateCarEarnings(dt);
-        UpdateFreeDropCar(dt);
-        UpdateCacheDataCar(dt);
-        UpdateJudgeAllCarDifference(dt);
-    }
-
-    public void UpdateCarRotation(float dt)
-    {
-        if (!isActived || m_CarModel == null)
+        if (isActived)
         {
-            return;
+            _showcase.Turn(dt);
         }
 
-        _carAngle -= rotationSpeed * dt;
-        _carAngle %= 360f;
-        if (_carAngle < 0f)
-        {
-            _carAngle += 360f;
-        }
-
-        m_CarModel.transform.localRotation = MathExt.Euler(0f, _carAngle, 0f);
-        var state = ShowcaseLightRule.StateForAngle(_carAngle);
-        if (state == CarLightState.None)
-        {
-            return;
-        }
-
-        ChangeState(state);
-    }
-
-    public void ChangeState(CarLightState state)
-    {
-        m_CurLightState = state;
-        if (state != CarLightState.None && state != m_LastLightState)
-        {
-            switch (state)
-            {
-                case CarLightState.LightStart: StartLight(); break;
-                case CarLightState.LightLoop: LoopLight(); break;
-                case CarLightState.LightEnd: EndLight(); break;
-                case CarLightState.LightBackStart: StartBackLight(); break;
-                case CarLightState.LightBackLoop: LoopBackLight(); break;
-                case CarLightState.LightBackEnd: EndBackLight(); break;
-            }
-        }
-
-        m_LastLightState = m_CurLightState;
-    }
-
-    /// <summary>How many light effects were started (each state entry starts its two).</summary>
-    public int LightEffectsStarted { get; private set; }
-
-    public void StartLight() => PlayLights(Light_R, Light_L, "car_light_start", startShowTotalTime);
-
-    public void LoopLight() => PlayLights(Light_R, Light_L, "car_light_loop", 5.5f);
-
-    public void EndLight() => PlayLights(Light_R, Light_L, "car_light_end", startShowTotalTime);
-
-    public void StartBackLight() => PlayLights(Light_Back_R, Light_Back_L, "car_light_back_start", startShowTotalTime);
-
-    public void LoopBackLight() => PlayLights(Light_Back_R, Light_Back_L, "car_light_back_loop", 5.5f);
-
-    public void EndBackLight() => PlayLights(Light_Back_R, Light_Back_L, "car_light_back_end", startShowTotalTime);
-
-    private void PlayLights(Transform? a, Transform? b, string effect, float seconds)
-    {
-        PlayLight(a, effect, seconds);
-        PlayLight(b, effect, seconds);
-    }
-
-    // Each light point keeps one copy of each light effect and restarts it: the showcase turns through six
-    // light changes a turn, forever.
-    private void PlayLight(Transform? point, string effect, float seconds)
-    {
-        if (point == null)
-        {
-            return;
-        }
-
-        LightEffectsStarted++;
-        if (_lightEffects.TryGetValue((effect, point), out var kept) && !kept.IsDestroyed)
-        {
-            kept.Init(seconds);
-            return;
-        }
-
-        var fx = PlayEffect.PlayGameEffect(effect, Vector3.Zero, Vector3.UnitZ, point.gameObject, seconds, null);
-        if (fx != null)
-        {
-            fx.keepWhenDone = true;
-            CommonTool.ChangeLayer(fx.gameObject, LayerMask.NameToLayer(CarLayerName));
-            _lightEffects[(effect, point)] = fx;
-        }
-    }
-
-    public void UpdateCarEarnings(float dt)
-    {
-        var grid = m_MergeCarMgr;
-        if (grid == null)
-        {
-            return;
-        }
-
-        var items = grid._arrayItem;
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (items[i].IsHaveCars)
-            {
-                items[i].Update(dt);
-            }
-        }
-    }
-
-    public void UpdateFreeDropCar(float dt)
-    {
-        if ((int)GlobalData.gPlayerData.iGuideId < (int)GuideId.Complete || m_CurDropCarTime <= 0f)
-        {
-            return;
-        }
-
-        m_CurDropCarTime -= dt;
-        if (m_CurDropCarTime <= 0f)
-        {
-            m_CurDropCarTime = ConfKey.GetConfigFloatValue(ConfKey.freeCarsTime);
-            CarEconomy.CreateFreeDropCar(1, false);
-        }
-    }
-
-    public void UpdateCacheDataCar(float dt)
-    {
-        if (!IsCanRefreshCacheData || !isActived)
-        {
-            return;
-        }
-
-        m_CurCacheDataCarTime += dt;
-        if (m_CurCacheDataCarTime >= m_MaxCacheDataCarTime)
-        {
-            m_CurCacheDataCarTime = 0f;
-            m_MergeCarMgr?.RefreshCacheCarData();
-        }
-    }
-
-    public void UpdateJudgeAllCarDifference(float dt)
-    {
-        var player = GlobalData.gPlayerData;
-        if (player.IsCompleteTrashGuide || isShowOffLineMoney)
-        {
-            return;
-        }
-
-        m_IntervalTime += dt;
-        if (m_CheckTrashGuideTime > 0f)
-        {
-            m_CheckTrashGuideTime = Math.Max(0f, m_CheckTrashGuideTime - dt);
-        }
-
-        if (m_IntervalTime < 2f)
-        {
-            return;
-        }
-
-        m_IntervalTime = 0f;
-        if (player.m_iPlayerLv < ConfKey.GetConfigIntValue(ConfKey.TrashGuideOpenLevel) || GuideMgr.TrashGuide != null || m_CheckTrashGuideTime > 0f)
-        {
-            return;
-        }
-
-        var idle = (Engine.Platform.Services.Clock.Now - m_ScreenDownTime).TotalSeconds;
-        if (idle < ConfKey.GetConfigFloatValue(ConfKey.TrashGuideShowTime) || m_MergeCarMgr == null)
-        {
-            return;
-        }
-
-        var lowest = m_MergeCarMgr.IsAllCarDifference();
-        if (lowest == null)
-        {
-            return;
-        }
-
-        GuideMgr.Inst.InitTrashGuide();
-        TrashObjList.Clear();
-        TrashObjList.Add(lowest.gameObject);
-        if (_btnTrash != null)
-        {
-            TrashObjList.Add(_btnTrash.gameObject);
-        }
-
-        GuideMgr.TrashGuide?.Invoke(TrashObjList);
+        _frame.Step(dt, m_MergeCarMgr, IsCanRefreshCacheData && isActived);
+        _trashWatcher.Step(dt, m_MergeCarMgr, _c._btnTrash, _offline.IsShowing);
     }
 
     // ------------------------------------------------------------------ drag feedback
@@ -708,7 +341,7 @@ public class UIGameMain : UIPage
     public void OnBeginDrag(int carId, int index)
     {
         ShowCarSelectIcon(true, carId, index);
-        isDragCar = true;
+        _isDragCar = true;
         GarageRoutineHost.Run(DelayDragCarUpdate());
     }
 
@@ -716,7 +349,7 @@ public class UIGameMain : UIPage
     {
         ShowCarSelectIcon(false, 0, -1);
         DragCarUpdate(false);
-        isDragCar = false;
+        _isDragCar = false;
     }
 
     public void ShowCarSelectIcon(bool show, int carId, int index)
@@ -733,57 +366,37 @@ public class UIGameMain : UIPage
         }
     }
 
-    public IEnumerator DelayDragCarUpdate()
+    private IEnumerator DelayDragCarUpdate()
     {
         yield return new WaitForSeconds(ConfKey.GetConfigFloatValue(ConfKey.trash_delay_time));
-        if (isDragCar)
+        if (_isDragCar)
         {
             DragCarUpdate(true);
         }
     }
 
+    // A held car opens the can and grows it; letting go closes it and shrinks it back.
     public void DragCarUpdate(bool dragging)
     {
-        if (_btnTrash == null)
+        var can = _c._btnTrash;
+        if (can == null)
         {
             return;
         }
 
         var d = ConfKey.GetConfigFloatValue(ConfKey.trash_scale_time);
-        tween?.Kill();
-        tween = null;
-        var trash = _btnTrash.transform;
+        _trashTween?.Kill();
+        _trashTween = null;
+        var trash = can.transform;
+        can.color = dragging ? Color.white : GameMainControls.TrashIdleColor;
+        can.sprite = ResMgr.LoadSprite(dragging ? "UIAtlas/Main/trash_open" : "UIAtlas/Main/trash") ?? can.sprite;
         if (dragging)
         {
-            _btnTrash.color = Color.white;
-            SetTrashSprite(true);
-            tween = Tweens.Vector(scale, scale1, d, v =>
-            {
-                scale = v;
-                trash.localScale = v;
-            }).SetEase(Ease.Linear);
-            return;
+            _trashTween = Tweens.Vector(_trashScale, TrashHeldScale, d, v => trash.localScale = _trashScale = v).SetEase(Ease.Linear);
         }
-
-        _btnTrash.color = grayColor;
-        SetTrashSprite(false);
-        if (trash.localScale.X <= 1f)
+        else if (trash.localScale.X > 1f)
         {
-            return;
-        }
-
-        tween = Tweens.Vector(scale1, Vector3.One, d, v =>
-        {
-            scale = v;
-            trash.localScale = v;
-        }).SetEase(Ease.Linear);
-    }
-
-    private void SetTrashSprite(bool open)
-    {
-        if (_btnTrash != null)
-        {
-            _btnTrash.sprite = ResMgr.LoadSprite(open ? "UIAtlas/Main/trash_open" : "UIAtlas/Main/trash") ?? _btnTrash.sprite;
+            _trashTween = Tweens.Vector(TrashHeldScale, Vector3.One, d, v => trash.localScale = _trashScale = v).SetEase(Ease.Linear);
         }
     }
 
@@ -802,32 +415,94 @@ public class UIGameMain : UIPage
         var speed = GlobalData.gPlayerData.speedUp;
         if (speed != null && speed.durationTime > 0f)
         {
-            if (_SpeedUpText != null)
-            {
-                _SpeedUpText.text = Util.ChageSecondsToMinutes((int)MathF.Ceiling(speed.durationTime));
-            }
-
+            SetSpeedUpText(Util.ChageSecondsToMinutes((int)MathF.Ceiling(speed.durationTime)));
             return;
         }
 
         TimerMgr.Instance?.Destroy("speedUp");
-        if (_SpeedUpText != null)
-        {
-            _SpeedUpText.text = "X2";
-        }
+        SetSpeedUpText("X2");
     }
 
     public void StopSpeedUp()
     {
         setEarningsText();
         TimerMgr.Instance?.Destroy("speedUp");
-        if (_SpeedUpText != null)
-        {
-            _SpeedUpText.text = "X2";
-        }
-
+        SetSpeedUpText("X2");
         ServerMgr.GetInstance().SendServerTwoSpeedTime();
     }
+
+    private void SetSpeedUpText(string text)
+    {
+        if (_c._SpeedUpText != null)
+        {
+            _c._SpeedUpText.text = text;
+        }
+    }
+
+    // ------------------------------------------------------------------ counters
+
+    public void RefreshOwnMoneyText(decimal oldMoney, decimal change) => _hud.OnMoneyChanged(oldMoney);
+
+    /// <summary>The booked trailing refresh: counts from what the text shows to the balance now.</summary>
+    public void PollTrailingMoney() => _hud.PollTrailing();
+
+    public void RefreshDiamondText(int oldDiamond, int change) => GarageRoutineHost.Run(_hud.CountDiamond(oldDiamond, change));
+
+    public void RefreshMoneyDiamondText() => _hud.ShowBalances();
+
+    public void MoneyEffectPlayUpdate(MoneyType type) => _hud.PunchIcon(type);
+
+    /// <summary>The money figure written into the text's own buffer: a count through new figures makes no string.</summary>
+    public static void SetCoinText(Text text, decimal value)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (CommonTool.TryFormatCoin(value, 2, buffer, out var n))
+        {
+            text.SetText(buffer[..n]);
+        }
+        else
+        {
+            text.text = CommonTool.GetFormatCoin(value, 2);
+        }
+    }
+
+    private void AfterMoneyChange()
+    {
+        RefreshBuyGunBtn(_curGunId);
+        RefreshShopDiscountRedPoint();
+    }
+
+    // ------------------------------------------------------------------ offline earnings
+
+    public void RefreshLineReward() => _offline.OnReturn();
+
+    public void showOfflineMoney() => _offline.Grant();
+
+    public void UpdateFreeGetCarTime(int seconds) => _offline.UpdateFreeGetCarTime(seconds);
+
+    /// <summary>The offline amount of <paramref name="seconds"/> by the tiers, from the last earnings line.</summary>
+    public decimal OfflineAmount(int seconds) => _offline.Amount(seconds);
+
+    public void ShowOffLinePanel(int seconds) => _offline.ShowPanel(seconds);
+
+    public void CloseUIOfflineMoney()
+    {
+        _offline.IsShowing = false;
+        JudgeGuide();
+    }
+
+    // ------------------------------------------------------------------ showcase car
+
+    public void loadCarModel() =>
+        _showcase.Load(ConfigMgr.GetInstance().GetCarDesc(GlobalData.gPlayerData.iCurUsedCarId), isActive || !isActived);
+
+    // ------------------------------------------------------------------ trash guide
+
+    public void EndTrashGuide() => _trashWatcher.EndGuide();
+
+    public void OnScreenClick() => _trashWatcher.OnScreenClick();
+
+    public void ResetTrashGuide() => _trashWatcher.Listen();
 
     public void RefreshEarningsText()
     {
@@ -851,152 +526,26 @@ public class UIGameMain : UIPage
         }
     }
 
-    // ------------------------------------------------------------------ texts
-
-    public void RefreshOwnMoneyText(decimal oldMoney, decimal change)
-    {
-        if (!MoneyThrottle.OnEvent(Engine.Platform.Services.Clock.MonotonicSeconds))
-        {
-            return;
-        }
-
-        CountMoney(oldMoney, GlobalData.gPlayerData.nOwnMoney);
-    }
-
-    /// <summary>The booked trailing refresh: counts from what the text shows to the balance now.</summary>
-    public void PollTrailingMoney()
-    {
-        if (!MoneyThrottle.TrailingDue(Engine.Platform.Services.Clock.MonotonicSeconds))
-        {
-            return;
-        }
-
-        CountMoney(_shownMoney, GlobalData.gPlayerData.nOwnMoney);
-    }
-
-    private void CountMoney(decimal from, decimal to)
-    {
-        SetMoneyText(to);
-
-        // Counts from the old balance to the new over 0.2 s (eased out), then shows the balance of that moment.
-        _countFrom = from;
-        _countChange = GarageMoney.Add(to, -from);
-        _countTime = 0f;
-        if (_playerMoneyText != null)
-        {
-            punchScale.Start(_playerMoneyText.transform, moneyTextValue);
-        }
-
-        RefreshBuyGunBtn(_curGunId);
-        RefreshShopDiscountRedPoint();
-    }
-
-    private void StepMoneyText(float dt)
-    {
-        punchScale.Step(dt);
-        moneyScale.Step(dt);
-        diamondScale.Step(dt);
-        if (_countTime < 0f)
-        {
-            return;
-        }
-
-        _countTime += dt;
-        if (_countTime >= CountSeconds)
-        {
-            _countTime = -1f;
-            SetMoneyText(GlobalData.gPlayerData.nOwnMoney);
-            return;
-        }
-
-        var k = _countTime / CountSeconds;
-        var eased = 1f - ((1f - k) * (1f - k));
-        SetMoneyText(GarageMoney.Add(_countFrom, GarageMoney.Multiply(_countChange, GarageMoney.FromFloat(eased))));
-    }
-
-    private const float CountSeconds = 0.2f;
-
-    /// <summary>The amount the money text shows now.</summary>
-    public decimal ShownMoney => _shownMoney;
-
-    private void SetMoneyText(decimal value)
-    {
-        _shownMoney = value;
-        if (_playerMoneyText != null)
-        {
-            SetCoinText(_playerMoneyText, value);
-        }
-    }
-
-    /// <summary>The money figure written into the text's own buffer: a count through new figures makes no string.</summary>
-    public static void SetCoinText(Text text, decimal value)
-    {
-        Span<char> buffer = stackalloc char[64];
-        if (CommonTool.TryFormatCoin(value, 2, buffer, out var n))
-        {
-            text.SetText(buffer[..n]);
-        }
-        else
-        {
-            text.text = CommonTool.GetFormatCoin(value, 2);
-        }
-    }
-
-    private void SetDiamondText(int value)
-    {
-        if (_diamondText != null)
-        {
-            _diamondText.text = _coinTexts.Get(value, 2);
-        }
-    }
-
-    public void RefreshDiamondText(int oldDiamond, int change) => GarageRoutineHost.Run(CountDiamond(oldDiamond, change));
-
-    private IEnumerator CountDiamond(int oldDiamond, int change)
-    {
-        yield return new WaitForSeconds(0.83f);
-        tweenChangeDiamond?.Kill();
-        tweenChangeDiamond = Tweens.Float(0f, change, 0.3f, n => SetDiamondText(oldDiamond + (int)n));
-    }
-
-    public void RefreshMoneyDiamondText()
-    {
-        var p = GlobalData.gPlayerData;
-        SetMoneyText(p.nOwnMoney);
-        SetDiamondText(p.iOwnDiamond);
-    }
-
-    public void MoneyEffectPlayUpdate(MoneyType type)
-    {
-        var icon = type == MoneyType.Money ? MoneyIconTrans : _diamondIconTrans;
-        if (icon == null)
-        {
-            return;
-        }
-
-        (type == MoneyType.Money ? moneyScale : diamondScale).Start(icon, diamondTextValue);
-    }
-
     public void setEarningsText()
     {
         var player = GlobalData.gPlayerData;
         var f = (player.Money5Time > 0f ? 5f : 1f) + ShopItemMgr.GetInstance().GetOtherShopBuff((int)ShopBuffType.Add) + CarModelBuff(2);
-        if (m_BuffText != null)
+        if (_c.m_BuffText != null)
         {
-            CommonTool.SetText(m_BuffText, "BonusNums", new object?[] { GarageScreenRules.PercentNumber(f) });
+            CommonTool.SetText(_c.m_BuffText, "BonusNums", new object?[] { GarageScreenRules.PercentNumber(f) });
         }
 
         var s = player.SpeedUpTime > 0f ? 2 : 1;
-        if (m_SpeedBuffText != null)
+        if (_c.m_SpeedBuffText != null)
         {
-            CommonTool.SetText(m_SpeedBuffText, "speedNums", new object?[] { s == 2 ? "200%" : "100%" });
+            CommonTool.SetText(_c.m_SpeedBuffText, "speedNums", new object?[] { s == 2 ? "200%" : "100%" });
         }
 
         moneySpeed = CarEconomy.getEarnings(m_MergeCarMgr?._curArrItem);
-        if (_earningsText != null)
+        if (_c._earningsText != null)
         {
             var line = GarageMoney.Multiply(GarageMoney.Multiply(moneySpeed, GarageMoney.FromFloat(f)), s);
-            _earningsText.text = "+" + CommonTool.GetFormatCoin(line, 2) + EarningsUnit;
+            _c._earningsText.text = "+" + CommonTool.GetFormatCoin(line, 2) + EarningsUnit;
         }
     }
 
@@ -1004,23 +553,23 @@ public class UIGameMain : UIPage
     {
         _curGunId = carId;
         var row = ConfigMgr.GetInstance().GetCarDesc(carId);
-        if (_oneKeyBuyIcon != null)
+        if (_c._oneKeyBuyIcon != null)
         {
             // The car on offer is always one the player has reached: its coloured icon reads best.
-            _oneKeyBuyIcon.sprite = MergeCarItem.CarSprite(row.icon);
+            _c._oneKeyBuyIcon.sprite = MergeCarItem.CarSprite(row.icon);
         }
 
         var price = BuyPrice(carId);
         var can = GlobalData.gPlayerData.JudgeMoneyIsFull(price);
-        if (_btnOneKeyBuy != null)
+        if (_c._btnOneKeyBuy != null)
         {
-            _btnOneKeyBuy.interactable = can;
+            _c._btnOneKeyBuy.interactable = can;
         }
 
-        _btnDisOneKeyBuyTrans?.gameObject.SetActive(!can);
-        if (_oneKeyBuyText != null)
+        _c._btnDisOneKeyBuyTrans?.gameObject.SetActive(!can);
+        if (_c._oneKeyBuyText != null)
         {
-            _oneKeyBuyText.text = _coinTexts.Get(price, 2);
+            _c._oneKeyBuyText.text = _coinTexts.Get(price, 2);
         }
     }
 
@@ -1030,7 +579,7 @@ public class UIGameMain : UIPage
 
     public void RefreshShowGoldEffect()
     {
-        m_GoldEffectObj?.SetActive(GlobalData.gPlayerData.Money5Time > 0f);
+        _c.m_GoldEffectObj?.SetActive(GlobalData.gPlayerData.Money5Time > 0f);
         setEarningsText();
         UpdateCarItemEarnings();
     }
@@ -1043,7 +592,7 @@ public class UIGameMain : UIPage
 
     // ------------------------------------------------------------------ red points
 
-    public void RefreshSpinRedPoint() => m_SpinRedPoint?.SetActive(GlobalData.gPlayerData.SpinRewardNum > 0);
+    public void RefreshSpinRedPoint() => _c.m_SpinRedPoint?.SetActive(GlobalData.gPlayerData.SpinRewardNum > 0);
 
     /// <summary>The shop's free car is ready.</summary>
     public bool IsShopRedPointDue()
@@ -1055,24 +604,24 @@ public class UIGameMain : UIPage
     public void RefreshShopRedPoint()
     {
         var due = IsShopRedPointDue();
-        m_ShopRedPoint?.SetActive(due);
+        _c.m_ShopRedPoint?.SetActive(due);
         if (due)
         {
-            m_ShopDiscountRedPoint?.SetActive(false);
+            _c.m_ShopDiscountRedPoint?.SetActive(false);
         }
     }
 
     public void RefreshShopDiscountRedPoint()
     {
         var show = ServerMgr.GetInstance().LoginData != null && ShopItemMgr.GetInstance().IsShowDiscountRedPoint() && !IsShopRedPointDue();
-        m_ShopDiscountRedPoint?.SetActive(show);
+        _c.m_ShopDiscountRedPoint?.SetActive(show);
     }
 
     public void RefreshDFBBtnRedPoint()
     {
-        DailyCardNumArr ??= GarageScreenRules.ParseDailyCardNum(ConfKey.GetConfigStringValue(ConfKey.DailyCardNum));
+        _dailyCardNumArr ??= GarageScreenRules.ParseDailyCardNum(ConfKey.GetConfigStringValue(ConfKey.DailyCardNum));
         var p = GlobalData.gPlayerData;
-        _DFBBtnRedPointImg?.SetActive(GarageScreenRules.DailyCardRedPoint(DailyCardNumArr, p.join_count, WebViewMgr.GetInstance().join_state, p.iAdCoin));
+        _c._DFBBtnRedPointImg?.SetActive(GarageScreenRules.DailyCardRedPoint(_dailyCardNumArr, p.join_count, WebViewMgr.GetInstance().join_state, p.iAdCoin));
     }
 
     public void RefreshAdCoin()
@@ -1090,35 +639,35 @@ public class UIGameMain : UIPage
         var p = GlobalData.gPlayerData;
         if (p.m_iPlayerLv < ConfKey.GetConfigIntValue(ConfKey.RoleLevelMax))
         {
-            m_MaxText?.SetActive(false);
+            _c.m_MaxText?.SetActive(false);
             var need = ConfigMgr.GetInstance().GetUserLevelDataDesc(p.m_iPlayerLv).level_up_exp;
-            m_LvExpSlider?.SetValueWithoutNotify(need > 0 ? Math.Clamp(p.iPlayerExp / (float)need, 0f, 1f) : 1f);
+            _c.m_LvExpSlider?.SetValueWithoutNotify(need > 0 ? Math.Clamp(p.iPlayerExp / (float)need, 0f, 1f) : 1f);
         }
         else
         {
-            m_MaxText?.SetActive(true);
-            m_LvExpSlider?.SetValueWithoutNotify(1f);
+            _c.m_MaxText?.SetActive(true);
+            _c.m_LvExpSlider?.SetValueWithoutNotify(1f);
         }
 
         OpenCarModel();
-        if (m_LvText != null)
+        if (_c.m_LvText != null)
         {
-            m_LvText.text = p.m_iPlayerLv.ToString(CultureInfo.InvariantCulture);
+            _c.m_LvText.text = p.m_iPlayerLv.ToString(CultureInfo.InvariantCulture);
         }
     }
 
     public void OpenCarModel()
     {
         var open = GlobalData.gPlayerData.m_iPlayerLv >= ConfKey.GetConfigIntValue(ConfKey.open_carModel_level) || CarModelMgr.GetInstance().JudgeOpenCarModel();
-        _DFBBtnBtn?.gameObject.SetActive(open);
+        _c._DFBBtnBtn?.gameObject.SetActive(open);
         setEarningsText();
     }
 
     public void RefreshRoleLevelOpen()
     {
         var level = GlobalData.gPlayerData.m_iPlayerLv;
-        m_SpinBtn?.gameObject.SetActive(level >= ConfKey.GetConfigIntValue(ConfKey.open_spin_level));
-        m_MemberBtn?.gameObject.SetActive(false);
+        _c.m_SpinBtn?.gameObject.SetActive(level >= ConfKey.GetConfigIntValue(ConfKey.open_spin_level));
+        _c.m_MemberBtn?.gameObject.SetActive(false);
         OpenCarModel();
         RefreshFreeCar();
         if (level >= 22 || level == 15 || level == 18 || level == 21)
@@ -1133,9 +682,9 @@ public class UIGameMain : UIPage
 
     public void ChangeLevel()
     {
-        if (m_LevelText != null)
+        if (_c.m_LevelText != null)
         {
-            CommonTool.SetText(m_LevelText, "Level", new object?[] { GlobalData.gPlayerData.iMapLevel });
+            CommonTool.SetText(_c.m_LevelText, "Level", new object?[] { GlobalData.gPlayerData.iMapLevel });
         }
 
         RefreshMatchBtnState();
@@ -1144,9 +693,9 @@ public class UIGameMain : UIPage
 
     public void ChangeMatchMapLevel()
     {
-        if (m_btnMatchText != null)
+        if (_c.m_btnMatchText != null)
         {
-            CommonTool.SetText(m_btnMatchText, "Level", new object?[] { GlobalData.gPlayerData.iMatchMapLevel });
+            CommonTool.SetText(_c.m_btnMatchText, "Level", new object?[] { GlobalData.gPlayerData.iMatchMapLevel });
         }
 
         JudgeOpenCarModel(4);
@@ -1155,8 +704,8 @@ public class UIGameMain : UIPage
     public void RefreshMatchBtnState()
     {
         var open = GarageScreenRules.IsRaceOpen(GlobalData.gPlayerData.iMapLevel, ConfKey.GetConfigIntValue(ConfKey.matchOpen));
-        m_btnMatchDisGroupTrans?.gameObject.SetActive(!open);
-        m_btnMatchContentTrans?.gameObject.SetActive(open);
+        _c.m_btnMatchDisGroupTrans?.gameObject.SetActive(!open);
+        _c.m_btnMatchContentTrans?.gameObject.SetActive(open);
         if (open)
         {
             ChangeMatchMapLevel();
@@ -1170,23 +719,23 @@ public class UIGameMain : UIPage
         var open = GarageScreenRules.IsRaceOpen(p.iMapLevel, openLevel);
         if (!open)
         {
-            if (m_EndlessUnlockText != null)
+            if (_c.m_EndlessUnlockText != null)
             {
-                m_EndlessUnlockText.gameObject.SetActive(true);
-                CommonTool.SetText(m_EndlessUnlockText, "endlessCondition", new object?[] { openLevel });
+                _c.m_EndlessUnlockText.gameObject.SetActive(true);
+                CommonTool.SetText(_c.m_EndlessUnlockText, "endlessCondition", new object?[] { openLevel });
             }
 
-            m_endlessDisTrans?.gameObject.SetActive(true);
-            m_EndlessContentTrans?.gameObject.SetActive(false);
+            _c.m_endlessDisTrans?.gameObject.SetActive(true);
+            _c.m_EndlessContentTrans?.gameObject.SetActive(false);
             return;
         }
 
-        m_EndlessUnlockText?.gameObject.SetActive(false);
-        m_endlessDisTrans?.gameObject.SetActive(false);
-        m_EndlessContentTrans?.gameObject.SetActive(true);
-        if (m_EndlessNumText != null)
+        _c.m_EndlessUnlockText?.gameObject.SetActive(false);
+        _c.m_endlessDisTrans?.gameObject.SetActive(false);
+        _c.m_EndlessContentTrans?.gameObject.SetActive(true);
+        if (_c.m_EndlessNumText != null)
         {
-            m_EndlessNumText.text = p.iCurEndlessNum.ToString(CultureInfo.InvariantCulture) + "/" + ConfKey.GetConfigIntValue(ConfKey.endlessNums).ToString(CultureInfo.InvariantCulture);
+            _c.m_EndlessNumText.text = p.iCurEndlessNum.ToString(CultureInfo.InvariantCulture) + "/" + ConfKey.GetConfigIntValue(ConfKey.endlessNums).ToString(CultureInfo.InvariantCulture);
         }
 
         RefreshEndlessMaxDistance();
@@ -1194,7 +743,7 @@ public class UIGameMain : UIPage
 
     public void RefreshEndlessMaxDistance()
     {
-        if (m_RecordText == null)
+        if (_c.m_RecordText == null)
         {
             return;
         }
@@ -1202,11 +751,11 @@ public class UIGameMain : UIPage
         var d = GlobalData.gPlayerData.iMaxEndlessDistance;
         if (d <= 0f)
         {
-            CommonTool.SetText(m_RecordText, "NoRecord", null);
+            CommonTool.SetText(_c.m_RecordText, "NoRecord", null);
         }
         else
         {
-            CommonTool.FormatDistance(m_RecordText, d, 2);
+            CommonTool.FormatDistance(_c.m_RecordText, d, 2);
         }
     }
 
@@ -1229,114 +778,17 @@ public class UIGameMain : UIPage
         ServerMgr.GetInstance().SendServerDistanceRaceNum();
     }
 
-    // ------------------------------------------------------------------ offline earnings
-
-    public void RefreshLineReward()
-    {
-        var t = ConfKey.GetConfigIntValue(ConfKey.offline_time);
-        var s = OfflineSeconds();
-        if (RaceMgr.Inst != null && RaceMgr.Inst.IsPlaying)
-        {
-            Debugger.Log("正在比赛中，先记录时间，等回到主界面在弹出离线奖励");
-            m_OffLineTime = s >= t ? s : -1;
-            return;
-        }
-
-        if (s >= t)
-        {
-            showOfflineMoney();
-        }
-    }
-
-    private static int OfflineSeconds()
-    {
-        var ticks = (Engine.Platform.Services.Clock.Now - GlobalData.gPlayerData.LastOffLineTime).Ticks;
-        return ticks <= 0 ? 0 : (int)Math.Min(int.MaxValue, ticks / TimeSpan.TicksPerSecond);
-    }
-
-    public void showOfflineMoney()
-    {
-        var p = GlobalData.gPlayerData;
-        if ((int)p.iGuideId < (int)GuideId.Complete)
-        {
-            return;
-        }
-
-        var s = OfflineSeconds();
-        if (s <= 0)
-        {
-            return;
-        }
-
-        var n = GarageScreenRules.OfflineFreeCars(s, ConfKey.GetConfigIntValue(ConfKey.freeCarsTime), m_MergeCarMgr?.GetNoHaveCarsLength() ?? 0);
-        if (n > 0)
-        {
-            CarEconomy.CreateFreeDropCar(n, false);
-        }
-
-        if (ConfKey.GetConfigIntValue(ConfKey.open_airDrop_level) < p.m_iPlayerLv)
-        {
-            ShowFreeBonusTime();
-        }
-
-        UpdateFreeGetCarTime(s);
-        Debugger.Log("离线时间 seconds={0}", s.ToString(CultureInfo.InvariantCulture));
-        if (s >= 120)
-        {
-            ShowOffLinePanel(s);
-        }
-    }
-
-    public void UpdateFreeGetCarTime(int seconds)
-    {
-        var p = GlobalData.gPlayerData;
-        if (p.fFreeGetCarTime <= 0f)
-        {
-            return;
-        }
-
-        if (p.fFreeGetCarTime <= seconds)
-        {
-            p.fFreeGetCarTime = 0f;
-            RefreshShopRedPoint();
-        }
-        else
-        {
-            p.fFreeGetCarTime -= seconds;
-        }
-    }
-
-    /// <summary>The offline amount of <paramref name="seconds"/> by the tiers, from the last earnings line.</summary>
-    public decimal OfflineAmount(int seconds) =>
-        CarEconomy.OfflineTotal(GarageMoney.Multiply(moneySpeed, 60m), seconds / 60, ConfigMgr.GetInstance().GeOfflineRewardDescList());
-
-    public void ShowOffLinePanel(int seconds)
-    {
-        var total = OfflineAmount(seconds);
-        isShowOffLineMoney = total > 0m;
-        if (isShowOffLineMoney)
-        {
-            UIPageMgr.ShowPage<UIOfflineMoney>(total);
-        }
-    }
-
-    public void CloseUIOfflineMoney()
-    {
-        isShowOffLineMoney = false;
-        JudgeGuide();
-    }
-
     // ------------------------------------------------------------------ airdrop and spin
 
     public void FreeBonusTime()
     {
-        m_FreeCars?.SetActive(true);
+        _c.m_FreeCars?.SetActive(true);
         GlobalData.gPlayerData.ShowFreeBonusTime = ConfKey.GetConfigFloatValue(ConfKey.ShowFreeFounsTime);
     }
 
     public void ShowFreeBonusTime()
     {
-        m_FreeCars?.SetActive(false);
+        _c.m_FreeCars?.SetActive(false);
         GlobalData.gPlayerData.FreeBonusTime = ConfKey.GetConfigFloatValue(ConfKey.FreeBonusTime);
     }
 
@@ -1347,15 +799,15 @@ public class UIGameMain : UIPage
         {
             case GarageScreenRules.AirdropAction.ShowAndStartStayMarked:
                 p.ShowFreeBonusTime = ConfKey.GetConfigFloatValue(ConfKey.ShowFreeFounsTime);
-                m_FreeCars?.SetActive(true);
+                _c.m_FreeCars?.SetActive(true);
                 p.isShowAirDrop = true;
                 break;
             case GarageScreenRules.AirdropAction.ShowAndStartStay:
                 p.ShowFreeBonusTime = ConfKey.GetConfigFloatValue(ConfKey.ShowFreeFounsTime);
-                m_FreeCars?.SetActive(true);
+                _c.m_FreeCars?.SetActive(true);
                 break;
             default:
-                m_FreeCars?.SetActive(false);
+                _c.m_FreeCars?.SetActive(false);
                 break;
         }
     }
@@ -1377,108 +829,6 @@ public class UIGameMain : UIPage
         }
 
         RefreshSpinRedPoint();
-    }
-
-    // ------------------------------------------------------------------ showcase car
-
-    // The showcase stands far below the world's origin, seen only by its own camera, which draws into the
-    // texture of the screen's "NewCarView" image: behind the buttons, in front of the garage wall.
-    private void BuildShowcase()
-    {
-        var layer = LayerMask.NameToLayer(CarLayerName);
-        var root = GameObject.Find(CarRootName);
-        if (root == null)
-        {
-            // A scene without the game scene's showcase root (a developer scene) gets one here.
-            root = new GameObject(CarRootName);
-            root.transform.position = CarRootPosition;
-        }
-
-        Engine.Object.DontDestroyOnLoad(root);
-
-        root.layer = layer;
-        m_CarRoot = root.transform;
-        if (m_CarView == null)
-        {
-            return;
-        }
-
-        var texture = new RenderTexture(ShowcaseTextureWidth, ShowcaseTextureHeight) { name = "NewCarView" };
-        var camGo = new GameObject("NewCarCamera");
-        Engine.Object.DontDestroyOnLoad(camGo);
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 30f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 60f;
-        cam.cullingMask = 1 << layer;
-        cam.clearFlags = CameraClearFlags.SolidColor;
-        cam.backgroundColor = new Color(0f, 0f, 0f, 0f);
-        cam.targetTexture = texture;
-        cam.depth = -5f;
-        camGo.transform.position = root.transform.position + new Vector3(0f, 2.6f, -9.5f);
-        camGo.transform.LookAt(root.transform.position + new Vector3(0f, 0.45f, 0f));
-        m_CarCamera = cam;
-        m_CarView.texture = texture;
-        m_CarView.raycastTarget = false;
-    }
-
-    public void loadCarModel()
-    {
-        rotationSpeed = ShowcaseLightRule.RotationSpeed;
-        if (m_CarModel != null)
-        {
-            Engine.Object.Destroy(m_CarModel);
-            m_CarModel = null;
-        }
-
-        Light_R = Light_L = Light_Back_R = Light_Back_L = null;
-        _lightEffects.Clear();
-        m_LastLightState = CarLightState.None;
-        var row = ConfigMgr.GetInstance().GetCarDesc(GlobalData.gPlayerData.iCurUsedCarId);
-        if (string.IsNullOrEmpty(row.model) || Resources.Load<GameObject>(ResMgr.cfg_CarPath + row.model) == null)
-        {
-            Debugger.LogWarning("showcase: no car template for model \"" + row.model + "\"; the showcase stays empty");
-            return;
-        }
-
-        var car = ResMgr.LoadCar(row.model);
-        if (car == null)
-        {
-            return;
-        }
-
-        m_CarModel = car;
-        if (m_CarRoot != null)
-        {
-            car.transform.SetParent(m_CarRoot, false);
-        }
-
-        CommonTool.ChangeLayer(car, LayerMask.NameToLayer(CarLayerName));
-        car.transform.localPosition = Vector3.Zero;
-        var s = row.uiScale > 0f ? row.uiScale : 1f;
-        car.transform.localScale = new Vector3(s, s, s);
-        _carAngle = 270f;
-        car.transform.localRotation = MathExt.Euler(0f, 270f, 0f);
-        foreach (var t in car.GetComponentsInChildren<Transform>(true))
-        {
-            switch (t.gameObject.name)
-            {
-                case "Light_R": Light_R = t; break;
-                case "Light_L": Light_L = t; break;
-                case "Light_R_back": Light_Back_R = t; break;
-                case "Light_L_back": Light_Back_L = t; break;
-                case "texiaoguadian":
-                    var fx = PlayEffect.PlayGameEffect("car_weiqi", Vector3.Zero, Vector3.UnitZ, t.gameObject, 0f, null);
-                    if (fx != null)
-                    {
-                        CommonTool.ChangeLayer(fx.gameObject, LayerMask.NameToLayer(CarLayerName));
-                    }
-
-                    break;
-            }
-        }
-
-        car.SetActive(isActive || !isActived);
     }
 
     public void SelectCars(int carId)
@@ -1525,11 +875,11 @@ public class UIGameMain : UIPage
     {
         var mgr = CarModelMgr.GetInstance();
         mgr.CreateCarModel();
-        if (m_RawModelImage != null)
+        if (_c.m_RawModelImage != null)
         {
-            m_RawModelImage.texture = mgr.GarageFigureTexture;
-            m_RawModelImage.color = Color.white;
-            m_RawModelImage.gameObject.SetActive(GlobalData.gPlayerData.CarModelUseId > 0);
+            _c.m_RawModelImage.texture = mgr.GarageFigureTexture;
+            _c.m_RawModelImage.color = Color.white;
+            _c.m_RawModelImage.gameObject.SetActive(GlobalData.gPlayerData.CarModelUseId > 0);
         }
     }
 
@@ -1537,9 +887,9 @@ public class UIGameMain : UIPage
 
     public void DestoryCar()
     {
-        if (_btnTrash != null)
+        if (_c._btnTrash != null)
         {
-            PlayEffect.PlayGameEffect("car_drop", Vector3.Zero, Vector3.UnitZ, _btnTrash.gameObject, 2f, null);
+            PlayEffect.PlayGameEffect("car_drop", Vector3.Zero, Vector3.UnitZ, _c._btnTrash.gameObject, 2f, null);
         }
 
         setEarningsText();
@@ -1555,48 +905,22 @@ public class UIGameMain : UIPage
     /// <summary>The sale's amount rises from the trash can the way a payout rises from a slot.</summary>
     public void ShowSaleAmount(decimal amount)
     {
-        if (_earningTrans == null || _btnTrash == null || amount <= 0m)
+        if (_c._earningTrans == null || _c._btnTrash == null || amount <= 0m)
         {
             return;
         }
 
         var pool = PoolHelper.Inst;
-        var copy = pool.Spawn(_earningTrans);
+        var copy = pool.Spawn(_c._earningTrans);
         if (copy.parent == null)
         {
-            copy.SetParent(_earningTrans.parent, false);
+            copy.SetParent(_c._earningTrans.parent, false);
             copy.localScale = Vector3.One;
         }
 
-        copy.position = _btnTrash.transform.position;
+        copy.position = _c._btnTrash.transform.position;
         MergeCarItem.SetRisingText(copy, "+$" + CommonTool.GetFormatCoin(amount, 2));
-        pool.Recycle(_earningTrans, copy, 0.5f);
-    }
-
-    public void EndTrashGuide()
-    {
-        var p = GlobalData.gPlayerData;
-        if (p.IsCompleteTrashGuide || p.iGuideId != GuideId.Complete)
-        {
-            return;
-        }
-
-        GuideMgr.Inst.EndTrashGuide();
-        m_CheckTrashGuideTime = ConfKey.GetConfigFloatValue(ConfKey.TrashGuideCheckTime);
-    }
-
-    public void OnScreenClick()
-    {
-        EndTrashGuide();
-        m_ScreenDownTime = Engine.Platform.Services.Clock.Now;
-    }
-
-    public void ResetTrashGuide()
-    {
-        if (!GlobalData.gPlayerData.IsCompleteTrashGuide)
-        {
-            TouchTool.GetInstance().SetDelegete(OnScreenClick, null, null);
-        }
+        pool.Recycle(_c._earningTrans, copy, 0.5f);
     }
 
     public void JudgeGuide()
@@ -1605,16 +929,16 @@ public class UIGameMain : UIPage
         switch (p.iGuideId)
         {
             case GuideId.Guide01:
-                if (_btnFight != null)
+                if (_c._btnFight != null)
                 {
-                    GuideMgr.First?.Invoke(_btnFight.gameObject);
+                    GuideMgr.First?.Invoke(_c._btnFight.gameObject);
                 }
 
                 break;
             case GuideId.Guide03:
-                if (_btnOneKeyBuy != null)
+                if (_c._btnOneKeyBuy != null)
                 {
-                    GuideMgr.Thrid?.Invoke(_btnOneKeyBuy.gameObject);
+                    GuideMgr.Thrid?.Invoke(_c._btnOneKeyBuy.gameObject);
                 }
 
                 break;
@@ -1678,12 +1002,12 @@ public class UIGameMain : UIPage
 
         RefreshBuyGunBtn(CarEconomy.getMostCostEffectiveCar());
         ServerMgr.GetInstance().SendServerCarBuyNumList();
-        if (m_CreateLastItem != null)
+        if (_createLastItem != null)
         {
-            m_CreateLastItem.gunIcon.transform.localScale = Vector3.One;
+            _createLastItem.gunIcon.transform.localScale = Vector3.One;
         }
 
-        tweenBuyCar = PopIcon(slot, t => tweenBuyCar1 = t);
+        PopIcon(slot);
         CarEconomy.CheckNeedShowBuyCarFreeLevelUp(slot);
         if (GarageSeams.GuideFourth != null)
         {
@@ -1694,7 +1018,7 @@ public class UIGameMain : UIPage
             }
         }
 
-        m_CreateLastItem = slot;
+        _createLastItem = slot;
         if (GarageScreenRules.PurchaseAsksInterstitial(player.m_iPlayerLv, _buyCarCount))
         {
             AdsManager.Instance?.ShowInterstitialAd(null);
@@ -1702,13 +1026,13 @@ public class UIGameMain : UIPage
     }
 
     // A new car grows from nothing, overshoots by 5 % and settles.
-    private static Tween PopIcon(MergeCarItem slot, Action<Tween> secondPhase)
+    private static void PopIcon(MergeCarItem slot)
     {
         var icon = slot.gunIcon.transform;
         var target = slot.m_BoxEffectObj != null && slot.m_BoxEffectObj.activeSelf ? slot.m_BoxEffectObj.transform : icon;
         target.localScale = Vector3.Zero;
-        return Tweens.Float(0f, 1.05f, 0.2f, v => target.localScale = new Vector3(v, v, v)).SetEase(Ease.InSine)
-            .OnComplete(() => secondPhase(Tweens.Float(1.05f, 1f, 0.2f, v => target.localScale = new Vector3(v, v, v)).SetEase(Ease.InSine)));
+        Tweens.Float(0f, 1.05f, 0.2f, v => target.localScale = new Vector3(v, v, v)).SetEase(Ease.InSine)
+            .OnComplete(() => Tweens.Float(1.05f, 1f, 0.2f, v => target.localScale = new Vector3(v, v, v)).SetEase(Ease.InSine));
     }
 
     public void onBtnFight(string name)
@@ -1795,7 +1119,7 @@ public class UIGameMain : UIPage
     {
         SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
         GlobalData.gPlayerData.FreeBonusTime = 0f;
-        m_FreeCars?.SetActive(false);
+        _c.m_FreeCars?.SetActive(false);
         UIPageMgr.ShowPage<UIFreeBonus>();
     }
 
@@ -1820,7 +1144,7 @@ public class UIGameMain : UIPage
         {
             if (slot != null)
             {
-                tweenFreeGetCar = PopIcon(slot, t => tweenFreeGetCar1 = t);
+                PopIcon(slot);
                 return;
             }
 
@@ -1837,9 +1161,9 @@ public class UIGameMain : UIPage
             UIPageMgr.ShowPage<UINewCar>();
         }
 
-        if (m >= GameConst.ShowNewCarEffectLevel && m_leftExpandNode != null)
+        if (m >= GameConst.ShowNewCarEffectLevel && _c.m_leftExpandNode != null)
         {
-            PlayEffect.PlayGameEffect("car_get", effectPos, Vector3.UnitZ, m_leftExpandNode.gameObject, 30f, null);
+            PlayEffect.PlayGameEffect("car_get", NewCarEffectPos, Vector3.UnitZ, _c.m_leftExpandNode.gameObject, 30f, null);
         }
     }
 
@@ -1876,7 +1200,7 @@ public class UIGameMain : UIPage
     // The garage art covers the window at its own aspect: a wide or short window cuts its edges instead of stretching it.
     private void FitBackground()
     {
-        if (_background == null || _background.sprite == null || transform is not RectTransform root)
+        if (_c._background == null || _c._background.sprite == null || transform is not RectTransform root)
         {
             return;
         }
@@ -1888,27 +1212,10 @@ public class UIGameMain : UIPage
         }
 
         _backgroundArea = area;
-        var rt = (RectTransform)_background.transform;
+        var rt = (RectTransform)_c._background.transform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         rt.anchoredPosition = Vector2.Zero;
-        rt.sizeDelta = CoverSize(area, new Vector2(_background.sprite.rect.width, _background.sprite.rect.height));
+        rt.sizeDelta = CoverSize(area, new Vector2(_c._background.sprite.rect.width, _c._background.sprite.rect.height));
     }
 
-    private void SetAnchorY(string path, float y)
-    {
-        if (transform?.Find(path) is RectTransform rt)
-        {
-            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, y);
-        }
-    }
-
-    private void SetKey(string path, string key) => SetKey(RegistCompent<Text>(path), key);
-
-    private static void SetKey(Text? text, string key)
-    {
-        if (text != null)
-        {
-            CommonTool.SetText(text, key, null);
-        }
-    }
 }

@@ -195,14 +195,14 @@ public class SpinWheelTests
             p.SpinFreeTime = 0f;
         }, ("SPIN_MaxIntervalTimes", "2"));
         w.Screen.Main!.RefreshSpinRedPoint();
-        Assert.False(w.Screen.Main.m_SpinRedPoint!.activeSelf);
+        Assert.False(w.Screen.Main.View.m_SpinRedPoint!.activeSelf);
         w.Player.SpinFreeTime = 2f;
         var page = w.Open<UIWheelsurf>();
         w.Screen.Run(7);
 
         Assert.Equal(3, w.Player.SpinRewardNum);
         Assert.Equal(0f, w.Player.SpinFreeTime);
-        Assert.True(w.Screen.Main.m_SpinRedPoint.activeSelf);
+        Assert.True(w.Screen.Main.View.m_SpinRedPoint.activeSelf);
         Assert.True(page.m_VideoButton!.interactable);
         Assert.Equal(-1f, SpinTimeMgr.GetInstance().GetWheelsurfTime());
     }

@@ -30,19 +30,19 @@ public class GarageControllerTests
     {
         using var w = new ScreenWorld();
         var main = w.Show();
-        Assert.NotNull(main.m_CarModel);
-        Assert.NotNull(main.Light_R);
-        Assert.NotNull(main.Light_Back_L);
+        Assert.NotNull(main.Showcase.Car);
+        Assert.NotNull(main.Showcase.LightR);
+        Assert.NotNull(main.Showcase.LightBackL);
         w.Run(1.0 / 60);
         var start = main.CarAngle;
-        var started = main.LightEffectsStarted;
-        var states = new List<CarLightState> { main.m_CurLightState };
+        var started = main.Showcase.LightEffectsStarted;
+        var states = new List<CarLightState> { main.Showcase.CurLightState };
         for (var i = 0; i < 900; i++)
         {
             w.Run(1.0 / 60);
-            if (states.Count == 0 || states[^1] != main.m_CurLightState)
+            if (states.Count == 0 || states[^1] != main.Showcase.CurLightState)
             {
-                states.Add(main.m_CurLightState);
+                states.Add(main.Showcase.CurLightState);
             }
         }
 
@@ -52,7 +52,7 @@ public class GarageControllerTests
         Assert.Equal(
             new[] { CarLightState.LightStart, CarLightState.LightLoop, CarLightState.LightEnd, CarLightState.LightBackStart, CarLightState.LightBackLoop, CarLightState.LightBackEnd, CarLightState.LightStart },
             states.ToArray());
-        Assert.Equal(12, main.LightEffectsStarted - started);
+        Assert.Equal(12, main.Showcase.LightEffectsStarted - started);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class GarageControllerTests
     {
         using var w = new ScreenWorld();
         var main = w.Show();
-        var trash = main._btnTrash!.transform;
+        var trash = main.View._btnTrash!.transform;
         var delay = ConfKey.GetConfigFloatValue(ConfKey.trash_delay_time);
         var grow = ConfKey.GetConfigFloatValue(ConfKey.trash_scale_time);
 
@@ -78,7 +78,7 @@ public class GarageControllerTests
         Assert.InRange(trash.localScale.X, 1.05f, 1.15f);
         w.Run(grow);
         Assert.Equal(1f, trash.localScale.X, 0.001f);
-        Assert.Equal(main.grayColor, main._btnTrash.color);
+        Assert.Equal(GameMainControls.TrashIdleColor, main.View._btnTrash.color);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class GarageControllerTests
     {
         { "all gates pass", _ => { }, true },
         { "trash tutorial done", w => w.Player.IsCompleteTrashGuide = true, false },
-        { "offline popup up", w => w.Main!.isShowOffLineMoney = true, false },
+        { "offline popup up", w => w.Main!.Offline.IsShowing = true, false },
         { "level below the opening", w => w.Player.m_iPlayerLv = 1, false },
         { "two equal cars", w => w.Place(11, 1), false },
         { "a tutorial already runs", w => GuideMgr.TrashGuide = _ => { }, false },
@@ -155,7 +155,7 @@ public class GarageControllerTests
         GuideMgr.Inst.GetType();
         change(w);
         var preset = GuideMgr.TrashGuide;
-        main.m_ScreenDownTime = Engine.Platform.Services.Clock.Now;
+        main.TrashWatcher.LastTouch = Engine.Platform.Services.Clock.Now;
         w.Run(ConfKey.GetConfigFloatValue(ConfKey.TrashGuideShowTime) - 2.5);
         Assert.True(GuideMgr.TrashGuide == preset, gate + ": offered before the idle time");
 
@@ -168,8 +168,8 @@ public class GarageControllerTests
         Assert.Equal(offered ? 1 : 0, calls);
         if (offered)
         {
-            Assert.Equal(2, main.TrashObjList.Count);
-            Assert.Same(w.Grid._arrayItem[0].gameObject, main.TrashObjList[0]);
+            Assert.Equal(2, main.TrashWatcher.Targets.Count);
+            Assert.Same(w.Grid._arrayItem[0].gameObject, main.TrashWatcher.Targets[0]);
         }
     }
 }

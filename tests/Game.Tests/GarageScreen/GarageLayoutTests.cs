@@ -78,13 +78,13 @@ public sealed class GarageLayoutTests
         Screen.SetResolution(width, height);
         var main = w.Show();
         w.Run(0.1);
-        var figure = main.m_RawModelImage!;
+        var figure = main.View.m_RawModelImage!;
         Assert.True(figure.gameObject.activeInHierarchy);
         Assert.True(figure.raycastTarget);
         var f = Corners((RectTransform)figure.transform);
         var screen = Corners((RectTransform)main.transform!);
         Assert.True(f[0].X >= screen[0].X && f[2].X <= screen[2].X && f[0].Y >= screen[0].Y && f[2].Y <= screen[2].Y, "the figure is off screen");
-        var show = Corners((RectTransform)main.m_CarView!.transform);
+        var show = Corners((RectTransform)main.View.m_CarView!.transform);
         Assert.True(f[0].Y < show[2].Y && f[2].Y > show[0].Y, "the figure is not beside the showcase");
         var tappable = main.transform!.gameObject.GetComponentsInChildren<Button>(true).Cast<Component>()
             .Concat(main.transform!.gameObject.GetComponentsInChildren<EventTriggerListener>(true))

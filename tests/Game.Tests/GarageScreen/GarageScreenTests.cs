@@ -89,13 +89,13 @@ public class GarageScreenTests
         Away(w, 3600);
 
         EventMgr.Trigger(EventName.RefreshLineReward);
-        Assert.Equal(3600, main.m_OffLineTime);
+        Assert.Equal(3600, main.Offline.PendingSeconds);
         Assert.False(w.Shown<UIOfflineMoney>());
 
         race.IsPlaying = false;
         UIPageMgr.ShowPage<UIGameMain>();
         Assert.True(w.Shown<UIOfflineMoney>());
-        Assert.Equal(-1, main.m_OffLineTime);
+        Assert.Equal(-1, main.Offline.PendingSeconds);
         Assert.Equal(1, w.Grid.GetHaveCarsLength());
     }
 
@@ -109,13 +109,13 @@ public class GarageScreenTests
         var endless = ConfKey.GetConfigIntValue(ConfKey.endlessOpen);
         w.Player.iMapLevel = match + (above - 3);
         var main = w.Show();
-        Assert.Equal(open, main.m_btnMatchContentTrans!.gameObject.activeSelf);
-        Assert.Equal(!open, main.m_btnMatchDisGroupTrans!.gameObject.activeSelf);
+        Assert.Equal(open, main.View.m_btnMatchContentTrans!.gameObject.activeSelf);
+        Assert.Equal(!open, main.View.m_btnMatchDisGroupTrans!.gameObject.activeSelf);
 
         w.Player.iMapLevel = endless + (above - 3);
         main.Refresh();
-        Assert.Equal(open, main.m_EndlessContentTrans!.gameObject.activeSelf);
-        Assert.Equal(!open, main.m_endlessDisTrans!.gameObject.activeSelf);
+        Assert.Equal(open, main.View.m_EndlessContentTrans!.gameObject.activeSelf);
+        Assert.Equal(!open, main.View.m_endlessDisTrans!.gameObject.activeSelf);
 
         // A press below the level shows the condition tip and starts nothing.
         w.Player.iMapLevel = match;
@@ -163,13 +163,13 @@ public class GarageScreenTests
     {
         using var w = new ScreenWorld();
         var main = w.Show();
-        var car = main._curGunId;
+        var car = main.CurGunId;
         var price = UIGameMain.BuyPrice(car);
         w.Player.nOwnMoney = price;
         main.onBtnOneKeyBuy("btnOneKeyBuy");
         Assert.Equal(0m, w.Player.nOwnMoney);
         Assert.Equal(1, w.Player.buyCarsNum[car - 1]);
-        Assert.Equal(1, main._buyCarCount);
+        Assert.Equal(1, main.BuyCarCount);
 
         w.Player.nOwnMoney = UIGameMain.BuyPrice(car) - 0.01m;
         main.onBtnOneKeyBuy("btnOneKeyBuy");
@@ -187,7 +187,7 @@ public class GarageScreenTests
         main.onBtnOneKeyBuy("btnOneKeyBuy");
         Assert.Equal(1_000_000m, w.Player.nOwnMoney);
         Assert.Equal(bought, w.Player.buyCarsNum[car - 1]);
-        Assert.Equal(1, main._buyCarCount);
+        Assert.Equal(1, main.BuyCarCount);
         Assert.Contains("GarageFull", TipsMgr.GetInstance().list);
     }
 
@@ -218,7 +218,7 @@ public class GarageScreenTests
             }
         }
 
-        Assert.Equal(60, main._buyCarCount);
+        Assert.Equal(60, main.BuyCarCount);
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public class MouseScenarioTests
         using var w = new ScreenWorld();
         var main = w.Show();
         w.Run(0.1);
-        var buy = ScreenOf(main._btnOneKeyBuy!.transform);
+        var buy = ScreenOf(main.View._btnOneKeyBuy!.transform);
         Click(w, buy);
         Click(w, buy);
         var cars = w.Grid._arrayItem.Where(s => s.IsHaveCars).ToList();
@@ -63,7 +63,7 @@ public class MouseScenarioTests
         Click(w, buy);
         var money = w.Player.nOwnMoney;
         var other = w.Grid._arrayItem.First(s => s.GunId == 1);
-        Drag(w, ScreenOf(other.gunIcon.transform), ScreenOf(main._btnTrash!.transform), holdFrames: 40);
+        Drag(w, ScreenOf(other.gunIcon.transform), ScreenOf(main.View._btnTrash!.transform), holdFrames: 40);
         Assert.Equal(0, other.GunId);
         var sell = ConfigMgr.GetInstance().GetCarDesc(1).sell_gold;
         Assert.Equal(money + sell, w.Player.nOwnMoney);
@@ -71,9 +71,9 @@ public class MouseScenarioTests
         // The amount rises from the trash can like a payout, every outline copy saying the same.
         var text = "+$" + CommonTool.GetFormatCoin(sell, 2);
         w.Run(0.1);
-        var trash = main._btnTrash!.transform.position;
-        var label = main._earningTrans!.parent!.ChildList
-            .Where(c => c != main._earningTrans && c.gameObject.activeSelf)
+        var trash = main.View._btnTrash!.transform.position;
+        var label = main.View._earningTrans!.parent!.ChildList
+            .Where(c => c != main.View._earningTrans && c.gameObject.activeSelf)
             .FirstOrDefault(c => Vector2.Distance(new Vector2(c.position.X, c.position.Y), new Vector2(trash.X, trash.Y)) < 100f);
         Assert.NotNull(label);
         var texts = label!.GetComponentsInChildren<Text>(true);

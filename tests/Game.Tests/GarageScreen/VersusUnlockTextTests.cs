@@ -22,13 +22,13 @@ public class VersusUnlockTextTests
             Assert.Equal(3, open);
             w.Player.iMapLevel = open;
             var main = w.Show();
-            Assert.False(main.m_btnMatchContentTrans!.gameObject.activeSelf);
+            Assert.False(main.View.m_btnMatchContentTrans!.gameObject.activeSelf);
             Assert.Equal(expected, main.transform!.Find("centerNode/btnMatch/disGroup/unlock")!.GetComponent<Engine.UI.Text>()!.text);
 
             // Winning that level is what opens it.
             w.Player.iMapLevel = open + 1;
             main.Refresh();
-            Assert.True(main.m_btnMatchContentTrans.gameObject.activeSelf);
+            Assert.True(main.View.m_btnMatchContentTrans.gameObject.activeSelf);
         }
         finally
         {

@@ -19,7 +19,7 @@ public class ChannelOpenersTests
         w.RunToGarage();
         w.RunFor(0.5);
 
-        UIGameMain.Instance!.m_ScreencapBtn!.onClick.Invoke();
+        UIGameMain.Instance!.View.m_ScreencapBtn!.onClick.Invoke();
         w.Step();
         var activity = (UIScreencapWebView)UIPageMgr.allPages![nameof(UIScreencapWebView)];
         Assert.True(activity.isActive);

@@ -43,7 +43,7 @@ public class FirstRunTests
         // Step 3: the finger on the buy button; the bought car lands beside the first one.
         run.Step(30);
         Assert.True(UIGuide.instance is { isActive: true });
-        run.Tap(UIGameMain.Instance!._btnOneKeyBuy!.gameObject);
+        run.Tap(UIGameMain.Instance!.View._btnOneKeyBuy!.gameObject);
         run.Step(30);
         Assert.Equal(GuideId.Guide04, p.iGuideId);
 
@@ -76,7 +76,7 @@ public class FirstRunTests
             using var run = new PointerRun(world, "race-end");
             run.ToGarage();
             var p = GlobalData.gPlayerData;
-            run.Tap(UIGameMain.Instance!._btnFight!.gameObject);
+            run.Tap(UIGameMain.Instance!.View._btnFight!.gameObject);
             Assert.True(run.StepUntil(() => PointerRun.IsShown<UICountDown>(), 120));
             run.Step(20);
             run.Shot("race-end-01-countdown");
@@ -117,7 +117,7 @@ public class FirstRunTests
             run.Step(40);
             run.Shot("race-end-04-garage");
 
-            run.Tap(UIGameMain.Instance!.m_ChangeCarBtn!.gameObject);
+            run.Tap(UIGameMain.Instance!.View.m_ChangeCarBtn!.gameObject);
             Assert.True(run.StepUntil(() => PointerRun.IsShown<UISelectCar>(), 60));
             run.Step(40);
             run.Shot("race-end-05-select-car");
@@ -172,7 +172,7 @@ public class FirstRunTests
     /// <summary>From the garage's Play through the tutorial race (a crash starts it again) to the result window.</summary>
     private static bool PlayTutorialRace(PointerRun run)
     {
-        run.Tap(UIGameMain.Instance!._btnFight!.gameObject);
+        run.Tap(UIGameMain.Instance!.View._btnFight!.gameObject);
         Assert.True(run.StepUntil(() => PointerRun.IsShown<UIGuideFight>(), 120), "the race's tutorial window never opened");
         var guide = (UIGuideFight)UIPageMgr.allPages![nameof(UIGuideFight)];
 

@@ -25,9 +25,9 @@ public class VersusRunTests
         run.ToGarage();
         var p = GlobalData.gPlayerData;
         Assert.Equal(4, p.iMapLevel);
-        Assert.True(UIGameMain.Instance!.m_btnMatchContentTrans!.gameObject.activeSelf, "the versus button is still locked past level 3");
+        Assert.True(UIGameMain.Instance!.View.m_btnMatchContentTrans!.gameObject.activeSelf, "the versus button is still locked past level 3");
 
-        run.Tap(UIGameMain.Instance.m_btnMatchBtn!.gameObject);
+        run.Tap(UIGameMain.Instance.View.m_btnMatchBtn!.gameObject);
         Assert.True(run.StepUntil(() => PointerRun.IsShown<UIGuideMatchFight>(), 120), "the pads hint never opened");
         Assert.True(RaceMgr.Inst!.isAIMode);
         run.Step(30);

@@ -100,7 +100,7 @@ public class RewardWindowTests
         w.Show();
         var raised = 0;
         EventMgr.Add(EventName.Refresh_5_SpeedUp, () => raised++);
-        w.Main!.OnFreeCars(w.Main.m_FreeCars!);
+        w.Main!.OnFreeCars(w.Main.View.m_FreeCars!);
         var page = w.Page<UIFreeBonus>()!;
         Assert.Equal("5", page.m_NumTxt!.text);
         Assert.False(GarageSeams.IsCanRefreshCacheData);

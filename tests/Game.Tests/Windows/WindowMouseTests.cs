@@ -31,7 +31,7 @@ public class WindowMouseTests
         using var w = new ScreenWorld(p => { p.nOwnMoney = 100_000m; p.fFreeGetCarTime = 100f; });
         var main = w.Show();
         w.Run(0.1);
-        Click(w, main._btnShop!.transform);
+        Click(w, main.View._btnShop!.transform);
         Assert.True(w.Shown<UIShop>());
         var shop = w.Page<UIShop>()!;
 
@@ -70,15 +70,15 @@ public class WindowMouseTests
         using var w = new ScreenWorld(p => p.iOwnDiamond = 5);
         var main = w.Show();
         w.Run(0.1);
-        Click(w, main._moneyBtn!.transform);
+        Click(w, main.View._moneyBtn!.transform);
         Assert.True(w.Shown<UIFreeMoney>());
         Click(w, w.Page<UIFreeMoney>()!.transform!.Find("Content/CloseBtn")!);
         Assert.False(w.Shown<UIFreeMoney>());
 
-        main.m_FreeCars!.SetActive(true);
-        Click(w, main.m_FreeCars.transform);
+        main.View.m_FreeCars!.SetActive(true);
+        Click(w, main.View.m_FreeCars.transform);
         Assert.True(w.Shown<UIFreeBonus>());
-        Assert.False(main.m_FreeCars.activeSelf);
+        Assert.False(main.View.m_FreeCars.activeSelf);
         Click(w, w.Page<UIFreeBonus>()!.m_DiamondButton!.transform);
         Assert.Equal(2, w.Player.iOwnDiamond);
     }

@@ -79,22 +79,24 @@ public static class RaceEndArt
     {
         using var sprite = new Sprite(256, 256);
         var c = sprite.Canvas;
-        using var cup = new SKPath();
-        cup.MoveTo(68f, 44f);
-        cup.LineTo(188f, 44f);
-        cup.CubicTo(188f, 120f, 160f, 150f, 138f, 156f);
-        cup.LineTo(138f, 180f);
-        cup.LineTo(166f, 196f);
-        cup.LineTo(166f, 214f);
-        cup.LineTo(90f, 214f);
-        cup.LineTo(90f, 196f);
-        cup.LineTo(118f, 180f);
-        cup.LineTo(118f, 156f);
-        cup.CubicTo(96f, 150f, 68f, 120f, 68f, 44f);
-        cup.Close();
-        using var handles = new SKPath();
-        handles.AddOval(new SKRect(36f, 58f, 92f, 124f));
-        handles.AddOval(new SKRect(164f, 58f, 220f, 124f));
+        using var cupBuilder = new SKPathBuilder();
+        cupBuilder.MoveTo(68f, 44f);
+        cupBuilder.LineTo(188f, 44f);
+        cupBuilder.CubicTo(188f, 120f, 160f, 150f, 138f, 156f);
+        cupBuilder.LineTo(138f, 180f);
+        cupBuilder.LineTo(166f, 196f);
+        cupBuilder.LineTo(166f, 214f);
+        cupBuilder.LineTo(90f, 214f);
+        cupBuilder.LineTo(90f, 196f);
+        cupBuilder.LineTo(118f, 180f);
+        cupBuilder.LineTo(118f, 156f);
+        cupBuilder.CubicTo(96f, 150f, 68f, 120f, 68f, 44f);
+        cupBuilder.Close();
+        using var cup = cupBuilder.Detach();
+        using var handlesBuilder = new SKPathBuilder();
+        handlesBuilder.AddOval(new SKRect(36f, 58f, 92f, 124f));
+        handlesBuilder.AddOval(new SKRect(164f, 58f, 220f, 124f));
+        using var handles = handlesBuilder.Detach();
         using (var outline = Draw.Stroke(Palette.IconOutline, 16f))
         {
             c.DrawPath(cup, outline);
