@@ -18,8 +18,6 @@ public static class AutoSave
     private static float _sinceRequest;
     private static float _sinceSave;
 
-    static AutoSave() => EngineHost.HostReset += Reset;
-
     /// <summary>Whether a requested save is still to come.</summary>
     public static bool IsPending => _pending;
 

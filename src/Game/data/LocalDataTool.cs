@@ -19,8 +19,6 @@ public static class LocalDataTool
 
     private static readonly SaveWriter Writer = new(() => _fileSystem, lockObj);
 
-    static LocalDataTool() => Engine.EngineHost.HostReset += () => LastLoad = SaveLoadResult.NoFile;
-
     /// <summary>The per-user data folder on every desktop (XDG data home on Linux), never the install folder.</summary>
     public static string cfg_BasePath => Engine.Application.persistentDataPath;
 

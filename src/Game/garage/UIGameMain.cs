@@ -1090,10 +1090,8 @@ public class UIGameMain : UIPage
 
     public void onBtnMoney(string name)
     {
-        if (Open(typeof(UIFreeMoney)))
-        {
-            AdsManager.Instance?.ShowBanner();
-        }
+        Open(typeof(UIFreeMoney));
+        AdsManager.Instance?.ShowBanner();
     }
 
     public void onBtnDFBBtn(string name) => Open(typeof(UICarModel));
@@ -1103,11 +1101,7 @@ public class UIGameMain : UIPage
     public void onBtnChangeCar(string name) => Open(typeof(UISelectCar));
 
     /// <summary>Opens a window with no page data.</summary>
-    private static bool Open(Type window)
-    {
-        UIPageMgr.ShowPage(window, null);
-        return true;
-    }
+    private static void Open(Type window) => UIPageMgr.ShowPage(window, null);
 
     public void onBtnChangeHandler(GameObject go)
     {

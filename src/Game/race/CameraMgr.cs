@@ -30,11 +30,6 @@ public sealed class CameraMgr : MonoBehaviour
     private Tween? tweenRunPos;
     private Tween? tweenSky;
 
-    static CameraMgr()
-    {
-        EngineHost.HostReset += () => Inst = null;
-    }
-
     public Vector4 CurSkyColor => m_curSkyColor;
 
     public override void Awake()

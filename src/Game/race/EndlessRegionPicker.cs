@@ -22,11 +22,6 @@ public sealed class EndlessRegionPicker
     // Rows with a range of 0 or less already reported in this process (each once).
     private static readonly HashSet<int> ReportedRanges = new();
 
-    static EndlessRegionPicker()
-    {
-        Engine.EngineHost.HostReset += ResetStatics;
-    }
-
     /// <summary>Where draws come from; the engine's source unless a test gives one.</summary>
     public IRandom? Random { get; set; }
 

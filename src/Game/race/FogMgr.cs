@@ -16,11 +16,6 @@ public sealed class FogMgr
     private Tween? _startBlend;
     private Tween? _endBlend;
 
-    static FogMgr()
-    {
-        EngineHost.HostReset += () => _instance = null;
-    }
-
     private FogMgr()
     {
         RenderSettings.fogMode = FogMode.Linear;

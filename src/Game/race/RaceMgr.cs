@@ -41,15 +41,6 @@ public sealed class RaceMgr : MonoBehaviour
     // The race time already paid to the garage: a revive pays up to the crash, the final stop only the rest.
     private long m_PaidUntilTime;
 
-    static RaceMgr()
-    {
-        EngineHost.HostReset += () =>
-        {
-            Inst = null;
-            IsRaceModeAvailable = true;
-        };
-    }
-
     public RaceMode? CurRaceMode => curRaceMode;
 
     public long StartPlayTime => m_StartPlayTime;

@@ -40,11 +40,6 @@ public class UIEndlessEndFight : UIPage
     /// <summary>The run's distance; the race car manager's unless a test gives one.</summary>
     public static Func<float>? DistanceSource;
 
-    static UIEndlessEndFight()
-    {
-        Engine.EngineHost.HostReset += () => DistanceSource = null;
-    }
-
     /// <summary>The distance shown by the last show, and whether it was a new record.</summary>
     public float Distance { get; private set; }
 

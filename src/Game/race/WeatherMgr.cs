@@ -26,11 +26,6 @@ public sealed class WeatherMgr
     public Light? m_CurLight;
     private Tween? _lightBlend;
 
-    static WeatherMgr()
-    {
-        EngineHost.HostReset += () => _instance = null;
-    }
-
     public static WeatherMgr GetInstance()
     {
         if (_instance == null)

@@ -14,11 +14,6 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
 
     public static ThirdPartLocalNotifacation? g_Notice;
 
-    static ThirdPartLocalNotifacation()
-    {
-        EngineHost.HostReset += () => g_Notice = null;
-    }
-
     public static void RegNotification(Transform? transform)
     {
         if (g_Notice != null && !g_Notice.IsDestroyed)

@@ -9,8 +9,6 @@ public sealed class CoinFlightDriver : MonoBehaviour
     private static CoinFlightDriver? _instance;
     private UIMoneyEffect? _window;
 
-    static CoinFlightDriver() => EngineHost.HostReset += () => _instance = null;
-
     public static void Ensure(UIMoneyEffect window)
     {
         if (_instance == null || _instance.IsDestroyed || _instance.gameObject.IsDestroyed)

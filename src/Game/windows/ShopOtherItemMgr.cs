@@ -7,8 +7,6 @@ public sealed class ShopOtherItemMgr
 {
     private static ShopOtherItemMgr? _instance;
 
-    static ShopOtherItemMgr() => Engine.EngineHost.HostReset += () => _instance = null;
-
     public static ShopOtherItemMgr GetInstance() => _instance ??= new ShopOtherItemMgr();
 
     /// <summary>Every card with its state: buyable first, then locked, then bought, each by id.</summary>

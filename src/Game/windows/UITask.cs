@@ -14,17 +14,6 @@ public class UITask : UIPage
     public GameObject? ToggleRedPoint;
     public GameObject? Toggle1RedPoint;
 
-    static UITask()
-    {
-        EngineHost.HostReset += () =>
-        {
-            taskListView = null;
-            taskListView2 = null;
-            curView = null;
-            Inst = null;
-        };
-    }
-
     public UITask()
         : base(UIPageType.Fixed, UIPageShowMode.PopScale, UIPageCollider.None)
     {
