@@ -88,6 +88,13 @@ if (!SceneManager.IsRegistered(scene))
     return 2;
 }
 
+// The window and its GL context take the main thread for about a tenth of a second: the first frame's
+// window-free work gets a head start on a pool thread meanwhile.
+if (RaylibBackend.CanOpenWindow(out _))
+{
+    _ = StartupWarmup.Begin();
+}
+
 using var backend = RaylibBackend.Open(new BackendOptions(), out var problem);
 if (backend == null)
 {

@@ -31,11 +31,6 @@ internal sealed unsafe class FontCache
         var raster = data == null ? null : StbRasterizer.TryCreate(data, BaseSize);
         if (raster == null)
         {
-            if (path != null)
-            {
-                Debug.LogWarning("Font " + path + " could not be loaded; using the built-in font");
-            }
-
             _metrics = FontFileMetrics.Unit;
             return;
         }
@@ -72,9 +67,51 @@ internal sealed unsafe class FontCache
             return fc;
         }
 
-        fc = Track(new FontCache(font.SourcePath));
+        fc = TakePrepared(font.SourcePath) ?? new FontCache(font.SourcePath);
+        if (fc._atlas == null && font.SourcePath != null)
+        {
+            Debug.LogWarning("Font " + font.SourcePath + " could not be loaded; using the built-in font");
+        }
+
+        Track(fc);
         font.NativeHandle = fc;
         return fc;
+    }
+
+    /// <summary>
+    /// Starts reading a font file and rasterising its ASCII glyphs on a pool thread (the window opens meanwhile);
+    /// the first <see cref="For"/> of a font from that file takes the result, waiting for the rest if need be.
+    /// Until it is taken the cache belongs to that thread alone; the task's completion hands it over.
+    /// </summary>
+    public static void Prepare(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || _prepared != null)
+        {
+            return;
+        }
+
+        _prepared = (path, Task.Run(() => new FontCache(path)));
+    }
+
+    private static (string Path, Task<FontCache> Task)? _prepared;
+
+    private static FontCache? TakePrepared(string? path)
+    {
+        if (_prepared is not var (preparedPath, task) || !string.Equals(preparedPath, path, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        _prepared = null;
+        try
+        {
+            return task.Result;
+        }
+        catch (AggregateException)
+        {
+            // The same read again on this thread, with its message.
+            return null;
+        }
     }
 
     /// <summary>Adds the characters of a text that are new to the atlas; they can be drawn after <see cref="Upload"/>.</summary>

@@ -33,6 +33,10 @@ public sealed class RaylibBackend : IDisposable
         }
 
         SetConfigFlags(flags);
+
+        // The default font needs no window: its file and first glyphs are read while the window opens.
+        Font.Default ??= FindDefaultFont();
+        FontCache.Prepare(Font.Default?.SourcePath);
         InitWindow(options.Width, options.Height, options.Title);
         SetExitKey(RL.KeyboardKey.Null);
         SetWindowMinSize(270, 480);
@@ -43,7 +47,6 @@ public sealed class RaylibBackend : IDisposable
         _meshes = new MeshDrawer();
 
         Platform.Services.Clipboard = new RaylibClipboard();
-        Font.Default ??= FindDefaultFont();
         TextMetrics.Measurer = new RaylibTextMeasurer();
         Texture.DecodeAhead = TextureCache.DecodeAhead;
         Font.CharactersRequested = static (font, text) => FontCache.For(font).Require(text);

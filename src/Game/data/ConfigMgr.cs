@@ -134,6 +134,9 @@ public sealed class ConfigMgr
 
     public static ConfigMgr GetInstance() => g_Instance ??= new ConfigMgr();
 
+    /// <summary>Builds a throwaway store (the start-up warm-up: its typed tables' code is then compiled); touches no shared state.</summary>
+    internal static void WarmUp() => GC.KeepAlive(new ConfigMgr());
+
     /// <summary>Drops the store and its caches (tests and the developer reload only).</summary>
     internal static void ResetInstance() => g_Instance = null;
 

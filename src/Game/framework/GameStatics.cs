@@ -15,6 +15,9 @@ using Engine;
 /// </summary>
 public static class GameStatics
 {
+    /// <summary>The runtime switch a program sets when it starts only one engine host in its process.</summary>
+    public const string OneHostSwitch = "GarageDrift.OneHostPerProcess";
+
     private static readonly List<(FieldInfo Field, object? Value)> Snapshot = new();
 
     /// <summary>The fields the reset restores, in type order (the test walks the same list).</summary>
@@ -27,6 +30,15 @@ public static class GameStatics
 #pragma warning restore CA2255
     internal static void TakeSnapshot()
     {
+        if (AppContext.TryGetSwitch(OneHostSwitch, out var oneHost) && oneHost)
+        {
+            // A program that runs one host per process (the desktop game) has nothing to put back: walking
+            // every type of the game here would only delay its start. A second host there is refused, since
+            // it would meet the world before it.
+            EngineHost.HostReset += static () => throw new InvalidOperationException("this process runs one engine host only (" + OneHostSwitch + "): the game's statics can't be reset for another");
+            return;
+        }
+
         foreach (var type in typeof(GameStatics).Assembly.GetTypes())
         {
             if (!IsOwnType(type))
