@@ -80,8 +80,8 @@ internal sealed unsafe class FontCache
 
     /// <summary>
     /// Starts reading a font file and rasterising its ASCII glyphs on a pool thread (the window opens meanwhile);
-    /// the first <see cref="For"/> of a font from that file takes the result, waiting for the rest if need be.
-    /// Until it is taken the cache belongs to that thread alone; the task's completion hands it over.
+    /// the first <see cref="For"/> of a font from that file takes the result. Until then the cache is the
+    /// preparation's alone, behind its lock.
     /// </summary>
     public static void Prepare(string? path)
     {
@@ -90,27 +90,66 @@ internal sealed unsafe class FontCache
             return;
         }
 
-        _prepared = (path, Task.Run(() => new FontCache(path)));
+        _prepared = new Preparation(path);
+        ThreadPool.UnsafeQueueUserWorkItem(static p => p.Run(), _prepared, preferLocal: false);
     }
 
-    private static (string Path, Task<FontCache> Task)? _prepared;
+    private static Preparation? _prepared;
 
     private static FontCache? TakePrepared(string? path)
     {
-        if (_prepared is not var (preparedPath, task) || !string.Equals(preparedPath, path, StringComparison.Ordinal))
+        var prepared = _prepared;
+        if (prepared == null || !string.Equals(prepared.Path, path, StringComparison.Ordinal))
         {
             return null;
         }
 
         _prepared = null;
-        try
+        return prepared.Take();
+    }
+
+    // One font's preparation: done by a worker, or by the first use if that comes before the worker starts (a use
+    // that comes while the worker reads waits for the rest of it, which it would otherwise do itself).
+    private sealed class Preparation
+    {
+        private FontCache? _cache;
+        private bool _done;
+
+        public Preparation(string path) => Path = path;
+
+        public string Path { get; }
+
+        public void Run()
         {
-            return task.Result;
+            lock (this)
+            {
+                if (_done)
+                {
+                    return;
+                }
+
+                _done = true;
+                try
+                {
+                    _cache = new FontCache(Path);
+                }
+                catch (Exception)
+                {
+                    // The first use reads the file again on its own thread and reports what it meets there.
+                    _cache = null;
+                }
+            }
         }
-        catch (AggregateException)
+
+        public FontCache? Take()
         {
-            // The same read again on this thread, with its message.
-            return null;
+            lock (this)
+            {
+                Run();
+                var cache = _cache;
+                _cache = null;
+                return cache;
+            }
         }
     }
 

@@ -6,7 +6,7 @@ using Engine;
 /// Start-up work that needs no window, run once on a pool thread while the window and its GL context open
 /// (about a tenth of a second in which the main thread only waits on the driver). It runs the code the first
 /// frame runs (the typed tables' dictionaries and lists, the table and JSON readers, the component lookup,
-/// the hash the login is signed with) on throwaway inputs and objects of its own, so the JIT compiles the
+/// the hash the login is signed with, the local time zone) on throwaway inputs and objects of its own, so the JIT compiles the
 /// generic instantiations ahead-of-time code can't hold, and the runtime loads their types and the native
 /// crypto library, before the main thread needs them. It shares nothing the main thread writes: every
 /// object it makes is its own and dropped, the files it reads are the shipped assets, and every game and
@@ -27,7 +27,7 @@ public static class StartupWarmup
         Step(static () => ReadSettings(Resources.LoadText("settings")));
         Step(static () => ReadJson(Resources.LoadText(UILoadingLayout)));
         Step(static () => ComponentRegistry.Find(nameof(Engine.UI.Canvas)));
-        Step(static () => DateTime.Now);
+        Step(static () => TimeZoneInfo.Local);
     }
 
     private const string UILoadingLayout = "UIPrefab/UILoading";
