@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
@@ -28,6 +30,180 @@ public static class StartupWarmup
         Step(static () => ReadJson(Resources.LoadText(UILoadingLayout)));
         Step(static () => ComponentRegistry.Find(nameof(Engine.UI.Canvas)));
         Step(static () => TimeZoneInfo.Local);
+        PrepareAll(FirstFrameCode);
+        PrepareAll(GarageCode);
+    }
+
+    /// <summary>Every entry of the code lists, first frame's then the garage's (tests check they all resolve).</summary>
+    internal static IEnumerable<string> CodeEntries => FirstFrameCode.Concat(GarageCode);
+
+    // The framework's generic code over the game's and the engine's value types that the first frame of the
+    // loading window (then the garage's) compiles: "type: method method ...", as the runtime names them
+    // (a trace of the JIT during a real start gave these). Only the methods are compiled, nothing runs; an
+    // entry gone stale only leaves that code to be compiled where it is first used.
+    private static readonly string[] FirstFrameCode =
+    [
+        "Comparer`1[Engine.UI.RaycastResult]: .ctor Create",
+        "ComparisonComparer`1[Engine.UI.RaycastResult]: .ctor",
+        "Dictionary`2[RankType,System.__Canon]: .ctor",
+        "Dictionary`2[System.__Canon,System.Text.Json.JsonElement]: ContainsKey FindValue TryGetValue",
+        "Dictionary`2[System.__Canon,TextTable]: .ctor ContainsKey FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.__Canon,TranslationDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "EnumEqualityComparer`1[Engine.KeyCode]: .ctor Equals",
+        "EqualityComparer`1[Engine.KeyCode]: .cctor .ctor get_Default",
+        "HashSet`1[Engine.KeyCode]: Add AddIfNotPresent Contains FindItemIndex GetBucketRef Initialize Resize",
+        "HashSet`1[System.Int32]: .ctor",
+        "List`1+Enumerator[Engine.KeyCode]: .ctor Dispose MoveNext",
+        "List`1+Enumerator[System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]]: .ctor Dispose MoveNext get_Current",
+        "List`1[Engine.Color]: .cctor .ctor Clear",
+        "List`1[Engine.KeyCode]: AddRange GetEnumerator get_Count",
+        "List`1[Engine.UI.Canvas+ClipEntry]: .ctor Clear",
+        "List`1[Engine.UI.Canvas+Entry]: .ctor Add Clear",
+        "List`1[Engine.UI.RaycastResult]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count get_Item set_Capacity",
+        "List`1[Engine.UI.TextLayout+Run]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow set_Capacity",
+        "List`1[System.Int16]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Item set_Capacity",
+        "List`1[System.ValueTuple`2[Engine.KeyCode,System.Int32]]: .cctor .ctor Add AddWithResize GetNewCapacity Grow ToArray set_Capacity",
+        "List`1[System.ValueTuple`2[System.Single,System.__Canon]]: .cctor .ctor Add AddWithResize GetNewCapacity Grow get_Count get_Item set_Capacity set_Item",
+        "List`1[System.ValueTuple`2[System.__Canon,System.Double]]: get_Count",
+        "List`1[System.ValueTuple`3[System.Int32,System.Int32,System.Single]]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count get_Item set_Capacity",
+        "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]]: .cctor .ctor Add AddWithResize GetEnumerator GetNewCapacity Grow set_Capacity",
+        "List`1[TableRow]: get_Item",
+        "Queue`1[System.ValueTuple`2[System.__Canon,System.__Canon]]: .ctor",
+        "Stack`1[System.Int16]: .ctor Clear",
+        "System.Nullable`1[Engine.Rendering.GlyphAtlas+Entry]: get_Value",
+        "System.Nullable`1[System.Text.Json.JsonElement]: get_Value",
+    ];
+
+    private static readonly string[] GarageCode =
+    [
+        "Engine.Tweening.ValueTween`1[System.Numerics.Vector2]: .ctor Apply Begin",
+        "Dictionary`2[System.Int32,CarDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.Int32,UserLevelDataDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.__Canon,ConfDesc]: FindValue GetBucket Initialize Resize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.__Canon,Engine.Color]: .ctor",
+        "Dictionary`2[System.__Canon,Engine.Material+TextureSlot]: .ctor",
+        "Dictionary`2[System.__Canon,System.Single]: .ctor",
+        "Dictionary`2[System.__Canon,TranslationDesc]: Resize",
+        "List`1+Enumerator[CarDesc]: .ctor Dispose MoveNext",
+        "List`1+Enumerator[CarModelDesc]: .ctor Dispose MoveNext get_Current",
+        "List`1+Enumerator[SceneObjDesc]: .ctor Dispose MoveNext get_Current",
+        "List`1+Enumerator[System.Single]: .ctor MoveNext get_Current",
+        "List`1+Enumerator[System.ValueTuple`3[System.Int32,System.Int32,System.Single]]: .ctor Dispose MoveNext get_Current",
+        "List`1+Enumerator[TaskDesc]: .ctor Dispose MoveNext get_Current",
+        "List`1+Enumerator[UserLevelDataDesc]: .ctor Dispose MoveNext get_Current",
+        "List`1[CarDesc]: GetEnumerator",
+        "List`1[CarModelDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count get_Item set_Capacity",
+        "List`1[NormalRaceMode+ReviveRange]: .cctor .ctor Add AddWithResize GetNewCapacity Grow set_Capacity",
+        "List`1[PoolHelper+DueReturn]: .cctor .ctor Add AddWithResize GetNewCapacity Grow set_Capacity",
+        "List`1[SceneObjDesc]: GetEnumerator System.Collections.Generic.IEnumerable<T>.GetEnumerator",
+        "List`1[System.Numerics.Vector2]: .ctor Add AddWithResize GetNewCapacity Grow ToArray set_Capacity",
+        "List`1[System.Numerics.Vector3]: .cctor .ctor Add AddWithResize GetNewCapacity Grow ToArray get_Count get_Item set_Capacity",
+        "List`1[System.Single]: .ctor Add AddWithResize GetEnumerator GetNewCapacity Grow get_Count get_Item set_Capacity",
+        "List`1[System.ValueTuple`3[System.Int32,System.Int32,System.Single]]: GetEnumerator",
+        "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count set_Capacity",
+        "List`1[TaskDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
+        "List`1[UserLevelDataDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
+        "List`1[WeatherDesc]: AddRange Clear CopyTo Find",
+        "Queue`1[System.ValueTuple`2[System.Int32,RoadGroupInfo]]: .ctor",
+        "System.Linq.Enumerable+ListSelectIterator`2[System.Single,System.__Canon]: .ctor MoveNext",
+        "System.Nullable`1[System.Single]: get_Value",
+        "System.SZGenericArrayEnumerator`1[System.Numerics.Vector2]: .ctor get_Current",
+    ];
+
+    private static void PrepareAll(string[] entries)
+    {
+        foreach (var entry in entries)
+        {
+            Step(() => Prepare(entry));
+        }
+    }
+
+    /// <summary>Compiles the methods one entry names; throws when its type or one of its methods is not found.</summary>
+    internal static int Prepare(string entry)
+    {
+        var colon = entry.LastIndexOf(": ", StringComparison.Ordinal);
+        var type = ResolveType(entry[..colon]) ?? throw new TypeLoadException("no type " + entry[..colon]);
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var count = 0;
+        foreach (var name in entry[(colon + 2)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            MethodBase[] found = name switch
+            {
+                ".cctor" => type.TypeInitializer is { } init ? [init] : [],
+                ".ctor" => type.GetConstructors(all),
+                _ => Array.FindAll(type.GetMethods(all), m => m.Name == name && !m.IsGenericMethodDefinition),
+            };
+            if (found.Length == 0)
+            {
+                throw new MissingMethodException(type.FullName, name);
+            }
+
+            foreach (var method in found)
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    // "List`1[Engine.UI.RaycastResult]", "Dictionary`2[System.__Canon,TextTable]", "List`1+Enumerator[CarDesc]":
+    // a type as the runtime prints it; a shared (reference type) argument is any class, so object stands for it.
+    private static Type? ResolveType(string name)
+    {
+        var open = name.IndexOf('[', StringComparison.Ordinal);
+        if (open < 0)
+        {
+            return name == "System.__Canon" ? typeof(object) : FindType(name);
+        }
+
+        var definition = FindType(name[..open]);
+        var args = new List<Type>();
+        var depth = 0;
+        var start = open + 1;
+        for (var i = start; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (c == '[')
+            {
+                depth++;
+            }
+            else if ((c == ',' && depth == 0) || (c == ']' && depth == 0))
+            {
+                args.Add(ResolveType(name[start..i]) ?? throw new TypeLoadException("no type " + name[start..i]));
+                start = i + 1;
+            }
+            else if (c == ']')
+            {
+                depth--;
+            }
+        }
+
+        return definition?.MakeGenericType([.. args]);
+    }
+
+    private static Type? FindType(string name)
+    {
+        foreach (var candidate in new[] { name, "System.Collections.Generic." + name })
+        {
+            var type = Type.GetType(candidate);
+            if (type != null)
+            {
+                return type;
+            }
+
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                type = assembly.GetType(candidate);
+                if (type != null)
+                {
+                    return type;
+                }
+            }
+        }
+
+        return null;
     }
 
     private const string UILoadingLayout = "UIPrefab/UILoading";

@@ -23,5 +23,24 @@ public class StartupWarmupTests
         Assert.DoesNotContain(w.Lines.Entries, e => e.Type is Engine.LogType.Error or Engine.LogType.Exception);
     }
 
+    [Fact]
+    public void Every_generic_method_the_warm_up_compiles_ahead_is_found_by_its_name()
+    {
+        var missing = new List<string>();
+        foreach (var entry in StartupWarmup.CodeEntries)
+        {
+            try
+            {
+                Assert.True(StartupWarmup.Prepare(entry) > 0, entry);
+            }
+            catch (Exception e) when (e is TypeLoadException or MissingMethodException)
+            {
+                missing.Add(entry + " (" + e.Message + ")");
+            }
+        }
+
+        Assert.True(missing.Count == 0, "stale warm-up entries: " + string.Join("; ", missing));
+    }
+
     private static bool Finished(Task task) => SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(30)) && task.IsCompletedSuccessfully;
 }
