@@ -44,7 +44,7 @@ internal static class TextureCache
             return;
         }
 
-        var job = new Decode(texture.SourcePath);
+        var job = new Decode(texture.SourcePath, Screen.width, Screen.height);
         lock (Ahead)
         {
             if (!Ahead.TryAdd(texture, job))
@@ -157,9 +157,12 @@ internal static class TextureCache
 
     // Only an image larger than the whole window is cut down, and never below what covers the window: a
     // sprite growing in from nothing (a pop-in) must not be loaded at its first tiny size and again every frame.
-    private static (int Width, int Height) ShrunkSize(int width, int height, float drawnWidth, float drawnHeight)
+    private static (int Width, int Height) ShrunkSize(int width, int height, float drawnWidth, float drawnHeight) =>
+        ShrunkSize(width, height, drawnWidth, drawnHeight, Screen.width, Screen.height);
+
+    private static (int Width, int Height) ShrunkSize(int width, int height, float drawnWidth, float drawnHeight, int screenWidth, int screenHeight)
     {
-        float sw = Math.Max(1, Screen.width), sh = Math.Max(1, Screen.height);
+        float sw = Math.Max(1, screenWidth), sh = Math.Max(1, screenHeight);
         if (width <= 0 || height <= 0 || drawnWidth < 1 || drawnHeight < 1 || width <= sw * ShrinkFactor || height <= sh * ShrinkFactor)
         {
             return (0, 0);
@@ -210,11 +213,36 @@ internal static class TextureCache
             Ahead.Remove(texture, out ahead);
         }
 
-        var image = ahead != null ? ahead.Take() : LoadImage(path);
+        RL.Image image, shrunk = default;
+        if (ahead != null)
+        {
+            (image, shrunk) = ahead.Take();
+        }
+        else
+        {
+            image = LoadImage(path);
+        }
+
         if (ShrunkSize(image.Width, image.Height, drawnWidth, drawnHeight) is var (w, h) && w > 0)
         {
-            ImageResize(ref image, w, h);
+            if (shrunk.Width == w && shrunk.Height == h)
+            {
+                // The worker already scaled it to cover the window, the size this draw asks for.
+                UnloadImage(image);
+                image = shrunk;
+                shrunk = default;
+            }
+            else
+            {
+                ImageResize(ref image, w, h);
+            }
+
             nt.Reduced = true;
+        }
+
+        if (shrunk.Width > 0)
+        {
+            UnloadImage(shrunk);
         }
 
         nt.Texture = LoadTextureFromImage(image);
@@ -231,35 +259,53 @@ internal static class TextureCache
     }
 
     // One image's decoding: done by a worker, or by the first draw if it comes before the worker starts (a draw
-    // that comes while the worker decodes waits for the rest of it, which it would otherwise do itself).
-    private sealed class Decode
+    // that comes while the worker decodes waits for the rest of it, which it would otherwise do itself). An image
+    // well over the window is also scaled, on the worker, to the size that covers the window as it was when the
+    // decoding was asked for: what a full-window quad's first draw keeps (any other size is scaled from the original).
+    private sealed unsafe class Decode
     {
         private readonly string _path;
+        private readonly int _screenWidth;
+        private readonly int _screenHeight;
         private RL.Image _image;
+        private RL.Image _shrunk;
         private bool _done;
 
-        public Decode(string path) => _path = path;
+        public Decode(string path, int screenWidth, int screenHeight)
+        {
+            _path = path;
+            _screenWidth = screenWidth;
+            _screenHeight = screenHeight;
+        }
 
         public void Run()
         {
             lock (this)
             {
-                if (!_done)
+                if (_done)
                 {
-                    _image = LoadImage(_path);
-                    _done = true;
+                    return;
+                }
+
+                _image = LoadImage(_path);
+                _done = true;
+                if (_image.Data != null && ShrunkSize(_image.Width, _image.Height, 1, 1, _screenWidth, _screenHeight) is var (w, h) && w > 0)
+                {
+                    _shrunk = ImageCopy(_image);
+                    ImageResize(ref _shrunk, w, h);
                 }
             }
         }
 
-        public RL.Image Take()
+        public (RL.Image Image, RL.Image Shrunk) Take()
         {
             lock (this)
             {
                 Run();
-                var image = _image;
+                var taken = (_image, _shrunk);
                 _image = default;
-                return image;
+                _shrunk = default;
+                return taken;
             }
         }
 
@@ -270,9 +316,14 @@ internal static class TextureCache
                 if (_done)
                 {
                     UnloadImage(_image);
+                    if (_shrunk.Data != null)
+                    {
+                        UnloadImage(_shrunk);
+                    }
                 }
 
                 _image = default;
+                _shrunk = default;
                 _done = true;
             }
         }
