@@ -8,7 +8,7 @@ using Engine;
 /// Start-up work that needs no window, run once on a pool thread while the window and its GL context open
 /// (about a tenth of a second in which the main thread only waits on the driver). It runs the code the first
 /// frame runs (the typed tables' dictionaries and lists, the table and JSON readers, the component lookup,
-/// the hash the login is signed with, the local time zone) on throwaway inputs and objects of its own, so the JIT compiles the
+/// the hash the login is signed with, the HTTP stack it is sent through, the local time zone) on throwaway inputs and objects of its own, so the JIT compiles the
 /// generic instantiations ahead-of-time code can't hold, and the runtime loads their types and the native
 /// crypto library, before the main thread needs them. It shares nothing the main thread writes: every
 /// object it makes is its own and dropped, the files it reads are the shipped assets, and every game and
@@ -23,6 +23,7 @@ public static class StartupWarmup
     private static void Run()
     {
         Step(static () => SHA1.HashData(ReadOnlySpan<byte>.Empty));
+        Step(static () => new HttpClient(new SocketsHttpHandler()).Dispose());
         Step(ConfigMgr.WarmUp);
         Step(static () => ReadTable(ConfigMgr.cfg_ConfTableName));
         Step(static () => ReadTable(ConfigMgr.cfg_TranslationTableName));

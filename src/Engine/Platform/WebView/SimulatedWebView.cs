@@ -16,7 +16,6 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
 {
     public const string Scheme = "gdview";
 
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
     private readonly HashSet<string> _schemes = new(StringComparer.OrdinalIgnoreCase) { Scheme };
     private readonly List<Button> _buttons = new();
     private Image? _page;
@@ -69,6 +68,13 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
 
     public static IWebViewFactory Factory { get; } = new SimulatedFactory();
 
+    // Made at the first page load, not with the platform seams at start: most runs open no web view, and the
+    // HTTP stack's loading cost a tenth of the start before the window opened.
+    private static class SharedClient
+    {
+        public static readonly HttpClient Instance = new() { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
     public void SetFrame(RectTransform rect)
     {
         if (transform.parent != rect)
@@ -116,7 +122,7 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
                     request.Headers.CacheControl = new CacheControlHeaderValue { NoCache = true };
                 }
 
-                using var response = await Client.SendAsync(request, cts.Token).ConfigureAwait(false);
+                using var response = await SharedClient.Instance.SendAsync(request, cts.Token).ConfigureAwait(false);
                 var html = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
                 var status = (int)response.StatusCode;
                 MainThreadDispatcher.Post(() =>
