@@ -5,20 +5,27 @@ using System.Text.Json;
 using Engine;
 
 /// <summary>
-/// Start-up work that needs no window, run once on a pool thread while the window and its GL context open
-/// (about a tenth of a second in which the main thread only waits on the driver). It runs the code the first
-/// frame runs (the typed tables' dictionaries and lists, the table and JSON readers, the component lookup,
-/// the hash the login is signed with, the HTTP stack it is sent through, the local time zone) on throwaway inputs and objects of its own, so the JIT compiles the
-/// generic instantiations ahead-of-time code can't hold, and the runtime loads their types and the native
-/// crypto library, before the main thread needs them. It shares nothing the main thread writes: every
-/// object it makes is its own and dropped, the files it reads are the shipped assets, and every game and
-/// engine static it reads was set before it starts and stays as it is. The first frame does the same work
-/// again for real, with its own checks and messages; a warm-up that fails only leaves that work unwarmed.
+/// Start-up work that needs no window, run once on a pool thread while the main thread opens the window and
+/// its GL context (about a tenth of a second spent in the window system and the driver). It runs what the first
+/// frame runs (the typed tables' dictionaries and lists, the table and JSON readers, the component lookup, the
+/// hash the login is signed with and the HTTP stack it goes through, the local time zone) on throwaway inputs
+/// and objects of its own, then compiles the framework's generic code over our value types that the first
+/// loading frame and the first garage frame use: the JIT compiles what ahead-of-time code can't hold, and the
+/// runtime loads the types and native libraries, before the main thread needs them. It shares nothing the main
+/// thread writes: what it makes is its own and dropped, the files it reads are shipped assets, the statics it
+/// reads were set before it starts and stay as they are, and the component lookup keeps its own lock. The main
+/// thread then does the same work for real, with its own checks and messages; a step that fails here only
+/// stays unwarmed.
 /// </summary>
 public static class StartupWarmup
 {
     /// <summary>Starts the warm-up; the task ends when it is done (nothing waits for it).</summary>
-    public static Task Begin() => Task.Run(Run);
+    public static Task Begin()
+    {
+        // The assets folder is found once, here, so the warm-up only ever reads it.
+        _ = AssetPaths.Root;
+        return Task.Run(Run);
+    }
 
     private static void Run()
     {
