@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// The one saved record of the player. Most fields are public and changed in place by their users;
@@ -290,7 +293,7 @@ public sealed class PlayerData
         AutoSave.Request();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt((long)iOwnDiamond + diamond);
-        ServerMgr.GetInstance().SendServerDiamond(iOwnDiamond);
+        AppLinks.SendDiamonds(iOwnDiamond);
         EventMgr.Trigger(EventName.RefreshDiamondText, old, iOwnDiamond - old);
     }
 
@@ -299,7 +302,7 @@ public sealed class PlayerData
         AutoSave.Request();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt(Math.Max(0L, (long)iOwnDiamond - consumeDiamond));
-        ServerMgr.GetInstance().SendServerDiamond(iOwnDiamond);
+        AppLinks.SendDiamonds(iOwnDiamond);
         EventMgr.Trigger(EventName.RefreshDiamondText, old, -consumeDiamond);
     }
 
@@ -389,7 +392,7 @@ public sealed class PlayerData
         if (AdvScore > 9)
         {
             AdvScore = 0;
-            VideoAdMgr.GetInstance().ShowInterstitialAd(onAdColse);
+            AppLinks.ShowInterstitial(onAdColse);
         }
         else
         {
@@ -405,7 +408,7 @@ public sealed class PlayerData
             curItemCarId[0] = 1;
         }
 
-        GuideMgr.Inst.InitGuide(iGuideId, this);
+        AppLinks.InitGuide(iGuideId, this);
 
         if (iMatchMapLevel == 0)
         {

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Tools;
+
+namespace Game.Server;
 
 /// <summary>
 /// Logs the player in at start-up and offers the one-off signed requests to the game server.

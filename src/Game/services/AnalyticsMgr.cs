@@ -1,4 +1,8 @@
 using System.Globalization;
+using Game.Framework;
+using Game.Windows;
+
+namespace Game.Services;
 
 /// <summary>
 /// The facade of the named analytics events. Each event goes to the two analytics channels; the

@@ -125,6 +125,20 @@ public class ProgressRulesTests
         Assert.Single(log.EngineLines, l => l.Message.Contains("VideoAdMgr.ShowInterstitialAd", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void An_interstitial_asked_before_the_start_up_links_the_ad_services_still_continues()
+    {
+        // Every link as a run starts, before the start-up connects the ads: the window waiting on it must not hang.
+        GameStatics.Reset();
+        var d = new PlayerData { iMapLevel = 12, AdvScore = 9 };
+        var continued = false;
+
+        d.ChangeAdvScore(1, () => continued = true);
+
+        Assert.True(continued);
+        Assert.Equal(0, d.AdvScore);
+    }
+
     [Theory]
     [InlineData(GuideId.Guide01, 0, 1, 1, 0)]
     [InlineData(GuideId.Guide03, 0, 0, 1, 0)]

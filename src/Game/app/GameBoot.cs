@@ -1,5 +1,14 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Race;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.App;
 
 /// <summary>
 /// Registers the game's two scenes and binds every owner's static configuration to the settings file.
@@ -69,6 +78,22 @@ public static class GameBoot
         root.isTest = GameSettings.GetBool("isTest", false);
         go.SetActive(true);
         return root;
+    }
+
+    /// <summary>
+    /// Hands the framework and the player record their links to the roots and services above them. Every
+    /// start calls it: the loading root as it wakes and the developer scenes' set-up; it can run again.
+    /// </summary>
+    public static void Connect()
+    {
+        AppLinks.IsDebug = static () => LoadingMgr.Inst?.isDebug ?? false;
+        AppLinks.IsTest = static () => GameInit.g_Init?.isTest ?? false;
+        AppLinks.RootObject = static () => LoadingMgr.RootObject;
+        AppLinks.SendDiamonds = static diamonds => ServerMgr.GetInstance().SendServerDiamond(diamonds);
+        AppLinks.ShowInterstitial = static onClose => VideoAdMgr.GetInstance().ShowInterstitialAd(onClose);
+        AppLinks.ShowCloseInterstitial = static () => AdsManager.Instance?.ShowInterstitialAd(null);
+        AppLinks.InitGuide = static (step, record) => GuideMgr.Inst.InitGuide(step, record);
+        AppLinks.CloseMoneyEffect = static () => MoneyEffectMgr.GetInstance().CloseMoneyEffect();
     }
 
     /// <summary>Points the server, the remote switch and the race-test switch at the settings (defaults stay where a key is absent).</summary>

@@ -2,6 +2,12 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+
+namespace Game.App;
 
 /// <summary>
 /// The developer panel: eight fields that set progress and currencies directly, tutorial skip, clear
