@@ -96,7 +96,7 @@ public static class GameBoot
         AppLinks.CloseMoneyEffect = static () => MoneyEffectMgr.GetInstance().CloseMoneyEffect();
     }
 
-    /// <summary>Points the server, the remote switch and the race-test switch at the settings (defaults stay where a key is absent).</summary>
+    /// <summary>Points the server, the remote switch and the channel pages at the settings (defaults stay where a key is absent).</summary>
     public static void BindSettings()
     {
         ServerConfig.DebugBaseUrl = GameSettings.GetString("server.debugBase", ServerConfig.DebugBaseUrl);
@@ -124,7 +124,6 @@ public static class GameBoot
 
         ConfigMgr.cfg_ConfigTimeout = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("config.timeoutSeconds", ConfigMgr.cfg_ConfigTimeout.TotalSeconds), ConfigMgr.cfg_ConfigTimeout.TotalSeconds));
 
-        PlayerData.RaceTestSwitch = static () => GameInit.g_Init?.isTest ?? false;
         BindChannelSettings();
     }
 
@@ -145,7 +144,6 @@ public static class GameBoot
 
         WebViewMgr.cfg_MaxDiamonds = Math.Max(0, GameSettings.GetInt("channel.maxDiamonds", WebViewMgr.cfg_MaxDiamonds));
         Engine.Platform.SimulatedWebView.TimeOut = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("channel.timeoutSeconds", Engine.Platform.SimulatedWebView.TimeOut.TotalSeconds), 10));
-        UIDebugContent.OpenTokenPage = static () => UIPageMgr.ShowPage<UIWebView>();
         RecordShareMgr.cfg_GameId = GameSettings.GetString("share.gameId", RecordShareMgr.cfg_GameId);
         RecordShareMgr.cfg_MiniProgramId = GameSettings.GetString("share.miniProgramId", RecordShareMgr.cfg_MiniProgramId);
     }

@@ -84,12 +84,6 @@ public sealed class PlayerData
     private bool _moneyEventPending;
     private decimal _moneyShownBefore;
 
-    /// <summary>
-    /// The game root's race-test switch. The game root sets this when it is created; races in the
-    /// test mode never pace interstitials.
-    /// </summary>
-    public static Func<bool> RaceTestSwitch = static () => false;
-
     public PlayerData()
     {
         var now = Engine.Platform.Services.Clock.Now;
@@ -382,7 +376,7 @@ public sealed class PlayerData
     /// </summary>
     public void ChangeAdvScore(int score, Action onAdColse)
     {
-        if (iMapLevel < GameConst.ShowAdvLevel || RaceTestSwitch() || GetFlag(m_IsShowAds))
+        if (iMapLevel < GameConst.ShowAdvLevel || AppLinks.IsTest() || GetFlag(m_IsShowAds))
         {
             onAdColse?.Invoke();
             return;

@@ -17,7 +17,7 @@ public static class AppLinks
     /// <summary>Whether this is a debug run (developer windows, logging on, the debug game server).</summary>
     public static Func<bool> IsDebug = static () => false;
 
-    /// <summary>Whether the game root runs in race-test mode.</summary>
+    /// <summary>Whether the game root runs in race-test mode: races one level after another, no interstitials paced.</summary>
     public static Func<bool> IsTest = static () => false;
 
     /// <summary>The loading scene's root object, kept across scene loads, while it lives.</summary>

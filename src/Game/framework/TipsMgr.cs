@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Framework;
 
 /// <summary>Shows one short toast at a time through <see cref="UITips"/>; a tip asked for while one plays is dropped.</summary>

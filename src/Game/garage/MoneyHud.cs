@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
-using Engine.UI;
 using Game.Data;
 using Game.Framework;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Engine.Platform;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;

@@ -1,9 +1,7 @@
 using System.Globalization;
-using Engine.Platform;
 using Game.Data;
 using Game.Framework;
 using Game.Windows;
-using Tools;
 
 namespace Game.Server;
 

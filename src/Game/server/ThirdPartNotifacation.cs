@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Game.Data;
 using Game.Framework;
-using Tools;
 
 namespace Game.Server;
 

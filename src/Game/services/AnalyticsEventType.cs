@@ -1,5 +1,3 @@
-using Game.Windows;
-
 namespace Game.Services;
 
 /// <summary>The named analytics events; a value's name is the event name, spelled as the analytics service expects it.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Framework;
-using Game.Windows;
 
 namespace Game.Services;
 

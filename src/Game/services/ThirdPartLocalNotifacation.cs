@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Platform;
 using Game.Framework;
 using Game.Garage;
 using Game.Windows;

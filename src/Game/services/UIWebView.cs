@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
-using Engine.UI;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;

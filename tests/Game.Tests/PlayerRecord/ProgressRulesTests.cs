@@ -93,7 +93,7 @@ public class ProgressRulesTests
     public void The_ad_score_paces_interstitials(int mapLevel, byte flag, bool raceTest, int[] scores, bool[] continued, int scoreAfter)
     {
         using var scope = new RecordScope();
-        PlayerData.RaceTestSwitch = () => raceTest;
+        AppLinks.IsTest = () => raceTest;
         var d = new PlayerData { iMapLevel = mapLevel, SettingFlag = flag };
 
         for (var i = 0; i < scores.Length; i++)

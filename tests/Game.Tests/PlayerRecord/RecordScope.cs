@@ -17,7 +17,7 @@ public sealed class RecordScope : IDisposable
         _clock = Engine.Platform.Services.Clock;
         Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
         Engine.Platform.Services.Clock = Clock;
-        _raceTest = PlayerData.RaceTestSwitch;
+        _raceTest = AppLinks.IsTest;
         GameBoot.Connect();
         var hadConf = TableMgr.tableDict.TryGetValue(ConfigMgr.cfg_ConfTableName, out var oldConf);
         TableMgr.tableDict[ConfigMgr.cfg_ConfTableName] = new TextTable(ConfigMgr.cfg_ConfTableName, conf);
@@ -66,7 +66,7 @@ public sealed class RecordScope : IDisposable
             undo();
         }
 
-        PlayerData.RaceTestSwitch = _raceTest;
+        AppLinks.IsTest = _raceTest;
         Engine.Platform.Services.Clock = _clock;
     }
 }
