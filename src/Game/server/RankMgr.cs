@@ -123,6 +123,13 @@ public sealed class RankMgr
     public void ErrorBack(RankType asked, string error)
     {
         Debugger.Log("排行榜数据请求失败  error=" + error);
+
+        // A window waiting on the ranking would otherwise show an empty list as if nobody had a score.
+        if (IsPending(asked))
+        {
+            TipsMgr.GetInstance().ShowTips(UnreadableReplyTip);
+        }
+
         RunPending(asked);
     }
 
