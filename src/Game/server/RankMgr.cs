@@ -1,3 +1,8 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Server;
+
 /// <summary>
 /// Fetches the two server rankings, at most once per refresh interval the server names, and keeps the last
 /// reply of each kind in the player record so the window shows it at once, offline and after a restart.
@@ -118,6 +123,13 @@ public sealed class RankMgr
     public void ErrorBack(RankType asked, string error)
     {
         Debugger.Log("排行榜数据请求失败  error=" + error);
+
+        // A window waiting on the ranking would otherwise show an empty list as if nobody had a score.
+        if (IsPending(asked))
+        {
+            TipsMgr.GetInstance().ShowTips(UnreadableReplyTip);
+        }
+
         RunPending(asked);
     }
 

@@ -3,6 +3,13 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The spin wheel: six prize slots on a disc. A spin is paid with diamonds or costs one free spin and a
@@ -142,7 +149,7 @@ public class UIWheelsurf : UIPage
             if (rewardId >= 1 && rewardId <= hints.Count)
             {
                 var hint = hints[rewardId - 1];
-                PageByName.Show("UIScreenHint", hint.icon + "," + hint.text);
+                UIPageMgr.ShowPage<UIScreenHint>(hint.icon + "," + hint.text);
             }
         }
 

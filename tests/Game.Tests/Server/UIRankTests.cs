@@ -159,6 +159,20 @@ public sealed class UIRankTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_request_closes_the_mask_and_says_the_ranking_could_not_be_loaded()
+    {
+        var page = Open();
+        Assert.True(MaskShown);
+
+        _sent[0].Fail("Connection refused (127.0.0.1:8080)");
+        Step();
+
+        Assert.False(MaskShown);
+        Assert.Equal("The ranking could not be loaded. Please try again later", ((UITips)UIPageMgr.allPages![nameof(UITips)]).m_ContentText!.text);
+        Assert.Empty(ShownCells(page.m_EndLessView!));
+    }
+
+    [Fact]
     public void Cells_show_medals_backgrounds_and_scores_and_a_whole_number_score_reads_like_a_fraction()
     {
         var page = Open();
