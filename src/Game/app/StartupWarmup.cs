@@ -3,6 +3,10 @@ using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.App;
 
 /// <summary>
 /// Start-up work that needs no window, run once on a pool thread while the main thread opens the window and
@@ -53,10 +57,10 @@ public static class StartupWarmup
     [
         "Comparer`1[Engine.UI.RaycastResult]: .ctor Create",
         "ComparisonComparer`1[Engine.UI.RaycastResult]: .ctor",
-        "Dictionary`2[RankType,System.__Canon]: .ctor",
+        "Dictionary`2[Game.Data.RankType,System.__Canon]: .ctor",
         "Dictionary`2[System.__Canon,System.Text.Json.JsonElement]: ContainsKey FindValue TryGetValue",
-        "Dictionary`2[System.__Canon,TextTable]: .ctor ContainsKey FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
-        "Dictionary`2[System.__Canon,TranslationDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.__Canon,Game.Data.TextTable]: .ctor ContainsKey FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.__Canon,Game.Data.TranslationDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
         "EnumEqualityComparer`1[Engine.KeyCode]: .ctor Equals",
         "EqualityComparer`1[Engine.KeyCode]: .cctor .ctor get_Default",
         "HashSet`1[Engine.KeyCode]: Add AddIfNotPresent Contains FindItemIndex GetBucketRef Initialize Resize",
@@ -75,7 +79,7 @@ public static class StartupWarmup
         "List`1[System.ValueTuple`2[System.__Canon,System.Double]]: get_Count",
         "List`1[System.ValueTuple`3[System.Int32,System.Int32,System.Single]]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count get_Item set_Capacity",
         "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]]: .cctor .ctor Add AddWithResize GetEnumerator GetNewCapacity Grow set_Capacity",
-        "List`1[TableRow]: get_Item",
+        "List`1[Game.Data.TableRow]: get_Item",
         "Queue`1[System.ValueTuple`2[System.__Canon,System.__Canon]]: .ctor",
         "Stack`1[System.Int16]: .ctor Clear",
         "System.Nullable`1[Engine.Rendering.GlyphAtlas+Entry]: get_Value",
@@ -85,34 +89,34 @@ public static class StartupWarmup
     private static readonly string[] GarageCode =
     [
         "Engine.Tweening.ValueTween`1[System.Numerics.Vector2]: .ctor Apply Begin",
-        "Dictionary`2[System.Int32,CarDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
-        "Dictionary`2[System.Int32,UserLevelDataDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
-        "Dictionary`2[System.__Canon,ConfDesc]: FindValue GetBucket Initialize Resize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.Int32,Game.Data.CarDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.Int32,Game.Data.UserLevelDataDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
+        "Dictionary`2[System.__Canon,Game.Data.ConfDesc]: FindValue GetBucket Initialize Resize TryGetValue TryInsert set_Item",
         "Dictionary`2[System.__Canon,Engine.Color]: .ctor",
         "Dictionary`2[System.__Canon,Engine.Material+TextureSlot]: .ctor",
         "Dictionary`2[System.__Canon,System.Single]: .ctor",
-        "Dictionary`2[System.__Canon,TranslationDesc]: Resize",
-        "List`1+Enumerator[CarDesc]: .ctor Dispose MoveNext",
-        "List`1+Enumerator[CarModelDesc]: .ctor Dispose MoveNext get_Current",
-        "List`1+Enumerator[SceneObjDesc]: .ctor Dispose MoveNext get_Current",
+        "Dictionary`2[System.__Canon,Game.Data.TranslationDesc]: Resize",
+        "List`1+Enumerator[Game.Data.CarDesc]: .ctor Dispose MoveNext",
+        "List`1+Enumerator[Game.Data.CarModelDesc]: .ctor Dispose MoveNext get_Current",
+        "List`1+Enumerator[Game.Data.SceneObjDesc]: .ctor Dispose MoveNext get_Current",
         "List`1+Enumerator[System.Single]: .ctor MoveNext get_Current",
         "List`1+Enumerator[System.ValueTuple`3[System.Int32,System.Int32,System.Single]]: .ctor Dispose MoveNext get_Current",
-        "List`1+Enumerator[TaskDesc]: .ctor Dispose MoveNext get_Current",
-        "List`1+Enumerator[UserLevelDataDesc]: .ctor Dispose MoveNext get_Current",
-        "List`1[CarDesc]: GetEnumerator",
-        "List`1[CarModelDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count get_Item set_Capacity",
-        "List`1[NormalRaceMode+ReviveRange]: .cctor .ctor Add AddWithResize GetNewCapacity Grow set_Capacity",
-        "List`1[PoolHelper+DueReturn]: .cctor .ctor Add AddWithResize GetNewCapacity Grow set_Capacity",
-        "List`1[SceneObjDesc]: GetEnumerator System.Collections.Generic.IEnumerable<T>.GetEnumerator",
+        "List`1+Enumerator[Game.Data.TaskDesc]: .ctor Dispose MoveNext get_Current",
+        "List`1+Enumerator[Game.Data.UserLevelDataDesc]: .ctor Dispose MoveNext get_Current",
+        "List`1[Game.Data.CarDesc]: GetEnumerator",
+        "List`1[Game.Data.CarModelDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count get_Item set_Capacity",
+        "List`1[Game.Race.NormalRaceMode+ReviveRange]: .cctor .ctor Add AddWithResize GetNewCapacity Grow set_Capacity",
+        "List`1[Game.Framework.PoolHelper+DueReturn]: .cctor .ctor Add AddWithResize GetNewCapacity Grow set_Capacity",
+        "List`1[Game.Data.SceneObjDesc]: GetEnumerator System.Collections.Generic.IEnumerable<T>.GetEnumerator",
         "List`1[System.Numerics.Vector2]: .ctor Add AddWithResize GetNewCapacity Grow ToArray set_Capacity",
         "List`1[System.Numerics.Vector3]: .cctor .ctor Add AddWithResize GetNewCapacity Grow ToArray get_Count get_Item set_Capacity",
         "List`1[System.Single]: .ctor Add AddWithResize GetEnumerator GetNewCapacity Grow get_Count get_Item set_Capacity",
         "List`1[System.ValueTuple`3[System.Int32,System.Int32,System.Single]]: GetEnumerator",
         "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count set_Capacity",
-        "List`1[TaskDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
-        "List`1[UserLevelDataDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
-        "List`1[WeatherDesc]: AddRange Clear CopyTo Find",
-        "Queue`1[System.ValueTuple`2[System.Int32,RoadGroupInfo]]: .ctor",
+        "List`1[Game.Data.TaskDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
+        "List`1[Game.Data.UserLevelDataDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
+        "List`1[Game.Data.WeatherDesc]: AddRange Clear CopyTo Find",
+        "Queue`1[System.ValueTuple`2[System.Int32,Game.Race.RoadGroupInfo]]: .ctor",
         "System.Linq.Enumerable+ListSelectIterator`2[System.Single,System.__Canon]: .ctor MoveNext",
         "System.Nullable`1[System.Single]: get_Value",
         "System.SZGenericArrayEnumerator`1[System.Numerics.Vector2]: .ctor get_Current",
@@ -156,7 +160,7 @@ public static class StartupWarmup
         return count;
     }
 
-    // "List`1[Engine.UI.RaycastResult]", "Dictionary`2[System.__Canon,TextTable]", "List`1+Enumerator[CarDesc]":
+    // "List`1[Engine.UI.RaycastResult]", "Dictionary`2[System.__Canon,Game.Data.TextTable]", "List`1+Enumerator[Game.Data.CarDesc]":
     // a type as the runtime prints it; a shared (reference type) argument is any class, so object stands for it.
     private static Type? ResolveType(string name)
     {
