@@ -317,7 +317,18 @@ public sealed class RaylibBackend : IDisposable
             return null;
         }
 
-        var files = Directory.GetFiles(dir).Where(f => f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
-        return files.Length == 0 ? null : new Font(Path.GetFileNameWithoutExtension(files[0]), files[0]);
+        // The first font file by ordinal name (a plain loop: this runs before the window opens, where LINQ's
+        // first use costs more than the search).
+        string? first = null;
+        foreach (var f in Directory.GetFiles(dir))
+        {
+            if ((f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
+                && (first == null || string.CompareOrdinal(f, first) < 0))
+            {
+                first = f;
+            }
+        }
+
+        return first == null ? null : new Font(Path.GetFileNameWithoutExtension(first), first);
     }
 }

@@ -1,18 +1,18 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
 using Game.Data;
 using Game.Framework;
+using Game.Server;
 
 namespace Game.App;
 
 /// <summary>
 /// Start-up work that needs no window, run once on a pool thread while the main thread opens the window and
 /// its GL context (about a tenth of a second spent in the window system and the driver). It runs what the first
-/// frame runs (the typed tables' dictionaries and lists, the table and JSON readers, the component lookup, the
-/// hash the login is signed with and the HTTP stack it goes through, the local time zone) on throwaway inputs
+/// frame runs (the console, the typed tables' dictionaries and lists, the table and JSON readers, the component
+/// lookup, the login's signature and the HTTP stack it goes through, the local time zone) on throwaway inputs
 /// and objects of its own, then compiles the framework's generic code over our value types that the first
 /// loading frame and the first garage frame use: the JIT compiles what ahead-of-time code can't hold, and the
 /// runtime loads the types and native libraries, before the main thread needs them. It shares nothing the main
@@ -33,7 +33,8 @@ public static class StartupWarmup
 
     private static void Run()
     {
-        Step(static () => SHA1.HashData(ReadOnlySpan<byte>.Empty));
+        Step(static () => Console.Out);
+        Step(static () => SignTool.Sign("{\"opType\":\"LOGIN\",\"sync\":null}", "key", "0"));
         Step(static () => new HttpClient(new SocketsHttpHandler()).Dispose());
         Step(ConfigMgr.WarmUp);
         Step(static () => ReadTable(ConfigMgr.cfg_ConfTableName));
