@@ -120,6 +120,7 @@ public sealed class RoadGridPool
     {
         item.gameObject.SetActive(false);
         item.gameObject.name = item.type;
+        item.gridIndex = -1;
     }
 
     public void FreeAll()

@@ -280,6 +280,15 @@ public sealed class SceneObjMgr
         SaveCache();
     }
 
+    /// <summary>The endless road trimmed its oldest group: its entry leaves the requested list, which would otherwise grow all run.</summary>
+    public void ForgetOldestGroup()
+    {
+        if (RequestedGroups.Count > 0)
+        {
+            RequestedGroups.RemoveAt(0);
+        }
+    }
+
     /// <summary>
     /// Hides every group placed at <paramref name="basePos"/> (a grid the endless road has trimmed): speed pads and
     /// pickups left behind would otherwise stay shown and simulated, and keep their groups from reuse, for the
