@@ -15,7 +15,7 @@ public sealed class EndlessMapCreator : MapCreator
     public int gridIndex;
     public int groupIndex;
     public MapGrid lastGrid;
-    public readonly Queue<(int Key, RoadGroupInfo Info)> nextRegionList = new();
+    public readonly Queue<(int Key, RoadGroupInfo Info)> nextRegionList = new(8);
     public float LastChangeWeatherMiles;
     public bool NeedDoReviveRoad;
     public int CurEndlessIndex;

@@ -32,7 +32,7 @@ public abstract class MapCreator
     // Grids a road has let go of (the endless road's trimmed ones), reused by the next grids made, and the list the
     // texture pass fills with a piece's renderers: laying a road group allocates nothing once these have grown.
     private readonly Stack<MapGrid> _spareGrids = new();
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _renderers = new(16);
 
     protected MapCreator(RoadGridPool? pool)
     {

@@ -40,7 +40,7 @@ public sealed class SceneObjMgr
     public GameObject? m_SceneObjRoot;
 
     /// <summary>Road groups asked for since the last <see cref="Finish"/> (what the road holds).</summary>
-    public List<int> RequestedGroups { get; } = new();
+    public List<int> RequestedGroups { get; } = new(32);
     public GameObject? m_SceneObjEffectRoot;
 
     /// <summary>Random choice of the revive road's coin rows (the engine's seeded source).</summary>
