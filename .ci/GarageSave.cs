@@ -14,6 +14,7 @@
 //   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, sound off, the name
 #:project ../src/Game/Game.csproj
 using System.Globalization;
+using Game.Data;
 
 if (args.Length < 2)
 {

@@ -3,6 +3,8 @@
 //   dotnet run .ci/RankSeed.cs -- record FILE                      a player record past the tutorial with an endless best and a race level
 #:project ../src/Game/Game.csproj
 using System.Text;
+using Game.Data;
+using Game.Server;
 
 if (args.Length == 2 && args[0] == "record")
 {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.RaylibBackend;
 using Engine.Rendering;
+using Game.App;
 
 // The desktop executable: opens the window and runs the game (from its loading scene) or a named scene, or a scripted smoke session.
 //   GarageDrift [--scene NAME]

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.RaylibBackend;
+using Game.App;
+using Game.Framework;
+using Game.Garage;
 
 /// <summary>
 /// For the start-up bench: prints one line at each milestone of a real start, as it is presented (the first

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The weighted car levels of the "ADCars" table for one highest car; levels and weights belong together by index.</summary>
 public readonly record struct ADCarsDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The player's area: from the login reply's country, else from the system language.</summary>
 public enum AreaType
 {

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// Saves the record during play, so a crash, a kill or a lost display loses a few seconds at most: a

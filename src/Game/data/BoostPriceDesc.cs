@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One speed-up offer of the "BoostPrice" table.</summary>
 public readonly record struct BoostPriceDesc
 {

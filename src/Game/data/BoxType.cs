@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The box a car arrives in.</summary>
 public enum BoxType
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>A car that enters the grid inside a box; queued in the player record while the grid is full.</summary>
 public sealed class CacheCarData
 {

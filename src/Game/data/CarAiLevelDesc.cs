@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Game.Data;
+
 /// <summary>
 /// One computer car of a versus race by its place: its speed and the weighted offsets added to
 /// the player's car level to choose its car.

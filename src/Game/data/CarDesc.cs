@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One car level of the "car" table: its garage economy and its race handling.</summary>
 public readonly record struct CarDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One assistant figure of the "car_model" table; the three att arrays belong together by index.</summary>
 public readonly record struct CarModelDesc
 {

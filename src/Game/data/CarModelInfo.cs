@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>A car model (assistant figure) owned or being earned, saved in the player record.</summary>
 public sealed class CarModelInfo
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One row of the "conf" table: a key and its value text.</summary>
 public readonly record struct ConfDesc
 {

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// The keys of the "conf" table and its typed readers. A key no row carries answers the table's

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// The one store of the game's configuration. It loads the 30 config tables at start-up, asks the

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// One config table as the store declares it: its name, where it loads from, its row reader and which

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>CRC-32 (IEEE 802.3, reflected, as zip and PNG use it) for the save file's checksum.</summary>
 public static class Crc32
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One day of the seven-day sign-in ("daysLogin").</summary>
 public readonly record struct DaysLoginDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The local save's file operations on the real disk.</summary>
 public sealed class DiskSaveFileSystem : ISaveFileSystem
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One effect template of the "Effect" table.</summary>
 public readonly record struct EffectDesc
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Game.Data;
+
 /// <summary>One region of the endless run: its length, speed, look and the weighted road groups of its two lists.</summary>
 public readonly record struct EndlessDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>
 /// The names of the events on the event bus. Raisers and listeners use these constants so that
 /// both sides always spell the same key.

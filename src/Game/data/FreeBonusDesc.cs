@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One airdrop of the "FreeBonus" table.</summary>
 public readonly record struct FreeBonusDesc
 {

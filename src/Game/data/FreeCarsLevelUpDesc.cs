@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The free-upgrade chance for one gap between the highest car and the merged car ("FreeCarsLevelUp").</summary>
 public readonly record struct FreeCarsLevelUpDesc
 {

@@ -1,5 +1,7 @@
 using System.Net.NetworkInformation;
 
+namespace Game.Data;
+
 /// <summary>Fixed values of the game shared by the garage, the race and the windows.</summary>
 public static class GameConst
 {

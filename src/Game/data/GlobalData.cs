@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The process-wide handle of the one player record.</summary>
 public static class GlobalData
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One grid piece of the road: its template, direction, alignment and size.</summary>
 public readonly record struct GridDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>A road group: its grid pieces in order and the scene objects placed on it.</summary>
 public readonly record struct GridGroupDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>A road template and its standard size.</summary>
 public readonly record struct GridResDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One screen hint of the "hint" table.</summary>
 public readonly record struct HintDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>
 /// The file operations of the local save. The desktop form is <see cref="DiskSaveFileSystem"/>;
 /// tests put a form in its place that fails on purpose at a chosen byte or step.

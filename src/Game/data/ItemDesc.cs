@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One shop card of the "item" table.</summary>
 public readonly record struct ItemDesc
 {

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// Keeps the player record in "PlayerData.data" in the per-user data folder: a copy is taken on the
@@ -331,7 +334,7 @@ public static class LocalDataTool
         }
 
         // The language chosen at start-up from the system's: 6 is Chinese.
-        return LoadingMgr.CurLanguageType == 6 ? AreaType.China : AreaType.Other;
+        return AppLinks.CurLanguageType == 6 ? AreaType.China : AreaType.Other;
     }
 
     private static void KeepAside(ISaveFileSystem fs, string path)

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One band of offline time and its earning multiple ("offlinereward").</summary>
 public readonly record struct OfflineRewardDesc
 {

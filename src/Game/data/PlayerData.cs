@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// The one saved record of the player. Most fields are public and changed in place by their users;
@@ -80,12 +83,6 @@ public sealed class PlayerData
     // Throttled gains still to be shown: not saved, a restart shows the balance anyway.
     private bool _moneyEventPending;
     private decimal _moneyShownBefore;
-
-    /// <summary>
-    /// The game root's race-test switch. The game root sets this when it is created; races in the
-    /// test mode never pace interstitials.
-    /// </summary>
-    public static Func<bool> RaceTestSwitch = static () => false;
 
     public PlayerData()
     {
@@ -290,7 +287,7 @@ public sealed class PlayerData
         AutoSave.Request();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt((long)iOwnDiamond + diamond);
-        ServerMgr.GetInstance().SendServerDiamond(iOwnDiamond);
+        AppLinks.SendDiamonds(iOwnDiamond);
         EventMgr.Trigger(EventName.RefreshDiamondText, old, iOwnDiamond - old);
     }
 
@@ -299,7 +296,7 @@ public sealed class PlayerData
         AutoSave.Request();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt(Math.Max(0L, (long)iOwnDiamond - consumeDiamond));
-        ServerMgr.GetInstance().SendServerDiamond(iOwnDiamond);
+        AppLinks.SendDiamonds(iOwnDiamond);
         EventMgr.Trigger(EventName.RefreshDiamondText, old, -consumeDiamond);
     }
 
@@ -379,7 +376,7 @@ public sealed class PlayerData
     /// </summary>
     public void ChangeAdvScore(int score, Action onAdColse)
     {
-        if (iMapLevel < GameConst.ShowAdvLevel || RaceTestSwitch() || GetFlag(m_IsShowAds))
+        if (iMapLevel < GameConst.ShowAdvLevel || AppLinks.IsTest() || GetFlag(m_IsShowAds))
         {
             onAdColse?.Invoke();
             return;
@@ -389,7 +386,7 @@ public sealed class PlayerData
         if (AdvScore > 9)
         {
             AdvScore = 0;
-            VideoAdMgr.GetInstance().ShowInterstitialAd(onAdColse);
+            AppLinks.ShowInterstitial(onAdColse);
         }
         else
         {
@@ -405,7 +402,7 @@ public sealed class PlayerData
             curItemCarId[0] = 1;
         }
 
-        GuideMgr.Inst.InitGuide(iGuideId, this);
+        AppLinks.InitGuide(iGuideId, this);
 
         if (iMatchMapLevel == 0)
         {

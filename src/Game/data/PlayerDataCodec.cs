@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// The stored form of the player record: its 55 fields in declared order, nothing before or after

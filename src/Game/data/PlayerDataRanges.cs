@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Game.Data;
+
 /// <summary>
 /// The range check of a record read from a file: a file whose checksum holds can still carry numbers the
 /// game never writes (an edited file, an older build's fault), and one negative balance is enough to make

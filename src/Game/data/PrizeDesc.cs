@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One slot of the spin wheel ("prize").</summary>
 public readonly record struct PrizeDesc
 {

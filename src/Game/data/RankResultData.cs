@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The "result" object of a ranking reply.</summary>
 public sealed class RankResultData
 {

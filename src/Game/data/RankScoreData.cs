@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One line of a ranking.</summary>
 public sealed class RankScoreData
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>A cached ranking reply of the game server, kept in the player record per ranking kind.</summary>
 public sealed class RankServerData
 {

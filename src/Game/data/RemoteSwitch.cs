@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// The remote switch that picks the faster level table: "config.txt" on the configuration host. It is

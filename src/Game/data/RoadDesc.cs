@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One race level of the "road" or "match_road" table: its rewards, look and road groups in driving order.</summary>
 public readonly record struct RoadDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One road template of the "RoadModel" table.</summary>
 public readonly record struct RoadModelDesc
 {

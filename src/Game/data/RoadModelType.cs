@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>Which way a road template turns.</summary>
 public enum RoadModelType
 {

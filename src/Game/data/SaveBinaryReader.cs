@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 
+namespace Game.Data;
+
 /// <summary>
 /// Reads the save file's value forms from a byte span. Every count and length is checked against the
 /// bytes left before anything is allocated, so a damaged or hostile file gives a clean

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Text;
 
+namespace Game.Data;
+
 /// <summary>A growable little-endian byte buffer with the save file's value forms.</summary>
 public sealed class SaveBinaryWriter
 {

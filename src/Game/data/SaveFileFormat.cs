@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
 
+namespace Game.Data;
+
 /// <summary>
 /// The save file: a 16-byte header of our own, then the record's payload.
 /// Header, little-endian: magic "GDSV", format version (int), payload length (int), CRC-32 of the payload (uint).

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>What the start-up's read of the save found.</summary>
 public enum SaveLoadResult
 {

@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Data;
+
 /// <summary>
 /// The one background writer of save files. Snapshots are written on a pool thread in the order
 /// they were taken; when several wait, only the newest of each file is written, so an older

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>A scenery colour set: road texture, sky and ground colours (0 to 255).</summary>
 public readonly record struct SceneColorDesc
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 
+namespace Game.Data;
+
 /// <summary>A scene object placed on a road group: pickup, obstacle or decoration, with its place on the group.</summary>
 public readonly record struct SceneObjDesc
 {

@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Data;
+
 /// <summary>One clip of the "sound" table: the sound type it plays and its file under "Sound/".</summary>
 public readonly record struct SoundDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The two-fold earnings buff of the player record.</summary>
 public sealed class SpeedUp
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The cars a versus race gives at one level ("stagefreecar").</summary>
 public readonly record struct StageFreeCarDesc
 {

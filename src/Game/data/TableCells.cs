@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Game.Data;
+
 /// <summary>
 /// The cells of one table row as a record builder reads them, with the default-row fallback.
 /// Every failure is a <see cref="TableFormatException"/> naming table, row and column.

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>A table cell that does not read as the number its record needs; names the table, row and column.</summary>
 public sealed class TableFormatException : FormatException
 {

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Data;
 
 /// <summary>
 /// The registry of parsed tables and the cell getters by row index or by first cell, always by

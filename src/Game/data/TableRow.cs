@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One data row of a table: its index among the data rows and its cells in order.</summary>
 public struct TableRow
 {

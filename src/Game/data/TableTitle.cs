@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The column names of a table (its first line).</summary>
 public struct TableTitle
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One task of the "missions" table.</summary>
 public readonly record struct TaskDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>Progress of one task, saved in the player record.</summary>
 public sealed class TaskProgressInfo
 {

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>
 /// One parsed table. Line 0 is the title; every later non-empty line is a data row, and row 0 is the
 /// default row whose cells fill in the ones later rows leave empty.

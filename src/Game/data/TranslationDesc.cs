@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One text of the "translation" table in the four languages.</summary>
 public readonly record struct TranslationDesc
 {

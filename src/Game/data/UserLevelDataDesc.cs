@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>One player level: experience to the next, garage slots and level-up rewards.</summary>
 public readonly record struct UserLevelDataDesc
 {

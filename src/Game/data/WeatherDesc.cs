@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 
+namespace Game.Data;
+
 /// <summary>One weather of the race: camera and light templates, light strength, fog and car handling.</summary>
 public readonly record struct WeatherDesc
 {

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>
 /// The in-game debug console's store: the last lines logged while logging is on.
 /// The developer log window reads it; it keeps a bounded ring so a chatty session can't grow without end.

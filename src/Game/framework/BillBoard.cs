@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>After each frame's updates, moves its object to the world position of the bound transform (labels over cars).</summary>
 public class BillBoard : MonoBehaviour
 {

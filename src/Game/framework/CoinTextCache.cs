@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>
 /// Money texts that make no garbage once shown: an amount is formatted into a buffer on the stack and the
 /// text handed out is the one kept from the last time those same characters were shown, so a label that

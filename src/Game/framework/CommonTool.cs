@@ -3,6 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// Helpers every subsystem calls: localised texts, the money text with its unit ladder and its
@@ -53,7 +56,7 @@ public static class CommonTool
     internal static string GetTranslation(string key, object?[]? formatStr)
     {
         var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key ?? string.Empty);
-        var raw = PickLanguage(LoadingMgr.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian);
+        var raw = PickLanguage(AppLinks.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian);
         return FormatTranslationText(raw, formatStr);
     }
 

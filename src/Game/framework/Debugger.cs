@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The one entry through which the game writes log lines. Each line is prefixed with the local
 /// time and the frame number; the two switches are set at start-up from the build's debug flag.

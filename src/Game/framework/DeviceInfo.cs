@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The device's hardware facts, read once at start-up, and its tier: 1 low, 2, 3 high. On a desktop the facts
 /// come from the OS; an unknown clock counts as fast (tier 3 machines are the rule here), and the setting

@@ -1,5 +1,7 @@
 using System.Reflection;
 
+namespace Game.Framework;
+
 /// <summary>
 /// One key of the event bus with the one listener type it carries. The first listener added under a key
 /// fixes that type; a listener or a raise of any other type is refused with the key and both types named,

@@ -1,6 +1,8 @@
 using System.Linq.Expressions;
 using System.Reflection;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The process-wide, string-keyed event bus. Behind each key stands one typed <see cref="EventKey"/>: the
 /// first listener added fixes the argument types, and a listener or raise of other types is refused at once

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>The frame-rate overlay of debug builds: shows <see cref="UIFps"/> and steps it each frame.</summary>
 public class FPS : MonoBehaviour
 {

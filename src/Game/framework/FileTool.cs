@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Game.Framework;
+
 /// <summary>Small file and directory helpers. Writes go through a temporary file and a rename, so a crash mid-write never leaves half a file.</summary>
 public static class FileTool
 {

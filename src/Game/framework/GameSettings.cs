@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The game's settings: build flags, hosts, ports, keys and addresses. The copy shipped in
 /// assets/settings.json holds the defaults; a settings.json in the per-user data folder overrides

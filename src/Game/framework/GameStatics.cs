@@ -2,6 +2,9 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// Puts every static field of the game back to its start value when a new engine host starts, so that

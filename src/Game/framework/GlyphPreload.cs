@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Text;
 using Engine;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// Makes the characters of the current language's translation texts drawable during loading, a batch a

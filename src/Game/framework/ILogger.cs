@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>A replaceable sink for log lines while logging is off.</summary>
 public interface ILogger
 {

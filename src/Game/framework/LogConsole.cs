@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The in-game log window of debug builds: the last lines of the log over the game, shown and hidden
 /// with F12. Lines may come from worker threads; the text is rebuilt on the main thread.

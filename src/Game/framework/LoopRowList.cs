@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>The ring of rows of a recycled list: <see cref="curIndex"/> is the ring slot of the topmost row.</summary>
 public class LoopRowList
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>
 /// Idle copies of template objects, one first-in, first-out queue per template (compared by
 /// identity). Copies that are handed out are not tracked until they are given back.

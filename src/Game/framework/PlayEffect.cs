@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>A spawned visual effect: lives its total time in game seconds, then releases its object and calls its callback once.</summary>
 public class PlayEffect : MonoBehaviour
 {

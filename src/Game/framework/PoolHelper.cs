@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The component through which callers reach <see cref="ObjectPool"/>; it runs the delayed
 /// returns, since only a component can wait across frames. The game root carries it.

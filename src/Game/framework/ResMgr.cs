@@ -1,5 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// Cached loading of the game's templates, road textures and sprites by path family. Every

@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>
 /// Loads a scene asynchronously and reports completion. Lives on the loading root's object, so its
 /// load routine outlives the scene it replaces.
@@ -24,7 +26,7 @@ public class SceneMgr : MonoBehaviour
                 return _inst!;
             }
 
-            var root = LoadingMgr.RootObject;
+            var root = AppLinks.RootObject();
             if (root == null)
             {
                 // Only tests and tools reach this without a loading root; keep the loader alive anyway.

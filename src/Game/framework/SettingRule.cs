@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 
+namespace Game.Framework;
+
 /// <summary>
 /// What one settings key may hold. A value outside it is logged (key and value; a secret's value is never
 /// shown) and dropped, so the shipped default (or the reader's own fallback) stands.

@@ -1,5 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// The game's two-dimensional sound effects on a pool of sources that starts at 10 and grows when

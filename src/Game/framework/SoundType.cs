@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>The sound effects of the game; each names a clip of the "sound" table.</summary>
 public enum SoundType
 {

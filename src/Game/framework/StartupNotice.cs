@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Framework;
+
 /// <summary>
 /// Tells the player, once the garage is up, that a file of theirs could not be read at start-up and was left
 /// alone: the save (this run then plays and saves a record of its own beside it) or a settings file (the

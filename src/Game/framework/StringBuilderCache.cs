@@ -1,5 +1,7 @@
 using System.Text;
 
+namespace Game.Framework;
+
 /// <summary>One reusable text builder per thread, so log lines don't allocate a builder each.</summary>
 public static class StringBuilderCache
 {

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>One named timer of <see cref="TimerMgr"/>, counting in game seconds.</summary>
 public class Timer
 {

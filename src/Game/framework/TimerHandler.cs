@@ -1,2 +1,4 @@
+namespace Game.Framework;
+
 /// <summary>A timer callback without arguments.</summary>
 public delegate void TimerHandler();

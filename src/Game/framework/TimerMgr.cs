@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>
 /// Named timers in seconds of game time. A timer added now starts at the next frame's update; one
 /// that ends leaves the running list at the update after. Timers with a period run in the update

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 public enum TimerMode
 {
     /// <summary>Fires once, then ends.</summary>

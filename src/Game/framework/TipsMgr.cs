@@ -1,4 +1,4 @@
-using Engine;
+namespace Game.Framework;
 
 /// <summary>Shows one short toast at a time through <see cref="UITips"/>; a tip asked for while one plays is dropped.</summary>
 public class TipsMgr

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>
 /// A screen-wide press, release and click detector for the primary pointer, apart from the UI's events.
 /// A click is a release whose press's first frame lasted less than <see cref="m_fClickTime"/>.

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>Installs the window manager's synchronous layout loader (a resource load by path), once per run.</summary>
 public class UIBind : MonoBehaviour
 {

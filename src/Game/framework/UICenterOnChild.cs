@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>A paged scroll view that glides to the page nearest to where a drag ended.</summary>
 public class UICenterOnChild : MonoBehaviour, IBeginDragHandler, IEndDragHandler
 {

@@ -2,6 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// The money and diamond bar of a window: shows both amounts, counts a change up or down (money in 0.2 s with
@@ -43,7 +46,7 @@ public class UICurrency : MonoBehaviour
     public override void OnDisable()
     {
         EventMgr.Remove<MoneyType>(EventName.MoneyEffectPlayUpdate, MoneyEffectPlayUpdate);
-        MoneyEffectMgr.GetInstance().CloseMoneyEffect();
+        AppLinks.CloseMoneyEffect();
     }
 
     public void Active()

@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>The frame-rate overlay: frames per second and milliseconds per frame, refreshed every half second, coloured by speed.</summary>
 public class UIFps : UIPage
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>The base of a recycled list's cell: the cell object and the data index it shows now.</summary>
 public class UIListItem
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>The shared waiting mask on the mask layer: a "load" image turning 10 degrees clockwise every 0.05 s while shown.</summary>
 public class UIMask : UIPage
 {

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The base of every window: owns one instance of its layout, placed on its layer canvas of the UI root, shown
 /// and hidden with the optional pop and fade. Created once on first show and only hidden afterwards.

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>Whether the window's child "bg" fades in and out.</summary>
 public enum UIPageAlphaBg
 {

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>Reported only.</summary>
 public enum UIPageCollider
 {

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// Opens, refreshes and closes windows by type: one window object per class, made on first show. Closing a
@@ -177,7 +180,7 @@ public static class UIPageMgr
 
         if (Engine.Platform.Services.Random.Range(0, 100) >= 80)
         {
-            AdsManager.Instance?.ShowInterstitialAd(null);
+            AppLinks.ShowCloseInterstitial();
         }
     }
 }

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>How a window appears: at once, or with the pop-in scale (0 to 1.15 to 1) and the pop-out on hide.</summary>
 public enum UIPageShowMode
 {

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>Whether a window makes its own currency bar.</summary>
 public enum UIPageTopMode
 {

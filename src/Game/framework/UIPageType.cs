@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>The layer canvas a window goes on.</summary>
 public enum UIPageType
 {

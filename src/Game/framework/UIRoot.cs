@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+
+namespace Game.Framework;
 
 /// <summary>
 /// The one object that carries every window: the UI camera, the four layer canvases (Normal 0, Fixed 10,

@@ -4,6 +4,8 @@ using System.Security.Cryptography;
 using System.Text;
 using Engine;
 
+namespace Game.Framework;
+
 /// <summary>
 /// Parsing, time-text, translation and re-parenting helpers shared by the config readers and the
 /// windows, plus DES/AES text helpers. Numbers are always read with the invariant culture: the

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>
 /// A recycling vertical list on a scroll view: as many rows of cells as fill the view plus one, built once from a
 /// template. The top row shown follows from the scroll position alone (floor(y / row height), clamped to the rows

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>The raycaster of every layer canvas: of the graphics under the pointer it reports only the top-most one.</summary>
 public class VeskGraphicRaycaster : GraphicRaycaster
 {

@@ -1,4 +1,9 @@
 using System.Globalization;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The money rules of the garage: prices, the buy button's car, grid earnings, free drops with the

@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>The light state of the showcase car, chosen by its turn angle.</summary>
 public enum CarLightState
 {

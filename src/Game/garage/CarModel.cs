@@ -1,4 +1,8 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The component on a car-model figure: ten seconds of idle, then the next of its three animations for that

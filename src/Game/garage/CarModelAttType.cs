@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>The bonus attribute of a car model's attType entry.</summary>
 public enum CarModelAttType
 {

@@ -1,5 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The assistant figures (car models): which open by their conditions and by watched videos, the owned set and

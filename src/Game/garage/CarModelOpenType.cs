@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>What a car model's open value is compared with.</summary>
 public enum CarModelOpenType
 {

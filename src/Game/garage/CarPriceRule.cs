@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>The money price of a car after a number of purchases.</summary>
 public static class CarPriceRule
 {

@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>What a drop of a dragged car onto a slot does.</summary>
 public enum DropAction
 {

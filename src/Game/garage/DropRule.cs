@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>The decision table of a drop onto a slot.</summary>
 public static class DropRule
 {

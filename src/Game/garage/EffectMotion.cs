@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Game.Garage;
+
 /// <summary>
 /// The motion of a short flat effect, set in its template: it rises, turns, grows and fades over its
 /// duration each time it is shown (a rising payout label, a merge flash, a sale puff, a new-car shine).

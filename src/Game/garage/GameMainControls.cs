@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The garage screen's controls, found by their layout paths and wired to the screen's handlers. The screen

@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Garage;
+
 /// <summary>
 /// The garage's own clocks, stepped each frame while the screen is shown: the slots' payouts, the timed free
 /// drop (once the tutorial is over) and the queue of cars that found no free slot, retried each second

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Game.Garage;
+
 /// <summary>
 /// Where the slots of the garage grid stand: up to three centred rows, the slot count of a row
 /// chosen by the total, each row spread by its own count.

@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>Money arithmetic of the garage that saturates at the decimal range instead of throwing.</summary>
 public static class GarageMoney
 {

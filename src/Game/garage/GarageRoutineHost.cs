@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
 
+namespace Game.Garage;
+
 /// <summary>
 /// A kept object that runs the garage screen's routines (the diamond count, the delayed trash growth) and
 /// its trailing money refresh, so they finish even while the screen is hidden.

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>The small rules of the garage screen, kept apart from drawing so tests can call them.</summary>
 public static class GarageScreenRules

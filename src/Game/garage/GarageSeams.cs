@@ -1,4 +1,9 @@
 using Engine;
+using Game.Framework;
+using Game.Race;
+using Game.Windows;
+
+namespace Game.Garage;
 
 /// <summary>
 /// Where the garage rules reach the garage screen, windows, sounds, effects and the car-model manager.
@@ -69,5 +74,5 @@ public static class GarageSeams
 
     // The effect follows the slot, so its position is local to it.
     private static void DefaultPlayEffect(GameObject on, string name, float seconds) =>
-        global::PlayEffect.PlayGameEffect(name, System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, on, seconds, null);
+        Game.Framework.PlayEffect.PlayGameEffect(name, System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, on, seconds, null);
 }

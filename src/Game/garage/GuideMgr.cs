@@ -1,4 +1,10 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Race;
+using Game.Services;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The tutorial: publishes one hook per step for the garage, the grid and the race to call at the right
@@ -42,7 +48,7 @@ public sealed class GuideMgr : MonoBehaviour
             if (!IsAlive(_inst))
             {
                 _inst = null;
-                var root = LoadingMgr.RootObject;
+                var root = AppLinks.RootObject();
                 if (root == null || root.IsDestroyed)
                 {
                     root = new GameObject("GuideMgr");

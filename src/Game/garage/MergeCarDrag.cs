@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The one drag icon of the garage grid: it follows the finger, passes the release on to the slot,

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The garage's grid of parking slots: builds and lays out the slots the player's level grants,

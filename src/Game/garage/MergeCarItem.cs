@@ -2,6 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Garage;
 
 /// <summary>
 /// One parking slot of the garage grid: an open car that pays at its period, a closed box that opens

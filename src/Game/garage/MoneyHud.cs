@@ -2,7 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
-using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The money and diamond counters at the top of the garage: the throttled money refresh with its trailing

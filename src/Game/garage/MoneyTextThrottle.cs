@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>
 /// The garage money text refreshes at most once every two seconds of the monotonic clock. An event inside
 /// the pause is not lost: it asks for one trailing refresh at the end of the pause, so the text never keeps

@@ -1,4 +1,10 @@
 using System.Globalization;
+using Game.Data;
+using Game.Framework;
+using Game.Race;
+using Game.Windows;
+
+namespace Game.Garage;
 
 /// <summary>
 /// What the garage earned while the game was away: free cars for the timed drops missed, the airdrop's

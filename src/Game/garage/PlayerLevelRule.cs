@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>Merge experience and the player level-up it may cause.</summary>
 public static class PlayerLevelRule
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Garage;
+
 /// <summary>
 /// A short decaying scale swing (the same as a punch tween: full strength first, dying out over its
 /// duration) stepped by its owner's frame, so a text or icon that punches on every refresh makes no tween

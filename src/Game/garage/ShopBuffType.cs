@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>The kind of a shop card (the item table's <c>type</c>).</summary>
 public enum ShopBuffType
 {

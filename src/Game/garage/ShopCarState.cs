@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>How the car shop sells a car.</summary>
 public enum ShopCarState
 {

@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Garage;
+
 /// <summary>
 /// The buffs of bought shop cards, the item lists by type, the discount red point and the car shop's
 /// currency of a car. Holds no saved state: purchases live in the player record.

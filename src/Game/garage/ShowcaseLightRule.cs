@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>Which lights the turning showcase car shows at a vertical angle (degrees, 0 to 360).</summary>
 public static class ShowcaseLightRule
 {

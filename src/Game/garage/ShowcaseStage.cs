@@ -1,6 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The turning showcase car: its root far below the world's origin, the camera that sees only that layer and

@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>The payout clock of one slot.</summary>
 public static class SlotPayoutRule
 {

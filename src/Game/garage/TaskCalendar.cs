@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>When the daily tasks start again.</summary>
 public static class TaskCalendar
 {

@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Game.Garage;
+
 /// <summary>Reads a task's "condition|target" cell.</summary>
 public static class TaskConditionParser
 {

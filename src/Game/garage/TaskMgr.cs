@@ -1,5 +1,9 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The progress of the daily tasks and achievements: builds and repairs the record's task entries,

@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>Which tasks a red-point question covers.</summary>
 public enum TaskType
 {

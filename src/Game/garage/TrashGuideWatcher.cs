@@ -1,5 +1,9 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// Watches for the moment to teach the trash can: past its level, once the tutorial is over, when the player

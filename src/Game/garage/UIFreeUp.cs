@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Garage;
 
 /// <summary>
 /// Offers to raise a just-bought car by some levels, for a rewarded video or for diamonds. The upgrade is paid

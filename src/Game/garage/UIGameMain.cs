@@ -4,6 +4,14 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Race;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The garage main screen: money, diamonds, earnings, the level bar, the buy button, the race buttons, the

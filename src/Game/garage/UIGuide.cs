@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>
 /// The tutorial overlay on the PopUp layer: a dimmed background that catches touches, the objects of the

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Garage;
 
 /// <summary>Asks before the grid's last car is sold; confirming sells it once for its own price.</summary>
 public class UIRecycle : UIPage

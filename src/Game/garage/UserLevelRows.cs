@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Garage;
+
 /// <summary>
 /// The level table as the garage reads it: a level past the last row reads the last row, never the
 /// table's default row (which would shrink the grid back to its first size).

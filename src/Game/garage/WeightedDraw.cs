@@ -1,3 +1,5 @@
+namespace Game.Garage;
+
 /// <summary>
 /// A draw by weight. The drawn number r is uniform in [0, total) and the first entry whose running
 /// total is greater than r wins, so an entry of weight 0 can never be drawn (the old "greater or

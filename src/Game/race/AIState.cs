@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>What a computer car of a versus race is doing (values as stored).</summary>
 public enum AIState
 {

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Game.Data;
+
+namespace Game.Race;
 
 /// <summary>
 /// The scene's main camera in the race: the garage pose, the race pose that follows the player's car at a

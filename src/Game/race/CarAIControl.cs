@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>
 /// A computer car of a versus race. It drives with the player's press and release; its own part is when to press
 /// or release. Each road contact finds the grid touched in the race's grid list and the next turn; each step it

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>
 /// One timed change of a race car: a speed ramp, a direction ramp, or a boost that rises, holds and falls back
 /// to where it started. Stepped with references to the car's speed and direction, so it never owns them.

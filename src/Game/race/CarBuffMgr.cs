@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>
 /// The timed changes of one car, pooled: a stopped buff is reused, so a race allocates only while more buffs run
 /// at once than ever before. Speed and direction ramps may run side by side; a boost is one per car and restarts.

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>The kinds of timed change a race car runs (values as stored).</summary>
 public enum CarBuffType
 {

@@ -2,6 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Race;
 
 /// <summary>
 /// Drives one race car with one button: a press drifts it from −Z round to −X, a release back to −Z. The car is a
@@ -923,7 +929,7 @@ public class CarControl : MonoBehaviour
 
         CurMoveSpeed = MathF.Min(CurMoveSpeed, MoveSpeed);
         var race = RaceMgr.Inst;
-        if ((GameInit.g_Init?.isTest ?? false) && race != null)
+        if (AppLinks.IsTest() && race != null)
         {
             race.SetMapLevel(race.GetMapLevel() + 1);
             race.StartTest();

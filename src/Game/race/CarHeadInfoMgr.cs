@@ -1,4 +1,7 @@
 using Engine;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The labels that float over race cars: copies of one template from the pool, kept under one root at the origin,

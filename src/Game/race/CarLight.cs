@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>One head light of a race car: the light itself, its glow and its beam spot, switched together.</summary>
 public sealed class CarLight
 {

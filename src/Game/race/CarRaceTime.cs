@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>A versus car's driving time and state, which decide the race's order at its end.</summary>
 public sealed class CarRaceTime
 {

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>The states of a race car (values as stored); the camera turns to the front view at <see cref="Finish"/>.</summary>
 public enum CarState
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>One wheel of a race car: turns about its own axle at a rate that follows the car's speed.</summary>
 public sealed class CarWheel : MonoBehaviour
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>One item of a pickup group: its transform, where it stood when placed and its resting angle.</summary>
 public sealed class CoinTransInfo
 {

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The endless road: road groups are appended while less than <see cref="GameConst.Endless_Road_Lenght_Limit"/>

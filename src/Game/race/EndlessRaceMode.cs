@@ -1,4 +1,8 @@
 using Engine;
+using Game.Data;
+using Game.Services;
+
+namespace Game.Race;
 
 /// <summary>The endless run: one revive per run once the car has gone far enough; the road grows as it drives.</summary>
 public sealed class EndlessRaceMode : RaceMode

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Engine.Platform;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// Chooses the regions of the endless road and the group of each new piece of it: regions follow the "endless"
@@ -33,7 +37,7 @@ public sealed class EndlessRegionPicker
 
     public int RegionRowCount { get; set; } = -1;
 
-    private IRandom Rng => Random ?? Services.Random;
+    private IRandom Rng => Random ?? Engine.Platform.Services.Random;
 
     public static void ResetStatics()
     {
@@ -57,7 +61,7 @@ public sealed class EndlessRegionPicker
     /// <summary>The special groups are judged once per run, at its start, on the local clock.</summary>
     public static void CheckCurNeedOffGroup()
     {
-        var now = Services.Clock.Now;
+        var now = Engine.Platform.Services.Clock.Now;
         bInOffDate = nMaxCount > 0 && OffGroupStartTime <= now && now <= OffGroupEndTime;
     }
 
@@ -215,7 +219,7 @@ public sealed class EndlessRegionPicker
             return;
         }
 
-        var now = Services.Clock.Now;
+        var now = Engine.Platform.Services.Clock.Now;
         var pieces = window.Split('-');
         if (!TryParseDate(pieces[0], now.Year, out var start))
         {

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>The finish area after the last real grid, running the same way; its piece is the finish gate.</summary>
 public sealed class FinalRoadGrid : MapGrid
 {

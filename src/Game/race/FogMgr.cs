@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 
+namespace Game.Race;
+
 /// <summary>The renderer's linear fog: on with a colour and distances, at once or blended over three seconds, and off.</summary>
 public sealed class FogMgr
 {

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>The way a road grid runs: toward −Z, toward −X, or (only the origin grid) either.</summary>
 public enum GridDir
 {

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The road of a level or versus race: the level row's groups in order, then the finish area. A revive rebuilds

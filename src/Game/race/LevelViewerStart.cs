@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>Shows the first level as soon as the viewer has read its level limits.</summary>
 public sealed class LevelViewerStart : MonoBehaviour
 {

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// Lays a road out of grids: a cursor walks toward −Z and −X, each grid takes a piece from the pool, stretched to

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+
+namespace Game.Race;
 
 /// <summary>
 /// One cell of a road: a flat rectangle running forward (−Z) or right (−X), its size, height and template, and

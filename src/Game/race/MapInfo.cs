@@ -1,4 +1,7 @@
 using System.Numerics;
+using Game.Data;
+
+namespace Game.Race;
 
 /// <summary>What one built map is: its grids in road order, its sky colour and road texture, its weather and finish piece.</summary>
 public sealed class MapInfo

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Race;
 
 /// <summary>Level races and versus races: a fixed road from the level row, a revive by level band and progress.</summary>
 public sealed class NormalRaceMode : RaceMode

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>The grid "before" the first one: no size, no piece, either direction.</summary>
 public sealed class OriginRoadGrid : MapGrid
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>Wraps an effect object and the particle systems that were active in it: replay, stop, clone.</summary>
 public sealed class ParticleEffect
 {

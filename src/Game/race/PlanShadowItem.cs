@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>
 /// A planar shadow drawn by an object's own materials: at start their
 /// material instances get the current weather light's direction and the shadow plane (a start-time snapshot).

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>What the road pickups of the current runs have collected and not yet paid out.</summary>
 public struct PlayerCache
 {

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The automatic driver in the real game, for scripted sessions: set by the per-user setting

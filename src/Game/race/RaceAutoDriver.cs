@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>
 /// Drives the player's car through a road by itself, on the fixed step, so a run is the same every time. At each
 /// turn of the road (a grid whose direction differs from the one before) it presses, or releases, when the car is

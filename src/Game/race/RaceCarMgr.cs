@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The cars of a race: builds the player's car for each race from the car in use, places the computer cars of a

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Engine.Platform;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Race;
 
 /// <summary>
 /// Knows whether a race runs and which kind: it owns the road piece pool and the two race modes (level and
@@ -97,7 +102,7 @@ public sealed class RaceMgr : MonoBehaviour
         CheckCanUseDriftAddSpeed();
         curRaceMode!.Start();
         IsPlaying = true;
-        m_StartPlayTime = Services.Clock.Now.Ticks;
+        m_StartPlayTime = Engine.Platform.Services.Clock.Now.Ticks;
         m_PaidUntilTime = m_StartPlayTime;
     }
 
@@ -139,7 +144,7 @@ public sealed class RaceMgr : MonoBehaviour
             return;
         }
 
-        var now = Services.Clock.Now.Ticks;
+        var now = Engine.Platform.Services.Clock.Now.Ticks;
         CarEconomy.FightTimeAddEarnings(Math.Max(m_StartPlayTime, m_PaidUntilTime), now);
         m_PaidUntilTime = Math.Max(m_PaidUntilTime, now);
     }

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// How one kind of race runs: its road builder, how it starts and restarts, whether a crash may be revived, and
@@ -58,7 +62,7 @@ public abstract class RaceMode
     public virtual void DoStart(bool isRestart)
     {
         var cars = RaceCarMgr.GetInstance();
-        if (GameInit.g_Init?.isTest ?? false)
+        if (AppLinks.IsTest())
         {
             cars.TestCreateAI(true);
         }
@@ -71,7 +75,7 @@ public abstract class RaceMode
         CameraMgr.Inst?.ChangeRunState();
         m_CarControl = cars.CurCar;
         m_CarTrans = m_CarControl?.transform;
-        if (LoadingMgr.Inst?.isDebug ?? false)
+        if (AppLinks.IsDebug())
         {
             CreateBottomObj();
             ShowSceneBottom(true);

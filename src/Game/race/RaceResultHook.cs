@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Race;
+
 /// <summary>
 /// Where a finished or crashed race hands over to the result and revive windows. Those windows come with the
 /// race's result work; until then each hand-over is logged, and tests listen on <see cref="Opened"/>.

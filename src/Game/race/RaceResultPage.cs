@@ -1,6 +1,13 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Race;
 
 /// <summary>
 /// What the race result windows share: the title, level and badges, the take and video buttons (each pays once

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The game scene's 3D rig that the weather rows name: the main camera "Camera" (tagged "MainCamera") with its

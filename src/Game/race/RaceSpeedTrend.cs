@@ -1,4 +1,8 @@
 using System.Globalization;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The top speed of a level or versus race inside the adaptive band: it follows the player's results (up after a

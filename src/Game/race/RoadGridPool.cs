@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// Every road piece ever made, under one root "MapRoot" at the origin: a free piece is inactive, a piece in use is

@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Race;
 
 /// <summary>
 /// One placed pickup group: coins, diamonds or ad coins the player's car collects by passing close, a road

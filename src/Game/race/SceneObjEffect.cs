@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Race;
+
 /// <summary>
 /// A pooled pickup effect: busy for its delay, then free for the next pickup. It stays active where it last played
 /// and restarts its particles in place of a switch off and on, so a pickup costs no activation.

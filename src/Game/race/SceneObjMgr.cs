@@ -1,6 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Race;
 
 /// <summary>
 /// The road pickups: places each road group's pickups as the builders lay the group, starts them at the end of the

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>The state of one placed pickup group (values as stored).</summary>
 public enum SceneObjState
 {

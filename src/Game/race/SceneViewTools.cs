@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+
+namespace Game.Race;
 
 /// <summary>
 /// The developer level viewer: arrow keys pick a level (up and down) and its kind (left: level road, right: versus

@@ -3,6 +3,10 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Race;
 
 /// <summary>
 /// The countdown before a race or its continuation: "3", "2", "1" half a second apart, each shrinking in with its
@@ -37,7 +41,7 @@ public class UICountDown : UIPage
     {
         base.Active();
         _endedAtOnce = false;
-        if (GameInit.g_Init?.isTest ?? false)
+        if (AppLinks.IsTest())
         {
             _endedAtOnce = true;
             ProcessEnd();

@@ -2,6 +2,14 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Race;
 
 /// <summary>
 /// The level race's result. A win raises the race level once for that race as soon as the window shows and pays

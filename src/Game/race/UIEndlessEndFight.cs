@@ -1,5 +1,13 @@
 using System.Globalization;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Race;
 
 /// <summary>
 /// The end of an endless run: uses up the run's ticket, shows the distance and whether it is a new record (stored

@@ -1,5 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The race's touch layer: a press anywhere on the window drifts the player's car one way, the release the other.

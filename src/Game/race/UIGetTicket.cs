@@ -1,5 +1,12 @@
 using System.Globalization;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Race;
 
 /// <summary>
 /// Sells one endless-run ticket, for diamonds or a rewarded video, when the garage's endless button is pressed

@@ -1,6 +1,11 @@
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Race;
 
 /// <summary>
 /// The first race's tutorial step before its countdown: the two steering hints, and a play button that fades in

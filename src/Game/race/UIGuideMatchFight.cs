@@ -1,4 +1,8 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The hint before the first versus race: what the speed-up and slow-down pads do. Shown once per record; however

@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Race;
 
 /// <summary>
 /// The versus race's result. A win raises the versus level once for that race as soon as the window shows and pays

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The finish effect a second after a won finish line: one of the two finish effects at random, shown for 2 s,

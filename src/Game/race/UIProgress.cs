@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Race;
 
 /// <summary>
 /// The race display: percent of the road driven (metres in an endless run), the speed band of the adaptive race
@@ -102,7 +106,7 @@ public class UIProgress : UIPage
     {
         var cars = RaceCarMgr.GetInstance();
         var race = RaceMgr.Inst;
-        if ((LoadingMgr.Inst?.isDebug ?? false) && cars.PlayerCar != null && !cars.PlayerCar.IsDestroyed)
+        if (AppLinks.IsDebug() && cars.PlayerCar != null && !cars.PlayerCar.IsDestroyed)
         {
             SetLine(m_CurText, CommonTool.GetTranslation("CurSpeed", new object?[] { cars.PlayerCar.CurMoveSpeed.ToString("0.00", CultureInfo.InvariantCulture), "km/h" }));
         }

@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Race;
 
 /// <summary>
 /// The revive offer after a crash: for 3 s a shrinking ring and a whole-second counter show the time left and

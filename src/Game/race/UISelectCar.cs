@@ -2,6 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Race;
 
 /// <summary>
 /// The car select window from the garage's change-car button: a centred, swipeable list of every car; the car in

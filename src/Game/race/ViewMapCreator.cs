@@ -1,5 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Race;
 
 /// <summary>
 /// The level viewer's builder: a whole level or versus road at once, with its pickups, the finish plaza and a

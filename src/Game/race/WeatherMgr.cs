@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Game.Data;
+
+namespace Game.Race;
 
 /// <summary>
 /// Applies a weather row to the scene: the camera decoration under "Camera", the light rig under "Light" with its

@@ -1,3 +1,5 @@
+namespace Game.Race;
+
 /// <summary>Which side of the car a wheel sits on (values as stored).</summary>
 public enum WheelSide
 {

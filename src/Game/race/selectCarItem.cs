@@ -1,5 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Race;
 
 /// <summary>One car of the car select list: the car's icon, or its dark silhouette with a lock while it is locked.</summary>
 public class selectCarItem : MonoBehaviour

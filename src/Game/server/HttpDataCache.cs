@@ -1,3 +1,5 @@
+namespace Game.Server;
+
 /// <summary>A pooled result record of one request: filled on the worker, delivered on the main thread.</summary>
 public sealed class HttpDataCache
 {

@@ -3,6 +3,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Engine;
+using Game.Framework;
+using Game.Server;
 
 namespace Tools
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Game.Server;
+
 /// <summary>
 /// One JSON value: an ordered object, an array, a text, a 32-bit or 64-bit whole number, a double,
 /// a boolean, or null (<see cref="JsonType.None"/>). Objects keep their keys in the order they were

@@ -1,3 +1,5 @@
+namespace Game.Server;
+
 /// <summary>A JSON text that could not be read; the message says where.</summary>
 public sealed class JsonParseException : Exception
 {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Game.Server;
+
 /// <summary>
 /// Reads JSON text into <see cref="JsonData"/>, keeping whole numbers (32-bit, else 64-bit),
 /// fractions and texts apart: a number with a point or an exponent is a double, "12" is a whole

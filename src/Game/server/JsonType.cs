@@ -1,3 +1,5 @@
+namespace Game.Server;
+
 /// <summary>The kind of a parsed or built JSON value; whole numbers and fractions stay apart.</summary>
 public enum JsonType
 {

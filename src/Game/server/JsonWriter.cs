@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 
+namespace Game.Server;
+
 /// <summary>
 /// The game's one JSON writer for the wire and the analytics log. Output is compact and pure ASCII:
 /// text escapes <c>\" \\ \n \r \t \f \b</c>, every other character outside 0x20..0x7E as <c>\uXXXX</c>

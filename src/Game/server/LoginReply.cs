@@ -1,4 +1,10 @@
 using System.Globalization;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.Server;
 
 /// <summary>
 /// A login reply read in full before anything is applied: every integer and number is checked

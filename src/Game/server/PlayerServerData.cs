@@ -1,3 +1,5 @@
+namespace Game.Server;
+
 /// <summary>The server's snapshot of the player, as the login reply carries it.</summary>
 public struct PlayerServerData
 {

@@ -1,3 +1,5 @@
+namespace Game.Server;
+
 /// <summary>A server reply carrying a snapshot; kept for the protocol's completeness.</summary>
 public sealed class PlayerServerReply
 {

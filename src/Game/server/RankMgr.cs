@@ -1,3 +1,8 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Server;
+
 /// <summary>
 /// Fetches the two server rankings, at most once per refresh interval the server names, and keeps the last
 /// reply of each kind in the player record so the window shows it at once, offline and after a restart.

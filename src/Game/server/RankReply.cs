@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Server;
+
 /// <summary>
 /// A RANK reply read in full before anything is applied: a reply that cannot be read changes nothing.
 /// A score may come as a whole number or with a fraction; places must be whole numbers.

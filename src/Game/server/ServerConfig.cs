@@ -1,3 +1,5 @@
+namespace Game.Server;
+
 /// <summary>
 /// The game-server settings in one place. These are the defaults the game ships with; the start-up
 /// code binds each property to the game's settings file (same names), and tests point the bases at a

@@ -1,5 +1,9 @@
 using System.Globalization;
-using Engine.Platform;
+using Game.Data;
+using Game.Framework;
+using Game.Windows;
+
+namespace Game.Server;
 
 /// <summary>
 /// Keeps the server's copy of the player up to date: the send calls upload the whole snapshot as
@@ -125,7 +129,7 @@ public sealed class ServerMgr
             return;
         }
 
-        var seconds = (Services.Clock.Now.Ticks - m_CurSendTime) / TimeSpan.TicksPerSecond;
+        var seconds = (Engine.Platform.Services.Clock.Now.Ticks - m_CurSendTime) / TimeSpan.TicksPerSecond;
         Debugger.Log("curIntervalTime=" + seconds.ToString(CultureInfo.InvariantCulture));
         if (seconds >= 0 && seconds <= GateSeconds)
         {
@@ -145,7 +149,7 @@ public sealed class ServerMgr
             return;
         }
 
-        var seconds = (Services.Clock.Now.Ticks - m_CurSendTime) / TimeSpan.TicksPerSecond;
+        var seconds = (Engine.Platform.Services.Clock.Now.Ticks - m_CurSendTime) / TimeSpan.TicksPerSecond;
         if (seconds >= 0 && seconds <= GateSeconds)
         {
             return;
@@ -183,18 +187,18 @@ public sealed class ServerMgr
     /// <summary>A second form of the upload that sends a filled snapshot record; nothing calls it.</summary>
     public void SendHttpToServer(PlayerServerData data, string type, Action<string>? onSuccess, Action<string>? onFail)
     {
-        var seconds = (Services.Clock.Now.Ticks - m_CurSendTime) / TimeSpan.TicksPerSecond;
+        var seconds = (Engine.Platform.Services.Clock.Now.Ticks - m_CurSendTime) / TimeSpan.TicksPerSecond;
         if (seconds >= 0 && seconds <= GateSeconds)
         {
             onFail?.Invoke("上传失败，小于间隔时间");
             return;
         }
 
-        m_CurSendTime = Services.Clock.Now.Ticks;
+        m_CurSendTime = Engine.Platform.Services.Clock.Now.Ticks;
         try
         {
             data.opType = type;
-            data.playerID = Services.Device.UniqueId;
+            data.playerID = Engine.Platform.Services.Device.UniqueId;
             data.gameID = ServerConfig.GameId;
             data.sync = "true";
             data.timestamp = null;
@@ -246,7 +250,7 @@ public sealed class ServerMgr
 
         var body = JsonData.NewObject()
             .Add("opType", type)
-            .Add("playerID", Services.Device.UniqueId)
+            .Add("playerID", Engine.Platform.Services.Device.UniqueId)
             .Add("gameID", ServerConfig.GameId)
             .Add("money", p.nOwnMoney.ToString("0", inv))
             .Add("diamond", p.iOwnDiamond)
@@ -345,7 +349,7 @@ public sealed class ServerMgr
 
     private void Upload(Dictionary<string, string>? extra, string type, Action<string>? onSuccess, Action<string>? onFail)
     {
-        m_CurSendTime = Services.Clock.Now.Ticks;
+        m_CurSendTime = Engine.Platform.Services.Clock.Now.Ticks;
         _dirty = false;
         _dirtyExtraKey = null;
         headers ??= new Dictionary<string, string> { [Tools.HttpTool.cfg_Header_ContentType] = "application/json" };

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
+namespace Game.Server;
+
 /// <summary>
 /// The request signature the server checks: the top-level values of the unsigned body (nulls
 /// skipped, objects as compact JSON, arrays as a fixed text), the signing key and the timestamp,

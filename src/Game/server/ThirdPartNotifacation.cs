@@ -1,5 +1,9 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Server;
 
 /// <summary>
 /// Logs the player in at start-up and offers the one-off signed requests to the game server.

@@ -1,5 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Server;
 
 /// <summary>
 /// The rankings window: the endless-distance and race-level rankings in two tabs, each a recycled list of place

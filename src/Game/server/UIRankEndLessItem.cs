@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Server;
+
 /// <summary>A cell of the endless-distance ranking.</summary>
 public sealed class UIRankEndLessItem : UIRankItem
 {

@@ -1,4 +1,8 @@
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Server;
 
 /// <summary>
 /// A place cell of a ranking list: medal for places 1-3, highlighted background to place 10, the place, the name

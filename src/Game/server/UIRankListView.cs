@@ -1,5 +1,9 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Server;
 
 /// <summary>
 /// Binds one ranking tab's panel: each time the panel becomes active it asks the rank manager for its ranking

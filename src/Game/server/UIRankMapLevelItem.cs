@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Server;
+
 /// <summary>A cell of the race-level ranking.</summary>
 public sealed class UIRankMapLevelItem : UIRankItem
 {

@@ -1,3 +1,8 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Server;
+
 /// <summary>The race-level tab's list binder.</summary>
 public sealed class UIRankMapLevelListView : UIRankListView
 {

@@ -1,5 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The channel token's cipher: AES with the UTF-8 bytes of the key (16 characters, so AES-128), ECB without

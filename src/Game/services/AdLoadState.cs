@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>The load state of a channel-network video.</summary>
 public enum AdLoadState
 {

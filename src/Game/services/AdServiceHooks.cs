@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Services;
+
 /// <summary>
 /// The few things the ad code asks of the window framework and the garage: close the waiting mask,
 /// show a tip, count a watched video for the car models. Unset, the mask and the tips go to the

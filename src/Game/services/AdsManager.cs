@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The one place that talks to the ad networks: a direct network (rewarded video, interstitial,

@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>The named analytics events; a value's name is the event name, spelled as the analytics service expects it.</summary>
 public enum AnalyticsEventType
 {

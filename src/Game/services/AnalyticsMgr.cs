@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The facade of the named analytics events. Each event goes to the two analytics channels; the

@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Services;
+
 /// <summary>
 /// The analytics bridge object. On the desktop there is no analytics service behind it: the events
 /// are built and written to the log only, and the bridge operations do nothing.

@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>The game's analytics events; a value's name is the event name that goes out.</summary>
 public enum AppLogEventType
 {

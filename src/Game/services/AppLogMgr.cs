@@ -1,3 +1,9 @@
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+
+namespace Game.Services;
+
 /// <summary>
 /// Builds the "gt_" analytics events: one flat JSON object per event, fields in a fixed order, the
 /// player level first (except level-up), written compactly in ASCII by the game's JSON writer.

@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>
 /// Where the attribution events go on the desktop: the install-attribution and the attribution SDK
 /// are stand-ins that record what they are sent. Only event names and values are kept: no address,

@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Services;
+
 /// <summary>
 /// The clipboard bridge the settings window copies through. On a phone it would call the app's Java side;
 /// here it holds the engine's clipboard seam, which the desktop backend points at the system clipboard.

@@ -1,3 +1,8 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Services;
+
 /// <summary>
 /// The front for a phone platform's social services (sign-in, friends, achievements, two leaderboards). A desktop
 /// has none, so the operations are empty and the handlers only log; the game's own rankings run over the game server.

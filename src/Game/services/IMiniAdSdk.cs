@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>
 /// The third ad SDK as its wrapper uses it: units by id, thirteen reports, and the calls. No such SDK ships
 /// with the game, so nothing implements it outside tests.

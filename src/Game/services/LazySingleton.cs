@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>A lazily made instance of <typeparamref name="T"/>; two threads reading it first still get one.</summary>
 public class LazySingleton<T>
     where T : class, new()

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Services;
+
 /// <summary>
 /// The wrapper over the third ad SDK (banner, interstitial and rewarded video by unit id). Nothing starts it,
 /// and without an SDK (<see cref="Sdk"/>, none on the desktop) it only logs; its unit ids and the mediated

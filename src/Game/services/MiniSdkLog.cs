@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>The third ad wrapper's log: it writes only while its debug switch is on.</summary>
 public sealed class MiniSdkLog : LazySingleton<MiniSdkLog>
 {

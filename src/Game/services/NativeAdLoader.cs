@@ -1,4 +1,7 @@
 using Engine;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// Keeps one native ad of the direct network preloaded for the native panels. The network reports

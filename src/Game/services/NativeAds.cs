@@ -1,6 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// A panel that shows the preloaded native ad: it stays hidden until an ad is ready, fills itself on

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 
+namespace Game.Services;
+
 /// <summary>
 /// The touch box of a native panel (the object named "nativeAds"): its height is drawn once, and a
 /// touch that ends on it, or a mouse press on it, marks the panel as touched.

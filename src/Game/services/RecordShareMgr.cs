@@ -1,4 +1,7 @@
 using System.Globalization;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The game's front for recording the screen and sharing the last clip with a link back into the mini

@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>How a simulated ad network answers: set in the settings file ("ads.mode") or from the developer window.</summary>
 public enum SimulatedAdMode
 {

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Engine;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// A stand-in ad network for the desktop, configured as "direct" or "mediation". Loads finish after

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// Runs the simulated networks' full-screen window (<see cref="UIVideoAd"/>): the title, a countdown of

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+namespace Game.Services;
+
 /// <summary>The simulated mediation banner: a strip drawn across the bottom of the screen while it is displayed.</summary>
 public sealed class SimulatedBannerStrip : MonoBehaviour
 {

@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>An interstitial object of the simulated direct network: made for one load and one show, then destroyed.</summary>
 public sealed class SimulatedInterstitialAd
 {

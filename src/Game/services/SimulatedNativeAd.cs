@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Services;
+
 /// <summary>The one native ad the simulated direct network serves: a generated app icon and promo image and fixed texts.</summary>
 public sealed class SimulatedNativeAd
 {

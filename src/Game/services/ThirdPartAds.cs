@@ -1,3 +1,8 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Services;
+
 /// <summary>
 /// A second ad facade over a third ad SDK that the game never ships: it shows no ad. Every request
 /// is answered at once (false for a video), so a caller never waits; the banner calls only log.

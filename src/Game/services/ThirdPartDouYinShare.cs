@@ -1,6 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The bridge to the phone's recording and short-video share side: it keeps the recording state, would call

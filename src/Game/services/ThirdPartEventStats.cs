@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>The second analytics channel; like the first it has no service behind it on the desktop.</summary>
 public sealed class ThirdPartEventStats : Engine.MonoBehaviour
 {

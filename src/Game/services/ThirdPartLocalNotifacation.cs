@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine;
-using Engine.Platform;
+using Game.Framework;
+using Game.Garage;
+using Game.Windows;
+
+namespace Game.Services;
 
 /// <summary>
 /// The two reminders shown while the game is closed: "your offline earnings are full" at the next noon, and
@@ -42,26 +46,26 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
 
     public static void NotificationMessage(string message, int hour, bool isRepeatDay)
     {
-        var now = Services.Clock.Now;
+        var now = Engine.Platform.Services.Clock.Now;
         NotificationMessage(message, new DateTime(now.Year, now.Month, now.Day, Math.Clamp(hour, 0, 23), 0, 0, now.Kind), isRepeatDay);
     }
 
     public static void NotificationMessage(string message, float afterSeconds, bool isRepeatDay) =>
-        NotificationMessage(message, Services.Clock.Now.AddSeconds(afterSeconds), isRepeatDay);
+        NotificationMessage(message, Engine.Platform.Services.Clock.Now.AddSeconds(afterSeconds), isRepeatDay);
 
     public static void NotificationMessage(string message, DateTime newDate, bool isRepeatDay)
     {
-        var seconds = (newDate - Services.Clock.Now).TotalSeconds;
+        var seconds = (newDate - Engine.Platform.Services.Clock.Now).TotalSeconds;
         Debugger.Log("sceonds:" + seconds.ToString(CultureInfo.InvariantCulture));
-        Services.Notifications.Schedule(ProductName, string.Empty, message, (int)Math.Clamp(seconds, int.MinValue, int.MaxValue), isRepeatDay);
+        Engine.Platform.Services.Notifications.Schedule(ProductName, string.Empty, message, (int)Math.Clamp(seconds, int.MinValue, int.MaxValue), isRepeatDay);
     }
 
-    public static void CleanNotification() => Services.Notifications.ClearAll();
+    public static void CleanNotification() => Engine.Platform.Services.Notifications.ClearAll();
 
     /// <summary>The offline earnings reminder, due at the next noon, with the earnings until then.</summary>
     public static void OfflineNotifacation()
     {
-        var now = Services.Clock.Now;
+        var now = Engine.Platform.Services.Clock.Now;
         var due = OfflineDue(now);
         var amount = CarEconomy.GetAllCarOfflineEarningsBySecond((int)Math.Min(int.MaxValue, (due - now).TotalSeconds));
         if (amount != null)
@@ -80,7 +84,7 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
     /// <summary>The free-spin reminder, due when the wheel holds all its free spins again.</summary>
     public static void PrizeNotifacation()
     {
-        var now = Services.Clock.Now;
+        var now = Engine.Platform.Services.Clock.Now;
         var message = Translate("Push_SpinFull", null);
         if (!string.IsNullOrEmpty(message))
         {

@@ -1,3 +1,8 @@
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Services;
+
 /// <summary>
 /// The channel's ad component and the live path of every rewarded video: reachability first, then
 /// the ads manager. The channel network's own Java-bridge path is not built on the desktop (nothing

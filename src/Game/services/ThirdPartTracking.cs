@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>An analytics channel with no service behind it on the desktop: it receives events and keeps nothing.</summary>
 public static class ThirdPartTracking
 {

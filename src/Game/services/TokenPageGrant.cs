@@ -1,3 +1,5 @@
+namespace Game.Services;
+
 /// <summary>
 /// What the token page's answer may pay out. The page is another party's: its counts are bounded before
 /// they touch the record (nothing negative, no more ad coins spent than held, diamonds within a limit).

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The channel's activity page window (opened from the garage). It has no close button of its own: the

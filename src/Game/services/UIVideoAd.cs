@@ -1,4 +1,7 @@
 using Engine.UI;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The full-screen window of the simulated ad networks ("Video" or "Ad"), on the mask layer above

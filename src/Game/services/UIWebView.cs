@@ -1,7 +1,13 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
-using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Windows;
+
+namespace Game.Services;
 
 /// <summary>
 /// The channel token page window (opened from the developer window). Each show loads the page with a new

@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Services;
+
 /// <summary>The rewarded-video front that windows call, and the interstitial of the race's ad score.</summary>
 public sealed class VideoAdMgr
 {

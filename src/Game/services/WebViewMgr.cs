@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Services;
 
 /// <summary>
 /// The channel's two pages in a web view laid over a window: the activity page (it gets the device id) and
@@ -53,7 +57,7 @@ public sealed class WebViewMgr
 
     /// <summary>The plain token (no key in it), as the page decrypts it.</summary>
     public static string PlainToken(PlayerData record) =>
-        string.Format(CultureInfo.InvariantCulture, TokenFormat, Services.Device.UniqueId, PackageName, record.iAdCoin, record.join_count);
+        string.Format(CultureInfo.InvariantCulture, TokenFormat, Engine.Platform.Services.Device.UniqueId, PackageName, record.iAdCoin, record.join_count);
 
     /// <summary>
     /// The token page's address. The Base64 token holds "+", "/" and "=", so it is percent-encoded: a raw "+"
@@ -70,7 +74,7 @@ public sealed class WebViewMgr
 
     /// <summary>The activity page's address for this device.</summary>
     public static string GetScreencapURL() =>
-        cfg_ActivityHost.TrimEnd('/') + string.Format(CultureInfo.InvariantCulture, ScreencapPageFormat, Uri.EscapeDataString(Services.Device.UniqueId));
+        cfg_ActivityHost.TrimEnd('/') + string.Format(CultureInfo.InvariantCulture, ScreencapPageFormat, Uri.EscapeDataString(Engine.Platform.Services.Device.UniqueId));
 
     /// <summary>Token-page loading: the counts start at 0 and <paramref name="closeCallBack"/> gets them at closing.</summary>
     public IWebView? LoadWeb(string url, RectTransform? rect, Action<int, int, int>? closeCallBack)
@@ -149,7 +153,7 @@ public sealed class WebViewMgr
     }
 
     /// <summary>Dormant: a bare web view on a new object.</summary>
-    public IWebView CreateWebView() => Services.WebViews.Create(GameObject.CreateUI("WebView"));
+    public IWebView CreateWebView() => Engine.Platform.Services.WebViews.Create(GameObject.CreateUI("WebView"));
 
     private static void DestroyHost(GameObject host)
     {
@@ -234,7 +238,7 @@ public sealed class WebViewMgr
         host.transform.localPosition = System.Numerics.Vector3.Zero;
         host.transform.localRotation = System.Numerics.Quaternion.Identity;
         host.transform.localScale = System.Numerics.Vector3.One;
-        var view = Services.WebViews.Create(host);
+        var view = Engine.Platform.Services.WebViews.Create(host);
         Debugger.Log(string.Format(CultureInfo.InvariantCulture, "LoadWeb  Screen.width={0}, Screen.height={1}", Screen.width, Screen.height));
         view.BackgroundColor = backColor;
         view.SetFrame(rect);

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Windows;
 
 /// <summary>
 /// One cell of the car-model window: the figure's icon (its silhouette while locked), name and lock mark, and

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Windows;
+
 /// <summary>One page of the car-model window: its six cells, children "0" to "5".</summary>
 public sealed class CarModelPage
 {

@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Windows;
+
 /// <summary>One entry of the car-model window's page data.</summary>
 public sealed class CarModelUIData
 {

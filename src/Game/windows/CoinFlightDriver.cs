@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Windows;
+
 /// <summary>
 /// Steps the coin flight every frame from a kept object of its own, so a flight whose window was closed
 /// early still finishes (its updates and its completion), and no run needs timers or tweens.

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>The coin and diamond fly effect's manager: windows that grant currency ask it for a flight to a counter.</summary>
 public sealed class MoneyEffectMgr

@@ -1,3 +1,7 @@
+using Game.Framework;
+
+namespace Game.Windows;
+
 /// <summary>
 /// Opens a window that belongs to another part of the game by its class name, so this folder does not
 /// need that class to build; a class that is not there yet gets one info line and nothing is shown.

@@ -1,4 +1,7 @@
 using Engine.UI;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The pay-once rule of a window that pays: one show pays at most once, whatever is clicked twice, taken

@@ -1,4 +1,7 @@
 using Engine.UI;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The rewarded-video ask the paying windows share: their video button waits while the video is asked

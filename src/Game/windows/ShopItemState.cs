@@ -1,3 +1,5 @@
+namespace Game.Windows;
+
 /// <summary>Where a shop card stands: buyable now, waiting for the card before it, or bought.</summary>
 public enum ShopItemState
 {

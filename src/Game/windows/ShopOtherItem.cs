@@ -1,6 +1,13 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>A cell of the shop's card list: name, description, value and price, or "locked" or "bought".</summary>
 public class ShopOtherItem : UIListItem

@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Windows;
+
 /// <summary>
 /// The rules of the shop's card list: which cards can be bought (the first of each kind, then each after the
 /// one before it), their order, and the level of the strongest bought card of a kind. Reads the table and the

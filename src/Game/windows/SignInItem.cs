@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>One day cell of the sign-in calendar: the day, the amount, the taken mark and the today mark.</summary>
 public sealed class SignInItem : MonoBehaviour

@@ -1,3 +1,5 @@
+namespace Game.Windows;
+
 /// <summary>Whether today's sign-in is done; set by the login reply and by a granted sign-in. Not saved.</summary>
 public sealed class SignInState
 {

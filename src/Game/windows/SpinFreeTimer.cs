@@ -1,4 +1,8 @@
-using Engine.Platform;
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+
+namespace Game.Windows;
 
 /// <summary>Credits the free spins that came back while the game was away (at most three are held that way).</summary>
 public static class SpinFreeTimer
@@ -15,7 +19,7 @@ public static class SpinFreeTimer
         }
 
         var interval = ConfKey.GetConfigIntValue(ConfKey.SPIN_MaxIntervalTimes);
-        var away = (Services.Clock.Now - player.LastOffLineTime).TotalSeconds;
+        var away = (Engine.Platform.Services.Clock.Now - player.LastOffLineTime).TotalSeconds;
 
         // A clock set back counts as no time away.
         var t = away > 0 ? (long)Math.Min(away, int.MaxValue) : 0L;

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>One line of the odds list: the prize name and its chance.</summary>
 public sealed class SpinInfoItem : MonoBehaviour

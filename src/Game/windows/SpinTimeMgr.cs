@@ -1,3 +1,7 @@
+using Game.Data;
+
+namespace Game.Windows;
+
 /// <summary>How long until the wheel holds its most free spins again (the local reminder reads it).</summary>
 public sealed class SpinTimeMgr
 {

@@ -1,6 +1,11 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>One task row: name, description, icon, progress, and the claim button with its reward.</summary>
 public class TaskItem : UIListItem

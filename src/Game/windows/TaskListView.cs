@@ -1,4 +1,8 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>
 /// One task list of the task window: the missions rows of one kind, sorted claimable first, then in progress,

@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// A cell of the time-warp list: a row of the BoostPrice table that pays, for diamonds, as many hours of the

@@ -1,6 +1,11 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The rate-us dialog: a first panel asks whether the player likes the game, a second offers diamonds for a

@@ -2,6 +2,12 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The side drawer of the garage screen: a panel that slides out on its tab and gathers the sign-in, tasks,
@@ -324,7 +330,6 @@ public class UIBroadside : UIPage
             panel.sizeDelta = new Vector2(panel.sizeDelta.X, top - bottom);
         }
     }
-
 
     private void OpenFromDrawer(Type window)
     {

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The car-model window: the figures in pages of six with page dots, the chosen figure's 3D preview (a silhouette

@@ -1,7 +1,11 @@
 using System.Collections;
-using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The recycle window: turns the whole daibi balance into money at conf "daibi_recycle" money each, flies the

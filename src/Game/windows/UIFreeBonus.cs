@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The airdrop popup: a row of the FreeBonus table drawn by weight, taken for a rewarded video or three

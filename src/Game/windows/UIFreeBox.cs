@@ -1,5 +1,11 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The big free box popup: its slot's box is already gone when it opens, so a rewarded video turns it into

@@ -1,5 +1,11 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The free-money popup: a rewarded video pays a share of the next car's price. The first two videos of a

@@ -1,5 +1,9 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>A popup that shows a sum of money (page data, a decimal) and pays it once when either button closes it.</summary>
 public class UIGetMoney : UIPage

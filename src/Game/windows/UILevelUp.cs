@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The player level-up popup: the new level, the garage places it adds and its money and diamond rewards,

@@ -2,6 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The coin (or diamond) flight: a burst of icons shows, then the icons fly one after another to the target

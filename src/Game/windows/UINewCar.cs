@@ -2,6 +2,12 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The new-car popup after a new highest car: the car, its name and how it drives, a plain take, and a

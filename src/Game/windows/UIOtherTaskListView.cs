@@ -1,3 +1,5 @@
+namespace Game.Windows;
+
 /// <summary>The achievement list; it starts hidden, so the daily list shows first.</summary>
 public class UIOtherTaskListView : TaskListView
 {

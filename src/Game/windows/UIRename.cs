@@ -2,6 +2,11 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The rename window: checks the new name here (length and characters), sends it to the game server

@@ -1,5 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The short-lived reward hint: an icon and a line of text that close by themselves 3 s after they appear.

@@ -2,6 +2,12 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The settings window: the sound and vibration switches, the version, the player's name and id, and the

@@ -1,5 +1,12 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The shop window: the Garage tab lists every car for money, diamonds or the free video; the Other tab sells

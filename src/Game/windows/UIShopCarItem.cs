@@ -3,6 +3,13 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// A cell of the shop's car list: the car, its price for money (rising with each purchase, lowered by the

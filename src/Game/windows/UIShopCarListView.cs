@@ -1,4 +1,9 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The shop's car list on its Garage page: one cell per car row. Each time the page shows it re-binds and

@@ -1,4 +1,8 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>The shop's card list on its Other page: one cell per card, re-bound on every show and after a purchase.</summary>
 public class UIShopOtherListView : MonoBehaviour

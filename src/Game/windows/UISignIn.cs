@@ -2,6 +2,13 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The seven-day sign-in: one reward a day (or the larger one for a rewarded video), granted only after the

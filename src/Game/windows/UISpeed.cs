@@ -1,6 +1,11 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The speed-up window: sells a double-speed period of conf "SpeedUpTime" seconds for diamonds or a rewarded

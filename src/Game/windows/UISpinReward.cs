@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>The spin prize window: shows the drawn prize and pays it once as it opens; its buttons only close it.</summary>
 public class UISpinReward : UIPage

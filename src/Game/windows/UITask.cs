@@ -1,5 +1,11 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>The task window: daily tasks and achievements on two tabs, each claim paid once and saved.</summary>
 public class UITask : UIPage

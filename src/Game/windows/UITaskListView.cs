@@ -1,3 +1,5 @@
+namespace Game.Windows;
+
 /// <summary>The daily task list.</summary>
 public class UITaskListView : TaskListView
 {

@@ -1,4 +1,8 @@
 using Engine;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>The time-warp window: the BoostPrice rows, each paying hours of the garage's earnings for diamonds.</summary>
 public class UITimeItem : UIPage

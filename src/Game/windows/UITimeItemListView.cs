@@ -1,4 +1,8 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>The time-warp list: one cell per BoostPrice row, re-bound (with today's earnings) at each show.</summary>
 public class UITimeItemListView : MonoBehaviour

@@ -1,6 +1,11 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>Diamonds for the newest car: taken plainly when the car has a diamond reward, or for a rewarded video.</summary>
 public class UIUnLockCarReward : UIPage

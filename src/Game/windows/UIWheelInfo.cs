@@ -1,4 +1,9 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+
+namespace Game.Windows;
 
 /// <summary>The wheel's odds list: every prize with its share of the draw, built once at the first show.</summary>
 public class UIWheelInfo : UIPage

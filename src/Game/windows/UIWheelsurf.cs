@@ -3,6 +3,13 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+
+namespace Game.Windows;
 
 /// <summary>
 /// The spin wheel: six prize slots on a disc. A spin is paid with diamonds or costs one free spin and a

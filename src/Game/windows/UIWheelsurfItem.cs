@@ -1,5 +1,9 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.Windows;
 
 /// <summary>One slot of the spin wheel: the prize name on the slot and its icon on the child "Image".</summary>
 public sealed class UIWheelsurfItem

@@ -66,7 +66,7 @@ public sealed class WebViewTests
             """);
         using var ui = new UiScene();
         var rect = UiScene.Node("WebView", ui.Root, Vector2.Zero, new Vector2(600, 900));
-        var view = (SimulatedWebView)Services.WebViews.Create(GameObject.CreateUI("Host", rect));
+        var view = (SimulatedWebView)Engine.Platform.Services.WebViews.Create(GameObject.CreateUI("Host", rect));
         view.SetFrame(rect);
         view.AddUrlScheme("byted");
         var messages = new List<string>();
@@ -105,7 +105,7 @@ public sealed class WebViewTests
         {
             using var ui = new UiScene();
             var rect = UiScene.Node("WebView", ui.Root, Vector2.Zero, new Vector2(600, 900));
-            var view = (SimulatedWebView)Services.WebViews.Create(GameObject.CreateUI("Host", rect));
+            var view = (SimulatedWebView)Engine.Platform.Services.WebViews.Create(GameObject.CreateUI("Host", rect));
             view.SetFrame(rect);
             var errors = new List<int>();
             var closeAsked = 0;

@@ -105,7 +105,7 @@ public sealed class ParticleTests : IDisposable
     [InlineData(0.999999, 1.5f, 4f, 30f)]
     public void Scripted_random_values_pick_from_the_ends_of_each_range(double value, float life, float speed, float size)
     {
-        Services.Random = new ScriptedRandom(value);
+        Engine.Platform.Services.Random = new ScriptedRandom(value);
         var ps = Make(p =>
         {
             p.burstCount = 1;
@@ -128,7 +128,7 @@ public sealed class ParticleTests : IDisposable
     {
         Particle[] RunWith(int seed)
         {
-            Services.Random = new SystemRandom(seed);
+            Engine.Platform.Services.Random = new SystemRandom(seed);
             var ps = Make(p =>
             {
                 p.burstCount = 10;

@@ -85,7 +85,7 @@ public sealed class CarModelFigureTests
         using var w = new CarModelWorld(Row());
         var figure = w.Mgr.m_CurModel!;
         w.Step(0.1);
-        Services.Random = new ScriptedRandom(0.9);
+        Engine.Platform.Services.Random = new ScriptedRandom(0.9);
         w.Mgr.PlayHuDong();
         Assert.Equal("HuDong2", figure.m_Animator!.CurrentStateName);
         Assert.Equal(2f, figure.m_HuDongTime);

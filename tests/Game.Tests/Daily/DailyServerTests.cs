@@ -92,12 +92,12 @@ public class DailyServerTests
     private sealed class Scope : IDisposable
     {
         private readonly ServerScope _inner;
-        private readonly INetworkReachability _network = Services.Network;
+        private readonly INetworkReachability _network = Engine.Platform.Services.Network;
 
         public Scope(ServerScope inner)
         {
             _inner = inner;
-            Services.Network = new FakeReachability();
+            Engine.Platform.Services.Network = new FakeReachability();
             TableMgr.tableDict.Clear();
             ConfigMgr.ResetInstance();
             ConfigMgr.GetInstance().LoadConfig(() => { });
@@ -113,7 +113,7 @@ public class DailyServerTests
         public void Dispose()
         {
             _inner.Dispose();
-            Services.Network = _network;
+            Engine.Platform.Services.Network = _network;
             TableMgr.tableDict.Clear();
             ConfigMgr.ResetInstance();
             EventMgr.FuncDict.Clear();

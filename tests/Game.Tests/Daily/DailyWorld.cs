@@ -11,9 +11,9 @@ namespace Game.Tests.Daily;
 /// </summary>
 public sealed class DailyWorld : IDisposable
 {
-    private readonly INetworkReachability _network = Services.Network;
-    private readonly IClipboard _clipboard = Services.Clipboard;
-    private readonly ILocalNotifications _notifications = Services.Notifications;
+    private readonly INetworkReachability _network = Engine.Platform.Services.Network;
+    private readonly IClipboard _clipboard = Engine.Platform.Services.Clipboard;
+    private readonly ILocalNotifications _notifications = Engine.Platform.Services.Notifications;
     private readonly string _debugBase = ServerConfig.DebugBaseUrl;
     private readonly bool _useDebug = ServerConfig.UseDebugServer;
     private readonly object? _oldDataPath = DataPathField.GetValue(null);
@@ -23,8 +23,8 @@ public sealed class DailyWorld : IDisposable
 
     public DailyWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
     {
-        Services.Network = Network;
-        Services.Clipboard = Clipboard;
+        Engine.Platform.Services.Network = Network;
+        Engine.Platform.Services.Clipboard = Clipboard;
         ServerConfig.DebugBaseUrl = "http://127.0.0.1:9/quorvex/";
         ServerConfig.UseDebugServer = true;
         ThirdPartNotifacation.SelectUrl();
@@ -97,9 +97,9 @@ public sealed class DailyWorld : IDisposable
         ServerMgr.GetInstance().LoginData = null;
         SignInState.GetInstance().IsSignIn = false;
         TipsMgr.GetInstance().list.Clear();
-        Services.Network = _network;
-        Services.Clipboard = _clipboard;
-        Services.Notifications = _notifications;
+        Engine.Platform.Services.Network = _network;
+        Engine.Platform.Services.Clipboard = _clipboard;
+        Engine.Platform.Services.Notifications = _notifications;
         ServerConfig.DebugBaseUrl = _debugBase;
         ServerConfig.UseDebugServer = _useDebug;
         ThirdPartNotifacation.SelectUrl();

@@ -45,7 +45,7 @@ public class LocalNotificationTests
             p.SpinFreeTime = 600f;
         });
         var sink = new Recorder();
-        Services.Notifications = sink;
+        Engine.Platform.Services.Notifications = sink;
         w.Screen.Place(0, 6);
         var go = new Engine.GameObject("LoadingRoot");
         ThirdPartLocalNotifacation.RegNotification(go.transform);
@@ -56,7 +56,7 @@ public class LocalNotificationTests
         var refill = w.Player.SpinFreeTime;
         ThirdPartLocalNotifacation.g_Notice!.OnApplicationQuit();
         Assert.Equal("clear", sink.Calls[1]);
-        var now = Services.Clock.Now;
+        var now = Engine.Platform.Services.Clock.Now;
         var offline = sink.Calls[2];
         var spin = sink.Calls[3];
         Assert.StartsWith("schedule ", offline, StringComparison.Ordinal);
@@ -70,7 +70,7 @@ public class LocalNotificationTests
     {
         using var w = new DailyWorld();
         var sink = new Recorder();
-        Services.Notifications = sink;
+        Engine.Platform.Services.Notifications = sink;
         ThirdPartLocalNotifacation.OfflineNotifacation();
         Assert.Empty(sink.Calls);
     }

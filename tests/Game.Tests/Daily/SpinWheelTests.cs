@@ -21,7 +21,7 @@ public class SpinWheelTests
     {
         using var w = new DailyWorld();
         var page = w.Open<UIWheelsurf>();
-        Services.Random = new SystemRandom(20261231);
+        Engine.Platform.Services.Random = new SystemRandom(20261231);
         var weights = ConfigMgr.GetInstance().GetPrizeDescList().Select(p => p.weight).ToArray();
         var total = weights.Sum();
         const int draws = 60000;
@@ -180,7 +180,7 @@ public class SpinWheelTests
             p.SpinRewardNum = held;
             p.SpinFreeTime = countdown;
         });
-        w.Player.LastOffLineTime = Services.Clock.Now.AddSeconds(-away);
+        w.Player.LastOffLineTime = Engine.Platform.Services.Clock.Now.AddSeconds(-away);
         SpinFreeTimer.RefreshTime();
         Assert.Equal(heldAfter, w.Player.SpinRewardNum);
         Assert.Equal(countdownAfter, w.Player.SpinFreeTime);

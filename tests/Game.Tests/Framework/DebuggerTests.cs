@@ -9,7 +9,7 @@ public class DebuggerTests : IDisposable
 
     public DebuggerTests()
     {
-        Services.Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 5, 3, 7, DateTimeKind.Utc), TimeSpan.Zero);
+        Engine.Platform.Services.Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 5, 3, 7, DateTimeKind.Utc), TimeSpan.Zero);
     }
 
     public void Dispose() => _capture.Dispose();
@@ -28,7 +28,7 @@ public class DebuggerTests : IDisposable
     [InlineData(1000, "1")]
     public void The_frame_number_in_the_prefix_wraps_at_999(int frames, string shown)
     {
-        using var host = new EngineHost(new EngineHostOptions { Clock = Services.Clock });
+        using var host = new EngineHost(new EngineHostOptions { Clock = Engine.Platform.Services.Clock });
         for (var i = 0; i < frames; i++)
         {
             host.Step(0);

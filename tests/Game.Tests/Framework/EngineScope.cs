@@ -9,13 +9,14 @@ namespace Game.Tests.Framework;
 /// </summary>
 public sealed class EngineScope : IDisposable
 {
-    private readonly IClock _previousClock = Services.Clock;
+    private readonly IClock _previousClock = Engine.Platform.Services.Clock;
     private readonly string _previousAssets = AssetPaths.Root;
 
     /// <param name="assetsRoot">An assets folder of the test's own; the default is the game's.</param>
     public EngineScope(string? assetsRoot = null)
     {
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot });
+        GameBoot.Connect();
         Log = new LogCapture();
     }
 
@@ -48,6 +49,6 @@ public sealed class EngineScope : IDisposable
         GameStatics.Reset();
         AssetPaths.Root = _previousAssets;
         Log.Dispose();
-        Services.Clock = _previousClock;
+        Engine.Platform.Services.Clock = _previousClock;
     }
 }

@@ -169,13 +169,13 @@ public class SettingsRangeTests
         private readonly (string, string, string, string, string?, double, double) _server =
             (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.SyncUrl, ServerConfig.RequestTimeoutSeconds, ServerConfig.QuitFlushSeconds);
         private readonly (string, int, TimeSpan) _config = (ConfigMgr.cfg_ConfigHost, ConfigMgr.cfg_ConfigPort, ConfigMgr.cfg_ConfigTimeout);
-        private readonly Func<bool> _raceTest = PlayerData.RaceTestSwitch;
+        private readonly Func<bool> _raceTest = AppLinks.IsTest;
 
         public void Dispose()
         {
             (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.SyncUrl, ServerConfig.RequestTimeoutSeconds, ServerConfig.QuitFlushSeconds) = _server;
             (ConfigMgr.cfg_ConfigHost, ConfigMgr.cfg_ConfigPort, ConfigMgr.cfg_ConfigTimeout) = _config;
-            PlayerData.RaceTestSwitch = _raceTest;
+            AppLinks.IsTest = _raceTest;
             GameSettings.Reload();
         }
     }

@@ -6,13 +6,13 @@ namespace Game.Tests.Framework;
 public abstract class UtilTests : IDisposable
 {
     private readonly CultureScope _culture;
-    private readonly IClock _clock = Services.Clock;
+    private readonly IClock _clock = Engine.Platform.Services.Clock;
 
     protected UtilTests(string culture) => _culture = new CultureScope(culture);
 
     public void Dispose()
     {
-        Services.Clock = _clock;
+        Engine.Platform.Services.Clock = _clock;
         _culture.Dispose();
     }
 
@@ -78,7 +78,7 @@ public abstract class UtilTests : IDisposable
     [Fact]
     public void The_current_time_text_comes_from_the_injected_local_clock()
     {
-        Services.Clock = new ManualClock(new DateTime(2026, 2, 3, 22, 4, 5, DateTimeKind.Utc), TimeSpan.FromHours(3));
+        Engine.Platform.Services.Clock = new ManualClock(new DateTime(2026, 2, 3, 22, 4, 5, DateTimeKind.Utc), TimeSpan.FromHours(3));
 
         Assert.Equal("2026-02-04 01:04:05", Util.GetCurTimeStr());
     }

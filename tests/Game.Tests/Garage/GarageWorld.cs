@@ -38,14 +38,15 @@ public sealed class GarageWorld : IDisposable
     public static readonly string[] StageColumns = { "id", "random_level_01", "num" };
     public static readonly string[] LevelUpColumns = { "minus_level", "freelevelup_chance", "plus_level" };
 
-    private readonly IClock _clock = Services.Clock;
-    private readonly IRandom _random = Services.Random;
+    private readonly IClock _clock = Engine.Platform.Services.Clock;
+    private readonly IRandom _random = Engine.Platform.Services.Random;
     private readonly EngineHost _host;
 
     public GarageWorld(IRandom? random = null, string? dataPath = null)
     {
         Clock = new ManualClock(new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc));
         _host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = random ?? new SystemRandom(7), DataPath = dataPath });
+        GameBoot.Connect();
 
         // The tutorial's race steps are what these worlds exercise.
         RaceMgr.IsRaceModeAvailable = true;
@@ -147,7 +148,7 @@ public sealed class GarageWorld : IDisposable
         Log.Dispose();
         _host.Dispose();
         GameStatics.Reset();
-        Services.Clock = _clock;
-        Services.Random = _random;
+        Engine.Platform.Services.Clock = _clock;
+        Engine.Platform.Services.Random = _random;
     }
 }

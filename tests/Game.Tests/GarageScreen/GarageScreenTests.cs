@@ -6,7 +6,7 @@ namespace Game.Tests.GarageScreen;
 public class GarageScreenTests
 {
     private static void Away(ScreenWorld w, double seconds) =>
-        w.Player.LastOffLineTime = Services.Clock.Now - TimeSpan.FromSeconds(seconds);
+        w.Player.LastOffLineTime = Engine.Platform.Services.Clock.Now - TimeSpan.FromSeconds(seconds);
 
     [Theory]
     [InlineData(119, false)]
@@ -293,7 +293,7 @@ public class GarageScreenTests
         using var w = new ScreenWorld(p =>
         {
             p.iCurEndlessNum = 0;
-            p.EndlessTicketDay = Services.Clock.Now.AddDays(-1);
+            p.EndlessTicketDay = Engine.Platform.Services.Clock.Now.AddDays(-1);
         });
         var main = w.Show();
         Assert.Equal(ConfKey.GetConfigIntValue(ConfKey.endlessNums), w.Player.iCurEndlessNum);
@@ -320,7 +320,7 @@ public class GarageScreenTests
         w.Show();
         var host = GarageRoutineHost.Instance;
         CarEconomy.m_CarAllEarnings = 10m;
-        var start = Services.Clock.Now.Ticks;
+        var start = Engine.Platform.Services.Clock.Now.Ticks;
         CarEconomy.ResetShotBuff();
         w.Clock.Advance(10);
         host.OnApplicationFocus(false);
@@ -328,7 +328,7 @@ public class GarageScreenTests
         host.OnApplicationFocus(true);
         w.Clock.Advance(10);
         var before = w.Player.nOwnMoney;
-        CarEconomy.FightTimeAddEarnings(start, Services.Clock.Now.Ticks);
+        CarEconomy.FightTimeAddEarnings(start, Engine.Platform.Services.Clock.Now.Ticks);
         Assert.Equal(before + (10m * 20), w.Player.nOwnMoney);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ScreenWorld : IDisposable
         }
 
         Player.iGuideId = GuideId.Complete;
-        Player.LastOffLineTime = Services.Clock.Now;
+        Player.LastOffLineTime = Engine.Platform.Services.Clock.Now;
         setUp?.Invoke(Player);
     }
 

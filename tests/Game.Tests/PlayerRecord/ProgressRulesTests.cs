@@ -93,7 +93,7 @@ public class ProgressRulesTests
     public void The_ad_score_paces_interstitials(int mapLevel, byte flag, bool raceTest, int[] scores, bool[] continued, int scoreAfter)
     {
         using var scope = new RecordScope();
-        PlayerData.RaceTestSwitch = () => raceTest;
+        AppLinks.IsTest = () => raceTest;
         var d = new PlayerData { iMapLevel = mapLevel, SettingFlag = flag };
 
         for (var i = 0; i < scores.Length; i++)
@@ -123,6 +123,20 @@ public class ProgressRulesTests
 
         Assert.Equal(0, d.AdvScore);
         Assert.Single(log.EngineLines, l => l.Message.Contains("VideoAdMgr.ShowInterstitialAd", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_interstitial_asked_before_the_start_up_links_the_ad_services_still_continues()
+    {
+        // Every link as a run starts, before the start-up connects the ads: the window waiting on it must not hang.
+        GameStatics.Reset();
+        var d = new PlayerData { iMapLevel = 12, AdvScore = 9 };
+        var continued = false;
+
+        d.ChangeAdvScore(1, () => continued = true);
+
+        Assert.True(continued);
+        Assert.Equal(0, d.AdvScore);
     }
 
     [Theory]

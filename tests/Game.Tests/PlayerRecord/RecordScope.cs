@@ -14,10 +14,11 @@ public sealed class RecordScope : IDisposable
 
     public RecordScope(string conf = "key\tvalue\nRoadMax\t200\nmatchRoadMax\t100\n")
     {
-        _clock = Services.Clock;
+        _clock = Engine.Platform.Services.Clock;
         Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
-        Services.Clock = Clock;
-        _raceTest = PlayerData.RaceTestSwitch;
+        Engine.Platform.Services.Clock = Clock;
+        _raceTest = AppLinks.IsTest;
+        GameBoot.Connect();
         var hadConf = TableMgr.tableDict.TryGetValue(ConfigMgr.cfg_ConfTableName, out var oldConf);
         TableMgr.tableDict[ConfigMgr.cfg_ConfTableName] = new TextTable(ConfigMgr.cfg_ConfTableName, conf);
         ConfigMgr.GetInstance().ConfTable.ClearCache();
@@ -65,7 +66,7 @@ public sealed class RecordScope : IDisposable
             undo();
         }
 
-        PlayerData.RaceTestSwitch = _raceTest;
-        Services.Clock = _clock;
+        AppLinks.IsTest = _raceTest;
+        Engine.Platform.Services.Clock = _clock;
     }
 }

@@ -181,10 +181,10 @@ public class EndlessRoadTests
     public void The_special_groups_window_is_read_from_the_conf_and_judged_at_the_run_start(string window, string max, string ids, int y, int m, int d, bool inside, int[] list)
     {
         using var world = new RaceWorld();
-        var clock = Services.Clock;
+        var clock = Engine.Platform.Services.Clock;
         try
         {
-            Services.Clock = new ManualClock(new DateTime(y, m, d, 12, 0, 0, DateTimeKind.Utc));
+            Engine.Platform.Services.Clock = new ManualClock(new DateTime(y, m, d, 12, 0, 0, DateTimeKind.Utc));
             EndlessRegionPicker.ResetStatics();
             Game.Tests.Garage.GarageWorld.SetConf((ConfKey.DoNot_Use_OffGroupID_Date, window), (ConfKey.Max_Card_Num, max), (ConfKey.Off_GroupID_List, ids));
             EndlessRegionPicker.InitOffGroupParam();
@@ -194,7 +194,7 @@ public class EndlessRoadTests
         }
         finally
         {
-            Services.Clock = clock;
+            Engine.Platform.Services.Clock = clock;
             EndlessRegionPicker.ResetStatics();
         }
     }

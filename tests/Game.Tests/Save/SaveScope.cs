@@ -22,7 +22,7 @@ public sealed class SaveScope : IDisposable
     public SaveScope()
     {
         _oldDataPath = DataPathField.GetValue(null);
-        _oldClock = Services.Clock;
+        _oldClock = Engine.Platform.Services.Clock;
         _oldFileSystem = LocalDataTool.FileSystem;
         _oldCountry = LocalDataTool.g_Country;
         _oldLanguage = LoadingMgr.CurLanguageType;
@@ -32,7 +32,7 @@ public sealed class SaveScope : IDisposable
         Directory.CreateDirectory(Folder);
         Engine.Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
-        Services.Clock = Clock;
+        Engine.Platform.Services.Clock = Clock;
         Log = new Game.Tests.Framework.LogCapture();
         Debugger.useLog = true;
         Debugger.isShowStack = true;
@@ -74,7 +74,7 @@ public sealed class SaveScope : IDisposable
         LocalDataTool.g_Country = _oldCountry;
         LoadingMgr.CurLanguageType = _oldLanguage;
         Log.Dispose();
-        Services.Clock = _oldClock;
+        Engine.Platform.Services.Clock = _oldClock;
         DataPathField.SetValue(null, _oldDataPath);
         try
         {

@@ -7,16 +7,17 @@ namespace Game.Tests.Server;
 /// <summary>A headless engine in a temporary data folder with a fixed device, the server settings pointed at a base, and everything restored after.</summary>
 public sealed class ServerScope : IDisposable
 {
-    private readonly IDeviceInfo _device = Services.Device;
-    private readonly IClock _clock = Services.Clock;
+    private readonly IDeviceInfo _device = Engine.Platform.Services.Device;
+    private readonly IClock _clock = Engine.Platform.Services.Clock;
 
     public ServerScope(string? baseUrl = null, string deviceId = "dev-test-1", IClock? clock = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "gd-server-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Device = new FixedDevice(deviceId);
-        Services.Device = Device;
+        Engine.Platform.Services.Device = Device;
         Host = new EngineHost(new EngineHostOptions { DataPath = DataPath, Clock = clock });
+        GameBoot.Connect();
         Log = new LogCapture();
         ServerConfig.DebugBaseUrl = baseUrl ?? "http://127.0.0.1:9/quorvex/";
         ServerConfig.UseDebugServer = true;
@@ -60,8 +61,8 @@ public sealed class ServerScope : IDisposable
         LocalDataTool.Flush(TimeSpan.FromSeconds(2));
         Host.Dispose();
         Log.Dispose();
-        Services.Device = _device;
-        Services.Clock = _clock;
+        Engine.Platform.Services.Device = _device;
+        Engine.Platform.Services.Clock = _clock;
         GameStatics.Reset();
         try
         {

@@ -47,17 +47,17 @@ public class SignToolTests
     [InlineData(0.6, 1767139201)]
     public void Timestamp_is_rounded_seconds_half_to_even(double fraction, long expected)
     {
-        var previous = Services.Clock;
+        var previous = Engine.Platform.Services.Clock;
         try
         {
-            Services.Clock = new ManualClock(DateTime.UnixEpoch.AddSeconds(1767139200 + fraction));
+            Engine.Platform.Services.Clock = new ManualClock(DateTime.UnixEpoch.AddSeconds(1767139200 + fraction));
             var result = SignTool.getEncryptionResults("{\"a\":1}");
             Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), result[0]);
             Assert.Equal(SignTool.Sign("{\"a\":1}", ServerConfig.SigningKey, result[0]), result[1]);
         }
         finally
         {
-            Services.Clock = previous;
+            Engine.Platform.Services.Clock = previous;
         }
     }
 

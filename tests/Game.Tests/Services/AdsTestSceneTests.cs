@@ -9,16 +9,16 @@ public sealed class AdsTestSceneTests
     [Fact]
     public void The_ads_developer_scene_binds_its_layouts_shows_the_native_ad_the_video_and_the_banner()
     {
-        var network = Services.Network;
-        var random = Services.Random;
-        var previousClock = Services.Clock;
+        var network = Engine.Platform.Services.Network;
+        var random = Engine.Platform.Services.Random;
+        var previousClock = Engine.Platform.Services.Clock;
         var path = Path.Combine(Path.GetTempPath(), "ads-scene-" + Guid.NewGuid().ToString("N"));
         try
         {
             var clock = new ManualClock();
             using var host = new EngineHost(new EngineHostOptions { Clock = clock, Random = new ScriptedRandom(0.2), DataPath = path, ScreenWidth = 540, ScreenHeight = 960 });
             using var log = new Framework.LogCapture();
-            Services.Network = new FakeReachability();
+            Engine.Platform.Services.Network = new FakeReachability();
             Debug.ResetErrorCount();
             AdsTestScene.Register();
             SceneManager.LoadScene(AdsTestScene.Name);
@@ -54,9 +54,9 @@ public sealed class AdsTestSceneTests
         finally
         {
             GameStatics.Reset();
-            Services.Network = network;
-            Services.Random = random;
-            Services.Clock = previousClock;
+            Engine.Platform.Services.Network = network;
+            Engine.Platform.Services.Random = random;
+            Engine.Platform.Services.Clock = previousClock;
             AdsWorld.DeleteFolder(path);
         }
     }

@@ -27,17 +27,18 @@ public sealed class AdsWorld : IDisposable
 
     public AdsWorld(int playerLevel = 10, string? dataPath = null, bool start = true)
     {
-        _clock = Services.Clock;
-        _random = Services.Random;
-        _network = Services.Network;
+        _clock = Engine.Platform.Services.Clock;
+        _random = Engine.Platform.Services.Random;
+        _network = Engine.Platform.Services.Network;
         _ownsData = dataPath == null;
         _dataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ads-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = Random, DataPath = _dataPath });
+        GameBoot.Connect();
         _log = new Framework.LogCapture();
         Debugger.useLog = true;
         Debugger.isShowStack = true;
-        Services.Network = Reach;
+        Engine.Platform.Services.Network = Reach;
         AdServiceHooks.CloseMask = () => Journal.Add("mask closed");
         AdServiceHooks.ShowTips = key => Journal.Add("tip " + key);
         AdServiceHooks.UpdateCarModelVideoNum = () => Journal.Add("car model video");
@@ -117,9 +118,9 @@ public sealed class AdsWorld : IDisposable
         Host.Dispose();
         GameStatics.Reset();
         _log.Dispose();
-        Services.Network = _network;
-        Services.Random = _random;
-        Services.Clock = _clock;
+        Engine.Platform.Services.Network = _network;
+        Engine.Platform.Services.Random = _random;
+        Engine.Platform.Services.Clock = _clock;
         if (_ownsData)
         {
             try

@@ -99,23 +99,23 @@ public sealed class ChannelRuleTests
     [Fact]
     public void The_clipboard_bridge_copies_through_the_engine_clipboard_and_survives_a_failing_one()
     {
-        var previous = Services.Clipboard;
+        var previous = Engine.Platform.Services.Clipboard;
         using var log = new Framework.LogCapture();
         try
         {
             var memory = new MemoryClipboard();
-            Services.Clipboard = memory;
+            Engine.Platform.Services.Clipboard = memory;
             ClipboardTool.CopyToClipboard("4102375821-77");
             Assert.Equal("4102375821-77", memory.GetText());
             Assert.Same(memory, ClipboardTool.ClipboardInst);
 
-            Services.Clipboard = new FailingClipboard();
+            Engine.Platform.Services.Clipboard = new FailingClipboard();
             ClipboardTool.CopyToClipboard("x");
             Assert.Contains(log.EngineLines, l => l.Type == Engine.LogType.Warning && l.Message.Contains("Clipboard write failed", StringComparison.Ordinal));
         }
         finally
         {
-            Services.Clipboard = previous;
+            Engine.Platform.Services.Clipboard = previous;
         }
     }
 

@@ -101,7 +101,7 @@ public sealed class ShareBridgeTests
             Assert.Equal("tt9", share[3]);
             var link = (string)share[4]!;
             Assert.StartsWith("sslocal://microapp?app_id=tt9&launch_from=feed_ad&start_page=", link, StringComparison.Ordinal);
-            Assert.Equal("pages/share/returns/index?from=client_game&game_id=g1&game_device_id=" + Services.Device.UniqueId + "&ttgame_showcase_mgr_obj_id=3001&entrance_id=2",
+            Assert.Equal("pages/share/returns/index?from=client_game&game_id=g1&game_device_id=" + Engine.Platform.Services.Device.UniqueId + "&ttgame_showcase_mgr_obj_id=3001&entrance_id=2",
                 Uri.UnescapeDataString(link[link.IndexOf("start_page=", StringComparison.Ordinal)..]["start_page=".Length..]));
         }
         finally

@@ -144,11 +144,11 @@ public class StartupChainTests
             Assert.Equal(flush, ServerConfig.QuitFlushSeconds);
 
             // The race-test switch follows the game root's flag once the game scene exists.
-            Assert.False(PlayerData.RaceTestSwitch());
+            Assert.False(AppLinks.IsTest());
             w.Boot();
             w.RunToGarage();
             Assert.True(GameInit.g_Init!.isTest);
-            Assert.True(PlayerData.RaceTestSwitch());
+            Assert.True(AppLinks.IsTest());
         }
         finally
         {

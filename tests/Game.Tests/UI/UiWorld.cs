@@ -8,7 +8,7 @@ namespace Game.Tests.UI;
 /// <summary>A headless game UI: 720 x 1280 window, timers, a fresh player record and scripted random draws; frames of 1/60 s.</summary>
 public sealed class UiWorld : IDisposable
 {
-    private readonly IRandom _previousRandom = Services.Random;
+    private readonly IRandom _previousRandom = Engine.Platform.Services.Random;
 
     public UiWorld()
     {
@@ -17,7 +17,7 @@ public sealed class UiWorld : IDisposable
         Debugger.useLog = true;
         Debugger.isShowStack = true;
         Random = new ScriptedRandom();
-        Services.Random = Random;
+        Engine.Platform.Services.Random = Random;
         Player = new PlayerData();
         GlobalData.gPlayerData = Player;
         var timers = new GameObject("TimerMgr");
@@ -48,6 +48,6 @@ public sealed class UiWorld : IDisposable
     public void Dispose()
     {
         Scope.Dispose();
-        Services.Random = _previousRandom;
+        Engine.Platform.Services.Random = _previousRandom;
     }
 }

@@ -30,8 +30,8 @@ public class RewardWindowTests
     {
         var clock = new ManualClock(DateTime.Parse(first, System.Globalization.CultureInfo.InvariantCulture), TimeSpan.Zero);
         using var w = new ScreenWorld(p => p.nOwnMoney = 0m);
-        var previous = Services.Clock;
-        Services.Clock = clock;
+        var previous = Engine.Platform.Services.Clock;
+        Engine.Platform.Services.Clock = clock;
         try
         {
             w.Show();
@@ -56,7 +56,7 @@ public class RewardWindowTests
         }
         finally
         {
-            Services.Clock = previous;
+            Engine.Platform.Services.Clock = previous;
         }
     }
 

@@ -18,7 +18,7 @@ public class OfflineEarningsTests
     public void A_stamp_in_the_future_counts_as_no_absence_and_grants_nothing()
     {
         using var w = new ScreenWorld(p => p.fFreeGetCarTime = 300f);
-        w.Player.LastOffLineTime = Services.Clock.Now.AddHours(5);
+        w.Player.LastOffLineTime = Engine.Platform.Services.Clock.Now.AddHours(5);
         var hooks = new Hooks();
         var offline = hooks.Make();
         Assert.Equal(0, OfflineEarnings.OfflineSeconds());
@@ -46,7 +46,7 @@ public class OfflineEarningsTests
     public void A_long_absence_past_the_airdrop_level_restarts_the_airdrop_and_opens_the_window_once()
     {
         using var w = new ScreenWorld(p => p.m_iPlayerLv = ConfKey.GetConfigIntValue(ConfKey.open_airDrop_level) + 1);
-        w.Player.LastOffLineTime = Services.Clock.Now - TimeSpan.FromHours(1);
+        w.Player.LastOffLineTime = Engine.Platform.Services.Clock.Now - TimeSpan.FromHours(1);
         var hooks = new Hooks();
         var offline = hooks.Make();
         offline.Grant();

@@ -1,5 +1,14 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Race;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.App;
 
 /// <summary>
 /// The game scene's root: closes the loading window, starts the garage-side services, creates the race

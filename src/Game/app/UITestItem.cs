@@ -1,4 +1,7 @@
 using Engine.UI;
+using Game.Framework;
+
+namespace Game.App;
 
 /// <summary>A row of the test window's list: its label names the row; rows past the data hide.</summary>
 public class UITestItem : UIListItem

@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The saved tutorial step.</summary>
 public enum GuideId
 {

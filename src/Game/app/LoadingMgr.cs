@@ -1,5 +1,11 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Server;
+using Game.Services;
+
+namespace Game.App;
 
 /// <summary>
 /// The loading scene's root. It lives for the whole run on an object kept across scene loads and hosts
@@ -11,7 +17,11 @@ using Engine;
 public class LoadingMgr : MonoBehaviour
 {
     /// <summary>The text language as a system-language code: 6 Chinese, 10 English, 14 French, 30 Russian.</summary>
-    public static int CurLanguageType = 10;
+    public static int CurLanguageType
+    {
+        get => AppLinks.CurLanguageType;
+        set => AppLinks.CurLanguageType = value;
+    }
 
     private static LoadingMgr? _inst;
 
@@ -59,6 +69,7 @@ public class LoadingMgr : MonoBehaviour
     public override void Awake()
     {
         _inst = this;
+        GameBoot.Connect();
 
         // Until the record set-up has looked at the player's file, any save goes beside it: a start
         // that fails before that point must not write a fresh record over the player's progress.

@@ -1,4 +1,9 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.App;
 
 /// <summary>
 /// What a developer scene needs of the start-up scene when it skips the loading window: a persistent root
@@ -12,6 +17,7 @@ public static class DevSceneSetup
     /// <summary>The loading root's services without the loading window; the record must be published first.</summary>
     public static GameObject StartupServices()
     {
+        GameBoot.Connect();
         GameBoot.BindSettings();
         var root = GameObject.Find(RootName);
         if (root == null)

@@ -1,3 +1,5 @@
+namespace Game.Framework;
+
 /// <summary>The component on every road piece: the template it was made from, which is its key in the pool.</summary>
 public class RoadItem : Engine.MonoBehaviour
 {

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Framework;
+
+namespace Game.App;
 
 /// <summary>The "AdsTest" scene: the ad front and manager over the simulated networks, the native loader and the ads developer window.</summary>
 public static class AdsTestScene

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Framework;
+
+namespace Game.App;
 
 /// <summary>The small developer button shown on debug builds; it opens the developer panel.</summary>
 public class UIDebug : UIPage

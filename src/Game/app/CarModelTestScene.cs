@@ -1,6 +1,12 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Windows;
+
+namespace Game.App;
 
 /// <summary>
 /// The "CarModelTest" scene: the car-model window over the garage art with the garage figure beside it, on an

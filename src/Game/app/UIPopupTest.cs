@@ -1,4 +1,8 @@
 using Engine;
+using Game.Framework;
+using Game.Windows;
+
+namespace Game.App;
 
 /// <summary>
 /// The "PopupTest" developer scene's window: one button for each reward window that the garage does not open

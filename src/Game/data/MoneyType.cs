@@ -1,3 +1,5 @@
+namespace Game.Data;
+
 /// <summary>The currency of a fly effect.</summary>
 public enum MoneyType
 {

@@ -1,6 +1,12 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Race;
+using Game.Server;
+
+namespace Game.App;
 
 /// <summary>
 /// The loading window: counts the loading stages (tables, sounds, effects, road textures) on its bar and

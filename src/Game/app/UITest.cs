@@ -1,5 +1,9 @@
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.App;
 
 /// <summary>
 /// A developer window that exercises the window framework: a 50-row recycled list, a toast, the waiting mask and

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Engine.UI;
+using Game.Framework;
+using Game.Services;
+
+namespace Game.App;
 
 /// <summary>
 /// A developer window for the simulated ad networks: a rewarded video through the front, the banner

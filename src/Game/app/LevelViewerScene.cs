@@ -1,5 +1,10 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Race;
+
+namespace Game.App;
 
 /// <summary>
 /// The "LevelViewer" developer scene: the race's camera and light rigs, the race manager with its road pool, and

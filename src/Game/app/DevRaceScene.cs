@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Race;
+
+namespace Game.App;
 
 /// <summary>What the race's developer scenes build alike: the race world and a caption strip over the view.</summary>
 public static class DevRaceScene

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 
+namespace Game.Framework;
+
 /// <summary>
 /// The toast: the translated text slides its box up in 0.3 s, rests 1 s, then the window closes itself. It rests
 /// in the band between the popups' title ribbons and the full-screen windows' titles, so a toast over a popup

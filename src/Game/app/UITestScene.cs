@@ -1,4 +1,7 @@
 using Engine;
+using Game.Framework;
+
+namespace Game.App;
 
 /// <summary>The "UITest" scene: the timers, the UI root and the test window.</summary>
 public static class UITestScene

@@ -1,4 +1,7 @@
 using Engine;
+using Game.Data;
+
+namespace Game.App;
 
 /// <summary>
 /// The "Garage" scene: the game scene on the saved record without the loading window: the start-up services

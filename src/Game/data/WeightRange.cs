@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine.Platform;
 
+namespace Game.Data;
+
 /// <summary>
 /// A weighted, inclusive range of road-group ids from which the endless road picks. Only the bounds are kept:
 /// a range of millions (or of every int) costs no memory, and an id is drawn from it without listing it.

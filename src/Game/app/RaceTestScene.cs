@@ -1,6 +1,11 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Race;
+
+namespace Game.App;
 
 /// <summary>
 /// The "RaceTest" developer scene: a level race from its countdown to its finish, driven by the automatic driver,

@@ -2,6 +2,13 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Server;
+using Game.Services;
+
+namespace Game.App;
 
 /// <summary>
 /// The developer panel: eight fields that set progress and currencies directly, tutorial skip, clear
@@ -15,9 +22,6 @@ public class UIDebugContent : UIPage
 
     /// <summary>Longest the clear-and-quit waits for its server request before it quits anyway.</summary>
     public static readonly TimeSpan ClearRequestWait = TimeSpan.FromSeconds(5);
-
-    /// <summary>Opens the channel token page; the channel services set it.</summary>
-    public static Action OpenTokenPage = static () => Debugger.LogWarning("UIDebugContent: the channel token page is not available in this build");
 
     public InputField? carInput;
     public InputField? levelInput;
@@ -332,7 +336,7 @@ public class UIDebugContent : UIPage
     public void OnWebViewBtnClick()
     {
         Close();
-        OpenTokenPage();
+        UIPageMgr.ShowPage<UIWebView>();
     }
 
     public void Close() => UIPageMgr.ClosePage<UIDebugContent>();

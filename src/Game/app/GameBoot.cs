@@ -1,5 +1,14 @@
 using System.Globalization;
 using Engine;
+using Game.Data;
+using Game.Framework;
+using Game.Garage;
+using Game.Race;
+using Game.Server;
+using Game.Services;
+using Game.Windows;
+
+namespace Game.App;
 
 /// <summary>
 /// Registers the game's two scenes and binds every owner's static configuration to the settings file.
@@ -71,7 +80,23 @@ public static class GameBoot
         return root;
     }
 
-    /// <summary>Points the server, the remote switch and the race-test switch at the settings (defaults stay where a key is absent).</summary>
+    /// <summary>
+    /// Hands the framework and the player record their links to the roots and services above them. Every
+    /// start calls it: the loading root as it wakes and the developer scenes' set-up; it can run again.
+    /// </summary>
+    public static void Connect()
+    {
+        AppLinks.IsDebug = static () => LoadingMgr.Inst?.isDebug ?? false;
+        AppLinks.IsTest = static () => GameInit.g_Init?.isTest ?? false;
+        AppLinks.RootObject = static () => LoadingMgr.RootObject;
+        AppLinks.SendDiamonds = static diamonds => ServerMgr.GetInstance().SendServerDiamond(diamonds);
+        AppLinks.ShowInterstitial = static onClose => VideoAdMgr.GetInstance().ShowInterstitialAd(onClose);
+        AppLinks.ShowCloseInterstitial = static () => AdsManager.Instance?.ShowInterstitialAd(null);
+        AppLinks.InitGuide = static (step, record) => GuideMgr.Inst.InitGuide(step, record);
+        AppLinks.CloseMoneyEffect = static () => MoneyEffectMgr.GetInstance().CloseMoneyEffect();
+    }
+
+    /// <summary>Points the server, the remote switch and the channel pages at the settings (defaults stay where a key is absent).</summary>
     public static void BindSettings()
     {
         ServerConfig.DebugBaseUrl = GameSettings.GetString("server.debugBase", ServerConfig.DebugBaseUrl);
@@ -99,7 +124,6 @@ public static class GameBoot
 
         ConfigMgr.cfg_ConfigTimeout = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("config.timeoutSeconds", ConfigMgr.cfg_ConfigTimeout.TotalSeconds), ConfigMgr.cfg_ConfigTimeout.TotalSeconds));
 
-        PlayerData.RaceTestSwitch = static () => GameInit.g_Init?.isTest ?? false;
         BindChannelSettings();
     }
 
@@ -120,7 +144,6 @@ public static class GameBoot
 
         WebViewMgr.cfg_MaxDiamonds = Math.Max(0, GameSettings.GetInt("channel.maxDiamonds", WebViewMgr.cfg_MaxDiamonds));
         Engine.Platform.SimulatedWebView.TimeOut = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("channel.timeoutSeconds", Engine.Platform.SimulatedWebView.TimeOut.TotalSeconds), 10));
-        UIDebugContent.OpenTokenPage = static () => UIPageMgr.ShowPage<UIWebView>();
         RecordShareMgr.cfg_GameId = GameSettings.GetString("share.gameId", RecordShareMgr.cfg_GameId);
         RecordShareMgr.cfg_MiniProgramId = GameSettings.GetString("share.miniProgramId", RecordShareMgr.cfg_MiniProgramId);
     }

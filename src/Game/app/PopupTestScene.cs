@@ -1,4 +1,8 @@
 using Engine;
+using Game.Data;
+using Game.Framework;
+
+namespace Game.App;
 
 /// <summary>
 /// The "PopupTest" scene: the reward windows that the garage does not open itself, each behind a button, on an
