@@ -208,13 +208,13 @@ public class UIBroadside : UIPage
 
     public void onBtnTime(string name)
     {
-        PageByName.Show("UITimeItem", null);
+        UIPageMgr.ShowPage<UITimeItem>();
         PlayTweenAnimation(false);
     }
 
     public void onRecycleBtn(string name)
     {
-        PageByName.Show("UIFeedback", null);
+        UIPageMgr.ShowPage<UIFeedback>();
         PlayTweenAnimation(false);
     }
 

@@ -149,7 +149,7 @@ public class UIWheelsurf : UIPage
             if (rewardId >= 1 && rewardId <= hints.Count)
             {
                 var hint = hints[rewardId - 1];
-                PageByName.Show("UIScreenHint", hint.icon + "," + hint.text);
+                UIPageMgr.ShowPage<UIScreenHint>(hint.icon + "," + hint.text);
             }
         }
 

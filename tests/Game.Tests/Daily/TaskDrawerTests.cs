@@ -1,3 +1,5 @@
+using Game.Tests.GarageScreen;
+
 namespace Game.Tests.Daily;
 
 /// <summary>The task window (order, claims paid once, locks) and the side drawer (slide, red points, buttons).</summary>
@@ -106,6 +108,31 @@ public class TaskDrawerTests
         Assert.False(drawer.isOpen);
         Assert.Equal(-47f, drawer.m_ContentRect.anchoredPosition.X, 2);
         Assert.False(drawer.m_BgImage!.gameObject.activeSelf);
+    }
+
+    public static TheoryData<string, Action<UIBroadside>, Func<ScreenWorld, bool>> DrawerButtons => new()
+    {
+        { "sign-in", d => d.onBtnLogin("LoginBtn"), s => s.Shown<UISignIn>() },
+        { "tasks", d => d.onBtnTask("TaskBtn"), s => s.Shown<UITask>() },
+        { "settings", d => d.onBtnSettings("SettingsBtn"), s => s.Shown<UISettings>() },
+        { "time warp", d => d.onBtnTime("TimeBtn"), s => s.Shown<UITimeItem>() },
+        { "feedback", d => d.onRecycleBtn("recycleBtn"), s => s.Shown<UIFeedback>() },
+        { "ranking", d => d.onBtnRank("RankBtn"), s => s.Shown<UIRank>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawerButtons))]
+    public void Each_drawer_button_opens_its_window(string button, Action<UIBroadside> press, Func<ScreenWorld, bool> shown)
+    {
+        using var w = new DailyWorld(p => p.m_iPlayerLv = 5);
+        var drawer = w.Screen.Page<UIBroadside>()!;
+        drawer.onContentClick("ShowBtn");
+        w.Screen.Run(0.2);
+
+        press(drawer);
+        w.Screen.Run(0.2);
+
+        Assert.True(shown(w.Screen), button + " opened no window");
     }
 
     [Theory]
