@@ -13,7 +13,7 @@ namespace Bench;
 /// late, and the trend of every region stretch's cost over its kind's mean with its standard error. Then the
 /// allocations per frame of the last minute (all frames; frames that neither add road nor switch the region look),
 /// how large the road, the pools and the lists the frame walks stay. Cases: the race display open, closed, the first
-/// region held for the whole run (a like-for-like first and last minute), and a 40-minute run of the shipped regions.
+/// region held for the whole run (a like-for-like first and last minute), and 40-minute runs of both.
 /// </summary>
 public static class EndlessBench
 {
@@ -57,9 +57,10 @@ public static class EndlessBench
         // The same run with the first region held all ten minutes: a like-for-like first and last minute.
         Measure(host, race, display: false, oneRegion: true);
 
-        // A longer run of the shipped regions: each region is met a dozen times, so a cost that grew with the run's
-        // length would show in the trend well above the stretches' scatter.
+        // Longer runs: each region is met a dozen times, so a cost that grew with the run's length would show in the
+        // trend well above the scatter of the stretches (or of the minutes, the region held).
         Measure(host, race, display: false, oneRegion: false, minutes: 40);
+        Measure(host, race, display: false, oneRegion: true, minutes: 40);
     }
 
     private static void Measure(EngineHost host, RaceMgr race, bool display, bool oneRegion, int minutes = 10)
