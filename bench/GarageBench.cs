@@ -73,8 +73,9 @@ public static class GarageBench
         const int frames = 6000;
         var samples = new double[frames];
         var money = player.nOwnMoney;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // The stopwatch is made before the count starts: its 40 bytes are the bench's, not the garage's.
         var sw = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             sw.Restart();

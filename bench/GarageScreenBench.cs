@@ -87,10 +87,14 @@ public static class GarageScreenBench
         var flightsBefore = MoneyEffectMgr.Window?.CompletedRunId ?? 0;
         var moneyBefore = GlobalData.gPlayerData.nOwnMoney;
         var labelsBefore = PoolHelper.Inst.Count(main.m_MergeCarMgr!._arrayItem[0].earningTrans!);
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        // The clocks are made and read once before the count starts: the stopwatch object (40 bytes) and the
+        // thread-clock call's first-use set-up (32 bytes) are the bench's own, not the garage's.
+        var sw = new Stopwatch();
+        _ = Timing.ThreadCpuMs();
         var gcBefore = GC.CollectionCount(0);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var cpu0 = Timing.ThreadCpuMs();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (var i = 0; i < HeadlessFrames; i++)
         {
             Frame(host, clock, main);

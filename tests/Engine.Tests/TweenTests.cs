@@ -83,4 +83,57 @@ public class TweenTests
         tw.Kill();
         Assert.False(tw.IsActive);
     }
+
+    [Fact]
+    public void A_restarted_tween_plays_again_from_its_start_and_completes_each_time_it_is_restarted()
+    {
+        using var h = new HostFixture();
+        var start = 2f;
+        var value = 0f;
+        var completes = 0;
+        var tw = Tweens.To(() => start, v => value = v, 4f, 0.5f).SetEase(Ease.Linear).SetDelay(0.1f).OnComplete(() => completes++);
+        h.Step(0.175, 2);
+        Assert.Equal(3f, value, 3);
+
+        // Restarted while running: the delay holds again, then the start is read anew.
+        start = 0f;
+        tw.Restart();
+        h.Step(0.05);
+        Assert.Equal(3f, value, 3);
+        h.Step(0.3);
+        Assert.Equal(2f, value, 3);
+        h.Step(0.25, 2);
+        Assert.Equal(4f, value);
+        Assert.Equal(1, completes);
+        Assert.False(tw.IsActive);
+        Assert.Equal(0, Tweens.ActiveCount);
+
+        // Restarted after it ended, and after a kill: it runs once in the runner, not twice as fast.
+        tw.Restart();
+        h.Step(0.175, 2);
+        Assert.Equal(2f, value, 3);
+        tw.Kill();
+        tw.Restart();
+        Assert.Equal(1, Tweens.ActiveCount);
+        h.Step(0.175, 2);
+        Assert.Equal(2f, value, 3);
+        h.Step(0.25, 2);
+        Assert.Equal(2, completes);
+
+        // Restarted from its own completion: it stays in the runner and starts over at the next phase.
+        var loops = 0;
+        var again = Tweens.Float(0f, 1f, 0.2f, v => value = v).SetEase(Ease.Linear);
+        again.OnComplete(() =>
+        {
+            if (++loops < 3)
+            {
+                again.Restart();
+            }
+        });
+        h.Step(0.1, 12);
+        Assert.Equal(3, loops);
+        Assert.Equal(1f, value);
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Empty(h.Errors);
+    }
 }

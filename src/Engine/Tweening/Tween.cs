@@ -9,6 +9,7 @@ public abstract class Tween
     private Action? _onUpdate;
     private Action? _onComplete;
     private float _delay;
+    private float _delaySet;
     private int _loops = 1;
     private int _loopsDone;
     private LoopType _loopType;
@@ -32,6 +33,12 @@ public abstract class Tween
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Held by the runner's list (from its start until the pass after it ends).</summary>
+    internal bool InRunner { get; set; }
+
+    /// <summary>The runner pass in which it was restarted: that pass does not step it.</summary>
+    internal int RestartPass { get; private set; } = -1;
+
     public Tween SetEase(Ease ease)
     {
         EaseType = ease;
@@ -40,7 +47,7 @@ public abstract class Tween
 
     public Tween SetDelay(float seconds)
     {
-        _delay = MathF.Max(0f, seconds);
+        _delay = _delaySet = MathF.Max(0f, seconds);
         return this;
     }
 
@@ -73,6 +80,29 @@ public abstract class Tween
     public Tween OnComplete(Action? a)
     {
         _onComplete = a;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays the tween again from its start, with its settings and callbacks, whether it is running, ended or
+    /// killed; it takes its first step at the next tween phase. A start value read from a getter is read again.
+    /// Reusing one tween this way allocates nothing.
+    /// </summary>
+    public Tween Restart()
+    {
+        Elapsed = 0f;
+        _delay = _delaySet;
+        _loopsDone = 0;
+        _begun = false;
+        IsActive = true;
+        IsComplete = false;
+        IsPaused = false;
+        RestartPass = TweenRunner.Pass;
+        if (!InRunner)
+        {
+            TweenRunner.Add(this);
+        }
+
         return this;
     }
 

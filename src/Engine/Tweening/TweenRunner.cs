@@ -7,18 +7,39 @@ internal static class TweenRunner
 
     internal static int Count => Active.Count;
 
-    internal static void Reset() => Active.Clear();
+    /// <summary>The number of the pass running now (or of the last one).</summary>
+    internal static int Pass { get; private set; }
 
-    internal static void Add(Tween t) => Active.Add(t);
+    internal static void Reset()
+    {
+        foreach (var t in Active)
+        {
+            t.InRunner = false;
+        }
+
+        Active.Clear();
+    }
+
+    internal static void Add(Tween t)
+    {
+        t.InRunner = true;
+        Active.Add(t);
+    }
 
     internal static void Tick(float dt)
     {
-        // Tweens started by callbacks in this pass begin next frame.
+        // Tweens started or restarted by callbacks in this pass begin next frame.
+        Pass++;
         var end = Active.Count;
         var removed = 0;
         for (var i = 0; i < end; i++)
         {
             var t = Active[i];
+            if (t.RestartPass == Pass)
+            {
+                continue;
+            }
+
             bool alive;
             try
             {
@@ -39,7 +60,22 @@ internal static class TweenRunner
 
         if (removed > 0)
         {
-            Active.RemoveAll(static t => !t.IsActive);
+            // A tween restarted after it ended in this pass is active again and stays.
+            var kept = 0;
+            for (var i = 0; i < Active.Count; i++)
+            {
+                var t = Active[i];
+                if (t.IsActive)
+                {
+                    Active[kept++] = t;
+                }
+                else
+                {
+                    t.InRunner = false;
+                }
+            }
+
+            Active.RemoveRange(kept, Active.Count - kept);
         }
     }
 

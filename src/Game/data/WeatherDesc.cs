@@ -59,10 +59,15 @@ public readonly record struct WeatherDesc
             return false;
         }
 
-        var hex = text[(hash + 1)..].Trim();
+        // Read in place: a weather change parses its row's colour and should allocate nothing.
+        scoped ReadOnlySpan<char> hex = text.AsSpan(hash + 1).Trim();
+        Span<char> doubled = stackalloc char[6];
         if (hex.Length == 3)
         {
-            hex = new string([hex[0], hex[0], hex[1], hex[1], hex[2], hex[2]]);
+            doubled[0] = doubled[1] = hex[0];
+            doubled[2] = doubled[3] = hex[1];
+            doubled[4] = doubled[5] = hex[2];
+            hex = doubled;
         }
 
         if ((hex.Length != 6 && hex.Length != 8)

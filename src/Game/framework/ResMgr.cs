@@ -72,9 +72,15 @@ public static class ResMgr
     /// <summary>The cached road texture itself: textures are shared, not copied.</summary>
     public static Texture2D? LoadRoadTexture(string Name)
     {
-        var path = cfg_RoadTexPath + Name;
-        if (!TexCache.TryGetValue(path, out var tex))
+        // Each placed road piece asks: a cached texture is found by the path built on the stack, without a string.
+        Texture2D? tex;
+        var length = cfg_RoadTexPath.Length + Name.Length;
+        Span<char> key = length <= 256 ? stackalloc char[length] : new char[length];
+        cfg_RoadTexPath.AsSpan().CopyTo(key);
+        Name.AsSpan().CopyTo(key[cfg_RoadTexPath.Length..]);
+        if (!TexCache.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out tex))
         {
+            var path = cfg_RoadTexPath + Name;
             tex = Resources.Load<Texture2D>(path);
             TexCache[path] = tex;
         }

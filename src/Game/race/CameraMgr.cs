@@ -32,6 +32,8 @@ public sealed class CameraMgr : MonoBehaviour
     private Tween? tweenAngles;
     private Tween? tweenRunPos;
     private Tween? tweenSky;
+    private Vector4 _skyFrom;
+    private Vector4 _skyTo;
 
     public Vector4 CurSkyColor => m_curSkyColor;
 
@@ -149,7 +151,6 @@ public sealed class CameraMgr : MonoBehaviour
     public void SetSkyColor(Vector4 color, bool isTween)
     {
         tweenSky?.Kill();
-        tweenSky = null;
         if (!isTween)
         {
             m_curSkyColor = color;
@@ -157,12 +158,23 @@ public sealed class CameraMgr : MonoBehaviour
             return;
         }
 
-        var from = m_curSkyColor;
-        tweenSky = Tweens.Float(0f, 1f, SkyBlendSeconds, t =>
+        // One blend, made at the first change and restarted at each later one: a region change allocates nothing.
+        _skyFrom = m_curSkyColor;
+        _skyTo = color;
+        if (tweenSky == null)
         {
-            m_curSkyColor = Vector4.Lerp(from, color, t);
-            ApplySky();
-        }).SetEase(Ease.Linear).SetTarget(this);
+            tweenSky = Tweens.Float(0f, 1f, SkyBlendSeconds, BlendSky).SetEase(Ease.Linear).SetTarget(this);
+        }
+        else
+        {
+            tweenSky.Restart();
+        }
+    }
+
+    private void BlendSky(float t)
+    {
+        m_curSkyColor = Vector4.Lerp(_skyFrom, _skyTo, t);
+        ApplySky();
     }
 
     private void ApplySky()

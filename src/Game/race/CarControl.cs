@@ -1200,6 +1200,10 @@ public class CarControl : MonoBehaviour
         {
             m_DieGridIndex = left;
         }
+        else if (collision.gameObject.GetComponent<RoadItem>() is { gridIndex: >= 0 } piece)
+        {
+            m_DieGridIndex = Math.Max(piece.gridIndex - 1, 0);
+        }
         else if (int.TryParse(collision.gameObject.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
         {
             m_DieGridIndex = Math.Max(n - 1, 0);

@@ -19,7 +19,7 @@ public sealed class EndlessMapCreator : MapCreator
     public int gridIndex;
     public int groupIndex;
     public MapGrid lastGrid;
-    public readonly Queue<(int Key, RoadGroupInfo Info)> nextRegionList = new();
+    public readonly Queue<(int Key, RoadGroupInfo Info)> nextRegionList = new(8);
     public float LastChangeWeatherMiles;
     public bool NeedDoReviveRoad;
     public int CurEndlessIndex;
@@ -44,9 +44,23 @@ public sealed class EndlessMapCreator : MapCreator
 
     private float CurRunLength => RunLengthSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCurRunLength();
 
+    protected override bool NamesPiecesByIndex => false;
+
     public override void StartNew()
     {
         Clear();
+
+        // The last run's grids are reused by this one.
+        if (mapInfo != null)
+        {
+            foreach (var g in mapInfo.mapGrids)
+            {
+                RecycleGrid(g);
+            }
+
+            mapInfo.mapGrids.Clear();
+        }
+
         base.StartNew();
         var max = Math.Max(1, ConfKey.GetConfigIntValue("EndlessMaxStyleNum"));
         CurStyle = StyleSource?.Invoke(1, max + 1) ?? Engine.Platform.Services.Random.Range(1, max + 1);
@@ -190,9 +204,11 @@ public sealed class EndlessMapCreator : MapCreator
             if (list[count].groupInnerIndex == 0)
             {
                 SceneObjMgr.GetInstance().FreeAt(list[count].position);
+                SceneObjMgr.GetInstance().ForgetOldestGroup();
             }
 
             FreePiece(list[count]);
+            RecycleGrid(list[count]);
             count++;
         }
 
@@ -200,6 +216,27 @@ public sealed class EndlessMapCreator : MapCreator
         {
             list.RemoveRange(0, count);
             gridIndex = Math.Max(0, gridIndex - count);
+            ForgetPassedTurnPoints(list[0]);
+        }
+    }
+
+    /// <summary>
+    /// Drops the turn points of the trimmed grids (a point is a turning grid's position; the road only runs toward −Z
+    /// and −X, so the points before the first live grid are the first of the list): they would pile up for the
+    /// whole run.
+    /// </summary>
+    private void ForgetPassedTurnPoints(MapGrid first)
+    {
+        var from = GetAbsLength(first.GetPosX(), first.GetPosZ());
+        var n = 0;
+        while (n < _autoPoints.Count && GetAbsLength(_autoPoints[n].X, _autoPoints[n].Z) < from)
+        {
+            n++;
+        }
+
+        if (n > 0)
+        {
+            _autoPoints.RemoveRange(0, n);
         }
     }
 
@@ -217,7 +254,8 @@ public sealed class EndlessMapCreator : MapCreator
         }
         else if (grid.roadTrans != null)
         {
-            _gridBuffer.FreeGridByName(grid.index.ToString(CultureInfo.InvariantCulture));
+            // Not a pool piece (the endless road's pieces carry no index name): it is only hidden.
+            grid.roadTrans.gameObject.SetActive(false);
         }
 
         grid.roadTrans = null;

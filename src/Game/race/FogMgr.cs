@@ -14,9 +14,15 @@ public sealed class FogMgr
     public Vector4 m_curFogColor;
     public float m_curFogStartDis = 45f;
     public float m_curFogEndDis = 100f;
-    private Tween? _colorBlend;
-    private Tween? _startBlend;
-    private Tween? _endBlend;
+    // One blend of colour and distances together, made at the first blended change and restarted at each later
+    // one, so a region change allocates nothing.
+    private Tween? _blend;
+    private Vector4 _colorFrom;
+    private Vector4 _colorTo;
+    private float _startFrom;
+    private float _startTo;
+    private float _endFrom;
+    private float _endTo;
 
     private FogMgr()
     {
@@ -46,16 +52,29 @@ public sealed class FogMgr
         }
 
         StopBlends();
-        var c0 = m_curFogColor;
-        var s0 = m_curFogStartDis;
-        var e0 = m_curFogEndDis;
-        _colorBlend = Tweens.Float(0f, 1f, BlendSeconds, t =>
+        _colorFrom = m_curFogColor;
+        _colorTo = color;
+        _startFrom = m_curFogStartDis;
+        _startTo = fStartParam;
+        _endFrom = m_curFogEndDis;
+        _endTo = fEndParam;
+        if (_blend == null)
         {
-            m_curFogColor = Vector4.Lerp(c0, color, t);
-            RenderSettings.fogColor = ToColor(m_curFogColor);
-        }).SetEase(Ease.Linear);
-        _startBlend = Tweens.Float(s0, fStartParam, BlendSeconds, v => RenderSettings.fogStartDistance = m_curFogStartDis = v).SetEase(Ease.Linear);
-        _endBlend = Tweens.Float(e0, fEndParam, BlendSeconds, v => RenderSettings.fogEndDistance = m_curFogEndDis = v).SetEase(Ease.Linear);
+            _blend = Tweens.Float(0f, 1f, BlendSeconds, Blend).SetEase(Ease.Linear);
+        }
+        else
+        {
+            _blend.Restart();
+        }
+    }
+
+    private void Blend(float t)
+    {
+        // The last step (t = 1) lands exactly on the targets.
+        m_curFogColor = t >= 1f ? _colorTo : Vector4.Lerp(_colorFrom, _colorTo, t);
+        m_curFogStartDis = t >= 1f ? _startTo : _startFrom + ((_startTo - _startFrom) * t);
+        m_curFogEndDis = t >= 1f ? _endTo : _endFrom + ((_endTo - _endFrom) * t);
+        Apply();
     }
 
     public void OpenFog(Color color, float fStartParam, float fEndParam, bool isTween) =>
@@ -70,10 +89,7 @@ public sealed class FogMgr
 
     private void StopBlends()
     {
-        _colorBlend?.Kill();
-        _startBlend?.Kill();
-        _endBlend?.Kill();
-        _colorBlend = _startBlend = _endBlend = null;
+        _blend?.Kill();
     }
 
     private void Apply()

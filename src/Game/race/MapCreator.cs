@@ -33,6 +33,11 @@ public abstract class MapCreator
     protected float _posX;
     protected readonly List<Vector3> _autoPoints = new();
 
+    // Grids a road has let go of (the endless road's trimmed ones), reused by the next grids made, and the list the
+    // texture pass fills with a piece's renderers: laying a road group allocates nothing once these have grown.
+    private readonly Stack<MapGrid> _spareGrids = new();
+    private readonly List<MeshRenderer> _renderers = new(16);
+
     protected MapCreator(RoadGridPool? pool)
     {
         _gridBuffer = pool ?? RaceMgr.Inst?.gridBuffer ?? new RoadGridPool();
@@ -93,6 +98,12 @@ public abstract class MapCreator
     {
     }
 
+    /// <summary>
+    /// Whether a placed piece is also named by its grid index (the level roads: their tools and revive read it);
+    /// the endless road, whose indexes never repeat, keeps the index on the piece only and makes no name string.
+    /// </summary>
+    protected virtual bool NamesPiecesByIndex => true;
+
     public Vector3 GetStartPos() => _startPos;
 
     public Vector3 GetContinuePos() => _continuePos;
@@ -132,7 +143,12 @@ public abstract class MapCreator
                 piece = _gridBuffer.GetGrid(g.name);
                 if (piece != null)
                 {
-                    piece.gameObject.name = g.index.ToString(CultureInfo.InvariantCulture);
+                    piece.gridIndex = g.index;
+                    if (NamesPiecesByIndex)
+                    {
+                        piece.gameObject.name = g.index.ToString(CultureInfo.InvariantCulture);
+                    }
+
                     piece.transform.Find(CornerName)?.gameObject.SetActive(false);
                 }
             }
@@ -259,7 +275,8 @@ public abstract class MapCreator
         piece.transform.localScale = new Vector3(g.scaleZ, 1, g.scaleX);
         var along = g.dir == GridDir.Forward ? Wrap(curUvZ) / TextureRepeat : (Wrap(curUvX) - g.length) / TextureRepeat;
         var repeat = g.standLength > 0 ? g.length / TextureRepeat : 1f;
-        foreach (var r in piece.GetComponentsInChildren<MeshRenderer>(true))
+        piece.GetComponentsInChildren(true, _renderers);
+        foreach (var r in _renderers)
         {
             // Only the surface carries the road texture; kerbs, posts and gates keep their own paint.
             var shared = r.sharedMaterial;
@@ -305,8 +322,29 @@ public abstract class MapCreator
         }
     }
 
-    public MapGrid CreateMapGrid(int index, int gridId, int groupIndex, int groupId, int innerIndex, GridDesc row) =>
-        new(index, gridId, groupIndex, groupId, innerIndex, row.resId, (GridDir)row.dir, row.width, row.length, row.height, row.liftHeight, (GridAlign)row.align);
+    public MapGrid CreateMapGrid(int index, int gridId, int groupIndex, int groupId, int innerIndex, GridDesc row)
+    {
+        if (_spareGrids.TryPop(out var grid))
+        {
+            grid.Set(index, gridId, groupIndex, groupId, innerIndex, row.resId, (GridDir)row.dir, row.width, row.length, row.height, row.liftHeight, (GridAlign)row.align);
+            return grid;
+        }
+
+        return new MapGrid(index, gridId, groupIndex, groupId, innerIndex, row.resId, (GridDir)row.dir, row.width, row.length, row.height, row.liftHeight, (GridAlign)row.align);
+    }
+
+    /// <summary>
+    /// Takes back a grid that has left the road for good (nothing may hold it any more): the next grid made reuses
+    /// it. Only plain grids are kept; the origin and finish grids are of their own kinds.
+    /// </summary>
+    protected void RecycleGrid(MapGrid grid)
+    {
+        if (grid.GetType() == typeof(MapGrid))
+        {
+            grid.roadTrans = null;
+            _spareGrids.Push(grid);
+        }
+    }
 
     /// <summary>The straight the car restarts on after a revive, just before <paramref name="first"/>.</summary>
     public MapGrid CreateResurgenceGrid(MapGrid first, float width, float length) =>

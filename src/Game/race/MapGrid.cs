@@ -39,7 +39,11 @@ public class MapGrid
     {
     }
 
-    public MapGrid(int index, int gridId, int groupIndex, int groupId, int groupInnerIndex, int resId, GridDir dir, float width, float length, float height, float liftHeight, GridAlign aligne)
+    public MapGrid(int index, int gridId, int groupIndex, int groupId, int groupInnerIndex, int resId, GridDir dir, float width, float length, float height, float liftHeight, GridAlign aligne) =>
+        Set(index, gridId, groupIndex, groupId, groupInnerIndex, resId, dir, width, length, height, liftHeight, aligne);
+
+    /// <summary>Makes this grid what the constructor with these values makes (a grid taken back from a road reuses it).</summary>
+    public void Set(int index, int gridId, int groupIndex, int groupId, int groupInnerIndex, int resId, GridDir dir, float width, float length, float height, float liftHeight, GridAlign aligne)
     {
         this.index = index;
         this.gridId = gridId;
@@ -57,6 +61,9 @@ public class MapGrid
         this.length = length == -1 ? standLength : length;
         this.width = width == -1 ? standWidth : width;
         this.height = height == -1 ? 0 : height;
+        roadTrans = null;
+        RoadTexture = string.Empty;
+        _position = default;
         ComputeScales();
     }
 

@@ -123,6 +123,7 @@ public sealed class RoadGridPool
     {
         item.gameObject.SetActive(false);
         item.gameObject.name = item.type;
+        item.gridIndex = -1;
     }
 
     public void FreeAll()

@@ -47,6 +47,10 @@ public sealed class SceneObjCoin : MonoBehaviour
     public Vector3 vCurCarPos;
     public Vector3 vCurCarFwd;
 
+    // The row whose colliders and pad values this group already holds: a pad reused from the pool for the same row
+    // (the pool reuses a group only for its own row) skips the walk and the parse, which allocate.
+    private int _physicsRow = int.MinValue;
+
     public bool IsWorking => m_eState == SceneObjState.Working;
 
     public bool IsFree => m_eState == SceneObjState.Invail;
@@ -136,7 +140,7 @@ public sealed class SceneObjCoin : MonoBehaviour
 
     public void InitCollider()
     {
-        if (m_Count > 0)
+        if (m_Count > 0 || _physicsRow == m_desc.ID)
         {
             return;
         }
@@ -159,6 +163,7 @@ public sealed class SceneObjCoin : MonoBehaviour
         }
 
         InitPhysicsParam();
+        _physicsRow = m_desc.ID;
     }
 
     /// <summary>"speed|time|hold": a part that does not parse stays 0 and leaves the later ones as they were.</summary>

@@ -45,7 +45,7 @@ public sealed class SceneObjMgr
     public GameObject? m_SceneObjRoot;
 
     /// <summary>Road groups asked for since the last <see cref="Finish"/> (what the road holds).</summary>
-    public List<int> RequestedGroups { get; } = new();
+    public List<int> RequestedGroups { get; } = new(32);
     public GameObject? m_SceneObjEffectRoot;
 
     /// <summary>Random choice of the revive road's coin rows (the engine's seeded source).</summary>
@@ -283,6 +283,15 @@ public sealed class SceneObjMgr
 
         RequestedGroups.Clear();
         SaveCache();
+    }
+
+    /// <summary>The endless road trimmed its oldest group: its entry leaves the requested list, which would otherwise grow all run.</summary>
+    public void ForgetOldestGroup()
+    {
+        if (RequestedGroups.Count > 0)
+        {
+            RequestedGroups.RemoveAt(0);
+        }
     }
 
     /// <summary>

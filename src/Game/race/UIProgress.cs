@@ -120,7 +120,14 @@ public class UIProgress : UIPage
             }
 
             nProgressMileCache = length;
-            SetLine(m_ProgressText, length.ToString(CultureInfo.InvariantCulture) + "m");
+            if (m_ProgressText != null)
+            {
+                // The distance changes several times a second for the whole run: formatted in place, no string made.
+                Span<char> chars = stackalloc char[16];
+                length.TryFormat(chars, out var n, default, CultureInfo.InvariantCulture);
+                chars[n++] = 'm';
+                m_ProgressText.SetText(chars[..n]);
+            }
             if (!bIsNewRecordTextShow && GlobalData.gPlayerData.iMaxEndlessDistance < length)
             {
                 m_newRecordText?.gameObject.SetActive(true);

@@ -27,7 +27,11 @@ public sealed class WeatherMgr
     public WeatherDesc m_CurWeatherDesc;
     public Camera? m_CurCamera;
     public Light? m_CurLight;
+    // The light's blend, made at its first use and restarted at each later one (a region change allocates nothing).
     private Tween? _lightBlend;
+    private Light? _blendLight;
+    private float _lightFrom;
+    private float _lightTo;
 
     public static WeatherMgr GetInstance()
     {
@@ -74,8 +78,9 @@ public sealed class WeatherMgr
 
     private static void Collect(Transform t, List<Transform> into)
     {
-        foreach (var c in t.ChildList)
+        for (var i = 0; i < t.childCount; i++)
         {
+            var c = t.GetChild(i);
             into.Add(c);
             Collect(c, into);
         }
@@ -91,7 +96,16 @@ public sealed class WeatherMgr
             id = 0;
         }
 
-        m_CurWeatherDesc = m_WeatherList.Find(w => w.ID == id);
+        m_CurWeatherDesc = default;
+        for (var i = 0; i < m_WeatherList.Count; i++)
+        {
+            if (m_WeatherList[i].ID == id)
+            {
+                m_CurWeatherDesc = m_WeatherList[i];
+                break;
+            }
+        }
+
         var row = m_CurWeatherDesc;
         m_CurCamera = m_CameraObj?.GetComponentInChildren<Camera>();
 
@@ -103,8 +117,10 @@ public sealed class WeatherMgr
 
         if (m_CameraObj != null)
         {
-            foreach (var t in m_CameraObj.transform.ChildList)
+            var rig = m_CameraObj.transform;
+            for (var i = 0; i < rig.childCount; i++)
             {
+                var t = rig.GetChild(i);
                 t.gameObject.SetActive(t.gameObject.name == row.CameraPrefab);
             }
         }
@@ -113,8 +129,10 @@ public sealed class WeatherMgr
         // name of its own and must stay on.
         if (m_LightObj != null)
         {
-            foreach (var t in m_LightObj.transform.ChildList)
+            var rig = m_LightObj.transform;
+            for (var i = 0; i < rig.childCount; i++)
             {
+                var t = rig.GetChild(i);
                 var on = t.gameObject.name == row.LightPrefab;
                 t.gameObject.SetActive(on);
                 if (on)
@@ -133,7 +151,6 @@ public sealed class WeatherMgr
             else
             {
                 _lightBlend?.Kill();
-                _lightBlend = null;
                 Lightintensity = row.intensity;
                 m_CurLight.intensity = Lightintensity;
                 SwitchCarLights();
@@ -179,11 +196,27 @@ public sealed class WeatherMgr
         }
 
         _lightBlend?.Kill();
-        _lightBlend = Tweens.Float(Lightintensity, final, BlendSeconds, v =>
+        _blendLight = light;
+        _lightFrom = Lightintensity;
+        _lightTo = final;
+        if (_lightBlend == null)
         {
-            Lightintensity = v;
-            light.intensity = v;
-        }).SetEase(Ease.Linear).OnComplete(SwitchCarLights);
+            _lightBlend = Tweens.Float(0f, 1f, BlendSeconds, BlendLight).SetEase(Ease.Linear).OnComplete(SwitchCarLights);
+        }
+        else
+        {
+            _lightBlend.Restart();
+        }
+    }
+
+    private void BlendLight(float t)
+    {
+        // The last step (t = 1) lands exactly on the target.
+        Lightintensity = t >= 1f ? _lightTo : _lightFrom + ((_lightTo - _lightFrom) * t);
+        if (_blendLight != null)
+        {
+            _blendLight.intensity = Lightintensity;
+        }
     }
 
     private void SwitchCarLights()

@@ -63,6 +63,46 @@ public class EndlessRoadTests
         Assert.Equal(0, world.NewErrors);
     }
 
+    [Fact]
+    public void A_road_laid_on_grids_taken_back_from_trimmed_ones_is_the_road_laid_on_new_grids()
+    {
+        using var world = new RaceWorld();
+        var pool = new RoadGridPool();
+        var run = 0f;
+        var road = Road(pool, () => run);
+        road.StyleSource = (lo, _) => lo;
+
+        // Every grid as it is first placed: what it is, where, its texture and the piece showing it.
+        List<string> Drive()
+        {
+            road.endlessRandom.Random = new SystemRandom(7);
+            run = 0f;
+            road.StartNew();
+            var laid = new List<string>();
+            var last = 0;
+            for (var frame = 0; frame < 60 * 120; frame++)
+            {
+                run += 40f / 60;
+                road.Update();
+                foreach (var g in road.RoadList!.Where(g => g.index > last))
+                {
+                    var piece = g.roadTrans?.GetComponent<RoadItem>();
+                    laid.Add(string.Join(" ", g.index, g.groupIndex, g.groupId, g.groupInnerIndex, g.resId, g.name, g.dir, g.width, g.length, g.height, g.position, g.RoadTexture, piece?.type, piece?.gridIndex, piece?.gameObject.activeSelf, piece?.transform.localPosition, piece?.transform.localScale));
+                    last = g.index;
+                }
+            }
+
+            return laid;
+        }
+
+        // The first run makes its grids (and reuses those it trims); the second starts on the first run's grids.
+        var fresh = Drive();
+        var reused = Drive();
+        Assert.True(fresh.Count > 100, "grids laid: " + fresh.Count);
+        Assert.Equal(fresh, reused);
+        Assert.Equal(0, world.NewErrors);
+    }
+
     private static EndlessDesc Region(int id, int range, string left = "1,1", string right = "2,1") => new()
     {
         ID = id,
