@@ -34,12 +34,16 @@ public class UIGuide : UIPage
     // What was lifted, with its former place among its siblings, so a second refresh or the end puts it back.
     private readonly List<(Transform Obj, Transform? Parent, int Sibling)> _lifted = new();
     private GuideId _shownStep;
+    private Image? _textBg;
 
     public UIGuide()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
     {
         uiPath = "UIPrefab/UIGuide";
     }
+
+    /// <summary>The dark pill behind the hint while it shows over the race (hidden at the garage's steps).</summary>
+    public Image? TextBackdrop => _textBg;
 
     /// <summary>The finger's running tween (null when none runs).</summary>
     public Tween? FingerTween => curTween;
@@ -52,6 +56,7 @@ public class UIGuide : UIPage
         finger2Img = RegistCompent<Image>("fingerImg");
         fingerImg = RegistCompent<Image>("bgImg/fingerImg");
         Txt = RegistCompent<Text>("bgImg/Text");
+        _textBg = RegistCompent<Image>("bgImg/TextBg");
         otherPar = RegistCompent<Transform>("bgImg/otherPar");
         bgImg = RegistCompent<Image>("bg");
         guide1Obj?.SetActive(true);
@@ -124,6 +129,7 @@ public class UIGuide : UIPage
             return;
         }
 
+        _textBg?.gameObject.SetActive(false);
         if (data.guideId > GuideId.Guide04)
         {
             // The trash hint: only the dimmed background; a touch anywhere ends it.
@@ -176,6 +182,7 @@ public class UIGuide : UIPage
                 finger.localPosition = pos;
                 CommonTool.SetText(Txt, data.isDown ? "TrunRight" : "TrunLeft", null);
                 text.anchoredPosition = new Vector2(text.anchoredPosition.X, 287f);
+                ShowTextBackdrop(text);
                 break;
             case GuideId.Guide03 when data.otherUIMoveUp.Count > 0:
                 {
@@ -215,6 +222,20 @@ public class UIGuide : UIPage
                 Txt.text = string.Empty;
                 break;
         }
+    }
+
+    // Over the race there is no dimmed background: the hint gets a dark pill of its own to stay readable on the road.
+    private void ShowTextBackdrop(RectTransform text)
+    {
+        if (_textBg == null || Txt == null)
+        {
+            return;
+        }
+
+        var backdrop = _textBg.rectTransform;
+        backdrop.anchoredPosition = text.anchoredPosition;
+        backdrop.sizeDelta = new Vector2(MathF.Min(Txt.preferredWidth + 64f, text.sizeDelta.X + 40f), backdrop.sizeDelta.Y);
+        _textBg.gameObject.SetActive(true);
     }
 
     /// <summary>On screen (true) or parked off screen with the lifted objects returned (false); the window stays open.</summary>

@@ -69,8 +69,10 @@ public sealed class GuideFlowTests
         Assert.Equal("Hold to drift right", w.Overlay.Txt.text);
         Assert.False(w.Overlay.bgImg!.raycastTarget);
         Assert.Equal(287f, w.Overlay.Txt.rectTransform.anchoredPosition.Y);
+        AssertBackdropBehindHint(w);
         GuideMgr.Second!(false);
         Assert.Equal("Release to turn left", w.Overlay.Txt.text);
+        AssertBackdropBehindHint(w);
         w.FinishFirstRace();
         Assert.False(w.Overlay.isActive);
 
@@ -80,6 +82,7 @@ public sealed class GuideFlowTests
         Assert.Null(GuideMgr.Second);
         AssertLifted(w, w.BuyBtn);
         Assert.Equal("Tap to buy a car", w.Overlay.Txt.text);
+        Assert.False(w.Overlay.TextBackdrop!.gameObject.activeSelf);
         Assert.True(Vector3.Transform(Vector3.UnitY, w.Overlay.fingerImg.rectTransform.localRotation).Y < -0.99f);
         Assert.Single(w.GuideLogs);
         var slotParent = w.Grid._arrayItem[1].transform.parent;
@@ -219,5 +222,16 @@ public sealed class GuideFlowTests
         Assert.False(w.Overlay.isActive);
         Assert.Null(GuideMgr.TrashGuide);
         Assert.Equal(GuideId.Complete, w.Player.iGuideId);
+    }
+
+    // Over the race the hint has no dimmed background: a pill sits behind it, centred on it and wider than its text.
+    private static void AssertBackdropBehindHint(GuideWorld w)
+    {
+        var pill = w.Overlay!.TextBackdrop!;
+        var text = w.Overlay.Txt!;
+        Assert.True(pill.gameObject.activeSelf);
+        Assert.True(pill.transform.GetSiblingIndex() < text.transform.GetSiblingIndex(), "the pill is drawn over the hint");
+        Assert.Equal(text.rectTransform.anchoredPosition, pill.rectTransform.anchoredPosition);
+        Assert.InRange(pill.rectTransform.sizeDelta.X, text.preferredWidth + 32f, text.rectTransform.sizeDelta.X + 40f);
     }
 }
