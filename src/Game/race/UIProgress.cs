@@ -78,6 +78,10 @@ public class UIProgress : UIPage
             var lines = (m_CurText?.text.Length ?? 0) > 0;
             m_Panel.sizeDelta = new System.Numerics.Vector2(m_Panel.sizeDelta.X, lines ? 176f : 100f);
         }
+
+        // The first figure shows at once: a race that pauses at once (the first race's turn hint) would
+        // otherwise show an empty panel until its first tick.
+        UpdateTime();
     }
 
     /// <summary>

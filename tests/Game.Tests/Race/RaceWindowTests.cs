@@ -73,6 +73,21 @@ public class RaceWindowTests
     }
 
     [Fact]
+    public void The_display_shows_its_figure_the_moment_it_opens_not_an_empty_panel()
+    {
+        // A race that pauses right after the countdown (the first race's turn hint) must not show an empty panel.
+        using var d = new RaceDrive(1);
+        d.StartAndCount();
+        d.Seconds(1);
+        UIProgress.Close();
+
+        UIProgress.Show();
+
+        var progress = (UIProgress)UIPageMgr.allPages![nameof(UIProgress)];
+        Assert.Matches("^[0-9]+%$", progress.m_ProgressText!.text);
+    }
+
+    [Fact]
     public void The_display_counts_the_percent_up_to_a_hundred_after_the_finish()
     {
         using var d = new RaceDrive(1);
