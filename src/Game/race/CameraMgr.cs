@@ -161,14 +161,7 @@ public sealed class CameraMgr : MonoBehaviour
         // One blend, made at the first change and restarted at each later one: a region change allocates nothing.
         _skyFrom = m_curSkyColor;
         _skyTo = color;
-        if (tweenSky == null)
-        {
-            tweenSky = Tweens.Float(0f, 1f, SkyBlendSeconds, BlendSky).SetEase(Ease.Linear).SetTarget(this);
-        }
-        else
-        {
-            tweenSky.Restart();
-        }
+        tweenSky = tweenSky?.Restart() ?? Tweens.Float(0f, 1f, SkyBlendSeconds, BlendSky).SetEase(Ease.Linear).SetTarget(this);
     }
 
     private void BlendSky(float t)

@@ -58,14 +58,7 @@ public sealed class FogMgr
         _startTo = fStartParam;
         _endFrom = m_curFogEndDis;
         _endTo = fEndParam;
-        if (_blend == null)
-        {
-            _blend = Tweens.Float(0f, 1f, BlendSeconds, Blend).SetEase(Ease.Linear);
-        }
-        else
-        {
-            _blend.Restart();
-        }
+        _blend = _blend?.Restart() ?? Tweens.Float(0f, 1f, BlendSeconds, Blend).SetEase(Ease.Linear);
     }
 
     private void Blend(float t)

@@ -195,18 +195,10 @@ public sealed class WeatherMgr
             return;
         }
 
-        _lightBlend?.Kill();
         _blendLight = light;
         _lightFrom = Lightintensity;
         _lightTo = final;
-        if (_lightBlend == null)
-        {
-            _lightBlend = Tweens.Float(0f, 1f, BlendSeconds, BlendLight).SetEase(Ease.Linear).OnComplete(SwitchCarLights);
-        }
-        else
-        {
-            _lightBlend.Restart();
-        }
+        _lightBlend = _lightBlend?.Restart() ?? Tweens.Float(0f, 1f, BlendSeconds, BlendLight).SetEase(Ease.Linear).OnComplete(SwitchCarLights);
     }
 
     private void BlendLight(float t)
