@@ -53,7 +53,6 @@ public class UIProgress : UIPage
     public override void Refresh()
     {
         base.Refresh();
-        SetLine(m_ProgressText, string.Empty);
         nProgressCache = -1;
         nProgressMileCache = -1;
         TimerMgr.Instance?.AddTimerRepeat(TimerKey, 0.1f, UpdateTime);
