@@ -83,7 +83,7 @@ public static class ServerLoadBench
     private static ProcessStartInfo Server(string storeFlag, string store)
     {
         var config = AppContext.BaseDirectory.Replace('\\', '/').Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
-        var dll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "tools", "GameServer", "bin", config, "net10.0", "GameServer.dll"));
+        var dll = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "src", "GameServer", "bin", config, "net10.0", "GameServer.dll"));
         var psi = new ProcessStartInfo("dotnet");
         foreach (var a in new[] { dll, "--port", "0", storeFlag, store, "--no-import", "--quiet" })
         {

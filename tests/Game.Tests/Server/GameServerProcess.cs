@@ -10,7 +10,7 @@ public sealed class GameServerProcess : IDisposable
 
     public GameServerProcess()
     {
-        var dll = Path.Combine(RepoRoot, "tools", "GameServer", "bin", Configuration, "net10.0", "GameServer.dll");
+        var dll = Path.Combine(RepoRoot, "src", "GameServer", "bin", Configuration, "net10.0", "GameServer.dll");
         if (!File.Exists(dll))
         {
             throw new InvalidOperationException("build the solution first: " + dll + " is missing");

@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
 // The loopback game server: checks every signed request of the game and keeps per-player state.
-// Usage: dotnet run --project tools/GameServer -- [--port 8080|0] [--db FILE | --memory | --postgres "Host=...;..." | --postgres-env VAR]
+// Usage: dotnet run --project src/GameServer -- [--port 8080|0] [--db FILE | --memory | --postgres "Host=...;..." | --postgres-env VAR]
 //        [--import FILE | --no-import] [--fault none|500|hang|malformed|noresult|badsign] [--quiet]
 ServerOptions options;
 ChannelOptions channel;
