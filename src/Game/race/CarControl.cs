@@ -375,6 +375,8 @@ public class CarControl : MonoBehaviour
         }
 
         m_GuideSubIndex = 0;
+        _guideTurns.Clear();
+        _guideRoad = null;
         m_CurMoveDir = m_Trans.forward;
         SetState(CarState.Move);
         WheelStartTurn();
@@ -898,6 +900,8 @@ public class CarControl : MonoBehaviour
         }
         else if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && race != null)
         {
+            // The tutorial race starts again on its hint card, which now says why and offers the retry.
+            UIGuideFight.LastTryFailed = true;
             race.StartNormal();
         }
         else if (race != null && race.isAIMode)
@@ -1084,32 +1088,231 @@ public class CarControl : MonoBehaviour
         }
     }
 
-    /// <summary>The tutorial's press and release prompts as the car nears each turn point.</summary>
+    /// <summary>
+    /// The tutorial's press and release prompts. A prompt shows exactly while its action is due: from the first
+    /// step at which pressing (or releasing) would carry the car round the coming turn and on along the new grid,
+    /// to the last such step, and not once the player has done it. A prompt read at the turn point alone (12 units
+    /// from the grid before the turn) came a whole grid early: a player who obeyed drove off the road.
+    /// </summary>
     public void JudgeShowGuidePanel()
     {
-        if (GlobalData.gPlayerData.iGuideId != GuideId.Guide02 || m_eState == CarState.Die || GuideMgr.Second == null)
+        if (isAI || GlobalData.gPlayerData.iGuideId != GuideId.Guide02 || GuideMgr.Second == null)
         {
             return;
         }
 
-        // The end of the list, not a zero point, means no turn is left: the first turn point of a road whose
-        // first grid sits at the origin is the zero vector, and reading zero as "none" would hide every prompt.
-        // The prompts wait for the race to run (the car stands still during the countdown).
-        var points = RaceMgr.Inst?.CurRaceMode?.MapCreator.AutoPoints;
-        if (points == null || m_GuideSubIndex >= points.Count || m_eState == CarState.Invalid)
+        var race = RaceMgr.Inst;
+        var road = race?.RoadGrids;
+        if (race == null || !race.IsPlaying || road == null || m_eState is not (CarState.Move or CarState.DriftLeft or CarState.DriftRight))
         {
+            ShowGuidePrompt(false, false);
             return;
         }
 
-        // The road runs only toward −Z and −X, so a car beyond a point on both axes has passed it: a car that
-        // starts past the first point (the road's origin) still gets its prompt, and so do the ones after it.
-        var p = points[m_GuideSubIndex];
-        var at = m_Trans.position;
-        if (Vector3.Distance(at, p) <= 12f || (at.X <= p.X && at.Z <= p.Z))
+        if (!ReferenceEquals(road, _guideRoad) || road.Count != _guideRoadCount || _guideTurns.Count == 0 && m_GuideSubIndex == 0)
         {
-            GuideMgr.Second(m_GuideSubIndex % 2 == 0);
+            ReadGuideTurns(road);
+        }
+
+        // A turn is taken once the car heads along its grid; the road alternates −Z and −X, so the heading alone
+        // tells which turn comes next.
+        while (m_GuideSubIndex < _guideTurns.Count && m_eState == CarState.Move && OnAxisOf(_guideTurns[m_GuideSubIndex], road))
+        {
             m_GuideSubIndex++;
         }
+
+        if (m_GuideSubIndex >= _guideTurns.Count)
+        {
+            ShowGuidePrompt(false, false);
+            return;
+        }
+
+        var turn = _guideTurns[m_GuideSubIndex];
+        var press = road[turn].dir == GridDir.Right;
+        var due = m_IsMouseDown != press && !OnAxisOf(turn, road) && GuideActionKeepsOnRoad(road, turn, press);
+        ShowGuidePrompt(due, press);
+    }
+
+    /// <summary>Whether the tutorial's prompt shows over the race now, and which one (true: hold).</summary>
+    public bool GuidePromptShown => _guidePromptShown;
+
+    private readonly List<int> _guideTurns = new(16);
+    private List<MapGrid>? _guideRoad;
+    private int _guideRoadCount;
+    private bool _guidePromptShown;
+    private bool _guidePromptPress;
+
+    private void ShowGuidePrompt(bool show, bool press)
+    {
+        if (show && (!_guidePromptShown || _guidePromptPress != press))
+        {
+            _guidePromptShown = true;
+            _guidePromptPress = press;
+            GuideMgr.Second?.Invoke(press);
+        }
+        else if (!show && _guidePromptShown)
+        {
+            _guidePromptShown = false;
+            UIGuide.instance?.SetPosition(false);
+        }
+    }
+
+    // The list positions of the shown grids that turn (their direction differs from the grid before them).
+    private void ReadGuideTurns(List<MapGrid> road)
+    {
+        _guideRoad = road;
+        _guideRoadCount = road.Count;
+        _guideTurns.Clear();
+        MapGrid? prev = null;
+        for (var i = 0; i < road.Count; i++)
+        {
+            var g = road[i];
+            if (g is FinalRoadGrid || g.roadTrans == null)
+            {
+                continue;
+            }
+
+            if (prev != null && g.dir != prev.dir)
+            {
+                _guideTurns.Add(i);
+            }
+
+            prev = g;
+        }
+    }
+
+    private bool OnAxisOf(int turn, List<MapGrid> road) =>
+        road[turn].dir == GridDir.Right ? MathF.Abs(m_CurMoveDir.Z) < 1e-3f : MathF.Abs(m_CurMoveDir.X) < 1e-3f;
+
+    /// <summary>
+    /// How far outside a grid's ends a point still counts as on it, so the seam between two grids leaves no gap
+    /// (the car's body reaches well past its centre).
+    /// </summary>
+    public const float GuideSeamMargin = 0.5f;
+
+    /// <summary>How far inside the new grid's sides the turn must end.</summary>
+    public const float GuideEndMargin = 1f;
+
+    /// <summary>
+    /// Whether the action taken now turns the car onto the grid at <paramref name="turn"/> without leaving the
+    /// road: the turn is stepped ahead as the car steps it (1 / control radians a step second), at the present
+    /// speed and at the boost's top, and every point must lie on the grids from the last turn to this one, the
+    /// turn ending well inside the new grid.
+    /// </summary>
+    public bool GuideActionKeepsOnRoad(List<MapGrid> road, int turn, bool press)
+    {
+        var from = turn - 1;
+        while (from > 0 && (road[from - 1].roadTrans == null || road[from - 1].dir == road[turn - 1].dir))
+        {
+            from--;
+        }
+
+        var boostTop = MoveSpeed + (m_Desc.add_speed * m_BuffSpeedAddParam);
+        var boost = RaceMgr.Inst?.isCanUseDriftAddSpeed ?? false;
+        var top = MathF.Max(CurMoveSpeed, boostTop);
+        var low = MathF.Min(CurMoveSpeed, MoveSpeed);
+        for (var lag = GuideInputLagMin; lag <= GuideInputLagMax; lag += GuideInputLagMax - GuideInputLagMin)
+        {
+            // A boost already under way may fall back during the turn, or a new one build: the turn must hold at
+            // the lowest speed, at the top, and as the drift's own boost would build it.
+            if (!TurnStaysOnRoad(road, from, turn, press, low, low, lag)
+                || !TurnStaysOnRoad(road, from, turn, press, CurMoveSpeed, boost ? boostTop : CurMoveSpeed, lag)
+                || !TurnStaysOnRoad(road, from, turn, press, top, top, lag))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The steps between a prompt read and the car's turn: the press is read on the next frame and the car turns on
+    /// the fixed step after it. Both ends are checked, so a prompt holds for a quick hand and a slower frame alike.
+    /// </summary>
+    public const int GuideInputLagMin = 1;
+
+    public const int GuideInputLagMax = 3;
+
+    private bool TurnStaysOnRoad(List<MapGrid> road, int from, int turn, bool press, float speed, float boosted, int lag)
+    {
+        var dt = Time.fixedDeltaTime > 0 ? Time.fixedDeltaTime : 0.02f;
+        var p = m_Trans.position;
+        var dir = new Vector3(m_CurMoveDir.X, 0, m_CurMoveDir.Z);
+        var s = press ? -1f : 1f;
+        var a = DriftControl > 0 ? dt * s / DriftControl : s * MathF.PI;
+        var cos = MathF.Cos(a);
+        var sin = MathF.Sin(a);
+        var t = 0f;
+        for (var i = 0; i < lag; i++)
+        {
+            p += dir * (speed * dt);
+            if (!OnGuideGrids(road, from, turn, p))
+            {
+                return false;
+            }
+        }
+
+        for (var step = 0; step < 2000; step++)
+        {
+            dir = new Vector3((dir.X * cos) - (dir.Z * sin), 0, (dir.X * sin) + (dir.Z * cos));
+            var done = press ? dir.Z >= 0 : dir.X >= 0;
+            if (done)
+            {
+                dir = press ? -Vector3.UnitX : -Vector3.UnitZ;
+            }
+
+            // The boost builds after its wait and over its rise, as the drift's own boost does.
+            var v = speed;
+            if (boosted > speed && t > drift_addSpeed_before_time)
+            {
+                var k = drift_addSpeed_start_time > 0 ? MathF.Min(1f, (t - drift_addSpeed_before_time) / drift_addSpeed_start_time) : 1f;
+                v = speed + ((boosted - speed) * k);
+            }
+
+            p += dir * (v * dt);
+            t += dt;
+            if (!OnGuideGrids(road, from, turn, p))
+            {
+                return false;
+            }
+
+            if (done)
+            {
+                var g = road[turn];
+                var at = g.position;
+                return press
+                    ? p.Z <= at.Z - GuideEndMargin && p.Z >= at.Z - g.width + GuideEndMargin
+                    : p.X <= at.X - GuideEndMargin && p.X >= at.X - g.width + GuideEndMargin;
+            }
+        }
+
+        return false;
+    }
+
+    // The car's centre on one of the grids; their ends let out by the seam margin.
+    private static bool OnGuideGrids(List<MapGrid> road, int from, int to, Vector3 p)
+    {
+        const float m = GuideSeamMargin;
+        for (var i = Math.Max(0, from); i <= to && i < road.Count; i++)
+        {
+            var g = road[i];
+            if (g.roadTrans == null || g is FinalRoadGrid)
+            {
+                continue;
+            }
+
+            var at = g.position;
+            var inside = g.dir == GridDir.Right
+                ? p.X <= at.X + m && p.X >= at.X - g.length - m && p.Z <= at.Z && p.Z >= at.Z - g.width
+                : p.Z <= at.Z + m && p.Z >= at.Z - g.length - m && p.X <= at.X && p.X >= at.X - g.width;
+            if (inside)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void CloseGuidePanel() => UIPageMgr.ClosePage<UIGuide>();
