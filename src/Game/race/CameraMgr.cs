@@ -27,6 +27,9 @@ public sealed class CameraMgr : MonoBehaviour
     public GameObject? m_CameraObj;
     public Camera? m_MainCamera;
     public bool isVictoryStart;
+
+    /// <summary>The camera holds still on a car falling off the road.</summary>
+    public bool isHoldingOnFall;
     public Vector3 vTransPosCache;
     private Vector4 m_curSkyColor;
     private Tween? tweenAngles;
@@ -90,6 +93,7 @@ public sealed class CameraMgr : MonoBehaviour
     {
         m_runPos = Run_Pos_Offset;
         isVictoryStart = false;
+        isHoldingOnFall = false;
         KillSwing();
         Follow();
         if (m_CameraObj != null)
@@ -114,6 +118,21 @@ public sealed class CameraMgr : MonoBehaviour
         if (m_TargetCar == null || m_TargetCar.IsDestroyed || m_CameraObj == null)
         {
             return;
+        }
+
+        // A car falling off the road: the camera stays where it was and watches it go down, so the crash reads as
+        // one instead of the view sliding on after the car into the empty sky.
+        if (m_TargetCar.IsFalling && m_TargetCar.m_eState is CarState.Fly or CarState.Die)
+        {
+            isHoldingOnFall = true;
+            m_CameraObj.transform.LookAt(m_TargetCar.transform.position);
+            return;
+        }
+
+        if (isHoldingOnFall)
+        {
+            isHoldingOnFall = false;
+            m_CameraObj.transform.localEulerAngles = Run_Rotation;
         }
 
         var p = m_TargetCar.transform.position;

@@ -72,6 +72,10 @@ public class CarControl : MonoBehaviour
     public Vector3 m_ContactPoint;
     public int m_DieGridIndex;
     public float m_fCurDis;
+    public bool m_bOffRoad;
+    public Vector3 m_vLeaveRoadPos;
+    private float _offRoadDis;
+    private bool _crashShown;
     public int m_GuideSubIndex;
     public float m_fDriftCurTime;
     public float m_fCurRotationSpeed;
@@ -111,7 +115,24 @@ public class CarControl : MonoBehaviour
 
     public float fDisCache => m_fCurDis;
 
-    public float curRunLength => MathF.Abs(m_Trans.position.X) + MathF.Abs(m_Trans.position.Z);
+    /// <summary>
+    /// The road length at the car: while it is off the road, the length where it left it, so the display stops
+    /// at the point of leaving instead of counting on through the fall.
+    /// </summary>
+    public float curRunLength => m_bOffRoad
+        ? MathF.Abs(m_vLeaveRoadPos.X) + MathF.Abs(m_vLeaveRoadPos.Z)
+        : MathF.Abs(m_Trans.position.X) + MathF.Abs(m_Trans.position.Z);
+
+    /// <summary>The car left the road (flies or falls) and has not landed on it again.</summary>
+    public bool IsOffRoad => m_bOffRoad;
+
+    /// <summary>The car has dropped clearly below the road it left: the crash is under way.</summary>
+    public bool IsFalling => m_bOffRoad && m_Trans.position.Y < m_vLeaveRoadPos.Y - FallShownDrop;
+
+    /// <summary>How far below the road a flying car must drop before its fall shows as a crash.</summary>
+    public const float FallShownDrop = 0.6f;
+
+    public const string CrashEffectName = "crash_dust";
 
     public Vector3 position => m_Trans.position;
 
@@ -398,6 +419,9 @@ public class CarControl : MonoBehaviour
         m_DieGridIndex = 0;
         m_IsMouseDown = false;
         vDeltaMoveDis = Vector3.Zero;
+        m_bOffRoad = false;
+        _offRoadDis = 0;
+        _crashShown = false;
     }
 
     public void SetMaxMoveSpeed(float speedMax)
@@ -574,7 +598,15 @@ public class CarControl : MonoBehaviour
         vDeltaMoveDis = d;
         if (m_CurMoveDir.X <= 0 && m_CurMoveDir.Z <= 0)
         {
-            m_fCurDis += CurMoveSpeed * dt;
+            // Off the road the run length waits: it counts only if the car lands on the road again.
+            if (m_bOffRoad)
+            {
+                _offRoadDis += CurMoveSpeed * dt;
+            }
+            else
+            {
+                m_fCurDis += CurMoveSpeed * dt;
+            }
         }
 
         foreach (var w in m_ListWheel)
@@ -741,11 +773,56 @@ public class CarControl : MonoBehaviour
     {
         m_CurMoveDir.Y = 0;
         EnableDriftEffects(false);
+        if (!m_bOffRoad)
+        {
+            m_bOffRoad = true;
+            m_vLeaveRoadPos = m_Trans.position;
+            _offRoadDis = 0;
+            _crashShown = false;
+        }
     }
 
     public virtual void SimulateFlyState(float dt)
     {
+        // A car that only hops a seam lands again at once; one that drops below the road has crashed, and says so
+        // where it left the road.
+        if (!isAI && !_crashShown && IsFalling)
+        {
+            ShowCrash(m_vLeaveRoadPos);
+        }
     }
+
+    /// <summary>Back on the road after a flight: the run length counts the flight, and progress follows the car.</summary>
+    private void LandOnRoad()
+    {
+        if (!m_bOffRoad)
+        {
+            return;
+        }
+
+        m_bOffRoad = false;
+        m_fCurDis += _offRoadDis;
+        _offRoadDis = 0;
+    }
+
+    /// <summary>The crash's burst of dust and sparks, once per crash.</summary>
+    public void ShowCrash(Vector3 at)
+    {
+        if (_crashShown)
+        {
+            return;
+        }
+
+        _crashShown = true;
+        var fx = ResMgr.LoadEffect(CrashEffectName);
+        if (fx != null)
+        {
+            fx.transform.position = at;
+            Engine.Object.Destroy(fx, CrashEffectSeconds);
+        }
+    }
+
+    public const float CrashEffectSeconds = 2.5f;
 
     public bool JudgeDie(float dt)
     {
@@ -788,6 +865,10 @@ public class CarControl : MonoBehaviour
     {
         m_fWaitDieTime = ConfKey.GetConfigFloatValue(ConfKey.Wait_Die_Time);
         CurMoveSpeed = 0;
+        if (!isAI)
+        {
+            ShowCrash(m_Trans.position);
+        }
     }
 
     /// <summary>A countdown that starts at 0 or below goes to Die on the next step instead of never.</summary>
@@ -1375,6 +1456,11 @@ public class CarControl : MonoBehaviour
         else if (RoadCount <= 0)
         {
             SetState(m_IsMouseDown ? CarState.DriftLeft : CarState.DriftRight);
+        }
+
+        if (other.layer == LayerMask.NameToLayer(MapCreator.RoadLayerName) && m_eState != CarState.Die)
+        {
+            LandOnRoad();
         }
 
         RoadCount++;

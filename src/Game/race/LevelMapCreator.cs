@@ -99,9 +99,12 @@ public sealed class LevelMapCreator : MapCreator
     public override void StartRenew(int startGridIndex)
     {
         var list = mapInfo?.mapGrids;
-        if (list != null && startGridIndex >= 0 && startGridIndex < list.Count)
+        // The rebuilt road begins at the crash grid's own group, behind its revive grid: the car comes back at most
+        // one group behind the crash. Beginning a group earlier put it back up to two groups, a third of a short
+        // level's road.
+        if (list != null && startGridIndex >= 0 && startGridIndex < list.Count && list[startGridIndex] is not FinalRoadGrid)
         {
-            _startGroup = Math.Max(_startGroup, list[startGridIndex].groupIndex - 1);
+            _startGroup = Math.Max(_startGroup, list[startGridIndex].groupIndex);
         }
 
         DoCreateRoad();

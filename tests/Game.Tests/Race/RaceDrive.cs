@@ -13,7 +13,7 @@ public sealed class RaceDrive : IDisposable
 {
     public const double Frame = 0.02;
 
-    public RaceDrive(int level = 1, int carId = 1, bool autoDriver = true, string? dataFolder = null, bool tutorial = false)
+    public RaceDrive(int level = 1, int carId = 1, bool autoDriver = true, string? dataFolder = null, bool tutorial = false, bool ads = false)
     {
         World = new RaceWorld();
         _ownFolder = dataFolder == null;
@@ -30,6 +30,16 @@ public sealed class RaceDrive : IDisposable
         var timers = new GameObject("TimerMgr");
         timers.AddComponent<TimerMgr>();
         _ = UIRoot.Instance;
+        if (ads)
+        {
+            // The start-up services with simulated networks that always have a video: the revive offer opens,
+            // and its video plays on its own screen until the player closes it.
+            DevSceneSetup.StartupServices();
+            var manager = AdsManager.Instance!;
+            manager.DirectNetwork = VideoNetwork(SimulatedAdNetwork.Direct);
+            manager.MediationNetwork = VideoNetwork(SimulatedAdNetwork.Mediation);
+        }
+
         RaceSceneRig.Build();
         var race = new GameObject(RaceMgr.ObjectName);
         Race = race.AddComponent<RaceMgr>();
@@ -42,6 +52,17 @@ public sealed class RaceDrive : IDisposable
     }
 
     private readonly bool _ownFolder;
+
+    public const float VideoSeconds = 2f;
+
+    private static SimulatedAdNetwork VideoNetwork(string role)
+    {
+        var n = SimulatedAdNetwork.Create(role);
+        n.Mode = SimulatedAdMode.Always;
+        n.LoadDelay = 0.2f;
+        n.VideoSeconds = VideoSeconds;
+        return n;
+    }
 
     public RaceWorld World { get; }
 
