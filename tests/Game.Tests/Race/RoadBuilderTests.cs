@@ -215,14 +215,14 @@ public class RoadBuilderTests
         var total = builder.AmountTotalLength;
         var start = builder.GetStartPos();
 
-        // A crash on a grid of group 3 rebuilds from group 2.
+        // A crash on a grid of group 3 rebuilds from group 3 itself, behind its revive grid.
         builder.Stop();
         builder.StartRenew(list.FindIndex(g => g.groupIndex == 3));
         Assert.Equal(count + 1, list.Count);
         var revive = list.Find(g => g.groupInnerIndex == -1)!;
-        Assert.Equal(list.Find(g => g.groupIndex == 2 && g.groupInnerIndex == 0)!.index - 1, revive.index);
+        Assert.Equal(list.Find(g => g.groupIndex == 3 && g.groupInnerIndex == 0)!.index - 1, revive.index);
         Assert.Equal(GridDir.Forward, revive.dir);
-        Assert.All(list.Where(g => g.groupIndex < 2), g => Assert.Null(g.roadTrans));
+        Assert.All(list.Where(g => g.groupIndex < 3), g => Assert.Null(g.roadTrans));
         Assert.NotNull(revive.roadTrans);
         Assert.Equal(start, builder.GetStartPos());
         Assert.Equal(total, builder.AmountTotalLength);
