@@ -1458,9 +1458,17 @@ public class CarControl : MonoBehaviour
             SetState(m_IsMouseDown ? CarState.DriftLeft : CarState.DriftRight);
         }
 
-        if (other.layer == LayerMask.NameToLayer(MapCreator.RoadLayerName) && m_eState != CarState.Die)
+        if (other.layer != CrashLayer && m_eState != CarState.Die && !IsFinishPiece(other))
         {
             LandOnRoad();
+
+            // The furthest grid the car reached counts as its crash grid too: a car stopped by an obstacle while
+            // still on a grid has left only the grids behind it, and a revive from those put it back two groups.
+            var reached = LeftGridPosition(other);
+            if (reached > m_DieGridIndex)
+            {
+                m_DieGridIndex = reached;
+            }
         }
 
         RoadCount++;
@@ -1484,10 +1492,12 @@ public class CarControl : MonoBehaviour
         }
 
         EnableTrailRenderer(RoadCount > 0);
+        // On the level road the crash grid is the furthest grid reached: crossing onto the next grid leaves the
+        // one behind, and reading that as the crash grid put a revive a group further back.
         var left = LeftGridPosition(collision.gameObject);
         if (left >= 0)
         {
-            m_DieGridIndex = left;
+            m_DieGridIndex = Math.Max(m_DieGridIndex, left);
         }
         else if (collision.gameObject.GetComponent<RoadItem>() is { gridIndex: >= 0 } piece)
         {

@@ -103,7 +103,26 @@ public sealed class SceneObjCoin : MonoBehaviour
         {
             InitCollider();
         }
-        else if (m_Count <= 0)
+        else
+        {
+            if (isStaticObj)
+            {
+                InitCollider();
+            }
+
+            InitItems();
+        }
+
+        if (m_eState != SceneObjState.Init)
+        {
+            m_eState = SceneObjState.Init;
+            EnableAll(false);
+        }
+    }
+
+    private void InitItems()
+    {
+        if (m_Count <= 0)
         {
             m_ItemList.Clear();
             Collect(transform);
@@ -115,12 +134,6 @@ public sealed class SceneObjCoin : MonoBehaviour
             {
                 item.RefreshInfo();
             }
-        }
-
-        if (m_eState != SceneObjState.Init)
-        {
-            m_eState = SceneObjState.Init;
-            EnableAll(false);
         }
     }
 
@@ -158,8 +171,10 @@ public sealed class SceneObjCoin : MonoBehaviour
                 continue;
             }
 
+            // A still object beside the road (a tree, a rock) is an obstacle: a solid body on the crash layer that
+            // a car running into it stops against. Every other item is a trigger the car passes through.
             var box = mesh.GetComponent<BoxCollider>() ?? mesh.gameObject.AddComponent<BoxCollider>();
-            box.isTrigger = true;
+            box.isTrigger = !isStaticObj;
         }
 
         InitPhysicsParam();

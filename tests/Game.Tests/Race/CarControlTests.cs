@@ -170,7 +170,8 @@ public class CarControlTests
         Assert.True(d.Car!.m_DieGridIndex >= 0);
         Assert.True(d.StepUntil(() => d.Opened.Count > 0, 400));
 
-        Assert.Equal(new[] { CarState.Invalid, CarState.Move, CarState.Fly, CarState.Invalid }, d.States);
+        // Off the end of the first straight it runs into the trees beyond it.
+        Assert.Equal(new[] { CarState.Invalid, CarState.Move, CarState.Fly, CarState.WaitDie, CarState.Invalid }, d.States);
         Assert.Equal("UIEndFight:lost", d.Opened.Single());
         Assert.False(d.Race.IsPlaying);
         Assert.Equal(0, d.World.NewErrors);

@@ -8,11 +8,24 @@ public class CrashAndReviveTests
 {
     private static UIProgress Hud() => RaceDrive.Page<UIProgress>()!;
 
-    /// <summary>Drives with the automatic driver through <paramref name="turns"/> turns, then lets go of the car.</summary>
+    /// <summary>
+    /// Drives with the automatic driver through <paramref name="turns"/> turns, then lets go of the car, which
+    /// runs on past the next turn: off the road's end, or into what stands beside it.
+    /// </summary>
     private static void DriveThenMissATurn(RaceDrive d, int turns)
     {
         Assert.True(d.StepUntil(() => d.Driver.NextTurn >= turns, 6000));
         d.Driver.Enabled = false;
+        Assert.True(d.StepUntil(() => d.Car!.State is CarState.Fly or CarState.WaitDie, 3000));
+    }
+
+    /// <summary>After <paramref name="turns"/> turns, the next action a moment after the last turn: the car leaves the road on the inside.</summary>
+    private static void DriveThenTurnTooSoon(RaceDrive d, int turns)
+    {
+        Assert.True(d.StepUntil(() => d.Driver.NextTurn >= turns && d.Car!.State == CarState.Move, 6000));
+        d.Driver.Enabled = false;
+        d.Seconds(0.3);
+        d.Pointer(turns % 2 == 0);
         Assert.True(d.StepUntil(() => d.Car!.State == CarState.Fly, 3000));
     }
 
@@ -21,7 +34,7 @@ public class CrashAndReviveTests
     {
         using var d = new RaceDrive(1);
         d.StartAndCount();
-        DriveThenMissATurn(d, 2);
+        DriveThenTurnTooSoon(d, 2);
         var car = d.Car!;
         var percentAtLeaving = RaceCarMgr.GetInstance().GetCurProgress().ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         var left = car.position;
@@ -47,6 +60,24 @@ public class CrashAndReviveTests
         Assert.True(Vector3.Dot(camera.forward, Vector3.Normalize(car.position - camera.position)) > 0.99f);
         Assert.Equal(new[] { percentAtLeaving }, percents);
         Assert.Equal(CarState.Invalid, car.State);
+        Assert.Equal(0, d.World.NewErrors);
+    }
+
+    [Fact]
+    public void A_missed_turn_into_the_trees_beside_the_road_stops_the_car_and_crashes_it_after_the_wait()
+    {
+        using var d = new RaceDrive(1);
+        d.StartAndCount();
+        Assert.True(d.StepUntil(() => d.Driver.NextTurn >= 1, 3000));
+        d.Driver.Enabled = false; // the release for the second turn never comes: the car runs on along −X
+
+        Assert.True(d.StepUntil(() => d.Car!.State == CarState.WaitDie, 600), string.Join(",", d.States));
+        var car = d.Car!;
+        Assert.Equal(0f, car.CurMoveSpeed);
+        Assert.NotNull(GameObject.Find(CarControl.CrashEffectName));
+        Assert.True(d.StepUntil(() => d.Opened.Count > 0, 200));
+        Assert.Equal(CarState.Invalid, d.States[^1]);
+        Assert.Equal("UIEndFight:lost", d.Opened.Single());
         Assert.Equal(0, d.World.NewErrors);
     }
 
@@ -115,7 +146,7 @@ public class CrashAndReviveTests
         var reached = RaceCarMgr.GetInstance().GetCurProgress();
         var groupStart = road.First(g => g.groupIndex == crashGrid.groupIndex && g.groupInnerIndex == 0);
         var groupLength = road.Where(g => g.groupIndex == crashGrid.groupIndex && g is not FinalRoadGrid).Sum(g => g.length);
-        var behind = Along(car.m_vLeaveRoadPos) - Along(groupStart.position);
+        var behind = Along(car.IsOffRoad ? car.m_vLeaveRoadPos : car.position) - Along(groupStart.position);
 
         ReviveThroughTheVideo(d);
 
@@ -123,7 +154,7 @@ public class CrashAndReviveTests
         var rebuilt = d.Race.RoadGrids!.Where(g => g.roadTrans != null).ToList();
         Assert.Equal(-1, rebuilt[0].groupInnerIndex);
         Assert.Same(groupStart, rebuilt[1]);
-        Assert.InRange(behind, 0f, groupLength + crashGrid.width);
+        Assert.True(behind >= 0 && behind <= groupLength + crashGrid.width, $"{behind} behind, crash grid {crashGrid.index} at {crashGrid.position}, car {car.position} off {car.IsOffRoad} left {car.m_vLeaveRoadPos}");
         Assert.True(RaceCarMgr.GetInstance().GetCurProgress() >= reached);
         Assert.True(d.StepUntil(() => d.Car!.State == CarState.Move, 400));
         d.Step(10);
