@@ -26,6 +26,7 @@ public sealed class LevelMapCreator : MapCreator
     {
         base.StartNew();
         _startGroup = 0;
+        SceneObjMgr.GetInstance().ForgetCollected();
         CreateRoad();
     }
 
@@ -91,7 +92,7 @@ public sealed class LevelMapCreator : MapCreator
             // The finish area has no group (id 0): the table would answer its defaults row, a second start line.
             if (g.groupInnerIndex == 0 && g.groupId > 0)
             {
-                SceneObjMgr.GetInstance().CreateCoin(g.groupId, g.position, false, false, levelCfg.style);
+                SceneObjMgr.GetInstance().CreateCoin(g.groupId, g.position, false, false, levelCfg.style, g.groupIndex);
             }
         }
     }

@@ -273,6 +273,12 @@ public sealed class SceneObjCoin : MonoBehaviour
         }
     }
 
+    /// <summary>The road group this group of pickups stands on in a level race; −1 elsewhere.</summary>
+    public int RoadGroup = -1;
+
+    private bool TakenBefore(int index) =>
+        RoadGroup >= 0 && m_ItemList[index].Trans is { } t && SceneObjMgr.GetInstance().CollectedThisRace.Contains((RoadGroup, m_desc.ID, t.GetSiblingIndex()));
+
     public void EnableItem(bool enable, int index)
     {
         var item = m_ItemList[index];
@@ -280,6 +286,8 @@ public sealed class SceneObjCoin : MonoBehaviour
         {
             return;
         }
+
+        enable = enable && !TakenBefore(index);
 
         item.Trans.localScale = enable ? vOne : vZero;
         if (enable)
@@ -426,6 +434,11 @@ public sealed class SceneObjCoin : MonoBehaviour
             case KindAdCoin:
                 AddAdCoin();
                 break;
+        }
+
+        if (RoadGroup >= 0 && m_ItemList[index].Trans is { } t)
+        {
+            SceneObjMgr.GetInstance().CollectedThisRace.Add((RoadGroup, m_desc.ID, t.GetSiblingIndex()));
         }
 
         SceneObjMgr.GetInstance().CreateEffect(m_desc.Type, m_ItemList[index].vPos, 1f);

@@ -206,6 +206,34 @@ public class CrashAndReviveTests
         Assert.Equal(0, d.World.NewErrors);
     }
 
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(5, 3)]
+    public void After_a_revive_the_pickups_taken_before_the_crash_are_not_there_to_take_again(int level, int turns)
+    {
+        using var d = new RaceDrive(level, ads: true);
+        CarEconomy.m_CarAllEarnings = 10m;
+        d.StartAndCount();
+        DriveThenMissATurn(d, turns);
+        var car = d.Car!;
+        var crashAt = Along(car.IsOffRoad ? car.m_vLeaveRoadPos : car.position);
+        var taken = SceneObjMgr.PlayerEarningCache;
+        Assert.True(taken.Coin > 0, "no coin taken before the crash");
+
+        ReviveThroughTheVideo(d);
+        d.Driver.Enabled = true;
+        Assert.True(d.StepUntil(() => d.Car!.State == CarState.Move, 400));
+
+        // Driving the crash group again up to the crash point takes nothing: all of it was taken before.
+        // Distances down the road as first built: the rebuilt road no longer holds what lies before its revive grid.
+        var again = d.Car!;
+        float DownTheRoad() => Along(again.position) + d.Race.DefaultFinishLength;
+        Assert.True(DownTheRoad() < crashAt);
+        Assert.True(d.StepUntil(() => DownTheRoad() >= crashAt - 1f, 3000));
+        Assert.Equal(taken.Coin, SceneObjMgr.PlayerEarningCache.Coin);
+        Assert.Equal(taken.Diamond, SceneObjMgr.PlayerEarningCache.Diamond);
+    }
+
     // How far down the first build of the road a point lies, measured on the road's own corners (|x| + |z|).
     private static float Along(Vector3 p) => MathF.Abs(p.X) + MathF.Abs(p.Z);
 }

@@ -102,4 +102,28 @@ public class EndlessDriveTests
         Assert.DoesNotContain(CarState.Fly, d.States);
         Assert.Equal(0, d.World.NewErrors);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ticket_is_spent_as_the_run_starts_whether_it_ends_at_its_result_or_is_quit(bool toTheResult)
+    {
+        using var d = new RaceDrive();
+        var player = GlobalData.gPlayerData;
+        player.iMapLevel = 6;
+        player.iCurEndlessNum = 2;
+        d.Race.StartEndless();
+        Assert.Equal(1, player.iCurEndlessNum);
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400));
+        d.Seconds(5);
+        if (toTheResult)
+        {
+            d.Driver.Enabled = false;
+            Assert.True(d.StepUntil(() => d.Opened.Contains("UIEndlessEndFight"), 3000));
+            d.Step(10);
+        }
+
+        // Quit or ended, one run cost one ticket.
+        Assert.Equal(1, player.iCurEndlessNum);
+    }
 }
