@@ -426,7 +426,15 @@ public class CarControl : MonoBehaviour
 
     public void SetMaxMoveSpeed(float speedMax)
     {
+        var before = MoveSpeed;
         MoveSpeed = speedMax;
+
+        // A boost under way carries the change: its end falls back to the new top speed, not the old one.
+        if (speedMax > 0 && before > 0 && m_Buff != null && m_Buff.ShiftBoost(speedMax - before))
+        {
+            return;
+        }
+
         if (speedMax > 0)
         {
             m_Buff?.AddBuff(CarBuffType.AddSpeed, m_Desc.acc_speed, CurMoveSpeed, MoveSpeed);

@@ -140,6 +140,25 @@ public class CarControlTests
         Assert.Equal(1, second);
     }
 
+    [Theory]
+    [InlineData(2f)] // a faster region starts during the boost
+    [InlineData(-3f)] // a slower one
+    public void A_top_speed_change_during_a_boost_holds_after_the_boost_ends(float change)
+    {
+        using var d = Cruising(6f);
+        var car = d.Car!;
+        var top = car.MoveSpeed;
+
+        car.OnDown();
+        Assert.True(d.StepUntil(() => car.CurMoveSpeed > top + 1f, 100), "no boost");
+        RaceCarMgr.GetInstance().PlayerCarMaxSpeed = top + change;
+        d.Seconds(2.5);
+
+        Assert.Equal(0, car.m_Buff!.RunningCount(CarBuffType.PingPongSpeed));
+        Assert.Equal(top + change, car.MoveSpeed);
+        Assert.Equal(top + change, car.CurMoveSpeed, 3);
+    }
+
     // How many times the speed climbs to the boost's top within the steps.
     private static int Peaks(RaceDrive d, CarControl car, float top, int steps)
     {
