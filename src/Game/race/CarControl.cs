@@ -1040,7 +1040,9 @@ public class CarControl : MonoBehaviour
                 GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
             }
 
-            if (race != null && !race.isEndless)
+            // A versus race is won or lost only once every place is known (at the end of the finish sequence):
+            // recording a win here made a versus lost at the finish count as a win and then a loss.
+            if (race != null && !race.isEndless && !race.isAIMode)
             {
                 race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
             }
@@ -1087,6 +1089,11 @@ public class CarControl : MonoBehaviour
         }
         else
         {
+            if (race != null && race.isAIMode)
+            {
+                race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
+            }
+
             DelayShowEffect();
         }
     }

@@ -43,6 +43,32 @@ public class VersusOutcomeTests
         Assert.Equal(0, d.World.NewErrors);
     }
 
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(SetbackSeconds, false)]
+    public void The_adaptive_speed_records_a_versus_once_as_it_ended(double setback, bool won)
+    {
+        using var d = new RaceDrive(1, 5);
+        Engine.Platform.Services.Random = new Engine.Platform.SystemRandom(22);
+        var player = GlobalData.gPlayerData;
+        player.iMatchMapLevel = 22;
+        player.IsShowGuideMatchFightPanel = true;
+        player.fLastSpeed = 19f;
+        player.fMaxHistorySpeed = 19.5f;
+        d.Race.StartAINormal();
+        var trend = d.Race.normalMode.GetMapNormalSpeed;
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400));
+        if (setback > 0)
+        {
+            Hold(d, setback);
+        }
+
+        Assert.True(d.StepUntil(() => d.Opened.Any(o => o.StartsWith("UIMatchEndFight", StringComparison.Ordinal)), 20000));
+        Assert.Contains("UIMatchEndFight:" + (won ? "won" : "lost"), d.Opened);
+        Assert.Equal(won ? Math.Min(19f + trend.m_AddValue, trend.m_MaxSpeed) : Math.Max(19f - trend.m_ReduceValue, trend.m_MinSpeed), player.fLastSpeed, 3);
+        Assert.Equal(won ? Math.Max(19.5f, player.fLastSpeed) : 19.5f, player.fMaxHistorySpeed, 3);
+    }
+
     /// <summary>Half way down the road, the player's car stands still for <paramref name="seconds"/>.</summary>
     public static void Hold(RaceDrive d, double seconds)
     {
