@@ -179,11 +179,15 @@ public class CarControlTests
         return peaks;
     }
 
-    [Fact]
-    public void A_car_driving_off_the_road_flies_and_crashes_to_the_result()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the debug setting lays no ground plane under a race to catch the fall
+    public void A_car_driving_off_the_road_flies_and_crashes_to_the_result(bool debug)
     {
         using var d = new RaceDrive(1, autoDriver: false);
+        AppLinks.IsDebug = () => debug;
         d.StartAndCount();
+        Assert.Null(d.Race.normalMode.SceneBottom);
 
         Assert.True(d.StepUntil(() => d.Car!.State == CarState.Fly, 1000));
         Assert.True(d.Car!.m_DieGridIndex >= 0);
