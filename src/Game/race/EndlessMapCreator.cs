@@ -42,8 +42,6 @@ public sealed class EndlessMapCreator : MapCreator
 
     private float RunLength => RunLengthSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCarRunLength();
 
-    private float CurRunLength => RunLengthSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCurRunLength();
-
     protected override bool NamesPiecesByIndex => false;
 
     public override void StartNew()
@@ -330,8 +328,10 @@ public sealed class EndlessMapCreator : MapCreator
             return;
         }
 
+        // The keys are road lengths as the road is built (|x| + |z| of the grids); the car's driven distance runs
+        // longer through every drift, so comparing with it switched each region's look ever further before its road.
         var (key, info) = nextRegionList.Peek();
-        if (CurRunLength > key && LastChangeWeatherMiles + 10 < key)
+        if (RunLength > key && LastChangeWeatherMiles + 10 < key)
         {
             nextRegionList.Dequeue();
             LastChangeWeatherMiles = key;

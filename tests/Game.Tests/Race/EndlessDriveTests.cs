@@ -126,4 +126,30 @@ public class EndlessDriveTests
         // Quit or ended, one run cost one ticket.
         Assert.Equal(1, player.iCurEndlessNum);
     }
+
+    [Fact]
+    public void Each_region_look_switches_where_the_road_reaches_the_region_however_long_the_run()
+    {
+        using var d = new RaceDrive();
+        GlobalData.gPlayerData.iMapLevel = 6;
+        d.Race.StartEndless();
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400));
+        var road = (EndlessMapCreator)d.Race.endlessMode.MapCreator;
+        var switches = new List<(float Key, float At)>();
+        var last = road.LastChangeWeatherMiles;
+        for (var i = 0; i < 120 / RaceDrive.Frame; i++)
+        {
+            d.Step();
+            if (road.LastChangeWeatherMiles != last)
+            {
+                last = road.LastChangeWeatherMiles;
+                switches.Add((last, RaceCarMgr.GetInstance().GetCarRunLength()));
+            }
+        }
+
+        // Within a step of the region's road length, the late ones as the first.
+        Assert.True(switches.Count >= 3, switches.Count + " switches");
+        var step = road.maxSpeed * 2 * (float)RaceDrive.Frame;
+        Assert.All(switches, s => Assert.InRange(s.At - s.Key, 0f, step));
+    }
 }
