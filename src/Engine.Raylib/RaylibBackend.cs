@@ -163,9 +163,38 @@ public sealed class RaylibBackend : IDisposable
             {
                 break;
             }
+
+            if (script.WaitTextAt(frame, out var most) is { } text && !WaitForText(host, text, most))
+            {
+                Debug.LogError("smoke: \"" + text + "\" was not shown within " + most.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames after frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            }
         }
 
         host.Quit();
+    }
+
+    // A script's waittext: the game runs on, frame by frame, until the text is drawn on screen.
+    private bool WaitForText(EngineHost host, string text, int most)
+    {
+        for (var i = 0; i < most; i++)
+        {
+            if (SmokeScript.Shows(DrawList2D.Frame, text, GetScreenWidth(), GetScreenHeight()))
+            {
+                return true;
+            }
+
+            if (WindowShouldClose() || Application.QuitRequested)
+            {
+                return false;
+            }
+
+            host.Step(FixedDt);
+            _audio?.Pump();
+            DrawFrame();
+        }
+
+        return SmokeScript.Shows(DrawList2D.Frame, text, GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>Draws one frame of the current world and 2D list and presents it.</summary>
