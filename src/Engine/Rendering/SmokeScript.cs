@@ -19,7 +19,8 @@ namespace Engine.Rendering;
 /// 7 scroll -1 [dx]      wheel
 /// 8 screenshot scene    OUTDIR/scene.png (letters, digits, '-', '_', '.'; no folders)
 /// 9 waittext 600 Hold   after this frame, hold the script's frame count (the game runs on) until a text drawn
-///                       on screen contains the rest of the line; at most 600 more frames, else the session ends
+///                       on screen contains the rest of the line (or one of its '|'-separated parts, one per
+///                       language); at most 600 more frames, else the session ends
 /// 9 quit                end after this frame (else the session ends after its last command)
 /// </code>
 /// </summary>
@@ -128,6 +129,19 @@ public sealed class SmokeScript
     /// <summary>Whether a text command of <paramref name="list"/> that lies on a screen of this size and can be seen contains <paramref name="text"/>.</summary>
     public static bool Shows(DrawList2D list, string text, int width, int height)
     {
+        if (text.Contains('|', StringComparison.Ordinal))
+        {
+            foreach (var part in text.Split('|', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (Shows(list, part, width, height))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {

@@ -147,6 +147,8 @@ public sealed class SmokeScriptTests : IDisposable
     [InlineData("Hold to drift right", 10, 10, 1f, true)]
     [InlineData("Hold", 10, 10, 1f, true)] // a part of the line will do
     [InlineData("Release", 10, 10, 1f, false)]
+    [InlineData("按住|Hold|Maintenez", 10, 10, 1f, true)] // one part per language
+    [InlineData("松开|Release", 10, 10, 1f, false)]
     [InlineData("Hold", 5000, 10, 1f, false)] // parked off screen
     [InlineData("Hold", 10, 10, 0f, false)] // faded out
     public void A_waittext_waits_for_its_text_drawn_on_screen(string wanted, float x, float y, float alpha, bool shown)
