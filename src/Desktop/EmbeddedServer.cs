@@ -37,7 +37,10 @@ internal static class EmbeddedServer
             ImportPath = null,
             Key = GameSettings.GetString("server.signingKey", ServerConfig.SigningKey),
             GameId = GameSettings.GetString("server.gameId", ServerConfig.GameId),
-            Quiet = true,
+
+            // Each answered request is one console line ("game server: RANK player=... -> ..."); the log file
+            // keeps such lines only on debug builds.
+            Quiet = false,
         };
         var channel = new ChannelOptions { Key = GameSettings.GetString("channel.aesKey", new ChannelOptions().Key) };
         ServerConfig.HostedRoot = null;

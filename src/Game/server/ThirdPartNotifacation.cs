@@ -88,7 +88,8 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
 
         if (cfg_TokenUrl.Length == 0)
         {
-            LoginFailed(ServerConfig.HostedProblem is { } problem ? "the game's own server did not start: " + problem : "the game's own server is still starting");
+            var problem = ServerConfig.HostedProblem;
+            LoginFailed(problem != null ? "the game's own server did not start: " + problem : "the game's own server is still starting", expected: problem == null);
             return;
         }
 
@@ -96,12 +97,20 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
         SendAndroidLogin();
     }
 
-    private static void LoginFailed(string why)
+    private static void LoginFailed(string why, bool expected = false)
     {
         s_LoginInFlight = false;
         s_LoginDelay = s_LoginDelay <= 0 ? LoginRetryFirstSeconds : Math.Min(s_LoginDelay * 2, LoginRetryMaxSeconds);
         s_NextLoginAt = Engine.Platform.Services.Clock.MonotonicSeconds + s_LoginDelay;
-        Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture, "login failed ({0}); next try in {1:0.#} s", why, s_LoginDelay));
+        var line = string.Format(CultureInfo.InvariantCulture, "login failed ({0}); next try in {1:0.#} s", why, s_LoginDelay);
+        if (expected)
+        {
+            Debugger.Log(line);
+        }
+        else
+        {
+            Debugger.LogWarning(line);
+        }
     }
 
     public override void OnApplicationQuit() => ServerMgr.GetInstance().FlushOnQuit(ServerConfig.QuitFlushSeconds);
