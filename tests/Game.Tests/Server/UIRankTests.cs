@@ -245,8 +245,13 @@ public sealed class UIRankTests : IDisposable
         Assert.Contains("P50", ShownCells(view).Select(c => c.nameTxt!.text));
         Assert.DoesNotContain("1", Visible(view));
 
-        // The wheel over the list scrolls it back to the top.
+        // The wheel over the list scrolls it back to the top, a row a notch.
         InputFeed.SetPointer(centre);
+        _w.Step(1.0 / 60);
+        var before = view.UiList.gridRect!.anchoredPosition.Y;
+        InputFeed.AddScroll(new System.Numerics.Vector2(0, 1));
+        _w.Step(1.0 / 60);
+        Assert.Equal(view.UiList.itemHeight, before - view.UiList.gridRect.anchoredPosition.Y, 1f);
         for (var notch = 0; notch < 200 && !Visible(view).Contains("1"); notch++)
         {
             InputFeed.AddScroll(new System.Numerics.Vector2(0, 1));
