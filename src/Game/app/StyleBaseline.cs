@@ -145,3 +145,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIWheelInfo.registCompents")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIWheelsurf.registCompents")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIWheelsurf.setRewardData")]
+
+namespace Game.App;
