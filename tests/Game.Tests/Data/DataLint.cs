@@ -4,8 +4,8 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// Checks the loaded tables the way the game reads them and names table, row and column of every
-/// fault: each table against its own declaration, then every cross-table check (the classes of
-/// <see cref="Lint"/>). Load the tables first (<see cref="LoadAll"/>); the log lines of that load feed the parse rule.
+/// fault: each table against its own declaration, then every cross-table check (each a class of the
+/// Lint folder, see <see cref="ITableLint"/>). Load the tables first (<see cref="LoadAll"/>); the log lines of that load feed the parse rule.
 /// </summary>
 internal static class DataLint
 {
