@@ -40,6 +40,9 @@ public sealed class CameraMgr : MonoBehaviour
 
     public Vector4 CurSkyColor => m_curSkyColor;
 
+    /// <summary>The sky the scene's camera had before any race: the garage's, which the windows after a race show.</summary>
+    public Vector4 GarageSkyColor { get; private set; }
+
     public override void Awake()
     {
         Inst = this;
@@ -49,6 +52,7 @@ public sealed class CameraMgr : MonoBehaviour
         {
             var c = m_MainCamera.backgroundColor;
             m_curSkyColor = new Vector4(c.r, c.g, c.b, c.a);
+            GarageSkyColor = m_curSkyColor;
         }
 
         ChangeUIState();
