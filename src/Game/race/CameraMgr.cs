@@ -15,6 +15,9 @@ public sealed class CameraMgr : MonoBehaviour
     public const float PIAngle = 180f;
     public const float SkyBlendSeconds = 3f;
 
+    /// <summary>How far from a finish gate's post the swinging camera keeps (the post's half width and the near view).</summary>
+    public const float GatePostClearance = 1.6f;
+
     public static CameraMgr? Inst;
 
     public Vector3 Run_Pos_Offset = new(6.4f, 20f, -3.24f);

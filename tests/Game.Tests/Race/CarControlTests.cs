@@ -288,6 +288,37 @@ public class CarControlTests
         Assert.Equal(0, d.World.NewErrors);
     }
 
+    [Theory]
+    [InlineData(1)] // the finish after a forward grid
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void The_finish_swing_of_the_camera_keeps_clear_of_the_gate_posts(int level)
+    {
+        using var d = new RaceDrive(level);
+        d.StartAndCount();
+        Assert.True(d.StepUntil(() => d.Car!.State == CarState.Finish, 6000));
+        var gate = d.Race.RoadGrids![^1].roadTrans!;
+        var posts = new[] { gate.Find("PostL")!, gate.Find("PostR")! };
+        var camera = Camera.main!.transform;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < (int)((CarControl.FinishEffectDelay + CarControl.FinishResultDelay) / RaceDrive.Frame); i++)
+        {
+            d.Step();
+            foreach (var post in posts)
+            {
+                var p = post.position;
+                var c = camera.position;
+                if (c.Y < p.Y + 3.4f)
+                {
+                    nearest = MathF.Min(nearest, new Vector2(c.X - p.X, c.Z - p.Z).Length());
+                }
+            }
+        }
+
+        Assert.True(nearest >= CameraMgr.GatePostClearance - 0.01f, "the camera came within " + nearest + " of a gate post");
+    }
+
     private sealed class Vec3Close : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
