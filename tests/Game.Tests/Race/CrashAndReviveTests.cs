@@ -206,6 +206,33 @@ public class CrashAndReviveTests
         Assert.Equal(0, d.World.NewErrors);
     }
 
+    [Fact]
+    public void An_endless_revive_goes_on_once_its_video_is_closed_and_the_next_crash_ends_on_the_result_with_no_video()
+    {
+        using var d = new RaceDrive(ads: true);
+        GlobalData.gPlayerData.iMapLevel = 6;
+        d.Race.StartEndless();
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400));
+        d.Seconds(20);
+        d.Driver.Enabled = false;
+        var run = 0f;
+        Assert.True(d.StepUntil(() => { run = RaceCarMgr.GetInstance().GetCurRunLength(); return d.Car!.State is CarState.Fly or CarState.WaitDie; }, 3000));
+
+        ReviveThroughTheVideo(d);
+        d.Driver.Enabled = true;
+        Assert.True(d.StepUntil(() => d.Car!.State == CarState.Move, 400));
+        Assert.False(VideoOnScreen());
+        d.Seconds(10);
+        Assert.True(RaceCarMgr.GetInstance().GetCurRunLength() > run);
+
+        // The run's one revive is spent: the next crash goes to the result, with nothing of the video over it.
+        d.Driver.Enabled = false;
+        Assert.True(d.StepUntil(() => d.Opened.Contains("UIEndlessEndFight"), 3000), string.Join(",", d.Opened));
+        d.Step(10);
+        Assert.False(VideoOnScreen());
+        Assert.Equal(0, d.World.NewErrors);
+    }
+
     [Theory]
     [InlineData(1, 2)]
     [InlineData(5, 3)]

@@ -70,7 +70,7 @@ public class VersusOutcomeTests
     }
 
     /// <summary>Half way down the road, the player's car stands still for <paramref name="seconds"/>.</summary>
-    public static void Hold(RaceDrive d, double seconds)
+    private static void Hold(RaceDrive d, double seconds)
     {
         Assert.True(d.StepUntil(() => RaceCarMgr.GetInstance().GetCurProgress() >= 50, 10000));
         var car = d.Car!;
