@@ -39,6 +39,19 @@ public static class EconomyBench
             var sim = new EconomySim(profile, levels, endless, Seed);
             sim.Run();
             Report(sim, profile);
+            if (Environment.GetEnvironmentVariable("ECONOMY_TRACE") is { Length: > 0 } trace)
+            {
+                var until = double.Parse(trace, Inv) * 60;
+                foreach (var x in sim.Samples.Where(x => x.T % 60 < 1))
+                {
+                    Line($"  sample {x.T / 60:F0} min exp {x.Exp} perMinute {x.PerSecond * 60} level {x.Level}");
+                }
+
+                foreach (var r in sim.Rewards.Where(r => r.T <= until))
+                {
+                    Line($"  {r.T / 60:F2} min {r.Kind} {r.Money} = {r.GarageMinutes:F2} garage min, {r.Diamonds} diamonds");
+                }
+            }
 
             var folder = Environment.GetEnvironmentVariable("ECONOMY_OUT");
             var png = Path.Combine(string.IsNullOrEmpty(folder) ? Directory.GetCurrentDirectory() : folder, "economy.png");

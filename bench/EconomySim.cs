@@ -46,7 +46,7 @@ internal sealed class EconomySim
         NewCar,
     }
 
-    internal readonly record struct Sample(double T, decimal Money, decimal PerSecond, int Highest, int Level, int Diamonds, int RaceLevel);
+    internal readonly record struct Sample(double T, decimal Money, decimal PerSecond, int Highest, int Level, int Diamonds, int RaceLevel, long Exp);
 
     /// <summary>One reward: its money, that money in minutes of the garage's earnings then, and its diamonds.</summary>
     internal readonly record struct Reward(double T, Kind Kind, decimal Money, double GarageMinutes, int Diamonds, double Seconds);
@@ -109,6 +109,9 @@ internal sealed class EconomySim
     public SortedDictionary<int, double> LevelAt { get; } = new();
 
     public int DiamondsEarned { get; private set; }
+
+    /// <summary>Merge experience gained so far, whatever the level.</summary>
+    public long ExpGained { get; private set; }
 
     public int DiamondsSpent { get; private set; }
 
@@ -192,7 +195,7 @@ internal sealed class EconomySim
         {
             if (_t >= nextSample)
             {
-                Samples.Add(new Sample(_t, _money, BaseEarnings(), _rec.m_iMaxLockedCarId, _rec.m_iPlayerLv, _rec.iOwnDiamond, _rec.iMapLevel));
+                Samples.Add(new Sample(_t, _money, BaseEarnings(), _rec.m_iMaxLockedCarId, _rec.m_iPlayerLv, _rec.iOwnDiamond, _rec.iMapLevel, ExpGained));
                 nextSample += sampleEvery;
             }
 
@@ -456,8 +459,8 @@ internal sealed class EconomySim
         }
 
         ShopItems();
-        Wheel();
-        SpendDiamonds();
+        if (Environment.GetEnvironmentVariable("NOWHEEL") == null) { Wheel();
+        SpendDiamonds(); }
     }
 
     private bool MergeOne()
@@ -501,6 +504,7 @@ internal sealed class EconomySim
             Log(Kind.NewCar, 0m, d);
         }
 
+        ExpGained += _config.GetCarDesc(newId).merge_exp;
         var level = _rec.m_iPlayerLv;
         var exp = _rec.iPlayerExp;
         var row = UserLevelRows.RowFor(level);
@@ -761,14 +765,15 @@ internal sealed class EconomySim
         var coins = GarageMoney.Multiply(BaseEarnings(), GarageMoney.FromFloat((float)(_endless.CoinSeconds * rate)));
         var diamonds = _cacheDiamond + (int)(_endless.Diamonds * rate);
         var pay = RaceTime(3 + seconds);
-        var cached = GarageMoney.Add(_cacheCoin, coins);
         var twice = Video() ? 2 : 1;
-        var paid = GarageMoney.Multiply(cached, twice);
-        Earn(paid);
+
+        // The result pays the run cache: this run's pickups and those of the level races since the last result. The
+        // level races' share is counted with the races that picked it up.
+        Earn(GarageMoney.Multiply(GarageMoney.Add(_cacheCoin, coins), twice));
         AddDiamonds(diamonds * twice, "endless");
         _cacheCoin = 0m;
         _cacheDiamond = 0;
-        Log(Kind.Endless, GarageMoney.Add(pay, paid), diamonds * twice, 3 + seconds);
+        Log(Kind.Endless, GarageMoney.Add(pay, GarageMoney.Multiply(coins, twice)), diamonds * twice, 3 + seconds);
     }
 
     /// <summary>A break: the offline window's tiered earnings (tripled for a video), the timed drops the absence brings, spins and tickets.</summary>
