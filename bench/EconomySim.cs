@@ -21,7 +21,7 @@ internal sealed class EconomySim
         public double RaceEverySeconds { get; init; } = 3 * 60;
         public double EndlessEverySeconds { get; init; } = 12 * 60;
         public double VideoShare { get; init; } = 0.5;
-        public double FreeMoneyEverySeconds { get; init; } = 4 * 60;
+        public double FreeMoneyEverySeconds { get; init; } = 10 * 60;
 
         // The share of level races lost, rising from the first level to the last, and the endless run's length.
         public double LoseFirst { get; init; } = 0.15;
@@ -43,6 +43,7 @@ internal sealed class EconomySim
         FreeMoney,
         Wheel,
         TimeWarp,
+        DiamondCar,
         NewCar,
     }
 
@@ -459,8 +460,8 @@ internal sealed class EconomySim
         }
 
         ShopItems();
-        if (Environment.GetEnvironmentVariable("NOWHEEL") == null) { Wheel();
-        SpendDiamonds(); }
+        Wheel();
+        SpendDiamonds();
     }
 
     private bool MergeOne()
@@ -673,28 +674,51 @@ internal sealed class EconomySim
     }
 
     /// <summary>
-    /// Diamonds: a ticket when the endless run is due and none is held; the shortest time warp once enough is saved
-    /// beyond a ticket; a paid spin from what is left over beyond both.
+    /// Diamonds beyond the price of a ticket (kept for the endless run) buy, in turn as they are affordable, the
+    /// shop's best car for diamonds, the shortest time warp or a paid spin: the choice among them is drawn.
     /// </summary>
     private void SpendDiamonds()
     {
-        var ticket = ConfKey.GetConfigIntValue(ConfKey.endlessTichetPrice);
+        var reserve = ConfKey.GetConfigIntValue(ConfKey.endlessTichetPrice);
+        var options = new List<(string What, int Price, Action Buy)>(3);
+        var top = _config.GetCarDesc(_rec.m_iMaxLockedCarId);
+        if (top.unlock_buy_diamond_level > top.unlock_buy_gold_level && FreeSlot() >= 0)
+        {
+            var car = _config.GetCarDesc(top.unlock_buy_diamond_level);
+            options.Add(("shop car", car.buy_diamond, () =>
+            {
+                _slots[FreeSlot()] = car.ID;
+                Log(Kind.DiamondCar, Price(car.ID), 0);
+            }));
+        }
+
         var warps = _config.GetBoostPriceDescList();
         if (warps.Count > 0 && _rec.m_iPlayerLv >= ConfKey.GetConfigIntValue(ConfKey.open_timeItem_level))
         {
             var warp = warps[0];
-            if (_rec.iOwnDiamond >= warp.diamond_price + ticket && Spend(warp.diamond_price, "time warp"))
+            options.Add(("time warp", warp.diamond_price, () =>
             {
                 var money = TimeItem.Earnings(BaseEarnings(), warp.time_hour);
                 Earn(money);
                 Log(Kind.TimeWarp, money, 0);
-            }
+            }));
         }
 
-        var spin = ConfKey.GetConfigIntValue("wheelsurfCost");
-        if (_rec.m_iPlayerLv >= ConfKey.GetConfigIntValue(ConfKey.open_spin_level) && _rec.iOwnDiamond >= spin + (3 * ticket) && Spend(spin, "wheel"))
+        if (_rec.m_iPlayerLv >= ConfKey.GetConfigIntValue(ConfKey.open_spin_level))
         {
-            Spin();
+            options.Add(("wheel", ConfKey.GetConfigIntValue("wheelsurfCost"), Spin));
+        }
+
+        options.RemoveAll(o => o.Price <= 0 || _rec.iOwnDiamond < o.Price + reserve);
+        if (options.Count == 0)
+        {
+            return;
+        }
+
+        var pick = options[_choice.Range(0, options.Count)];
+        if (Spend(pick.Price, pick.What))
+        {
+            pick.Buy();
         }
     }
 
