@@ -27,8 +27,8 @@ switch (args[0])
 {
     case "seed":
     {
-        // 18 of the 20 points of level 1: the first merge levels up, so the session sees the level-up popup.
-        var record = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18 };
+        // 37 of the 39 points of level 1: the first merge levels up, so the session sees the level-up popup.
+        var record = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 37 };
         record.LastOffLineTime = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path);
