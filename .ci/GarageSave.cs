@@ -52,7 +52,7 @@ switch (args[0])
         {
             iGuideId = GuideId.Complete,
             nOwnMoney = 2_000_000m,
-            iOwnDiamond = 80,
+            iOwnDiamond = 140,
             m_iMaxLockedCarId = 6,
             m_iPlayerLv = 3,
             FreeBonusTime = 0f,

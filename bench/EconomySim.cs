@@ -511,13 +511,14 @@ internal sealed class EconomySim
         var row = UserLevelRows.RowFor(level);
         if (PlayerLevelRule.AddExp(ref level, ref exp, _config.GetCarDesc(newId).merge_exp, row.level_up_exp, UserLevelRows.HasRow(level + 1)))
         {
-            // The level-up window pays the row of the level left, twice over for a video.
+            // The level-up window pays the row of the level reached, twice over for a video.
+            var reached = UserLevelRows.RowFor(level);
             var twice = Video() ? 2 : 1;
-            var money = GarageMoney.Multiply(row.level_up_reward, twice);
+            var money = GarageMoney.Multiply(reached.level_up_reward, twice);
             Earn(money);
-            AddDiamonds(row.reward_diamond * twice, "level up");
+            AddDiamonds(reached.reward_diamond * twice, "level up");
             LevelAt[level] = _t;
-            Log(Kind.LevelUp, money, row.reward_diamond * twice);
+            Log(Kind.LevelUp, money, reached.reward_diamond * twice);
         }
 
         _rec.m_iPlayerLv = level;
