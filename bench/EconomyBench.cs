@@ -75,21 +75,19 @@ public static class EconomyBench
 
         // A new highest car: when, and the gaps between them.
         var cars = sim.NewCarAt.ToList();
-        var gaps = new List<string>();
-        var prev = 0.0;
-        foreach (var (id, t) in cars)
-        {
-            gaps.Add(string.Create(Inv, $"{id}@{t / 60:F1}"));
-            prev = t;
-        }
-
-        _ = prev;
+        var gaps = cars.Select(c => string.Create(Inv, $"{c.Key}@{c.Value / 60:F1}"));
         Line($"new highest car (id@minute): {string.Join(' ', gaps)}");
         foreach (var (from, to) in new[] { (0.0, 30.0), (30.0, 60.0), (60.0, 180.0), (180.0, 600.0) })
         {
             var inSpan = cars.Where(c => c.Value >= from * 60 && c.Value < to * 60).ToList();
             var mean = inSpan.Count == 0 ? double.NaN : (to - from) / inSpan.Count;
             Line($"  minutes {from:F0}-{to:F0}: {inSpan.Count} new cars, one every {mean:F1} min");
+        }
+
+        Line($"hour  money      earnings/s  highest car  level  race level  diamonds");
+        foreach (var x in sim.Samples.Where(x => x.T % 3600 < 1 || x.T == sim.Samples[^1].T))
+        {
+            Line($"{x.T / 3600,4:F0}  {CommonTool.GetFormatCoin(x.Money, 2),-9}  {CommonTool.GetFormatCoin(x.PerSecond, 2),-10}  {x.Highest,11}  {x.Level,5}  {x.RaceLevel,10}  {x.Diamonds,8}");
         }
 
         Line($"player level 2 at {Clock(sim.LevelAt.GetValueOrDefault(2, -1))}, level 5 at {Clock(sim.LevelAt.GetValueOrDefault(5, -1))}, level 10 at {Clock(sim.LevelAt.GetValueOrDefault(10, -1))}; at the end level {sim.Samples[^1].Level}, race level {sim.Samples[^1].RaceLevel}, highest car {sim.Samples[^1].Highest}");
@@ -109,7 +107,7 @@ public static class EconomyBench
         }
 
         var hours = p.PlaySeconds / 3600;
-        Line($"diamonds: earned {sim.DiamondsEarned} ({sim.DiamondsEarned / hours:F0} an hour), spent {sim.DiamondsSpent} ({string.Join(", ", sim.DiamondUses.Select(u => u.Key + " " + u.Value.ToString(Inv)))}), held at the end {sim.Samples[^1].Diamonds}");
+        Line($"diamonds: earned {sim.DiamondsEarned} ({sim.DiamondsEarned / hours:F0} an hour: {string.Join(", ", sim.DiamondSources.OrderByDescending(d => d.Value).Select(d => d.Key + " " + d.Value.ToString(Inv)))}), spent {sim.DiamondsSpent} ({string.Join(", ", sim.DiamondUses.Select(u => u.Key + " " + u.Value.ToString(Inv)))}), held at the end {sim.Samples[^1].Diamonds}");
         Line($"prices in diamonds: endless ticket {ConfKey.GetConfigIntValue(ConfKey.endlessTichetPrice)}, paid spin {ConfKey.GetConfigIntValue("wheelsurfCost")}, time warps {string.Join(", ", ConfigMgr.GetInstance().GetBoostPriceDescList().Select(b => b.time_hour.ToString(Inv) + " h for " + b.diamond_price.ToString(Inv)))}");
 
         // Rewards far ahead of the curve: more than ten times the median level race's garage minutes.

@@ -33,12 +33,14 @@ internal static class EconomyRaces
         host.Step(Frame);
         var race = RaceMgr.Inst!;
         var cars = RaceCarMgr.GetInstance();
+
+        // The countdown's steps (RaceRig.StartRace) are not counted in a race's driven seconds.
         var levels = new LevelDrive[maxLevel];
         for (var level = 1; level <= maxLevel; level++)
         {
             record.iMapLevel = level;
             SceneObjMgr.FlushPlayerCache();
-            Start(host, race, r => r.StartNormal());
+            RaceRig.StartRace(host, r => r.StartNormal());
             CarEconomy.m_CarAllEarnings = 1m;
             var frames = 0;
             var car = cars.PlayerCar;
@@ -54,7 +56,7 @@ internal static class EconomyRaces
         }
 
         SceneObjMgr.FlushPlayerCache();
-        Start(host, race, r => r.StartEndless());
+        RaceRig.StartRace(host, r => r.StartEndless());
         CarEconomy.m_CarAllEarnings = 1m;
         var endlessFrames = (int)(endlessSeconds / Frame);
         var driven = 0;
@@ -75,11 +77,5 @@ internal static class EconomyRaces
         SceneObjMgr.FlushPlayerCache();
         CarEconomy.m_CarAllEarnings = 0m;
         return (levels, endless, wall.Elapsed.TotalSeconds);
-    }
-
-    private static void Start(EngineHost host, RaceMgr race, Action<RaceMgr> start)
-    {
-        // The countdown's steps are not part of the race's driven seconds.
-        RaceRig.StartRace(host, start);
     }
 }

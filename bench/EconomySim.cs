@@ -118,6 +118,9 @@ internal sealed class EconomySim
 
     public Dictionary<string, int> DiamondUses { get; } = new();
 
+    /// <summary>Diamonds earned by where they came from.</summary>
+    public Dictionary<string, int> DiamondSources { get; } = new();
+
     public int CarsBought { get; private set; }
 
     public int CarsBoughtWithStartMoney { get; private set; }
@@ -165,11 +168,16 @@ internal sealed class EconomySim
 
     private void Earn(decimal m) => _money = GarageMoney.Add(_money, m);
 
-    private void AddDiamonds(int d, string why)
+    private void AddDiamonds(int d, string source)
     {
+        if (d <= 0)
+        {
+            return;
+        }
+
         _rec.iOwnDiamond = (int)Math.Min(int.MaxValue, (long)_rec.iOwnDiamond + d);
         DiamondsEarned += d;
-        _ = why;
+        DiamondSources[source] = DiamondSources.GetValueOrDefault(source) + d;
     }
 
     private bool Spend(int d, string what)
@@ -795,7 +803,7 @@ internal sealed class EconomySim
         // The result pays the run cache: this run's pickups and those of the level races since the last result. The
         // level races' share is counted with the races that picked it up.
         Earn(GarageMoney.Multiply(GarageMoney.Add(_cacheCoin, coins), twice));
-        AddDiamonds(diamonds * twice, "endless");
+        AddDiamonds(diamonds * twice, "endless and road pickups");
         _cacheCoin = 0m;
         _cacheDiamond = 0;
         Log(Kind.Endless, GarageMoney.Add(pay, GarageMoney.Multiply(coins, twice)), diamonds * twice, 3 + seconds);
