@@ -7,7 +7,9 @@ namespace Bench;
 /// <summary>
 /// Ten hours of play by a simulated player on the shipped tables (see <see cref="EconomySim"/>), its level races and
 /// endless run measured first from real races driven headless. Prints the pacing figures and draws them into
-/// "economy.png" (in the folder named by the environment variable ECONOMY_OUT, else the working folder).
+/// "economy.png" (in the folder named by the environment variable ECONOMY_OUT, else the working folder). With
+/// ECONOMY_TRACE=M it also lists each minute's sample and every reward of the first M minutes, to see what moved the
+/// curve when a table changes.
 /// </summary>
 public static class EconomyBench
 {
