@@ -151,65 +151,40 @@ public static class GarageScreenBench
         });
 
         Frame(host, null, main);
-        RawCapture.Begin();
-        backend.DrawFrame();
-        var ops = RawCapture.End();
-        var seen = backend.LastMeshCount;
-        using (var raw = new RawFrame(ops))
+        using (var raw = FrameCompare.Record(backend.DrawFrame, out var ours))
         {
             Timing.WarmUp(raw.Draw, 1.0);
-            var ourDrawWall = new List<double>();
-            var ourDrawCpu = new List<double>();
-            var ourFullWall = new List<double>();
-            var ourFullCpu = new List<double>();
-            var rawWall = new List<double>();
-            var rawCpu = new List<double>();
+            var drawing = new FrameCompare.Side("our backend, drawing");
+            var whole = new FrameCompare.Side("our backend, whole frame");
+            var rawSide = new FrameCompare.Side("raw raylib replay");
             var sw = new Stopwatch();
-            for (var round = 0; round < Rounds; round++)
-            {
-                for (var i = 0; i < FramesPerBlock; i++)
+            FrameCompare.Alternate(
+                Rounds,
+                FramesPerBlock,
+                (whole, () =>
                 {
-                    var c0 = Timing.ThreadCpuMs();
+                    // The world step and the drawing (timed on its own as well) of one frame.
                     sw.Restart();
                     Frame(host, null, main);
                     var w1 = sw.Elapsed.TotalMilliseconds;
                     var c1 = Timing.ThreadCpuMs();
                     backend.DrawFrame();
-                    var w2 = sw.Elapsed.TotalMilliseconds;
-                    var c2 = Timing.ThreadCpuMs();
-                    ourDrawWall.Add(w2 - w1);
-                    ourDrawCpu.Add(c2 - c1);
-                    ourFullWall.Add(w2);
-                    ourFullCpu.Add(c2 - c0);
-                }
-
-                for (var i = 0; i < FramesPerBlock; i++)
-                {
-                    var c0 = Timing.ThreadCpuMs();
-                    sw.Restart();
-                    raw.Draw();
-                    rawWall.Add(sw.Elapsed.TotalMilliseconds);
-                    rawCpu.Add(Timing.ThreadCpuMs() - c0);
-                }
-            }
+                    drawing.Wall.Add(sw.Elapsed.TotalMilliseconds - w1);
+                    drawing.Cpu.Add(Timing.ThreadCpuMs() - c1);
+                }),
+                (rawSide, raw.Draw));
 
             Console.WriteLine(string.Create(Inv, $"drawn at {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS={threads}, {Rounds} alternating blocks of {FramesPerBlock} frames a side"));
-            Console.WriteLine("  both sides draw: " + raw.Describe() + string.Create(Inv, $" (our backend drew {seen} meshes that frame)"));
-            Line("our backend, drawing", ourDrawWall, ourDrawCpu);
-            Line("our backend, whole frame", ourFullWall, ourFullCpu);
-            Line("raw raylib replay", rawWall, rawCpu);
-            Ratio("drawing / raw", ourDrawWall, ourDrawCpu, rawWall, rawCpu);
-            Ratio("whole frame / raw", ourFullWall, ourFullCpu, rawWall, rawCpu);
+            FrameCompare.Counts(raw, ours);
+            FrameCompare.Line(drawing);
+            FrameCompare.Line(whole);
+            FrameCompare.Line(rawSide);
+            FrameCompare.Ratio("drawing / raw", drawing, rawSide);
+            FrameCompare.Ratio("whole frame / raw", whole, rawSide);
         }
 
         NewGlyphs(host, main, backend);
     }
-
-    private static void Line(string name, List<double> wall, List<double> cpu) =>
-        Console.WriteLine(string.Create(Inv, $"  {name,-26} wall median {Timing.Percentile(wall, 0.5):F3} ms (p95 {Timing.Percentile(wall, 0.95):F3}), main-thread CPU median {Timing.Percentile(cpu, 0.5):F3} ms (p95 {Timing.Percentile(cpu, 0.95):F3})"));
-
-    private static void Ratio(string name, List<double> wall, List<double> cpu, List<double> rawWall, List<double> rawCpu) =>
-        Console.WriteLine(string.Create(Inv, $"  ratio {name,-20} wall {Timing.Percentile(wall, 0.5) / Timing.Percentile(rawWall, 0.5):F2}x, main-thread CPU {Timing.Percentile(cpu, 0.5) / Timing.Percentile(rawCpu, 0.5):F2}x"));
 
     // A text of 50 characters the atlas has never seen appears on the garage screen.
     private static void NewGlyphs(EngineHost host, UIGameMain main, RaylibBackend backend)
