@@ -229,9 +229,67 @@ public static class GarageScreenBench
             extra.Add(first - Math.Min(before, after));
         }
 
+        // 400 at once (a page of Chinese text): the first frame and the slowest of the frames after it that send the
+        // rest of the pages' rows; every frame of the burst must stay within the budget.
+        var bigFirst = new List<double>();
+        var bigWorst = new List<double>();
+        var bigFrames = 0;
+        for (var run = 0; run < 5; run++)
+        {
+            var many = UnseenHanzi(font.Atlas, 400);
+            DrawOne();
+            text.text = many;
+            var worst = Timed(DrawOne, out _);
+            bigFirst.Add(worst);
+            var n = 1;
+            for (; n < 30; n++)
+            {
+                var t = Timed(DrawOne, out _);
+                worst = Math.Max(worst, t);
+                if (!font.UploadPending)
+                {
+                    break;
+                }
+            }
+
+            bigWorst.Add(worst);
+            bigFrames = Math.Max(bigFrames, n + 1);
+        }
+
+        var worstBig = bigWorst.Max();
+        Console.WriteLine(string.Create(Inv, $"400 new Chinese characters shown at once, 5 times: first frame median {Timing.Percentile(bigFirst, 0.5):F2} ms, worst frame of each burst {string.Join(" ", bigWorst.Select(x => x.ToString("F2", Inv)))} ms (budget 20 ms: {(worstBig <= 20 ? "within" : "OVER")}), all sent within {bigFrames} frames; {font.Atlas.PageCount} pages now"));
+
+        var split400 = UnseenHanzi(font.Atlas, 400);
+        var pagesBefore = font.Atlas.PageCount;
+        var raster400 = Timed(() => font.Require(split400), out _);
+        var uploads = new List<double>();
+        while (font.UploadPending && uploads.Count < 30)
+        {
+            uploads.Add(Timed(font.Upload, out _));
+        }
+
+        GlyphAtlas.ShareRasterizing = false;
+        var alone400 = UnseenHanzi(font.Atlas, 400);
+        var rasterAlone = Timed(() => font.Require(alone400), out _);
+        GlyphAtlas.ShareRasterizing = true;
+        while (font.UploadPending)
+        {
+            font.Upload();
+        }
+
+        Console.WriteLine(string.Create(Inv, $"  400 more rasterised on the main thread alone: {rasterAlone:F2} ms"));
+        Console.WriteLine(string.Create(Inv, $"  the same split for 400: rasterising {raster400:F2} ms ({font.Atlas.PageCount - pagesBefore} new pages), uploads {string.Join(" ", uploads.Select(x => x.ToString("F2", Inv)))} ms"));
+
         var split = UnseenHanzi(font.Atlas, 50);
         var raster = Timed(() => font.Require(split), out _);
-        var upload = Timed(font.Upload, out _);
+        var upload = 0.0;
+        var sends = 0;
+        while (font.UploadPending && sends < 30)
+        {
+            upload += Timed(font.Upload, out _);
+            sends++;
+        }
+
 
         // What the old way cost: the whole atlas loaded again with every character it holds.
         var all = new List<int>();
@@ -246,7 +304,7 @@ public static class GarageScreenBench
         var rebuild = RebuildMs(all);
         var median = Timing.Percentile(firsts, 0.5);
         Console.WriteLine(string.Create(Inv, $"frame that first shows {fresh.Length} new Chinese characters ({added} glyphs added each time; {font.Atlas.PageCount} atlas page(s) of {font.Atlas.PageSize}x{font.Atlas.PageSize} now), median of 5: {median:F2} ms wall, {Timing.Percentile(firstCpu, 0.5):F2} ms main-thread CPU (budget 20 ms: {(median <= 20 ? "within" : "OVER")}); {Timing.Percentile(extra, 0.5):F2} ms above the frames around it"));
-        Console.WriteLine(string.Create(Inv, $"  the same 50 characters split: rasterising into the atlas {raster:F2} ms, upload and mipmaps of the page {upload:F2} ms"));
+        Console.WriteLine(string.Create(Inv, $"  the same 50 characters split: rasterising into the atlas {raster:F2} ms, upload and mipmaps of the page {upload:F2} ms over {sends} frames"));
         Console.WriteLine(string.Create(Inv, $"  a whole-atlas rebuild with the same {all.Count} characters (the old way, per new character): {rebuild:F1} ms"));
         Engine.Object.Destroy(go);
     }

@@ -32,6 +32,9 @@ public interface IGlyphRasterizer
 {
     /// <summary>Rasterises each code point and hands its bitmap to <paramref name="sink"/>; code points the face lacks may be skipped.</summary>
     void Rasterize(ReadOnlySpan<int> codepoints, IGlyphSink sink);
+
+    /// <summary>True when several threads may rasterise at once (each call with a sink of its own).</summary>
+    bool CanRunInParallel => false;
 }
 
 public interface IGlyphSink
@@ -113,6 +116,42 @@ public sealed class GlyphAtlas : IGlyphSink
 
     /// <summary>Pixels of a page, <see cref="PageSize"/> squared, row by row from the top.</summary>
     public ReadOnlySpan<byte> PagePixels(int page) => _pages[page].Pixels;
+
+    /// <summary>
+    /// The top rows of the page's changed rectangle, at most <paramref name="maxRows"/> of them; the rows below stay
+    /// changed for the next call. The backend sends a page's new glyphs this way in slices of bounded cost.
+    /// </summary>
+    public bool TakeDirty(int page, int maxRows, out int x, out int y, out int width, out int height)
+    {
+        var p = _pages[page];
+        if (p.DirtyY1 - p.DirtyY0 <= maxRows || maxRows <= 0)
+        {
+            return TakeDirty(page, out x, out y, out width, out height);
+        }
+
+        x = p.DirtyX0;
+        y = p.DirtyY0;
+        width = p.DirtyX1 - p.DirtyX0;
+        height = maxRows;
+        p.TakeRows(maxRows);
+        return width > 0;
+    }
+
+    /// <summary>Marks every page changed all over (its texture is to be sent again whole).</summary>
+    public void MarkAllDirty()
+    {
+        foreach (var p in _pages)
+        {
+            p.MarkDirty(0, 0, PageSize, PageSize);
+        }
+    }
+
+    /// <summary>True while the page has changes not yet taken.</summary>
+    public bool IsDirty(int page)
+    {
+        var p = _pages[page];
+        return p.DirtyX1 > p.DirtyX0 && p.DirtyY1 > p.DirtyY0;
+    }
 
     /// <summary>The page's rectangle (x, y, width, height in pixels) changed since <see cref="TakeDirty"/>; false when none.</summary>
     public bool TakeDirty(int page, out int x, out int y, out int width, out int height)
@@ -232,7 +271,14 @@ public sealed class GlyphAtlas : IGlyphSink
         }
 
         var before = GlyphCount;
-        _rasterizer.Rasterize(_pending.AsSpan(0, n), this);
+        if (n >= ParallelFrom && ShareRasterizing && _rasterizer.CanRunInParallel && Environment.ProcessorCount > 1)
+        {
+            RasterizeShared(n);
+        }
+        else
+        {
+            _rasterizer.Rasterize(_pending.AsSpan(0, n), this);
+        }
 
         // Characters the face lacks are remembered, so they are not asked for again every frame.
         for (var i = 0; i < n; i++)
@@ -244,6 +290,49 @@ public sealed class GlyphAtlas : IGlyphSink
         }
 
         return GlyphCount - before;
+    }
+
+    // Many new characters at once (a page of Chinese text): worker threads rasterise shares of them side by side,
+    // and the bitmaps are placed here in the order asked, so the atlas comes out as one thread would make it.
+    private void RasterizeShared(int n)
+    {
+        var parts = Math.Clamp(Environment.ProcessorCount, 2, MaxParallel);
+        var share = (n + parts - 1) / parts;
+        var codepoints = _pending.AsSpan(0, n).ToArray();
+        var made = new Collected[parts];
+        Parallel.For(0, parts, k =>
+        {
+            var from = Math.Min(n, k * share);
+            var to = Math.Min(n, from + share);
+            var sink = new Collected();
+            _rasterizer.Rasterize(codepoints.AsSpan(from, to - from), sink);
+            made[k] = sink;
+        });
+
+        IGlyphSink self = this;
+        foreach (var sink in made)
+        {
+            foreach (var g in sink.Glyphs)
+            {
+                self.Add(g.Codepoint, new GlyphBitmap(g.Coverage, g.Width, g.Height, g.OffsetX, g.OffsetY, g.Advance));
+            }
+        }
+    }
+
+    /// <summary>New characters asked for at once from which rasterising is shared among threads.</summary>
+    public const int ParallelFrom = 32;
+
+    private const int MaxParallel = 4;
+
+    /// <summary>Off in the bench to time one thread's rasterising against the shared one.</summary>
+    internal static bool ShareRasterizing { get; set; } = true;
+
+    private sealed class Collected : IGlyphSink
+    {
+        public List<(int Codepoint, byte[] Coverage, int Width, int Height, int OffsetX, int OffsetY, float Advance)> Glyphs { get; } = new();
+
+        public void Add(int codepoint, in GlyphBitmap bitmap) =>
+            Glyphs.Add((codepoint, bitmap.Coverage.ToArray(), bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY, bitmap.Advance));
     }
 
     private bool Pending(int cp, int n)
@@ -353,6 +442,8 @@ public sealed class GlyphAtlas : IGlyphSink
             DirtyX1 = Math.Max(DirtyX1, x + w);
             DirtyY1 = Math.Max(DirtyY1, y + h);
         }
+
+        public void TakeRows(int rows) => DirtyY0 += rows;
 
         public void ResetDirty(int size)
         {
