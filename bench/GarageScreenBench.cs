@@ -109,6 +109,22 @@ public static class GarageScreenBench
         Console.WriteLine(string.Create(Inv, $"  {HeadlessFrames} frames (2 min of game time): {sw.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms wall, {cpu / HeadlessFrames:F4} ms main-thread CPU per frame, 2D list of {DrawList2D.Frame.Count} commands"));
         Console.WriteLine(string.Create(Inv, $"  allocated {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all, {GC.CollectionCount(0) - gcBefore} gen-0 collections) over {flights} coin flights and {GarageMoney.Add(GlobalData.gPlayerData.nOwnMoney, -moneyBefore).ToString("0", Inv)} coins paid; payout label copies pooled: {labelsBefore}"));
 
+        // What the window adds before it draws: the frame plan (each camera's culling) and the 2D list's cull.
+        var plan = new FramePlan();
+        for (var i = 0; i < 600; i++)
+        {
+            plan.Build(DrawList2D.Frame, 540, 960);
+        }
+
+        var planCpu0 = Timing.ThreadCpuMs();
+        for (var i = 0; i < HeadlessFrames; i++)
+        {
+            plan.Build(DrawList2D.Frame, 540, 960);
+        }
+
+        var planCpu = (Timing.ThreadCpuMs() - planCpu0) / HeadlessFrames;
+        Console.WriteLine(string.Create(Inv, $"  frame plan and 2D cull: {planCpu:F4} ms main-thread CPU per frame ({RenderRegistry.Renderers.Length} renderers, {plan.MeshDrawCount} drawn over {plan.Passes.Length} passes; {DrawList2D.Frame.VisibleCount} of {DrawList2D.Frame.Count} 2D commands kept)"));
+
         // The same two minutes with payouts only (a garage left alone).
         while (MoneyEffectMgr.Window?.isActived == true)
         {

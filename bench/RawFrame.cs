@@ -276,6 +276,7 @@ internal sealed unsafe class RawFrame : IDisposable
     public string Describe()
     {
         int passes = 0, targets = 0, meshes = 0, quads3d = 0, textures = 0, rects = 0, texts = 0, scissors = 0;
+        var sizes = new List<string>();
         foreach (var op in _ops)
         {
             switch (op.Kind)
@@ -283,6 +284,11 @@ internal sealed unsafe class RawFrame : IDisposable
                 case RawOpKind.BeginPass:
                     passes++;
                     targets += op.HasTarget ? 1 : 0;
+                    if (op.HasTarget)
+                    {
+                        sizes.Add(op.Target.Texture.Width + "x" + op.Target.Texture.Height);
+                    }
+
                     break;
                 case RawOpKind.Mesh: meshes++; break;
                 case RawOpKind.EffectQuad: quads3d++; break;
@@ -293,7 +299,7 @@ internal sealed unsafe class RawFrame : IDisposable
             }
         }
 
-        return $"{passes} camera passes ({targets} into textures), {meshes} meshes, {quads3d} effect quads, {textures} textured quads (9-slice pieces included), {rects} plain rectangles, {texts} text lines, {scissors} scissor changes";
+        return $"{passes} camera passes ({targets} into textures{(sizes.Count > 0 ? " of " + string.Join(", ", sizes) : string.Empty)}), {meshes} meshes, {quads3d} effect quads, {textures} textured quads (9-slice pieces included), {rects} plain rectangles, {texts} text lines, {scissors} scissor changes";
     }
 
     public void Draw()

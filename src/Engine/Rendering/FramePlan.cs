@@ -24,7 +24,7 @@ public sealed class FramePlan
     private int _seenCount;
 
     /// <summary>Render sizes are rounded up to a multiple of this many pixels.</summary>
-    public const int TargetStep = 32;
+    public const int TargetStep = 16;
 
     public ReadOnlySpan<Pass> Passes => _passes.AsSpan(0, _passCount);
 

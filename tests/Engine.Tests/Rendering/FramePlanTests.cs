@@ -112,7 +112,8 @@ public sealed class FramePlanTests : IDisposable
         Assert.Equal(2, Draws());
         var texturePass = _plan.Passes[0];
         Assert.Same(cam, texturePass.Camera);
-        Assert.Equal((256, 256), (texturePass.Width, texturePass.Height));
+        // Shown at 225x225 (300 canvas units at 0.75): rendered at that size rounded up to whole steps.
+        Assert.Equal((240, 240), (texturePass.Width, texturePass.Height));
         Assert.Same(main, _plan.Passes[1].Camera);
 
         // Moved wholly off the window: nothing is rendered into it, and the camera has no pass at all.
@@ -139,6 +140,7 @@ public sealed class FramePlanTests : IDisposable
     [Theory]
     // Shown at 90x120 of 384x512: rendered at that size, rounded up to whole steps.
     [InlineData(384, 512, 90, 120, 96, 128)]
+    [InlineData(600, 360, 450, 270, 464, 272)]
     // Shown larger than itself: its own size.
     [InlineData(384, 512, 600, 800, 384, 512)]
     // Shown at its size exactly.
@@ -155,9 +157,9 @@ public sealed class FramePlanTests : IDisposable
     public void A_growing_picture_keeps_its_largest_size_until_the_window_changes_size()
     {
         var rt = new RenderTexture(384, 512);
-        Assert.Equal((64, 64), FramePlan.PlanSize(rt, new Vector2(40, 40), 540, 960));
-        Assert.Equal((128, 96), FramePlan.PlanSize(rt, new Vector2(100, 70), 540, 960));
-        Assert.Equal((128, 96), FramePlan.PlanSize(rt, new Vector2(20, 20), 540, 960));
+        Assert.Equal((48, 48), FramePlan.PlanSize(rt, new Vector2(40, 40), 540, 960));
+        Assert.Equal((112, 80), FramePlan.PlanSize(rt, new Vector2(100, 70), 540, 960));
+        Assert.Equal((112, 80), FramePlan.PlanSize(rt, new Vector2(20, 20), 540, 960));
 
         // A new window size: what is shown now.
         Assert.Equal((32, 32), FramePlan.PlanSize(rt, new Vector2(20, 20), 1080, 1920));
