@@ -248,15 +248,18 @@ public static class GarageScreenBench
         // 400 at once (a page of Chinese text): the first frame and the slowest of the frames after it that send the
         // rest of the pages' rows; every frame of the burst must stay within the budget.
         var bigFirst = new List<double>();
+        var bigCpu = new List<double>();
+        var bigBefore = new List<double>();
         var bigWorst = new List<double>();
         var bigFrames = 0;
         for (var run = 0; run < 5; run++)
         {
             var many = UnseenHanzi(font.Atlas, 400);
-            DrawOne();
+            bigBefore.Add(Timed(DrawOne, out _));
             text.text = many;
-            var worst = Timed(DrawOne, out _);
+            var worst = Timed(DrawOne, out var firstCpu400);
             bigFirst.Add(worst);
+            bigCpu.Add(firstCpu400);
             var n = 1;
             for (; n < 30; n++)
             {
@@ -273,7 +276,7 @@ public static class GarageScreenBench
         }
 
         var worstBig = bigWorst.Max();
-        Console.WriteLine(string.Create(Inv, $"400 new Chinese characters shown at once, 5 times: first frame median {Timing.Percentile(bigFirst, 0.5):F2} ms, worst frame of each burst {string.Join(" ", bigWorst.Select(x => x.ToString("F2", Inv)))} ms (budget 20 ms: {(worstBig <= 20 ? "within" : "OVER")}), all sent within {bigFrames} frames; {font.Atlas.PageCount} pages now"));
+        Console.WriteLine(string.Create(Inv, $"400 new Chinese characters shown at once, 5 times: first frame median {Timing.Percentile(bigFirst, 0.5):F2} ms wall, {Timing.Percentile(bigCpu, 0.5):F2} ms main-thread CPU (the frame before it {Timing.Percentile(bigBefore, 0.5):F2} ms wall), worst frame of each burst {string.Join(" ", bigWorst.Select(x => x.ToString("F2", Inv)))} ms (budget 20 ms: {(worstBig <= 20 ? "within" : "OVER")}), all sent within {bigFrames} frames; {font.Atlas.PageCount} pages now"));
 
         var split400 = UnseenHanzi(font.Atlas, 400);
         var pagesBefore = font.Atlas.PageCount;

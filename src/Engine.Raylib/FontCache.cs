@@ -621,4 +621,6 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         FontCache.For(font).MeasureWidth(text, size, spacing);
 
     public float LineHeight(Font? font, float size) => FontCache.For(font).LineHeight(size);
+
+    public void Prepare(Font? font, ReadOnlySpan<char> text) => FontCache.For(font).Require(text);
 }

@@ -322,7 +322,7 @@ public sealed class GlyphAtlas : IGlyphSink
     /// <summary>New characters asked for at once from which rasterising is shared among threads.</summary>
     public const int ParallelFrom = 32;
 
-    private const int MaxParallel = 4;
+    private const int MaxParallel = 6;
 
     /// <summary>Off in the bench to time one thread's rasterising against the shared one.</summary>
     internal static bool ShareRasterizing { get; set; } = true;
