@@ -118,8 +118,8 @@ public sealed class GlyphAtlas : IGlyphSink
     public ReadOnlySpan<byte> PagePixels(int page) => _pages[page].Pixels;
 
     /// <summary>
-    /// The top rows of the page's changed rectangle, at most <paramref name="maxRows"/> of them; the rows below stay
-    /// changed for the next call. The backend sends a page's new glyphs this way in slices of bounded cost.
+    /// The top rows of the page's changed rectangle, at most <paramref name="maxRows"/> of them and cut between
+    /// shelves of glyphs (one shelf when a shelf is taller); the rows below stay changed for the next call. The backend sends a page's new glyphs this way in slices of bounded cost.
     /// </summary>
     public bool TakeDirty(int page, int maxRows, out int x, out int y, out int width, out int height)
     {
@@ -129,11 +129,32 @@ public sealed class GlyphAtlas : IGlyphSink
             return TakeDirty(page, out x, out y, out width, out height);
         }
 
+        // Cut between shelves, so no glyph is sent half in one frame and half in the next: after the last shelf
+        // that fits, or after the first shelf when even that one is taller than the slice.
+        var y0 = p.DirtyY0;
+        var cut = -1;
+        foreach (var top in p.ShelfTops)
+        {
+            if (top > y0 && top <= y0 + maxRows)
+            {
+                cut = top;
+            }
+            else if (top > y0 + maxRows && cut < 0)
+            {
+                cut = top;
+            }
+        }
+
+        if (cut < 0 || cut >= p.DirtyY1)
+        {
+            return TakeDirty(page, out x, out y, out width, out height);
+        }
+
         x = p.DirtyX0;
-        y = p.DirtyY0;
+        y = y0;
         width = p.DirtyX1 - p.DirtyX0;
-        height = maxRows;
-        p.TakeRows(maxRows);
+        height = cut - y0;
+        p.TakeRows(height);
         return width > 0;
     }
 
@@ -367,6 +388,7 @@ public sealed class GlyphAtlas : IGlyphSink
             _shelfY += _shelfHeight + Gap;
             _shelfX = Gap;
             _shelfHeight = 0;
+            _pages[^1].ShelfTops.Add(_shelfY);
         }
 
         if (_shelfY + h + Gap > PageSize)
@@ -426,6 +448,9 @@ public sealed class GlyphAtlas : IGlyphSink
         }
 
         public byte[] Pixels { get; }
+
+        /// <summary>Where each shelf after the first starts (rows from the top, rising).</summary>
+        public List<int> ShelfTops { get; } = new();
 
         public int DirtyX0 { get; private set; }
 

@@ -65,9 +65,19 @@ public sealed class GlyphSenderTests
             PagesMadeThisFrame++;
         }
 
+        /// <summary>The frame in which each page row was sent.</summary>
+        public Dictionary<(int Page, int Row), int> RowFrame { get; } = new();
+
+        public int Frame { get; set; }
+
         public void Send(int page, int x, int y, int width, int height)
         {
             Assert.True(page < Sent.Count, "pixels sent to a page not made yet");
+            for (var r = y; r < y + height; r++)
+            {
+                RowFrame.TryAdd((page, r), Frame);
+            }
+
             RowsThisFrame += height;
             for (var r = y; r < y + height; r++)
             {
@@ -135,6 +145,7 @@ public sealed class GlyphSenderTests
         {
             pages.PagesMadeThisFrame = 0;
             pages.RowsThisFrame = 0;
+            pages.Frame = frames;
             sender.Frame(pages);
             frames++;
 
@@ -149,10 +160,12 @@ public sealed class GlyphSenderTests
         Assert.True(frames > 3, "sent in " + frames + " frames");
         Assert.Equal(1, quiet);
 
-        // Every glyph's pixels were sent to its page.
+        // Every glyph's pixels were sent to its page, all in one frame (never half a glyph on screen).
         foreach (var ch in text)
         {
             Assert.True(atlas.TryGet(ch, out var g));
+            var frameOf = Enumerable.Range(g.Y, g.Height).Select(r => pages.RowFrame.TryGetValue((g.Page, r), out var f) ? f : -1).Distinct().ToArray();
+            Assert.True(frameOf.Length == 1 && frameOf[0] >= 0, $"U+{(int)ch:X4} sent over frames {string.Join(", ", frameOf)}");
             for (var r = g.Y; r < g.Y + g.Height; r++)
             {
                 for (var c = g.X; c < g.X + g.Width; c++)
