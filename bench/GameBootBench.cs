@@ -102,7 +102,7 @@ public static class GameBootBench
                 race.Stop();
             }
 
-            foreach (var page in UIPageMgr.allPages.Values.ToList())
+            foreach (var page in UIPageMgr.allPages?.Values.ToList() ?? new List<UIPage>())
             {
                 if (page.isActive)
                 {

@@ -309,7 +309,6 @@ public static class GarageScreenBench
             sends++;
         }
 
-
         // What the old way cost: the whole atlas loaded again with every character it holds.
         var all = new List<int>();
         for (var cp = 32; cp < 0x10000 && all.Count < font.Atlas.GlyphCount; cp++)
