@@ -12,7 +12,8 @@ namespace Bench;
 /// tutorial in a folder of its own, the game root's timers, save, services and windows, the 2D list and the frame
 /// plan built every frame as the window does. After the loading and a warm-up, its allocations per frame over
 /// minutes of the garage left running (payouts, the periodic save) and of level races driven by the automatic
-/// driver (restarted when one ends), on the main thread and over every thread.
+/// driver (restarted when one ends), on the main thread and over every thread. <c>BOOT_DEBUG=1</c> prints each
+/// frame that allocates, by its number in the window.
 /// </summary>
 public static class GameBootBench
 {
