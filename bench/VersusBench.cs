@@ -156,6 +156,7 @@ public static class VersusBench
             return;
         }
 
+        var threads = Timing.FixRendererThreads();
         using var host = new EngineHost();
         Setup();
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "versus bench", Width = 540, Height = 960, TargetFps = 0 }, out var problem);
@@ -176,19 +177,7 @@ public static class VersusBench
             backend.DrawFrame();
         }
 
-        // A held frame mid-drive, the computer cars in view: ours against raw raylib's meshes.
-        using var raw = new RaceBench.RawRoad();
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        for (var round = 0; round < 4; round++)
-        {
-            RaceRig.Measure(backend.DrawFrame, 120, ours, null, round == 0);
-            RaceRig.Measure(raw.Draw, 120, theirs, null, round == 0);
-        }
-
-        var om = RaceRig.Median(ours);
-        var rm = RaceRig.Median(theirs);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"drawn versus frame ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}): ours median {om:F3} ms, raw raylib median {rm:F3} ms, ratio {om / rm:F2}x"));
+        // A held frame mid-drive, the computer cars in view.
+        RaceRig.CompareHeld(backend, "drawn versus frame, mid-drive", threads);
     }
 }

@@ -222,11 +222,12 @@ public sealed class RaylibBackend : IDisposable
             var cam = pass.Camera;
             if (pass.ToTexture)
             {
-                if (TextureCache.TryGetTarget(cam.targetTexture!, out var target))
+                var rt = cam.targetTexture!;
+                if (TextureCache.TryGetTarget(rt, pass.Width, pass.Height, out var target))
                 {
                     BeginTextureMode(target);
                     RawCapture.NextTarget = RawCapture.Ops != null ? target : null;
-                    _meshes.DrawCamera(cam, pass.Width, pass.Height, _plan.Visible(pass));
+                    _meshes.DrawCamera(cam, rt.height <= 0 ? 1f : (float)rt.width / rt.height, _plan.Visible(pass));
                     drawn += _meshes.LastDrawCount;
                     EndTextureMode();
                 }
@@ -241,7 +242,7 @@ public sealed class RaylibBackend : IDisposable
             }
 
             windowCleared = true;
-            _meshes.DrawCamera(cam, width, height, _plan.Visible(pass));
+            _meshes.DrawCamera(cam, height <= 0 ? 1f : (float)width / height, _plan.Visible(pass));
             drawn += _meshes.LastDrawCount;
         }
 
