@@ -105,6 +105,10 @@ public class CarControl : MonoBehaviour
     public const float FinishEffectDelay = 1f;
     public const float FinishResultDelay = 2.4f;
 
+    // A wait only holds its length: the finish sequence of every race yields these same two.
+    private static readonly WaitForSeconds FinishEffectWait = new(FinishEffectDelay);
+    private static readonly WaitForSeconds FinishResultWait = new(FinishResultDelay);
+
     public virtual bool isAI => false;
 
     public float CurMoveSpeed
@@ -1071,7 +1075,7 @@ public class CarControl : MonoBehaviour
 
     private IEnumerator FinishSequence()
     {
-        yield return new WaitForSeconds(FinishEffectDelay);
+        yield return FinishEffectWait;
         UIRoot.EnableEventSystem(true);
         UIRoot.EnableUICamera(true);
         var race = RaceMgr.Inst;
@@ -1082,7 +1086,7 @@ public class CarControl : MonoBehaviour
             SoundMgr.GetInstance().Play2DSound(SoundType.Victory01, false, 1f);
         }
 
-        yield return new WaitForSeconds(FinishResultDelay);
+        yield return FinishResultWait;
         if (lostVersus)
         {
             EnterDieState();
