@@ -909,8 +909,8 @@ public class CarControl : MonoBehaviour
         SoundMgr.GetInstance().Play2DSound(SoundType.Lose01, false, 1f);
         EnableTrailRenderer(false);
         var race = RaceMgr.Inst;
-        Debugger.Log("isAI " + (isAI ? "True" : "False"));
-        Debugger.Log("RaceMgr.Inst.isAIMode " + ((race?.isAIMode ?? false) ? "True" : "False"));
+        Debugger.Log(isAI ? "isAI True" : "isAI False");
+        Debugger.Log((race?.isAIMode ?? false) ? "RaceMgr.Inst.isAIMode True" : "RaceMgr.Inst.isAIMode False");
         if ((race?.isAIMode ?? false) || !(race?.CanReivive() ?? false))
         {
             ContinueDie();
@@ -1104,7 +1104,7 @@ public class CarControl : MonoBehaviour
 
     public void DelayShowEffect()
     {
-        Debugger.Log("DelayShowEffect, is ai: " + (isAI ? "True" : "False"));
+        Debugger.Log(isAI ? "DelayShowEffect, is ai: True" : "DelayShowEffect, is ai: False");
         if (!isAI)
         {
             GlobalData.gPlayerData.ChangeAdvScore(5, Once(OnAdColse));
@@ -1114,7 +1114,7 @@ public class CarControl : MonoBehaviour
     public void OnAdColse()
     {
         var race = RaceMgr.Inst;
-        Debugger.Log("OnAdColse, is ai: " + ((race?.isAIMode ?? false) ? "True" : "False"));
+        Debugger.Log((race?.isAIMode ?? false) ? "OnAdColse, is ai: True" : "OnAdColse, is ai: False");
         FinishRace(true);
         if (race != null && race.isEndless)
         {
