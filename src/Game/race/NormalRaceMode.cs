@@ -91,6 +91,7 @@ public sealed class NormalRaceMode : RaceMode
                 Debugger.Log("Can rivive max level: " + r.maxMapLevel.ToString(CultureInfo.InvariantCulture));
                 Debugger.Log("Cur Progress: " + progress.ToString(CultureInfo.InvariantCulture) + "  m_ReiviveData[i].rate " + r.rate.ToString(CultureInfo.InvariantCulture));
             }
+
             if (r.minMapLevel <= mapLevel && mapLevel <= r.maxMapLevel)
             {
                 return progress >= r.rate;
