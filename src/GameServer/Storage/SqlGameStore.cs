@@ -166,6 +166,7 @@ public sealed class SqlGameStore : IGameStore
             }
 
             ImportOnce(c, importPath, Note);
+            CheckRankCounts(c, Note);
         }
         finally
         {
@@ -365,6 +366,22 @@ public sealed class SqlGameStore : IGameStore
 
             Connection.Dispose();
         }
+    }
+
+    // Counts that disagree with the scores (a database filled or edited by hand, or one from before the counts)
+    // are made again from the scores, before the first request reads them.
+    private void CheckRankCounts(DbConnection c, Action<string> note)
+    {
+        using var tx = c.BeginTransaction();
+        var sql = new Commands(c, null) { Transaction = tx };
+        if (!RankCounts.InStep(sql))
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            RankCounts.Rebuild(sql, Dialect);
+            note("ranking counts rebuilt from the scores in " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms");
+        }
+
+        tx.Commit();
     }
 
     private void ImportOnce(DbConnection c, string? importPath, Action<string> note)

@@ -62,14 +62,33 @@ internal sealed class SqlGameTx : IGameTx
             ("r", roleJson),
             ("t", now));
         // A score that did not change is not rewritten: most uploads carry the same best distance and level.
-        foreach (var (kind, score) in scores)
+        foreach (var (kind, value) in scores)
         {
+            // -0 and 0 are one score (adding +0 turns -0 into 0).
+            var score = value + 0.0;
+            var old = _sql.Query(
+                "SELECT score, player_key FROM scores WHERE player_id = @p AND kind = @k",
+                r => r.Read() ? (r.GetDouble(0), r.GetInt64(1)) : ((double, long)?)null,
+                ("p", player.PlayerId),
+                ("k", kind));
+            if (old is var (was, key) && was.Equals(score))
+            {
+                continue;
+            }
+
             Exec(
-                "INSERT INTO scores (player_id, kind, score, player_key) VALUES (@p, @k, @s, @key) ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score WHERE scores.score <> excluded.score",
+                "INSERT INTO scores (player_id, kind, score, player_key) VALUES (@p, @k, @s, @key) ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score",
                 ("p", player.PlayerId),
                 ("k", kind),
                 ("s", score),
                 ("key", player.Id));
+            var changes = new List<(double, long, int)> { (score, old?.Item2 ?? player.Id, 1) };
+            if (old is var (oldScore, oldKey))
+            {
+                changes.Add((oldScore, oldKey, -1));
+            }
+
+            RankCounts.Apply(_sql, kind, changes);
         }
     }
 
@@ -100,14 +119,29 @@ internal sealed class SqlGameTx : IGameTx
             return -1;
         }
 
-        // Two range counts on the ranking index: better scores, then equal scores of earlier players.
-        var above = Convert.ToInt64(Scalar("SELECT COUNT(*) FROM scores WHERE kind = @k AND score > @s", ("k", kind), ("s", score)), CultureInfo.InvariantCulture);
-        var tied = Convert.ToInt64(Scalar("SELECT COUNT(*) FROM scores WHERE kind = @k AND score = @s AND player_key < @key", ("k", kind), ("s", score), ("key", key)), CultureInfo.InvariantCulture);
-        return (int)Math.Min(int.MaxValue, above + tied);
+        return (int)Math.Min(int.MaxValue, RankCounts.PlaceOf(_sql, kind, score, key));
     }
 
     public bool Delete(string playerId)
     {
+        var ranked = _sql.Query(
+            "SELECT kind, score, player_key FROM scores WHERE player_id = @p",
+            r =>
+            {
+                var list = new List<(int Kind, double Score, long Key)>();
+                while (r.Read())
+                {
+                    list.Add((r.GetInt32(0), r.GetDouble(1), r.GetInt64(2)));
+                }
+
+                return list;
+            },
+            ("p", playerId));
+        foreach (var (kind, score, key) in ranked.OrderBy(e => e.Kind))
+        {
+            RankCounts.Apply(_sql, kind, [(score, key, -1)]);
+        }
+
         Exec("DELETE FROM scores WHERE player_id = @p", ("p", playerId));
         Exec("DELETE FROM snapshots WHERE player_id = @p", ("p", playerId));
         Exec("DELETE FROM sign_ins WHERE player_id = @p", ("p", playerId));
