@@ -42,9 +42,6 @@ public static class GameLimits
     /// <summary>Whole seconds a buff can have left (the speed-up and the five-fold earnings stack to a few hours at most).</summary>
     public const int MaxBuffSeconds = 7 * 24 * 3600;
 
-    /// <summary>Money as the game sends it: whole, non-negative, below the decimal's ceiling of about 7.9e28.</summary>
-    private const int MaxMoneyDigits = 28;
-
     private static readonly string[] CountKeys = ["diamond", "adCoin", "parkingPlace", "distanceRaceNum", "spinFreeNum", "carAddBuffLevel", "carReducePriceLevel"];
 
     /// <summary>The server's answer to a rename: null when the name may be stored, else the protocol's code (2 not allowed, 7 a banned word).</summary>
@@ -119,7 +116,8 @@ public static class GameLimits
         }
 
         var money = body.TryGetProperty("money", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString()! : string.Empty;
-        if (money.Length is 0 or > MaxMoneyDigits || money.Any(c => c is < '0' or > '9'))
+        // Money as the game keeps it: a whole, non-negative decimal (which saturates at about 7.9e28).
+        if (!decimal.TryParse(money, NumberStyles.None, CultureInfo.InvariantCulture, out _))
         {
             return "money is not a whole non-negative amount";
         }

@@ -18,9 +18,11 @@ public sealed class SqlGameStore : IGameStore
     // SQLite readers besides the one writer: WAL lets them read a committed state while the writer works.
     private const int SqliteReaders = 4;
 
-    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(100);
 
-    private int _checkpoints;
+    // 1024 pages of 4 KB: past this the log is restarted, and a restarted log file is cut back to this size.
+    private const long RestartAfterFrames = 1024;
+    private const long WalSizeLimit = RestartAfterFrames * 4096;
 
     private readonly SemaphoreSlim _gate;
     private readonly SemaphoreSlim? _readGate;
@@ -72,7 +74,7 @@ public sealed class SqlGameStore : IGameStore
             // WAL with NORMAL sync: a committed transaction survives the process being killed (it is in the
             // log the OS holds); only a power cut can take the last commits. Checkpoints (the only syncs) run
             // on a timer of their own, not inside a request's commit.
-            Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA wal_autocheckpoint=0");
+            Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA wal_autocheckpoint=0; PRAGMA journal_size_limit=" + WalSizeLimit.ToString(CultureInfo.InvariantCulture));
             return c;
         }
 
@@ -299,8 +301,11 @@ public sealed class SqlGameStore : IGameStore
     }
 
     // Copies the write-ahead log into the database file without blocking the writer or the readers. Readers that
-    // never pause keep the log from starting over, so once a second the log is restarted between two writes: by
-    // then nearly everything is copied, and the short wait is for the readers still inside a query.
+    // never pause keep the log from starting over (a restart must wait for a moment with no reader in the log, and
+    // SQLite's own waiting finds one late under constant reads), so once the log holds more than a few megabytes
+    // the writer and the readers are held for the moment the restart takes: nearly everything was copied just
+    // before, so that is a few milliseconds. The log file is then cut back to its size limit, so it stays at a
+    // few megabytes however long the load.
     private void Checkpoint()
     {
         lock (this)
@@ -312,17 +317,30 @@ public sealed class SqlGameStore : IGameStore
 
             try
             {
-                Exec(_checkpointConnection, null, "PRAGMA wal_checkpoint(PASSIVE)");
-                if (++_checkpoints % 4 == 0 && _gate.Wait(TimeSpan.FromSeconds(1)))
+                var frames = WalFrames(_checkpointConnection, "PASSIVE");
+                if (frames < RestartAfterFrames || !_gate.Wait(TimeSpan.FromSeconds(1)))
                 {
-                    try
+                    return;
+                }
+
+                var readers = 0;
+                try
+                {
+                    while (readers < SqliteReaders && _readGate!.Wait(TimeSpan.FromSeconds(1)))
                     {
-                        Exec(_checkpointConnection, null, "PRAGMA wal_checkpoint(RESTART)");
+                        readers++;
                     }
-                    finally
+
+                    WalFrames(_checkpointConnection, "RESTART");
+                }
+                finally
+                {
+                    if (readers > 0)
                     {
-                        _gate.Release();
+                        _readGate!.Release(readers);
                     }
+
+                    _gate.Release();
                 }
             }
             catch (SqliteException e)
@@ -330,6 +348,15 @@ public sealed class SqlGameStore : IGameStore
                 Console.Error.WriteLine("checkpoint skipped: " + e.Message);
             }
         }
+    }
+
+    // Runs a checkpoint; the frames the log held.
+    private static long WalFrames(DbConnection c, string mode)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(" + mode + ")";
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? r.GetInt64(1) : 0;
     }
 
     private static bool IsTransient(DbException e) => e switch
