@@ -312,8 +312,9 @@ public sealed class GameLogic
             role = Upload.KeepExtras(role, oldText, upload.MissingExtras);
         }
 
-        tx.PutSnapshot(player, role, upload.Scores, now);
+        // The ranking counts are written last: rows other players' uploads share stay locked only until the commit.
         tx.SetLastSeen(id, now);
+        tx.PutSnapshot(player, role, upload.Scores, now);
         return new JsonObject { ["STATE"] = "success" };
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace GameServer.Storage;
 
@@ -21,11 +22,6 @@ internal static class RankCounts
 
     public const string CreateTable =
         "CREATE TABLE rank_counts (kind INTEGER NOT NULL, lvl INTEGER NOT NULL, score DOUBLE PRECISION NOT NULL, slot BIGINT NOT NULL, n BIGINT NOT NULL, PRIMARY KEY (kind, lvl, score, slot))";
-
-    private const string Upsert =
-        "INSERT INTO rank_counts (kind, lvl, score, slot, n) VALUES (@k, @l, @s, @slot, @d) ON CONFLICT (kind, lvl, score, slot) DO UPDATE SET n = rank_counts.n + excluded.n";
-
-    private const string DropEmpty = "DELETE FROM rank_counts WHERE kind = @k AND lvl = @l AND score = @s AND slot = @slot AND n = 0";
 
     private const string Place =
         "SELECT COALESCE((SELECT SUM(n) FROM rank_counts WHERE kind = @k AND lvl = 0 AND score = 0 AND slot > @a0), 0)"
@@ -52,8 +48,9 @@ internal static class RankCounts
     }
 
     /// <summary>
-    /// Applies the count changes of entries leaving (-1) and joining (+1) a ranking. Rows are changed in one
-    /// fixed order, so two transactions that touch the same rows wait for each other instead of deadlocking.
+    /// Applies the count changes of entries leaving (-1) and joining (+1) a ranking, in two statements: one upsert
+    /// of every changed row, then the removal of rows left at 0. Rows are listed in one fixed order, so two
+    /// transactions that touch the same rows wait for each other instead of deadlocking.
     /// </summary>
     public static void Apply(Commands sql, int kind, IEnumerable<(double Score, long Key, int Delta)> changes)
     {
@@ -66,18 +63,38 @@ internal static class RankCounts
             }
         }
 
-        foreach (var ((lvl, score, slot), d) in net)
+        var rows = net.Where(e => e.Value != 0).ToList();
+        if (rows.Count == 0)
         {
-            if (d == 0)
-            {
-                continue;
-            }
+            return;
+        }
 
-            sql.Exec(Upsert, ("k", kind), ("l", lvl), ("s", score), ("slot", slot), ("d", d));
+        var args = new List<(string, object?)> { ("k", kind) };
+        var values = new StringBuilder();
+        var emptied = new StringBuilder();
+        var emptiedArgs = new List<(string, object?)> { ("k", kind) };
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var ((lvl, score, slot), d) = rows[i];
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            args.Add(("l" + n, lvl));
+            args.Add(("s" + n, score));
+            args.Add(("x" + n, slot));
+            args.Add(("d" + n, d));
+            values.Append(i == 0 ? string.Empty : ", ").Append("(@k, @l").Append(n).Append(", @s").Append(n).Append(", @x").Append(n).Append(", @d").Append(n).Append(')');
             if (d < 0)
             {
-                sql.Exec(DropEmpty, ("k", kind), ("l", lvl), ("s", score), ("slot", slot));
+                emptiedArgs.Add(("l" + n, lvl));
+                emptiedArgs.Add(("s" + n, score));
+                emptiedArgs.Add(("x" + n, slot));
+                emptied.Append(emptied.Length == 0 ? string.Empty : " OR ").Append("(lvl = @l").Append(n).Append(" AND score = @s").Append(n).Append(" AND slot = @x").Append(n).Append(')');
             }
+        }
+
+        sql.Exec("INSERT INTO rank_counts (kind, lvl, score, slot, n) VALUES " + values + " ON CONFLICT (kind, lvl, score, slot) DO UPDATE SET n = rank_counts.n + excluded.n", [.. args]);
+        if (emptied.Length > 0)
+        {
+            sql.Exec("DELETE FROM rank_counts WHERE kind = @k AND n = 0 AND (" + emptied + ")", [.. emptiedArgs]);
         }
     }
 

@@ -62,16 +62,25 @@ internal sealed class SqlGameTx : IGameTx
             ("r", roleJson),
             ("t", now));
         // A score that did not change is not rewritten: most uploads carry the same best distance and level.
-        foreach (var (kind, value) in scores)
+        var kept = _sql.Query(
+            "SELECT kind, score, player_key FROM scores WHERE player_id = @p",
+            r =>
+            {
+                var d = new Dictionary<int, (double Score, long Key)>();
+                while (r.Read())
+                {
+                    d[r.GetInt32(0)] = (r.GetDouble(1), r.GetInt64(2));
+                }
+
+                return d;
+            },
+            ("p", player.PlayerId));
+        foreach (var (kind, value) in scores.OrderBy(s => s.Key))
         {
             // -0 and 0 are one score (adding +0 turns -0 into 0).
             var score = value + 0.0;
-            var old = _sql.Query(
-                "SELECT score, player_key FROM scores WHERE player_id = @p AND kind = @k",
-                r => r.Read() ? (r.GetDouble(0), r.GetInt64(1)) : ((double, long)?)null,
-                ("p", player.PlayerId),
-                ("k", kind));
-            if (old is var (was, key) && was.Equals(score))
+            var had = kept.TryGetValue(kind, out var old);
+            if (had && old.Score.Equals(score))
             {
                 continue;
             }
@@ -82,13 +91,7 @@ internal sealed class SqlGameTx : IGameTx
                 ("k", kind),
                 ("s", score),
                 ("key", player.Id));
-            var changes = new List<(double, long, int)> { (score, old?.Item2 ?? player.Id, 1) };
-            if (old is var (oldScore, oldKey))
-            {
-                changes.Add((oldScore, oldKey, -1));
-            }
-
-            RankCounts.Apply(_sql, kind, changes);
+            RankCounts.Apply(_sql, kind, had ? [(score, old.Key, 1), (old.Score, old.Key, -1)] : [(score, player.Id, 1)]);
         }
     }
 
