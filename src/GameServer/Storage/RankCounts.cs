@@ -87,14 +87,14 @@ internal static class RankCounts
                 emptiedArgs.Add(("l" + n, lvl));
                 emptiedArgs.Add(("s" + n, score));
                 emptiedArgs.Add(("x" + n, slot));
-                emptied.Append(emptied.Length == 0 ? string.Empty : " OR ").Append("(lvl = @l").Append(n).Append(" AND score = @s").Append(n).Append(" AND slot = @x").Append(n).Append(')');
+                emptied.Append(emptied.Length == 0 ? string.Empty : " OR ").Append("(kind = @k AND lvl = @l").Append(n).Append(" AND score = @s").Append(n).Append(" AND slot = @x").Append(n).Append(')');
             }
         }
 
         sql.Exec("INSERT INTO rank_counts (kind, lvl, score, slot, n) VALUES " + values + " ON CONFLICT (kind, lvl, score, slot) DO UPDATE SET n = rank_counts.n + excluded.n", [.. args]);
         if (emptied.Length > 0)
         {
-            sql.Exec("DELETE FROM rank_counts WHERE kind = @k AND n = 0 AND (" + emptied + ")", [.. emptiedArgs]);
+            sql.Exec("DELETE FROM rank_counts WHERE n = 0 AND (" + emptied + ")", [.. emptiedArgs]);
         }
     }
 

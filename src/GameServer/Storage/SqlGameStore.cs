@@ -20,8 +20,8 @@ public sealed class SqlGameStore : IGameStore
 
     private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(100);
 
-    // 1024 pages of 4 KB: past this the log is restarted, and a restarted log file is cut back to this size.
-    private const long RestartAfterFrames = 1024;
+    // 2048 pages of 4 KB: past this the log is restarted, and a restarted log file is cut back to this size.
+    private const long RestartAfterFrames = 2048;
     private const long WalSizeLimit = RestartAfterFrames * 4096;
 
     private readonly SemaphoreSlim _gate;
@@ -74,6 +74,10 @@ public sealed class SqlGameStore : IGameStore
             // WAL with NORMAL sync: a committed transaction survives the process being killed (it is in the
             // log the OS holds); only a power cut can take the last commits. Checkpoints (the only syncs) run
             // on a timer of their own, not inside a request's commit.
+            // Reads go through a memory map of the file (shared by every connection through the OS's cache) and each
+            // connection keeps 16 MB of pages of its own: with a million players the tables outgrow SQLite's 2 MB default,
+            // and every lookup of a ranking would otherwise be a read call.
+            Exec(c, null, "PRAGMA mmap_size=4294967296; PRAGMA cache_size=-16384");
             Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA wal_autocheckpoint=0; PRAGMA journal_size_limit=" + WalSizeLimit.ToString(CultureInfo.InvariantCulture));
             return c;
         }
@@ -302,7 +306,7 @@ public sealed class SqlGameStore : IGameStore
 
     // Copies the write-ahead log into the database file without blocking the writer or the readers. Readers that
     // never pause keep the log from starting over (a restart must wait for a moment with no reader in the log, and
-    // SQLite's own waiting finds one late under constant reads), so once the log holds more than a few megabytes
+    // SQLite's own waiting finds one late under constant reads), so once the log holds more than 8 MB
     // the writer and the readers are held for the moment the restart takes: nearly everything was copied just
     // before, so that is a few milliseconds. The log file is then cut back to its size limit, so it stays at a
     // few megabytes however long the load.
@@ -326,6 +330,8 @@ public sealed class SqlGameStore : IGameStore
                 var readers = 0;
                 try
                 {
+                    // With the writer held, copy what came since, so the readers are held only for the restart itself.
+                    WalFrames(_checkpointConnection, "PASSIVE");
                     while (readers < SqliteReaders && _readGate!.Wait(TimeSpan.FromSeconds(1)))
                     {
                         readers++;
