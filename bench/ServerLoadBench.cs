@@ -66,12 +66,13 @@ public static class ServerLoadBench
             Admin(pg, "CREATE DATABASE " + db);
             try
             {
-                var cs = new NpgsqlConnectionStringBuilder(pg) { Database = db }.ConnectionString;
+                // Two processes of 40 connections each stay within PostgreSQL's default of 100.
+                var cs = new NpgsqlConnectionStringBuilder(pg) { Database = db, MaxPoolSize = 40 }.ConnectionString;
                 Prepare([Server("--postgres", cs)]);
                 foreach (var n in sizes)
                 {
                     Seed(() => new NpgsqlConnection(cs), n, copy: CopyPostgres);
-                    rows.Add(new("GameServer, PostgreSQL x2", n, Measure("PostgreSQL (2 servers), " + Players(n), [Server("--postgres", cs), Server("--postgres", cs)], "GameServer listening on", clients, seconds)));
+                    rows.Add(new("GameServer, PostgreSQL, 2 processes", n, Measure("PostgreSQL (2 servers), " + Players(n), [Server("--postgres", cs), Server("--postgres", cs)], "GameServer listening on", clients, seconds)));
                 }
             }
             finally
@@ -82,12 +83,12 @@ public static class ServerLoadBench
         }
 
         Console.WriteLine();
-        Console.WriteLine(FormattableString.Invariant($"{"target",-28} {"players",9} {"req/s",9} {"p50 ms",8} {"p99 ms",8} {"RANK p99",9} {"errors",7} {"of 4k",6} {"of bare",8}"));
+        Console.WriteLine(FormattableString.Invariant($"{"target",-36} {"players",9} {"req/s",9} {"p50 ms",8} {"p99 ms",8} {"RANK p99",9} {"errors",7} {"of 4k",6} {"of bare",8}"));
         foreach (var r in rows)
         {
             var first = rows.FirstOrDefault(o => o.Target == r.Target && o.Players > 0);
             var share = r.Players > 0 && first != null ? (r.R.PerSecond / first.R.PerSecond).ToString("P0", CultureInfo.InvariantCulture) : "";
-            Console.WriteLine(FormattableString.Invariant($"{r.Target,-28} {(r.Players > 0 ? Players(r.Players) : ""),9} {r.R.PerSecond,9:F0} {r.R.P50,8:F2} {r.R.P99,8:F2} {r.R.RankP99,9:F2} {r.R.Errors,7} {share,6} {r.R.PerSecond / bare.PerSecond,8:P0}"));
+            Console.WriteLine(FormattableString.Invariant($"{r.Target,-36} {(r.Players > 0 ? Players(r.Players) : ""),9} {r.R.PerSecond,9:F0} {r.R.P50,8:F2} {r.R.P99,8:F2} {r.R.RankP99,9:F2} {r.R.Errors,7} {share,6} {r.R.PerSecond / bare.PerSecond,8:P0}"));
         }
 
         var svg = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "docs", "server-load.svg"));
@@ -446,7 +447,7 @@ public static class ServerLoadBench
 
             if (bareLine is { } bl)
             {
-                sb.Append(FormattableString.Invariant($"<line x1=\"{left}\" x2=\"{left + PlotW}\" y1=\"{F(Y(bl))}\" y2=\"{F(Y(bl))}\" stroke=\"#999\" stroke-dasharray=\"2 3\"/><text x=\"{left + 4}\" y=\"{F(Y(bl) + 14)}\" fill=\"#666\">bare endpoint {F(bl)}{(bl >= maxY ? " (off the scale)" : "")}</text>\n"));
+                sb.Append(FormattableString.Invariant($"<line x1=\"{left}\" x2=\"{left + PlotW}\" y1=\"{F(Y(bl))}\" y2=\"{F(Y(bl))}\" stroke=\"#999\" stroke-dasharray=\"2 3\"/><text x=\"{left + 4}\" y=\"{F(Y(bl) + 14)}\" fill=\"#666\">bare endpoint {bl.ToString("N0", CultureInfo.InvariantCulture)} req/s{(bl >= maxY ? " (off the scale)" : "")}</text>\n"));
             }
 
             for (var i = 0; i < stores.Count; i++)
