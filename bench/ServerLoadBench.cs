@@ -442,7 +442,7 @@ public static class ServerLoadBench
             sb.Append(FormattableString.Invariant($"<text x=\"{left + (PlotW / 2)}\" y=\"{Top + PlotH + 36}\" text-anchor=\"middle\">players with scores</text>\n"));
             if (goal is { } g)
             {
-                sb.Append(FormattableString.Invariant($"<line x1=\"{left}\" x2=\"{left + PlotW}\" y1=\"{F(Y(g))}\" y2=\"{F(Y(g))}\" stroke=\"#999\" stroke-dasharray=\"6 4\"/><text x=\"{left + PlotW - 4}\" y=\"{F(Y(g) - 5)}\" text-anchor=\"end\" fill=\"#666\">{goalLabel}</text>\n"));
+                sb.Append(FormattableString.Invariant($"<line x1=\"{left}\" x2=\"{left + PlotW}\" y1=\"{F(Y(g))}\" y2=\"{F(Y(g))}\" stroke=\"#999\" stroke-dasharray=\"6 4\"/><text x=\"{left + 4}\" y=\"{F(Y(g) - 5)}\" fill=\"#666\">{goalLabel}</text>\n"));
             }
 
             if (bareLine is { } bl)
@@ -463,7 +463,7 @@ public static class ServerLoadBench
 
         var topRate = rows.Where(r => r.Players > 0).Select(r => r.R.PerSecond).DefaultIfEmpty(1).Max();
         var rateMax = Math.Ceiling(topRate * 1.25 / 1000) * 1000;
-        var p99Max = Math.Max(60, Math.Ceiling(rows.Where(r => r.Players > 0).Select(r => r.R.P99).DefaultIfEmpty(1).Max() * 1.2 / 10) * 10);
+        var p99Max = Math.Max(60, Math.Ceiling(rows.Where(r => r.Players > 0).Select(r => r.R.P99).DefaultIfEmpty(1).Max() * 1.2 / 20) * 20);
         Panel(70, "requests per second", r => r.PerSecond, rateMax, null, string.Empty, bare.PerSecond);
         Panel(520, "p99 latency, ms", r => r.P99, p99Max, 50, "goal 50 ms", null);
         for (var i = 0; i < stores.Count; i++)
