@@ -44,7 +44,7 @@ public sealed class GameLogic
 
     public FaultMode Fault { get; set; }
 
-    /// <summary>Told of every refused value (a line naming the request, the player's hash and why), whatever the answer's status.</summary>
+    /// <summary>Told of every refused request or value (a line naming the request, the player's hash and why), whatever the answer's status.</summary>
     public Action<string>? Refused { get; set; }
 
     /// <summary>Answers one request to an endpoint ("option.do", "enter.do", "clear.do"): status, reply text, log line.</summary>
@@ -111,14 +111,15 @@ public sealed class GameLogic
             return Reject(403, "signature rejected", endpoint, who);
         }
 
-        // The snapshot of an upload is put together before the transaction, so the writer holds it only for the SQL.
-        var upload = endpoint == "option.do" && op == "UP" ? Upload.From(body) : null;
-
         // Values the game cannot reach are refused before anything is stored.
-        if (upload != null && GameLimits.CheckUpload(body) is { } impossible)
+        var uploading = endpoint == "option.do" && op == "UP";
+        if (uploading && GameLimits.CheckUpload(body) is { } impossible)
         {
             return Reject(400, "refused value: " + impossible, endpoint, who);
         }
+
+        // The snapshot of an upload is put together before the transaction, so the writer holds it only for the SQL.
+        var upload = uploading ? Upload.From(body) : null;
 
         if (endpoint == "option.do" && op == "RENAME" && GameLimits.CheckName(Text(body, "playerName") ?? string.Empty) is { } nameCode)
         {

@@ -42,8 +42,11 @@ public sealed class ServerProcessTests
     public async Task Places_stay_exact_when_two_processes_take_uploads_for_the_same_scores_at_once()
     {
         using var db = new TestDatabase("postgres");
-        using var a = new ServerProcess(db.ServerArgs);
-        using var b = new ServerProcess(db.ServerArgs);
+
+        // Two processes of 40 connections each, within PostgreSQL's default of 100 (64 each could exceed it).
+        string[] args = ["--postgres", new Npgsql.NpgsqlConnectionStringBuilder(db.ConnectionString) { MaxPoolSize = 40 }.ConnectionString];
+        using var a = new ServerProcess(args);
+        using var b = new ServerProcess(args);
         var rng = new Random(7);
         double[] pool = [120.5, 120.5, 300, 4096, 4100.25, 70_000];
 
