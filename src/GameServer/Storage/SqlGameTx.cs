@@ -95,8 +95,9 @@ internal sealed class SqlGameTx : IGameTx
         }
     }
 
+    // A score's player_key is its player's number, so each name is one lookup by the players' primary key.
     public IReadOnlyList<RankRow> Top(int kind, int count) => _sql.Query(
-        "SELECT p.player_name, s.score FROM scores s JOIN players p ON p.player_id = s.player_id WHERE s.kind = @k ORDER BY s.score DESC, s.player_key LIMIT @n",
+        "SELECT p.player_name, s.score FROM scores s JOIN players p ON p.id = s.player_key WHERE s.kind = @k ORDER BY s.score DESC, s.player_key LIMIT @n",
         r =>
         {
             var rows = new List<RankRow>();
