@@ -422,7 +422,7 @@ public static class ServerLoadBench
         sb.Append(FormattableString.Invariant($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{W}\" height=\"{H}\" font-family=\"sans-serif\" font-size=\"12\">\n"));
         sb.Append("<rect width=\"100%\" height=\"100%\" fill=\"white\"/>\n");
         sb.Append(FormattableString.Invariant($"<text x=\"{W / 2}\" y=\"22\" text-anchor=\"middle\" font-size=\"15\">Game server, {clients} clients, LOGIN + UP + RANK</text>\n"));
-        void Panel(int left, string title, Func<Result, double> value, double maxY, double? goal, string goalLabel, double? bareLine)
+        void Panel(int left, string title, Func<Result, double> value, double maxY, double? goal, double? bareLine)
         {
             double X(int n) => left + ((Math.Log10(n) - minX) / (maxX - minX) * PlotW);
             double Y(double v) => Top + PlotH - (Math.Min(v, maxY) / maxY * PlotH);
@@ -442,7 +442,7 @@ public static class ServerLoadBench
             sb.Append(FormattableString.Invariant($"<text x=\"{left + (PlotW / 2)}\" y=\"{Top + PlotH + 36}\" text-anchor=\"middle\">players with scores</text>\n"));
             if (goal is { } g)
             {
-                sb.Append(FormattableString.Invariant($"<line x1=\"{left}\" x2=\"{left + PlotW}\" y1=\"{F(Y(g))}\" y2=\"{F(Y(g))}\" stroke=\"#999\" stroke-dasharray=\"6 4\"/><text x=\"{left + 4}\" y=\"{F(Y(g) - 5)}\" fill=\"#666\">{goalLabel}</text>\n"));
+                sb.Append(FormattableString.Invariant($"<line x1=\"{left}\" x2=\"{left + PlotW}\" y1=\"{F(Y(g))}\" y2=\"{F(Y(g))}\" stroke=\"#999\" stroke-dasharray=\"6 4\"/>\n"));
             }
 
             if (bareLine is { } bl)
@@ -464,13 +464,15 @@ public static class ServerLoadBench
         var topRate = rows.Where(r => r.Players > 0).Select(r => r.R.PerSecond).DefaultIfEmpty(1).Max();
         var rateMax = Math.Ceiling(topRate * 1.25 / 1000) * 1000;
         var p99Max = Math.Max(60, Math.Ceiling(rows.Where(r => r.Players > 0).Select(r => r.R.P99).DefaultIfEmpty(1).Max() * 1.2 / 20) * 20);
-        Panel(70, "requests per second", r => r.PerSecond, rateMax, null, string.Empty, bare.PerSecond);
-        Panel(520, "p99 latency, ms", r => r.P99, p99Max, 50, "goal 50 ms", null);
+        Panel(70, "requests per second", r => r.PerSecond, rateMax, null, bare.PerSecond);
+        Panel(520, "p99 latency, ms", r => r.P99, p99Max, 50, null);
         for (var i = 0; i < stores.Count; i++)
         {
             sb.Append(FormattableString.Invariant($"<rect x=\"{80 + (i * 260)}\" y=\"{H - 22}\" width=\"14\" height=\"4\" fill=\"{colours[i % colours.Length]}\"/><text x=\"{100 + (i * 260)}\" y=\"{H - 16}\">{stores[i].Key}</text>\n"));
         }
 
+        // The goal's label sits in the legend, where no point of the curves can cover it.
+        sb.Append(FormattableString.Invariant($"<line x1=\"{W - 150}\" x2=\"{W - 128}\" y1=\"{H - 18}\" y2=\"{H - 18}\" stroke=\"#999\" stroke-dasharray=\"6 4\"/><text x=\"{W - 122}\" y=\"{H - 14}\" fill=\"#666\">goal 50 ms</text>\n"));
         sb.Append("</svg>\n");
         return sb.ToString();
     }
