@@ -47,6 +47,9 @@ public class GameInit : MonoBehaviour
         DontDestroyOnLoad(gameObject);
         CarModelMgr.GetInstance();
         UIPageMgr.ShowPage<UIGameMain>();
+
+        // A race reward the last run won and could not pay (killed, or closed on the result) is paid now, once.
+        OwedReward.PayLeftOver(GlobalData.gPlayerData, "at start");
         EndlessRegionPicker.InitOffGroupParam();
         SceneViewTools.Init();
         AppLogMgr.SendLogin(GlobalData.gPlayerData.iPlayerLv);
@@ -136,6 +139,9 @@ public class GameInit : MonoBehaviour
     public override void OnApplicationQuit()
     {
         var record = GlobalData.gPlayerData;
+
+        // A result window still open pays its reward now: the player won it and is leaving.
+        OwedReward.PayLeftOver(record, "at quit");
         record.LastOffLineTime = Engine.Platform.Services.Clock.Now;
         ServerMgr.GetInstance().CompareData(ServerMgr.UpType, null, null);
         record.SaveData();

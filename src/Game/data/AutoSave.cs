@@ -36,6 +36,16 @@ public static class AutoSave
         _sinceRequest = 0f;
     }
 
+    /// <summary>
+    /// Asks for a save at the next frame, not after the delay: for a change the player cannot make again (a reward,
+    /// a race level, a diamond spend). Every change of the frame goes into that one save.
+    /// </summary>
+    public static void RequestNow()
+    {
+        _pending = true;
+        _sinceRequest = RequestDelaySeconds;
+    }
+
     /// <summary>Any save of the record (focus loss, quit, an upload, this class) starts both waits again.</summary>
     public static void NoteSaved()
     {

@@ -12,8 +12,11 @@ public static class SaveFileFormat
 {
     public const int HeaderSize = 16;
 
-    /// <summary>2 added the endless tickets' refill day at the end of the record; files of 1 still load.</summary>
-    public const int Version = 2;
+    /// <summary>
+    /// 2 added the endless tickets' refill day at the end of the record, 3 the reward owed and the pickup claim after
+    /// it; files of 1 and 2 still load.
+    /// </summary>
+    public const int Version = 3;
 
     public const int FirstVersion = 1;
 
