@@ -149,7 +149,10 @@ public class GameInit : MonoBehaviour
         // The process ends right after this: wait (bounded) until the record is on the disk.
         if (!LocalDataTool.Flush(QuitSaveWait))
         {
-            Debugger.LogError("quit save did not finish within " + QuitSaveWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s: " + (LocalDataTool.LastWriteError ?? "still writing"));
+            var error = LocalDataTool.LastWriteError;
+            Debugger.LogError(error != null
+                ? "quit save failed (" + SaveWriter.Describe(LocalDataTool.LastWriteFailure) + "): " + error + "; the progress since the last good save is lost"
+                : "quit save did not finish within " + QuitSaveWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s: still writing");
         }
     }
 

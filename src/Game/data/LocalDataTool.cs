@@ -30,6 +30,15 @@ public static class LocalDataTool
     /// <summary>The message of the last failed background write; null after a good one.</summary>
     public static string? LastWriteError => Writer.LastError;
 
+    /// <summary>The kind of the last failed write; <see cref="SaveFailure.None"/> after a good one.</summary>
+    public static SaveFailure LastWriteFailure => Writer.LastFailure;
+
+    /// <summary>Whether a save is queued or being written.</summary>
+    public static bool IsWriting => Writer.IsBusy;
+
+    /// <summary>Failed writes so far in this run.</summary>
+    public static int WriteFailureCount => Writer.FailureCount;
+
     /// <summary>Tests put a failing file system here.</summary>
     internal static ISaveFileSystem FileSystem
     {
@@ -78,9 +87,13 @@ public static class LocalDataTool
     /// <summary>
     /// Waits, at most <paramref name="timeout"/>, until every save taken so far is on the disk. The
     /// game root calls it on quit (with 2 s) right after the last <see cref="PlayerData.SaveData"/>,
-    /// so the change made just before quitting is not lost. True when nothing is left to write.
+    /// so the change made just before quitting is not lost. True only when the record reached the disk:
+    /// false when the last write failed or is still running.
     /// </summary>
     public static bool Flush(TimeSpan timeout) => Writer.Flush(timeout);
+
+    /// <summary>Waits, at most <paramref name="timeout"/>, until no write is left, whatever their outcome.</summary>
+    public static bool WaitForWrites(TimeSpan timeout) => Writer.WaitIdle(timeout);
 
     /// <summary>What the last <see cref="LoadClassFromLocal"/> found.</summary>
     public static SaveLoadResult LastLoad { get; private set; } = SaveLoadResult.NoFile;

@@ -25,6 +25,14 @@ public sealed class SaveWriter
     /// <summary>The message of the last failed write, null after a write that succeeded.</summary>
     public string? LastError { get; private set; }
 
+    /// <summary>What kind of failure the last failed write met; <see cref="SaveFailure.None"/> after a good one.</summary>
+    public SaveFailure LastFailure { get; private set; }
+
+    /// <summary>Failed writes so far: a change of it tells the main thread that another write failed.</summary>
+    public int FailureCount => Volatile.Read(ref _failures);
+
+    private int _failures;
+
     public static string TempPath(string path) => path + ".tmp";
 
     public static string BackupPath(string path) => path + ".bak";
@@ -45,9 +53,25 @@ public sealed class SaveWriter
 
     /// <summary>
     /// Waits until every queued snapshot has been written (or has failed and been logged), at most
-    /// <paramref name="timeout"/>. True when nothing is left to write.
+    /// <paramref name="timeout"/>. True only when the last of them reached the disk: a write that failed, or one
+    /// still running at the deadline, answers false.
     /// </summary>
-    public bool Flush(TimeSpan timeout)
+    public bool Flush(TimeSpan timeout) => WaitIdle(timeout) && LastError == null;
+
+    /// <summary>Whether a write is queued or running.</summary>
+    public bool IsBusy
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _running;
+            }
+        }
+    }
+
+    /// <summary>Waits, at most <paramref name="timeout"/>, until no write is queued or running, whatever their outcome.</summary>
+    public bool WaitIdle(TimeSpan timeout)
     {
         var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_gate)
@@ -91,12 +115,16 @@ public sealed class SaveWriter
                     fs.Move(tmp, path);
                 }
                 LastError = null;
+                LastFailure = SaveFailure.None;
                 return true;
             }
             catch (Exception e)
             {
+                // Said at every log level: the player's progress is at stake.
+                LastFailure = Classify(e);
                 LastError = e.Message;
-                Debugger.Log("save write failed: " + e.Message);
+                Interlocked.Increment(ref _failures);
+                Debugger.LogWarning("save write failed (" + Describe(LastFailure) + "): " + e.Message);
                 TryDelete(fs, tmp);
                 return false;
             }
@@ -131,6 +159,41 @@ public sealed class SaveWriter
         }
     }
 
+    /// <summary>Tells a full disk and a folder that refuses writes from other failures, on Unix and on Windows.</summary>
+    public static SaveFailure Classify(Exception e)
+    {
+        const int unixNoSpace = 28, unixQuota = 122, unixReadOnly = 30, unixDenied = 13, unixNotPermitted = 1;
+        const int winDiskFull = unchecked((int)0x80070070), winHandleDiskFull = unchecked((int)0x80070027);
+        const int winAccessDenied = unchecked((int)0x80070005), winWriteProtect = unchecked((int)0x80070013);
+        switch (e)
+        {
+            case UnauthorizedAccessException:
+                return SaveFailure.ReadOnly;
+            case IOException io:
+                var code = io.HResult;
+                if (code is unixNoSpace or unixQuota or winDiskFull or winHandleDiskFull || io.Message.Contains("No space", StringComparison.OrdinalIgnoreCase) || io.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase))
+                {
+                    return SaveFailure.DiskFull;
+                }
+
+                if (code is unixReadOnly or unixDenied or unixNotPermitted or winAccessDenied or winWriteProtect || io.Message.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase))
+                {
+                    return SaveFailure.ReadOnly;
+                }
+
+                return SaveFailure.Other;
+            default:
+                return SaveFailure.Other;
+        }
+    }
+
+    public static string Describe(SaveFailure failure) => failure switch
+    {
+        SaveFailure.DiskFull => "disk full",
+        SaveFailure.ReadOnly => "folder refuses writes",
+        _ => "write error",
+    };
+
     private static bool IsWholeSave(ISaveFileSystem fs, string path)
     {
         try
@@ -160,7 +223,16 @@ public sealed class SaveWriter
         }
         catch (Exception e)
         {
-            Debugger.Log("save temp file not removed: " + e.Message);
+            Debugger.LogWarning("save temp file not removed: " + e.Message);
         }
     }
+}
+
+/// <summary>Why a save could not be written, as the player is told.</summary>
+public enum SaveFailure
+{
+    None,
+    DiskFull,
+    ReadOnly,
+    Other,
 }
