@@ -71,6 +71,7 @@ public static class LocalDataTool
             if (_fileSystem.Exists(SavePath))
             {
                 KeepAside(_fileSystem, SavePath);
+                LastLoad = SaveLoadResult.Damaged;
             }
         }
     }
@@ -95,6 +96,9 @@ public static class LocalDataTool
     /// <summary>Waits, at most <paramref name="timeout"/>, until no write is left, whatever their outcome.</summary>
     public static bool WaitForWrites(TimeSpan timeout) => Writer.WaitIdle(timeout);
 
+    /// <summary>The name of the file the last start set aside as unreadable; null when it kept none.</summary>
+    public static string? KeptAsideName { get; private set; }
+
     /// <summary>What the last <see cref="LoadClassFromLocal"/> found.</summary>
     public static SaveLoadResult LastLoad { get; private set; } = SaveLoadResult.NoFile;
 
@@ -112,6 +116,7 @@ public static class LocalDataTool
     {
         lock (lockObj)
         {
+            KeptAsideName = null;
             LastLoad = Load(_fileSystem, SavePath, ref model);
             if (LastLoad == SaveLoadResult.Unreadable && SaveFileName != FreshRecordFileName)
             {
@@ -362,7 +367,8 @@ public static class LocalDataTool
         try
         {
             fs.Move(path, target);
-            Debugger.LogWarning("readPlayerData: the unreadable file is kept as " + Path.GetFileName(target));
+            KeptAsideName = Path.GetFileName(target);
+            Debugger.LogWarning("readPlayerData: the unreadable file is kept as " + KeptAsideName);
         }
         catch (Exception e)
         {

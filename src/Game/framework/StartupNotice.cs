@@ -13,12 +13,20 @@ public static class StartupNotice
 
     public const string SettingsUnreadableKey = "SettingsUnreadable";
 
+    /// <summary>A damaged save left nothing readable: the game starts afresh, and the kept file is named.</summary>
+    public const string SaveDamagedKey = "SaveDamaged";
+
     /// <summary>The toast's translation key for what the start-up met; null when every file was read.</summary>
     public static string? Pending()
     {
         if (LocalDataTool.LastLoad == SaveLoadResult.Unreadable && LocalDataTool.SaveFileName == LocalDataTool.FreshRecordFileName)
         {
             return SaveUnreadableKey;
+        }
+
+        if (LocalDataTool.KeptAsideName != null && LocalDataTool.LastLoad is SaveLoadResult.Damaged or SaveLoadResult.NoFile)
+        {
+            return SaveDamagedKey;
         }
 
         return GameSettings.UserFileUnreadable || Engine.PlayerPrefs.IsFileUnreadable ? SettingsUnreadableKey : null;
@@ -28,6 +36,12 @@ public static class StartupNotice
     {
         if (Pending() is string key)
         {
+            if (key == SaveDamagedKey)
+            {
+                TipsMgr.GetInstance().ShowTips(key, LocalDataTool.KeptAsideName);
+                return;
+            }
+
             TipsMgr.GetInstance().ShowTips(key);
         }
     }
