@@ -27,6 +27,10 @@ public static class LogFile
     private static long _written;
     private static bool _full;
 
+    /// <summary>Makes the file's stream; tests put one here that fails as a full disk does.</summary>
+    internal static Func<string, Stream> CreateStream { get; set; } = static path =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.None);
+
     /// <summary>Whether ordinary lines are written too (warnings and errors always are).</summary>
     public static bool IncludeNormalLines { get; set; }
 
@@ -50,7 +54,7 @@ public static class LogFile
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             }
 
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.None);
+            var stream = CreateStream(path);
             lock (Gate)
             {
                 _stream = stream;
