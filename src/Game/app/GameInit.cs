@@ -46,10 +46,11 @@ public class GameInit : MonoBehaviour
 
         DontDestroyOnLoad(gameObject);
         CarModelMgr.GetInstance();
-        UIPageMgr.ShowPage<UIGameMain>();
 
-        // A race reward the last run won and could not pay (killed, or closed on the result) is paid now, once.
+        // A race reward the last run won and could not pay (killed, or closed on the result) is paid now, once,
+        // before the garage shows: its counters and its queued cars show it from the first frame.
         OwedReward.PayLeftOver(GlobalData.gPlayerData, "at start");
+        UIPageMgr.ShowPage<UIGameMain>();
         EndlessRegionPicker.InitOffGroupParam();
         SceneViewTools.Init();
         AppLogMgr.SendLogin(GlobalData.gPlayerData.iPlayerLv);

@@ -27,17 +27,15 @@ public class WinKeptTests
         Directory.CreateDirectory(folder);
         try
         {
-            // Cars in the slots give the road's coins their worth (a few seconds of the garage's earnings).
-            var seed = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, iOwnDiamond = 5, LastOffLineTime = DateTime.Now };
-            seed.curItemCarId[0] = 3;
-            seed.curItemCarId[1] = 3;
+            var seed = SeedRecord();
             File.WriteAllBytes(Path.Combine(folder, LocalDataTool.PlayerFileName), SaveFileFormat.Wrap(PlayerDataCodec.Serialize(seed)));
             int reward;
             PlayerCache picked;
             decimal moneyAtResult;
             using (var world = new StartupWorld(folder: folder))
             {
-                using var run = new PointerRun(world, "win-kept");
+                // The kill case is the CI session that kills the game on the win screen (.ci/win-kill.smoke).
+                using var run = new PointerRun(world, "win-" + leave.ToString().ToLowerInvariant());
                 run.ToGarage();
                 var p = GlobalData.gPlayerData;
                 run.Tap(UIGameMain.Instance!.View._btnFight!.gameObject);
@@ -73,6 +71,10 @@ public class WinKeptTests
                         world.Quit();
                         break;
                     case Leave.Kill:
+                        run.Step(30);
+                        run.Shot("win-01-result");
+                        run.Script.Append("100000000 screenshot win-never\n");
+                        run.AssertCommitted();
                         break;
                 }
             }
@@ -95,6 +97,15 @@ public class WinKeptTests
         {
             StartupWorld.DeleteFolder(folder);
         }
+    }
+
+    /// <summary>The record the CI session seeds (.ci/GarageSave.cs "win"): past the tutorial, two cars that give the road's coins their worth, 5 diamonds.</summary>
+    public static PlayerData SeedRecord()
+    {
+        var seed = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, iOwnDiamond = 5, LastOffLineTime = DateTime.Now };
+        seed.curItemCarId[0] = 3;
+        seed.curItemCarId[1] = 3;
+        return seed;
     }
 
     private static PlayerData Load(string folder) =>
