@@ -20,7 +20,17 @@ public class DamagedSaveNoticeTests
                 Assert.Equal(StartupNotice.SaveDamagedKey, StartupNotice.Pending());
                 var tips = (UITips)UIPageMgr.allPages![nameof(UITips)];
                 Assert.True(tips.isActive, "no toast told the player");
-                Assert.Contains(Path.GetFileName(kept), tips.m_ContentText!.text, StringComparison.Ordinal);
+                Assert.Equal(CommonTool.GetTranslation(StartupNotice.SaveDamagedKey, null), tips.m_ContentText!.text);
+
+                // The kept file's name follows in a toast of its own.
+                var named = false;
+                for (var i = 0; i < 200 && !named; i++)
+                {
+                    w.Step();
+                    named = tips.isActive && tips.m_ContentText.text.Contains(Path.GetFileName(kept), StringComparison.Ordinal);
+                }
+
+                Assert.True(named, "no toast named the kept file");
                 w.Quit();
             }
 
