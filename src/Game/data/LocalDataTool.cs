@@ -58,7 +58,27 @@ public static class LocalDataTool
     /// <summary>The file saves go to; start-up switches it to <see cref="FreshRecordFileName"/> when saved data is not used.</summary>
     public static string SaveFileName { get; set; } = PlayerFileName;
 
-    public static string SavePath => Path.Combine(cfg_BasePath, SaveFileName);
+    public static string SavePath
+    {
+        get
+        {
+            // Built once per folder and file name: the periodic save asks for it each time.
+            var folder = Engine.Application.persistentDataFolder;
+            var name = SaveFileName;
+            if (!ReferenceEquals(folder, _pathFolder) || !ReferenceEquals(name, _pathName))
+            {
+                _pathFolder = folder;
+                _pathName = name;
+                _path = Path.Combine(folder, name);
+            }
+
+            return _path!;
+        }
+    }
+
+    private static string? _pathFolder;
+    private static string? _pathName;
+    private static string? _path;
 
     /// <summary>
     /// Moves the current save file aside (kept as ".corrupt-&lt;time&gt;") so a record that could be read
@@ -80,8 +100,7 @@ public static class LocalDataTool
     public static void SaveClassToLocal(PlayerData model)
     {
         var path = SavePath;
-        var payload = PlayerDataCodec.Serialize(model);
-        Writer.Enqueue(path, payload);
+        Writer.Enqueue(path, PlayerDataCodec.SerializeShared(model));
         AutoSave.NoteSaved();
     }
 

@@ -19,12 +19,15 @@ public static class PlayerDataCodec
     private static readonly SaveBinaryWriter SharedWriter = new(16 * 1024);
 
     /// <summary>The record's bytes: a complete copy that shares nothing with the live record.</summary>
-    public static byte[] Serialize(PlayerData d)
+    public static byte[] Serialize(PlayerData d) => SerializeShared(d).ToArray();
+
+    /// <summary>The record's bytes in the shared buffer, valid until the next call (main thread only).</summary>
+    public static ReadOnlySpan<byte> SerializeShared(PlayerData d)
     {
         var w = SharedWriter;
         w.Reset();
         Write(w, d);
-        return w.ToArray();
+        return w.WrittenSpan;
     }
 
     public static void Write(SaveBinaryWriter w, PlayerData d)

@@ -28,12 +28,18 @@ public static class SaveFileFormat
     public static byte[] Wrap(ReadOnlySpan<byte> payload)
     {
         var file = new byte[HeaderSize + payload.Length];
-        Magic.CopyTo(file);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), Version);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), payload.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), Crc32.Compute(payload));
-        payload.CopyTo(file.AsSpan(HeaderSize));
+        WrapInto(payload, file);
         return file;
+    }
+
+    /// <summary>Writes the header and the payload into <paramref name="file"/> (at least <see cref="HeaderSize"/> + the payload long).</summary>
+    public static void WrapInto(ReadOnlySpan<byte> payload, Span<byte> file)
+    {
+        Magic.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file[4..], Version);
+        BinaryPrimitives.WriteInt32LittleEndian(file[8..], payload.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file[12..], Crc32.Compute(payload));
+        payload.CopyTo(file[HeaderSize..]);
     }
 
     /// <summary>The format version a file's header states (check the file with <see cref="Unwrap"/> first).</summary>

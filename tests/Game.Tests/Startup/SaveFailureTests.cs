@@ -31,8 +31,7 @@ public class SaveFailureTests
 
         // A reward is kept at the next frame; this disk refuses it.
         GlobalData.gPlayerData.ChangeDiamond(7);
-        w.Step(2);
-        Assert.True(LocalDataTool.WaitForWrites(TimeSpan.FromSeconds(5)));
+        RunWithWrites(w, 2 * StartupWorld.Frame);
         Assert.False(LocalDataTool.Flush(TimeSpan.FromSeconds(1)), "Flush said a refused save reached the disk");
         Assert.Equal(1, w.Lines.Occurrences("save write failed (" + reason + ")"));
         w.Step();
@@ -41,8 +40,7 @@ public class SaveFailureTests
         Assert.Equal(CommonTool.GetTranslation(toast, null), tips.m_ContentText!.text);
 
         // Each retry waits twice as long as the last; the toast is not repeated for each.
-        w.RunFor(2 + 4 + 8 + 1.5);
-        Assert.True(LocalDataTool.WaitForWrites(TimeSpan.FromSeconds(5)));
+        RunWithWrites(w, 2 + 4 + 8 + 1.5);
         double[] at;
         lock (fs.Creates)
         {
@@ -50,15 +48,15 @@ public class SaveFailureTests
         }
 
         Assert.Equal(4, at.Length);
-        // A retry is taken a frame or two after the failure is seen, and the write runs off the main thread.
-        Assert.InRange(at[1] - at[0], 2, 2.5);
-        Assert.InRange(at[2] - at[1], 4, 4.5);
-        Assert.InRange(at[3] - at[2], 8, 8.5);
+        // A retry is taken in the frame after the failure is seen.
+        Assert.InRange(at[1] - at[0], 2, 2.2);
+        Assert.InRange(at[2] - at[1], 4, 4.2);
+        Assert.InRange(at[3] - at[2], 8, 8.2);
         Assert.Equal(4, w.Lines.Occurrences("save write failed (" + reason + ")"));
 
         // The disk takes the next try: the reward is on it.
         fs.FailStep = null;
-        w.RunFor(17);
+        RunWithWrites(w, 17);
         Assert.True(LocalDataTool.Flush(TimeSpan.FromSeconds(5)));
         Assert.Equal(7, Read(w.SavePath).iOwnDiamond);
         w.Step();
@@ -76,6 +74,17 @@ public class SaveFailureTests
         w.Quit();
 
         Assert.Contains(w.Lines.Entries, e => e.Type == LogType.Error && e.Message.Contains("quit save failed (disk full)", StringComparison.Ordinal));
+    }
+
+    /// <summary>Plays on, each frame's save finished before the next frame (the writer runs off the main thread).</summary>
+    private static void RunWithWrites(StartupWorld w, double seconds)
+    {
+        var end = Time.timeAsDouble + seconds;
+        while (Time.timeAsDouble < end)
+        {
+            w.Step();
+            Assert.True(LocalDataTool.WaitForWrites(TimeSpan.FromSeconds(5)));
+        }
     }
 
     private static Exception Refusal(string kind) => kind == "no space"
