@@ -13,12 +13,16 @@ public class WinKeptTests
     public enum Leave
     {
         TakeButton,
+
+        /// <summary>The video button: the simulated video plays, then pays its multiple.</summary>
+        Video,
         Quit,
         Kill,
     }
 
     [Theory]
     [InlineData(Leave.TakeButton)]
+    [InlineData(Leave.Video)]
     [InlineData(Leave.Quit)]
     [InlineData(Leave.Kill)]
     public void A_won_level_reward_and_its_road_pickups_are_in_the_record_once_however_the_result_is_left(Leave leave)
@@ -32,6 +36,7 @@ public class WinKeptTests
             int reward;
             PlayerCache picked;
             decimal moneyAtResult;
+            int expected;
             using (var world = new StartupWorld(folder: folder))
             {
                 // The kill case is the CI session that kills the game on the win screen (.ci/win-kill.smoke).
@@ -58,6 +63,7 @@ public class WinKeptTests
                 Assert.Equal(reward + picked.Diamond, onDisk.OwedDiamond);
                 Assert.Equal(5, onDisk.iOwnDiamond);
                 Assert.True(SceneObjMgr.PlayerEarningCache.IsEmpty, "the pickups stayed in the race cache as well");
+                expected = 5 + reward + picked.Diamond;
 
                 switch (leave)
                 {
@@ -66,6 +72,15 @@ public class WinKeptTests
                         Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 600), "the result never led back to the garage");
                         Assert.Equal(5 + reward + picked.Diamond, p.iOwnDiamond);
                         Assert.True(p.nOwnMoney >= moneyAtResult + picked.Coin, "the take button did not pay the road's coins");
+                        break;
+                    case Leave.Video:
+                        // The video pays the conf's multiple of the reward in all: the owed reward and the rest.
+                        var n = UIEndFight.VideoMultiple(ConfKey.GetConfigStringValue(ConfKey.end_video_num));
+                        Assert.True(n > 1, "the conf's video multiple is " + n);
+                        run.Tap(end.m_VideoBtn!.gameObject);
+                        Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 60 * 30), "the video never led back to the garage");
+                        expected = 5 + (n * reward) + picked.Diamond;
+                        Assert.Equal(expected, p.iOwnDiamond);
                         break;
                     case Leave.Quit:
                         world.Quit();
@@ -85,7 +100,7 @@ public class WinKeptTests
                 again.Boot();
                 again.RunToGarage();
                 var p = GlobalData.gPlayerData;
-                Assert.Equal(5 + reward + picked.Diamond, p.iOwnDiamond);
+                Assert.Equal(expected, p.iOwnDiamond);
                 Assert.Equal(0, p.OwedDiamond);
                 Assert.Equal(2, p.iMapLevel);
                 Assert.True(p.nOwnMoney >= moneyAtResult + picked.Coin, "the road's coins were not paid");
