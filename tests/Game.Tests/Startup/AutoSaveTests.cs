@@ -82,6 +82,56 @@ public class AutoSaveTests
         Assert.Equal(2, saved.m_iPlayerLv);
     }
 
+    [Fact]
+    public void A_level_up_reward_left_on_its_popup_by_a_kill_is_paid_once_at_the_next_start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gd-levelup-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var row = default(UserLevelDataDesc);
+            decimal money;
+            int diamonds;
+            using (var w = new StartupWorld(folder: folder))
+            {
+                var seeded = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18 };
+                seeded.curItemCarId[0] = 1;
+                seeded.curItemCarId[1] = 1;
+                Seed(w, seeded);
+                w.Boot();
+                w.RunToGarage();
+                var slots = UIGameMain.Instance!.m_MergeCarMgr!._arrayItem.Where(s => s.GunId == 1).ToArray();
+                slots[0].OnDragEndHit(slots[1], null);
+                w.RunFor(3);
+                Assert.True(UIPageMgr.allPages!.TryGetValue(nameof(UILevelUp), out var popup) && popup.isActive, "no level-up popup: " + string.Join(",", UIPageMgr.allPages.Where(kv => kv.Value.isActive).Select(kv => kv.Key)));
+                row = ConfigMgr.GetInstance().GetUserLevelDataDesc(GlobalData.gPlayerData.iPlayerLv);
+                Assert.True(row.level_up_reward > 0m || row.reward_diamond > 0, "the level pays nothing");
+                money = GlobalData.gPlayerData.nOwnMoney;
+                diamonds = GlobalData.gPlayerData.iOwnDiamond;
+
+                // Killed with the popup open: nothing presses its button.
+                Assert.True(LocalDataTool.Flush(TimeSpan.FromSeconds(5)));
+            }
+
+            for (var start = 0; start < 2; start++)
+            {
+                using var again = new StartupWorld(folder: folder);
+                again.Boot();
+                again.RunToGarage();
+                var p = GlobalData.gPlayerData;
+                Assert.Equal(diamonds + row.reward_diamond, p.iOwnDiamond);
+                Assert.True(p.nOwnMoney >= money + row.level_up_reward, "the level-up money was not paid");
+                Assert.True(p.nOwnMoney < money + (2 * row.level_up_reward) || row.level_up_reward == 0m, "the level-up money was paid twice");
+                Assert.False(p.HasOwed);
+                again.Quit();
+            }
+        }
+        finally
+        {
+            StartupWorld.DeleteFolder(folder);
+        }
+    }
+
     private static void Seed(StartupWorld w, PlayerData record) =>
         File.WriteAllBytes(w.SavePath, SaveFileFormat.Wrap(PlayerDataCodec.Serialize(record)));
 
