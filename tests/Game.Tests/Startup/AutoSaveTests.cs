@@ -106,11 +106,14 @@ public class AutoSaveTests
                 Assert.True(UIPageMgr.allPages!.TryGetValue(nameof(UILevelUp), out var popup) && popup.isActive, "no level-up popup: " + string.Join(",", UIPageMgr.allPages.Where(kv => kv.Value.isActive).Select(kv => kv.Key)));
                 row = ConfigMgr.GetInstance().GetUserLevelDataDesc(GlobalData.gPlayerData.iPlayerLv);
                 Assert.True(row.level_up_reward > 0m || row.reward_diamond > 0, "the level pays nothing");
-                money = GlobalData.gPlayerData.nOwnMoney;
-                diamonds = GlobalData.gPlayerData.iOwnDiamond;
-
-                // Killed with the popup open: nothing presses its button.
+                // Killed with the popup open: nothing presses its button. What the kill leaves is the record on the disk
+                // (the slots' steady earnings since the last save are not in it), the reward owed with the level.
                 Assert.True(LocalDataTool.Flush(TimeSpan.FromSeconds(5)));
+                var onDisk = Read(w.SavePath);
+                Assert.Equal((row.level_up_reward, row.reward_diamond), (onDisk.OwedMoney, onDisk.OwedDiamond));
+                Assert.Equal(GlobalData.gPlayerData.m_iPlayerLv, onDisk.m_iPlayerLv);
+                money = onDisk.nOwnMoney;
+                diamonds = onDisk.iOwnDiamond;
             }
 
             for (var start = 0; start < 2; start++)
