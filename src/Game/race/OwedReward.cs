@@ -6,11 +6,11 @@ using Game.Garage;
 namespace Game.Race;
 
 /// <summary>
-/// A race result's reward is the player's from the moment the result shows: the window writes it into the record as
-/// owed, in the same save as the race level it raised, and pays it when the player takes it. A quit or the next start
-/// pays what is still owed (the window was closed, the game killed). The race's road pickups, kept in the settings
-/// file while the race runs, go into the same owed reward under a claim number, so a kill between the two files'
-/// writes can't pay them twice.
+/// A won reward is the player's from the moment its window shows: a race result (or the level-up popup) writes it into
+/// the record as owed, in the same save as the change that won it (the raised level), and pays it when the player
+/// takes it. A quit or the next start pays what is still owed (the window was closed, the game killed). The race's
+/// road pickups, kept in the settings file while the race runs, go into the same owed reward under a claim number, so
+/// a kill between the two files' writes can't pay them twice.
 /// </summary>
 public static class OwedReward
 {
@@ -131,7 +131,7 @@ public static class OwedReward
         }
 
         var paid = Pay(record);
-        Debugger.LogWarning("race reward still owed paid " + when + ": money " + paid.Money.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        Debugger.LogWarning("reward still owed paid " + when + ": money " + paid.Money.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ", diamonds " + paid.Diamond.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ", ad coins " + paid.AdCoin.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + ", cars " + paid.Cars.ToString(System.Globalization.CultureInfo.InvariantCulture));

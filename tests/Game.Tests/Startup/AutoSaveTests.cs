@@ -135,6 +135,57 @@ public class AutoSaveTests
         }
     }
 
+    [Fact]
+    public void Offline_earnings_left_on_their_popup_by_a_kill_are_paid_once_at_the_next_start_and_not_counted_again()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gd-offline-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            decimal money;
+            decimal owed;
+            using (var w = new StartupWorld(folder: folder))
+            {
+                var seeded = new PlayerData { iGuideId = GuideId.Complete, LastOffLineTime = w.Scope.Clock.Now.AddHours(-2) };
+                seeded.curItemCarId[0] = 3;
+                Seed(w, seeded);
+                w.Boot();
+                w.RunToGarage();
+                w.RunFor(1);
+                Assert.True(UIPageMgr.allPages!.TryGetValue(nameof(UIOfflineMoney), out var popup) && popup.isActive, "no offline popup");
+                owed = ((UIOfflineMoney)popup).money;
+                Assert.True(owed > 0m);
+
+                // Killed with the popup open; later autosaves stamp the offline time as they always do.
+                w.RunFor(AutoSave.PeriodSeconds + 1);
+                Assert.True(LocalDataTool.Flush(TimeSpan.FromSeconds(5)));
+                var onDisk = Read(w.SavePath);
+                Assert.Equal(owed, onDisk.OwedMoney);
+                money = onDisk.nOwnMoney;
+            }
+
+            for (var start = 0; start < 2; start++)
+            {
+                using var again = new StartupWorld(folder: folder);
+                again.Boot();
+                again.RunToGarage();
+                var p = GlobalData.gPlayerData;
+                Assert.False(p.HasOwed);
+                // What the owed money adds, and the slot's few seconds of earnings since the start: never the owed twice.
+                Assert.InRange(p.nOwnMoney - money, owed, owed + 500m);
+                again.RunFor(1);
+                Assert.False(UIPageMgr.allPages!.TryGetValue(nameof(UIOfflineMoney), out var popup) && popup.isActive, "the same time away was offered again");
+                Assert.True(LocalDataTool.Flush(TimeSpan.FromSeconds(5)));
+                money = Read(again.SavePath).nOwnMoney;
+                owed = 0m;
+            }
+        }
+        finally
+        {
+            StartupWorld.DeleteFolder(folder);
+        }
+    }
+
     private static void Seed(StartupWorld w, PlayerData record) =>
         File.WriteAllBytes(w.SavePath, SaveFileFormat.Wrap(PlayerDataCodec.Serialize(record)));
 
