@@ -30,8 +30,9 @@ public static class AutoSave
     private static float _sinceRequest;
     private static float _sinceSave;
 
-    // The failed writes seen so far, the wait before the next retry and the delay that follows it.
-    private static int _seenFailures;
+    // The failed writes seen so far (-1: not read yet, the first tick takes the writer's count as it stands), the wait
+    // before the next retry and the delay that follows it.
+    private static int _seenFailures = -1;
     private static float _retryIn = -1f;
     private static float _retryDelay = FirstRetrySeconds;
     private static string? _toastDue;
@@ -150,6 +151,11 @@ public static class AutoSave
     private static bool WatchFailures(float dt)
     {
         var failures = LocalDataTool.WriteFailureCount;
+        if (_seenFailures < 0)
+        {
+            _seenFailures = failures;
+        }
+
         if (failures != _seenFailures)
         {
             _seenFailures = failures;
