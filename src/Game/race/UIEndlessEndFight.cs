@@ -96,12 +96,7 @@ public class UIEndlessEndFight : UIPage
         _owedWritten = false;
         UIRoot.EnableEventSystem(true);
         UIRoot.EnableUICamera(true);
-        var player = GlobalData.gPlayerData;
-        if (player.iCurEndlessNum >= 1)
-        {
-            player.iCurEndlessNum -= 1;
-        }
-
+        // The ticket was spent when the run started; the server hears the count left.
         ServerMgr.GetInstance().SendServerDistanceRaceNum();
     }
 
