@@ -95,7 +95,8 @@ public class AutoSaveTests
             int diamonds;
             using (var w = new StartupWorld(folder: folder))
             {
-                var seeded = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18 };
+                // One merge short of level 2, whatever the table asks for it.
+                var seeded = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = LevelOneExp() - 1 };
                 seeded.curItemCarId[0] = 1;
                 seeded.curItemCarId[1] = 1;
                 Seed(w, seeded);
@@ -103,8 +104,21 @@ public class AutoSaveTests
                 w.RunToGarage();
                 var slots = UIGameMain.Instance!.m_MergeCarMgr!._arrayItem.Where(s => s.GunId == 1).ToArray();
                 slots[0].OnDragEndHit(slots[1], null);
-                w.RunFor(3);
-                Assert.True(UIPageMgr.allPages!.TryGetValue(nameof(UILevelUp), out var popup) && popup.isActive, "no level-up popup: " + string.Join(",", UIPageMgr.allPages.Where(kv => kv.Value.isActive).Select(kv => kv.Key)));
+
+                // The new car's popup may come first: closed as the player would, the level-up popup follows.
+                UIPage? popup = null;
+                for (var i = 0; i < 200 && !(popup is { isActive: true }); i++)
+                {
+                    w.Step();
+                    if (UIPageMgr.allPages!.TryGetValue(nameof(UINewCar), out var newCar) && newCar.isActive)
+                    {
+                        ((UINewCar)newCar).OnCloseClick("CloseBtn");
+                    }
+
+                    UIPageMgr.allPages.TryGetValue(nameof(UILevelUp), out popup);
+                }
+
+                Assert.True(popup is { isActive: true }, "no level-up popup: " + string.Join(",", UIPageMgr.allPages!.Where(kv => kv.Value.isActive).Select(kv => kv.Key)));
                 row = ConfigMgr.GetInstance().GetUserLevelDataDesc(GlobalData.gPlayerData.iPlayerLv);
                 Assert.True(row.level_up_reward > 0m || row.reward_diamond > 0, "the level pays nothing");
                 // Killed with the popup open: nothing presses its button. What the kill leaves is the record on the disk
@@ -185,6 +199,15 @@ public class AutoSaveTests
         {
             StartupWorld.DeleteFolder(folder);
         }
+    }
+
+    /// <summary>The experience level 1 needs, from the shipped table.</summary>
+    private static int LevelOneExp()
+    {
+        var rows = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "assets", "Data", "UserLevelData.txt"));
+        var header = rows[0].Split('\t');
+        var row = rows.Select(r => r.Split('\t')).First(c => c[0] == "1");
+        return int.Parse(row[Array.IndexOf(header, "level_up_exp")], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Seed(StartupWorld w, PlayerData record) =>
