@@ -13,7 +13,11 @@ public static class RaceResultHook
 
     public static void Open(string window, object? data)
     {
-        Debugger.Log("race hands over to " + window + (data != null ? " (" + System.Convert.ToString(data, System.Globalization.CultureInfo.InvariantCulture) + ")" : string.Empty));
+        if (Debugger.IsListening)
+        {
+            Debugger.Log("race hands over to " + window + (data != null ? " (" + System.Convert.ToString(data, System.Globalization.CultureInfo.InvariantCulture) + ")" : string.Empty));
+        }
+
         Opened?.Invoke(window, data);
     }
 }

@@ -21,43 +21,156 @@ public static class AnalyticsMgr
         IsEventInit = true;
     }
 
-    public static void UnitEvent(AnalyticsEventType eType) => Send(eType.ToString(), null, log: false);
+    public static void UnitEvent(AnalyticsEventType eType)
+    {
+        if (!Heard(log: false))
+        {
+            return;
+        }
 
-    public static void UnitFinishMap(int num, int Level) =>
+        Send(eType.ToString(), null, log: false);
+    }
+
+    public static void UnitFinishMap(int num, int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
+
         SendEvent(Name(AnalyticsEventType.finish_map, Level), WinLose(num));
+    }
 
-    public static void UnitFinish_multimap(int num, int Level) =>
+    public static void UnitFinish_multimap(int num, int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
+
         SendEvent(Name(AnalyticsEventType.finish_multimap, Level), WinLose(num));
+    }
 
-    public static void UnitBuyGainCard(int Level) => SendEvent(Name(AnalyticsEventType.buy_gaincard, Level), null);
+    public static void UnitBuyGainCard(int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
 
-    public static void UnitBuyDiscountCard(int Level) => SendEvent(Name(AnalyticsEventType.buy_discount_card, Level), null);
+        SendEvent(Name(AnalyticsEventType.buy_gaincard, Level), null);
+    }
 
-    public static void UnitTimeItem(int Level) => SendEvent(Name(AnalyticsEventType.TimeItem, Level), null);
+    public static void UnitBuyDiscountCard(int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
 
-    public static void UnitCarLevel(int Level) => SendEvent(Name(AnalyticsEventType.unlock_new_car, Level), null);
+        SendEvent(Name(AnalyticsEventType.buy_discount_card, Level), null);
+    }
 
-    public static void UnitCharge(int Level) => SendEvent(Name(AnalyticsEventType.Charge, Level), null);
+    public static void UnitTimeItem(int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
 
-    public static void UnitCarModelNum(int num) => SendEvent(Name(AnalyticsEventType.get_car_model_num, num), null);
+        SendEvent(Name(AnalyticsEventType.TimeItem, Level), null);
+    }
 
-    public static void SendPlayerLevel(int Level) => SendEvent(nameof(AnalyticsEventType.LEVEL) + Num(Level), null);
+    public static void UnitCarLevel(int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
 
-    public static void SynCarLevel(int level) => SendEvent(nameof(AnalyticsEventType.CAR_LEVEL) + Num(level), null);
+        SendEvent(Name(AnalyticsEventType.unlock_new_car, Level), null);
+    }
 
-    public static void UnitWatchVideoWinCSJ() => SendEvent(nameof(AnalyticsEventType.watch_video_win_csj), null);
+    public static void UnitCharge(int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
 
-    public static void UnitWatchVideoWin() => SendEvent(nameof(AnalyticsEventType.watch_video_win), null);
+        SendEvent(Name(AnalyticsEventType.Charge, Level), null);
+    }
+
+    public static void UnitCarModelNum(int num)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
+
+        SendEvent(Name(AnalyticsEventType.get_car_model_num, num), null);
+    }
+
+    public static void SendPlayerLevel(int Level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
+
+        SendEvent(nameof(AnalyticsEventType.LEVEL) + Num(Level), null);
+    }
+
+    public static void SynCarLevel(int level)
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
+
+        SendEvent(nameof(AnalyticsEventType.CAR_LEVEL) + Num(level), null);
+    }
+
+    public static void UnitWatchVideoWinCSJ()
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
+
+        SendEvent(nameof(AnalyticsEventType.watch_video_win_csj), null);
+    }
+
+    public static void UnitWatchVideoWin()
+    {
+        if (!Heard(log: true))
+        {
+            return;
+        }
+
+        SendEvent(nameof(AnalyticsEventType.watch_video_win), null);
+    }
 
     /// <summary>Kept for callers of the first-finish event; it sends nothing.</summary>
     public static void UnitFristFinishMap(int num, int Level)
     {
     }
 
+    /// <summary>
+    /// Whether an event reaches anyone: on the desktop the two channels have no service behind them, so only the
+    /// watchers and (for the events that log) the log read it; with neither, an event builds nothing.
+    /// </summary>
+    private static bool Heard(bool log) => EventSent != null || (log && Debugger.IsListening);
+
     public static void SendEvent(string eEvent, IReadOnlyDictionary<string, string>? paramDict) => Send(eEvent, paramDict, log: true);
 
     private static void Send(string name, IReadOnlyDictionary<string, string>? parameters, bool log)
     {
+        if (!Heard(log))
+        {
+            return;
+        }
+
         parameters ??= new Dictionary<string, string>(StringComparer.Ordinal);
         if (IsEventInit)
         {
