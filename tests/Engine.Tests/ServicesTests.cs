@@ -61,6 +61,50 @@ public class ServicesTests
     }
 
     [Fact]
+    public void The_settings_file_keeps_its_text_through_saves_that_reuse_one_buffer()
+    {
+        // The file as the settings have always written it: an indented object of one-field objects by kind.
+        static string Expected(params (string Key, object Value)[] values)
+        {
+            var o = new System.Text.Json.Nodes.JsonObject();
+            foreach (var (k, v) in values)
+            {
+                o[k] = v switch
+                {
+                    int i => new System.Text.Json.Nodes.JsonObject { ["i"] = i },
+                    float f => new System.Text.Json.Nodes.JsonObject { ["f"] = f.ToString("R", System.Globalization.CultureInfo.InvariantCulture) },
+                    _ => new System.Text.Json.Nodes.JsonObject { ["s"] = (string)v },
+                };
+            }
+
+            return o.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
+        }
+
+        using var dir = new TempDataFolder();
+        using var host = new EngineHost(new EngineHostOptions { DataPath = dir.Path });
+        var file = System.IO.Path.Combine(dir.Path, PlayerPrefs.FileName);
+        PlayerPrefs.SetInt("clicks", -21);
+        PlayerPrefs.SetFloat("volume", 0.1f);
+        PlayerPrefs.SetString("name", "say \"hi\"\\\u0001 Игрок 车手 <&>");
+        PlayerPrefs.Save();
+        Assert.Equal(Expected(("clicks", -21), ("volume", 0.1f), ("name", "say \"hi\"\\\u0001 Игрок 车手 <&>")), File.ReadAllText(file));
+
+        // A shorter second save leaves nothing of the first behind it.
+        PlayerPrefs.DeleteKey("name");
+        PlayerPrefs.SetInt("clicks", 4);
+        PlayerPrefs.Save();
+        Assert.Equal(Expected(("clicks", 4), ("volume", 0.1f)), File.ReadAllText(file));
+
+        // Setting the value a key holds already leaves nothing to save; a new value is saved.
+        File.Delete(file);
+        PlayerPrefs.SetInt("clicks", 4);
+        PlayerPrefs.SetString("empty", string.Empty);
+        PlayerPrefs.SetString("empty", null!);
+        PlayerPrefs.Save();
+        Assert.Equal(Expected(("clicks", 4), ("volume", 0.1f), ("empty", string.Empty)), File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_damaged_settings_file_is_kept_aside_and_settings_start_empty()
     {
         using var dir = new TempDataFolder();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -19,6 +20,11 @@ public static class PlayerPrefs
     public const string FreshFileName = "prefs.fresh.json";
 
     private static readonly object Gate = new();
+
+    // One save at a time writes through the kept text buffer and JSON writer, so a save allocates nothing.
+    private static readonly object SaveGate = new();
+    private static readonly ArrayBufferWriter<byte> SaveBuffer = new(4096);
+    private static readonly Utf8JsonWriter SaveJson = new(SaveBuffer, new JsonWriterOptions { Indented = true });
     private static Dictionary<string, object>? _values;
     private static bool _dirty;
     private static bool _unreadable;
@@ -36,7 +42,26 @@ public static class PlayerPrefs
         };
     }
 
-    public static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
+    public static string FilePath => InFolder(ref _filePath, FileName);
+
+    private static string FreshPath => InFolder(ref _freshPath, FreshFileName);
+
+    private static (string Folder, string Path) _filePath;
+    private static (string Folder, string Path) _freshPath;
+
+    /// <summary>The file's path in the data folder, built again only when the folder changes.</summary>
+    private static string InFolder(ref (string Folder, string Path) kept, string name)
+    {
+        var folder = Application.persistentDataPath;
+        var k = kept;
+        if (k.Path == null || !ReferenceEquals(k.Folder, folder))
+        {
+            k = (folder, Path.Combine(folder, name));
+            kept = k;
+        }
+
+        return k.Path;
+    }
 
     /// <summary>True once the settings file was found but could not be read; saves then go to <see cref="FreshFileName"/>.</summary>
     public static bool IsFileUnreadable
@@ -51,11 +76,37 @@ public static class PlayerPrefs
         }
     }
 
-    public static void SetInt(string key, int value) => Set(key, value);
+    public static void SetInt(string key, int value)
+    {
+        lock (Gate)
+        {
+            // The same value again changes nothing (and boxes nothing): a race sets its keys at every end.
+            if (Values.TryGetValue(key, out var v) && v is int i && i == value)
+            {
+                return;
+            }
+
+            Values[key] = value;
+            _dirty = true;
+        }
+    }
 
     public static void SetFloat(string key, float value) => Set(key, value);
 
-    public static void SetString(string key, string value) => Set(key, value ?? string.Empty);
+    public static void SetString(string key, string value)
+    {
+        value ??= string.Empty;
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var v) && v is string s && string.Equals(s, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            Values[key] = value;
+            _dirty = true;
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -109,45 +160,56 @@ public static class PlayerPrefs
     /// <summary>Writes pending changes to disk.</summary>
     public static void Save()
     {
-        string json;
-        lock (Gate)
+        lock (SaveGate)
         {
-            if (!_dirty || _values == null)
-            {
-                return;
-            }
-
-            var obj = new JsonObject();
-            foreach (var (k, v) in _values)
-            {
-                obj[k] = v switch
-                {
-                    int i => new JsonObject { ["i"] = i },
-                    float f => new JsonObject { ["f"] = f.ToString("R", CultureInfo.InvariantCulture) },
-                    _ => new JsonObject { ["s"] = (string)v },
-                };
-            }
-
-            json = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-            _dirty = false;
-        }
-
-        bool unreadable;
-        lock (Gate)
-        {
-            unreadable = _unreadable;
-        }
-
-        try
-        {
-            Platform.Services.UserFiles.WriteAllTextAtomic(unreadable ? Path.Combine(Application.persistentDataPath, FreshFileName) : FilePath, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("Settings could not be saved: " + e.Message);
+            bool unreadable;
             lock (Gate)
             {
-                _dirty = true;
+                if (!_dirty || _values == null)
+                {
+                    return;
+                }
+
+                // Each value is an object of one field named by its kind: {"i": 3}, {"f": "0.5"}, {"s": "text"}.
+                SaveBuffer.ResetWrittenCount();
+                SaveJson.Reset(SaveBuffer);
+                SaveJson.WriteStartObject();
+                foreach (var (k, v) in _values)
+                {
+                    SaveJson.WriteStartObject(k);
+                    switch (v)
+                    {
+                        case int i:
+                            SaveJson.WriteNumber("i", i);
+                            break;
+                        case float f:
+                            SaveJson.WriteString("f", f.ToString("R", CultureInfo.InvariantCulture));
+                            break;
+                        default:
+                            SaveJson.WriteString("s", (string)v);
+                            break;
+                    }
+
+                    SaveJson.WriteEndObject();
+                }
+
+                SaveJson.WriteEndObject();
+                SaveJson.Flush();
+                _dirty = false;
+                unreadable = _unreadable;
+            }
+
+            try
+            {
+                Platform.Services.UserFiles.WriteAllBytesAtomic(unreadable ? FreshPath : FilePath, SaveBuffer.WrittenSpan);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("Settings could not be saved: " + e.Message);
+                lock (Gate)
+                {
+                    _dirty = true;
+                }
             }
         }
     }

@@ -9,5 +9,7 @@ public sealed class DiskUserFiles : IUserFiles
 
     public void WriteAllTextAtomic(string path, string text) => AtomicFile.WriteAllText(path, text);
 
+    public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> utf8) => AtomicFile.WriteAllBytes(path, utf8);
+
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 }

@@ -14,6 +14,9 @@ public interface IUserFiles
     /// <summary>Writes the whole file so that a crash leaves the old text or the new one (<see cref="AtomicFile"/>).</summary>
     void WriteAllTextAtomic(string path, string text);
 
+    /// <summary>As <see cref="WriteAllTextAtomic"/>, for UTF-8 text already encoded.</summary>
+    void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> utf8) => WriteAllTextAtomic(path, System.Text.Encoding.UTF8.GetString(utf8));
+
     /// <summary>Renames a file, replacing an existing target.</summary>
     void Move(string source, string destination);
 }
