@@ -22,6 +22,10 @@ public sealed class LevelMapCreator : MapCreator
 
     public RoadDesc CurRoadDesc => levelCfg;
 
+    // The road's grid list, kept from race to race: a new road takes back the last one's grids (nothing holds them
+    // once the race that ran on them is over) and refills the same list.
+    private readonly List<MapGrid> _roadGrids = new(64);
+
     public override void StartNew()
     {
         base.StartNew();
@@ -41,7 +45,13 @@ public sealed class LevelMapCreator : MapCreator
     {
         levelCfg = LevelRowSource != null ? LevelRowSource() : RaceMgr.CurrentRoadDesc();
         maxSpeed = levelCfg.speedmax;
-        var list = new List<MapGrid>();
+        var list = _roadGrids;
+        foreach (var old in list)
+        {
+            RecycleGrid(old);
+        }
+
+        list.Clear();
         var blocks = levelCfg.blocks;
         for (var i = 0; i < blocks.Count; i++)
         {
@@ -69,7 +79,12 @@ public sealed class LevelMapCreator : MapCreator
 
         if (_startGroup >= 1)
         {
-            var at = list.FindIndex(g => g.groupIndex == _startGroup);
+            var at = -1;
+            for (var i = 0; i < list.Count && at < 0; i++)
+            {
+                at = list[i].groupIndex == _startGroup ? i : -1;
+            }
+
             if (at >= 0)
             {
                 var first = list[at];

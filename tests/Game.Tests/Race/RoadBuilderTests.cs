@@ -237,6 +237,36 @@ public class RoadBuilderTests
     }
 
     [Fact]
+    public void A_road_built_on_the_last_races_grids_is_the_road_a_fresh_builder_lays()
+    {
+        using var world = new RaceWorld();
+        var first = ConfigMgr.GetInstance().GetRoadDesc(3);
+        var next = ConfigMgr.GetInstance().GetRoadDesc(1);
+        static string Shape(MapGrid g) => string.Join(" ", g.GetType().Name, g.index, g.gridId, g.groupIndex, g.groupId, g.groupInnerIndex, g.resId, g.dir, g.width, g.length, g.height, g.name, g.position, g.RoadTexture, g.roadTrans != null);
+
+        var fresh = new LevelMapCreator(new RoadGridPool()) { LevelRowSource = () => next };
+        fresh.StartNew();
+        var expected = fresh.RoadList!.Select(Shape).ToList();
+
+        // The reused builder ran a longer road with a revive (its revive grid in the list) before this one.
+        var row = first;
+        var reused = new LevelMapCreator(new RoadGridPool()) { LevelRowSource = () => row };
+        reused.StartNew();
+        var before = reused.RoadList!;
+        reused.Stop();
+        reused.StartRenew(before.FindIndex(g => g.groupIndex == 2));
+        Assert.Contains(before, g => g.groupInnerIndex == -1);
+        reused.Stop();
+        SceneObjMgr.GetInstance().Finish();
+        row = next;
+        reused.StartNew();
+
+        Assert.Equal(expected, reused.RoadList!.Select(Shape).ToList());
+        Assert.Equal(fresh.AmountTotalLength, reused.AmountTotalLength);
+        Assert.Equal(0, world.NewErrors);
+    }
+
+    [Fact]
     public void Every_level_road_and_every_versus_road_builds_without_an_error_line()
     {
         using var world = new RaceWorld();
