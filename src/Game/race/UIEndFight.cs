@@ -32,6 +32,8 @@ public class UIEndFight : RaceResultPage
     public decimal curMoney;
 
     private bool _listening;
+    private Action? _onFlightDone;
+    private Action? _delayRemove;
     private int _flightRun = -1;
 
     public UIEndFight()
@@ -84,7 +86,7 @@ public class UIEndFight : RaceResultPage
         PaidDiamonds = 0;
         if (!_listening)
         {
-            EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            EventMgr.Add(EventName.MoneyEffectPlayComplete, _onFlightDone ??= MoneyEffectPlayComplete);
             _listening = true;
         }
     }
@@ -159,15 +161,19 @@ public class UIEndFight : RaceResultPage
     public override void Hide()
     {
         base.Hide();
-        GarageRoutineHost.Run(DelayRemoveEvent());
+        if (_listening)
+        {
+            // Once this frame is over (the window may be shown again at once): kept delegates, nothing allocated.
+            MainThreadDispatcher.Post(_delayRemove ??= DelayRemoveEvent);
+        }
     }
 
-    public IEnumerator DelayRemoveEvent()
+    /// <summary>Stops listening for the diamonds' flight when the window stayed hidden.</summary>
+    public void DelayRemoveEvent()
     {
-        yield return new WaitForEndOfFrame();
         if (!isActived && _listening)
         {
-            EventMgr.Remove(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            EventMgr.Remove(EventName.MoneyEffectPlayComplete, _onFlightDone!);
             _listening = false;
         }
     }

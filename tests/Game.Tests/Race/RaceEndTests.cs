@@ -36,6 +36,29 @@ public class RaceEndTests
         Assert.Equal(4, p.iMapLevel);
     }
 
+    [Fact]
+    public void A_result_listens_for_its_diamond_flight_while_shown_and_stops_a_frame_after_it_stays_hidden()
+    {
+        static int Listeners() => EventMgr.FuncDict.TryGetValue(EventName.MoneyEffectPlayComplete, out var k) ? k.Count : 0;
+        using var d = new RaceDrive(3);
+        d.StartAndCount();
+        Assert.True(d.StepUntil(() => Shown<UIEndFight>(), 60 * 100), "no result: " + string.Join(",", d.States));
+        var end = Page<UIEndFight>();
+        Assert.Equal(1, Listeners());
+
+        // Hidden and shown again within one frame, it keeps its one listener.
+        end.Hide();
+        UIPageMgr.ShowPage<UIEndFight>(true);
+        d.Step(2);
+        Assert.Equal(1, Listeners());
+
+        // Taken, the diamonds fly; their landing brings the garage back and the result, hidden a frame, stops listening.
+        end.OnBackClick("RewardBtn");
+        Assert.True(d.StepUntil(() => !Shown<UIEndFight>(), 60 * 10), "still shown; pages: " + string.Join(",", UIPageMgr.allPages!.Values.Where(p => p.isActive).Select(p => p.GetType().Name)));
+        d.Step(2);
+        Assert.Equal(0, Listeners());
+    }
+
     [Theory]
     [InlineData(10, 0.25f, 12)]
     [InlineData(10, 0f, 10)]
