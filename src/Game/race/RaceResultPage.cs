@@ -108,7 +108,9 @@ public abstract class RaceResultPage : UIPage
 
         if (m_LevelText != null)
         {
-            CommonTool.SetText(m_LevelText, "Level", new object?[] { m_RaceLevel.ToString(CultureInfo.InvariantCulture) });
+            _oneArg[0] = m_RaceLevel.ToString(CultureInfo.InvariantCulture);
+            CommonTool.SetText(m_LevelText, "Level", _oneArg);
+            _oneArg[0] = null;
         }
 
         m_AssistantImageObj?.SetActive(false);
@@ -138,6 +140,9 @@ public abstract class RaceResultPage : UIPage
         ShowPickups();
     }
 
+    // The one argument of a translated text, kept rather than made for each show.
+    private readonly object?[] _oneArg = new object?[1];
+
     /// <summary>The road pickups this result pays (read once per show).</summary>
     public PlayerCache Pickups { get; private set; }
 
@@ -158,7 +163,7 @@ public abstract class RaceResultPage : UIPage
             return;
         }
 
-        var parts = new System.Text.StringBuilder();
+        var parts = StringBuilderCache.Acquire(64);
         if (p.Coin > 0)
         {
             parts.Append(CommonTool.GetFormatCoin(p.Coin, 2)).Append(' ').Append(Util.GetTransLationText("PickupCoins", null));
@@ -174,7 +179,9 @@ public abstract class RaceResultPage : UIPage
             parts.Append(parts.Length > 0 ? "  " : string.Empty).Append(p.AdCoin.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Util.GetTransLationText("PickupAdCoins", null));
         }
 
-        CommonTool.SetText(m_PickupText, "RacePickups", new object?[] { parts.ToString() });
+        _oneArg[0] = StringBuilderCache.GetStringAndRelease(parts);
+        CommonTool.SetText(m_PickupText, "RacePickups", _oneArg);
+        _oneArg[0] = null;
     }
 
     /// <summary>Reads the race's reward while the level is still the one the race was run at.</summary>
