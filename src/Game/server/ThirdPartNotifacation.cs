@@ -255,9 +255,22 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
     {
     }
 
-    public static void OnHttpBack(string text) => Debugger.Log("Http Back:" + text);
+    // The replies come now and then all along the game: their log text is made only when the log is read.
+    public static void OnHttpBack(string text)
+    {
+        if (Debugger.IsListening)
+        {
+            Debugger.Log("Http Back:" + text);
+        }
+    }
 
-    public static void OnHttpFail(string text) => Debugger.Log("Http fail" + text);
+    public static void OnHttpFail(string text)
+    {
+        if (Debugger.IsListening)
+        {
+            Debugger.Log("Http fail" + text);
+        }
+    }
 
     public static void OnHttpLoginFail(string text)
     {
@@ -310,7 +323,11 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
         try
         {
             var json = Signed(body);
-            Debugger.Log(logUrl ? string.Format(CultureInfo.InvariantCulture, "SendJson:{0} url={1}", json, cfg_TokenUrl + endpoint) : "SendJson:" + json);
+            if (Debugger.IsListening)
+            {
+                Debugger.Log(logUrl ? string.Format(CultureInfo.InvariantCulture, "SendJson:{0} url={1}", json, cfg_TokenUrl + endpoint) : "SendJson:" + json);
+            }
+
             Post(endpoint, json, onSuccess ?? OnHttpBack, onFail ?? OnHttpFail);
         }
         catch (Exception e)
