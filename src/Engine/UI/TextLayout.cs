@@ -51,6 +51,21 @@ internal sealed class TextLayout
 
     public int LineCount => _lines.Count;
 
+    /// <summary>Width of the widest laid-out line.</summary>
+    public float WidestLine
+    {
+        get
+        {
+            var w = 0f;
+            foreach (var (_, _, width) in _lines)
+            {
+                w = MathF.Max(w, width);
+            }
+
+            return w;
+        }
+    }
+
     public ReadOnlySpan<Run> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_runs);
 
     public void Update(Text t, Vector2 size)

@@ -335,6 +335,7 @@ public class UIGameMain : UIPage
         }
 
         FitBackground();
+        _c.LayOutRightColumn();
         if (isActived)
         {
             _showcase.Turn(dt);
