@@ -48,6 +48,44 @@ public sealed class ScreenLayoutTests
         var faults = LayoutCheck.Find(main.transform!);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    public static TheoryData<string, int, int, int> WindowCases()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var window in typeof(UIPage).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(UIPage)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null).Select(t => t.Name).Order(StringComparer.Ordinal))
+        {
+            foreach (var l in Languages)
+            {
+                foreach (var (w, h) in Sizes)
+                {
+                    data.Add(window, l, w, h);
+                }
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowCases))]
+    public void Every_window_reads_whole(string windowType, int language, int width, int height)
+    {
+        using var w = new ScreenWorld(p =>
+        {
+            p.m_iPlayerLv = 12;
+            p.iMapLevel = 12;
+            p.m_iMaxLockedCarId = 12;
+        });
+        using var font = new ShippedFont(language);
+        Screen.SetResolution(width, height);
+        var type = typeof(UIPage).Assembly.GetTypes().Single(t => t.Name == windowType && t.IsSubclassOf(typeof(UIPage)));
+        var page = (UIPage)Activator.CreateInstance(type)!;
+        UIPageMgr.ShowPage(page.name, page, null);
+        w.Run(1.0);
+        Assert.NotNull(page.gameObject);
+        var faults = LayoutCheck.Find(page.gameObject!.transform);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }
 
 /// <summary>The shipped font's widths for the layout and a text language for the scope of a test.</summary>
