@@ -419,6 +419,12 @@ public sealed class AdsManager : MonoBehaviour
     public void ShowBanner()
     {
         Debugger.Log("<color=#00ff00>Show Banner, " + (isBannerLoaded ? "True" : "False") + "</color>");
+
+        // The banner comes with the window just opened and leaves with it, even when that window's own close
+        // doesn't hide it (the big free box, the free money, the level-up); the full-screen garage owns none.
+        var owner = UIPageMgr.LastShownPage;
+        _bannerOwner = owner != null && owner.isActive && owner.type != UIPageType.Normal ? owner : null;
+        _bannerHeldForAd = false;
         if (isBannerLoaded)
         {
             MediationNetwork?.DisplayBanner();
@@ -428,7 +434,41 @@ public sealed class AdsManager : MonoBehaviour
     public void HideBanner()
     {
         Debugger.Log("<color=#00ff00>Hide Banner</color>");
+        _bannerOwner = null;
+        _bannerHeldForAd = false;
         MediationNetwork?.HideBanner();
+    }
+
+    // The window the banner came with, and whether a full-screen ad has put the banner aside for its time.
+    private UIPage? _bannerOwner;
+    private bool _bannerHeldForAd;
+
+    public override void Update()
+    {
+        var network = MediationNetwork;
+        if (network == null)
+        {
+            return;
+        }
+
+        if (_bannerOwner != null && !_bannerOwner.isActive)
+        {
+            HideBanner();
+            return;
+        }
+
+        // A video or interstitial fills the screen: the banner never covers it, and comes back after it.
+        var adOnScreen = SimulatedAdOverlay.Current != null;
+        if (adOnScreen && network.BannerShown)
+        {
+            network.HideBanner();
+            _bannerHeldForAd = true;
+        }
+        else if (!adOnScreen && _bannerHeldForAd)
+        {
+            _bannerHeldForAd = false;
+            network.DisplayBanner();
+        }
     }
 
     public void ShowOfferWall()
