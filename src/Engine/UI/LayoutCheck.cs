@@ -10,6 +10,12 @@ namespace Engine.UI;
 public sealed class LayoutLayered : Component
 {
     public bool anywhere;
+
+    /// <summary>
+    /// Lies over other controls' edges on purpose (a drawer's tab at the screen's edge, which takes the taps there);
+    /// a text it covers still counts.
+    /// </summary>
+    public bool overControls;
 }
 
 /// <summary>
@@ -50,15 +56,26 @@ public static class LayoutCheck
     }
 
     /// <summary>The faults of what <paramref name="root"/> holds, as drawn in the last frame (its canvas is walked first).</summary>
-    public static List<string> Find(Transform root, int minTextSize = MinTextSize)
+    public static List<string> Find(Transform root, int minTextSize = MinTextSize) => Find(new[] { root }, minTextSize);
+
+    /// <summary>
+    /// The faults of several windows shown together (a screen and the side drawer over it): what one of them draws
+    /// over the other counts as much as an overlap inside one.
+    /// </summary>
+    public static List<string> Find(IReadOnlyList<Transform> roots, int minTextSize = MinTextSize)
     {
         var faults = new List<string>();
-        var canvas = root.gameObject.GetComponentInParent<Canvas>() ?? root.gameObject.GetComponentInChildren<Canvas>();
-        canvas?.EnsureBuilt();
         var screen = new Rect(0, 0, Screen.width, Screen.height);
         var items = new List<Item>();
-        foreach (var g in root.gameObject.GetComponentsInChildren<Graphic>(false))
+        foreach (var r in roots)
         {
+            var canvas = r.gameObject.GetComponentInParent<Canvas>() ?? r.gameObject.GetComponentInChildren<Canvas>();
+            canvas?.EnsureBuilt();
+        }
+
+        foreach (var g in roots.SelectMany(r => r.gameObject.GetComponentsInChildren<Graphic>(false)))
+        {
+            var root = RootOf(g.transform, roots);
             if (g.Depth < 0 || !g.isActiveAndEnabled || g.transform is not RectTransform rt || g.isCulled)
             {
                 continue;
@@ -124,7 +141,7 @@ public static class LayoutCheck
         {
             if (a.Kind != Kind.Image && !a.Backdrop && !Inside(a.Box, a.Kind == Kind.Text ? readable : screen))
             {
-                faults.Add(Name(a, root) + " leaves the window (" + Show(a.Box) + " in " + Show(screen) + ")");
+                faults.Add(Name(a, RootOf(a.Source.transform, roots)) + " leaves the window (" + Show(a.Box) + " in " + Show(screen) + ")");
             }
         }
 
@@ -134,7 +151,8 @@ public static class LayoutCheck
             {
                 var a = items[i];
                 var b = items[j];
-                if (!Overlap(a.Box, b.Box) || Excused(a.Source.transform, b.Source.transform) || Nested(a.Source.transform, b.Source.transform))
+                if (!Overlap(a.Box, b.Box) || Excused(a.Source.transform, b.Source.transform) || Nested(a.Source.transform, b.Source.transform) ||
+                    (a.Kind == Kind.Control && b.Kind == Kind.Control && (OverControls(a.Source.transform) || OverControls(b.Source.transform))))
                 {
                     continue;
                 }
@@ -147,7 +165,7 @@ public static class LayoutCheck
 
                 if (why != null)
                 {
-                    faults.Add(why.Replace("{a}", Name(a, root), StringComparison.Ordinal).Replace("{b}", Name(b, root), StringComparison.Ordinal));
+                    faults.Add(why.Replace("{a}", Name(a, RootOf(a.Source.transform, roots)), StringComparison.Ordinal).Replace("{b}", Name(b, RootOf(b.Source.transform, roots)), StringComparison.Ordinal));
                 }
             }
         }
@@ -274,6 +292,32 @@ public static class LayoutCheck
         }
 
         return false;
+    }
+
+    private static bool OverControls(Transform t)
+    {
+        for (var c = t; c != null; c = c.parent)
+        {
+            if (c.gameObject.GetComponent<LayoutLayered>() is { overControls: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Transform RootOf(Transform t, IReadOnlyList<Transform> roots)
+    {
+        foreach (var r in roots)
+        {
+            if (IsUnder(t, r))
+            {
+                return r;
+            }
+        }
+
+        return t;
     }
 
     private static bool Excused(Transform a, Transform b) => LetOff(a, b) || LetOff(b, a);

@@ -45,7 +45,11 @@ public sealed class ScreenLayoutTests
         Screen.SetResolution(width, height);
         var main = w.Show();
         w.Run(0.5);
-        var faults = LayoutCheck.Find(main.transform!);
+
+        // The side drawer's tab lies over the garage: the two are judged together.
+        var drawer = w.Page<UIBroadside>();
+        Assert.True(drawer is { isActive: true }, "the side drawer is not shown with the garage");
+        var faults = LayoutCheck.Find(new[] { main.transform!, drawer!.transform! });
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
