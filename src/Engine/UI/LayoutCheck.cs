@@ -219,7 +219,11 @@ public static class LayoutCheck
             faults.Add("text " + name + " is drawn at " + shown.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + ", below the readable " + min);
         }
 
-        if (t.horizontalOverflow == HorizontalWrapMode.Wrap && layout.WidestLine > size.X + 1f)
+        if (t.horizontalOverflow == HorizontalWrapMode.Wrap && layout.BrokeWord)
+        {
+            faults.Add("text " + name + " breaks a word: its rect (" + size.X.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " wide) is too narrow");
+        }
+        else if (t.horizontalOverflow == HorizontalWrapMode.Wrap && layout.WidestLine > size.X + 1f)
         {
             faults.Add("text " + name + " is wider (" + layout.WidestLine.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + ") than its rect (" + size.X.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + ")");
         }

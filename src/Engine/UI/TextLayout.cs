@@ -51,6 +51,9 @@ internal sealed class TextLayout
 
     public int LineCount => _lines.Count;
 
+    /// <summary>A line had to end inside a word (no space or ideograph to break at): the rectangle is too narrow for it.</summary>
+    public bool BrokeWord { get; private set; }
+
     /// <summary>Width of the widest laid-out line.</summary>
     public float WidestLine
     {
@@ -153,6 +156,12 @@ internal sealed class TextLayout
         BreakLines(size, _wrap == HorizontalWrapMode.Wrap ? _size.X : float.MaxValue);
         var lh = TextMetrics.LineHeight(_font, size) * _lineSpacing;
         if (_lines.Count * lh > _size.Y + 0.01f)
+        {
+            return false;
+        }
+
+        // A size that has to split a word inside doesn't fit: a smaller one keeps the word whole.
+        if (BrokeWord)
         {
             return false;
         }
@@ -286,6 +295,7 @@ internal sealed class TextLayout
     private void BreakLines(int size, float maxWidth)
     {
         _lines.Clear();
+        BrokeWord = false;
         var n = _chars.Count;
         var start = 0;
         var width = 0f;
@@ -319,6 +329,7 @@ internal sealed class TextLayout
                 {
                     _lines.Add((start, i, width));
                     start = i;
+                    BrokeWord = true;
                 }
 
                 width = Width(start, i, size);
