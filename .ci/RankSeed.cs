@@ -1,5 +1,5 @@
 // For the ranking smoke session, with the game's own code:
-//   dotnet run .ci/RankSeed.cs -- http://127.0.0.1:PORT/quorvex/   seeds a running game server with a few ranked players
+//   dotnet run .ci/RankSeed.cs -- http://127.0.0.1:PORT/quorvex/ [N]   seeds a running game server with N ranked players (7 by default)
 //   dotnet run .ci/RankSeed.cs -- record FILE                      a player record past the tutorial with an endless best and a race level
 #:project ../src/Game/Game.csproj
 using System.Text;
@@ -18,7 +18,7 @@ if (args.Length == 2 && args[0] == "record")
 
 if (args.Length < 1)
 {
-    Console.Error.WriteLine("usage: RankSeed BASE_URL | record FILE");
+    Console.Error.WriteLine("usage: RankSeed BASE_URL [N] | record FILE");
     return 2;
 }
 
@@ -32,7 +32,14 @@ var players = new (string Id, string Name, double Distance, int Level)[]
     ("seed-kai", "Kai_77", 1904.0, 22),
     ("seed-lena", "Lena_GT", 1422.0, 12),
     ("seed-ivan", "Ivan_R", 980.0, 9),
-};
+}.ToList();
+
+// More players than the window shows at once, so the list must scroll to reach the last of them.
+var wanted = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : players.Count;
+for (var i = players.Count; i < wanted; i++)
+{
+    players.Add(("seed-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Racer_" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), 4700.0 - i * 93.0, 3 + i % 33));
+}
 
 using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
 var failed = 0;
@@ -46,7 +53,7 @@ foreach (var p in players)
         .Add("carReducePriceLevel", 0).Add("taskInfoList", "[]").Add("carModelUseId", 0).Add("carModelDataList", "[]")));
 }
 
-Console.WriteLine(failed == 0 ? "seeded " + players.Length + " players at " + baseUrl : failed + " seed requests failed");
+Console.WriteLine(failed == 0 ? "seeded " + players.Count + " players at " + baseUrl : failed + " seed requests failed");
 return failed == 0 ? 0 : 1;
 
 // A map body: opType first, then the fields, then timestamp and signature (a LOGIN keeps "version" after them).

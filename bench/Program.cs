@@ -8,6 +8,9 @@ if (args.Length > 0 && args[0] == "--serve-bare")
     return await Bench.BareEndpoint.Serve();
 }
 
+// The benches build cars, roads and garages as the game's boot would, on the game's layers.
+Game.Data.GameLayers.Register();
+
 var filter = args.Length > 0 ? args[0] : string.Empty;
 var benches = typeof(Bench.EngineBench).Assembly.GetTypes()
     .Where(t => t.IsClass && t.IsAbstract && t.IsSealed && t.Name.EndsWith("Bench", StringComparison.Ordinal))

@@ -96,10 +96,14 @@ if (RaylibBackend.CanOpenWindow(out _))
     _ = StartupWarmup.Begin();
 }
 
+// The game server the game talks to, hosted here unless a setting names one; it starts beside the window.
+var gameServer = scene == GameBoot.LoadingSceneName ? Desktop.EmbeddedServer.StartIfWanted(Application.persistentDataPath) : null;
+
 using var backend = RaylibBackend.Open(new BackendOptions(), out var problem);
 if (backend == null)
 {
     Console.Error.WriteLine("GarageDrift: " + problem);
+    Desktop.EmbeddedServer.Stop(gameServer);
     return 3;
 }
 
@@ -128,6 +132,7 @@ catch (Exception e)
 }
 finally
 {
+    Desktop.EmbeddedServer.Stop(gameServer);
     LogFile.Close();
 }
 

@@ -1,6 +1,9 @@
 namespace Engine;
 
-/// <summary>Named layers (32 of them), and masks of layers for cameras and raycasts.</summary>
+/// <summary>
+/// Named layers (32 of them), and masks of layers for cameras and raycasts. The engine names only its own
+/// (0 to 7); a game names the free ones (8 to 31) with <see cref="SetLayerName"/> when it starts.
+/// </summary>
 public struct LayerMask
 {
     private static readonly string[] Names = new string[32];
@@ -12,19 +15,10 @@ public struct LayerMask
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
-        Names[8] = "UICar";
-        Names[9] = "Car";
-        Names[10] = "Road";
-        // 11 and 12 are drawn by the UI camera with layer 5: effects and models shown inside windows.
-        Names[11] = "UIEffect";
-        Names[12] = "UIModel";
-        Names[13] = "Wall";
-        Names[14] = "AICar";
-        Names[15] = "Character";
-        Names[16] = "Ground";
-        Names[17] = "Item";
-        Names[18] = "UIFigure";
     }
+
+    /// <summary>The first layer a game may name.</summary>
+    public const int FirstFreeLayer = 8;
 
     public int value;
 
@@ -45,11 +39,29 @@ public struct LayerMask
 
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? string.Empty : string.Empty;
 
-    /// <summary>Gives a free layer number a name (the race and garage add theirs at start).</summary>
+    /// <summary>
+    /// Gives a free layer number (8 to 31) its name. Naming a layer again with its own name does nothing, so
+    /// every host of a process may register the same layers; another name for a named layer, or a name that
+    /// another layer holds, is a programming error.
+    /// </summary>
     public static void SetLayerName(int layer, string name)
     {
-        if (layer is >= 8 and < 32)
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfLessThan(layer, FirstFreeLayer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Names.Length);
+        lock (Names)
         {
+            if (Names[layer] == name)
+            {
+                return;
+            }
+
+            var holder = NameToLayer(name);
+            if (Names[layer] != null || holder >= 0)
+            {
+                throw new InvalidOperationException("layer " + layer.ToString(System.Globalization.CultureInfo.InvariantCulture) + " can't be named \"" + name + "\": " + (holder >= 0 ? "layer " + holder.ToString(System.Globalization.CultureInfo.InvariantCulture) + " has that name" : "it is \"" + Names[layer] + "\" already"));
+            }
+
             Names[layer] = name;
         }
     }

@@ -21,6 +21,7 @@ public static class GameBoot
 
     public static void Register()
     {
+        GameLayers.Register();
         SceneManager.RegisterScene(LoadingSceneName, BuildLoadingScene);
         SceneManager.RegisterScene(GameSceneName, () => BuildGameScene());
     }

@@ -20,4 +20,18 @@ public readonly record struct BoostPriceDesc
     public string icon { get => _icon ?? string.Empty; init => _icon = value; }
 
     private readonly string? _icon;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static BoostPriceDesc ReadBoostPriceDescByRowIndex(TableCells c)
+    {
+        return new BoostPriceDesc
+        {
+            boost_id = c.Int("boost_id"),
+            time_hour = c.Int("time_hour"),
+            diamond_price = c.Int("diamond_price"),
+            text_name = c.Str("text_name"),
+            text_desc = c.Str("text_desc"),
+            icon = c.Str("icon"),
+        };
+    }
 }

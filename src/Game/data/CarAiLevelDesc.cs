@@ -81,4 +81,12 @@ public record struct CarAiLevelDesc
 
         return 0;
     }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static CarAiLevelDesc ReadCarAiLevelDescByRowIndex(TableCells c)
+    {
+        var desc = new CarAiLevelDesc { ID = c.Int("ID"), szRandom = c.Str("RandomLevel"), Aispeed = c.Float("Aispeed") };
+        desc.BuildRandomDict();
+        return desc;
+    }
 }

@@ -94,4 +94,50 @@ public readonly record struct CarDesc
     public float acc_speed { get; init; }
 
     public float add_speed { get; init; }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static CarDesc ReadCarDescByRowIndex(TableCells c)
+    {
+        return new CarDesc
+        {
+            ID = c.Int("id"),
+            name = c.Str("neme"),
+            displayname = c.Str("displayname"),
+            level = c.Int("level"),
+            control = c.Float("control"),
+            turnFwdDuration = c.Float("turnFwdDuration"),
+            turnFwdAngleRate = c.Float("turnFwdAngleRate"),
+            turnTiltAngle = c.Float("turnTiltAngle"),
+            icon = c.Int("icon"),
+            model = c.Str("model"),
+            loadScene = c.Int("loadScene"),
+            output_gold = c.Dec("output_gold"),
+            gold_interval = c.Float("gold_interval"),
+            output_gold_second = c.Dec("output_gold_second"),
+            gold = c.Dec("gold"),
+            unlock_buy_gold_level = c.Int("unlock_buy_gold_level"),
+            buy_gold = c.Dec("buy_gold"),
+            add_gold = c.Float("add_gold"),
+            diamond = c.Int("diamond"),
+            share_diamond = c.Int("share_diamond"),
+            unlock_buy_diamond_level = c.Int("unlock_buy_diamond_level"),
+            buy_diamond = c.Int("buy_diamond"),
+            add_diamond = c.Int("add_diamond"),
+            sell_gold = c.Dec("sell_gold"),
+            speed = c.Float("speed"),
+            driftSpeed = c.Float("driftSpeed"),
+            driftSpeed_percentage = c.Float("driftSpeed_percentage"),
+            mass = c.Float("mass"),
+            driftTime = c.Float("driftTime"),
+            bonusCar_level = c.Int("bonusCar_level"),
+            flyTime = c.Float("FlyTime"),
+            flyScale = c.Float("FlyScale"),
+            desccontrol = c.Str("desccontrol"),
+            merge_exp = c.Int("merge_exp"),
+            uiScale = c.Float("uiScale"),
+            mapScale = c.Float("mapScale"),
+            acc_speed = c.Float("acc_speed") * 0.001f,
+            add_speed = c.Float("add_speed"),
+        };
+    }
 }

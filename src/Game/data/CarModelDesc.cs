@@ -50,4 +50,32 @@ public readonly record struct CarModelDesc
     public float hudong { get; init; }
 
     public float hudong2 { get; init; }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static CarModelDesc ReadCarModelDescByRowIndex(TableCells c)
+    {
+        var attType = c.Str("attType");
+        var attValue = c.Str("attValue");
+        var types = attType.Length == 0 ? [] : Array.ConvertAll(attType.Split('|'), p => p.Length == 0 ? 0 : c.WholeOf("attType", p));
+        var values = attValue.Length == 0 ? [] : Array.ConvertAll(attValue.Split('|'), p => p.Length == 0 ? 0f : c.FloatOf("attValue", p));
+        return new CarModelDesc
+        {
+            id = c.Int("id"),
+            modelName = c.Str("modelName"),
+            model = c.Str("model"),
+            icon = c.Str("icon"),
+            iconShadow = c.Str("iconShadow"),
+            openCondition = c.Int("openCondition"),
+            openValue = c.Int("openValue"),
+            openDesc = c.Str("openDesc"),
+            attType = types,
+            attValue = values,
+            attDesc = c.Str("attDesc").Split('|'),
+            animationTime01 = c.Float("animationTime01"),
+            animationTime02 = c.Float("animationTime02"),
+            animationTime03 = c.Float("animationTime03"),
+            hudong = c.Float("hudong"),
+            hudong2 = c.Float("hudong2"),
+        };
+    }
 }

@@ -10,4 +10,10 @@ public readonly record struct ConfDesc
     public string Value { get => _Value ?? string.Empty; init => _Value = value; }
 
     private readonly string? _Value;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static ConfDesc ReadConfDescByRowIndex(TableCells c)
+    {
+        return new ConfDesc { Key = c.Str("key"), Value = c.Str("value") };
+    }
 }

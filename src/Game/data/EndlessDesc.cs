@@ -78,4 +78,36 @@ public readonly record struct EndlessDesc
         int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new FormatException("\"" + piece + "\" is not an integer in a group range list");
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static EndlessDesc ReadEndlessDescByRowIndex(TableCells c)
+    {
+        var left = c.Str("groupLeft");
+        var right = c.Str("groupRight");
+        return new EndlessDesc
+        {
+            ID = c.Int("id"),
+            range = c.Int("range"),
+            groupLeft = left,
+            groupRight = right,
+            speed = c.Int("speed"),
+            addSpeed = c.Float("addSpeed"),
+            weather = c.Int("weather"),
+            sceneColor = c.Int("sceneColor"),
+            groupLeftList = ReadGroupList(c, "groupLeft", left),
+            groupRightList = ReadGroupList(c, "groupRight", right),
+        };
+    }
+
+    private static List<WeightRange> ReadGroupList(TableCells c, string column, string text)
+    {
+        try
+        {
+            return MakeGroupList(text);
+        }
+        catch (FormatException)
+        {
+            throw c.Fail(column, text, "a list of start-end,weight ranges");
+        }
+    }
 }

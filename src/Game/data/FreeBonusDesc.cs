@@ -26,4 +26,20 @@ public readonly record struct FreeBonusDesc
     public string hintText { get => _hintText ?? string.Empty; init => _hintText = value; }
 
     private readonly string? _hintText;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static FreeBonusDesc ReadFreeBonusDescByRowIndex(TableCells c)
+    {
+        return new FreeBonusDesc
+        {
+            id = c.Int("ID"),
+            type = c.Int("type"),
+            time = c.Int("time"),
+            weigth = c.Int("weight"),
+            rate = c.Int("rate"),
+            desc = c.Str("desc"),
+            hintImage = c.Str("hintImage"),
+            hintText = c.Str("hintText"),
+        };
+    }
 }

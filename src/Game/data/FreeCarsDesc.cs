@@ -12,4 +12,11 @@ public readonly record struct FreeCarsDesc
     public List<int> random_weightList { get => _random_weightList ?? []; init => _random_weightList = value; }
 
     private readonly List<int>? _random_weightList;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static FreeCarsDesc ReadFreeCarsDescByRowIndex(TableCells c)
+    {
+        var (levels, weights) = c.WeightedLevels();
+        return new FreeCarsDesc { id = c.Int("id"), random_levelList = levels, random_weightList = weights };
+    }
 }

@@ -22,4 +22,21 @@ public readonly record struct GridDesc
     public float liftHeight { get; init; }
 
     public int block { get; init; }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static GridDesc ReadGridDescByRowIndex(TableCells c)
+    {
+        return new GridDesc
+        {
+            ID = c.Int("id"),
+            resId = c.Int("resId"),
+            dir = c.Int("dir"),
+            align = c.Int("align"),
+            length = c.Int("length"),
+            width = c.Int("width"),
+            height = c.Int("height"),
+            liftHeight = c.Int("liftHeight"),
+            block = c.Int("block"),
+        };
+    }
 }

@@ -18,4 +18,24 @@ public readonly record struct GridGroupDesc
     public List<int> SceneObjIDs { get => _SceneObjIDs ?? []; init => _SceneObjIDs = value; }
 
     private readonly List<int>? _SceneObjIDs;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static GridGroupDesc ReadGridGroupDescByRowIndex(TableCells c)
+    {
+        var ids = new List<int>();
+        var cell = c.Str("sceneObjID");
+        foreach (var part in cell.Split(','))
+        {
+            ids.Add(c.WholeOf("sceneObjID", part));
+        }
+
+        return new GridGroupDesc
+        {
+            ID = c.Int("id"),
+            desc = c.Str("desc"),
+            showInEditor = c.Int("showInEditor"),
+            blocks = c.Blocks(),
+            SceneObjIDs = ids,
+        };
+    }
 }

@@ -26,4 +26,20 @@ public readonly record struct ItemDesc
     public string icon { get => _icon ?? string.Empty; init => _icon = value; }
 
     private readonly string? _icon;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static ItemDesc ReadItemDescByRowIndex(TableCells c)
+    {
+        return new ItemDesc
+        {
+            ID = c.Int("id"),
+            name = c.Str("name"),
+            level = c.Int("level"),
+            desc = c.Str("desc"),
+            type = c.Int("type"),
+            value = c.Int("value"),
+            price = c.Dec("price"),
+            icon = c.Str("icon"),
+        };
+    }
 }

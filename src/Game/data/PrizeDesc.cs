@@ -18,4 +18,18 @@ public readonly record struct PrizeDesc
     public string text { get => _text ?? string.Empty; init => _text = value; }
 
     private readonly string? _text;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static PrizeDesc ReadPrizeDescByRowIndex(TableCells c)
+    {
+        return new PrizeDesc
+        {
+            ID = c.Int("id"),
+            type = c.Int("type"),
+            num = c.Int("num"),
+            weight = c.Int("weight"),
+            icon = c.Str("icon"),
+            text = c.Str("text"),
+        };
+    }
 }

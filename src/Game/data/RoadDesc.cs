@@ -30,4 +30,31 @@ public readonly record struct RoadDesc
     public float speedAddPercent { get; init; }
 
     public float speedSubPercent { get; init; }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static RoadDesc ReadRoadDescByRowIndex(TableCells c)
+    {
+        var ai = c.Str("AISpeedAddPercent");
+        var parts = ai.Split(',');
+        if (parts.Length < 2)
+        {
+            throw c.Fail("AISpeedAddPercent", ai, "two numbers separated by ','");
+        }
+
+        return new RoadDesc
+        {
+            ID = c.Int("ID"),
+            reward = c.Int("reward"),
+            diamonds = c.Int("diamonds"),
+            carreward = c.Int("carreward"),
+            sceneColor = c.Int("sceneColor"),
+            speedmax = c.Float("speedmax"),
+            blocks = c.Blocks(),
+            weatherID = c.Int("weather"),
+            style = c.Int("style"),
+            szSpeedAddPercent = ai,
+            speedAddPercent = c.FloatOf("AISpeedAddPercent", parts[0]),
+            speedSubPercent = c.FloatOf("AISpeedAddPercent", parts[1]),
+        };
+    }
 }

@@ -14,4 +14,10 @@ public readonly record struct RoadModelDesc
     private readonly string? _name;
 
     public RoadModelType type { get; init; }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static RoadModelDesc ReadRoadModelDescByRowIndex(TableCells c)
+    {
+        return new RoadModelDesc { ID = c.Int("id"), desc = c.Str("desc"), name = c.Str("name"), type = (RoadModelType)c.Int("type") };
+    }
 }

@@ -20,4 +20,20 @@ public readonly record struct SceneColorDesc
     public int groundG { get; init; }
 
     public int groundB { get; init; }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static SceneColorDesc ReadSceneColorDescByRowIndex(TableCells c)
+    {
+        return new SceneColorDesc
+        {
+            ID = c.Int("id"),
+            texture = c.Str("texture"),
+            R = c.Int("R"),
+            G = c.Int("G"),
+            B = c.Int("B"),
+            groundR = c.Int("groundR"),
+            groundG = c.Int("groundG"),
+            groundB = c.Int("groundB"),
+        };
+    }
 }

@@ -49,4 +49,23 @@ public readonly record struct SceneObjDesc
         var inv = CultureInfo.InvariantCulture;
         return v.X.ToString("G7", inv) + "|" + v.Y.ToString("G7", inv) + "|" + v.Z.ToString("G7", inv);
     }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static SceneObjDesc ReadSceneObjDescByRowIndex(TableCells c)
+    {
+        var type = c.Int("EventType");
+        var param = c.Str("EventParam");
+        return new SceneObjDesc
+        {
+            ID = c.Int("ID"),
+            Name = c.Str("Name"),
+            Dis = c.Float("Dis"),
+            Type = type,
+            Param = type == 4 ? 0 : c.WholeOf("EventParam", param),
+            RelativePos = c.Vector("RelativePos"),
+            RelativeAngle = c.Vector("RelativeAngle"),
+            GridGroupID = c.Int("GridGroupID"),
+            szParam = param,
+        };
+    }
 }

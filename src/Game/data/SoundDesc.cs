@@ -14,4 +14,10 @@ public readonly record struct SoundDesc
     public string Debug { get => _Debug ?? string.Empty; init => _Debug = value; }
 
     private readonly string? _Debug;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static SoundDesc ReadSoundDescByRowIndex(TableCells c)
+    {
+        return new SoundDesc { eType = (SoundType)c.Int("Type"), Name = c.Str("Name"), Debug = c.Str("Debug") };
+    }
 }

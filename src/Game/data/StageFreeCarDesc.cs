@@ -9,4 +9,10 @@ public readonly record struct StageFreeCarDesc
     public int random_level_01 { get; init; }
 
     public int num { get; init; }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static StageFreeCarDesc ReadStageFreeCarDescByRowIndex(TableCells c)
+    {
+        return new StageFreeCarDesc { id = c.Int("id"), random_level_01 = c.Int("random_level_01"), num = c.Int("num") };
+    }
 }

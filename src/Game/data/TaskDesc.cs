@@ -42,4 +42,25 @@ public readonly record struct TaskDesc
     public string task_desc_eng { get => _task_desc_eng ?? string.Empty; init => _task_desc_eng = value; }
 
     private readonly string? _task_desc_eng;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static TaskDesc ReadTaskDescByRowIndex(TableCells c)
+    {
+        return new TaskDesc
+        {
+            ID = c.Int("ID"),
+            task_id = c.Int("task_id"),
+            task_type = c.Int("task_type"),
+            task_subtype = c.Int("task_subtype"),
+            task_logic = c.Int("task_logic"),
+            task_name = c.Str("task_name"),
+            task_desc = c.Str("task_desc"),
+            accept_level = c.Int("accept_level"),
+            complete_condition = c.Str("complete_condition"),
+            comm_award = c.Str("comm_award"),
+            mission_icon = c.Str("mission_icon"),
+            task_name_eng = c.Str("task_name_eng"),
+            task_desc_eng = c.Str("task_desc_eng"),
+        };
+    }
 }

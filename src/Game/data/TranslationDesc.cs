@@ -22,4 +22,17 @@ public readonly record struct TranslationDesc
     public string russian { get => _russian ?? string.Empty; init => _russian = value; }
 
     private readonly string? _russian;
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static TranslationDesc ReadTranslationDescByRowIndex(TableCells c)
+    {
+        return new TranslationDesc
+        {
+            key = c.Str("key"),
+            chinese = c.Str("Chinese"),
+            english = c.Str("English"),
+            french = c.Str("Français"),
+            russian = c.Str("Russian"),
+        };
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Framework;
 
 namespace Game.Data;
 
@@ -83,5 +84,43 @@ public readonly record struct WeatherDesc
 
         color = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
         return true;
+    }
+
+    /// <summary>Builds one record from one row of its table; a cell that does not read names table, row and column.</summary>
+    public static WeatherDesc ReadWeatherDescByRowIndex(TableCells c)
+    {
+        var fog = c.Str("FogColor");
+        var fogType = 0;
+        var fogColor = White;
+        if (fog.Contains('#', StringComparison.Ordinal))
+        {
+            fogType = 1;
+            if (!TryParseHtmlColor(fog, out fogColor))
+            {
+                Debugger.LogWarning("table " + c.Table + " row " + c.Row.ToString(CultureInfo.InvariantCulture) + " column FogColor: \"" + fog + "\" is not a colour; white is used");
+                fogColor = White;
+            }
+        }
+        else if (fog.Contains("-1", StringComparison.Ordinal))
+        {
+            fogType = -1;
+        }
+
+        return new WeatherDesc
+        {
+            ID = c.Int("id"),
+            desc = c.Str("Desc"),
+            CameraPrefab = c.Str("camera"),
+            LightPrefab = c.Str("light"),
+            intensity = c.Float("intensity"),
+            color = c.Str("color"),
+            FogType = fogType,
+            FogColor = fogColor,
+            FogStart = c.Float("FogStart"),
+            FogEnd = c.Float("FogEnd"),
+            CarControlParam = c.Float("control"),
+            CarTurnFwdDuration = c.Float("turnFwdDuration"),
+            _ambientLightColor = c.Str("ambientLightColor"),
+        };
     }
 }

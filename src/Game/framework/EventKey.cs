@@ -42,14 +42,11 @@ public abstract class EventKey
 
     private static string TypeName(Type t)
     {
-        if (t == typeof(int)) return "int";
-        if (t == typeof(long)) return "long";
-        if (t == typeof(float)) return "float";
-        if (t == typeof(double)) return "double";
-        if (t == typeof(decimal)) return "decimal";
-        if (t == typeof(bool)) return "bool";
-        if (t == typeof(string)) return "string";
-        if (t == typeof(object)) return "object";
+        if (KeywordOf(t) is { } keyword)
+        {
+            return keyword;
+        }
+
         if (!t.IsGenericType)
         {
             return t.Name;
@@ -59,6 +56,17 @@ public abstract class EventKey
         var tick = name.IndexOf('`', StringComparison.Ordinal);
         return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", t.GetGenericArguments().Select(TypeName)) + ">";
     }
+
+    private static string? KeywordOf(Type t) =>
+        t == typeof(int) ? "int"
+        : t == typeof(long) ? "long"
+        : t == typeof(float) ? "float"
+        : t == typeof(double) ? "double"
+        : t == typeof(decimal) ? "decimal"
+        : t == typeof(bool) ? "bool"
+        : t == typeof(string) ? "string"
+        : t == typeof(object) ? "object"
+        : null;
 }
 
 /// <summary>A key whose listeners are all <typeparamref name="TListener"/>; raising reads one array and allocates nothing.</summary>

@@ -18,6 +18,9 @@ public sealed class RankMgr
 
     private readonly Dictionary<RankType, Action?> m_GetRankDataCallBack = new();
 
+    // The kinds whose last request failed or whose reply could not be read; a sound reply clears its kind.
+    private readonly HashSet<RankType> _failed = new();
+
     /// <summary>Seconds until the endless ranking may be requested again.</summary>
     public float RefreshEndLessRankTime;
 
@@ -30,6 +33,9 @@ public sealed class RankMgr
 
     /// <summary>Sends the RANK request; tests replace it to answer by hand.</summary>
     public static Action<RankType, Action<string>, Action<string>> SendRequest = static (type, ok, fail) => ThirdPartNotifacation.RequestRankData(type, ok, fail);
+
+    /// <summary>Whether the last request of that kind went unanswered (or its answer could not be read).</summary>
+    public bool LastRequestFailed(RankType type) => _failed.Contains(type);
 
     /// <summary>Whether a request for that kind waits for its reply.</summary>
     public bool IsPending(RankType type) => m_GetRankDataCallBack.GetValueOrDefault(type) != null;
@@ -78,12 +84,14 @@ public sealed class RankMgr
             // Nothing of it is applied; the waiting tab still gets its callback, so the mask closes.
             Debugger.LogError("排行榜数据无法读取  error=" + error);
             TipsMgr.GetInstance().ShowTips(UnreadableReplyTip);
+            _failed.Add(asked);
             RunPending(asked);
             return;
         }
 
         // A reply names its kind; one that names none is taken for the kind that was asked.
         var key = r.Type ?? asked;
+        _failed.Remove(asked);
         if (r.RefreshRemainTime is int seconds)
         {
             if (key == RankType.EndLess)
@@ -123,6 +131,7 @@ public sealed class RankMgr
     public void ErrorBack(RankType asked, string error)
     {
         Debugger.Log("排行榜数据请求失败  error=" + error);
+        _failed.Add(asked);
 
         // A window waiting on the ranking would otherwise show an empty list as if nobody had a score.
         if (IsPending(asked))

@@ -10,8 +10,11 @@ public static class ServerConfig
     /// <summary>Debug game server: plain HTTP on port 8080 under "/quorvex/"; the loopback server by default.</summary>
     public static string DebugBaseUrl { get; set; } = "http://127.0.0.1:8080/quorvex/";
 
-    /// <summary>Release game server: HTTPS under "/quorvex/".</summary>
-    public static string ReleaseBaseUrl { get; set; } = "https://gs.garagedrift.net/quorvex/";
+    /// <summary>
+    /// Release game server: its address under "/quorvex/". Empty (as shipped): the game server the program
+    /// hosts itself (<see cref="HostedRoot"/>).
+    /// </summary>
+    public static string ReleaseBaseUrl { get; set; } = string.Empty;
 
     /// <summary>Selects the debug base at start-up; the start-up code binds it to the loading root's debug flag.</summary>
     public static bool UseDebugServer { get; set; } = true;
@@ -33,6 +36,54 @@ public static class ServerConfig
 
     /// <summary>Seconds the game waits at quit for a pending snapshot upload to finish.</summary>
     public static double QuitFlushSeconds { get; set; } = 3;
+
+    /// <summary>
+    /// The address ("http://127.0.0.1:PORT") of the game server this program hosts in-process, used wherever
+    /// the chosen base is empty. Null while that server starts, when it could not start, or when the program
+    /// hosts none. Set from the thread that starts it, read by the main thread.
+    /// </summary>
+    public static string? HostedRoot
+    {
+        get => Volatile.Read(ref _hostedRoot);
+        set => Volatile.Write(ref _hostedRoot, value);
+    }
+
+    /// <summary>Why the hosted server is not there, for the log (null while it starts or once it listens).</summary>
+    public static string? HostedProblem
+    {
+        get => Volatile.Read(ref _hostedProblem);
+        set => Volatile.Write(ref _hostedProblem, value);
+    }
+
+    /// <summary>The base the debug flag chooses, as the settings give it (empty: the hosted server).</summary>
+    public static string ChosenBase => UseDebugServer ? DebugBaseUrl : ReleaseBaseUrl;
+
+    /// <summary>Whether the program must host the game server itself: the chosen base names none.</summary>
+    public static bool WantsHostedServer => string.IsNullOrWhiteSpace(ChosenBase);
+
+    /// <summary>The base requests go to: the chosen one, else the hosted server's; empty while neither is known.</summary>
+    public static string BaseInUse
+    {
+        get
+        {
+            if (!WantsHostedServer)
+            {
+                return ChosenBase;
+            }
+
+            return HostedRoot is { Length: > 0 } root ? root.TrimEnd('/') + "/quorvex/" : string.Empty;
+        }
+    }
+
+    /// <summary>
+    /// Scheme, host and port of the game server in use ("http://127.0.0.1:8080"): where the channel pages live
+    /// unless a setting names their own host. Empty while the hosted server is not yet listening.
+    /// </summary>
+    public static string RootInUse =>
+        Uri.TryCreate(BaseInUse, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Authority) : string.Empty;
+
+    private static string? _hostedRoot;
+    private static string? _hostedProblem;
 
     public const string OptionEndpoint = "option.do";
 

@@ -14,8 +14,22 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
 {
     public const string ContentTypeJson = "application/json";
 
-    /// <summary>The base in use, fixed once at the component's start.</summary>
-    public static string cfg_TokenUrl = ServerConfig.DebugBaseUrl;
+    /// <summary>The first wait before the login is tried again; each further failure doubles it, up to <see cref="LoginRetryMaxSeconds"/>.</summary>
+    public const double LoginRetryFirstSeconds = 1;
+
+    public const double LoginRetryMaxSeconds = 60;
+
+    /// <summary>
+    /// The base in use, chosen at the component's start. While the game server the program hosts is still
+    /// starting it is empty; every login try chooses again until it is known.
+    /// </summary>
+    public static string cfg_TokenUrl = string.Empty;
+
+    // The login's retry state: whether a try waits for its answer, when the next one is due (monotonic
+    // seconds, negative when none is), and the wait that the next failure doubles.
+    private static bool s_LoginInFlight;
+    private static double s_NextLoginAt = -1;
+    private static double s_LoginDelay;
 
     private static ThirdPartNotifacation? g_Notice;
 
@@ -41,14 +55,67 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
     public override void Start()
     {
         SelectUrl();
+        s_LoginDelay = 0;
+        s_NextLoginAt = -1;
+        TryLogin();
+    }
+
+    public override void Update()
+    {
+        ServerMgr.GetInstance().Tick();
+        if (s_NextLoginAt >= 0 && !s_LoginInFlight && Engine.Platform.Services.Clock.MonotonicSeconds >= s_NextLoginAt)
+        {
+            s_NextLoginAt = -1;
+            TryLogin();
+        }
+    }
+
+    /// <summary>Seconds until the next login try; negative when none is due (logged in, or a try is out).</summary>
+    public static double NextLoginInSeconds => s_NextLoginAt < 0 ? -1 : Math.Max(0, s_NextLoginAt - Engine.Platform.Services.Clock.MonotonicSeconds);
+
+    /// <summary>One login try; a failure of any kind (no server yet, no answer, an unreadable reply) schedules the next.</summary>
+    private static void TryLogin()
+    {
+        if (ServerMgr.GetInstance().LoginData != null)
+        {
+            return;
+        }
+
+        if (cfg_TokenUrl.Length == 0)
+        {
+            SelectUrl();
+        }
+
+        if (cfg_TokenUrl.Length == 0)
+        {
+            var problem = ServerConfig.HostedProblem;
+            LoginFailed(problem != null ? "the game's own server did not start: " + problem : "the game's own server is still starting", expected: problem == null);
+            return;
+        }
+
+        s_LoginInFlight = true;
         SendAndroidLogin();
     }
 
-    public override void Update() => ServerMgr.GetInstance().Tick();
+    private static void LoginFailed(string why, bool expected = false)
+    {
+        s_LoginInFlight = false;
+        s_LoginDelay = s_LoginDelay <= 0 ? LoginRetryFirstSeconds : Math.Min(s_LoginDelay * 2, LoginRetryMaxSeconds);
+        s_NextLoginAt = Engine.Platform.Services.Clock.MonotonicSeconds + s_LoginDelay;
+        var line = string.Format(CultureInfo.InvariantCulture, "login failed ({0}); next try in {1:0.#} s", why, s_LoginDelay);
+        if (expected)
+        {
+            Debugger.Log(line);
+        }
+        else
+        {
+            Debugger.LogWarning(line);
+        }
+    }
 
     public override void OnApplicationQuit() => ServerMgr.GetInstance().FlushOnQuit(ServerConfig.QuitFlushSeconds);
 
-    public static void SelectUrl() => cfg_TokenUrl = ServerConfig.UseDebugServer ? ServerConfig.DebugBaseUrl : ServerConfig.ReleaseBaseUrl;
+    public static void SelectUrl() => cfg_TokenUrl = ServerConfig.BaseInUse;
 
     public static void SendAndroidLogin()
     {
@@ -76,6 +143,10 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
         catch (Exception e)
         {
             Debugger.LogError(string.Format(CultureInfo.InvariantCulture, "安卓登录有问题  error={0}", e.Message));
+            if (s_LoginInFlight)
+            {
+                LoginFailed(e.Message);
+            }
         }
     }
 
@@ -188,7 +259,11 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
 
     public static void OnHttpFail(string text) => Debugger.Log("Http fail" + text);
 
-    public static void OnHttpLoginFail(string text) => Debugger.Log("OnHttpLoginFail" + text);
+    public static void OnHttpLoginFail(string text)
+    {
+        Debugger.Log("OnHttpLoginFail" + text);
+        LoginFailed(text);
+    }
 
     /// <summary>
     /// Handles the login reply. The whole reply is read and checked first; only a sound reply is
@@ -200,9 +275,13 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
         if (!LoginReply.TryRead(text, out var reply, out var error))
         {
             Debugger.LogError("OnHttpLoginBack: reply not applied, the player stays logged out: " + error);
+            LoginFailed("unreadable reply: " + error);
             return;
         }
 
+        s_LoginInFlight = false;
+        s_LoginDelay = 0;
+        s_NextLoginAt = -1;
         reply.Apply();
     }
 

@@ -29,6 +29,13 @@ public abstract class UIRankListView : MonoBehaviour
     public override void OnEnable()
     {
         var list = List();
+
+        // The cell template is no row: it stays hidden while the first ranking loads.
+        if (list?.prefab != null && list.ItemCount == 0)
+        {
+            list.prefab.gameObject.SetActive(false);
+        }
+
         if (!GameConst.isNetAvail)
         {
             if (m_ContentNetWorkText != null)
@@ -75,9 +82,30 @@ public abstract class UIRankListView : MonoBehaviour
             UIRank.Inst.RefreshRankData(Type);
         }
 
+        ShowWhyEmpty(rows?.Count ?? 0, mgr.LastRequestFailed(Type));
         RefreshListPosition(rows, data?.result?.mySort ?? -1);
         list?.Refresh();
     }
+
+    /// <summary>An empty list says why: nobody has a score yet, or the ranking could not be loaded.</summary>
+    private void ShowWhyEmpty(int rows, bool failed)
+    {
+        if (m_ContentNetWorkText == null)
+        {
+            return;
+        }
+
+        if (rows > 0)
+        {
+            m_ContentNetWorkText.text = string.Empty;
+            return;
+        }
+
+        CommonTool.SetText(m_ContentNetWorkText, failed ? RankMgr.UnreadableReplyTip : EmptyText, null);
+    }
+
+    /// <summary>The translation key an empty ranking shows when the server answered with no rows.</summary>
+    public const string EmptyText = "RankEmpty";
 
     /// <summary>Scrolls so the player's row shows: to row i - 7 when the player is at index 9 or later, else to the top.</summary>
     public void RefreshListPosition(List<RankScoreData>? rows, int mySort)

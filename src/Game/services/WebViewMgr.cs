@@ -20,11 +20,17 @@ public sealed class WebViewMgr
     public const string TokenFormat = "user_id={0}&package_name={1}&chip_count={2}&join_count={3}";
     public const string ScreencapScheme = "byted";
 
-    /// <summary>Where the token page lives ("channel.pageHost").</summary>
-    public static string cfg_PageHost = "http://127.0.0.1:8080";
+    /// <summary>The translation key of the toast shown when a page cannot be loaded.</summary>
+    public const string PageFailedTip = "PageLoadFailed";
 
-    /// <summary>Where the activity page lives ("channel.activityHost").</summary>
-    public static string cfg_ActivityHost = "http://127.0.0.1:8080";
+    /// <summary>Where the token page lives ("channel.pageHost"); empty: on the game server in use.</summary>
+    public static string cfg_PageHost = string.Empty;
+
+    /// <summary>Where the activity page lives ("channel.activityHost"); empty: on the game server in use.</summary>
+    public static string cfg_ActivityHost = string.Empty;
+
+    /// <summary>The page language for the game's text language: the channel pages speak the four of the translation table.</summary>
+    public static string PageLanguage => CommonTool.PickLanguage(AppLinks.CurLanguageType, "zh", "en", "fr", "ru");
 
     /// <summary>The token's AES key, shared with the channel ("channel.aesKey").</summary>
     public static string cfg_Key = "Tv4kR8mQ2zLw6NpB";
@@ -67,14 +73,17 @@ public sealed class WebViewMgr
     {
         var plain = PlainToken(GlobalData.gPlayerData);
         var token = AESHelper.AesEncrypt(plain, Key) ?? string.Empty;
-        var url = cfg_PageHost.TrimEnd('/') + string.Format(CultureInfo.InvariantCulture, TokenPageFormat, Uri.EscapeDataString(token));
+        var url = HostOr(cfg_PageHost) + string.Format(CultureInfo.InvariantCulture, TokenPageFormat, Uri.EscapeDataString(token)) + "&lang=" + PageLanguage;
         Debugger.Log(string.Format(CultureInfo.InvariantCulture, "url={0},token={1}", url, plain));
         return url;
     }
 
     /// <summary>The activity page's address for this device.</summary>
     public static string GetScreencapURL() =>
-        cfg_ActivityHost.TrimEnd('/') + string.Format(CultureInfo.InvariantCulture, ScreencapPageFormat, Uri.EscapeDataString(Engine.Platform.Services.Device.UniqueId));
+        HostOr(cfg_ActivityHost) + string.Format(CultureInfo.InvariantCulture, ScreencapPageFormat, Uri.EscapeDataString(Engine.Platform.Services.Device.UniqueId)) + "&lang=" + PageLanguage;
+
+    // A page host the settings leave empty is the game server the game talks to (its own, as shipped).
+    private static string HostOr(string host) => (host.Length > 0 ? host : Game.Server.ServerConfig.RootInUse).TrimEnd('/');
 
     /// <summary>Token-page loading: the counts start at 0 and <paramref name="closeCallBack"/> gets them at closing.</summary>
     public IWebView? LoadWeb(string url, RectTransform? rect, Action<int, int, int>? closeCallBack)
@@ -131,6 +140,17 @@ public sealed class WebViewMgr
                 Debugger.Log("close_webview");
                 break;
         }
+    }
+
+    /// <summary>
+    /// A page that could not be loaded: the reason goes to the log, the page closes (its window with it) and a
+    /// toast says so in the player's language; no socket or status text reaches the screen.
+    /// </summary>
+    public void OnPageFailed(IWebView? webView, int code, string message)
+    {
+        Debugger.LogWarning(string.Format(CultureInfo.InvariantCulture, "网页加载出错：{0} ({1}) url={2}", message, code, webView?.Url));
+        DestoryWebView(webView);
+        TipsMgr.GetInstance().ShowTips(PageFailedTip);
     }
 
     /// <summary>Dormant: the channel's pages need no script of ours.</summary>
@@ -259,7 +279,7 @@ public sealed class WebViewMgr
     {
         private readonly IWebView _view;
         private readonly Action<string> _started = u => Debugger.Log("网页开始加载：" + u);
-        private readonly Action<int, string> _error = (_, m) => Debugger.LogWarning("网页加载出错：" + m);
+        private readonly Action<int, string> _error;
         private readonly Action<int, string> _finished = (_, _) => Debugger.Log("网页加载成功");
         private readonly Action<WebViewMessage> _message;
         private readonly Func<bool> _shouldClose;
@@ -269,6 +289,7 @@ public sealed class WebViewMgr
             _view = view;
             Host = host;
             _message = m => mgr.OnMessageReceived(view, m);
+            _error = (code, m) => mgr.OnPageFailed(view, code, m);
             _shouldClose = () =>
             {
                 mgr.DestoryWebView(view);

@@ -7,6 +7,14 @@ public class PhysicsTests
 {
     private const double Fixed = 0.02;
 
+    // The engine names no layer of a game's: these tests name the ones they collide on, as a game does at start.
+    static PhysicsTests()
+    {
+        LayerMask.SetLayerName(9, "Car");
+        LayerMask.SetLayerName(10, "Road");
+        LayerMask.SetLayerName(13, "Wall");
+    }
+
     private sealed class ContactLog : MonoBehaviour
     {
         public readonly List<string> Log = new();

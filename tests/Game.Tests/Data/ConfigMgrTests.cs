@@ -61,6 +61,23 @@ public class ConfigMgrLookupTests
     }
 
     [Fact]
+    public void TheTablesLoadInTheOrderTheirDeclarationsAreWritten()
+    {
+        // The loading window and the loader take this order from the declarations alone.
+        string[] loadOrder =
+        [
+            "car", "sound", "RoadModel", "translation", "item", "missions", "BoostPrice", "grid", "gridgroup", "gridres",
+            "conf", "road", "scenecolor", "daysLogin", "prize", "ADCars", "FreeBonus", "FreeCarsLevelUp", "FreeCars", "offlinereward",
+            "Effect", "hint", "UserLevelData", "weather", "endless", "sceneobj", "stagefreecar", "AICarlevel", "match_road", "car_model",
+        ];
+        using var scope = new TableTestScope(ownAssets: true);
+        var store = ConfigMgr.GetInstance();
+        Assert.Equal(loadOrder, store.TableNameList);
+        Assert.Equal(loadOrder, store.Tables.Select(t => t.Name));
+        Assert.Same(store.MatchRoadTable, store.Table<RoadDesc>("match_road"));
+    }
+
+    [Fact]
     public void ABrokenRowIsLoggedWithItsCellAndTheLoaderGoesOnWithTheNextTable()
     {
         using var scope = new TableTestScope(ownAssets: true);

@@ -133,6 +133,7 @@ public sealed class UIRankTests : IDisposable
         Assert.Empty(ShownCells(page.m_EndLessView));
         Assert.Equal(["---", "---", "---"], OwnLine(page));
         Assert.False(MaskShown);
+        Assert.Equal("No one is on this ranking yet. Play to take first place!", page.m_EndLessView.m_ContentNetWorkText!.text);
     }
 
     [Theory]
@@ -164,12 +165,106 @@ public sealed class UIRankTests : IDisposable
         var page = Open();
         Assert.True(MaskShown);
 
+        // While the request is out, the list shows no row: not even the cell template.
+        Assert.Empty(Shown(page.m_EndLessView!.UiList!.gridRect!));
+
         _sent[0].Fail("Connection refused (127.0.0.1:8080)");
         Step();
 
         Assert.False(MaskShown);
         Assert.Equal("The ranking could not be loaded. Please try again later", ((UITips)UIPageMgr.allPages![nameof(UITips)]).m_ContentText!.text);
         Assert.Empty(ShownCells(page.m_EndLessView!));
+
+        // The empty panel says why, and no socket text reaches the screen.
+        Assert.Equal("The ranking could not be loaded. Please try again later", page.m_EndLessView.m_ContentNetWorkText!.text);
+        Assert.DoesNotContain(page.transform!.GetComponentsInChildren<Engine.UI.Text>(), t => t.gameObject.activeInHierarchy && t.text.Contains("refused", StringComparison.Ordinal));
+
+        // A later sound reply fills the list and the reason goes.
+        page.OnMapLevelTabClick();
+        Step();
+        page.OnEndLessTabClick();
+        Step();
+        _sent[^1].Ok(Reply(1, 4, 0));
+        Step();
+        Assert.Equal(4, ShownCells(page.m_EndLessView).Count);
+        Assert.Equal(string.Empty, page.m_EndLessView.m_ContentNetWorkText.text);
+    }
+
+    private static List<Transform> Shown(Transform grid) =>
+        Enumerable.Range(0, grid.childCount).Select(grid.GetChild).Where(c => c.gameObject.activeSelf).ToList();
+
+    private static System.Numerics.Vector2 ScreenOf(Transform t) => Engine.UI.RectTransformUtility.WorldToScreenPoint(null, t.position, (RectTransform)t);
+
+    // The data rows whose cells lie wholly inside the list's view, by place text.
+    private static List<string> Visible(UIRankListView view)
+    {
+        var sv = (RectTransform)view.UiList!.transform;
+        var corners = new System.Numerics.Vector3[4];
+        sv.GetWorldCorners(corners);
+        var (bottom, top) = (corners[0].Y, corners[1].Y);
+        return ShownCells(view).Where(c =>
+        {
+            var rt = c.rectTransform!;
+            rt.GetWorldCorners(corners);
+            return corners[0].Y >= bottom - 0.5f && corners[1].Y <= top + 0.5f;
+        }).Select(c => c.rankTxt!.text).ToList();
+    }
+
+    [Fact]
+    public void Fifty_ranked_players_are_reached_by_dragging_the_list_and_the_wheel_brings_it_back()
+    {
+        var page = Open();
+        _sent[0].Ok(Reply(1, 50, -1));
+        Step();
+        var view = page.m_EndLessView!;
+        Assert.Contains("1", Visible(view));
+        var centre = ScreenOf(view.UiList!.transform);
+
+        // Drags as a player makes them: press on the list, move up the screen (y grows downwards) in small
+        // steps, let go, and let it settle.
+        for (var drag = 0; drag < 12 && !Visible(view).Contains("50"); drag++)
+        {
+            InputFeed.SetPointer(centre + new System.Numerics.Vector2(0, 150));
+            _w.Step(1.0 / 60);
+            InputFeed.SetButton(0, true);
+            _w.Step(1.0 / 60);
+            for (var k = 1; k <= 10; k++)
+            {
+                InputFeed.SetPointer(centre + new System.Numerics.Vector2(0, 150 - 40 * k));
+                _w.Step(1.0 / 60);
+            }
+
+            InputFeed.SetButton(0, false);
+            for (var k = 0; k < 90; k++)
+            {
+                _w.Step(1.0 / 60);
+            }
+        }
+
+        Assert.Contains("50", Visible(view));
+        Assert.Contains("P50", ShownCells(view).Select(c => c.nameTxt!.text));
+        Assert.DoesNotContain("1", Visible(view));
+
+        // The wheel over the list scrolls it back to the top, a row a notch.
+        InputFeed.SetPointer(centre);
+        _w.Step(1.0 / 60);
+        var before = view.UiList.gridRect!.anchoredPosition.Y;
+        InputFeed.AddScroll(new System.Numerics.Vector2(0, 1));
+        _w.Step(1.0 / 60);
+        Assert.Equal(view.UiList.itemHeight, before - view.UiList.gridRect.anchoredPosition.Y, 1f);
+        for (var notch = 0; notch < 200 && !Visible(view).Contains("1"); notch++)
+        {
+            InputFeed.AddScroll(new System.Numerics.Vector2(0, 1));
+            _w.Step(1.0 / 60);
+        }
+
+        for (var k = 0; k < 60; k++)
+        {
+            _w.Step(1.0 / 60);
+        }
+
+        Assert.Contains("1", Visible(view));
+        Assert.DoesNotContain("50", Visible(view));
     }
 
     [Fact]

@@ -41,7 +41,8 @@ public sealed class ChannelPageTests
         UIPageMgr.ShowPage<UIWebView>();
         var window = (UIWebView)UIPageMgr.allPages![nameof(UIWebView)];
         var view = (SimulatedWebView)window.m_WebView!;
-        var query = view.Url[(view.Url.IndexOf("token=", StringComparison.Ordinal) + 6)..];
+        Assert.EndsWith("&lang=en", view.Url, StringComparison.Ordinal);
+        var query = view.Url[(view.Url.IndexOf("token=", StringComparison.Ordinal) + 6)..^"&lang=en".Length];
         Assert.DoesNotContain("+", query, StringComparison.Ordinal);
         Assert.DoesNotContain("/", query, StringComparison.Ordinal);
         Assert.Equal(WebViewMgr.PlainToken(player), AESHelper.AesDecrypt(Uri.UnescapeDataString(query), WebViewMgr.cfg_Key));
@@ -106,7 +107,7 @@ public sealed class ChannelPageTests
         UIPageMgr.ShowPage(typeof(UIScreencapWebView), null);
         var window = (UIScreencapWebView)UIPageMgr.allPages![nameof(UIScreencapWebView)];
         var view = (SimulatedWebView)window.m_WebView!;
-        Assert.EndsWith("/game_event/pelmorast/activity?device_id=d3v1c3-%3Cb%3E", view.Url, StringComparison.Ordinal);
+        Assert.EndsWith("/game_event/pelmorast/activity?device_id=d3v1c3-%3Cb%3E&lang=en", view.Url, StringComparison.Ordinal);
         Assert.True(scope.Server.StepUntil(() => view.State != "Loading"), "the activity page did not load");
         Assert.Equal("Drift clip contest", view.TitleText);
         Assert.Contains("Your entry: d3v1c3-<", view.BodyText, StringComparison.Ordinal);
