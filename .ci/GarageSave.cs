@@ -27,8 +27,8 @@ switch (args[0])
 {
     case "seed":
     {
-        // 18 of the 20 points of level 1: the first merge levels up, so the session sees the level-up popup.
-        var record = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18 };
+        // 37 of the 39 points of level 1: the first merge levels up, so the session sees the level-up popup.
+        var record = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 37 };
         record.LastOffLineTime = DateTime.Now;
         Write(path, record);
         Console.WriteLine("seeded " + path);
@@ -52,7 +52,7 @@ switch (args[0])
         {
             iGuideId = GuideId.Complete,
             nOwnMoney = 2_000_000m,
-            iOwnDiamond = 80,
+            iOwnDiamond = 140,
             m_iMaxLockedCarId = 6,
             m_iPlayerLv = 3,
             FreeBonusTime = 0f,

@@ -103,7 +103,9 @@ public class SpinWheelTests
     [Fact]
     public void A_paid_spin_costs_its_diamonds_and_too_few_diamonds_change_nothing()
     {
-        using var w = new DailyWorld(p => p.iOwnDiamond = 25);
+        using var w = new DailyWorld();
+        var cost = ConfKey.GetConfigIntValue("wheelsurfCost");
+        w.Player.iOwnDiamond = cost + 5;
         var page = w.Open<UIWheelsurf>();
         page.OnDiamondClick("Button1");
         page.OnDiamondClick("Button1");
@@ -122,7 +124,9 @@ public class SpinWheelTests
     [Fact]
     public void The_disc_turns_two_rounds_to_the_prize_in_a_second_and_a_half_and_the_prize_is_paid_once()
     {
-        using var w = new DailyWorld(p => p.iOwnDiamond = 100);
+        using var w = new DailyWorld();
+        var left = 100 - ConfKey.GetConfigIntValue("wheelsurfCost");
+        w.Player.iOwnDiamond = 100;
 
         // Row 3 of the shipped wheel (10 diamonds): a draw at 0.6 of the weight total lands on it.
         w.Screen.Random.Push(0.6);
@@ -137,13 +141,13 @@ public class SpinWheelTests
         Assert.Equal(120f, page.LastAngle);
         Assert.True(w.Screen.Shown<UISpinReward>());
         var hint = ConfigMgr.GetInstance().GetHintDescList()[2];
-        Assert.Equal(80 + hint.num, w.Player.iOwnDiamond);
+        Assert.Equal(left + hint.num, w.Player.iOwnDiamond);
 
         // Shown again with the same data, or closed by its close button: nothing more is paid.
         UIPageMgr.ShowPage<UISpinReward>(3);
         w.Screen.Page<UISpinReward>()!.onBtnGet("CloseBtn");
         w.Screen.Run(0.5);
-        Assert.Equal(80 + hint.num, w.Player.iOwnDiamond);
+        Assert.Equal(left + hint.num, w.Player.iOwnDiamond);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class RoadPickupTests
 
                 Assert.NotEmpty(collected);
                 Assert.All(collected.Values, n => Assert.Equal(1, n));
-                var perCoin = 3m * 10m; // sceneobj_CoinParam seconds of the garage's earnings
+                var perCoin = 0.4m * 10m; // sceneobj_CoinParam seconds of the garage's earnings
                 Assert.Equal(collected.Count * perCoin, SceneObjMgr.PlayerEarningCache.Coin);
                 kept = SceneObjMgr.PlayerEarningCache.Coin;
                 d.World.Scope.Host.Quit();
@@ -77,7 +77,7 @@ public class RoadPickupTests
     }
 
     [Theory]
-    [InlineData(0, -1, 30)] // -1: sceneobj_CoinParam (3) seconds of the garage's earnings (10 a second)
+    [InlineData(0, -1, 4)] // -1: sceneobj_CoinParam (0.4) seconds of the garage's earnings (10 a second)
     [InlineData(0, 50, 50)] // any other amount is paid as it stands
     [InlineData(1, 2, 2)] // diamonds
     [InlineData(3, 1, 1)] // ad coins

@@ -61,7 +61,8 @@ public class AutoSaveTests
     public void Merging_two_cars_is_saved_with_the_new_car_and_the_level_up()
     {
         using var w = new StartupWorld();
-        var seeded = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18 };
+        // Two points short of the 39 that level 1 needs: the merge levels up.
+        var seeded = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 37 };
         seeded.curItemCarId[0] = 1;
         seeded.curItemCarId[1] = 1;
         Seed(w, seeded);

@@ -244,7 +244,8 @@ public class ShopWindowTests
     [Fact]
     public void Cards_start_with_the_first_of_each_kind_and_a_purchase_unlocks_the_next()
     {
-        using var w = new ScreenWorld(p => p.nOwnMoney = 1000m);
+        // Enough for the first card of each kind, not for both.
+        using var w = new ScreenWorld(p => p.nOwnMoney = 40_000m);
         var mgr = ShopOtherItemMgr.GetInstance();
         Assert.Equal(
             new[] { (1, ShopItemState.CanBuy), (4, ShopItemState.CanBuy), (2, ShopItemState.UnLock), (3, ShopItemState.UnLock), (5, ShopItemState.UnLock), (6, ShopItemState.UnLock) },
@@ -257,7 +258,7 @@ public class ShopWindowTests
         Assert.Equal("10%", cell.numText!.text);
         cell.onBuyClick();
         cell.onBuyClick();
-        Assert.Equal(800m, w.Player.nOwnMoney);
+        Assert.Equal(40_000m - ConfigMgr.GetInstance().GetItemDesc(1).price, w.Player.nOwnMoney);
         Assert.Equal(1, w.Player.buyItemDic[1]);
         Assert.Equal(1, mgr.GetBuyItemLevelByType(1));
         Assert.Equal(1, ServerMgr.BuyItemLevelOf(1));
@@ -276,19 +277,21 @@ public class ShopWindowTests
     [Fact]
     public void A_card_beyond_the_money_shows_coin_enough_and_changes_nothing()
     {
-        using var w = new ScreenWorld(p => p.nOwnMoney = 199m);
+        using var w = new ScreenWorld();
+        var short1 = ConfigMgr.GetInstance().GetItemDesc(1).price - 1m;
+        w.Player.nOwnMoney = short1;
         w.Show();
         var cell = WindowWorld.Cell<ShopOtherItem>(OpenShop(w), CardTemplate, 0);
         Assert.True(cell.shopButton!.interactable);
         Assert.Equal("coinEnough", WindowWorld.Toast(cell.onBuyClick));
         Assert.Empty(w.Player.buyItemDic);
-        Assert.Equal(199m, w.Player.nOwnMoney);
+        Assert.Equal(short1, w.Player.nOwnMoney);
     }
 
     [Fact]
     public void A_gain_card_raises_the_payout_of_the_cars_already_in_the_garage()
     {
-        using var w = new ScreenWorld(p => p.nOwnMoney = 1000m);
+        using var w = new ScreenWorld(p => p.nOwnMoney = 40_000m);
         w.Show();
         var slot = w.Place(0, 5);
         var plain = slot.earnings;
@@ -300,7 +303,7 @@ public class ShopWindowTests
     [Fact]
     public void The_cards_red_point_needs_an_affordable_card_and_a_login_reply()
     {
-        using var w = new ScreenWorld(p => p.nOwnMoney = 1000m);
+        using var w = new ScreenWorld(p => p.nOwnMoney = 40_000m);
         w.Show();
         var shop = OpenShop(w);
         Assert.False(shop.m_OtherRedPoint!.gameObject.activeSelf);
@@ -309,7 +312,7 @@ public class ShopWindowTests
         {
             shop.RefreshDiscountRedPoint();
             Assert.True(shop.m_OtherRedPoint.gameObject.activeSelf);
-            w.Player.ConsumeMoney(1000m);
+            w.Player.ConsumeMoney(40_000m);
             Assert.False(shop.m_OtherRedPoint.gameObject.activeSelf);
         }
         finally
