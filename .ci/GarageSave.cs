@@ -10,6 +10,8 @@
 //   dotnet run .ci/GarageSave.cs -- cars FILE N    succeeds when the record's slots hold at least N cars
 //   dotnet run .ci/GarageSave.cs -- maplevel FILE L succeeds when the record's race level is L and its tutorial is complete
 //   dotnet run .ci/GarageSave.cs -- diamonds FILE N succeeds when the saved record holds at least N diamonds
+//   dotnet run .ci/GarageSave.cs -- win FILE       a record past the tutorial with two cars and 5 diamonds (the win-kill session)
+//   dotnet run .ci/GarageSave.cs -- won FILE N L   succeeds when the record holds exactly N diamonds, race level L and no reward still owed
 //   dotnet run .ci/GarageSave.cs -- daily FILE     a record at level 5 with 100 diamonds and the first daily task done
 //   dotnet run .ci/GarageSave.cs -- daily-check FILE NAME   the daily session's save: day 1 signed, one free spin used, the task claimed, sound off, the name
 #:project ../src/Game/Game.csproj
@@ -33,6 +35,27 @@ switch (args[0])
         Write(path, record);
         Console.WriteLine("seeded " + path);
         return 0;
+    }
+
+    case "win":
+    {
+        // As tests/Game.Tests/Race/WinKeptTests.cs seeds it.
+        var record = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, iOwnDiamond = 5 };
+        record.curItemCarId[0] = 3;
+        record.curItemCarId[1] = 3;
+        record.LastOffLineTime = DateTime.Now;
+        Write(path, record);
+        Console.WriteLine("seeded " + path + " for a won race");
+        return 0;
+    }
+
+    case "won" when args.Length >= 4 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var diamonds)
+        && int.TryParse(args[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var wonLevel):
+    {
+        var record = PlayerDataCodec.Deserialize(SaveFileFormat.Unwrap(File.ReadAllBytes(path)));
+        var owed = record.HasOwed;
+        Console.WriteLine("record: diamonds=" + record.iOwnDiamond.ToString(CultureInfo.InvariantCulture) + " level=" + record.iMapLevel.ToString(CultureInfo.InvariantCulture) + " owed=" + record.OwedDiamond.ToString(CultureInfo.InvariantCulture));
+        return record.iOwnDiamond == diamonds && record.iMapLevel == wonLevel && !owed ? 0 : 1;
     }
 
     case "versus":

@@ -99,6 +99,7 @@ public static class EndlessBench
         var quietFrames = 0;
         var maxLive = 0;
         var sizes = new string[minutes];
+        var live = new long[minutes];
         var regionCount = -1;
         var same = true;
         for (var r = 0; r < Repeats; r++)
@@ -145,6 +146,12 @@ public static class EndlessBench
                 if (r == 0 && (f + 1) % FramesPerMinute == 0)
                 {
                     sizes[f / FramesPerMinute] = Sizes(race);
+
+                    // A full collection at the end of each minute: what is still live, so a leak shows apart from garbage.
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    GC.Collect();
+                    live[f / FramesPerMinute] = GC.GetTotalMemory(true);
                 }
             }
 
@@ -178,6 +185,7 @@ public static class EndlessBench
         }
 
         Console.WriteLine("  what the frame walks (behaviours, static colliders, bodies, tweens, coroutines, pickup groups, pieces) at the end of the first minute " + sizes[0] + ", of the last " + sizes[^1]);
+        Console.WriteLine(string.Create(Inv, $"  live heap after a full collection at the end of each minute: {string.Join(" ", live.Select(b => (b / 1024.0 / 1024.0).ToString("F2", Inv)))} MB (last against first {Signed((live[^1] - live[0]) / 1024.0, 0)} KB)"));
         var car = cars.PlayerCar;
         Console.WriteLine(string.Create(Inv,
             $"  last minute of each run: {(double)lastMinuteBytes / (FramesPerMinute * Repeats):F2} bytes per frame over all frames ({lastMinuteBytes} bytes in {Repeats} minutes), {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F2} over the {quietFrames} frames that add no road and switch no region; {cars.GetCurRunLength():F0} m driven, car {car?.State}, {road.groupIndex} groups made, at most {maxLive} live grids, pool {race.gridBuffer.m_DataList.Count} pieces, {SceneObjMgr.GetInstance().m_List.Count} pickup groups"));

@@ -109,6 +109,22 @@ public static class GarageScreenBench
         Console.WriteLine(string.Create(Inv, $"  {HeadlessFrames} frames (2 min of game time): {sw.Elapsed.TotalMilliseconds / HeadlessFrames:F4} ms wall, {cpu / HeadlessFrames:F4} ms main-thread CPU per frame, 2D list of {DrawList2D.Frame.Count} commands"));
         Console.WriteLine(string.Create(Inv, $"  allocated {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all, {GC.CollectionCount(0) - gcBefore} gen-0 collections) over {flights} coin flights and {GarageMoney.Add(GlobalData.gPlayerData.nOwnMoney, -moneyBefore).ToString("0", Inv)} coins paid; payout label copies pooled: {labelsBefore}"));
 
+        // What the window adds before it draws: the frame plan (each camera's culling) and the 2D list's cull.
+        var plan = new FramePlan();
+        for (var i = 0; i < 600; i++)
+        {
+            plan.Build(DrawList2D.Frame, 540, 960);
+        }
+
+        var planCpu0 = Timing.ThreadCpuMs();
+        for (var i = 0; i < HeadlessFrames; i++)
+        {
+            plan.Build(DrawList2D.Frame, 540, 960);
+        }
+
+        var planCpu = (Timing.ThreadCpuMs() - planCpu0) / HeadlessFrames;
+        Console.WriteLine(string.Create(Inv, $"  frame plan and 2D cull: {planCpu:F4} ms main-thread CPU per frame ({RenderRegistry.Renderers.Length} renderers, {plan.MeshDrawCount} drawn over {plan.Passes.Length} passes; {DrawList2D.Frame.VisibleCount} of {DrawList2D.Frame.Count} 2D commands kept)"));
+
         // The same two minutes with payouts only (a garage left alone).
         while (MoneyEffectMgr.Window?.isActived == true)
         {
@@ -151,65 +167,40 @@ public static class GarageScreenBench
         });
 
         Frame(host, null, main);
-        RawCapture.Begin();
-        backend.DrawFrame();
-        var ops = RawCapture.End();
-        var seen = backend.LastMeshCount;
-        using (var raw = new RawFrame(ops))
+        using (var raw = FrameCompare.Record(backend.DrawFrame, out var ours))
         {
             Timing.WarmUp(raw.Draw, 1.0);
-            var ourDrawWall = new List<double>();
-            var ourDrawCpu = new List<double>();
-            var ourFullWall = new List<double>();
-            var ourFullCpu = new List<double>();
-            var rawWall = new List<double>();
-            var rawCpu = new List<double>();
+            var drawing = new FrameCompare.Side("our backend, drawing");
+            var whole = new FrameCompare.Side("our backend, whole frame");
+            var rawSide = new FrameCompare.Side("raw raylib replay");
             var sw = new Stopwatch();
-            for (var round = 0; round < Rounds; round++)
-            {
-                for (var i = 0; i < FramesPerBlock; i++)
+            FrameCompare.Alternate(
+                Rounds,
+                FramesPerBlock,
+                (whole, () =>
                 {
-                    var c0 = Timing.ThreadCpuMs();
+                    // The world step and the drawing (timed on its own as well) of one frame.
                     sw.Restart();
                     Frame(host, null, main);
                     var w1 = sw.Elapsed.TotalMilliseconds;
                     var c1 = Timing.ThreadCpuMs();
                     backend.DrawFrame();
-                    var w2 = sw.Elapsed.TotalMilliseconds;
-                    var c2 = Timing.ThreadCpuMs();
-                    ourDrawWall.Add(w2 - w1);
-                    ourDrawCpu.Add(c2 - c1);
-                    ourFullWall.Add(w2);
-                    ourFullCpu.Add(c2 - c0);
-                }
-
-                for (var i = 0; i < FramesPerBlock; i++)
-                {
-                    var c0 = Timing.ThreadCpuMs();
-                    sw.Restart();
-                    raw.Draw();
-                    rawWall.Add(sw.Elapsed.TotalMilliseconds);
-                    rawCpu.Add(Timing.ThreadCpuMs() - c0);
-                }
-            }
+                    drawing.Wall.Add(sw.Elapsed.TotalMilliseconds - w1);
+                    drawing.Cpu.Add(Timing.ThreadCpuMs() - c1);
+                }),
+                (rawSide, raw.Draw));
 
             Console.WriteLine(string.Create(Inv, $"drawn at {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS={threads}, {Rounds} alternating blocks of {FramesPerBlock} frames a side"));
-            Console.WriteLine("  both sides draw: " + raw.Describe() + string.Create(Inv, $" (our backend drew {seen} meshes that frame)"));
-            Line("our backend, drawing", ourDrawWall, ourDrawCpu);
-            Line("our backend, whole frame", ourFullWall, ourFullCpu);
-            Line("raw raylib replay", rawWall, rawCpu);
-            Ratio("drawing / raw", ourDrawWall, ourDrawCpu, rawWall, rawCpu);
-            Ratio("whole frame / raw", ourFullWall, ourFullCpu, rawWall, rawCpu);
+            FrameCompare.Counts(raw, ours);
+            FrameCompare.Line(drawing);
+            FrameCompare.Line(whole);
+            FrameCompare.Line(rawSide);
+            FrameCompare.Ratio("drawing / raw", drawing, rawSide);
+            FrameCompare.Ratio("whole frame / raw", whole, rawSide);
         }
 
         NewGlyphs(host, main, backend);
     }
-
-    private static void Line(string name, List<double> wall, List<double> cpu) =>
-        Console.WriteLine(string.Create(Inv, $"  {name,-26} wall median {Timing.Percentile(wall, 0.5):F3} ms (p95 {Timing.Percentile(wall, 0.95):F3}), main-thread CPU median {Timing.Percentile(cpu, 0.5):F3} ms (p95 {Timing.Percentile(cpu, 0.95):F3})"));
-
-    private static void Ratio(string name, List<double> wall, List<double> cpu, List<double> rawWall, List<double> rawCpu) =>
-        Console.WriteLine(string.Create(Inv, $"  ratio {name,-20} wall {Timing.Percentile(wall, 0.5) / Timing.Percentile(rawWall, 0.5):F2}x, main-thread CPU {Timing.Percentile(cpu, 0.5) / Timing.Percentile(rawCpu, 0.5):F2}x"));
 
     // A text of 50 characters the atlas has never seen appears on the garage screen.
     private static void NewGlyphs(EngineHost host, UIGameMain main, RaylibBackend backend)
@@ -254,9 +245,69 @@ public static class GarageScreenBench
             extra.Add(first - Math.Min(before, after));
         }
 
+        // 400 at once (a page of Chinese text): the first frame and the slowest of the frames after it that send the
+        // rest of the pages' rows; every frame of the burst must stay within the budget.
+        var bigFirst = new List<double>();
+        var bigCpu = new List<double>();
+        var bigBefore = new List<double>();
+        var bigWorst = new List<double>();
+        var bigFrames = 0;
+        for (var run = 0; run < 5; run++)
+        {
+            var many = UnseenHanzi(font.Atlas, 400);
+            bigBefore.Add(Timed(DrawOne, out _));
+            text.text = many;
+            var worst = Timed(DrawOne, out var firstCpu400);
+            bigFirst.Add(worst);
+            bigCpu.Add(firstCpu400);
+            var n = 1;
+            for (; n < 30; n++)
+            {
+                var t = Timed(DrawOne, out _);
+                worst = Math.Max(worst, t);
+                if (!font.UploadPending)
+                {
+                    break;
+                }
+            }
+
+            bigWorst.Add(worst);
+            bigFrames = Math.Max(bigFrames, n + 1);
+        }
+
+        var worstBig = bigWorst.Max();
+        Console.WriteLine(string.Create(Inv, $"400 new Chinese characters shown at once, 5 times: first frame median {Timing.Percentile(bigFirst, 0.5):F2} ms wall, {Timing.Percentile(bigCpu, 0.5):F2} ms main-thread CPU (the frame before it {Timing.Percentile(bigBefore, 0.5):F2} ms wall), worst frame of each burst {string.Join(" ", bigWorst.Select(x => x.ToString("F2", Inv)))} ms (budget 20 ms: {(worstBig <= 20 ? "within" : "OVER")}), all sent within {bigFrames} frames; {font.Atlas.PageCount} pages now"));
+
+        var split400 = UnseenHanzi(font.Atlas, 400);
+        var pagesBefore = font.Atlas.PageCount;
+        var raster400 = Timed(() => font.Require(split400), out _);
+        var uploads = new List<double>();
+        while (font.UploadPending && uploads.Count < 30)
+        {
+            uploads.Add(Timed(font.Upload, out _));
+        }
+
+        GlyphAtlas.ShareRasterizing = false;
+        var alone400 = UnseenHanzi(font.Atlas, 400);
+        var rasterAlone = Timed(() => font.Require(alone400), out _);
+        GlyphAtlas.ShareRasterizing = true;
+        while (font.UploadPending)
+        {
+            font.Upload();
+        }
+
+        Console.WriteLine(string.Create(Inv, $"  400 more rasterised on the main thread alone: {rasterAlone:F2} ms"));
+        Console.WriteLine(string.Create(Inv, $"  the same split for 400: rasterising {raster400:F2} ms ({font.Atlas.PageCount - pagesBefore} new pages), uploads {string.Join(" ", uploads.Select(x => x.ToString("F2", Inv)))} ms"));
+
         var split = UnseenHanzi(font.Atlas, 50);
         var raster = Timed(() => font.Require(split), out _);
-        var upload = Timed(font.Upload, out _);
+        var upload = 0.0;
+        var sends = 0;
+        while (font.UploadPending && sends < 30)
+        {
+            upload += Timed(font.Upload, out _);
+            sends++;
+        }
 
         // What the old way cost: the whole atlas loaded again with every character it holds.
         var all = new List<int>();
@@ -271,7 +322,7 @@ public static class GarageScreenBench
         var rebuild = RebuildMs(all);
         var median = Timing.Percentile(firsts, 0.5);
         Console.WriteLine(string.Create(Inv, $"frame that first shows {fresh.Length} new Chinese characters ({added} glyphs added each time; {font.Atlas.PageCount} atlas page(s) of {font.Atlas.PageSize}x{font.Atlas.PageSize} now), median of 5: {median:F2} ms wall, {Timing.Percentile(firstCpu, 0.5):F2} ms main-thread CPU (budget 20 ms: {(median <= 20 ? "within" : "OVER")}); {Timing.Percentile(extra, 0.5):F2} ms above the frames around it"));
-        Console.WriteLine(string.Create(Inv, $"  the same 50 characters split: rasterising into the atlas {raster:F2} ms, upload and mipmaps of the page {upload:F2} ms"));
+        Console.WriteLine(string.Create(Inv, $"  the same 50 characters split: rasterising into the atlas {raster:F2} ms, upload and mipmaps of the page {upload:F2} ms over {sends} frames"));
         Console.WriteLine(string.Create(Inv, $"  a whole-atlas rebuild with the same {all.Count} characters (the old way, per new character): {rebuild:F1} ms"));
         Engine.Object.Destroy(go);
     }

@@ -11,14 +11,12 @@ namespace Bench;
 /// <summary>
 /// The race road: building the longest level road from the pool, one physics step for a car driving it, and
 /// the level viewer's drawn frame of that road with its fog against raw raylib drawing the same meshes (same
-/// shader, textures, matrices and uniforms), in alternating rounds in one window.
+/// shader, textures, matrices and uniforms) of what can show a pixel, in alternating blocks in one window.
 /// </summary>
 public static class RaceBench
 {
     private const int Builds = 200;
     private const int Steps = 20_000;
-    private const int Rounds = 4;
-    private const int FramesPerRound = 120;
 
     public static void Run()
     {
@@ -249,6 +247,7 @@ public static class RaceBench
             return;
         }
 
+        var threads = Timing.FixRendererThreads();
         using var host = new EngineHost();
         LoadTables();
         var row = Longest();
@@ -269,155 +268,6 @@ public static class RaceBench
         tools.BuildMap();
         host.Step(1.0 / 60);
         backend.DrawFrame();
-        using var raw = new RawRoad();
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        for (var round = 0; round < Rounds; round++)
-        {
-            RaceRig.Measure(backend.DrawFrame, FramesPerRound, ours, null, round == 0);
-            RaceRig.Measure(raw.Draw, FramesPerRound, theirs, null, round == 0);
-        }
-
-        var om = RaceRig.Median(ours);
-        var rm = RaceRig.Median(theirs);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level viewer frame, longest road with fog ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}): ours median {om:F3} ms, raw raylib median {rm:F3} ms, ratio {om / rm:F2}x"));
-    }
-
-    /// <summary>Every mesh the main camera draws, with its material's colour, texture and texture transform, drawn with raylib calls.</summary>
-    internal sealed unsafe class RawRoad : IDisposable
-    {
-        private readonly RL.Shader _shader;
-        private readonly Dictionary<Mesh, RL.Mesh> _uploaded = new();
-        private RL.Material _material;
-        private readonly RL.Mesh[] _meshes;
-        private readonly Matrix4x4[] _models;
-        private readonly RL.Color[] _colors;
-        private readonly RL.Texture2D[] _textures;
-        private readonly Vector4[] _uvs;
-        private readonly Matrix4x4 _view;
-        private readonly Matrix4x4 _projection;
-        private readonly int _locUv;
-        private readonly RL.Color _clear;
-        private readonly RL.Texture2D _white;
-
-        public RawRoad()
-        {
-            _shader = LoadShaderFromMemory(MeshDrawer.VertexSource, MeshDrawer.FragmentSource);
-            _material = LoadMaterialDefault();
-            _material.Shader = _shader;
-            _white = _material.Maps[0].Texture;
-            var cam = Camera.main!;
-            var list = new List<MeshRenderer>();
-            foreach (var r in Engine.Rendering.RenderRegistry.Renderers)
-            {
-                if (r.mesh != null && (cam.cullingMask & (1 << r.gameObject.layer)) != 0)
-                {
-                    list.Add(r);
-                }
-            }
-
-            Count = list.Count;
-            _meshes = new RL.Mesh[list.Count];
-            _models = new Matrix4x4[list.Count];
-            _colors = new RL.Color[list.Count];
-            _textures = new RL.Texture2D[list.Count];
-            _uvs = new Vector4[list.Count];
-            for (var i = 0; i < list.Count; i++)
-            {
-                var r = list[i];
-                if (!_uploaded.TryGetValue(r.mesh!, out var m))
-                {
-                    m = MeshDrawer.Build(r.mesh!);
-                    UploadMesh(ref m, false);
-                    _uploaded[r.mesh!] = m;
-                }
-
-                _meshes[i] = m;
-                _models[i] = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
-                var mat = r.sharedMaterial!;
-                _colors[i] = MeshDrawer.ToRl(mat.color, opaque: true);
-                _textures[i] = TextureCache.TryGet(mat.mainTexture, out var t, out _) ? t : _white;
-                var s = mat.mainTextureScale;
-                var o = mat.mainTextureOffset;
-                _uvs[i] = new Vector4(s.X, s.Y, o.X, o.Y);
-            }
-
-            _view = Matrix4x4.Transpose(cam.worldToCameraMatrix);
-            _projection = Matrix4x4.Transpose(cam.ProjectionFor((float)GetScreenWidth() / GetScreenHeight()));
-            _locUv = GetShaderLocation(_shader, "uvTransform");
-            _clear = MeshDrawer.ToRl(cam.backgroundColor, opaque: false);
-            var amb = new Vector3(RenderSettings.ambientLight.r, RenderSettings.ambientLight.g, RenderSettings.ambientLight.b);
-            SetShaderValue(_shader, GetShaderLocation(_shader, "ambient"), &amb, RL.ShaderUniformDataType.Vec3);
-            var lights = Engine.Rendering.RenderRegistry.Lights;
-            var n = Math.Min(lights.Length, 4);
-            var dirs = new Vector3[4];
-            var cols = new Vector3[4];
-            for (var i = 0; i < n; i++)
-            {
-                dirs[i] = lights[i].transform.forward;
-                cols[i] = new Vector3(lights[i].color.r, lights[i].color.g, lights[i].color.b) * lights[i].intensity;
-            }
-
-            SetShaderValue(_shader, GetShaderLocation(_shader, "lightCount"), &n, RL.ShaderUniformDataType.Int);
-            fixed (Vector3* d = dirs)
-            fixed (Vector3* c = cols)
-            {
-                SetShaderValueV(_shader, GetShaderLocation(_shader, "lightDir"), d, RL.ShaderUniformDataType.Vec3, 4);
-                SetShaderValueV(_shader, GetShaderLocation(_shader, "lightColor"), c, RL.ShaderUniformDataType.Vec3, 4);
-            }
-
-            var fogMode = RenderSettings.fog ? 1 : 0;
-            SetShaderValue(_shader, GetShaderLocation(_shader, "fogMode"), &fogMode, RL.ShaderUniformDataType.Int);
-            var fp = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
-            SetShaderValue(_shader, GetShaderLocation(_shader, "fogParams"), &fp, RL.ShaderUniformDataType.Vec3);
-            var fc = new Vector3(RenderSettings.fogColor.r, RenderSettings.fogColor.g, RenderSettings.fogColor.b);
-            SetShaderValue(_shader, GetShaderLocation(_shader, "fogColor"), &fc, RL.ShaderUniformDataType.Vec3);
-        }
-
-        public int Count { get; }
-
-        public void Draw()
-        {
-            BeginDrawing();
-            ClearBackground(_clear);
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-            RL.Rlgl.PushMatrix();
-            RL.Rlgl.LoadIdentity();
-            RL.Rlgl.MultMatrixf(_projection);
-            RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-            RL.Rlgl.LoadIdentity();
-            RL.Rlgl.MultMatrixf(_view);
-            RL.Rlgl.EnableDepthTest();
-            RL.Rlgl.EnableBackfaceCulling();
-            RL.Rlgl.SetCullFace(0);
-            for (var i = 0; i < _meshes.Length; i++)
-            {
-                _material.Maps[0].Color = _colors[i];
-                _material.Maps[0].Texture = _textures[i];
-                var uv = _uvs[i];
-                SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
-                DrawMesh(_meshes[i], _material, _models[i]);
-            }
-
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Rlgl.SetCullFace(1);
-            RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-            RL.Rlgl.PopMatrix();
-            RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-            RL.Rlgl.LoadIdentity();
-            RL.Rlgl.DisableDepthTest();
-            EndDrawing();
-        }
-
-        public void Dispose()
-        {
-            foreach (var m in _uploaded.Values)
-            {
-                UnloadMesh(m);
-            }
-
-            UnloadShader(_shader);
-        }
+        RaceRig.CompareHeld(backend, "level viewer frame, longest road with fog", threads);
     }
 }

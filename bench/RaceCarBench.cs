@@ -88,24 +88,10 @@ public static class RaceCarBench
             }
         }
 
-        // A held frame mid-drive: ours (meshes, trails, particles, the race display) against raw raylib's meshes.
-        using var raw = new RaceBench.RawRoad();
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        var oursCpu = new List<double>();
-        var theirsCpu = new List<double>();
-        for (var round = 0; round < 4; round++)
-        {
-            RaceRig.Measure(backend.DrawFrame, 120, ours, oursCpu, round == 0);
-            RaceRig.Measure(raw.Draw, 120, theirs, theirsCpu, round == 0);
-        }
-
         running.Sort();
-        var om = RaceRig.Median(ours);
-        var rm = RaceRig.Median(theirs);
-        var oc = RaceRig.Median(oursCpu);
-        var rc = RaceRig.Median(theirsCpu);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"drawn race frame ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS {threads}): wall ours median {om:F3} ms, raw raylib {rm:F3} ms, ratio {om / rm:F2}x; main-thread CPU ours {oc:F3} ms, raw {rc:F3} ms, ratio {oc / rc:F2}x; while racing (step + draw) median {running[running.Count / 2]:F3} ms, p95 {running[(int)(running.Count * 0.95)]:F3} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"racing, level 1 (a fixed step and a drawn frame each), LP_NUM_THREADS {threads}: median {running[running.Count / 2]:F3} ms, p95 {running[(int)(running.Count * 0.95)]:F3} ms over {running.Count} frames"));
+
+        // A held frame mid-drive: the road, the car with its trails and particles, the race display.
+        RaceRig.CompareHeld(backend, "drawn level race frame, mid-drive", threads);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.RaylibBackend;
 
 namespace Bench;
 
@@ -130,6 +131,29 @@ internal static class RaceRig
             wall.Add(sw.Elapsed.TotalMilliseconds);
             cpu?.Add(Timing.ThreadCpuMs() - c0);
         }
+    }
+
+    /// <summary>
+    /// A held frame of ours (every camera's culled meshes, particles, trails and the 2D layer) against the raw side
+    /// replaying what of it can show a pixel, in alternating blocks of 120 frames over four rounds.
+    /// </summary>
+    public static void CompareHeld(RaylibBackend backend, string what, string threads)
+    {
+        using var raw = FrameCompare.Record(backend.DrawFrame, out var ours);
+        for (var i = 0; i < 60; i++)
+        {
+            backend.DrawFrame();
+            raw.Draw();
+        }
+
+        var oursSide = new FrameCompare.Side("our backend, drawing");
+        var rawSide = new FrameCompare.Side("raw raylib replay");
+        FrameCompare.Alternate(4, 120, (oursSide, backend.DrawFrame), (rawSide, raw.Draw));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, LP_NUM_THREADS={threads}, 4 alternating blocks of 120 frames a side"));
+        FrameCompare.Counts(raw, ours);
+        FrameCompare.Line(oursSide);
+        FrameCompare.Line(rawSide);
+        FrameCompare.Ratio("drawing / raw", oursSide, rawSide);
     }
 
     public static double Median(List<double> samples)

@@ -29,8 +29,14 @@ internal sealed unsafe class RawFrame : IDisposable
     private readonly int _locFogMode;
     private readonly int _locFogParams;
     private readonly int _locFogColor;
+    private bool _uniformsSet;
+    private Vector4 _uv = new(float.NaN);
 
-    public RawFrame(List<RawOp> ops)
+    /// <summary>
+    /// A replay of <paramref name="ops"/>; with <paramref name="visibleOnly"/>, its 2D part keeps only what can show a
+    /// pixel, found here on its own (see <see cref="Visible"/>), so the record may be one made without our cull.
+    /// </summary>
+    public RawFrame(List<RawOp> ops, bool visibleOnly = false)
     {
         _ops = ops.ToArray();
         _shader = LoadShaderFromMemory(MeshDrawer.VertexSource, MeshDrawer.FragmentSource);
@@ -64,7 +70,7 @@ internal sealed unsafe class RawFrame : IDisposable
         }
 
         var path = Font.Default?.SourcePath;
-        if (path != null)
+        if (path != null && cps.Count > 0)
         {
             var list = cps.ToArray();
             var name = Encoding.UTF8.GetBytes(path + "\0");
@@ -81,11 +87,196 @@ internal sealed unsafe class RawFrame : IDisposable
         {
             _font = GetFontDefault();
         }
+
+        Recorded2D = Count2D(_ops);
+        if (visibleOnly)
+        {
+            _ops = Visible(_ops, _font);
+        }
     }
+
+    public IEnumerable<RawOp> Ops2D() => _ops.Where(o => o.Kind is RawOpKind.Texture or RawOpKind.Rectangle or RawOpKind.Text);
+
+    /// <summary>2D draws (quads, slices' pieces, rectangles, text lines) in the record as given.</summary>
+    public int Recorded2D { get; }
+
+    /// <summary>2D draws this replay makes.</summary>
+    public int Drawn2D => Count2D(_ops);
+
+    private static int Count2D(RawOp[] ops) => ops.Count(o => o.Kind is RawOpKind.Texture or RawOpKind.Rectangle or RawOpKind.Text);
+
+    /// <summary>
+    /// The record without the 2D draws that cannot show a pixel: nothing of them inside the screen and their scissor,
+    /// fully transparent, or wholly under a later draw that paints every pixel it covers (a plain opaque rectangle,
+    /// or a quad whose source pixels, read back from the GPU, are all opaque). Texts are measured with the replay's font.
+    /// </summary>
+    private static RawOp[] Visible(RawOp[] ops, RL.Font font)
+    {
+        var screen = new RL.Rectangle(0, 0, GetScreenWidth(), GetScreenHeight());
+        var seen = new RL.Rectangle[ops.Length];
+        var covers = new List<(int At, RL.Rectangle Area)>();
+        var opacity = new Dictionary<uint, int[]?>();
+        var clip = screen;
+        for (var i = 0; i < ops.Length; i++)
+        {
+            ref readonly var op = ref ops[i];
+            switch (op.Kind)
+            {
+                case RawOpKind.Scissor:
+                    clip = Intersect(op.Destination, screen);
+                    continue;
+                case RawOpKind.ScissorOff:
+                    clip = screen;
+                    continue;
+                case RawOpKind.Texture or RawOpKind.Rectangle or RawOpKind.Text:
+                    break;
+                default:
+                    continue;
+            }
+
+            var box = BoxOf(op, font);
+            seen[i] = op.Color.A == 0 ? default : Intersect(Intersect(box, clip), screen);
+            if (seen[i].Width <= 0 || seen[i].Height <= 0 || op.Rotation != 0 || op.Color.A != 255 || op.Kind == RawOpKind.Text)
+            {
+                continue;
+            }
+
+            if (op.Kind == RawOpKind.Rectangle || OpaqueSource(op, opacity))
+            {
+                var inner = Inner(Intersect(Intersect(op.Destination, clip), screen));
+                if (inner.Width > 0 && inner.Height > 0)
+                {
+                    covers.Add((i, inner));
+                }
+            }
+        }
+
+        var kept = new List<RawOp>(ops.Length);
+        for (var i = 0; i < ops.Length; i++)
+        {
+            ref readonly var op = ref ops[i];
+            if (op.Kind is RawOpKind.Texture or RawOpKind.Rectangle or RawOpKind.Text)
+            {
+                var s = seen[i];
+                if (s.Width <= 0 || s.Height <= 0 || covers.Any(c => c.At > i && Holds(c.Area, s)))
+                {
+                    continue;
+                }
+            }
+
+            kept.Add(op);
+        }
+
+        return kept.ToArray();
+    }
+
+    private static RL.Rectangle BoxOf(in RawOp op, RL.Font font)
+    {
+        var d = op.Destination;
+        if (op.Kind == RawOpKind.Text)
+        {
+            var m = MeasureTextEx(font, op.Text ?? string.Empty, op.Size, op.Spacing);
+            return new RL.Rectangle(d.X - 2, d.Y - 2, m.X + 4, m.Y + 4);
+        }
+
+        var box = new RL.Rectangle(d.X - op.Origin.X, d.Y - op.Origin.Y, d.Width, d.Height);
+        if (op.Rotation != 0)
+        {
+            // Turned about the origin point: inside the circle around it.
+            var r = MathF.Sqrt(d.Width * d.Width + d.Height * d.Height);
+            box = new RL.Rectangle(d.X - r, d.Y - r, 2 * r, 2 * r);
+        }
+
+        return box;
+    }
+
+    // Whether every texel the quad's source reads (and the one around it that filtering reads) is opaque, from
+    // the texture's pixels read back once (a summed count of the not-opaque ones).
+    private static bool OpaqueSource(in RawOp op, Dictionary<uint, int[]?> opacity)
+    {
+        var t = op.Texture;
+        if (!opacity.TryGetValue(t.Id, out var sums))
+        {
+            sums = null;
+            var image = LoadImageFromTexture(t);
+            if (image.Data != null && image.Format == RL.PixelFormat.UncompressedR8G8B8A8)
+            {
+                var w = image.Width;
+                var h = image.Height;
+                var px = new ReadOnlySpan<byte>(image.Data, w * h * 4);
+                sums = new int[(w + 1) * (h + 1)];
+                for (var y = 0; y < h; y++)
+                {
+                    for (var x = 0; x < w; x++)
+                    {
+                        var not = px[(y * w + x) * 4 + 3] == 255 ? 0 : 1;
+                        sums[(y + 1) * (w + 1) + x + 1] = not + sums[y * (w + 1) + x + 1] + sums[(y + 1) * (w + 1) + x] - sums[y * (w + 1) + x];
+                    }
+                }
+            }
+            else if (image.Data != null && image.Format == RL.PixelFormat.UncompressedR8G8B8)
+            {
+                sums = new int[(t.Width + 1) * (t.Height + 1)];
+            }
+
+            if (image.Data != null)
+            {
+                UnloadImage(image);
+            }
+
+            opacity[t.Id] = sums;
+        }
+
+        if (sums == null)
+        {
+            return false;
+        }
+
+        var s = op.Source;
+        int x0 = (int)MathF.Floor(MathF.Min(s.X, s.X + s.Width)) - 1, x1 = (int)MathF.Ceiling(MathF.Max(s.X, s.X + s.Width)) + 1;
+        int y0 = (int)MathF.Floor(MathF.Min(s.Y, s.Y + s.Height)) - 1, y1 = (int)MathF.Ceiling(MathF.Max(s.Y, s.Y + s.Height)) + 1;
+        x0 = Math.Max(0, x0);
+        y0 = Math.Max(0, y0);
+        x1 = Math.Min(t.Width, x1);
+        y1 = Math.Min(t.Height, y1);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return false;
+        }
+
+        var stride = t.Width + 1;
+        var not2 = sums[y1 * stride + x1] - sums[y0 * stride + x1] - sums[y1 * stride + x0] + sums[y0 * stride + x0];
+        return not2 == 0;
+    }
+
+    private static RL.Rectangle Intersect(RL.Rectangle a, RL.Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 > x0 && y1 > y0 ? new RL.Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    // The whole pixels whose centres a rectangle holds.
+    private static RL.Rectangle Inner(RL.Rectangle r)
+    {
+        var x0 = MathF.Ceiling(r.X - 0.5f);
+        var y0 = MathF.Ceiling(r.Y - 0.5f);
+        var x1 = MathF.Floor(r.X + r.Width + 0.5f);
+        var y1 = MathF.Floor(r.Y + r.Height + 0.5f);
+        return x1 > x0 && y1 > y0 ? new RL.Rectangle(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    // Every pixel the inner rectangle touches lies in the outer one.
+    private static bool Holds(RL.Rectangle outer, RL.Rectangle inner) =>
+        MathF.Floor(inner.X) >= outer.X && MathF.Floor(inner.Y) >= outer.Y
+        && MathF.Ceiling(inner.X + inner.Width) <= outer.X + outer.Width && MathF.Ceiling(inner.Y + inner.Height) <= outer.Y + outer.Height;
 
     public string Describe()
     {
         int passes = 0, targets = 0, meshes = 0, quads3d = 0, textures = 0, rects = 0, texts = 0, scissors = 0;
+        var sizes = new List<string>();
         foreach (var op in _ops)
         {
             switch (op.Kind)
@@ -93,6 +284,11 @@ internal sealed unsafe class RawFrame : IDisposable
                 case RawOpKind.BeginPass:
                     passes++;
                     targets += op.HasTarget ? 1 : 0;
+                    if (op.HasTarget)
+                    {
+                        sizes.Add(op.Target.Texture.Width + "x" + op.Target.Texture.Height);
+                    }
+
                     break;
                 case RawOpKind.Mesh: meshes++; break;
                 case RawOpKind.EffectQuad: quads3d++; break;
@@ -103,7 +299,7 @@ internal sealed unsafe class RawFrame : IDisposable
             }
         }
 
-        return $"{passes} camera passes ({targets} into textures), {meshes} meshes, {quads3d} effect quads, {textures} textured quads (9-slice pieces included), {rects} plain rectangles, {texts} text lines, {scissors} scissor changes";
+        return $"{passes} camera passes ({targets} into textures{(sizes.Count > 0 ? " of " + string.Join(", ", sizes) : string.Empty)}), {meshes} meshes, {quads3d} effect quads, {textures} textured quads (9-slice pieces included), {rects} plain rectangles, {texts} text lines, {scissors} scissor changes";
     }
 
     public void Draw()
@@ -129,7 +325,12 @@ internal sealed unsafe class RawFrame : IDisposable
                     _material.Maps[0].Color = op.Color;
                     _material.Maps[0].Texture = op.Texture;
                     var uv = op.Uv;
-                    SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
+                    if (uv != _uv)
+                    {
+                        SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
+                        _uv = uv;
+                    }
+
                     DrawMesh(op.Mesh, _material, op.Model);
                     break;
                 case RawOpKind.BeginEffects:
@@ -227,23 +428,28 @@ internal sealed unsafe class RawFrame : IDisposable
                 break;
         }
 
-        var ambient = op.Ambient;
-        SetShaderValue(_shader, _locAmbient, &ambient, RL.ShaderUniformDataType.Vec3);
-        var n = op.LightCount;
-        SetShaderValue(_shader, _locLightCount, &n, RL.ShaderUniformDataType.Int);
-        fixed (Vector3* d = op.LightDirs)
-        fixed (Vector3* c = op.LightColors)
+        // A plain program sets the light and fog once: they are the same for every pass of the frame.
+        if (!_uniformsSet)
         {
-            SetShaderValueV(_shader, _locLightDir, d, RL.ShaderUniformDataType.Vec3, op.LightDirs!.Length);
-            SetShaderValueV(_shader, _locLightColor, c, RL.ShaderUniformDataType.Vec3, op.LightColors!.Length);
-        }
+            var ambient = op.Ambient;
+            SetShaderValue(_shader, _locAmbient, &ambient, RL.ShaderUniformDataType.Vec3);
+            var n = op.LightCount;
+            SetShaderValue(_shader, _locLightCount, &n, RL.ShaderUniformDataType.Int);
+            fixed (Vector3* d = op.LightDirs)
+            fixed (Vector3* c = op.LightColors)
+            {
+                SetShaderValueV(_shader, _locLightDir, d, RL.ShaderUniformDataType.Vec3, op.LightDirs!.Length);
+                SetShaderValueV(_shader, _locLightColor, c, RL.ShaderUniformDataType.Vec3, op.LightColors!.Length);
+            }
 
-        var mode = op.FogMode;
-        var fp = op.FogParams;
-        var fc = op.FogColor;
-        SetShaderValue(_shader, _locFogMode, &mode, RL.ShaderUniformDataType.Int);
-        SetShaderValue(_shader, _locFogParams, &fp, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locFogColor, &fc, RL.ShaderUniformDataType.Vec3);
+            var mode = op.FogMode;
+            var fp = op.FogParams;
+            var fc = op.FogColor;
+            SetShaderValue(_shader, _locFogMode, &mode, RL.ShaderUniformDataType.Int);
+            SetShaderValue(_shader, _locFogParams, &fp, RL.ShaderUniformDataType.Vec3);
+            SetShaderValue(_shader, _locFogColor, &fc, RL.ShaderUniformDataType.Vec3);
+            _uniformsSet = true;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(RL.MatrixMode.Projection);

@@ -32,6 +32,20 @@ public static class SaveBench
             }, after: () => LocalDataTool.Flush(TimeSpan.FromSeconds(5)));
             Report("SaveClassToLocal on the main thread", call, 1.0);
 
+            // The periodic save writes through the writer's own buffers: after the warm-up above, nothing on the
+            // main thread, and only the file handles and names of the write in the background.
+            var mainBefore = GC.GetAllocatedBytesForCurrentThread();
+            var allBefore = GC.GetTotalAllocatedBytes(precise: true);
+            for (var i = 0; i < 100; i++)
+            {
+                LocalDataTool.SaveClassToLocal(record);
+                LocalDataTool.Flush(TimeSpan.FromSeconds(5));
+            }
+
+            var mainPerSave = (GC.GetAllocatedBytesForCurrentThread() - mainBefore) / 100;
+            var allPerSave = (GC.GetTotalAllocatedBytes(precise: true) - allBefore) / 100;
+            Console.WriteLine("bytes allocated per save: main thread " + mainPerSave.ToString(CultureInfo.InvariantCulture) + ", all threads " + allPerSave.ToString(CultureInfo.InvariantCulture) + " (the waits included)");
+
             var writer = new SaveWriter(() => new DiskSaveFileSystem(), new object());
             var path = Path.Combine(folder, "PlayerData.data");
             var write = Measure(200, () => writer.WriteNow(path, payload));

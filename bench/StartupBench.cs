@@ -14,7 +14,7 @@ public static class StartupBench
 {
     private const double NominalPacing = (30 + 10 + 27 + 20) * 0.1;
     private const double OwnShareBudget = 0.3;
-    private const int Runs = 3;
+    private const int Runs = 5;
 
     public static void Run()
     {

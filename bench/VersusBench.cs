@@ -17,8 +17,86 @@ public static class VersusBench
 
     public static void Run()
     {
+        WinRates();
         Headless();
         Drawn();
+    }
+
+    /// <summary>The versus levels the win rates are taken over.</summary>
+    private const int RateLevels = 30;
+
+    /// <summary>Seconds a crash and its revive cost the player's car (the fall, the countdown, the group driven again).</summary>
+    private const double ReviveCost = 3;
+
+    /// <summary>
+    /// How often the automatic driver wins a versus race against the shipped computer cars: driving clean, and
+    /// losing a revive's time half way down the road (a versus race offers no revive, so the time is what counts).
+    /// </summary>
+    private static void WinRates()
+    {
+        using var host = new EngineHost();
+        Setup();
+        host.Step(RaceRig.Frame);
+        string? result = null;
+        RaceResultHook.Opened += (window, data) =>
+        {
+            if (window == nameof(UIMatchEndFight))
+            {
+                result = data is true ? "won" : "lost";
+            }
+        };
+
+        foreach (var setback in new[] { 0.0, ReviveCost })
+        {
+            var won = 0;
+            for (var level = 1; level <= RateLevels; level++)
+            {
+                Engine.Platform.Services.Random = new Engine.Platform.SystemRandom(level);
+                GlobalData.gPlayerData.iMatchMapLevel = level;
+                result = null;
+                StartRace(host);
+                if (setback > 0)
+                {
+                    Hold(host, setback);
+                }
+
+                for (var i = 0; i < 20000 && result == null; i++)
+                {
+                    host.Step(RaceRig.Frame);
+                }
+
+                won += result == "won" ? 1 : 0;
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"versus win rate, automatic driver over versus levels 1-{RateLevels}: {(setback > 0 ? $"losing {setback:F0} s half way (one revive)" : "clean")} {won}/{RateLevels} ({100.0 * won / RateLevels:F0}%)"));
+        }
+    }
+
+    // Half way down the road the player's car stands for the given seconds, then sets off from standing.
+    private static void Hold(EngineHost host, double seconds)
+    {
+        var cars = RaceCarMgr.GetInstance();
+        for (var i = 0; i < 20000 && cars.GetCurProgress() < 50; i++)
+        {
+            host.Step(RaceRig.Frame);
+        }
+
+        var car = cars.PlayerCar;
+        if (car == null)
+        {
+            return;
+        }
+
+        var at = car.transform.position;
+        for (var i = 0; i < seconds / RaceRig.Frame; i++)
+        {
+            car.transform.position = at;
+            car.CurMoveSpeed = 0;
+            host.Step(RaceRig.Frame);
+        }
+
+        car.SetMaxMoveSpeed(car.MoveSpeed);
     }
 
     private static void Setup() =>
@@ -78,6 +156,7 @@ public static class VersusBench
             return;
         }
 
+        var threads = Timing.FixRendererThreads();
         using var host = new EngineHost();
         Setup();
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "versus bench", Width = 540, Height = 960, TargetFps = 0 }, out var problem);
@@ -98,19 +177,7 @@ public static class VersusBench
             backend.DrawFrame();
         }
 
-        // A held frame mid-drive, the computer cars in view: ours against raw raylib's meshes.
-        using var raw = new RaceBench.RawRoad();
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        for (var round = 0; round < 4; round++)
-        {
-            RaceRig.Measure(backend.DrawFrame, 120, ours, null, round == 0);
-            RaceRig.Measure(raw.Draw, 120, theirs, null, round == 0);
-        }
-
-        var om = RaceRig.Median(ours);
-        var rm = RaceRig.Median(theirs);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"drawn versus frame ({raw.Count} meshes, {GetScreenWidth()}x{GetScreenHeight()}): ours median {om:F3} ms, raw raylib median {rm:F3} ms, ratio {om / rm:F2}x"));
+        // A held frame mid-drive, the computer cars in view.
+        RaceRig.CompareHeld(backend, "drawn versus frame, mid-drive", threads);
     }
 }

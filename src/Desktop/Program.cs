@@ -8,7 +8,8 @@ using Game.App;
 //   GarageDrift [--scene NAME]
 //   GarageDrift --smoke FILE OUTDIR [--scene NAME]
 //   GarageDrift --startup-report     (prints when the loading starts and ends and the first garage frame, then quits)
-// Exit codes: 0 fine, 1 an exception or an error-level log line, 2 bad arguments or script, 3 no display.
+// Exit codes: 0 fine, 1 an exception or an error-level log line, 2 bad arguments or script, 3 no display,
+// 4 another copy of the game is running on the same data folder.
 string? scene = null;
 string? smokeFile = null;
 string? smokeOut = null;
@@ -50,22 +51,13 @@ if (smokeFile != null)
     }
 }
 
-Debug.LogMessageReceived += (message, stack, type) =>
+// One game per data folder: a second copy writes nothing (its log neither), says so and leaves.
+if (!Desktop.SingleInstance.Claim())
 {
-    var line = "[" + type.ToString() + "] " + message;
-    if (type is LogType.Error or LogType.Exception or LogType.Assert)
-    {
-        Console.Error.WriteLine(line);
-        if (!string.IsNullOrEmpty(stack))
-        {
-            Console.Error.WriteLine(stack);
-        }
-    }
-    else
-    {
-        Console.WriteLine(line);
-    }
-};
+    return 4;
+}
+
+Debug.LogMessageReceived += Desktop.ConsoleLog.Write;
 
 using var host = new EngineHost();
 Debug.ResetErrorCount();

@@ -9,7 +9,8 @@ namespace Engine.RaylibBackend;
 /// Draws a <see cref="DrawList2D"/> over the 3D views: plain and textured quads (source rectangles in
 /// texture pixels from the top-left, a negative size mirroring; rotation in degrees clockwise on screen
 /// about the quad's centre),
-/// 9-sliced quads, text and camera render textures, each clipped to its rectangle with the scissor.
+/// 9-sliced quads, text and camera render textures, each clipped to its rectangle with the scissor. Commands
+/// the frame plan's cull marked hidden are skipped.
 /// </summary>
 internal sealed unsafe class Drawer2D
 {
@@ -24,7 +25,7 @@ internal sealed unsafe class Drawer2D
         // Every new character of the frame reaches its atlas page before the first text is drawn.
         foreach (ref readonly var c in commands)
         {
-            if (c.Kind == DrawList2D.CommandKind.Text)
+            if (c.Kind == DrawList2D.CommandKind.Text && !c.Hidden)
             {
                 FontCache.For(c.Font).Require(c.TextSpan);
             }
@@ -35,6 +36,12 @@ internal sealed unsafe class Drawer2D
         var screen = new Rect(0, 0, screenWidth, screenHeight);
         foreach (ref readonly var c in commands)
         {
+            // What cannot show a pixel (off the screen or its clip, transparent, under an opaque quad) is not drawn.
+            if (c.Hidden)
+            {
+                continue;
+            }
+
             var clip = Rect.Intersect(c.Clip, screen);
             if (clip.width <= 0 || clip.height <= 0)
             {
@@ -111,7 +118,8 @@ internal sealed unsafe class Drawer2D
             return;
         }
 
-        Textured(tex, Source(c.Source, tex, flip, TextureCache.ScaleOf(c.Texture, tex)), dest, origin, c.Rotation, color);
+        var (kx, ky) = TextureCache.ScalesOf(c.Texture, tex);
+        Textured(tex, Source(c.Source, tex, flip, kx, ky), dest, origin, c.Rotation, color);
     }
 
     private static void DrawSliced(in DrawList2D.Command c)
@@ -167,7 +175,7 @@ internal sealed unsafe class Drawer2D
                 var sw = sx[sc + 1] - sx[sc];
                 var sh = sy[sr + 1] - sy[sr];
                 var src = new Rect(mx ? sx[sc + 1] : sx[sc], my ? sy[sr + 1] : sy[sr], mx ? -sw : sw, my ? -sh : sh);
-                Textured(tex, Source(src, tex, flip, k0), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
+                Textured(tex, Source(src, tex, flip, k0, k0), new RL.Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, color);
             }
         }
     }
@@ -253,12 +261,12 @@ internal sealed unsafe class Drawer2D
     // Our source may be mirrored (a negative size: the quad's left edge shows x, its right edge x + width);
     // raylib reads a negative size as the same pixels from x to x + |width|, mirrored, so it gets the covered
     // region with the sign. Render targets are stored bottom-up: read from the other end, mirrored once more.
-    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY, float scale)
+    private static RL.Rectangle Source(Rect s, RL.Texture2D tex, bool flipY, float scaleX, float scaleY)
     {
         var r = DrawList2D.SourceRegion(s, out var mx, out var my);
-        if (scale != 1f)
+        if (scaleX != 1f || scaleY != 1f)
         {
-            r = new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+            r = new Rect(r.x * scaleX, r.y * scaleY, r.width * scaleX, r.height * scaleY);
         }
 
         if (flipY)

@@ -16,6 +16,8 @@ internal sealed class EffectDrawer
 
     // The texture the quads being drawn use (for the bench's record of the frame).
     private static uint _currentTexture;
+    private bool _begun;
+    private uint _boundTexture;
     private Vector3[] _trail = new Vector3[64];
     private float[] _trailAge = new float[64];
 
@@ -37,9 +39,8 @@ internal sealed class EffectDrawer
         var ct = camera.transform;
         var view = new ViewBasis(ct.position, ct.right, ct.up, ct.forward);
         var mask = camera.cullingMask;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        _begun = false;
+        _boundTexture = uint.MaxValue;
         foreach (var ps in particles)
         {
             if ((mask & (1 << (ps.gameObject.layer & 31))) != 0 && ps.particleCount > 0)
@@ -56,10 +57,36 @@ internal sealed class EffectDrawer
             }
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        if (_begun)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EndEffects });
+        }
+    }
+
+    // The blend state is set when a camera's first quad comes, so a pass with no effect in view changes nothing;
+    // the texture is bound only when it changes.
+    private void Use(uint texId)
+    {
+        if (!_begun)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.BeginEffects });
+            _begun = true;
+        }
+
+        if (texId != _boundTexture)
+        {
+            Rlgl.SetTexture(texId);
+            _boundTexture = texId;
+        }
+
+        _currentTexture = texId;
     }
 
     private void DrawSystem(ParticleSystem ps, in ViewBasis view)
@@ -77,8 +104,6 @@ internal sealed class EffectDrawer
             return;
         }
 
-        Rlgl.SetTexture(texId);
-        _currentTexture = texId;
         foreach (ref readonly var p in ps.particles)
         {
             var c = ps.ColorOf(p);
@@ -86,6 +111,8 @@ internal sealed class EffectDrawer
             {
                 continue;
             }
+
+            Use(texId);
 
             var pos = world ? p.position : Vector3.Transform(p.position, toWorld);
             var half = ps.SizeOf(p) * scale * 0.5f;
@@ -151,8 +178,7 @@ internal sealed class EffectDrawer
         }
 
         var uv = Uv(tr.sprite, out var texId);
-        Rlgl.SetTexture(texId);
-        _currentTexture = texId;
+        Use(texId);
         var normal = tr.transform.forward;
         Vector3 prevA = default, prevB = default;
         var prevC = default(RL.Color);

@@ -23,6 +23,8 @@ internal sealed unsafe class FontCache
     private readonly List<RL.Texture2D> _pages = new();
     private readonly List<byte[][]?> _mips = new();
     private byte[] _upload = Array.Empty<byte>();
+    private GlyphSender? _sender;
+    private PageSink? _pageSink;
 
     private FontCache(string? path)
     {
@@ -156,7 +158,7 @@ internal sealed unsafe class FontCache
     /// <summary>Adds the characters of a text that are new to the atlas; they can be drawn after <see cref="Upload"/>.</summary>
     public void Require(ReadOnlySpan<char> text) => _atlas?.Add(text);
 
-    /// <summary>Sends glyphs added since the last call to their page textures (and makes new pages).</summary>
+    /// <summary>Sends glyphs added since the last call to their page textures (and makes new pages), paced by <see cref="GlyphSender"/>.</summary>
     public void Upload()
     {
         if (_atlas == null)
@@ -164,30 +166,37 @@ internal sealed unsafe class FontCache
             return;
         }
 
-        var size = _atlas.PageSize;
-        for (var page = 0; page < _atlas.PageCount; page++)
+        _sender ??= new GlyphSender(_atlas);
+        _sender.Frame(_pageSink ??= new PageSink(this));
+    }
+
+    /// <summary>True while some glyph has not reached its page texture (for the bench).</summary>
+    public bool UploadPending => _atlas != null && (_sender == null || _sender.Pending);
+
+    private void SendRect(int page, int x, int y, int w, int h)
+    {
+        var size = _atlas!.PageSize;
+        var tex = _pages[page];
+        if (!UploadLevels(page, tex, _atlas.PagePixels(page), size, x, y, w, h))
         {
-            if (page == _pages.Count)
-            {
-                _atlas.TakeDirty(page, out _, out _, out _, out _);
-                _pages.Add(NewPage(page, _atlas.PagePixels(page), size));
-                continue;
-            }
-
-            if (!_atlas.TakeDirty(page, out var x, out var y, out var w, out var h))
-            {
-                continue;
-            }
-
-            var tex = _pages[page];
-            if (!UploadLevels(page, tex, _atlas.PagePixels(page), size, x, y, w, h))
-            {
-                // Without the level writes: the rectangle at full size, then every level again.
-                UploadRect(tex, _atlas.PagePixels(page), size, x, y, w, h);
-                GenTextureMipmaps(ref tex);
-                _pages[page] = tex;
-            }
+            // Without the level writes: the rectangle at full size, then every level again.
+            UploadRect(tex, _atlas.PagePixels(page), size, x, y, w, h);
+            GenTextureMipmaps(ref tex);
+            _pages[page] = tex;
         }
+    }
+
+    private sealed class PageSink : IGlyphPages
+    {
+        private readonly FontCache _font;
+
+        public PageSink(FontCache font) => _font = font;
+
+        public int Count => _font._pages.Count;
+
+        public void MakePage() => _font._pages.Add(_font.NewPage(_font._pages.Count, _font._atlas!.PageSize));
+
+        public void Send(int page, int x, int y, int width, int height) => _font.SendRect(page, x, y, width, height);
     }
 
     // Writes the changed rectangle into every mipmap level, so adding glyphs costs their own pixels and not a
@@ -436,10 +445,10 @@ internal sealed unsafe class FontCache
         return adv != 0 ? adv : f.Recs[index].Width;
     }
 
-    // Every mipmap level is averaged here and sent with the page: the driver's own mipmap generation for a
-    // two-channel texture is slow on software GL (about 140 ms for a page), and the levels are kept anyway
-    // for the glyphs the page gains later.
-    private RL.Texture2D NewPage(int page, ReadOnlySpan<byte> coverage, int size)
+    // A new page starts empty, every mipmap level with it (the driver's own mipmap generation for a two-channel
+    // texture is slow on software GL, about 140 ms a page); its glyphs are written into all levels as they are sent.
+    // The empty levels' pixels are made once and kept for every page after.
+    private RL.Texture2D NewPage(int page, int size)
     {
         var levels = 1;
         while ((size >> levels) > 0)
@@ -452,31 +461,41 @@ internal sealed unsafe class FontCache
             _mips.Add(null);
         }
 
-        var pyramid = MakePyramid(coverage, size, levels);
-        _mips[page] = pyramid;
+        var pyramid = new byte[levels][];
         var total = 0;
-        foreach (var level in pyramid)
+        for (var level = 0; level < levels; level++)
         {
-            total += level.Length * 2;
+            var ls = Math.Max(1, size >> level);
+            pyramid[level] = new byte[ls * ls];
+            total += ls * ls * 2;
         }
 
-        var data = (byte*)MemAlloc((uint)total);
-        var at = 0;
-        foreach (var level in pyramid)
+        _mips[page] = pyramid;
+        if (_blankBytes < total)
         {
-            for (var i = 0; i < level.Length; i++)
+            if (_blank != null)
             {
-                data[at++] = 255;
-                data[at++] = level[i];
+                MemFree(_blank);
             }
+
+            _blank = (byte*)MemAlloc((uint)total);
+            for (var i = 0; i < total; i += 2)
+            {
+                _blank[i] = 255;
+                _blank[i + 1] = 0;
+            }
+
+            _blankBytes = total;
         }
 
-        var image = new RL.Image { Data = data, Width = size, Height = size, Mipmaps = levels, Format = RL.PixelFormat.UncompressedGrayAlpha };
+        var image = new RL.Image { Data = _blank, Width = size, Height = size, Mipmaps = levels, Format = RL.PixelFormat.UncompressedGrayAlpha };
         var tex = LoadTextureFromImage(image);
-        UnloadImage(image);
         SetTextureFilter(tex, RL.TextureFilter.Trilinear);
         return tex;
     }
+
+    private static byte* _blank;
+    private static int _blankBytes;
 
     private static byte[]? ReadFile(string path)
     {
@@ -510,6 +529,10 @@ internal sealed unsafe class FontCache
         }
 
         _pages.Clear();
+
+        // A later window starts with empty pages: every glyph is sent again, all at its first frame.
+        _atlas?.MarkAllDirty();
+        _sender = null;
     }
 
     /// <summary>Raylib's TrueType/CFF rasteriser over the font file kept in native memory.</summary>
@@ -548,6 +571,9 @@ internal sealed unsafe class FontCache
             UnloadFontData(glyphs, 1);
             return r;
         }
+
+        // Each call reads the font file (never written) and allocates its own bitmaps.
+        public bool CanRunInParallel => true;
 
         public void Rasterize(ReadOnlySpan<int> codepoints, IGlyphSink sink)
         {
@@ -595,4 +621,6 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         FontCache.For(font).MeasureWidth(text, size, spacing);
 
     public float LineHeight(Font? font, float size) => FontCache.For(font).LineHeight(size);
+
+    public void Prepare(Font? font, ReadOnlySpan<char> text) => FontCache.For(font).Require(text);
 }

@@ -101,6 +101,16 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly RL.Texture2D _white;
     private readonly Vector3[] _lightDirs = new Vector3[MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[MaxLights];
+    private readonly Vector3[] _sentLightDirs = new Vector3[MaxLights];
+    private readonly Vector3[] _sentLightColors = new Vector3[MaxLights];
+    private bool _uniformsSent;
+    private Vector3 _sentAmbient;
+    private int _sentLightCount;
+    private int _sentFogMode;
+    private Vector3 _sentFogParams;
+    private Vector3 _sentFogColor;
+    private bool _uvSent;
+    private Vector4 _uv;
     private readonly List<NativeMesh> _meshes = new();
     private readonly EffectDrawer _effects;
 
@@ -129,8 +139,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Meshes drawn by the last <see cref="DrawCamera"/> call (for the bench and tests of the loop).</summary>
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Draws one camera's visible renderers (culled by the frame plan) into the currently bound target of the given size.</summary>
-    public void DrawCamera(Camera camera, int width, int height, ReadOnlySpan<MeshRenderer> visible)
+    /// <summary>Draws one camera's visible renderers (culled by the frame plan) into the currently bound target, with the view's width over height.</summary>
+    public void DrawCamera(Camera camera, float aspect, ReadOnlySpan<MeshRenderer> visible)
     {
         switch (camera.clearFlags)
         {
@@ -144,7 +154,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 break;
         }
 
-        var aspect = height <= 0 ? 1f : (float)width / height;
         var view = camera.worldToCameraMatrix;
         var projection = camera.ProjectionFor(aspect);
         SetFrameUniforms();
@@ -181,12 +190,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
 
         LastDrawCount = drawn;
-        Rlgl.DrawRenderBatchActive();
-        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.BeginEffects });
 
-        // Particles and trails blend over the opaque surfaces, so they come last.
+        // Particles and trails blend over the opaque surfaces, so they come last (the drawer flushes the meshes
+        // only when it has something to draw).
         _effects.Draw(camera);
-        RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EndEffects });
         RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.EndPass });
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(RL.MatrixMode.Projection);
@@ -231,7 +238,15 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
         _material.Maps[0].Color = ToRl(color, opaque: true);
         _material.Maps[0].Texture = tex;
-        SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
+
+        // The uniform keeps its value between draws (and frames): it is sent only when it changes.
+        if (!_uvSent || uv != _uv)
+        {
+            SetShaderValue(_shader, _locUv, &uv, RL.ShaderUniformDataType.Vec4);
+            _uv = uv;
+            _uvSent = true;
+        }
+
         DrawMesh(native, _material, Matrix4x4.Transpose(model));
         RawCapture.Ops?.Add(new RawOp { Kind = RawOpKind.Mesh, Mesh = native, Model = Matrix4x4.Transpose(model), Color = _material.Maps[0].Color, Texture = tex, Uv = uv });
     }
@@ -270,11 +285,18 @@ internal sealed unsafe class MeshDrawer : IDisposable
         });
     }
 
+    // The light and fog uniforms are the same for every camera of a frame (and mostly from frame to frame): the
+    // program keeps them, so each is sent only when its value changes.
     private void SetFrameUniforms()
     {
         var amb = RenderSettings.ambientLight;
         var ambient = new Vector3(amb.r, amb.g, amb.b);
-        SetShaderValue(_shader, _locAmbient, &ambient, RL.ShaderUniformDataType.Vec3);
+        if (!_uniformsSent || ambient != _sentAmbient)
+        {
+            SetShaderValue(_shader, _locAmbient, &ambient, RL.ShaderUniformDataType.Vec3);
+            _sentAmbient = ambient;
+        }
+
         var n = 0;
         foreach (var l in RenderRegistry.Lights)
         {
@@ -288,21 +310,49 @@ internal sealed unsafe class MeshDrawer : IDisposable
             n++;
         }
 
-        SetShaderValue(_shader, _locLightCount, &n, RL.ShaderUniformDataType.Int);
-        fixed (Vector3* d = _lightDirs)
-        fixed (Vector3* c = _lightColors)
+        if (!_uniformsSent || n != _sentLightCount)
         {
-            SetShaderValueV(_shader, _locLightDir, d, RL.ShaderUniformDataType.Vec3, MaxLights);
-            SetShaderValueV(_shader, _locLightColor, c, RL.ShaderUniformDataType.Vec3, MaxLights);
+            SetShaderValue(_shader, _locLightCount, &n, RL.ShaderUniformDataType.Int);
+            _sentLightCount = n;
+        }
+
+        // Only the lights in use are read by the shader.
+        if (!_uniformsSent || !_lightDirs.AsSpan(0, n).SequenceEqual(_sentLightDirs.AsSpan(0, n)) || !_lightColors.AsSpan(0, n).SequenceEqual(_sentLightColors.AsSpan(0, n)))
+        {
+            fixed (Vector3* d = _lightDirs)
+            fixed (Vector3* c = _lightColors)
+            {
+                SetShaderValueV(_shader, _locLightDir, d, RL.ShaderUniformDataType.Vec3, MaxLights);
+                SetShaderValueV(_shader, _locLightColor, c, RL.ShaderUniformDataType.Vec3, MaxLights);
+            }
+
+            _lightDirs.AsSpan().CopyTo(_sentLightDirs);
+            _lightColors.AsSpan().CopyTo(_sentLightColors);
         }
 
         var mode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
         var fp = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
         var fc = RenderSettings.fogColor;
         var fogColor = new Vector3(fc.r, fc.g, fc.b);
-        SetShaderValue(_shader, _locFogMode, &mode, RL.ShaderUniformDataType.Int);
-        SetShaderValue(_shader, _locFogParams, &fp, RL.ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _locFogColor, &fogColor, RL.ShaderUniformDataType.Vec3);
+        if (!_uniformsSent || mode != _sentFogMode)
+        {
+            SetShaderValue(_shader, _locFogMode, &mode, RL.ShaderUniformDataType.Int);
+            _sentFogMode = mode;
+        }
+
+        if (!_uniformsSent || fp != _sentFogParams)
+        {
+            SetShaderValue(_shader, _locFogParams, &fp, RL.ShaderUniformDataType.Vec3);
+            _sentFogParams = fp;
+        }
+
+        if (!_uniformsSent || fogColor != _sentFogColor)
+        {
+            SetShaderValue(_shader, _locFogColor, &fogColor, RL.ShaderUniformDataType.Vec3);
+            _sentFogColor = fogColor;
+        }
+
+        _uniformsSent = true;
     }
 
     private bool TryUpload(Mesh mesh, out RL.Mesh native)

@@ -162,9 +162,38 @@ public sealed class RaylibBackend : IDisposable
             {
                 break;
             }
+
+            if (script.WaitTextAt(frame, out var most) is { } text && !WaitForText(host, text, most))
+            {
+                Debug.LogError("smoke: \"" + text + "\" was not shown within " + most.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames after frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            }
         }
 
         host.Quit();
+    }
+
+    // A script's waittext: the game runs on, frame by frame, until the text is drawn on screen.
+    private bool WaitForText(EngineHost host, string text, int most)
+    {
+        for (var i = 0; i < most; i++)
+        {
+            if (SmokeScript.Shows(DrawList2D.Frame, text, GetScreenWidth(), GetScreenHeight()))
+            {
+                return true;
+            }
+
+            if (WindowShouldClose() || Application.QuitRequested)
+            {
+                return false;
+            }
+
+            host.Step(FixedDt);
+            _audio?.Pump();
+            DrawFrame();
+        }
+
+        return SmokeScript.Shows(DrawList2D.Frame, text, GetScreenWidth(), GetScreenHeight());
     }
 
     /// <summary>Draws one frame of the current world and 2D list and presents it.</summary>
@@ -192,11 +221,12 @@ public sealed class RaylibBackend : IDisposable
             var cam = pass.Camera;
             if (pass.ToTexture)
             {
-                if (TextureCache.TryGetTarget(cam.targetTexture!, out var target))
+                var rt = cam.targetTexture!;
+                if (TextureCache.TryGetTarget(rt, pass.Width, pass.Height, out var target))
                 {
                     BeginTextureMode(target);
                     RawCapture.NextTarget = RawCapture.Ops != null ? target : null;
-                    _meshes.DrawCamera(cam, pass.Width, pass.Height, _plan.Visible(pass));
+                    _meshes.DrawCamera(cam, rt.height <= 0 ? 1f : (float)rt.width / rt.height, _plan.Visible(pass));
                     drawn += _meshes.LastDrawCount;
                     EndTextureMode();
                 }
@@ -211,7 +241,7 @@ public sealed class RaylibBackend : IDisposable
             }
 
             windowCleared = true;
-            _meshes.DrawCamera(cam, width, height, _plan.Visible(pass));
+            _meshes.DrawCamera(cam, height <= 0 ? 1f : (float)width / height, _plan.Visible(pass));
             drawn += _meshes.LastDrawCount;
         }
 

@@ -100,13 +100,33 @@ internal static class TextureCache
         return true;
     }
 
-    /// <summary>The render target of a camera's target texture, made on first use.</summary>
-    public static bool TryGetTarget(RenderTexture texture, out RL.RenderTexture2D target)
+    /// <summary>
+    /// The render target of a camera's target texture at <paramref name="width"/> by <paramref name="height"/> pixels
+    /// (the size the frame plan renders it at), made on first use and made again when that size changes.
+    /// </summary>
+    public static bool TryGetTarget(RenderTexture texture, int width, int height, out RL.RenderTexture2D target)
     {
         target = default;
         if (!TryGet(texture, out _, out _) || texture.NativeHandle is not NativeTexture { IsTarget: true } nt)
         {
             return false;
+        }
+
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (nt.Target.Texture.Width != width || nt.Target.Texture.Height != height)
+        {
+            var made = LoadRenderTexture(width, height);
+            if (made.Id == 0)
+            {
+                // Keep drawing into the one it has.
+                target = nt.Target;
+                return true;
+            }
+
+            UnloadRenderTexture(nt.Target);
+            SetTextureFilter(made.Texture, RL.TextureFilter.Bilinear);
+            nt.Target = made;
         }
 
         target = nt.Target;
@@ -149,6 +169,21 @@ internal static class TextureCache
     /// <summary>Native pixels per texture pixel (below 1 for an image loaded scaled down).</summary>
     public static float ScaleOf(Texture texture, RL.Texture2D native) =>
         texture is RenderTexture || texture.width <= 0 ? 1f : (float)native.Width / texture.width;
+
+    /// <summary>
+    /// Native pixels per texture pixel across and down: a render target is rendered at the size it is shown, not
+    /// at its texture's size, so its source rectangles scale by each axis on its own.
+    /// </summary>
+    public static (float X, float Y) ScalesOf(Texture texture, RL.Texture2D native)
+    {
+        if (texture is RenderTexture rt)
+        {
+            return (rt.width > 0 ? (float)native.Width / rt.width : 1f, rt.height > 0 ? (float)native.Height / rt.height : 1f);
+        }
+
+        var k = ScaleOf(texture, native);
+        return (k, k);
+    }
 
     // An image is scaled down only when it is well over the drawn size, and loaded again once the window
     // draws it well over what was kept.
@@ -245,8 +280,18 @@ internal static class TextureCache
             UnloadImage(shrunk);
         }
 
+        // Found by the worker on the full image; scaled to what was kept (a pixel in: the scaling averages neighbours).
+        var opaque = ahead == null ? OpaqueRegion.Of(image) : ScaledRegion(ahead.Opaque, ahead.FullWidth, ahead.FullHeight, image.Width, image.Height);
         nt.Texture = LoadTextureFromImage(image);
         UnloadImage(image);
+        if (nt.Texture.Width > 0 && texture.width > 0)
+        {
+            // In the texture's own pixels, a texel in from each side: bilinear filtering reads one texel out.
+            var k = (float)texture.width / nt.Texture.Width;
+            var r = new Rect((opaque.x + 1) * k, (opaque.y + 1) * k, (opaque.width - 2) * k, (opaque.height - 2) * k);
+            texture.OpaqueRegion = opaque.width > 2 && opaque.height > 2 ? r : default;
+        }
+
         if (!IsTextureValid(nt.Texture))
         {
             Debug.LogWarning("Texture " + texture.name + " could not be read from " + path);
@@ -256,6 +301,26 @@ internal static class TextureCache
 
         SetTextureFilter(nt.Texture, RL.TextureFilter.Bilinear);
         return nt;
+    }
+
+    private static Rect ScaledRegion(Rect r, int fromWidth, int fromHeight, int toWidth, int toHeight)
+    {
+        if (fromWidth == toWidth && fromHeight == toHeight)
+        {
+            return r;
+        }
+
+        if (fromWidth <= 0 || fromHeight <= 0 || r.width <= 0 || r.height <= 0)
+        {
+            return default;
+        }
+
+        float kx = (float)toWidth / fromWidth, ky = (float)toHeight / fromHeight;
+        var x0 = MathF.Ceiling(r.xMin * kx) + 1;
+        var y0 = MathF.Ceiling(r.yMin * ky) + 1;
+        var x1 = MathF.Floor(r.xMax * kx) - 1;
+        var y1 = MathF.Floor(r.yMax * ky) - 1;
+        return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     // One image's decoding: done by a worker, or by the first draw if it comes before the worker starts (a draw
@@ -270,6 +335,13 @@ internal static class TextureCache
         private RL.Image _image;
         private RL.Image _shrunk;
         private bool _done;
+
+        /// <summary>The opaque rectangle of the full-size image (pixels).</summary>
+        public Rect Opaque { get; private set; }
+
+        public int FullWidth { get; private set; }
+
+        public int FullHeight { get; private set; }
 
         public Decode(string path, int screenWidth, int screenHeight)
         {
@@ -289,6 +361,9 @@ internal static class TextureCache
 
                 _image = LoadImage(_path);
                 _done = true;
+                Opaque = OpaqueRegion.Of(_image);
+                FullWidth = _image.Width;
+                FullHeight = _image.Height;
                 if (_image.Data != null && ShrunkSize(_image.Width, _image.Height, 1, 1, _screenWidth, _screenHeight) is var (w, h) && w > 0)
                 {
                     _shrunk = ImageCopy(_image);

@@ -77,4 +77,55 @@ public class LogFileTests : IDisposable
         Assert.InRange(new FileInfo(Current).Length, LogFile.MaxBytes - 2000, LogFile.MaxBytes + 200);
         Assert.EndsWith("log file limit reached; later lines are not kept\n", text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_full_disk_stops_the_file_without_a_throw_neither_while_logging_nor_at_close()
+    {
+        var old = LogFile.CreateStream;
+        LogFile.CreateStream = _ => new FullDiskStream(room: 100);
+        try
+        {
+            Assert.True(LogFile.Open(_dir.Path));
+            Debug.LogWarning("fits");
+            Debug.LogError(new string('x', 300));
+            Debug.LogWarning("after the disk filled up");
+
+            // Closing must not try the refused bytes again (a buffered stream would throw from its dispose).
+            LogFile.Close();
+            LogFile.Close();
+        }
+        finally
+        {
+            LogFile.CreateStream = old;
+        }
+    }
+
+    /// <summary>A buffered file on a disk with <c>room</c> bytes left: a flush past it throws, and so does a dispose while bytes wait.</summary>
+    private sealed class FullDiskStream : MemoryStream
+    {
+        private readonly int _room;
+        private long _flushed;
+
+        public FullDiskStream(int room) => _room = room;
+
+        public override void Flush()
+        {
+            if (Length > _room)
+            {
+                throw new IOException("No space left on device", 28);
+            }
+
+            _flushed = Length;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && Length != _flushed)
+            {
+                Flush();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
 }

@@ -40,6 +40,9 @@ public static class Application
         set => _dataPath = value;
     }
 
+    /// <summary>The per-user data folder's path without making sure it exists (no allocation once known).</summary>
+    public static string persistentDataFolder => _dataPath ?? persistentDataPath;
+
     public static string version { get; set; } = "1.0.0";
 
     public static int targetFrameRate { get; set; } = 60;

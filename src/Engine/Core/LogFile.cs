@@ -27,6 +27,10 @@ public static class LogFile
     private static long _written;
     private static bool _full;
 
+    /// <summary>Makes the file's stream; tests put one here that fails as a full disk does.</summary>
+    internal static Func<string, Stream> CreateStream { get; set; } = static path =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.None);
+
     /// <summary>Whether ordinary lines are written too (warnings and errors always are).</summary>
     public static bool IncludeNormalLines { get; set; }
 
@@ -50,7 +54,7 @@ public static class LogFile
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);
             }
 
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.None);
+            var stream = CreateStream(path);
             lock (Gate)
             {
                 _stream = stream;
@@ -69,14 +73,28 @@ public static class LogFile
         return true;
     }
 
+    /// <summary>Closes the file; never throws (a line the full disk refused is not written again).</summary>
     public static void Close()
     {
         Debug.LogMessageReceived -= OnEngineLine;
         lock (Gate)
         {
-            _stream?.Dispose();
-            _stream = null;
+            DropStream();
             CurrentPath = null;
+        }
+    }
+
+    // A stream whose last write failed still holds those bytes: disposing it tries them again and throws.
+    private static void DropStream()
+    {
+        var stream = _stream;
+        _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
         }
     }
 
@@ -126,10 +144,12 @@ public static class LogFile
                 _stream.Flush();
                 _written += bytes.Length;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
-                // A full disk must not take the game down with it: the file just stops.
+                // A full disk must not take the game down with it: the file just stops, and is let go at once so
+                // that closing it later does not try the refused bytes again.
                 _full = true;
+                DropStream();
             }
         }
     }

@@ -10,6 +10,10 @@ namespace Engine.Rendering;
 public sealed class DrawList2D
 {
     private Command[] _commands = new Command[256];
+    private Rect[] _seen = new Rect[256];
+    private Rect[] _covers = new Rect[32];
+    private int[] _coverAt = new int[32];
+    private int _coverCount;
 
     public int Count { get; private set; }
 
@@ -95,6 +99,281 @@ public sealed class DrawList2D
     }
 
     /// <summary>
+    /// Marks <see cref="Command.Hidden"/> every command that cannot show a pixel this frame: nothing of it reaches
+    /// the screen through its clip, it is fully transparent, or a later opaque quad covers all of it (a plain
+    /// colour, or the <see cref="Texture.OpaqueRegion"/> of its image; of a 9-sliced panel, its centre). Text is
+    /// taken at an upper bound of its size (one em a character, two ems a line), so it is only left out when
+    /// surely unseen.
+    /// </summary>
+    public void Cull(Rect screen)
+    {
+        var commands = _commands.AsSpan(0, Count);
+        if (CullOff)
+        {
+            return;
+        }
+
+        if (_seen.Length < commands.Length)
+        {
+            _seen = new Rect[_commands.Length];
+        }
+
+        _coverCount = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref var c = ref commands[i];
+            var area = Rect.Intersect(c.Clip, screen);
+            var box = Bounds(c);
+            if (c.Kind == CommandKind.Text && Rect.Intersect(box, area) != box)
+            {
+                // Partly outside at the rough size (a drawer's labels off the edge): measured.
+                box = MeasuredBounds(c);
+            }
+
+            var seen = Rect.Intersect(box, area);
+            c.Hidden = seen.width <= 0 || seen.height <= 0 || Color.To8(c.Color.a) == 0;
+            _seen[i] = seen;
+            if (!c.Hidden && Cover(c, screen) is { width: > 0, height: > 0 } cover)
+            {
+                if (_coverCount == _covers.Length)
+                {
+                    Array.Resize(ref _covers, _coverCount * 2);
+                    Array.Resize(ref _coverAt, _coverCount * 2);
+                }
+
+                _covers[_coverCount] = cover;
+                _coverAt[_coverCount++] = i;
+            }
+        }
+
+        // Each command against the covers drawn after it (few: backgrounds, panels, plain fills).
+        var first = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            while (first < _coverCount && _coverAt[first] <= i)
+            {
+                first++;
+            }
+
+            ref var c = ref commands[i];
+            if (c.Hidden)
+            {
+                continue;
+            }
+
+            var seen = _seen[i];
+            for (var k = first; k < _coverCount; k++)
+            {
+                if (Contains(_covers[k], seen))
+                {
+                    c.Hidden = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Set by the bench to record a frame as drawn without the cull (its raw side then culls on its own).</summary>
+    internal static bool CullOff { get; set; }
+
+    /// <summary>Commands <see cref="Cull"/> left in (all of them before it runs).</summary>
+    public int VisibleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (ref readonly var c in Commands)
+            {
+                n += c.Hidden ? 0 : 1;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>The screen box a command can draw into (before its clip).</summary>
+    public static Rect Bounds(in Command c)
+    {
+        var d = c.Destination;
+        if (c.Kind == CommandKind.Text)
+        {
+            var text = c.TextSpan;
+            var lines = 1;
+            foreach (var ch in text)
+            {
+                lines += ch == '\n' ? 1 : 0;
+            }
+
+            // Half an em around it for glyphs that reach past their box.
+            var size = MathF.Abs(d.height);
+            d = new Rect(d.x - size * 0.5f, d.y - size * 0.5f, text.Length * (size + MathF.Max(0f, c.Spacing)) + size, lines * 2f * size + size);
+        }
+
+        var box = new Rect(MathF.Min(d.x, d.x + d.width), MathF.Min(d.y, d.y + d.height), MathF.Abs(d.width), MathF.Abs(d.height));
+        if (MathF.Abs(c.Rotation) > 1e-4f)
+        {
+            // Text turns about its corner, quads about their centre: either stays inside this circle.
+            var pivot = c.Kind == CommandKind.Text ? new Vector2(c.Destination.x, c.Destination.y) : box.center;
+            var r = c.Kind == CommandKind.Text ? MathF.Sqrt(box.width * box.width + box.height * box.height) : MathF.Sqrt(box.width * box.width + box.height * box.height) * 0.5f;
+            box = new Rect(pivot.X - r, pivot.Y - r, 2 * r, 2 * r);
+        }
+
+        return box;
+    }
+
+    /// <summary>A text command's box from its measured lines, half an em around it; turned text as <see cref="Bounds"/>.</summary>
+    public static Rect MeasuredBounds(in Command c)
+    {
+        if (MathF.Abs(c.Rotation) > 1e-4f)
+        {
+            return Bounds(c);
+        }
+
+        var text = c.TextSpan;
+        var size = MathF.Abs(c.Destination.height);
+        float width = 0f;
+        var lines = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n');
+            var line = end < 0 ? text : text[..end];
+            width = MathF.Max(width, TextMetrics.MeasureWidth(c.Font, line, size, c.Spacing));
+            lines++;
+            if (end < 0)
+            {
+                break;
+            }
+
+            text = text[(end + 1)..];
+        }
+
+        var height = lines * MathF.Max(size, TextMetrics.LineHeight(c.Font, size));
+        return new Rect(c.Destination.x - size * 0.5f, c.Destination.y - size * 0.5f, width + size, height + size);
+    }
+
+    // What an opaque quad surely paints (whole pixels, inside its clip and the screen); empty when it may let
+    // something through.
+    private static Rect Cover(in Command c, Rect screen)
+    {
+        if (Color.To8(c.Color.a) != 255 || MathF.Abs(c.Rotation) > 1e-4f || c.Kind is CommandKind.Text or CommandKind.RenderTexture)
+        {
+            return default;
+        }
+
+        var d = c.Destination;
+        var dest = new Rect(MathF.Min(d.x, d.x + d.width), MathF.Min(d.y, d.y + d.height), MathF.Abs(d.width), MathF.Abs(d.height));
+        Rect painted;
+        if (c.Texture == null)
+        {
+            painted = dest;
+        }
+        else
+        {
+            var opaque = c.Texture.OpaqueRegion;
+            if (opaque.width <= 0 || opaque.height <= 0)
+            {
+                return default;
+            }
+
+            var src = SourceRegion(c.Source, out var mx, out var my);
+            var inner = Rect.Intersect(src, opaque);
+            if (inner.width <= 0 || inner.height <= 0)
+            {
+                return default;
+            }
+
+            // Source edges to screen edges, piece by piece: one piece for a quad, three a side for a 9-sliced panel
+            // (its borders keep their drawn size, shrunk evenly on a small panel, as the backend draws them).
+            Span<float> sx = stackalloc float[4];
+            Span<float> sy = stackalloc float[4];
+            Span<float> dx = stackalloc float[4];
+            Span<float> dy = stackalloc float[4];
+            int n;
+            if (c.Kind == CommandKind.Sliced)
+            {
+                var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
+                float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
+                float dl = (mx ? br : bl) * k, dr = (mx ? bl : br) * k, dt = (my ? bb : bt) * k, db = (my ? bt : bb) * k;
+                if (dl + dr > dest.width && dl + dr > 0)
+                {
+                    var f = dest.width / (dl + dr);
+                    dl *= f;
+                    dr *= f;
+                }
+
+                if (dt + db > dest.height && dt + db > 0)
+                {
+                    var f = dest.height / (dt + db);
+                    dt *= f;
+                    db *= f;
+                }
+
+                n = 4;
+                sx[0] = src.x; sx[1] = src.x + bl; sx[2] = src.xMax - br; sx[3] = src.xMax;
+                sy[0] = src.y; sy[1] = src.y + bt; sy[2] = src.yMax - bb; sy[3] = src.yMax;
+                dx[0] = dest.x; dx[1] = dest.x + dl; dx[2] = dest.xMax - dr; dx[3] = dest.xMax;
+                dy[0] = dest.y; dy[1] = dest.y + dt; dy[2] = dest.yMax - db; dy[3] = dest.yMax;
+            }
+            else
+            {
+                n = 2;
+                sx[0] = src.x; sx[1] = src.xMax;
+                sy[0] = src.y; sy[1] = src.yMax;
+                dx[0] = dest.x; dx[1] = dest.xMax;
+                dy[0] = dest.y; dy[1] = dest.yMax;
+            }
+
+            var ax = MapAxis(inner.xMin, sx[..n], dx[..n], mx);
+            var bx = MapAxis(inner.xMax, sx[..n], dx[..n], mx);
+            var ay = MapAxis(inner.yMin, sy[..n], dy[..n], my);
+            var by = MapAxis(inner.yMax, sy[..n], dy[..n], my);
+            painted = new Rect(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Abs(bx - ax), MathF.Abs(by - ay));
+        }
+
+        painted = Rect.Intersect(Rect.Intersect(painted, c.Clip), screen);
+
+        // Only pixels whose centres it holds are surely painted; a pixel is a pixel's distance in, whatever rounding
+        // the rasteriser does at an edge.
+        var px0 = MathF.Ceiling(painted.xMin);
+        var py0 = MathF.Ceiling(painted.yMin);
+        var px1 = MathF.Floor(painted.xMax);
+        var py1 = MathF.Floor(painted.yMax);
+        return px1 > px0 && py1 > py0 ? new Rect(px0, py0, px1 - px0, py1 - py0) : default;
+    }
+
+    // Where a source coordinate lands on screen: the pieces' source edges `s` map to the screen edges `d` (for a
+    // mirrored picture, the last piece of the source shows first).
+    private static float MapAxis(float x, ReadOnlySpan<float> s, ReadOnlySpan<float> d, bool mirrored)
+    {
+        var last = s.Length - 1;
+        for (var j = 0; j < last; j++)
+        {
+            var w = s[j + 1] - s[j];
+            if (x > s[j + 1] && j < last - 1)
+            {
+                continue;
+            }
+
+            var t = w > 0 ? Math.Clamp((x - s[j]) / w, 0f, 1f) : 1f;
+            if (!mirrored)
+            {
+                return d[j] + t * (d[j + 1] - d[j]);
+            }
+
+            // Source piece j shows in screen piece last - 1 - j, its start at that piece's far edge.
+            var p = last - 1 - j;
+            return d[p + 1] - t * (d[p + 1] - d[p]);
+        }
+
+        return mirrored ? d[0] : d[last];
+    }
+
+    // Every pixel that a draw into `inner` can reach (its box grown to whole pixels) lies inside `outer`.
+    private static bool Contains(Rect outer, Rect inner) =>
+        MathF.Floor(inner.xMin) >= outer.xMin && MathF.Floor(inner.yMin) >= outer.yMin
+        && MathF.Ceiling(inner.xMax) <= outer.xMax && MathF.Ceiling(inner.yMax) <= outer.yMax;
+
+    /// <summary>
     /// The texture pixels a (possibly mirrored) source rectangle covers, with positive size, and whether the
     /// picture is mirrored left to right (<paramref name="mirrorX"/>) or top to bottom (<paramref name="mirrorY"/>).
     /// </summary>
@@ -144,6 +423,9 @@ public sealed class DrawList2D
         public float Spacing;
         public float Rotation;
         public Color Color;
+
+        /// <summary>Set by <see cref="Cull"/> when the command cannot show a pixel; the backend skips it.</summary>
+        public bool Hidden;
 
         /// <summary>A text command's characters, from its string or its buffer.</summary>
         public readonly ReadOnlySpan<char> TextSpan => String != null ? String.AsSpan() : Chars.Span;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -5,7 +7,10 @@ namespace Engine.Rendering;
 /// draws them (texture cameras first, then the window's, each by depth) and, for each, the mesh renderers
 /// its culling mask holds whose world bounds reach its view volume. A texture camera renders only when
 /// its picture is seen this frame: shown by a 2D command that reaches the screen through its clip, or
-/// worn by a mesh a window camera draws. Buffers are reused, so planning a frame allocates nothing.
+/// worn by a mesh a window camera draws. A texture shown on screen is rendered at the size it is shown (never
+/// above its own size, rounded up to <see cref="TargetStep"/> pixels so a growing picture is not remade every frame),
+/// and keeps the largest such size until the window's size changes. Buffers are reused, so planning a frame
+/// allocates nothing.
 /// </summary>
 public sealed class FramePlan
 {
@@ -15,7 +20,11 @@ public sealed class FramePlan
     private MeshRenderer[] _visible = new MeshRenderer[256];
     private int _visibleCount;
     private Texture?[] _seen = new Texture?[8];
+    private Vector2[] _shown = new Vector2[8];
     private int _seenCount;
+
+    /// <summary>Render sizes are rounded up to a multiple of this many pixels.</summary>
+    public const int TargetStep = 16;
 
     public ReadOnlySpan<Pass> Passes => _passes.AsSpan(0, _passCount);
 
@@ -35,7 +44,9 @@ public sealed class FramePlan
         }
 
         var n = RenderRegistry.CamerasByDepth(_cameras);
-        CollectShown(overlay, new Rect(0, 0, screenWidth, screenHeight));
+        var screen = new Rect(0, 0, screenWidth, screenHeight);
+        overlay.Cull(screen);
+        CollectShown(overlay, screen);
 
         // Window cameras first, so the textures their meshes wear count as seen; they are moved behind the
         // texture cameras at the end.
@@ -53,9 +64,12 @@ public sealed class FramePlan
         for (var i = 0; i < n; i++)
         {
             var cam = _cameras[i]!;
-            if (cam.targetTexture is { } rt && IsSeen(rt))
+            if (cam.targetTexture is { } rt && SeenIndex(rt) is var k && k >= 0)
             {
-                AddPass(cam, rt.width, rt.height, rt.height <= 0 ? 1f : (float)rt.width / rt.height, markTextures: false);
+                var (w, h) = PlanSize(rt, _shown[k], screenWidth, screenHeight);
+
+                // The view keeps the texture's own shape: the picture is stretched over its rectangle as before.
+                AddPass(cam, w, h, rt.height <= 0 ? 1f : (float)rt.width / rt.height, markTextures: false);
             }
         }
 
@@ -96,7 +110,7 @@ public sealed class FramePlan
 
     private static bool Reaches(in DrawList2D.Command c, Rect screen)
     {
-        if (c.Kind == DrawList2D.CommandKind.Text || c.Color.a <= 0f)
+        if (c.Kind == DrawList2D.CommandKind.Text || c.Color.a <= 0f || c.Hidden)
         {
             return false;
         }
@@ -114,37 +128,92 @@ public sealed class FramePlan
         return seen.width > 0 && seen.height > 0;
     }
 
+    /// <summary>
+    /// The size a texture camera renders at: what the screen shows of the texture (<paramref name="shown"/>, in
+    /// pixels), rounded up to <see cref="TargetStep"/>, at most the texture's own size; it only grows while the window
+    /// keeps its size, and starts again from what is shown when the window's size changes.
+    /// </summary>
+    internal static (int Width, int Height) PlanSize(RenderTexture rt, Vector2 shown, int screenWidth, int screenHeight)
+    {
+        var w = Step(shown.X, rt.width);
+        var h = Step(shown.Y, rt.height);
+        if (rt.PlannedWidth <= 0 || rt.PlannedForScreenWidth != screenWidth || rt.PlannedForScreenHeight != screenHeight)
+        {
+            rt.PlannedForScreenWidth = screenWidth;
+            rt.PlannedForScreenHeight = screenHeight;
+        }
+        else
+        {
+            w = Math.Max(w, rt.PlannedWidth);
+            h = Math.Max(h, rt.PlannedHeight);
+        }
+
+        rt.PlannedWidth = w;
+        rt.PlannedHeight = h;
+        return (w, h);
+    }
+
+    private static int Step(float shown, int own)
+    {
+        own = Math.Max(1, own);
+        if (!(shown > 0f))
+        {
+            return own;
+        }
+
+        var stepped = (int)MathF.Ceiling(MathF.Min(shown, own) / TargetStep) * TargetStep;
+        return Math.Clamp(stepped, 1, own);
+    }
+
     private void CollectShown(DrawList2D overlay, Rect screen)
     {
         foreach (ref readonly var c in overlay.Commands)
         {
-            if (c.Texture is RenderTexture rt && !IsSeen(rt) && Reaches(c, screen))
+            if (c.Texture is RenderTexture rt && Reaches(c, screen))
             {
-                MarkSeen(rt);
+                // The whole texture's size on screen, from the share of it this command shows.
+                var sw = MathF.Abs(c.Source.width);
+                var sh = MathF.Abs(c.Source.height);
+                var size = new Vector2(
+                    sw > 0 ? MathF.Abs(c.Destination.width) * rt.width / sw : rt.width,
+                    sh > 0 ? MathF.Abs(c.Destination.height) * rt.height / sh : rt.height);
+                var k = SeenIndex(rt);
+                if (k < 0)
+                {
+                    MarkSeen(rt, size);
+                }
+                else
+                {
+                    _shown[k] = Vector2.Max(_shown[k], size);
+                }
             }
         }
     }
 
-    private bool IsSeen(Texture t)
+    private bool IsSeen(Texture t) => SeenIndex(t) >= 0;
+
+    private int SeenIndex(Texture t)
     {
         for (var i = 0; i < _seenCount; i++)
         {
             if (ReferenceEquals(_seen[i], t))
             {
-                return true;
+                return i;
             }
         }
 
-        return false;
+        return -1;
     }
 
-    private void MarkSeen(Texture t)
+    private void MarkSeen(Texture t, Vector2 shown)
     {
         if (_seenCount == _seen.Length)
         {
             Array.Resize(ref _seen, _seenCount * 2);
+            Array.Resize(ref _shown, _seenCount * 2);
         }
 
+        _shown[_seenCount] = shown;
         _seen[_seenCount++] = t;
     }
 
@@ -178,9 +247,18 @@ public sealed class FramePlan
             }
 
             _visible[_visibleCount++] = r;
-            if (markTextures && r.sharedMaterial?.mainTexture is RenderTexture worn && !IsSeen(worn))
+            if (markTextures && r.sharedMaterial?.mainTexture is RenderTexture worn)
             {
-                MarkSeen(worn);
+                // Worn by a surface, its size on screen is not known: it renders at its own size.
+                var k = SeenIndex(worn);
+                if (k < 0)
+                {
+                    MarkSeen(worn, new Vector2(worn.width, worn.height));
+                }
+                else
+                {
+                    _shown[k] = new Vector2(worn.width, worn.height);
+                }
             }
         }
 

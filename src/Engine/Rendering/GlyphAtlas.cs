@@ -32,6 +32,9 @@ public interface IGlyphRasterizer
 {
     /// <summary>Rasterises each code point and hands its bitmap to <paramref name="sink"/>; code points the face lacks may be skipped.</summary>
     void Rasterize(ReadOnlySpan<int> codepoints, IGlyphSink sink);
+
+    /// <summary>True when several threads may rasterise at once (each call with a sink of its own).</summary>
+    bool CanRunInParallel => false;
 }
 
 public interface IGlyphSink
@@ -113,6 +116,63 @@ public sealed class GlyphAtlas : IGlyphSink
 
     /// <summary>Pixels of a page, <see cref="PageSize"/> squared, row by row from the top.</summary>
     public ReadOnlySpan<byte> PagePixels(int page) => _pages[page].Pixels;
+
+    /// <summary>
+    /// The top rows of the page's changed rectangle, at most <paramref name="maxRows"/> of them and cut between
+    /// shelves of glyphs (one shelf when a shelf is taller); the rows below stay changed for the next call. The backend sends a page's new glyphs this way in slices of bounded cost.
+    /// </summary>
+    public bool TakeDirty(int page, int maxRows, out int x, out int y, out int width, out int height)
+    {
+        var p = _pages[page];
+        if (p.DirtyY1 - p.DirtyY0 <= maxRows || maxRows <= 0)
+        {
+            return TakeDirty(page, out x, out y, out width, out height);
+        }
+
+        // Cut between shelves, so no glyph is sent half in one frame and half in the next: after the last shelf
+        // that fits, or after the first shelf when even that one is taller than the slice.
+        var y0 = p.DirtyY0;
+        var cut = -1;
+        foreach (var top in p.ShelfTops)
+        {
+            if (top > y0 && top <= y0 + maxRows)
+            {
+                cut = top;
+            }
+            else if (top > y0 + maxRows && cut < 0)
+            {
+                cut = top;
+            }
+        }
+
+        if (cut < 0 || cut >= p.DirtyY1)
+        {
+            return TakeDirty(page, out x, out y, out width, out height);
+        }
+
+        x = p.DirtyX0;
+        y = y0;
+        width = p.DirtyX1 - p.DirtyX0;
+        height = cut - y0;
+        p.TakeRows(height);
+        return width > 0;
+    }
+
+    /// <summary>Marks every page changed all over (its texture is to be sent again whole).</summary>
+    public void MarkAllDirty()
+    {
+        foreach (var p in _pages)
+        {
+            p.MarkDirty(0, 0, PageSize, PageSize);
+        }
+    }
+
+    /// <summary>True while the page has changes not yet taken.</summary>
+    public bool IsDirty(int page)
+    {
+        var p = _pages[page];
+        return p.DirtyX1 > p.DirtyX0 && p.DirtyY1 > p.DirtyY0;
+    }
 
     /// <summary>The page's rectangle (x, y, width, height in pixels) changed since <see cref="TakeDirty"/>; false when none.</summary>
     public bool TakeDirty(int page, out int x, out int y, out int width, out int height)
@@ -232,7 +292,14 @@ public sealed class GlyphAtlas : IGlyphSink
         }
 
         var before = GlyphCount;
-        _rasterizer.Rasterize(_pending.AsSpan(0, n), this);
+        if (n >= ParallelFrom && ShareRasterizing && _rasterizer.CanRunInParallel && Environment.ProcessorCount > 1)
+        {
+            RasterizeShared(n);
+        }
+        else
+        {
+            _rasterizer.Rasterize(_pending.AsSpan(0, n), this);
+        }
 
         // Characters the face lacks are remembered, so they are not asked for again every frame.
         for (var i = 0; i < n; i++)
@@ -244,6 +311,49 @@ public sealed class GlyphAtlas : IGlyphSink
         }
 
         return GlyphCount - before;
+    }
+
+    // Many new characters at once (a page of Chinese text): worker threads rasterise shares of them side by side,
+    // and the bitmaps are placed here in the order asked, so the atlas comes out as one thread would make it.
+    private void RasterizeShared(int n)
+    {
+        var parts = Math.Clamp(Environment.ProcessorCount, 2, MaxParallel);
+        var share = (n + parts - 1) / parts;
+        var codepoints = _pending.AsSpan(0, n).ToArray();
+        var made = new Collected[parts];
+        Parallel.For(0, parts, k =>
+        {
+            var from = Math.Min(n, k * share);
+            var to = Math.Min(n, from + share);
+            var sink = new Collected();
+            _rasterizer.Rasterize(codepoints.AsSpan(from, to - from), sink);
+            made[k] = sink;
+        });
+
+        IGlyphSink self = this;
+        foreach (var sink in made)
+        {
+            foreach (var g in sink.Glyphs)
+            {
+                self.Add(g.Codepoint, new GlyphBitmap(g.Coverage, g.Width, g.Height, g.OffsetX, g.OffsetY, g.Advance));
+            }
+        }
+    }
+
+    /// <summary>New characters asked for at once from which rasterising is shared among threads.</summary>
+    public const int ParallelFrom = 32;
+
+    private const int MaxParallel = 6;
+
+    /// <summary>Off in the bench to time one thread's rasterising against the shared one.</summary>
+    internal static bool ShareRasterizing { get; set; } = true;
+
+    private sealed class Collected : IGlyphSink
+    {
+        public List<(int Codepoint, byte[] Coverage, int Width, int Height, int OffsetX, int OffsetY, float Advance)> Glyphs { get; } = new();
+
+        public void Add(int codepoint, in GlyphBitmap bitmap) =>
+            Glyphs.Add((codepoint, bitmap.Coverage.ToArray(), bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY, bitmap.Advance));
     }
 
     private bool Pending(int cp, int n)
@@ -278,6 +388,7 @@ public sealed class GlyphAtlas : IGlyphSink
             _shelfY += _shelfHeight + Gap;
             _shelfX = Gap;
             _shelfHeight = 0;
+            _pages[^1].ShelfTops.Add(_shelfY);
         }
 
         if (_shelfY + h + Gap > PageSize)
@@ -338,6 +449,9 @@ public sealed class GlyphAtlas : IGlyphSink
 
         public byte[] Pixels { get; }
 
+        /// <summary>Where each shelf after the first starts (rows from the top, rising).</summary>
+        public List<int> ShelfTops { get; } = new();
+
         public int DirtyX0 { get; private set; }
 
         public int DirtyY0 { get; private set; }
@@ -353,6 +467,8 @@ public sealed class GlyphAtlas : IGlyphSink
             DirtyX1 = Math.Max(DirtyX1, x + w);
             DirtyY1 = Math.Max(DirtyY1, y + h);
         }
+
+        public void TakeRows(int rows) => DirtyY0 += rows;
 
         public void ResetDirty(int size)
         {

@@ -18,6 +18,9 @@ namespace Engine.Rendering;
 /// 6 type Garage à dérive   the rest of the line as typed characters
 /// 7 scroll -1 [dx]      wheel
 /// 8 screenshot scene    OUTDIR/scene.png (letters, digits, '-', '_', '.'; no folders)
+/// 9 waittext 600 Hold   after this frame, hold the script's frame count (the game runs on) until a text drawn
+///                       on screen contains the rest of the line (or one of its '|'-separated parts, one per
+///                       language); at most 600 more frames, else the session ends
 /// 9 quit                end after this frame (else the session ends after its last command)
 /// </code>
 /// </summary>
@@ -105,6 +108,62 @@ public sealed class SmokeScript
                     break;
             }
         }
+    }
+
+    /// <summary>The text a <c>waittext</c> of <paramref name="frame"/> waits for, and its most frames; null without one.</summary>
+    public string? WaitTextAt(int frame, out int maxFrames)
+    {
+        foreach (var c in _commands)
+        {
+            if (c.Frame == frame && c.Action == SmokeAction.WaitText)
+            {
+                maxFrames = (int)c.X;
+                return c.Text;
+            }
+        }
+
+        maxFrames = 0;
+        return null;
+    }
+
+    /// <summary>Whether a text command of <paramref name="list"/> that lies on a screen of this size and can be seen contains <paramref name="text"/>.</summary>
+    public static bool Shows(DrawList2D list, string text, int width, int height)
+    {
+        if (text.Contains('|', StringComparison.Ordinal))
+        {
+            foreach (var part in text.Split('|', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (Shows(list, part, width, height))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != DrawList2D.CommandKind.Text || c.Color.a <= 0.05f)
+            {
+                continue;
+            }
+
+            var at = c.Destination;
+            if (at.x < 0 || at.y < 0 || at.x >= width || at.y >= height || c.Clip.width <= 0 || c.Clip.height <= 0)
+            {
+                continue;
+            }
+
+            if (c.TextSpan.Contains(text.AsSpan(), StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Adds the screenshot names taken after <paramref name="frame"/> is drawn.</summary>
@@ -196,6 +255,14 @@ public sealed class SmokeScript
                 Expect(args, 1, 1, lineNo, cmd);
                 into.Add(new SmokeCommand(frame, SmokeAction.Screenshot, lineNo) { Text = ShotName(args[0], lineNo) });
                 break;
+            case "waittext":
+                if (args.Length < 2 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var most) || most < 1)
+                {
+                    throw Error(lineNo, "waittext takes a most number of frames (1 or more) and the text");
+                }
+
+                into.Add(new SmokeCommand(frame, SmokeAction.WaitText, lineNo) { X = most, Text = string.Join(' ', args[1..].ToArray()) });
+                break;
             case "quit":
                 Expect(args, 0, 0, lineNo, cmd);
                 quitAt = Math.Min(quitAt, frame);
@@ -261,6 +328,7 @@ public enum SmokeAction
     Type,
     Scroll,
     Screenshot,
+    WaitText,
     Quit,
 }
 

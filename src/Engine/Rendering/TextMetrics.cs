@@ -8,6 +8,11 @@ public interface ITextMeasurer
 
     /// <summary>Height of one line at <paramref name="size"/> pixels.</summary>
     float LineHeight(Font? font, float size);
+
+    /// <summary>Readies every character of a text at once before it is measured piece by piece (new glyphs made together).</summary>
+    void Prepare(Font? font, ReadOnlySpan<char> text)
+    {
+    }
 }
 
 public static class TextMetrics
@@ -18,6 +23,8 @@ public static class TextMetrics
         Measurer.MeasureWidth(font, text, size, spacing);
 
     public static float LineHeight(Font? font, float size) => Measurer.LineHeight(font, size);
+
+    public static void Prepare(Font? font, ReadOnlySpan<char> text) => Measurer.Prepare(font, text);
 }
 
 /// <summary>A stable estimate for headless layout: ideographs are square, Latin and Cyrillic about half as wide.</summary>

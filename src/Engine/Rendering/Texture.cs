@@ -16,6 +16,13 @@ public class Texture : Object
     public object? NativeHandle { get; set; }
 
     /// <summary>
+    /// A rectangle of the image (texture pixels from the top-left) whose every pixel is opaque, even where filtering
+    /// reads its neighbours; empty when none is known. The backend sets it from the pixels it loads, and the 2D list
+    /// leaves out what such a region covers wholly.
+    /// </summary>
+    public Rect OpaqueRegion { get; set; }
+
+    /// <summary>
     /// Set by a backend that can decode an image's pixels ahead of its first draw (on a worker thread), so that
     /// frame only uploads them; the loader calls it for each UI image it reads.
     /// </summary>
@@ -64,6 +71,12 @@ public sealed class RenderTexture : Texture
     }
 
     public int depth { get; }
+
+    // The size the frame plan renders it at: what the screen shows of it, kept until the window's size changes.
+    internal int PlannedWidth;
+    internal int PlannedHeight;
+    internal int PlannedForScreenWidth;
+    internal int PlannedForScreenHeight;
 }
 
 /// <summary>A region of a texture drawn as a UI image, with optional 9-slice borders (left, bottom, right, top) in pixels.</summary>

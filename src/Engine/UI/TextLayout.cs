@@ -99,6 +99,9 @@ internal sealed class TextLayout
         _valid = true;
 
         Parse(t.TextChars, _rich);
+
+        // The layout measures character by character: the font makes the text's new glyphs in one go first.
+        TextMetrics.Prepare(_font, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_chars));
         var fontSize = Math.Max(1, _fontSize);
         if (_bestFit)
         {

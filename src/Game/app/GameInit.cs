@@ -46,6 +46,10 @@ public class GameInit : MonoBehaviour
 
         DontDestroyOnLoad(gameObject);
         CarModelMgr.GetInstance();
+
+        // A race reward the last run won and could not pay (killed, or closed on the result) is paid now, once,
+        // before the garage shows: its counters and its queued cars show it from the first frame.
+        OwedReward.PayLeftOver(GlobalData.gPlayerData, "at start");
         UIPageMgr.ShowPage<UIGameMain>();
         EndlessRegionPicker.InitOffGroupParam();
         SceneViewTools.Init();
@@ -136,6 +140,9 @@ public class GameInit : MonoBehaviour
     public override void OnApplicationQuit()
     {
         var record = GlobalData.gPlayerData;
+
+        // A result window still open pays its reward now: the player won it and is leaving.
+        OwedReward.PayLeftOver(record, "at quit");
         record.LastOffLineTime = Engine.Platform.Services.Clock.Now;
         ServerMgr.GetInstance().CompareData(ServerMgr.UpType, null, null);
         record.SaveData();
@@ -143,7 +150,10 @@ public class GameInit : MonoBehaviour
         // The process ends right after this: wait (bounded) until the record is on the disk.
         if (!LocalDataTool.Flush(QuitSaveWait))
         {
-            Debugger.LogError("quit save did not finish within " + QuitSaveWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s: " + (LocalDataTool.LastWriteError ?? "still writing"));
+            var error = LocalDataTool.LastWriteError;
+            Debugger.LogError(error != null
+                ? "quit save failed (" + SaveWriter.Describe(LocalDataTool.LastWriteFailure) + "): " + error + "; the progress since the last good save is lost"
+                : "quit save did not finish within " + QuitSaveWait.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s: still writing");
         }
     }
 

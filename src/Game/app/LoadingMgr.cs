@@ -185,6 +185,8 @@ public class LoadingMgr : MonoBehaviour
             GlobalData.Init(gPlayerData);
         }
 
+        // Before the race cache is first read: a cache the record already took must not be paid again.
+        Game.Race.OwedReward.DropClaimedPickups(GlobalData.gPlayerData);
         StartServices();
     }
 

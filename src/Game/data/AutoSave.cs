@@ -17,9 +17,37 @@ public static class AutoSave
 
     public const float PeriodSeconds = 30f;
 
+    /// <summary>The first retry of a save that could not be written; each further failure doubles it.</summary>
+    public const float FirstRetrySeconds = 2f;
+
+    public const float MaxRetrySeconds = 120f;
+
+    public const string FailedDiskFullKey = "SaveFailedDiskFull";
+    public const string FailedReadOnlyKey = "SaveFailedReadOnly";
+    public const string FailedKey = "SaveFailed";
+
     private static bool _pending;
     private static float _sinceRequest;
     private static float _sinceSave;
+
+    // The failed writes seen so far (-1: not read yet, the first tick takes the writer's count as it stands), the wait
+    // before the next retry and the delay that follows it.
+    private static int _seenFailures = -1;
+    private static float _retryIn = -1f;
+    private static float _retryDelay = FirstRetrySeconds;
+    private static string? _toastDue;
+    private static bool _toldThisStreak;
+
+    /// <summary>Seconds until a failed save is tried again; negative when no retry waits.</summary>
+    public static float RetryIn => _retryIn;
+
+    /// <summary>The toast key a failed save shows (once per run of failures, in the player's language).</summary>
+    public static string ToastKey(SaveFailure failure) => failure switch
+    {
+        SaveFailure.DiskFull => FailedDiskFullKey,
+        SaveFailure.ReadOnly => FailedReadOnlyKey,
+        _ => FailedKey,
+    };
 
     /// <summary>Whether a requested save is still to come.</summary>
     public static bool IsPending => _pending;
@@ -34,6 +62,16 @@ public static class AutoSave
 
         _pending = true;
         _sinceRequest = 0f;
+    }
+
+    /// <summary>
+    /// Asks for a save at the next frame, not after the delay: for a change the player cannot make again (a reward,
+    /// a race level, a diamond spend). Every change of the frame goes into that one save.
+    /// </summary>
+    public static void RequestNow()
+    {
+        _pending = true;
+        _sinceRequest = RequestDelaySeconds;
     }
 
     /// <summary>Any save of the record (focus loss, quit, an upload, this class) starts both waits again.</summary>
@@ -72,6 +110,12 @@ public static class AutoSave
             _sinceRequest += dt;
         }
 
+        if (WatchFailures(dt))
+        {
+            record.SaveData();
+            return true;
+        }
+
         if (!(_pending && _sinceRequest >= RequestDelaySeconds) && _sinceSave < PeriodSeconds)
         {
             return false;
@@ -93,6 +137,72 @@ public static class AutoSave
         _pending = false;
         _sinceRequest = 0f;
         _sinceSave = 0f;
+        _seenFailures = LocalDataTool.WriteFailureCount;
+        _retryIn = -1f;
+        _retryDelay = FirstRetrySeconds;
+        _toastDue = null;
+        _toldThisStreak = false;
+    }
+
+    /// <summary>
+    /// Follows the background writer: a newly failed write is told to the player once per run of failures and tried
+    /// again after a delay that doubles with each failure; a good write ends the run. True when a retry is due now.
+    /// </summary>
+    private static bool WatchFailures(float dt)
+    {
+        var failures = LocalDataTool.WriteFailureCount;
+        if (_seenFailures < 0)
+        {
+            _seenFailures = failures;
+        }
+
+        if (failures != _seenFailures)
+        {
+            _seenFailures = failures;
+            var failure = LocalDataTool.LastWriteFailure;
+            if (failure != SaveFailure.None)
+            {
+                _retryIn = _retryDelay;
+                Debugger.LogWarning("save: trying again in " + _retryDelay.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+                _retryDelay = Math.Min(_retryDelay * 2f, MaxRetrySeconds);
+                if (!_toldThisStreak)
+                {
+                    _toldThisStreak = true;
+                    _toastDue = ToastKey(failure);
+                }
+            }
+        }
+        else if (_retryIn < 0f && _toldThisStreak && LocalDataTool.LastWriteError == null && !LocalDataTool.IsWriting)
+        {
+            // The disk took a save again: a later failure is a new run, told again.
+            Debugger.LogWarning("save: written again after the failure");
+            _toldThisStreak = false;
+            _retryDelay = FirstRetrySeconds;
+        }
+
+        if (_toastDue != null)
+        {
+            var tips = TipsMgr.GetInstance();
+            if (!tips.IsPlayTween)
+            {
+                tips.ShowTips(_toastDue);
+                _toastDue = null;
+            }
+        }
+
+        if (_retryIn < 0f)
+        {
+            return false;
+        }
+
+        _retryIn -= dt;
+        if (_retryIn > 0f)
+        {
+            return false;
+        }
+
+        _retryIn = -1f;
+        return true;
     }
 
     private static void OnNewCar(int carId) => Request();

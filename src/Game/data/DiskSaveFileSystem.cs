@@ -11,8 +11,17 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public Stream Create(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+    /// <summary>Unbuffered (the save is written in one call); the folder is made again when something removed it.</summary>
+    public Stream Create(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 0, FileOptions.None);
+    }
 
     public void FlushToDisk(Stream stream)
     {

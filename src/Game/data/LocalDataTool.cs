@@ -30,6 +30,15 @@ public static class LocalDataTool
     /// <summary>The message of the last failed background write; null after a good one.</summary>
     public static string? LastWriteError => Writer.LastError;
 
+    /// <summary>The kind of the last failed write; <see cref="SaveFailure.None"/> after a good one.</summary>
+    public static SaveFailure LastWriteFailure => Writer.LastFailure;
+
+    /// <summary>Whether a save is queued or being written.</summary>
+    public static bool IsWriting => Writer.IsBusy;
+
+    /// <summary>Failed writes so far in this run.</summary>
+    public static int WriteFailureCount => Writer.FailureCount;
+
     /// <summary>Tests put a failing file system here.</summary>
     internal static ISaveFileSystem FileSystem
     {
@@ -49,7 +58,27 @@ public static class LocalDataTool
     /// <summary>The file saves go to; start-up switches it to <see cref="FreshRecordFileName"/> when saved data is not used.</summary>
     public static string SaveFileName { get; set; } = PlayerFileName;
 
-    public static string SavePath => Path.Combine(cfg_BasePath, SaveFileName);
+    public static string SavePath
+    {
+        get
+        {
+            // Built once per folder and file name: the periodic save asks for it each time.
+            var folder = Engine.Application.persistentDataFolder;
+            var name = SaveFileName;
+            if (!ReferenceEquals(folder, _pathFolder) || !ReferenceEquals(name, _pathName))
+            {
+                _pathFolder = folder;
+                _pathName = name;
+                _path = Path.Combine(folder, name);
+            }
+
+            return _path!;
+        }
+    }
+
+    private static string? _pathFolder;
+    private static string? _pathName;
+    private static string? _path;
 
     /// <summary>
     /// Moves the current save file aside (kept as ".corrupt-&lt;time&gt;") so a record that could be read
@@ -62,6 +91,7 @@ public static class LocalDataTool
             if (_fileSystem.Exists(SavePath))
             {
                 KeepAside(_fileSystem, SavePath);
+                LastLoad = SaveLoadResult.Damaged;
             }
         }
     }
@@ -70,17 +100,23 @@ public static class LocalDataTool
     public static void SaveClassToLocal(PlayerData model)
     {
         var path = SavePath;
-        var payload = PlayerDataCodec.Serialize(model);
-        Writer.Enqueue(path, payload);
+        Writer.Enqueue(path, PlayerDataCodec.SerializeShared(model));
         AutoSave.NoteSaved();
     }
 
     /// <summary>
     /// Waits, at most <paramref name="timeout"/>, until every save taken so far is on the disk. The
     /// game root calls it on quit (with 2 s) right after the last <see cref="PlayerData.SaveData"/>,
-    /// so the change made just before quitting is not lost. True when nothing is left to write.
+    /// so the change made just before quitting is not lost. True only when the record reached the disk:
+    /// false when the last write failed or is still running.
     /// </summary>
     public static bool Flush(TimeSpan timeout) => Writer.Flush(timeout);
+
+    /// <summary>Waits, at most <paramref name="timeout"/>, until no write is left, whatever their outcome.</summary>
+    public static bool WaitForWrites(TimeSpan timeout) => Writer.WaitIdle(timeout);
+
+    /// <summary>The name of the file the last start set aside as unreadable; null when it kept none.</summary>
+    public static string? KeptAsideName { get; private set; }
 
     /// <summary>What the last <see cref="LoadClassFromLocal"/> found.</summary>
     public static SaveLoadResult LastLoad { get; private set; } = SaveLoadResult.NoFile;
@@ -99,6 +135,7 @@ public static class LocalDataTool
     {
         lock (lockObj)
         {
+            KeptAsideName = null;
             LastLoad = Load(_fileSystem, SavePath, ref model);
             if (LastLoad == SaveLoadResult.Unreadable && SaveFileName != FreshRecordFileName)
             {
@@ -349,7 +386,8 @@ public static class LocalDataTool
         try
         {
             fs.Move(path, target);
-            Debugger.LogWarning("readPlayerData: the unreadable file is kept as " + Path.GetFileName(target));
+            KeptAsideName = Path.GetFileName(target);
+            Debugger.LogWarning("readPlayerData: the unreadable file is kept as " + KeptAsideName);
         }
         catch (Exception e)
         {

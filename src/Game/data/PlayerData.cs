@@ -80,6 +80,22 @@ public sealed class PlayerData
     /// <summary>The local day the endless tickets were last refilled (the garage compares calendar dates).</summary>
     public DateTime EndlessTicketDay;
 
+    // A reward won and not yet paid: a result window writes it with the change that won it (the raised race level)
+    // in one save, its buttons pay it, and a quit or the next start pays what is still owed. So a kill or a close
+    // while the window shows never loses it, and paying clears it in the same save, so it is never paid twice.
+    public decimal OwedMoney;
+    public int OwedDiamond;
+    public int OwedAdCoin;
+
+    /// <summary>Stage cars (boxed, of the stage level) owed to the garage's queue.</summary>
+    public int OwedCars;
+
+    /// <summary>
+    /// The number of the last race pickup cache this record took into its owed reward. The cache lives in the
+    /// settings file: a cache whose number is not above this one was already taken and is dropped at start-up.
+    /// </summary>
+    public int PickupClaim;
+
     // Throttled gains still to be shown: not saved, a restart shows the balance anyway.
     private bool _moneyEventPending;
     private decimal _moneyShownBefore;
@@ -125,7 +141,7 @@ public sealed class PlayerData
         set
         {
             iMapLevel = CapLevel(value, ConfKey.RoadMax);
-            AutoSave.Request();
+            AutoSave.RequestNow();
             EventMgr.Trigger(EventName.ChangeLevel);
         }
     }
@@ -136,12 +152,39 @@ public sealed class PlayerData
         set
         {
             iMatchMapLevel = CapLevel(value, ConfKey.matchRoadMax);
-            AutoSave.Request();
+            AutoSave.RequestNow();
             EventMgr.Trigger(EventName.ChangeMatchMapLevel);
         }
     }
 
     public float SpeedUpTime => speedUp?.durationTime ?? 0f;
+
+    /// <summary>Whether a reward is owed (won, not yet paid).</summary>
+    public bool HasOwed => OwedMoney > 0m || OwedDiamond > 0 || OwedAdCoin > 0 || OwedCars > 0;
+
+    /// <summary>Adds to the reward owed; negative parts add nothing, each part saturates.</summary>
+    public void Owe(decimal money, int diamond, int adCoin, int cars)
+    {
+        if (money > 0m)
+        {
+            OwedMoney = decimal.MaxValue - OwedMoney < money ? decimal.MaxValue : OwedMoney + money;
+        }
+
+        OwedDiamond = ClampToInt((long)OwedDiamond + Math.Max(0, diamond));
+        OwedAdCoin = ClampToInt((long)OwedAdCoin + Math.Max(0, adCoin));
+        OwedCars = ClampToInt((long)OwedCars + Math.Max(0, cars));
+    }
+
+    /// <summary>Clears the reward owed; the caller pays the parts it answers, in the same frame and save.</summary>
+    public (decimal Money, int Diamond, int AdCoin, int Cars) TakeOwed()
+    {
+        var owed = (OwedMoney, OwedDiamond, OwedAdCoin, OwedCars);
+        OwedMoney = 0m;
+        OwedDiamond = 0;
+        OwedAdCoin = 0;
+        OwedCars = 0;
+        return owed;
+    }
 
     public Dictionary<int, CarModelInfo> CarModelDataDic => m_CarModelDataDic ??= new Dictionary<int, CarModelInfo>();
 
@@ -190,7 +233,8 @@ public sealed class PlayerData
     /// </summary>
     public void ChangeMoney(decimal c)
     {
-        AutoSave.Request();
+        // A gain is a reward of some kind (a window, a sale, a task): it can't be won again, so it is kept at once.
+        AutoSave.RequestNow();
         AddMoney(c);
     }
 
@@ -284,7 +328,7 @@ public sealed class PlayerData
     /// <summary>Adds diamonds, saturating at the 32-bit limits instead of wrapping.</summary>
     public void ChangeDiamond(int diamond)
     {
-        AutoSave.Request();
+        AutoSave.RequestNow();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt((long)iOwnDiamond + diamond);
         AppLinks.SendDiamonds(iOwnDiamond);
@@ -293,7 +337,7 @@ public sealed class PlayerData
 
     public void ConsumeDiamond(int consumeDiamond)
     {
-        AutoSave.Request();
+        AutoSave.RequestNow();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt(Math.Max(0L, (long)iOwnDiamond - consumeDiamond));
         AppLinks.SendDiamonds(iOwnDiamond);
@@ -305,14 +349,14 @@ public sealed class PlayerData
     /// <summary>Adds ad coins, saturating at the 32-bit limits instead of wrapping.</summary>
     public void ChangeAdCoin(int adCoin)
     {
-        AutoSave.Request();
+        AutoSave.RequestNow();
         iAdCoin = ClampToInt((long)iAdCoin + adCoin);
         EventMgr.Trigger(EventName.RefreshAdCoinText);
     }
 
     public void ConsumeAdCoin(int consumeAdCoin)
     {
-        AutoSave.Request();
+        AutoSave.RequestNow();
         iAdCoin = ClampToInt(Math.Max(0L, (long)iAdCoin - consumeAdCoin));
         EventMgr.Trigger(EventName.RefreshAdCoinText);
     }
@@ -356,7 +400,7 @@ public sealed class PlayerData
     /// <summary>Starts or extends the two-fold earnings buff by whole seconds.</summary>
     public void ChangeSpeedUp(int time)
     {
-        AutoSave.Request();
+        AutoSave.RequestNow();
         if (speedUp != null)
         {
             speedUp.mult = 2;

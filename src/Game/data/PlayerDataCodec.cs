@@ -19,12 +19,15 @@ public static class PlayerDataCodec
     private static readonly SaveBinaryWriter SharedWriter = new(16 * 1024);
 
     /// <summary>The record's bytes: a complete copy that shares nothing with the live record.</summary>
-    public static byte[] Serialize(PlayerData d)
+    public static byte[] Serialize(PlayerData d) => SerializeShared(d).ToArray();
+
+    /// <summary>The record's bytes in the shared buffer, valid until the next call (main thread only).</summary>
+    public static ReadOnlySpan<byte> SerializeShared(PlayerData d)
     {
         var w = SharedWriter;
         w.Reset();
         Write(w, d);
-        return w.ToArray();
+        return w.WrittenSpan;
     }
 
     public static void Write(SaveBinaryWriter w, PlayerData d)
@@ -85,6 +88,11 @@ public static class PlayerDataCodec
         w.WriteInt32(d.CarModelUseId);
         WriteCarModelMap(w, d.m_CarModelDataDic);
         w.WriteDateTime(d.EndlessTicketDay);
+        w.WriteDecimal(d.OwedMoney);
+        w.WriteInt32(d.OwedDiamond);
+        w.WriteInt32(d.OwedAdCoin);
+        w.WriteInt32(d.OwedCars);
+        w.WriteInt32(d.PickupClaim);
     }
 
     /// <summary>Reads one record that must fill <paramref name="payload"/> exactly.</summary>
@@ -163,6 +171,16 @@ public static class PlayerDataCodec
         if (version >= 2)
         {
             d.EndlessTicketDay = r.ReadDateTime();
+        }
+
+        // Files before version 3 owe nothing: their result windows paid only on a press.
+        if (version >= 3)
+        {
+            d.OwedMoney = r.ReadDecimal();
+            d.OwedDiamond = r.ReadInt32();
+            d.OwedAdCoin = r.ReadInt32();
+            d.OwedCars = r.ReadInt32();
+            d.PickupClaim = r.ReadInt32();
         }
 
         PlayerDataRanges.Repair(d);

@@ -15,6 +15,9 @@ public static class PlayerDataRanges
     /// <summary>The cached big free box carries no car yet.</summary>
     public const int BigBoxCar = -1;
 
+    /// <summary>The most stage cars a record can owe.</summary>
+    public const int MaxOwedCars = 1000;
+
     public static void Repair(PlayerData d)
     {
         d.nOwnMoney = AtLeastZero(d.nOwnMoney, nameof(d.nOwnMoney));
@@ -42,6 +45,11 @@ public static class PlayerDataRanges
         d.iCurEndlessNum = AtLeast(d.iCurEndlessNum, 0, 0, nameof(d.iCurEndlessNum));
         d.join_count = AtLeast(d.join_count, 0, 0, nameof(d.join_count));
         d.CarModelUseId = AtLeast(d.CarModelUseId, 0, 0, nameof(d.CarModelUseId));
+        d.OwedMoney = AtLeastZero(d.OwedMoney, nameof(d.OwedMoney));
+        d.OwedDiamond = AtLeast(d.OwedDiamond, 0, 0, nameof(d.OwedDiamond));
+        d.OwedAdCoin = AtLeast(d.OwedAdCoin, 0, 0, nameof(d.OwedAdCoin));
+        // No result pays more than a few stage cars; an edited count must not flood the garage's queue.
+        d.OwedCars = InRange(d.OwedCars, 0, MaxOwedCars, MaxOwedCars, nameof(d.OwedCars));
 
         for (var i = 0; i < d.curItemCarId.Length; i++)
         {

@@ -12,8 +12,11 @@ public static class SaveFileFormat
 {
     public const int HeaderSize = 16;
 
-    /// <summary>2 added the endless tickets' refill day at the end of the record; files of 1 still load.</summary>
-    public const int Version = 2;
+    /// <summary>
+    /// 2 added the endless tickets' refill day at the end of the record, 3 the reward owed and the pickup claim after
+    /// it; files of 1 and 2 still load.
+    /// </summary>
+    public const int Version = 3;
 
     public const int FirstVersion = 1;
 
@@ -25,12 +28,18 @@ public static class SaveFileFormat
     public static byte[] Wrap(ReadOnlySpan<byte> payload)
     {
         var file = new byte[HeaderSize + payload.Length];
-        Magic.CopyTo(file);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), Version);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(8), payload.Length);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(12), Crc32.Compute(payload));
-        payload.CopyTo(file.AsSpan(HeaderSize));
+        WrapInto(payload, file);
         return file;
+    }
+
+    /// <summary>Writes the header and the payload into <paramref name="file"/> (at least <see cref="HeaderSize"/> + the payload long).</summary>
+    public static void WrapInto(ReadOnlySpan<byte> payload, Span<byte> file)
+    {
+        Magic.CopyTo(file);
+        BinaryPrimitives.WriteInt32LittleEndian(file[4..], Version);
+        BinaryPrimitives.WriteInt32LittleEndian(file[8..], payload.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(file[12..], Crc32.Compute(payload));
+        payload.CopyTo(file[HeaderSize..]);
     }
 
     /// <summary>The format version a file's header states (check the file with <see cref="Unwrap"/> first).</summary>

@@ -13,12 +13,27 @@ public static class StartupNotice
 
     public const string SettingsUnreadableKey = "SettingsUnreadable";
 
+    /// <summary>A damaged save left nothing readable: the game starts afresh, and the kept file is named.</summary>
+    public const string SaveDamagedKey = "SaveDamaged";
+
+    /// <summary>The second toast after <see cref="SaveDamagedKey"/>: the kept file's name.</summary>
+    public const string SaveKeptAsKey = "SaveKeptAs";
+
+    private const string NextTimerKey = "StartupNoticeNext";
+
+    private static int _tries;
+
     /// <summary>The toast's translation key for what the start-up met; null when every file was read.</summary>
     public static string? Pending()
     {
         if (LocalDataTool.LastLoad == SaveLoadResult.Unreadable && LocalDataTool.SaveFileName == LocalDataTool.FreshRecordFileName)
         {
             return SaveUnreadableKey;
+        }
+
+        if (LocalDataTool.KeptAsideName != null && LocalDataTool.LastLoad is SaveLoadResult.Damaged or SaveLoadResult.NoFile)
+        {
+            return SaveDamagedKey;
         }
 
         return GameSettings.UserFileUnreadable || Engine.PlayerPrefs.IsFileUnreadable ? SettingsUnreadableKey : null;
@@ -28,7 +43,37 @@ public static class StartupNotice
     {
         if (Pending() is string key)
         {
+            if (key == SaveDamagedKey && LocalDataTool.KeptAsideName is string kept)
+            {
+                // The file's name is long: it follows in a toast of its own once the first has gone.
+                TipsMgr.GetInstance().ShowTips(key);
+                ShowWhenFree(SaveKeptAsKey, kept);
+                return;
+            }
+
             TipsMgr.GetInstance().ShowTips(key);
         }
+    }
+
+    private static void ShowWhenFree(string key, string arg)
+    {
+        var timers = TimerMgr.Instance;
+        if (timers == null)
+        {
+            return;
+        }
+
+        // A timer's key must be new while its own callback runs: each try has one.
+        timers.AddTimer(NextTimerKey + (_tries++).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, () =>
+        {
+            var tips = TipsMgr.GetInstance();
+            if (tips.IsPlayTween && _tries < 40)
+            {
+                ShowWhenFree(key, arg);
+                return;
+            }
+
+            tips.ShowTips(key, arg);
+        });
     }
 }

@@ -15,6 +15,9 @@ public sealed class CameraMgr : MonoBehaviour
     public const float PIAngle = 180f;
     public const float SkyBlendSeconds = 3f;
 
+    /// <summary>How far from a finish gate's post the swinging camera keeps (the post's half width and the near view).</summary>
+    public const float GatePostClearance = 1.6f;
+
     public static CameraMgr? Inst;
 
     public Vector3 Run_Pos_Offset = new(6.4f, 20f, -3.24f);
@@ -27,6 +30,9 @@ public sealed class CameraMgr : MonoBehaviour
     public GameObject? m_CameraObj;
     public Camera? m_MainCamera;
     public bool isVictoryStart;
+
+    /// <summary>The camera holds still on a car falling off the road.</summary>
+    public bool isHoldingOnFall;
     public Vector3 vTransPosCache;
     private Vector4 m_curSkyColor;
     private Tween? tweenAngles;
@@ -37,6 +43,9 @@ public sealed class CameraMgr : MonoBehaviour
 
     public Vector4 CurSkyColor => m_curSkyColor;
 
+    /// <summary>The sky the scene's camera had before any race: the garage's, which the windows after a race show.</summary>
+    public Vector4 GarageSkyColor { get; private set; }
+
     public override void Awake()
     {
         Inst = this;
@@ -46,6 +55,7 @@ public sealed class CameraMgr : MonoBehaviour
         {
             var c = m_MainCamera.backgroundColor;
             m_curSkyColor = new Vector4(c.r, c.g, c.b, c.a);
+            GarageSkyColor = m_curSkyColor;
         }
 
         ChangeUIState();
@@ -90,6 +100,7 @@ public sealed class CameraMgr : MonoBehaviour
     {
         m_runPos = Run_Pos_Offset;
         isVictoryStart = false;
+        isHoldingOnFall = false;
         KillSwing();
         Follow();
         if (m_CameraObj != null)
@@ -114,6 +125,21 @@ public sealed class CameraMgr : MonoBehaviour
         if (m_TargetCar == null || m_TargetCar.IsDestroyed || m_CameraObj == null)
         {
             return;
+        }
+
+        // A car falling off the road: the camera stays where it was and watches it go down, so the crash reads as
+        // one instead of the view sliding on after the car into the empty sky.
+        if (m_TargetCar.IsFalling && m_TargetCar.m_eState is CarState.Fly or CarState.Die)
+        {
+            isHoldingOnFall = true;
+            m_CameraObj.transform.LookAt(m_TargetCar.transform.position);
+            return;
+        }
+
+        if (isHoldingOnFall)
+        {
+            isHoldingOnFall = false;
+            m_CameraObj.transform.localEulerAngles = Run_Rotation;
         }
 
         var p = m_TargetCar.transform.position;

@@ -66,6 +66,25 @@ public sealed class CarBuffMgr
         return fresh;
     }
 
+    /// <summary>
+    /// Moves a running boost onto a new top speed: it rises, holds and falls back around the new one instead of
+    /// ending on the top speed it started from. False when no boost runs.
+    /// </summary>
+    public bool ShiftBoost(float delta)
+    {
+        foreach (var b in m_Bufflist)
+        {
+            if (b.m_bRunning && b.eType == CarBuffType.PingPongSpeed)
+            {
+                b.fStartSpeed += delta;
+                b.fDescSpeed += delta;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void StopBuff(CarBuffType eType)
     {
         foreach (var b in m_Bufflist)

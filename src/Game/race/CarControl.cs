@@ -72,6 +72,10 @@ public class CarControl : MonoBehaviour
     public Vector3 m_ContactPoint;
     public int m_DieGridIndex;
     public float m_fCurDis;
+    public bool m_bOffRoad;
+    public Vector3 m_vLeaveRoadPos;
+    private float _offRoadDis;
+    private bool _crashShown;
     public int m_GuideSubIndex;
     public float m_fDriftCurTime;
     public float m_fCurRotationSpeed;
@@ -111,7 +115,24 @@ public class CarControl : MonoBehaviour
 
     public float fDisCache => m_fCurDis;
 
-    public float curRunLength => MathF.Abs(m_Trans.position.X) + MathF.Abs(m_Trans.position.Z);
+    /// <summary>
+    /// The road length at the car: while it is off the road, the length where it left it, so the display stops
+    /// at the point of leaving instead of counting on through the fall.
+    /// </summary>
+    public float curRunLength => m_bOffRoad
+        ? MathF.Abs(m_vLeaveRoadPos.X) + MathF.Abs(m_vLeaveRoadPos.Z)
+        : MathF.Abs(m_Trans.position.X) + MathF.Abs(m_Trans.position.Z);
+
+    /// <summary>The car left the road (flies or falls) and has not landed on it again.</summary>
+    public bool IsOffRoad => m_bOffRoad;
+
+    /// <summary>The car has dropped clearly below the road it left: the crash is under way.</summary>
+    public bool IsFalling => m_bOffRoad && m_Trans.position.Y < m_vLeaveRoadPos.Y - FallShownDrop;
+
+    /// <summary>How far below the road a flying car must drop before its fall shows as a crash.</summary>
+    public const float FallShownDrop = 0.6f;
+
+    public const string CrashEffectName = "crash_dust";
 
     public Vector3 position => m_Trans.position;
 
@@ -375,6 +396,8 @@ public class CarControl : MonoBehaviour
         }
 
         m_GuideSubIndex = 0;
+        _guideTurns.Clear();
+        _guideRoad = null;
         m_CurMoveDir = m_Trans.forward;
         SetState(CarState.Move);
         WheelStartTurn();
@@ -396,11 +419,22 @@ public class CarControl : MonoBehaviour
         m_DieGridIndex = 0;
         m_IsMouseDown = false;
         vDeltaMoveDis = Vector3.Zero;
+        m_bOffRoad = false;
+        _offRoadDis = 0;
+        _crashShown = false;
     }
 
     public void SetMaxMoveSpeed(float speedMax)
     {
+        var before = MoveSpeed;
         MoveSpeed = speedMax;
+
+        // A boost under way carries the change: its end falls back to the new top speed, not the old one.
+        if (speedMax > 0 && before > 0 && m_Buff != null && m_Buff.ShiftBoost(speedMax - before))
+        {
+            return;
+        }
+
         if (speedMax > 0)
         {
             m_Buff?.AddBuff(CarBuffType.AddSpeed, m_Desc.acc_speed, CurMoveSpeed, MoveSpeed);
@@ -572,7 +606,15 @@ public class CarControl : MonoBehaviour
         vDeltaMoveDis = d;
         if (m_CurMoveDir.X <= 0 && m_CurMoveDir.Z <= 0)
         {
-            m_fCurDis += CurMoveSpeed * dt;
+            // Off the road the run length waits: it counts only if the car lands on the road again.
+            if (m_bOffRoad)
+            {
+                _offRoadDis += CurMoveSpeed * dt;
+            }
+            else
+            {
+                m_fCurDis += CurMoveSpeed * dt;
+            }
         }
 
         foreach (var w in m_ListWheel)
@@ -739,11 +781,56 @@ public class CarControl : MonoBehaviour
     {
         m_CurMoveDir.Y = 0;
         EnableDriftEffects(false);
+        if (!m_bOffRoad)
+        {
+            m_bOffRoad = true;
+            m_vLeaveRoadPos = m_Trans.position;
+            _offRoadDis = 0;
+            _crashShown = false;
+        }
     }
 
     public virtual void SimulateFlyState(float dt)
     {
+        // A car that only hops a seam lands again at once; one that drops below the road has crashed, and says so
+        // where it left the road.
+        if (!isAI && !_crashShown && IsFalling)
+        {
+            ShowCrash(m_vLeaveRoadPos);
+        }
     }
+
+    /// <summary>Back on the road after a flight: the run length counts the flight, and progress follows the car.</summary>
+    private void LandOnRoad()
+    {
+        if (!m_bOffRoad)
+        {
+            return;
+        }
+
+        m_bOffRoad = false;
+        m_fCurDis += _offRoadDis;
+        _offRoadDis = 0;
+    }
+
+    /// <summary>The crash's burst of dust and sparks, once per crash.</summary>
+    public void ShowCrash(Vector3 at)
+    {
+        if (_crashShown)
+        {
+            return;
+        }
+
+        _crashShown = true;
+        var fx = ResMgr.LoadEffect(CrashEffectName);
+        if (fx != null)
+        {
+            fx.transform.position = at;
+            Engine.Object.Destroy(fx, CrashEffectSeconds);
+        }
+    }
+
+    public const float CrashEffectSeconds = 2.5f;
 
     public bool JudgeDie(float dt)
     {
@@ -786,6 +873,10 @@ public class CarControl : MonoBehaviour
     {
         m_fWaitDieTime = ConfKey.GetConfigFloatValue(ConfKey.Wait_Die_Time);
         CurMoveSpeed = 0;
+        if (!isAI)
+        {
+            ShowCrash(m_Trans.position);
+        }
     }
 
     /// <summary>A countdown that starts at 0 or below goes to Die on the next step instead of never.</summary>
@@ -898,6 +989,8 @@ public class CarControl : MonoBehaviour
         }
         else if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && race != null)
         {
+            // The tutorial race starts again on its hint card, which now says why and offers the retry.
+            UIGuideFight.LastTryFailed = true;
             race.StartNormal();
         }
         else if (race != null && race.isAIMode)
@@ -947,7 +1040,9 @@ public class CarControl : MonoBehaviour
                 GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
             }
 
-            if (race != null && !race.isEndless)
+            // A versus race is won or lost only once every place is known (at the end of the finish sequence):
+            // recording a win here made a versus lost at the finish count as a win and then a loss.
+            if (race != null && !race.isEndless && !race.isAIMode)
             {
                 race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
             }
@@ -994,6 +1089,11 @@ public class CarControl : MonoBehaviour
         }
         else
         {
+            if (race != null && race.isAIMode)
+            {
+                race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
+            }
+
             DelayShowEffect();
         }
     }
@@ -1084,32 +1184,231 @@ public class CarControl : MonoBehaviour
         }
     }
 
-    /// <summary>The tutorial's press and release prompts as the car nears each turn point.</summary>
+    /// <summary>
+    /// The tutorial's press and release prompts. A prompt shows exactly while its action is due: from the first
+    /// step at which pressing (or releasing) would carry the car round the coming turn and on along the new grid,
+    /// to the last such step, and not once the player has done it. A prompt read at the turn point alone (12 units
+    /// from the grid before the turn) came a whole grid early: a player who obeyed drove off the road.
+    /// </summary>
     public void JudgeShowGuidePanel()
     {
-        if (GlobalData.gPlayerData.iGuideId != GuideId.Guide02 || m_eState == CarState.Die || GuideMgr.Second == null)
+        if (isAI || GlobalData.gPlayerData.iGuideId != GuideId.Guide02 || GuideMgr.Second == null)
         {
             return;
         }
 
-        // The end of the list, not a zero point, means no turn is left: the first turn point of a road whose
-        // first grid sits at the origin is the zero vector, and reading zero as "none" would hide every prompt.
-        // The prompts wait for the race to run (the car stands still during the countdown).
-        var points = RaceMgr.Inst?.CurRaceMode?.MapCreator.AutoPoints;
-        if (points == null || m_GuideSubIndex >= points.Count || m_eState == CarState.Invalid)
+        var race = RaceMgr.Inst;
+        var road = race?.RoadGrids;
+        if (race == null || !race.IsPlaying || road == null || m_eState is not (CarState.Move or CarState.DriftLeft or CarState.DriftRight))
         {
+            ShowGuidePrompt(false, false);
             return;
         }
 
-        // The road runs only toward −Z and −X, so a car beyond a point on both axes has passed it: a car that
-        // starts past the first point (the road's origin) still gets its prompt, and so do the ones after it.
-        var p = points[m_GuideSubIndex];
-        var at = m_Trans.position;
-        if (Vector3.Distance(at, p) <= 12f || (at.X <= p.X && at.Z <= p.Z))
+        if (!ReferenceEquals(road, _guideRoad) || road.Count != _guideRoadCount || _guideTurns.Count == 0 && m_GuideSubIndex == 0)
         {
-            GuideMgr.Second(m_GuideSubIndex % 2 == 0);
+            ReadGuideTurns(road);
+        }
+
+        // A turn is taken once the car heads along its grid; the road alternates −Z and −X, so the heading alone
+        // tells which turn comes next.
+        while (m_GuideSubIndex < _guideTurns.Count && m_eState == CarState.Move && OnAxisOf(_guideTurns[m_GuideSubIndex], road))
+        {
             m_GuideSubIndex++;
         }
+
+        if (m_GuideSubIndex >= _guideTurns.Count)
+        {
+            ShowGuidePrompt(false, false);
+            return;
+        }
+
+        var turn = _guideTurns[m_GuideSubIndex];
+        var press = road[turn].dir == GridDir.Right;
+        var due = m_IsMouseDown != press && !OnAxisOf(turn, road) && GuideActionKeepsOnRoad(road, turn, press);
+        ShowGuidePrompt(due, press);
+    }
+
+    /// <summary>Whether the tutorial's prompt shows over the race now, and which one (true: hold).</summary>
+    public bool GuidePromptShown => _guidePromptShown;
+
+    private readonly List<int> _guideTurns = new(16);
+    private List<MapGrid>? _guideRoad;
+    private int _guideRoadCount;
+    private bool _guidePromptShown;
+    private bool _guidePromptPress;
+
+    private void ShowGuidePrompt(bool show, bool press)
+    {
+        if (show && (!_guidePromptShown || _guidePromptPress != press))
+        {
+            _guidePromptShown = true;
+            _guidePromptPress = press;
+            GuideMgr.Second?.Invoke(press);
+        }
+        else if (!show && _guidePromptShown)
+        {
+            _guidePromptShown = false;
+            UIGuide.instance?.SetPosition(false);
+        }
+    }
+
+    // The list positions of the shown grids that turn (their direction differs from the grid before them).
+    private void ReadGuideTurns(List<MapGrid> road)
+    {
+        _guideRoad = road;
+        _guideRoadCount = road.Count;
+        _guideTurns.Clear();
+        MapGrid? prev = null;
+        for (var i = 0; i < road.Count; i++)
+        {
+            var g = road[i];
+            if (g is FinalRoadGrid || g.roadTrans == null)
+            {
+                continue;
+            }
+
+            if (prev != null && g.dir != prev.dir)
+            {
+                _guideTurns.Add(i);
+            }
+
+            prev = g;
+        }
+    }
+
+    private bool OnAxisOf(int turn, List<MapGrid> road) =>
+        road[turn].dir == GridDir.Right ? MathF.Abs(m_CurMoveDir.Z) < 1e-3f : MathF.Abs(m_CurMoveDir.X) < 1e-3f;
+
+    /// <summary>
+    /// How far outside a grid's ends a point still counts as on it, so the seam between two grids leaves no gap
+    /// (the car's body reaches well past its centre).
+    /// </summary>
+    public const float GuideSeamMargin = 0.5f;
+
+    /// <summary>How far inside the new grid's sides the turn must end.</summary>
+    public const float GuideEndMargin = 1f;
+
+    /// <summary>
+    /// Whether the action taken now turns the car onto the grid at <paramref name="turn"/> without leaving the
+    /// road: the turn is stepped ahead as the car steps it (1 / control radians a step second), at the present
+    /// speed and at the boost's top, and every point must lie on the grids from the last turn to this one, the
+    /// turn ending well inside the new grid.
+    /// </summary>
+    public bool GuideActionKeepsOnRoad(List<MapGrid> road, int turn, bool press)
+    {
+        var from = turn - 1;
+        while (from > 0 && (road[from - 1].roadTrans == null || road[from - 1].dir == road[turn - 1].dir))
+        {
+            from--;
+        }
+
+        var boostTop = MoveSpeed + (m_Desc.add_speed * m_BuffSpeedAddParam);
+        var boost = RaceMgr.Inst?.isCanUseDriftAddSpeed ?? false;
+        var top = MathF.Max(CurMoveSpeed, boostTop);
+        var low = MathF.Min(CurMoveSpeed, MoveSpeed);
+        for (var lag = GuideInputLagMin; lag <= GuideInputLagMax; lag += GuideInputLagMax - GuideInputLagMin)
+        {
+            // A boost already under way may fall back during the turn, or a new one build: the turn must hold at
+            // the lowest speed, at the top, and as the drift's own boost would build it.
+            if (!TurnStaysOnRoad(road, from, turn, press, low, low, lag)
+                || !TurnStaysOnRoad(road, from, turn, press, CurMoveSpeed, boost ? boostTop : CurMoveSpeed, lag)
+                || !TurnStaysOnRoad(road, from, turn, press, top, top, lag))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The steps between a prompt read and the car's turn: the press is read on the next frame and the car turns on
+    /// the fixed step after it. Both ends are checked, so a prompt holds for a quick hand and a slower frame alike.
+    /// </summary>
+    public const int GuideInputLagMin = 1;
+
+    public const int GuideInputLagMax = 3;
+
+    private bool TurnStaysOnRoad(List<MapGrid> road, int from, int turn, bool press, float speed, float boosted, int lag)
+    {
+        var dt = Time.fixedDeltaTime > 0 ? Time.fixedDeltaTime : 0.02f;
+        var p = m_Trans.position;
+        var dir = new Vector3(m_CurMoveDir.X, 0, m_CurMoveDir.Z);
+        var s = press ? -1f : 1f;
+        var a = DriftControl > 0 ? dt * s / DriftControl : s * MathF.PI;
+        var cos = MathF.Cos(a);
+        var sin = MathF.Sin(a);
+        var t = 0f;
+        for (var i = 0; i < lag; i++)
+        {
+            p += dir * (speed * dt);
+            if (!OnGuideGrids(road, from, turn, p))
+            {
+                return false;
+            }
+        }
+
+        for (var step = 0; step < 2000; step++)
+        {
+            dir = new Vector3((dir.X * cos) - (dir.Z * sin), 0, (dir.X * sin) + (dir.Z * cos));
+            var done = press ? dir.Z >= 0 : dir.X >= 0;
+            if (done)
+            {
+                dir = press ? -Vector3.UnitX : -Vector3.UnitZ;
+            }
+
+            // The boost builds after its wait and over its rise, as the drift's own boost does.
+            var v = speed;
+            if (boosted > speed && t > drift_addSpeed_before_time)
+            {
+                var k = drift_addSpeed_start_time > 0 ? MathF.Min(1f, (t - drift_addSpeed_before_time) / drift_addSpeed_start_time) : 1f;
+                v = speed + ((boosted - speed) * k);
+            }
+
+            p += dir * (v * dt);
+            t += dt;
+            if (!OnGuideGrids(road, from, turn, p))
+            {
+                return false;
+            }
+
+            if (done)
+            {
+                var g = road[turn];
+                var at = g.position;
+                return press
+                    ? p.Z <= at.Z - GuideEndMargin && p.Z >= at.Z - g.width + GuideEndMargin
+                    : p.X <= at.X - GuideEndMargin && p.X >= at.X - g.width + GuideEndMargin;
+            }
+        }
+
+        return false;
+    }
+
+    // The car's centre on one of the grids; their ends let out by the seam margin.
+    private static bool OnGuideGrids(List<MapGrid> road, int from, int to, Vector3 p)
+    {
+        const float m = GuideSeamMargin;
+        for (var i = Math.Max(0, from); i <= to && i < road.Count; i++)
+        {
+            var g = road[i];
+            if (g.roadTrans == null || g is FinalRoadGrid)
+            {
+                continue;
+            }
+
+            var at = g.position;
+            var inside = g.dir == GridDir.Right
+                ? p.X <= at.X + m && p.X >= at.X - g.length - m && p.Z <= at.Z && p.Z >= at.Z - g.width
+                : p.Z <= at.Z + m && p.Z >= at.Z - g.length - m && p.X <= at.X && p.X >= at.X - g.width;
+            if (inside)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void CloseGuidePanel() => UIPageMgr.ClosePage<UIGuide>();
@@ -1174,6 +1473,19 @@ public class CarControl : MonoBehaviour
             SetState(m_IsMouseDown ? CarState.DriftLeft : CarState.DriftRight);
         }
 
+        if (other.layer != CrashLayer && m_eState != CarState.Die && !IsFinishPiece(other))
+        {
+            LandOnRoad();
+
+            // The furthest grid the car reached counts as its crash grid too: a car stopped by an obstacle while
+            // still on a grid has left only the grids behind it, and a revive from those put it back two groups.
+            var reached = LeftGridPosition(other);
+            if (reached > m_DieGridIndex)
+            {
+                m_DieGridIndex = reached;
+            }
+        }
+
         RoadCount++;
         if (curShowTrialEffectTime <= 0)
         {
@@ -1195,10 +1507,12 @@ public class CarControl : MonoBehaviour
         }
 
         EnableTrailRenderer(RoadCount > 0);
+        // On the level road the crash grid is the furthest grid reached: crossing onto the next grid leaves the
+        // one behind, and reading that as the crash grid put a revive a group further back.
         var left = LeftGridPosition(collision.gameObject);
         if (left >= 0)
         {
-            m_DieGridIndex = left;
+            m_DieGridIndex = Math.Max(m_DieGridIndex, left);
         }
         else if (collision.gameObject.GetComponent<RoadItem>() is { gridIndex: >= 0 } piece)
         {

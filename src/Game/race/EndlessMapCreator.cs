@@ -42,8 +42,6 @@ public sealed class EndlessMapCreator : MapCreator
 
     private float RunLength => RunLengthSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCarRunLength();
 
-    private float CurRunLength => RunLengthSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCurRunLength();
-
     protected override bool NamesPiecesByIndex => false;
 
     public override void StartNew()
@@ -86,7 +84,63 @@ public sealed class EndlessMapCreator : MapCreator
     {
         _posX = 0;
         _posZ = 0;
+
+        // The opening groups up to the first turn are read before any is placed, so the straight can go first.
+        CreateGroupInfo();
+        for (var guard = 0; guard < 8 && mapInfo != null && mapInfo.mapGrids.TrueForAll(g => g.dir == GridDir.Forward); guard++)
+        {
+            CreateGroupInfo();
+        }
+
+        AddRunUp();
+        DoCreateRoad();
         CreateGroup();
+    }
+
+    /// <summary>Seconds from the start, at the first region's speed, before the first turn is reached.</summary>
+    public const float RunUpSeconds = 1.6f;
+
+    /// <summary>
+    /// Puts a straight before the first group when that group turns sooner than <see cref="RunUpSeconds"/> from
+    /// the start, as a level road opens with its straight: a turn due half a second after the start could not be
+    /// taken. The straight is a revive-style grid of the first grid's width, without pickups.
+    /// </summary>
+    private void AddRunUp()
+    {
+        var list = mapInfo?.mapGrids;
+        if (list == null || list.Count == 0)
+        {
+            return;
+        }
+
+        var straight = 0f;
+        var turnWidth = 0f;
+        foreach (var g in list)
+        {
+            if (g.dir != GridDir.Forward)
+            {
+                turnWidth = g.width;
+                break;
+            }
+
+            straight += g.length;
+        }
+
+        var have = straight - turnWidth + GameConst.OriginLength;
+        var needed = RunUpSeconds * MathF.Max(maxSpeed, 1f);
+        if (have >= needed)
+        {
+            return;
+        }
+
+        var first = list[0];
+        var width = first.dir == GridDir.Forward ? first.width : MathF.Max(GameConst.Resurgence_Right_Width_Min, first.width);
+
+        // Whole texture repeats (12 units), so the road's pattern runs on across the seam.
+        var length = MathF.Ceiling((needed - have) / 12f) * 12f;
+        var runUp = CreateResurgenceGrid(first, width, length);
+        runUp.RoadTexture = first.RoadTexture;
+        list.Insert(0, runUp);
     }
 
     /// <summary>Appends groups until more than the look-ahead lies before the car.</summary>
@@ -274,8 +328,10 @@ public sealed class EndlessMapCreator : MapCreator
             return;
         }
 
+        // The keys are road lengths as the road is built (|x| + |z| of the grids); the car's driven distance runs
+        // longer through every drift, so comparing with it switched each region's look ever further before its road.
         var (key, info) = nextRegionList.Peek();
-        if (CurRunLength > key && LastChangeWeatherMiles + 10 < key)
+        if (RunLength > key && LastChangeWeatherMiles + 10 < key)
         {
             nextRegionList.Dequeue();
             LastChangeWeatherMiles = key;

@@ -26,6 +26,7 @@ public sealed class LevelMapCreator : MapCreator
     {
         base.StartNew();
         _startGroup = 0;
+        SceneObjMgr.GetInstance().ForgetCollected();
         CreateRoad();
     }
 
@@ -91,7 +92,7 @@ public sealed class LevelMapCreator : MapCreator
             // The finish area has no group (id 0): the table would answer its defaults row, a second start line.
             if (g.groupInnerIndex == 0 && g.groupId > 0)
             {
-                SceneObjMgr.GetInstance().CreateCoin(g.groupId, g.position, false, false, levelCfg.style);
+                SceneObjMgr.GetInstance().CreateCoin(g.groupId, g.position, false, false, levelCfg.style, g.groupIndex);
             }
         }
     }
@@ -99,9 +100,12 @@ public sealed class LevelMapCreator : MapCreator
     public override void StartRenew(int startGridIndex)
     {
         var list = mapInfo?.mapGrids;
-        if (list != null && startGridIndex >= 0 && startGridIndex < list.Count)
+        // The rebuilt road begins at the crash grid's own group, behind its revive grid: the car comes back at most
+        // one group behind the crash. Beginning a group earlier put it back up to two groups, a third of a short
+        // level's road.
+        if (list != null && startGridIndex >= 0 && startGridIndex < list.Count && list[startGridIndex] is not FinalRoadGrid)
         {
-            _startGroup = Math.Max(_startGroup, list[startGridIndex].groupIndex - 1);
+            _startGroup = Math.Max(_startGroup, list[startGridIndex].groupIndex);
         }
 
         DoCreateRoad();

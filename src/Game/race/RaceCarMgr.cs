@@ -75,6 +75,11 @@ public sealed class RaceCarMgr
     public void CreateCar(bool isRestart)
     {
         var remembered = 0f;
+        if (!isRestart)
+        {
+            _progressReached = 0f;
+        }
+
         var player = GlobalData.gPlayerData;
         if (m_CurCar != null && !m_CurCar.IsDestroyed)
         {
@@ -383,7 +388,14 @@ public sealed class RaceCarMgr
 
     public float GetCurRunLength() => m_CurCar != null && !m_CurCar.IsDestroyed ? m_CurCar.fDisCache : 0f;
 
-    /// <summary>Whole percent of the road driven, at most 100; 0 without a car or a road length.</summary>
+    // The most of the road driven in this race: a revive puts the car back behind its crash, and the display
+    // keeps the progress reached instead of dropping back.
+    private float _progressReached;
+
+    /// <summary>
+    /// Whole percent of the road driven, at most 100, never less than reached before a revive in this race; 0
+    /// without a car or a road length.
+    /// </summary>
     public float GetCurProgress()
     {
         var race = RaceMgr.Inst;
@@ -393,7 +405,8 @@ public sealed class RaceCarMgr
         }
 
         var p = MathF.Floor((m_CurCar.curRunLength - race.GetStartLength() + race.DefaultFinishLength) / race.LevelTotalLength * 100f);
-        return Math.Clamp(p, 0f, 100f);
+        _progressReached = MathF.Max(_progressReached, Math.Clamp(p, 0f, 100f));
+        return _progressReached;
     }
 
     public void setFinishState(bool finish) => _isFinish = finish;

@@ -90,6 +90,13 @@ public sealed class RaceMgr : MonoBehaviour
 
     public void StartEndless()
     {
+        // The run's ticket is spent as the run starts: spent only at its result, a run quit part way cost nothing.
+        var player = GlobalData.gPlayerData;
+        if (player.iCurEndlessNum >= 1)
+        {
+            player.iCurEndlessNum -= 1;
+        }
+
         isEndless = true;
         isAIMode = false;
         curRaceMode = endlessMode;

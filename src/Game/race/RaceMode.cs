@@ -75,12 +75,8 @@ public abstract class RaceMode
         CameraMgr.Inst?.ChangeRunState();
         m_CarControl = cars.CurCar;
         m_CarTrans = m_CarControl?.transform;
-        if (AppLinks.IsDebug())
-        {
-            CreateBottomObj();
-            ShowSceneBottom(true);
-        }
-
+        // The debug ground plane is the level viewer's own (it shows the whole road at once): under a race it
+        // caught every fall, so with the debug setting on a car that left the road drove on below it.
         if (m_SceneBottom != null)
         {
             m_BottomTrans = m_SceneBottom.transform;

@@ -23,11 +23,15 @@ public abstract class RaceResultPage : UIPage
     public GameObject? m_WinBadge;
     public GameObject? m_FailBadge;
 
+    /// <summary>What the car picked up on the road in this race, paid with the result.</summary>
+    public Text? m_PickupText;
+
     /// <summary>The level the shown race was run at (the record already holds the next one after a win).</summary>
     public int m_RaceLevel;
 
     private readonly PayOnce _pay = new();
     private bool _levelRaised;
+    private bool _owedWritten;
 
     protected RaceResultPage(string path)
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -67,6 +71,7 @@ public abstract class RaceResultPage : UIPage
         RegistTextKey("Content/assistantImage/text", "CarModelAssistant");
         m_WinBadge = RegistCompent<Transform>("Content/WinBadge")?.gameObject;
         m_FailBadge = RegistCompent<Transform>("Content/FailBadge")?.gameObject;
+        m_PickupText = RegistCompent<Text>("Content/Pickups");
         _pay.Lock(TakeButton, VideoButton);
     }
 
@@ -74,6 +79,8 @@ public abstract class RaceResultPage : UIPage
     {
         base.Active();
         _levelRaised = false;
+        _owedWritten = false;
+        Pickups = default;
         if (Won)
         {
             GarageSeams.IsCanRefreshCacheData = false;
@@ -116,6 +123,58 @@ public abstract class RaceResultPage : UIPage
         }
 
         ShowResult(race);
+        if (!_owedWritten)
+        {
+            // The result is the player's from now on: what it pays, the road's pickups and the level the win raised
+            // go to the disk in one save.
+            _owedWritten = true;
+            var record = GlobalData.gPlayerData;
+            var (diamonds, cars) = ResultReward();
+            record.Owe(0m, diamonds, 0, cars);
+            Pickups = OwedReward.ClaimPickups(record);
+            OwedReward.SaveWithClaim(record, !Pickups.IsEmpty);
+        }
+
+        ShowPickups();
+    }
+
+    /// <summary>The road pickups this result pays (read once per show).</summary>
+    public PlayerCache Pickups { get; private set; }
+
+    /// <summary>The diamonds and stage cars the shown result pays by its take button (0 after a loss).</summary>
+    protected abstract (int Diamonds, int Cars) ResultReward();
+
+    private void ShowPickups()
+    {
+        if (m_PickupText == null)
+        {
+            return;
+        }
+
+        var p = Pickups;
+        m_PickupText.gameObject.SetActive(!p.IsEmpty);
+        if (p.IsEmpty)
+        {
+            return;
+        }
+
+        var parts = new System.Text.StringBuilder();
+        if (p.Coin > 0)
+        {
+            parts.Append(CommonTool.GetFormatCoin(p.Coin, 2)).Append(' ').Append(Util.GetTransLationText("PickupCoins", null));
+        }
+
+        if (p.Diamond > 0)
+        {
+            parts.Append(parts.Length > 0 ? "  " : string.Empty).Append(p.Diamond.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Util.GetTransLationText("PickupDiamonds", null));
+        }
+
+        if (p.AdCoin > 0)
+        {
+            parts.Append(parts.Length > 0 ? "  " : string.Empty).Append(p.AdCoin.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Util.GetTransLationText("PickupAdCoins", null));
+        }
+
+        CommonTool.SetText(m_PickupText, "RacePickups", new object?[] { parts.ToString() });
     }
 
     /// <summary>Reads the race's reward while the level is still the one the race was run at.</summary>

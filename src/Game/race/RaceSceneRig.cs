@@ -83,5 +83,8 @@ public static class RaceSceneRig
         ps.startColor = rain ? new Color(0.85f, 0.9f, 1f, 0.55f) : new Color(1f, 1f, 1f, 0.95f);
         ps.endColor = rain ? new Color(0.85f, 0.9f, 1f, 0.4f) : new Color(1f, 1f, 1f, 0.7f);
         ps.sprite = ResMgr.LoadSprite(rain ? "UIAtlas/Effect/streak" : "UIAtlas/Effect/dot_soft");
+
+        // Its particle store is made now, not when the first rainy race turns it on.
+        ps.Reserve();
     }
 }

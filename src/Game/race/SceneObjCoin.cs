@@ -103,7 +103,26 @@ public sealed class SceneObjCoin : MonoBehaviour
         {
             InitCollider();
         }
-        else if (m_Count <= 0)
+        else
+        {
+            if (isStaticObj)
+            {
+                InitCollider();
+            }
+
+            InitItems();
+        }
+
+        if (m_eState != SceneObjState.Init)
+        {
+            m_eState = SceneObjState.Init;
+            EnableAll(false);
+        }
+    }
+
+    private void InitItems()
+    {
+        if (m_Count <= 0)
         {
             m_ItemList.Clear();
             Collect(transform);
@@ -115,12 +134,6 @@ public sealed class SceneObjCoin : MonoBehaviour
             {
                 item.RefreshInfo();
             }
-        }
-
-        if (m_eState != SceneObjState.Init)
-        {
-            m_eState = SceneObjState.Init;
-            EnableAll(false);
         }
     }
 
@@ -158,8 +171,10 @@ public sealed class SceneObjCoin : MonoBehaviour
                 continue;
             }
 
+            // A still object beside the road (a tree, a rock) is an obstacle: a solid body on the crash layer that
+            // a car running into it stops against. Every other item is a trigger the car passes through.
             var box = mesh.GetComponent<BoxCollider>() ?? mesh.gameObject.AddComponent<BoxCollider>();
-            box.isTrigger = true;
+            box.isTrigger = !isStaticObj;
         }
 
         InitPhysicsParam();
@@ -258,6 +273,12 @@ public sealed class SceneObjCoin : MonoBehaviour
         }
     }
 
+    /// <summary>The road group this group of pickups stands on in a level race; −1 elsewhere.</summary>
+    public int RoadGroup = -1;
+
+    private bool TakenBefore(int index) =>
+        RoadGroup >= 0 && m_ItemList[index].Trans is { } t && SceneObjMgr.GetInstance().CollectedThisRace.Contains((RoadGroup, m_desc.ID, t.GetSiblingIndex()));
+
     public void EnableItem(bool enable, int index)
     {
         var item = m_ItemList[index];
@@ -265,6 +286,8 @@ public sealed class SceneObjCoin : MonoBehaviour
         {
             return;
         }
+
+        enable = enable && !TakenBefore(index);
 
         item.Trans.localScale = enable ? vOne : vZero;
         if (enable)
@@ -411,6 +434,11 @@ public sealed class SceneObjCoin : MonoBehaviour
             case KindAdCoin:
                 AddAdCoin();
                 break;
+        }
+
+        if (RoadGroup >= 0 && m_ItemList[index].Trans is { } t)
+        {
+            SceneObjMgr.GetInstance().CollectedThisRace.Add((RoadGroup, m_desc.ID, t.GetSiblingIndex()));
         }
 
         SceneObjMgr.GetInstance().CreateEffect(m_desc.Type, m_ItemList[index].vPos, 1f);

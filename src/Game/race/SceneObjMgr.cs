@@ -174,7 +174,19 @@ public sealed class SceneObjMgr
     }
 
     /// <summary>Places the pickups of road group <paramref name="id"/> at <paramref name="vStartPos"/>; ids of 0 or less place nothing.</summary>
-    public void CreateCoin(int id, Vector3 vStartPos, bool Run, bool IsRevive, int style)
+    public void CreateCoin(int id, Vector3 vStartPos, bool Run, bool IsRevive, int style) => CreateCoin(id, vStartPos, Run, IsRevive, style, -1);
+
+    /// <summary>
+    /// Pickups taken in this race, by the road group they stand on, their row and their item: a level road rebuilt
+    /// after a revive places its groups' pickups again, and those already taken stay taken.
+    /// </summary>
+    public readonly HashSet<(int Group, int Row, int Item)> CollectedThisRace = new();
+
+    /// <summary>A new race (not a revive's rebuild): nothing is taken yet.</summary>
+    public void ForgetCollected() => CollectedThisRace.Clear();
+
+    /// <summary>As the other form; <paramref name="roadGroup"/> (0 or more) is the road group the pickups stand on.</summary>
+    public void CreateCoin(int id, Vector3 vStartPos, bool Run, bool IsRevive, int style, int roadGroup)
     {
         if (id <= 0)
         {
@@ -220,11 +232,13 @@ public sealed class SceneObjMgr
                 }
             }
 
-            CreateSceneObj(row, vStartPos, Run);
+            CreateSceneObj(row, vStartPos, Run, roadGroup);
         }
     }
 
-    public void CreateSceneObj(SceneObjDesc desc, Vector3 vStartPos, bool Run)
+    public void CreateSceneObj(SceneObjDesc desc, Vector3 vStartPos, bool Run) => CreateSceneObj(desc, vStartPos, Run, -1);
+
+    public void CreateSceneObj(SceneObjDesc desc, Vector3 vStartPos, bool Run, int roadGroup)
     {
         if (desc.ID <= 0)
         {
@@ -247,6 +261,7 @@ public sealed class SceneObjMgr
             group.Init(desc, vStartPos);
         }
 
+        group.RoadGroup = roadGroup;
         if (Run || desc.Type == SceneObjCoin.KindStatic)
         {
             group.SetState(SceneObjState.Prepare);

@@ -172,6 +172,8 @@ public class UIEndFight : RaceResultPage
         }
     }
 
+    protected override (int Diamonds, int Cars) ResultReward() => (Won ? Payable(curMoney) : 0, 0);
+
     public void OnBackClick(string name)
     {
         if (!Take(out var level))
@@ -181,8 +183,7 @@ public class UIEndFight : RaceResultPage
 
         if (Won)
         {
-            var d = Payable(curMoney);
-            Pay(d, "普通模式结算");
+            Pay(0, Payable(curMoney), "普通模式结算");
             if (level >= 10)
             {
                 AdsManager.Instance?.ShowInterstitialAd(null);
@@ -190,6 +191,8 @@ public class UIEndFight : RaceResultPage
         }
         else
         {
+            // A lost race still pays what the car picked up on the road.
+            OwedReward.Pay(GlobalData.gPlayerData);
             CloseBeForFun();
             if (level >= 10 && Engine.Platform.Services.Random.Range(0, 100) >= 75)
             {
@@ -213,15 +216,18 @@ public class UIEndFight : RaceResultPage
         var d = Payable(curMoney);
         var paid = (int)Math.Min((long)n * d, int.MaxValue);
         CameraMgr.Inst?.ChangeUIState();
-        Pay(paid, "普通模式结算视频翻倍");
+
+        // The reward itself is owed already; the video adds the rest of its multiple.
+        Pay(paid - d, paid, "普通模式结算视频翻倍");
     }
 
-    private void Pay(int diamonds, string method)
+    /// <summary>Pays what the result owes plus <paramref name="extra"/> diamonds, then flies the <paramref name="reported"/> reward.</summary>
+    private void Pay(int extra, int reported, string method)
     {
         var player = GlobalData.gPlayerData;
-        player.ChangeDiamond(diamonds);
-        PaidDiamonds = diamonds;
-        AppLogMgr.SendGetCoins("钻石", method, diamonds, player.iOwnDiamond);
+        OwedReward.Pay(player, extraDiamond: extra);
+        PaidDiamonds = reported;
+        AppLogMgr.SendGetCoins("钻石", method, reported, player.iOwnDiamond);
         var target = (Transform?)GetCurrency()?.DiamondTrans ?? UIGameMain.Instance?.DiamondTrans;
         if (target == null)
         {

@@ -38,6 +38,7 @@ public class UIEndlessEndFight : UIPage
     public int adCoin;
 
     private readonly PayOnce _pay = new();
+    private bool _owedWritten;
 
     public UIEndlessEndFight()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -92,14 +93,10 @@ public class UIEndlessEndFight : UIPage
     {
         base.Active();
         _pay.Open();
+        _owedWritten = false;
         UIRoot.EnableEventSystem(true);
         UIRoot.EnableUICamera(true);
-        var player = GlobalData.gPlayerData;
-        if (player.iCurEndlessNum >= 1)
-        {
-            player.iCurEndlessNum -= 1;
-        }
-
+        // The ticket was spent when the run started; the server hears the count left.
         ServerMgr.GetInstance().SendServerDistanceRaceNum();
     }
 
@@ -113,17 +110,20 @@ public class UIEndlessEndFight : UIPage
     {
         var buff = CarModelMgr.GetInstance().GetCarModelAddBuffByType(CarModelAttType.Type03);
         m_AssistantImageObj?.SetActive(buff > 0f);
-        var cache = SceneObjMgr.PlayerEarningCache;
-        coin = cache.Coin;
-        if (buff > 0f)
+        var player = GlobalData.gPlayerData;
+        if (!_owedWritten)
         {
-            coin = GarageMoney.Multiply(coin, GarageMoney.Add(1m, GarageMoney.FromFloat(buff)));
+            var cache = SceneObjMgr.PlayerEarningCache;
+            coin = cache.Coin;
+            if (buff > 0f)
+            {
+                coin = GarageMoney.Multiply(coin, GarageMoney.Add(1m, GarageMoney.FromFloat(buff)));
+            }
+
+            diamond = cache.Diamond;
+            adCoin = cache.AdCoin;
         }
 
-        diamond = cache.Diamond;
-        adCoin = cache.AdCoin;
-
-        var player = GlobalData.gPlayerData;
         Distance = DistanceSource?.Invoke() ?? RaceCarMgr.GetInstance().GetCurRunLength();
         if (m_LengthText != null)
         {
@@ -160,6 +160,15 @@ public class UIEndlessEndFight : UIPage
             m_DBFNunsText.text = adCoin.ToString(CultureInfo.InvariantCulture);
         }
 
+        if (!_owedWritten)
+        {
+            // The pickups are the player's from now on: owed in the record, in one save with the used ticket and the
+            // best distance, and gone from the race cache.
+            _owedWritten = true;
+            var claimed = OwedReward.ClaimPickups(player, new PlayerCache { Coin = coin, Diamond = diamond, AdCoin = adCoin });
+            OwedReward.SaveWithClaim(player, !claimed.IsEmpty);
+        }
+
         var any = coin > 0 || diamond > 0 || adCoin > 0;
         m_GetButton?.gameObject.SetActive(any);
         m_VideoButton?.gameObject.SetActive(any);
@@ -174,23 +183,12 @@ public class UIEndlessEndFight : UIPage
         }
 
         var player = GlobalData.gPlayerData;
-        if (coin > 0)
-        {
-            player.ChangeMoney(coin);
-        }
-
+        OwedReward.Pay(player);
         if (diamond > 0)
         {
-            player.ChangeDiamond(diamond);
             AppLogMgr.SendGetCoins("钻石", "无尽模式结算", diamond, player.iOwnDiamond);
         }
 
-        if (adCoin > 0)
-        {
-            player.ChangeAdCoin(adCoin);
-        }
-
-        SceneObjMgr.FlushPlayerCache();
         CloseView(name);
         if (coin > 0)
         {
@@ -213,25 +211,15 @@ public class UIEndlessEndFight : UIPage
         }
 
         AppLogMgr.SendAdShow("激励视频", AdPosition, AdReason, 0);
+        // The pickups themselves are owed already; the video pays them once more.
         var player = GlobalData.gPlayerData;
-        if (coin > 0)
-        {
-            player.ChangeMoney(GarageMoney.Multiply(coin, 2m));
-        }
-
+        OwedReward.Pay(player, extraDiamond: diamond, extraMoney: coin, extraAdCoin: adCoin);
         if (diamond > 0)
         {
             var twice = (int)Math.Min(int.MaxValue, (long)diamond * 2);
-            player.ChangeDiamond(twice);
             AppLogMgr.SendGetCoins("钻石", "无尽模式结算观看激励视频", twice, player.iOwnDiamond);
         }
 
-        if (adCoin > 0)
-        {
-            player.ChangeAdCoin((int)Math.Min(int.MaxValue, (long)adCoin * 2));
-        }
-
-        SceneObjMgr.FlushPlayerCache();
         CloseView(string.Empty);
     }
 

@@ -9,7 +9,8 @@ namespace Game.Race;
 
 /// <summary>
 /// The first race's tutorial step before its countdown: the two steering hints, and a play button that fades in
-/// after 5 s (it does nothing before). Its press starts the countdown.
+/// after 5 s (it does nothing before). Its press starts the countdown. After a lost tutorial race it opens again
+/// saying why, its button a retry that works at once.
 /// </summary>
 public class UIGuideFight : UIPage
 {
@@ -22,6 +23,10 @@ public class UIGuideFight : UIPage
     public Text? m_FightText;
     public Color m_Color;
     public Tween? tween;
+    public Text? m_FailText;
+
+    /// <summary>Set by the car when the tutorial race was lost: the next showing says so and offers the retry.</summary>
+    public static bool LastTryFailed;
 
     public UIGuideFight()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -48,9 +53,13 @@ public class UIGuideFight : UIPage
         }
 
         ApplyColor();
+        m_FailText = RegistTextKey("XinShouZhiDao/FailText", "GuideFightFail");
         RegistTextKey("XinShouZhiDao/Text", "TrunRight");
         RegistTextKey("XinShouZhiDao/Text1", "TrunLeft");
-        TimerMgr.Instance?.AddTimer(TimerKey, ButtonDelay, DelayShowFightBtn);
+        if (!LastTryFailed)
+        {
+            TimerMgr.Instance?.AddTimer(TimerKey, ButtonDelay, DelayShowFightBtn);
+        }
     }
 
     public void DelayShowFightBtn()
@@ -87,10 +96,29 @@ public class UIGuideFight : UIPage
         base.Refresh();
         UIGuide.instance?.SetPosition(false);
         GlobalData.gPlayerData.iGuideId = GuideId.Guide02;
+        m_FailText?.gameObject.SetActive(LastTryFailed);
+        if (LastTryFailed)
+        {
+            // A retry is asked for, not a reading: the button works at once and says so.
+            TimerMgr.Instance?.Destroy(TimerKey);
+            tween?.Kill();
+            m_Color = new Color(1, 1, 1, 1);
+            ApplyColor();
+            if (m_FightBtn != null)
+            {
+                m_FightBtn.interactable = true;
+            }
+        }
+
+        if (m_FightText != null)
+        {
+            CommonTool.SetText(m_FightText, LastTryFailed ? "playerAgain" : "play", null);
+        }
     }
 
     public void OnFightBtn(string name)
     {
+        LastTryFailed = false;
         UIPageMgr.ClosePage<UIGuideFight>();
         RaceMgr.Inst?.StartContinue();
     }

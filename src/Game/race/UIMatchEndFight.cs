@@ -161,6 +161,8 @@ public class UIMatchEndFight : RaceResultPage
         return n;
     }
 
+    protected override (int Diamonds, int Cars) ResultReward() => (0, Won ? m_CarNum : 0);
+
     public void OnRewardBtnClick(string name)
     {
         if (!Take(out var level))
@@ -170,15 +172,20 @@ public class UIMatchEndFight : RaceResultPage
 
         if (Won)
         {
-            Pay(m_CarNum);
+            Pay(0, m_CarNum);
             if (level >= 2)
             {
                 AdsManager.Instance?.ShowInterstitialAd(null);
             }
         }
-        else if (level >= 2 && Engine.Platform.Services.Random.Range(0, 100) >= 81)
+        else
         {
-            AdsManager.Instance?.ShowInterstitialAd(null);
+            // A lost race still pays what the car picked up on the road.
+            OwedReward.Pay(GlobalData.gPlayerData);
+            if (level >= 2 && Engine.Platform.Services.Random.Range(0, 100) >= 81)
+            {
+                AdsManager.Instance?.ShowInterstitialAd(null);
+            }
         }
 
         BackToGarage();
@@ -193,14 +200,17 @@ public class UIMatchEndFight : RaceResultPage
         // The garage comes back on this path too, so the camera must leave its race pose here as well.
         CameraMgr.Inst?.ChangeUIState();
         var n = VideoMultiple(ConfKey.GetConfigStringValue(ConfKey.end_video_car_num));
-        Pay((int)Math.Min((long)n * m_CarNum, int.MaxValue));
+        var cars = (int)Math.Min((long)n * m_CarNum, int.MaxValue);
+
+        // The cars themselves are owed already; the video adds the rest of its multiple.
+        Pay(cars - m_CarNum, cars);
         BackToGarage();
     }
 
-    private void Pay(int cars)
+    private void Pay(int extra, int cars)
     {
+        OwedReward.Pay(GlobalData.gPlayerData, extraCars: extra);
         PaidCars = cars;
-        CarEconomy.CreateStageFreeCar(cars);
     }
 
     private static void BackToGarage()

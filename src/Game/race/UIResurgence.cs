@@ -171,6 +171,40 @@ public class UIResurgence : UIPage
             return;
         }
 
+        // The video pays when it has run out, while its screen is still up until the player closes it. The race
+        // goes on only once it is closed: going on behind it left the video's screen to be hidden with the race's
+        // windows and shown again over the next revive offer, the finish and the result.
+        if (SimulatedAdOverlay.Current != null)
+        {
+            TimerMgr.Instance?.AddTimerRepeat(VideoCloseKey, Tick, GoOnOnceVideoClosed);
+            return;
+        }
+
+        GoOn();
+    }
+
+    public const string VideoCloseKey = "UIResurgenceVideoClose";
+
+    /// <summary>The revive was paid and waits for the video's screen to close.</summary>
+    public bool IsWaitingForVideoClose => TimerMgr.Instance?.IsRunning(VideoCloseKey) ?? false;
+
+    private void GoOnOnceVideoClosed()
+    {
+        if (SimulatedAdOverlay.Current != null)
+        {
+            return;
+        }
+
+        TimerMgr.Instance?.Destroy(VideoCloseKey);
+        if (isActive)
+        {
+            GoOn();
+        }
+    }
+
+    /// <summary>The race starts again from the crash with its countdown.</summary>
+    private void GoOn()
+    {
         var race = RaceMgr.Inst;
         if (race == null)
         {

@@ -86,7 +86,8 @@ public sealed class WeatherMgr
         }
     }
 
-    public void ResetWeather() => ChangeWeather(-1, CameraMgr.Inst?.CurSkyColor ?? Vector4.Zero, false);
+    /// <summary>The garage look, under the garage's own sky: the race's sky stayed behind the windows after a race.</summary>
+    public void ResetWeather() => ChangeWeather(-1, CameraMgr.Inst?.GarageSkyColor ?? Vector4.Zero, false);
 
     public void ChangeWeather(int id, Vector4 sky, bool isTween)
     {

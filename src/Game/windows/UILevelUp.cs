@@ -71,6 +71,8 @@ public class UILevelUp : UIPage
     public int rewardDiamond;
 
     private readonly PayOnce _pay = new();
+    // The player level whose reward this show has put in the record as owed (0: none yet).
+    private int _owedLevel;
 
     public UILevelUp()
         : base(UIPageType.Fixed, UIPageShowMode.DoPop, UIPageCollider.None)
@@ -139,6 +141,7 @@ public class UILevelUp : UIPage
         var cur = cfg.GetUserLevelDataDesc(level);
         rewardMoney = cur.level_up_reward;
         rewardDiamond = cur.reward_diamond;
+        OweOnce();
         btnVideo?.gameObject.SetActive(false);
         var gain = cur.max_plane - prev.max_plane;
         Slot(0, gain >= 1, "carCell", "+" + gain.ToString(CultureInfo.InvariantCulture), "Carport");
@@ -180,7 +183,25 @@ public class UILevelUp : UIPage
     public override void Hide()
     {
         base.Hide();
+
+        // The next show owes its own level's reward.
+        _owedLevel = 0;
         AdsManager.Instance?.HideBanner();
+    }
+
+    // The level is saved already: its reward is owed with it from the popup's first show, so a kill while the popup
+    // shows pays it at the next start. A second level reached while the popup stands owes its own reward too.
+    private void OweOnce()
+    {
+        var record = GlobalData.gPlayerData;
+        if (_owedLevel == record.iPlayerLv)
+        {
+            return;
+        }
+
+        _owedLevel = record.iPlayerLv;
+        record.Owe(rewardMoney, rewardDiamond, 0, 0);
+        record.SaveData();
     }
 
     public void onBtnClose(string name)
@@ -190,15 +211,12 @@ public class UILevelUp : UIPage
             return;
         }
 
-        var player = GlobalData.gPlayerData;
-        if (rewardMoney > 0m)
-        {
-            player.ChangeMoney(rewardMoney);
-        }
+        OweOnce();
 
+        var player = GlobalData.gPlayerData;
+        Game.Race.OwedReward.Pay(player);
         if (rewardDiamond > 0)
         {
-            player.ChangeDiamond(rewardDiamond);
             AppLogMgr.SendGetCoins("钻石", "角色升级奖励", rewardDiamond, player.iOwnDiamond);
         }
 
@@ -223,16 +241,13 @@ public class UILevelUp : UIPage
             return;
         }
 
+        // The reward itself is owed already; the video pays it once more.
+        OweOnce();
         var player = GlobalData.gPlayerData;
-        if (rewardMoney > 0m)
-        {
-            player.ChangeMoney(GarageMoney.Multiply(rewardMoney, 2m));
-        }
-
+        Game.Race.OwedReward.Pay(player, extraDiamond: rewardDiamond, extraMoney: rewardMoney);
         if (rewardDiamond > 0)
         {
             var twice = rewardDiamond > int.MaxValue / 2 ? int.MaxValue : rewardDiamond * 2;
-            player.ChangeDiamond(twice);
             AppLogMgr.SendGetCoins("钻石", "角色升级视频奖励", twice, player.iOwnDiamond);
         }
 

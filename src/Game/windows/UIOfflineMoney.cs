@@ -95,6 +95,17 @@ public class UIOfflineMoney : UIPage
             num.text = CommonTool.GetFormatCoin(money, 2);
         }
 
+        // The time away is the player's from now on: its money is owed in the record and the time is counted as
+        // paid, both in one save, so neither a kill on the popup nor the next save's offline stamp loses it, and the
+        // next start doesn't count it again.
+        if (money > 0m)
+        {
+            var record = GlobalData.gPlayerData;
+            record.LastOffLineTime = Engine.Platform.Services.Clock.Now;
+            record.Owe(money, 0, 0, 0);
+            record.SaveData();
+        }
+
         AdsManager.Instance?.ShowBanner();
     }
 
@@ -116,7 +127,7 @@ public class UIOfflineMoney : UIPage
         }
 
         UIPageMgr.ClosePage<UIOfflineMoney>();
-        GlobalData.gPlayerData.ChangeMoney(money);
+        Game.Race.OwedReward.Pay(GlobalData.gPlayerData);
         AnalyticsMgr.UnitEvent(AnalyticsEventType.Offline);
         FlyCoins();
     }
@@ -136,8 +147,9 @@ public class UIOfflineMoney : UIPage
             return;
         }
 
+        // The money itself is owed already; the video pays it once more.
         UIPageMgr.ClosePage<UIOfflineMoney>();
-        GlobalData.gPlayerData.ChangeMoney(GarageMoney.Multiply(money, 2m));
+        Game.Race.OwedReward.Pay(GlobalData.gPlayerData, extraMoney: money);
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.offline_money_csj);
@@ -168,7 +180,7 @@ public class UIOfflineMoney : UIPage
 
         UIPageMgr.ClosePage<UIOfflineMoney>();
         player.ConsumeDiamond(costDiamond);
-        player.ChangeMoney(GarageMoney.Multiply(money, 3m));
+        Game.Race.OwedReward.Pay(player, extraMoney: GarageMoney.Multiply(money, 2m));
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.offline_three_bonus_num);

@@ -112,7 +112,8 @@ public sealed class FramePlanTests : IDisposable
         Assert.Equal(2, Draws());
         var texturePass = _plan.Passes[0];
         Assert.Same(cam, texturePass.Camera);
-        Assert.Equal((256, 256), (texturePass.Width, texturePass.Height));
+        // Shown at 225x225 (300 canvas units at 0.75): rendered at that size rounded up to whole steps.
+        Assert.Equal((240, 240), (texturePass.Width, texturePass.Height));
         Assert.Same(main, _plan.Passes[1].Camera);
 
         // Moved wholly off the window: nothing is rendered into it, and the camera has no pass at all.
@@ -134,6 +135,52 @@ public sealed class FramePlanTests : IDisposable
         Assert.Equal(2, Draws());
         holder.gameObject.SetActive(false);
         Assert.Equal(0, Draws());
+    }
+
+    [Theory]
+    // Shown at 90x120 of 384x512: rendered at that size, rounded up to whole steps.
+    [InlineData(384, 512, 90, 120, 96, 128)]
+    [InlineData(600, 360, 450, 270, 464, 272)]
+    // Shown larger than itself: its own size.
+    [InlineData(384, 512, 600, 800, 384, 512)]
+    // Shown at its size exactly.
+    [InlineData(450, 270, 450, 270, 450, 270)]
+    // Not shown by a quad (worn by a surface): its own size.
+    [InlineData(64, 64, 0, 0, 64, 64)]
+    public void A_texture_camera_renders_at_the_size_its_picture_is_shown(int w, int h, float shownW, float shownH, int wantW, int wantH)
+    {
+        var rt = new RenderTexture(w, h);
+        Assert.Equal((wantW, wantH), FramePlan.PlanSize(rt, new Vector2(shownW, shownH), 540, 960));
+    }
+
+    [Fact]
+    public void A_growing_picture_keeps_its_largest_size_until_the_window_changes_size()
+    {
+        var rt = new RenderTexture(384, 512);
+        Assert.Equal((48, 48), FramePlan.PlanSize(rt, new Vector2(40, 40), 540, 960));
+        Assert.Equal((112, 80), FramePlan.PlanSize(rt, new Vector2(100, 70), 540, 960));
+        Assert.Equal((112, 80), FramePlan.PlanSize(rt, new Vector2(20, 20), 540, 960));
+
+        // A new window size: what is shown now.
+        Assert.Equal((32, 32), FramePlan.PlanSize(rt, new Vector2(20, 20), 1080, 1920));
+    }
+
+    [Fact]
+    public void The_texture_pass_takes_the_shown_size_of_the_picture()
+    {
+        var main = CameraAt(new Vector3(0, 0, -10), Vector3.Zero);
+        main.cullingMask = 0;
+        var cam = CameraAt(new Vector3(100, 0, -10), new Vector3(100, 0, 0), layer: 8);
+        cam.targetTexture = new RenderTexture(384, 512);
+        BoxAt(new Vector3(100, 0, 0), layer: 8);
+
+        // 120x160 canvas units on a 540x960 window scaled from 720x1280: 90x120 pixels.
+        var picture = _ui.Add<RawImage>("picture", Vector2.Zero, new Vector2(120, 160));
+        picture.texture = cam.targetTexture;
+        Plan();
+        var pass = _plan.Passes[0];
+        Assert.Same(cam, pass.Camera);
+        Assert.Equal((96, 128), (pass.Width, pass.Height));
     }
 
     [Fact]

@@ -116,6 +116,9 @@ public sealed class SmokeScriptTests : IDisposable
     [InlineData("1 screenshot /tmp/x", 1, "no folders")]
     [InlineData("1 screenshot .hidden", 1, "no folders")]
     [InlineData("# fine\n2 quit now", 2, "takes 0 arguments")]
+    [InlineData("4 waittext Hold", 1, "most number of frames")]
+    [InlineData("4 waittext 0 Hold", 1, "most number of frames")]
+    [InlineData("4 waittext 60", 1, "most number of frames")]
     public void Bad_lines_are_refused_with_their_line_number(string text, int line, string why)
     {
         var e = Assert.Throws<FormatException>(() => SmokeScript.Parse(text));
@@ -138,5 +141,25 @@ public sealed class SmokeScriptTests : IDisposable
         {
             System.Globalization.CultureInfo.CurrentCulture = keep;
         }
+    }
+
+    [Theory]
+    [InlineData("Hold to drift right", 10, 10, 1f, true)]
+    [InlineData("Hold", 10, 10, 1f, true)] // a part of the line will do
+    [InlineData("Release", 10, 10, 1f, false)]
+    [InlineData("按住|Hold|Maintenez", 10, 10, 1f, true)] // one part per language
+    [InlineData("松开|Release", 10, 10, 1f, false)]
+    [InlineData("Hold", 5000, 10, 1f, false)] // parked off screen
+    [InlineData("Hold", 10, 10, 0f, false)] // faded out
+    public void A_waittext_waits_for_its_text_drawn_on_screen(string wanted, float x, float y, float alpha, bool shown)
+    {
+        var script = SmokeScript.Parse("3 waittext 120 " + wanted + "\n4 press");
+        Assert.Equal(wanted, script.WaitTextAt(3, out var most));
+        Assert.Equal(120, most);
+        Assert.Null(script.WaitTextAt(4, out _));
+
+        var list = new DrawList2D();
+        list.Text(null, "Hold to drift right", new Vector2(x, y), 30, 1, new Color(1, 1, 1, alpha), new Rect(0, 0, 540, 960));
+        Assert.Equal(shown, SmokeScript.Shows(list, wanted, 540, 960));
     }
 }

@@ -26,6 +26,44 @@ public class TextTests
         Assert.Equal(1, t.Layout().LineCount);
     }
 
+    /// <summary>Records what the layout asks of the font, in order.</summary>
+    private sealed class RecordingMeasurer : ITextMeasurer
+    {
+        public List<string> Calls { get; } = new();
+
+        public float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size, float spacing)
+        {
+            Calls.Add("measure " + text.ToString());
+            return text.Length * size;
+        }
+
+        public float LineHeight(Font? font, float size) => size * 1.2f;
+
+        public void Prepare(Font? font, ReadOnlySpan<char> text) => Calls.Add("prepare " + text.ToString());
+    }
+
+    [Fact]
+    public void The_layout_readies_the_whole_text_before_measuring_it_a_character_at_a_time()
+    {
+        // A font makes many new glyphs together far faster than one at a time (its rasterising is shared out).
+        var old = TextMetrics.Measurer;
+        var m = new RecordingMeasurer();
+        TextMetrics.Measurer = m;
+        try
+        {
+            using var ui = new UiScene();
+            var t = Make(ui, "排行<color=#FF0000>榜</color>第一", new Vector2(60, 500));
+            Assert.True(t.Layout().LineCount > 1, "the text wraps, measured a character at a time");
+            Assert.Equal("prepare 排行榜第一", m.Calls[0]);
+            Assert.Contains("measure 榜", m.Calls);
+            Assert.Single(m.Calls, c => c.StartsWith("prepare", StringComparison.Ordinal));
+        }
+        finally
+        {
+            TextMetrics.Measurer = old;
+        }
+    }
+
     [Fact]
     public void Colour_tags_make_coloured_runs_without_the_tags()
     {

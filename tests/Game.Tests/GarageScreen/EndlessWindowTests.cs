@@ -88,15 +88,16 @@ public class EndlessWindowTests
     }
 
     [Fact]
-    public void Each_show_uses_up_one_ticket_and_never_goes_below_zero()
+    public void The_result_spends_no_ticket_the_run_s_start_spent_it_and_none_goes_below_zero()
     {
         using var w = new ScreenWorld(p => p.EndlessTicketDay = DateTime.Now);
         w.Show();
         w.Player.iCurEndlessNum = 1;
         var page = Result(w, 10, default);
-        Assert.Equal(0, w.Player.iCurEndlessNum);
+        Assert.Equal(1, w.Player.iCurEndlessNum);
         page.CloseView("OKBtn");
         w.Run(0.5);
+        w.Player.iCurEndlessNum = 0;
         Result(w, 10, default);
         Assert.Equal(0, w.Player.iCurEndlessNum);
     }

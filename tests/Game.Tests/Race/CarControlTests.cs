@@ -140,6 +140,25 @@ public class CarControlTests
         Assert.Equal(1, second);
     }
 
+    [Theory]
+    [InlineData(2f)] // a faster region starts during the boost
+    [InlineData(-3f)] // a slower one
+    public void A_top_speed_change_during_a_boost_holds_after_the_boost_ends(float change)
+    {
+        using var d = Cruising(6f);
+        var car = d.Car!;
+        var top = car.MoveSpeed;
+
+        car.OnDown();
+        Assert.True(d.StepUntil(() => car.CurMoveSpeed > top + 1f, 100), "no boost");
+        RaceCarMgr.GetInstance().PlayerCarMaxSpeed = top + change;
+        d.Seconds(2.5);
+
+        Assert.Equal(0, car.m_Buff!.RunningCount(CarBuffType.PingPongSpeed));
+        Assert.Equal(top + change, car.MoveSpeed);
+        Assert.Equal(top + change, car.CurMoveSpeed, 3);
+    }
+
     // How many times the speed climbs to the boost's top within the steps.
     private static int Peaks(RaceDrive d, CarControl car, float top, int steps)
     {
@@ -160,17 +179,22 @@ public class CarControlTests
         return peaks;
     }
 
-    [Fact]
-    public void A_car_driving_off_the_road_flies_and_crashes_to_the_result()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the debug setting lays no ground plane under a race to catch the fall
+    public void A_car_driving_off_the_road_flies_and_crashes_to_the_result(bool debug)
     {
         using var d = new RaceDrive(1, autoDriver: false);
+        AppLinks.IsDebug = () => debug;
         d.StartAndCount();
+        Assert.Null(d.Race.normalMode.SceneBottom);
 
         Assert.True(d.StepUntil(() => d.Car!.State == CarState.Fly, 1000));
         Assert.True(d.Car!.m_DieGridIndex >= 0);
         Assert.True(d.StepUntil(() => d.Opened.Count > 0, 400));
 
-        Assert.Equal(new[] { CarState.Invalid, CarState.Move, CarState.Fly, CarState.Invalid }, d.States);
+        // Off the end of the first straight it runs into the trees beyond it.
+        Assert.Equal(new[] { CarState.Invalid, CarState.Move, CarState.Fly, CarState.WaitDie, CarState.Invalid }, d.States);
         Assert.Equal("UIEndFight:lost", d.Opened.Single());
         Assert.False(d.Race.IsPlaying);
         Assert.Equal(0, d.World.NewErrors);
@@ -262,6 +286,37 @@ public class CarControlTests
         Assert.Equal(CarState.Invalid, car.State);
         Assert.False(car.gameObject.activeSelf);
         Assert.Equal(0, d.World.NewErrors);
+    }
+
+    [Theory]
+    [InlineData(1)] // the finish after a forward grid
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void The_finish_swing_of_the_camera_keeps_clear_of_the_gate_posts(int level)
+    {
+        using var d = new RaceDrive(level);
+        d.StartAndCount();
+        Assert.True(d.StepUntil(() => d.Car!.State == CarState.Finish, 6000));
+        var gate = d.Race.RoadGrids![^1].roadTrans!;
+        var posts = new[] { gate.Find("PostL")!, gate.Find("PostR")! };
+        var camera = Camera.main!.transform;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < (int)((CarControl.FinishEffectDelay + CarControl.FinishResultDelay) / RaceDrive.Frame); i++)
+        {
+            d.Step();
+            foreach (var post in posts)
+            {
+                var p = post.position;
+                var c = camera.position;
+                if (c.Y < p.Y + 3.4f)
+                {
+                    nearest = MathF.Min(nearest, new Vector2(c.X - p.X, c.Z - p.Z).Length());
+                }
+            }
+        }
+
+        Assert.True(nearest >= CameraMgr.GatePostClearance - 0.01f, "the camera came within " + nearest + " of a gate post");
     }
 
     private sealed class Vec3Close : IEqualityComparer<Vector3>

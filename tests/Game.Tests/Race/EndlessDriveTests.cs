@@ -67,4 +67,89 @@ public class EndlessDriveTests
         Assert.False(d.Race.endlessMode.TakeRevive(RaceCarMgr.GetInstance().GetCurRunLength(), 0));
         Assert.Equal(0, d.World.NewErrors);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(21)]
+    [InlineData(99)]
+    public void An_endless_run_opens_with_a_straight_the_first_turn_comes_after_a_second_and_a_half(int seed)
+    {
+        using var d = new RaceDrive();
+        GlobalData.gPlayerData.iMapLevel = 6;
+        ((EndlessMapCreator)d.Race.endlessMode.MapCreator).endlessRandom.Random = new Engine.Platform.SystemRandom(seed);
+        d.Race.StartEndless();
+        var speed = d.Race.endlessMode.MapCreator.maxSpeed;
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400));
+        var road = d.Race.RoadGrids!;
+        Assert.Equal(GridDir.Forward, road[0].dir);
+
+        // At the first region's speed from the start line, the car reaches the first turn's grid no sooner.
+        var firstTurn = road.First(g => g.dir != GridDir.Forward);
+        var start = d.Race.GetStartPos();
+        Assert.True((start.Z - firstTurn.position.Z) / speed >= 1.5f, "first turn " + (start.Z - firstTurn.position.Z) + " units at " + speed);
+
+        // The driver's first press, as the turn asks for it, comes after 1.5 s of the run too.
+        var frames = 0;
+        while (d.Driver.Presses == 0 && frames < 1000)
+        {
+            d.Step();
+            frames++;
+        }
+
+        Assert.True(frames * RaceDrive.Frame >= 1.5, "pressed after " + (frames * RaceDrive.Frame) + " s");
+        d.Seconds(10);
+        Assert.DoesNotContain(CarState.Fly, d.States);
+        Assert.Equal(0, d.World.NewErrors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ticket_is_spent_as_the_run_starts_whether_it_ends_at_its_result_or_is_quit(bool toTheResult)
+    {
+        using var d = new RaceDrive();
+        var player = GlobalData.gPlayerData;
+        player.iMapLevel = 6;
+        player.iCurEndlessNum = 2;
+        d.Race.StartEndless();
+        Assert.Equal(1, player.iCurEndlessNum);
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400));
+        d.Seconds(5);
+        if (toTheResult)
+        {
+            d.Driver.Enabled = false;
+            Assert.True(d.StepUntil(() => d.Opened.Contains("UIEndlessEndFight"), 3000));
+            d.Step(10);
+        }
+
+        // Quit or ended, one run cost one ticket.
+        Assert.Equal(1, player.iCurEndlessNum);
+    }
+
+    [Fact]
+    public void Each_region_look_switches_where_the_road_reaches_the_region_however_long_the_run()
+    {
+        using var d = new RaceDrive();
+        GlobalData.gPlayerData.iMapLevel = 6;
+        d.Race.StartEndless();
+        Assert.True(d.StepUntil(() => d.Car != null && d.Car.State == CarState.Move, 400));
+        var road = (EndlessMapCreator)d.Race.endlessMode.MapCreator;
+        var switches = new List<(float Key, float At)>();
+        var last = road.LastChangeWeatherMiles;
+        for (var i = 0; i < 120 / RaceDrive.Frame; i++)
+        {
+            d.Step();
+            if (road.LastChangeWeatherMiles != last)
+            {
+                last = road.LastChangeWeatherMiles;
+                switches.Add((last, RaceCarMgr.GetInstance().GetCarRunLength()));
+            }
+        }
+
+        // Within a step of the region's road length, the late ones as the first.
+        Assert.True(switches.Count >= 3, switches.Count + " switches");
+        var step = road.maxSpeed * 2 * (float)RaceDrive.Frame;
+        Assert.All(switches, s => Assert.InRange(s.At - s.Key, 0f, step));
+    }
 }

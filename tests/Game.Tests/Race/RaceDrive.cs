@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Game.Tests.Race;
 
@@ -12,17 +13,33 @@ public sealed class RaceDrive : IDisposable
 {
     public const double Frame = 0.02;
 
-    public RaceDrive(int level = 1, int carId = 1, bool autoDriver = true, string? dataFolder = null)
+    public RaceDrive(int level = 1, int carId = 1, bool autoDriver = true, string? dataFolder = null, bool tutorial = false, bool ads = false)
     {
         World = new RaceWorld();
         _ownFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "race-drive-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Application.persistentDataPath = DataFolder;
-        GlobalData.gPlayerData = new PlayerData { iGuideId = GuideId.Complete, iMapLevel = level, iCurUsedCarId = carId };
+        GlobalData.gPlayerData = new PlayerData { iGuideId = tutorial ? GuideId.Guide01 : GuideId.Complete, iMapLevel = level, iCurUsedCarId = carId };
+        if (tutorial)
+        {
+            // A fresh record: the tutorial binds its race step, so the level race opens with its hint card.
+            GuideMgr.Inst.InitGuide(GuideId.Guide01);
+        }
+
         var timers = new GameObject("TimerMgr");
         timers.AddComponent<TimerMgr>();
         _ = UIRoot.Instance;
+        if (ads)
+        {
+            // The start-up services with simulated networks that always have a video: the revive offer opens,
+            // and its video plays on its own screen until the player closes it.
+            DevSceneSetup.StartupServices();
+            var manager = AdsManager.Instance!;
+            manager.DirectNetwork = VideoNetwork(SimulatedAdNetwork.Direct);
+            manager.MediationNetwork = VideoNetwork(SimulatedAdNetwork.Mediation);
+        }
+
         RaceSceneRig.Build();
         var race = new GameObject(RaceMgr.ObjectName);
         Race = race.AddComponent<RaceMgr>();
@@ -35,6 +52,17 @@ public sealed class RaceDrive : IDisposable
     }
 
     private readonly bool _ownFolder;
+
+    public const float VideoSeconds = 2f;
+
+    private static SimulatedAdNetwork VideoNetwork(string role)
+    {
+        var n = SimulatedAdNetwork.Create(role);
+        n.Mode = SimulatedAdMode.Always;
+        n.LoadDelay = 0.2f;
+        n.VideoSeconds = VideoSeconds;
+        return n;
+    }
 
     public RaceWorld World { get; }
 
@@ -75,6 +103,28 @@ public sealed class RaceDrive : IDisposable
                 States.Add(s);
             }
         }
+    }
+
+    public static T? Page<T>()
+        where T : UIPage =>
+        UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(typeof(T).Name, out var p) ? p as T : null;
+
+    /// <summary>The pointer pressed (true) or let go over the middle of the window, as a player's finger.</summary>
+    public void Pointer(bool down)
+    {
+        InputFeed.SetPointer(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f));
+        InputFeed.SetButton(0, down);
+    }
+
+    /// <summary>Presses and lets go of the pointer on a window object, as a click.</summary>
+    public void Click(Transform t)
+    {
+        InputFeed.SetPointer(RectTransformUtility.WorldToScreenPoint(null, t.position, (RectTransform)t));
+        Step();
+        InputFeed.SetButton(0, true);
+        Step();
+        InputFeed.SetButton(0, false);
+        Step();
     }
 
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="maxFrames"/> have run; answers whether it held.</summary>

@@ -120,7 +120,7 @@ public class RaceEndTests
         var list = race.RoadGrids!;
         var first = list.FindIndex(g => g.groupIndex == 3);
         Revive(d, first);
-        Assert.Equal(2, FirstShownGroup(race));
+        Assert.Equal(3, FirstShownGroup(race));
         list = race.RoadGrids!;
         var reviveAt = list.FindIndex(g => g.groupInnerIndex == -1);
         Assert.True(reviveAt >= 0);
@@ -132,7 +132,7 @@ public class RaceEndTests
         Assert.NotEqual(crash, int.Parse(piece.name, System.Globalization.CultureInfo.InvariantCulture) - 1);
         Assert.Equal(crash, CarControl.LeftGridPosition(piece));
         Revive(d, CarControl.LeftGridPosition(piece));
-        Assert.Equal(4, FirstShownGroup(race));
+        Assert.Equal(5, FirstShownGroup(race));
         Assert.True(d.StepUntil(() => Shown<UICountDown>() || d.Car!.State == CarState.Move, 200));
     }
 

@@ -215,14 +215,14 @@ public class RoadBuilderTests
         var total = builder.AmountTotalLength;
         var start = builder.GetStartPos();
 
-        // A crash on a grid of group 3 rebuilds from group 2.
+        // A crash on a grid of group 3 rebuilds from group 3 itself, behind its revive grid.
         builder.Stop();
         builder.StartRenew(list.FindIndex(g => g.groupIndex == 3));
         Assert.Equal(count + 1, list.Count);
         var revive = list.Find(g => g.groupInnerIndex == -1)!;
-        Assert.Equal(list.Find(g => g.groupIndex == 2 && g.groupInnerIndex == 0)!.index - 1, revive.index);
+        Assert.Equal(list.Find(g => g.groupIndex == 3 && g.groupInnerIndex == 0)!.index - 1, revive.index);
         Assert.Equal(GridDir.Forward, revive.dir);
-        Assert.All(list.Where(g => g.groupIndex < 2), g => Assert.Null(g.roadTrans));
+        Assert.All(list.Where(g => g.groupIndex < 3), g => Assert.Null(g.roadTrans));
         Assert.NotNull(revive.roadTrans);
         Assert.Equal(start, builder.GetStartPos());
         Assert.Equal(total, builder.AmountTotalLength);
@@ -259,6 +259,53 @@ public class RoadBuilderTests
 
         Assert.Equal(0, world.NewErrors);
         Assert.Empty(world.ErrorLines);
+    }
+
+    [Fact]
+    public void Every_obstacle_stands_off_the_road_on_the_crash_layer_within_reach_of_a_car_leaving_it()
+    {
+        using var world = new RaceWorld();
+        var pool = new RoadGridPool();
+        var builder = new LevelMapCreator(pool);
+        var rows = ConfigMgr.GetInstance().GetRoadDescList().Select(r => ("road", r))
+            .Concat(ConfigMgr.GetInstance().GetMatchRoadDescList().Select(r => ("match_road", r))).ToList();
+        var obstacles = 0;
+        foreach (var (table, row) in rows)
+        {
+            builder.LevelRowSource = () => row;
+            builder.StartNew();
+            var grids = builder.RoadList!.Where(g => g is not FinalRoadGrid).ToList();
+            foreach (var group in SceneObjMgr.GetInstance().m_List.Where(g => !g.IsFree && g.isStaticObj))
+            {
+                var boxes = group.GetComponentsInChildren<BoxCollider>(true);
+                foreach (var box in boxes)
+                {
+                    obstacles++;
+                    Assert.False(box.isTrigger);
+                    Assert.Equal(CarControl.CrashLayer, box.gameObject.layer);
+                    var p = box.transform.position;
+                    var on = grids.FirstOrDefault(g => OnGrid(g, p, 0.5f));
+                    Assert.True(on == null, table + " " + row.ID + ": obstacle at " + p + " stands on grid " + on?.index);
+                }
+
+                // Within reach of a car leaving the road: a few units off a grid's side or end.
+                var near = boxes.Any(b => grids.Any(g => OnGrid(g, b.transform.position, 10f)));
+                Assert.True(near, table + " " + row.ID + ": obstacles at " + group.transform.position + " are out of reach");
+            }
+
+            builder.Stop();
+            SceneObjMgr.GetInstance().Finish();
+        }
+
+        Assert.True(obstacles > 100);
+        Assert.Equal(0, world.NewErrors);
+    }
+
+    private static bool OnGrid(MapGrid g, Vector3 p, float margin)
+    {
+        var at = g.position;
+        var (w, l) = g.dir == GridDir.Forward ? (g.width, g.length) : (g.length, g.width);
+        return p.X <= at.X + margin && p.X >= at.X - w - margin && p.Z <= at.Z + margin && p.Z >= at.Z - l - margin;
     }
 
     private sealed class Vec3Close : IEqualityComparer<Vector3>

@@ -14,6 +14,27 @@ public class WeatherTests
 
     private static GameObject Child(string rig, string name) => GameObject.Find(rig)!.transform.Find(name)!.gameObject;
 
+    [Fact]
+    public void Every_level_at_night_races_under_a_dark_sky_and_the_garage_s_sky_comes_back_after()
+    {
+        using var d = new RaceDrive(1);
+        var nights = ConfigMgr.GetInstance().GetRoadDescList().Where(r => r.weatherID == 3).Select(r => r.ID).ToList();
+        Assert.NotEmpty(nights);
+        foreach (var level in nights)
+        {
+            GlobalData.gPlayerData.iMapLevel = level;
+            var garage = Camera.main!.backgroundColor;
+            d.StartAndCount();
+            var sky = Camera.main!.backgroundColor;
+            Assert.True((0.3f * sky.r) + (0.59f * sky.g) + (0.11f * sky.b) < 0.2f, "level " + level + " sky " + sky);
+
+            // After the race the windows stand over the garage's sky again.
+            d.Race.Stop();
+            d.Step();
+            Assert.Equal(garage, Camera.main!.backgroundColor);
+        }
+    }
+
     [Theory]
     [InlineData(1, "cam_clear", "light_day", 1.4f)]
     [InlineData(3, "cam_clear", "light_night", 0.4f)]

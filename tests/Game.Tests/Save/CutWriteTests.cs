@@ -46,7 +46,7 @@ public class CutWriteTests
         scope.Save(new PlayerData { sPlayerName = "lost" });
 
         Assert.Contains("injected failure at " + step, LocalDataTool.LastWriteError);
-        Assert.True(scope.Logged("save write failed: injected failure at " + step));
+        Assert.True(scope.Logged("save write failed (write error): injected failure at " + step));
         Assert.Equal("good", scope.Load().sPlayerName);
     }
 

@@ -14,6 +14,12 @@ public sealed class FaultyFileSystem : ISaveFileSystem
     /// <summary>"Create", "Flush", "Replace", "Move" or "Delete": that step throws.</summary>
     public string? FailStep { get; set; }
 
+    /// <summary>What the failing step throws; an <see cref="IOException"/> naming the step when not set.</summary>
+    public Func<Exception>? Failure { get; set; }
+
+    /// <summary>The game time of each file the writer created (each write's first step).</summary>
+    public List<double> Creates { get; } = new();
+
     /// <summary>When set, a write waits here after creating its file.</summary>
     public ManualResetEventSlim? HoldWrite { get; set; }
 
@@ -32,6 +38,11 @@ public sealed class FaultyFileSystem : ISaveFileSystem
 
     public Stream Create(string path)
     {
+        lock (Creates)
+        {
+            Creates.Add(Engine.Time.timeAsDouble);
+        }
+
         Fail("Create");
         var stream = _disk.Create(path);
         WriteStarted.Set();
@@ -70,7 +81,7 @@ public sealed class FaultyFileSystem : ISaveFileSystem
     {
         if (FailStep == step)
         {
-            throw new IOException("injected failure at " + step);
+            throw Failure?.Invoke() ?? new IOException("injected failure at " + step);
         }
     }
 

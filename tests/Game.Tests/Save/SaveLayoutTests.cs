@@ -27,6 +27,7 @@ public class SaveLayoutTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
     public void The_committed_files_of_each_version_load_as_the_known_record(int version)
     {
         using var scope = new SaveScope();
@@ -39,7 +40,7 @@ public class SaveLayoutTests
     public void The_header_and_the_first_and_last_fields_sit_where_the_layout_puts_them()
     {
         using var scope = new SaveScope();
-        var record = new PlayerData { nOwnMoney = 20000.00m, iOwnDiamond = -2, iOwnDaiBi = -1.5m };
+        var record = new PlayerData { nOwnMoney = 20000.00m, iOwnDiamond = -2, iOwnDaiBi = -1.5m, OwedDiamond = 7, OwedCars = 3, PickupClaim = 9 };
         var file = SaveFileFormat.Wrap(PlayerDataCodec.Serialize(record));
         var payload = file.AsSpan(SaveFileFormat.HeaderSize);
 
@@ -55,9 +56,15 @@ public class SaveLayoutTests
         // -1.5: magnitude 15, scale 1, sign bit 31.
         Assert.Equal(new byte[] { 15, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0x01, 0x80 }, payload.Slice(20, 16).ToArray());
 
-        // The absent car-model map (count -1), then the last field, the endless tickets' refill day (ticks).
-        Assert.Equal(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, payload[^12..^8].ToArray());
-        Assert.Equal(record.EndlessTicketDay.Ticks, BinaryPrimitives.ReadInt64LittleEndian(payload[^8..]));
+        // The absent car-model map (count -1), the endless tickets' refill day (ticks), then the reward owed (money,
+        // diamonds, ad coins, cars) and the pickup claim last.
+        Assert.Equal(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, payload[^44..^40].ToArray());
+        Assert.Equal(record.EndlessTicketDay.Ticks, BinaryPrimitives.ReadInt64LittleEndian(payload[^40..^32]));
+        Assert.Equal(new byte[16], payload[^32..^16].ToArray());
+        Assert.Equal(7, BinaryPrimitives.ReadInt32LittleEndian(payload[^16..]));
+        Assert.Equal(0, BinaryPrimitives.ReadInt32LittleEndian(payload[^12..]));
+        Assert.Equal(3, BinaryPrimitives.ReadInt32LittleEndian(payload[^8..]));
+        Assert.Equal(9, BinaryPrimitives.ReadInt32LittleEndian(payload[^4..]));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public sealed class SaveScope : IDisposable
     public void Save(PlayerData record)
     {
         LocalDataTool.SaveClassToLocal(record);
-        Assert.True(LocalDataTool.Flush(TimeSpan.FromSeconds(5)), "the save did not finish in time");
+        Assert.True(LocalDataTool.WaitForWrites(TimeSpan.FromSeconds(5)), "the save did not finish in time");
     }
 
     /// <summary>Loads into a fresh record, as the start-up chain does; returns what the game would start with.</summary>
@@ -68,7 +68,7 @@ public sealed class SaveScope : IDisposable
 
     public void Dispose()
     {
-        LocalDataTool.Flush(TimeSpan.FromSeconds(5));
+        LocalDataTool.WaitForWrites(TimeSpan.FromSeconds(5));
         LocalDataTool.FileSystem = _oldFileSystem;
         LocalDataTool.SaveFileName = _oldSaveFileName;
         LocalDataTool.g_Country = _oldCountry;

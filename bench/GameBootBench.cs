@@ -1,0 +1,170 @@
+using System.Globalization;
+using Engine;
+using Engine.Platform;
+using Engine.Rendering;
+using Game.App;
+using Game.Data;
+
+namespace Bench;
+
+/// <summary>
+/// The real game, headless: its own boot from the loading scene with the shipped settings, a record past the
+/// tutorial in a folder of its own, the game root's timers, save, services and windows, the 2D list and the frame
+/// plan built every frame as the window does. After the loading and a warm-up, its allocations per frame over
+/// minutes of the garage left running (payouts, the periodic save) and of level races driven by the automatic
+/// driver (restarted when one ends), on the main thread and over every thread. <c>BOOT_DEBUG=1</c> prints each
+/// frame that allocates, by its number in the window.
+/// </summary>
+public static class GameBootBench
+{
+    private const double Dt = 1.0 / 60;
+    private const double MeasuredSeconds = 180;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static void Run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gd-bootbench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Measure(folder);
+        }
+        finally
+        {
+            LocalDataTool.Flush(TimeSpan.FromSeconds(5));
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Measure(string folder)
+    {
+        var record = new PlayerData { iGuideId = GuideId.Complete, m_iPlayerLv = 6, iMapLevel = 3, m_iMaxLockedCarId = 8, LastOffLineTime = DateTime.Now };
+        for (var i = 0; i < 8; i++)
+        {
+            record.curItemCarId[i] = 1 + i;
+        }
+
+        File.WriteAllBytes(Path.Combine(folder, LocalDataTool.PlayerFileName), SaveFileFormat.Wrap(PlayerDataCodec.Serialize(record)));
+
+        var clock = new ManualClock();
+        using var host = new EngineHost(new EngineHostOptions { Clock = clock, Random = new SystemRandom(7) });
+        Engine.Application.persistentDataPath = folder;
+        GameBoot.Register();
+        SceneManager.LoadScene(GameBoot.LoadingSceneName);
+        var plan = new FramePlan();
+        void Frame()
+        {
+            clock.Advance(Dt);
+            host.Step(Dt);
+            DrawList2D.BuildFrame();
+            plan.Build(DrawList2D.Frame, Screen.width, Screen.height);
+        }
+
+        var frames = 0;
+        while (!(UIGameMain.Instance is { isActive: true }) && frames < 60 * 60)
+        {
+            Frame();
+            frames++;
+        }
+
+        if (!(UIGameMain.Instance is { isActive: true }))
+        {
+            Console.WriteLine("real game: the garage never opened");
+            return;
+        }
+
+        Console.WriteLine(string.Create(Inv, $"real game booted to the garage in {frames} frames ({frames * Dt:F1} s of game time)"));
+
+        // The garage left running: warm-up, then the measured minutes.
+        Timing.WarmUp(Frame, 4.0);
+        Window("garage", MeasuredSeconds, Frame, null);
+
+        // Level races, each from the garage's Play, driven by the automatic driver; a new one when one ends.
+        var race = RaceMgr.Inst!;
+        race.gameObject.AddComponent<RaceAutoDriver>();
+        var starts = 0;
+        var since = 0;
+        bool Restart()
+        {
+            // A race ends at its finish or crash; one that is still on after a minute (stuck at a prompt) is ended too.
+            if (race.IsPlaying && ++since < 60 * 60)
+            {
+                return false;
+            }
+
+            if (race.IsPlaying)
+            {
+                race.Stop();
+            }
+
+            foreach (var page in UIPageMgr.allPages?.Values.ToList() ?? new List<UIPage>())
+            {
+                if (page.isActive)
+                {
+                    UIPageMgr.ClosePage(page);
+                }
+            }
+
+            race.StartNormal();
+            since = 0;
+            starts++;
+            return true;
+        }
+
+        Restart();
+        Timing.WarmUp(() =>
+        {
+            Restart();
+            Frame();
+        }, 4.0);
+        starts = 0;
+        Window("racing", MeasuredSeconds, Frame, Restart);
+        Console.WriteLine(string.Create(Inv, $"  {starts} races started in the measured minutes (their start frames left out)"));
+    }
+
+    private static void Window(string name, double seconds, Action frame, Func<bool>? restart)
+    {
+        var n = (int)(seconds / Dt);
+        long mine = 0, all = 0, largest = 0;
+        var allocating = 0;
+        var measured = 0;
+        _ = GC.GetAllocatedBytesForCurrentThread();
+        _ = GC.GetTotalAllocatedBytes(true);
+        for (var i = 0; i < n; i++)
+        {
+            if (restart?.Invoke() == true)
+            {
+                frame();
+                continue;
+            }
+
+            var m0 = GC.GetAllocatedBytesForCurrentThread();
+            var a0 = GC.GetTotalAllocatedBytes(false);
+            frame();
+            var m = GC.GetAllocatedBytesForCurrentThread() - m0;
+            var a = GC.GetTotalAllocatedBytes(false) - a0;
+            mine += m;
+            all += a;
+            largest = Math.Max(largest, m);
+            if (m > 0 && Environment.GetEnvironmentVariable("BOOT_DEBUG") == "1")
+            {
+                Console.WriteLine(string.Create(Inv, $"    frame {i}: {m} bytes"));
+            }
+
+            allocating += m > 0 ? 1 : 0;
+            measured++;
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var live = GC.GetTotalMemory(true);
+        Console.WriteLine(string.Create(Inv, $"  {name}, {seconds / 60:F0} min of game time ({measured} frames measured): main thread {(double)mine / measured:F2} bytes per frame ({mine} in all; {allocating} frames allocated, the largest {largest} bytes), every thread {(double)all / measured:F2} bytes per frame; live heap after a full collection {live / 1024.0 / 1024.0:F1} MB"));
+    }
+}
