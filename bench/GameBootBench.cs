@@ -136,11 +136,17 @@ public static class GameBootBench
         var measured = 0;
         _ = GC.GetAllocatedBytesForCurrentThread();
         _ = GC.GetTotalAllocatedBytes(true);
+        long starting = 0;
+        var starts = 0;
         for (var i = 0; i < n; i++)
         {
+            var s0 = GC.GetAllocatedBytesForCurrentThread();
             if (restart?.Invoke() == true)
             {
+                // A new race's first frame (with the bench's own page walk) is counted apart: it builds the road.
                 frame();
+                starting += GC.GetAllocatedBytesForCurrentThread() - s0;
+                starts++;
                 continue;
             }
 
@@ -165,6 +171,11 @@ public static class GameBootBench
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var live = GC.GetTotalMemory(true);
+        if (starts > 0)
+        {
+            Console.WriteLine(string.Create(Inv, $"  {name}: a new race's first frame allocated {(double)starting / starts / 1024:F1} KB on average over {starts}"));
+        }
+
         Console.WriteLine(string.Create(Inv, $"  {name}, {seconds / 60:F0} min of game time ({measured} frames measured): main thread {(double)mine / measured:F2} bytes per frame ({mine} in all; {allocating} frames allocated, the largest {largest} bytes), every thread {(double)all / measured:F2} bytes per frame; live heap after a full collection {live / 1024.0 / 1024.0:F1} MB"));
     }
 }

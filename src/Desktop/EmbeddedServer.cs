@@ -38,9 +38,10 @@ internal static class EmbeddedServer
             Key = GameSettings.GetString("server.signingKey", ServerConfig.SigningKey),
             GameId = GameSettings.GetString("server.gameId", ServerConfig.GameId),
 
-            // Each answered request is one console line ("game server: RANK player=... -> ..."); the log file
-            // keeps such lines only on debug builds.
+            // Each answered request is one console line ("game server: RANK player=<hash> -> ..."): one player's
+            // requests are few; the log file keeps such lines only on debug builds.
             Quiet = false,
+            Verbose = true,
         };
         var channel = new ChannelOptions { Key = GameSettings.GetString("channel.aesKey", new ChannelOptions().Key) };
         ServerConfig.HostedRoot = null;

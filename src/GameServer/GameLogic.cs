@@ -25,8 +25,6 @@ public sealed class GameLogic
 
     private static readonly string[] PlainKeys = ["playerID", "gameID", "timestamp", "signature"];
 
-    private static readonly string[] BannedWords = ["admin", "gm", "fuck", "shit", "傻逼", "操"];
-
     /// <summary>Places a RANK reply lists.</summary>
     public const int RankListLength = 50;
 
@@ -45,6 +43,9 @@ public sealed class GameLogic
     }
 
     public FaultMode Fault { get; set; }
+
+    /// <summary>Told of every refused request or value (a line naming the request, the player's hash and why), whatever the answer's status.</summary>
+    public Action<string>? Refused { get; set; }
 
     /// <summary>Answers one request to an endpoint ("option.do", "enter.do", "clear.do"): status, reply text, log line.</summary>
     public async Task<(int Status, string Body, string Log)> HandleAsync(string endpoint, byte[] raw, CancellationToken cancel = default)
@@ -75,7 +76,7 @@ public sealed class GameLogic
         var keys = body.EnumerateObject().Select(p => p.Name).ToArray();
         var op = endpoint == "option.do" ? Text(body, "opType") ?? string.Empty : endpoint;
         var player = Text(body, "playerID") ?? string.Empty;
-        var who = op + " player=" + player;
+        var who = op + " player=" + RequestLog.Short(player);
 
         var keyError = CheckKeys(endpoint, op, keys);
         if (keyError != null)
@@ -110,11 +111,27 @@ public sealed class GameLogic
             return Reject(403, "signature rejected", endpoint, who);
         }
 
+        // Values the game cannot reach are refused before anything is stored.
+        var uploading = endpoint == "option.do" && op == "UP";
+        if (uploading && GameLimits.CheckUpload(body) is { } impossible)
+        {
+            return Reject(400, "refused value: " + impossible, endpoint, who);
+        }
+
+        // The snapshot of an upload is put together before the transaction, so the writer holds it only for the SQL.
+        var upload = uploading ? Upload.From(body) : null;
+
+        if (endpoint == "option.do" && op == "RENAME" && GameLimits.CheckName(Text(body, "playerName") ?? string.Empty) is { } nameCode)
+        {
+            var line = who + " refused name (" + nameCode.ToString(CultureInfo.InvariantCulture) + ")";
+            Refused?.Invoke(line);
+            var refusal = new JsonObject { ["result"] = new JsonObject { ["STATE"] = nameCode }, ["response"] = "success", ["desc"] = string.Empty };
+            return (200, refusal.ToJsonString(), line);
+        }
+
         // The clock is read once, so a unit that runs again after a conflict answers the same.
         var now = Now;
         var today = Today;
-        // The snapshot of an upload is put together before the transaction, so the writer holds it only for the SQL.
-        var upload = endpoint == "option.do" && op == "UP" ? Upload.From(body) : null;
         JsonObject result;
         try
         {
@@ -208,10 +225,12 @@ public sealed class GameLogic
 
     private static JsonObject Fail(string why) => new() { ["STATE"] = "fail", ["desc"] = why };
 
-    private static (int, string, string) Reject(int status, string why, string endpoint, string who)
+    private (int, string, string) Reject(int status, string why, string endpoint, string who)
     {
         var body = new JsonObject { ["result"] = new JsonObject { ["STATE"] = "fail" }, ["response"] = "fail", ["desc"] = why };
-        return (status, body.ToJsonString(), endpoint + " " + who + " rejected " + status.ToString(CultureInfo.InvariantCulture) + ": " + why);
+        var line = endpoint + " " + who + " rejected " + status.ToString(CultureInfo.InvariantCulture) + ": " + why;
+        Refused?.Invoke(line);
+        return (status, body.ToJsonString(), line);
     }
 
     private long Now => _now().ToUnixTimeSeconds();
@@ -254,24 +273,14 @@ public sealed class GameLogic
 
     private JsonObject Rename(IGameTx tx, string id, string name, long now)
     {
+        // The name was checked against the game's rules before the transaction.
         var p = tx.GetOrCreate(id, now);
-        var trimmed = name.Trim();
-        if (trimmed.Length == 0 || trimmed.Length > 16)
-        {
-            return new JsonObject { ["STATE"] = 2 };
-        }
-
-        if (BannedWords.Any(w => trimmed.Contains(w, StringComparison.OrdinalIgnoreCase)))
-        {
-            return new JsonObject { ["STATE"] = 7 };
-        }
-
         if (p.LastRename is { } last && now - last < _o.RenameIntervalSeconds)
         {
             return new JsonObject { ["STATE"] = 6 };
         }
 
-        tx.SetName(id, trimmed, now);
+        tx.SetName(id, name, now);
         return new JsonObject { ["STATE"] = 0 };
     }
 
@@ -304,8 +313,9 @@ public sealed class GameLogic
             role = Upload.KeepExtras(role, oldText, upload.MissingExtras);
         }
 
-        tx.PutSnapshot(player, role, upload.Scores, now);
+        // The ranking counts are written last: rows other players' uploads share stay locked only until the commit.
         tx.SetLastSeen(id, now);
+        tx.PutSnapshot(player, role, upload.Scores, now);
         return new JsonObject { ["STATE"] = "success" };
     }
 

@@ -14,12 +14,14 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
 {
     private readonly WebApplication _app;
     private readonly SqlGameStore _store;
+    private readonly RequestLog _requests;
     private int _stopped;
 
-    private GameServerHost(WebApplication app, SqlGameStore store, GameLogic logic, string address)
+    private GameServerHost(WebApplication app, SqlGameStore store, RequestLog requests, GameLogic logic, string address)
     {
         _app = app;
         _store = store;
+        _requests = requests;
         Logic = logic;
         Address = address;
     }
@@ -56,13 +58,16 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
                 builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
             }
 
+            builder.WebHost.ConfigureKestrel(RequestLimits.Apply);
             builder.WebHost.UseUrls("http://127.0.0.1:" + options.Port.ToString(CultureInfo.InvariantCulture));
             var app = builder.Build();
             var logic = new GameLogic(options, store) { Fault = options.Fault };
-            Map(app, options, channel, logic, store, log);
+            var requests = new RequestLog(options, log);
+            logic.Refused = requests.Refused;
+            Map(app, options, channel, logic, store, requests, log);
             await app.StartAsync(cancel).ConfigureAwait(false);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new GameServerHost(app, store, logic, address);
+            return new GameServerHost(app, store, requests, logic, address);
         }
         catch
         {
@@ -90,6 +95,7 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
         finally
         {
             await _app.DisposeAsync().ConfigureAwait(false);
+            _requests.Dispose();
             _store.Dispose();
         }
     }
@@ -98,12 +104,18 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
 
     public void Dispose() => StopAsync().GetAwaiter().GetResult();
 
-    private static void Map(WebApplication app, ServerOptions options, ChannelOptions channel, GameLogic logic, SqlGameStore store, Action<string> log)
+    private static void Map(WebApplication app, ServerOptions options, ChannelOptions channel, GameLogic logic, SqlGameStore store, RequestLog requests, Action<string> log)
     {
         async Task Game(HttpContext ctx, string endpoint)
         {
-            using var ms = new MemoryStream();
-            await ctx.Request.Body.CopyToAsync(ms, ctx.RequestAborted);
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var raw = await RequestLimits.ReadBodyAsync(ctx);
+            if (raw == null)
+            {
+                requests.Refused(endpoint + " refused body: " + (RequestLimits.RefusalOf(ctx) ?? "client went away"));
+                return;
+            }
+
             var fault = logic.Fault;
             switch (fault)
             {
@@ -133,11 +145,8 @@ public sealed class GameServerHost : IAsyncDisposable, IDisposable
                     return;
             }
 
-            var (status, body, line) = await logic.HandleAsync(endpoint, ms.ToArray(), ctx.RequestAborted);
-            if (!options.Quiet || status != 200)
-            {
-                log(line);
-            }
+            var (status, body, line) = await logic.HandleAsync(endpoint, raw, ctx.RequestAborted);
+            requests.Record(endpoint, status, line, start);
 
             ctx.Response.StatusCode = status;
             ctx.Response.ContentType = "application/json; charset=utf-8";

@@ -3,7 +3,8 @@ using GameServer;
 
 // The loopback game server: checks every signed request of the game and keeps per-player state.
 // Usage: dotnet run --project src/GameServer -- [--port 8080|0] [--db FILE | --memory | --postgres "Host=...;..." | --postgres-env VAR]
-//        [--import FILE | --no-import] [--fault none|500|hang|malformed|noresult|badsign] [--quiet]
+//        [--import FILE | --no-import] [--fault none|500|hang|malformed|noresult|badsign]
+//        [--quiet | --verbose] [--log-summary SECONDS] [--log-file FILE [--log-max-mb 10] [--log-keep 3]]
 ServerOptions options;
 ChannelOptions channel;
 try
@@ -18,12 +19,20 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
 }
 
 var log = new object();
+using var logFile = options.LogFile != null ? new LogFile(options.LogFile, options.LogMaxBytes, options.LogKeep) : null;
 
 void Log(string line)
 {
+    var stamped = TimeProvider.System.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line;
+    if (logFile != null)
+    {
+        logFile.Write(stamped);
+        return;
+    }
+
     lock (log)
     {
-        Console.WriteLine(TimeProvider.System.GetUtcNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line);
+        Console.WriteLine(stamped);
     }
 }
 

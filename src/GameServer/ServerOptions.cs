@@ -31,8 +31,22 @@ public sealed class ServerOptions
 
     public FaultMode Fault { get; set; } = FaultMode.None;
 
-    /// <summary>Logs only refused or failed requests, not every answered one (for load).</summary>
+    /// <summary>Logs only refused or failed requests: no summaries either.</summary>
     public bool Quiet { get; set; }
+
+    /// <summary>Logs every request (with the device id as a short hash), besides the summaries.</summary>
+    public bool Verbose { get; set; }
+
+    /// <summary>Seconds between two request summaries at the default level.</summary>
+    public int LogSummarySeconds { get; set; } = 60;
+
+    /// <summary>A file the log goes to instead of the console, kept within <see cref="LogMaxBytes"/> and rotated.</summary>
+    public string? LogFile { get; set; }
+
+    public long LogMaxBytes { get; set; } = 10L << 20;
+
+    /// <summary>Rotated log files kept beside the current one (FILE.1 the newest).</summary>
+    public int LogKeep { get; set; } = 3;
 
     public static ServerOptions Parse(string[] args)
     {
@@ -60,6 +74,11 @@ public sealed class ServerOptions
                 case "--country": o.Country = Next(); break;
                 case "--fault": o.Fault = ParseFault(Next()); break;
                 case "--quiet": o.Quiet = true; break;
+                case "--verbose": o.Verbose = true; break;
+                case "--log-summary": o.LogSummarySeconds = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
+                case "--log-file": o.LogFile = Next(); break;
+                case "--log-max-mb": o.LogMaxBytes = long.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture) << 20; break;
+                case "--log-keep": o.LogKeep = int.Parse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException("unknown option " + args[i]);
             }
         }

@@ -27,7 +27,7 @@ public sealed class HostTests : IDisposable
     }
 
     private Task<GameServerHost> Start(string file) =>
-        GameServerHost.StartAsync(new ServerOptions { Port = 0, DatabasePath = Path.Combine(_folder, file), ImportPath = null }, new ChannelOptions(), l => { lock (_lines) { _lines.Add(l); } }, ownsSignals: false);
+        GameServerHost.StartAsync(new ServerOptions { Port = 0, DatabasePath = Path.Combine(_folder, file), ImportPath = null, Verbose = true }, new ChannelOptions(), l => { lock (_lines) { _lines.Add(l); } }, ownsSignals: false);
 
     private static async Task<(int Status, string Body)> Post(GameServerHost host, byte[] body)
     {
@@ -55,7 +55,7 @@ public sealed class HostTests : IDisposable
         await Assert.ThrowsAsync<HttpRequestException>(() => Http.GetAsync(address + "/admin/player/dev-host"));
         await using var again = await Start("a.db");
         Assert.Contains("\"Kept_Name\"", await Http.GetStringAsync(again.Address + "/admin/player/dev-host"), StringComparison.Ordinal);
-        Assert.Contains(_lines, l => l.StartsWith("RENAME player=dev-host", StringComparison.Ordinal));
+        Assert.Contains(_lines, l => l.StartsWith("RENAME player=" + RequestLog.Short("dev-host"), StringComparison.Ordinal));
     }
 
     [Theory]

@@ -21,7 +21,8 @@ public static class Requests
 
     public static byte[] Clear(string player, long now) => Signed(now, ("playerID", player), ("gameID", GameId));
 
-    public static byte[] Up(string player, long now, double distanceMax, int mapLevel, string? twoSpeedTime = null)
+    /// <summary>An upload; <paramref name="set"/> replaces the values of the named keys (as a forged client would).</summary>
+    public static byte[] Up(string player, long now, double distanceMax, int mapLevel, string? twoSpeedTime = null, IReadOnlyDictionary<string, object?>? set = null)
     {
         var fields = new List<(string, object?)>
         {
@@ -32,6 +33,11 @@ public static class Requests
         if (twoSpeedTime != null)
         {
             fields.Add(("twoSpeedTime", twoSpeedTime));
+        }
+
+        if (set != null)
+        {
+            fields = [.. fields.Select(f => set.TryGetValue(f.Item1, out var v) ? (f.Item1, v) : f)];
         }
 
         return Signed(now, [.. fields]);

@@ -19,6 +19,8 @@ public sealed class ServerProcess : IDisposable
 
     public string[] Lines => _process.Lines;
 
+    public int ProcessId => _process.ProcessId;
+
     /// <summary>Posts a body to "/quorvex/" + endpoint; the status and the reply text.</summary>
     public async Task<(int Status, string Body)> PostAsync(string endpoint, byte[] body)
     {

@@ -38,6 +38,47 @@ public sealed class ServerProcessTests
         Assert.Equal("Fast_Lane", (string?)Result((await b.PostAsync("option.do", Requests.Rank("dev-1", 1, Now))).Body)["ranks"]![0]!["name"]);
     }
 
+    [PostgresFact]
+    public async Task Places_stay_exact_when_two_processes_take_uploads_for_the_same_scores_at_once()
+    {
+        using var db = new TestDatabase("postgres");
+
+        // Two processes of 40 connections each, within PostgreSQL's default of 100 (64 each could exceed it).
+        string[] args = ["--postgres", new Npgsql.NpgsqlConnectionStringBuilder(db.ConnectionString) { MaxPoolSize = 40 }.ConnectionString];
+        using var a = new ServerProcess(args);
+        using var b = new ServerProcess(args);
+        var rng = new Random(7);
+        double[] pool = [120.5, 120.5, 300, 4096, 4100.25, 70_000];
+
+        // Two rounds: first scores, then changed ones, every upload racing others that share the same counts.
+        var ids = Enumerable.Range(0, 120).Select(i => "race-" + i).ToList();
+        foreach (var round in new[] { 0, 1 })
+        {
+            var plan = ids.Select(id => (id, pool[rng.Next(pool.Length)], rng.Next(1, 8))).ToList();
+            var ups = await Task.WhenAll(plan.Select((p, i) => (i % 2 == 0 ? a : b).PostAsync("option.do", Requests.Up(p.id, Now + round, p.Item2, p.Item3))));
+            Assert.All(ups, u => Assert.Equal(200, u.Status));
+        }
+
+        var seen = new List<(string Id, long Number, double Distance, int Level, int EndlessA, int LevelA)>();
+        foreach (var id in ids)
+        {
+            var p = JsonNode.Parse(await a.Http.GetStringAsync("/admin/player/" + id))!;
+            seen.Add((id, long.Parse((string)p["contextID"]!, System.Globalization.CultureInfo.InvariantCulture), (double)p["roledata"]!["distanceMax"]!, (int)p["roledata"]!["mapLevel"]!, (int)p["endlessRank"]!, (int)p["levelRank"]!));
+        }
+
+        foreach (var me in seen)
+        {
+            Assert.Equal(seen.Count(o => o.Distance > me.Distance || (o.Distance == me.Distance && o.Number < me.Number)), me.EndlessA);
+            Assert.Equal(seen.Count(o => o.Level > me.Level || (o.Level == me.Level && o.Number < me.Number)), me.LevelA);
+        }
+
+        foreach (var me in seen.Take(20))
+        {
+            Assert.Equal(me.EndlessA, (int)Result((await b.PostAsync("option.do", Requests.Rank(me.Id, 1, Now))).Body)["mySort"]!);
+            Assert.Equal(me.LevelA, (int)Result((await b.PostAsync("option.do", Requests.Rank(me.Id, 2, Now))).Body)["mySort"]!);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
     public async Task A_server_killed_during_a_burst_of_uploads_restarts_with_every_acknowledged_upload(string kind)

@@ -141,7 +141,7 @@ public sealed class StoreContractTests
         var notes = new List<string>();
         using (var store = db.Options().OpenStore(notes.Add))
         {
-            Assert.Equal(["schema migrated to version 2 (ranking scores with their index)"], notes.Where(n => n.StartsWith("schema", StringComparison.Ordinal)));
+            Assert.Equal(["schema migrated to version 2 (ranking scores with their index)", "schema migrated to version 3 (ranking counts)"], notes.Where(n => n.StartsWith("schema", StringComparison.Ordinal)));
             var logic = new GameLogic(db.Options(), store, () => DateTimeOffset.FromUnixTimeSeconds(T0));
             var (_, reply, _) = await logic.HandleAsync("option.do", Requests.Login("dev-old", T0));
             Assert.Contains("\"playerName\":\"Oldie\",\"contextID\":\"100001\"", reply, StringComparison.Ordinal);

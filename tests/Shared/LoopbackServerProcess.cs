@@ -70,6 +70,9 @@ public sealed partial class LoopbackServerProcess : IDisposable
     /// <summary>"http://127.0.0.1:port"</summary>
     public string Root { get; }
 
+    /// <summary>The server's process id (to read its memory from /proc).</summary>
+    public int ProcessId => _process.Id;
+
     public string[] Lines
     {
         get

@@ -16,6 +16,9 @@ public class TimerMgr : MonoBehaviour
     internal readonly List<Timer> m_AddTimerList = new();
     internal readonly List<Timer> m_DestroyTimerList = new();
 
+    // Timers that have left the running list, kept for the next additions: a race's timers cost nothing after the first.
+    private readonly Stack<Timer> _spare = new(16);
+
     /// <summary>The registered manager, or any live one in the world; never creates one.</summary>
     public static TimerMgr? Instance
     {
@@ -80,7 +83,16 @@ public class TimerMgr : MonoBehaviour
         }
         else
         {
-            m_AddTimerList.Add(new Timer(key, mode, Time.time, duration, handler, this));
+            if (_spare.TryPop(out var t))
+            {
+                t.Copy(key, mode, Time.time, duration, handler, this);
+            }
+            else
+            {
+                t = new Timer(key, mode, Time.time, duration, handler, this);
+            }
+
+            m_AddTimerList.Add(t);
         }
 
         return true;
@@ -100,7 +112,16 @@ public class TimerMgr : MonoBehaviour
         }
         else
         {
-            m_AddTimerList.Add(new Timer(key, mode, Time.time, duration, handler, times, this, args));
+            if (_spare.TryPop(out var t))
+            {
+                t.Copy(key, mode, Time.time, duration, handler, times, this, args);
+            }
+            else
+            {
+                t = new Timer(key, mode, Time.time, duration, handler, times, this, args);
+            }
+
+            m_AddTimerList.Add(t);
         }
 
         return true;
@@ -212,7 +233,13 @@ public class TimerMgr : MonoBehaviour
         {
             foreach (var t in m_DestroyTimerList)
             {
-                m_TimerList.Remove(t);
+                if (m_TimerList.Remove(t) && !m_AddTimerList.Contains(t))
+                {
+                    // Its callbacks are let go, so a kept timer holds no window or race alive.
+                    t.Copy(string.Empty, TimerMode.NORMAL, 0f, 0f, null, null);
+                    t.m_Ended = true;
+                    _spare.Push(t);
+                }
             }
 
             m_DestroyTimerList.Clear();

@@ -37,6 +37,13 @@ public sealed class CameraMgr : MonoBehaviour
     private Vector4 m_curSkyColor;
     private Tween? tweenAngles;
     private Tween? tweenRunPos;
+
+    // The finish swing turns the camera and moves its offset together: one tween, made at the first finish and
+    // restarted at each later one, with the ends kept here.
+    private Tween? _finishSwing;
+    private Vector3 _swingAnglesFrom;
+    private Vector3 _swingPosFrom;
+    private Vector3 _swingPosTo;
     private Tween? tweenSky;
     private Vector4 _skyFrom;
     private Vector4 _skyTo;
@@ -160,10 +167,24 @@ public sealed class CameraMgr : MonoBehaviour
     {
         isVictoryStart = true;
         KillSwing();
-        var cam = m_CameraObj!.transform;
-        tweenAngles = cam.TweenLocalRotate(Finish_Rotation, GameConst.Victory_Ani_Duration).SetEase(Ease.OutQuad).SetTarget(this);
-        var to = new Vector3(m_runPos.X - 17f, 2.8f, m_runPos.Z - 0.3f);
-        tweenRunPos = Tweens.To(() => m_runPos, v => m_runPos = v, to, GameConst.Victory_Ani_Duration).SetEase(Ease.OutQuad).SetTarget(this);
+        _swingAnglesFrom = m_CameraObj!.transform.localEulerAngles;
+        _swingPosFrom = m_runPos;
+        _swingPosTo = new Vector3(m_runPos.X - 17f, 2.8f, m_runPos.Z - 0.3f);
+        _finishSwing = _finishSwing?.Restart()
+            ?? Tweens.Float(0f, 1f, GameConst.Victory_Ani_Duration, Swing).SetEase(Ease.OutQuad).SetTarget(this);
+        tweenAngles = _finishSwing;
+        tweenRunPos = _finishSwing;
+    }
+
+    private void Swing(float t)
+    {
+        var done = t >= 1f;
+        if (m_CameraObj != null && !m_CameraObj.IsDestroyed)
+        {
+            m_CameraObj.transform.localEulerAngles = done ? Finish_Rotation : Vector3.Lerp(_swingAnglesFrom, Finish_Rotation, t);
+        }
+
+        m_runPos = done ? _swingPosTo : Vector3.Lerp(_swingPosFrom, _swingPosTo, t);
     }
 
     private void KillSwing()

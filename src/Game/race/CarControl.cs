@@ -105,6 +105,10 @@ public class CarControl : MonoBehaviour
     public const float FinishEffectDelay = 1f;
     public const float FinishResultDelay = 2.4f;
 
+    // A wait only holds its length: the finish sequence of every race yields these same two.
+    private static readonly WaitForSeconds FinishEffectWait = new(FinishEffectDelay);
+    private static readonly WaitForSeconds FinishResultWait = new(FinishResultDelay);
+
     public virtual bool isAI => false;
 
     public float CurMoveSpeed
@@ -905,8 +909,8 @@ public class CarControl : MonoBehaviour
         SoundMgr.GetInstance().Play2DSound(SoundType.Lose01, false, 1f);
         EnableTrailRenderer(false);
         var race = RaceMgr.Inst;
-        Debugger.Log("isAI " + (isAI ? "True" : "False"));
-        Debugger.Log("RaceMgr.Inst.isAIMode " + ((race?.isAIMode ?? false) ? "True" : "False"));
+        Debugger.Log(isAI ? "isAI True" : "isAI False");
+        Debugger.Log((race?.isAIMode ?? false) ? "RaceMgr.Inst.isAIMode True" : "RaceMgr.Inst.isAIMode False");
         if ((race?.isAIMode ?? false) || !(race?.CanReivive() ?? false))
         {
             ContinueDie();
@@ -1071,7 +1075,7 @@ public class CarControl : MonoBehaviour
 
     private IEnumerator FinishSequence()
     {
-        yield return new WaitForSeconds(FinishEffectDelay);
+        yield return FinishEffectWait;
         UIRoot.EnableEventSystem(true);
         UIRoot.EnableUICamera(true);
         var race = RaceMgr.Inst;
@@ -1082,7 +1086,7 @@ public class CarControl : MonoBehaviour
             SoundMgr.GetInstance().Play2DSound(SoundType.Victory01, false, 1f);
         }
 
-        yield return new WaitForSeconds(FinishResultDelay);
+        yield return FinishResultWait;
         if (lostVersus)
         {
             EnterDieState();
@@ -1100,7 +1104,7 @@ public class CarControl : MonoBehaviour
 
     public void DelayShowEffect()
     {
-        Debugger.Log("DelayShowEffect, is ai: " + (isAI ? "True" : "False"));
+        Debugger.Log(isAI ? "DelayShowEffect, is ai: True" : "DelayShowEffect, is ai: False");
         if (!isAI)
         {
             GlobalData.gPlayerData.ChangeAdvScore(5, Once(OnAdColse));
@@ -1110,7 +1114,7 @@ public class CarControl : MonoBehaviour
     public void OnAdColse()
     {
         var race = RaceMgr.Inst;
-        Debugger.Log("OnAdColse, is ai: " + ((race?.isAIMode ?? false) ? "True" : "False"));
+        Debugger.Log((race?.isAIMode ?? false) ? "OnAdColse, is ai: True" : "OnAdColse, is ai: False");
         FinishRace(true);
         if (race != null && race.isEndless)
         {

@@ -85,8 +85,13 @@ public sealed class NormalRaceMode : RaceMode
     {
         foreach (var r in ranges)
         {
-            Debugger.Log("Can rivive max level: " + r.maxMapLevel.ToString(CultureInfo.InvariantCulture));
-            Debugger.Log("Cur Progress: " + progress.ToString(CultureInfo.InvariantCulture) + "  m_ReiviveData[i].rate " + r.rate.ToString(CultureInfo.InvariantCulture));
+            if (Debugger.IsListening)
+            {
+                // Built only when read: a crash otherwise makes no text.
+                Debugger.Log("Can rivive max level: " + r.maxMapLevel.ToString(CultureInfo.InvariantCulture));
+                Debugger.Log("Cur Progress: " + progress.ToString(CultureInfo.InvariantCulture) + "  m_ReiviveData[i].rate " + r.rate.ToString(CultureInfo.InvariantCulture));
+            }
+
             if (r.minMapLevel <= mapLevel && mapLevel <= r.maxMapLevel)
             {
                 return progress >= r.rate;

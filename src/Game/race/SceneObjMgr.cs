@@ -180,7 +180,7 @@ public sealed class SceneObjMgr
     /// Pickups taken in this race, by the road group they stand on, their row and their item: a level road rebuilt
     /// after a revive places its groups' pickups again, and those already taken stay taken.
     /// </summary>
-    public readonly HashSet<(int Group, int Row, int Item)> CollectedThisRace = new();
+    public readonly HashSet<(int Group, int Row, int Item)> CollectedThisRace = new(256);
 
     /// <summary>A new race (not a revive's rebuild): nothing is taken yet.</summary>
     public void ForgetCollected() => CollectedThisRace.Clear();

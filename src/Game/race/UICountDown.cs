@@ -23,10 +23,15 @@ public class UICountDown : UIPage
     public Tween? tween;
     private bool _endedAtOnce;
 
+    // One shrink tween and one tick delegate for every count of every race, restarted rather than made anew.
+    private Tween? _shrink;
+    private readonly TimerHandler _tick;
+
     public UICountDown()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
     {
         uiPath = "UIPrefab/CountDown";
+        _tick = UpdateTime;
     }
 
     public static new void Show() => UIPageMgr.ShowPage<UICountDown>();
@@ -63,7 +68,7 @@ public class UICountDown : UIPage
         m_CurTime = m_MaxTime;
         ShowTime();
         TweenText();
-        TimerMgr.Instance?.AddTimerRepeat(TimerKey, 0.5f, UpdateTime);
+        TimerMgr.Instance?.AddTimerRepeat(TimerKey, 0.5f, _tick);
     }
 
     public void ProcessStart()
@@ -94,15 +99,26 @@ public class UICountDown : UIPage
     public void TweenText()
     {
         tween?.Kill();
-        var text = m_TimeText;
-        tween = Tweens.Float(2f, 1f, 0.5f, n =>
+        if (_shrink == null)
         {
-            if (text != null && !text.IsDestroyed)
-            {
-                text.transform.localScale = new Vector3(n, n, n);
-            }
-        }).SetEase(Ease.InSine);
+            _shrink = Tweens.Float(2f, 1f, 0.5f, ScaleText).SetEase(Ease.InSine);
+        }
+        else
+        {
+            _shrink.Restart();
+        }
+
+        tween = _shrink;
         SoundMgr.GetInstance().Play2DSound(SoundType.Start01, false, 1f);
+    }
+
+    private void ScaleText(float n)
+    {
+        var text = m_TimeText;
+        if (text != null && !text.IsDestroyed)
+        {
+            text.transform.localScale = new Vector3(n, n, n);
+        }
     }
 
     private void ShowTime()

@@ -31,8 +31,21 @@ public class UIFight : UIPage
     public override void Active()
     {
         base.Active();
-        TouchTool.GetInstance().SetDelegete(null, RaceCarMgr.GetInstance().OnDown, RaceCarMgr.GetInstance().OnUp);
+        var cars = RaceCarMgr.GetInstance();
+        if (_boundCars != cars)
+        {
+            // Bound once per car manager: each race hands the touch layer the same two delegates.
+            _boundCars = cars;
+            _press = cars.OnDown;
+            _release = cars.OnUp;
+        }
+
+        TouchTool.GetInstance().SetDelegete(null, _press, _release);
     }
+
+    private RaceCarMgr? _boundCars;
+    private Action? _press;
+    private Action? _release;
 
     public override void Hide()
     {

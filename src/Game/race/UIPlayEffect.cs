@@ -15,6 +15,12 @@ public class UIPlayEffect : UIPage
 
     public GameObject? effectObj;
 
+    // Both finish effects, made on first use and kept: shown again each race rather than built anew.
+    private readonly GameObject?[] _effects = new GameObject?[2];
+
+    // Bound once: each finish arms the hide timer with the same delegate.
+    private readonly TimerHandler _hideEffect;
+
     /// <summary>Where the effect is put: the middle of the window.</summary>
     public Transform? m_EffectRoot;
 
@@ -22,6 +28,7 @@ public class UIPlayEffect : UIPage
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
     {
         uiPath = "UIPrefab/UIPlayEffect";
+        _hideEffect = HideEffect;
     }
 
     public static new void Show()
@@ -48,10 +55,19 @@ public class UIPlayEffect : UIPage
         var r = MathF.Round(Engine.Platform.Services.Random.Range(0f, 1f));
         if (effectObj != null && !effectObj.IsDestroyed)
         {
-            Engine.Object.Destroy(effectObj);
+            // Switched off first, so one shown again starts its particles from the beginning.
+            effectObj.SetActive(false);
         }
 
-        effectObj = ResMgr.LoadEffect(r >= 1f ? "TX_ZhongDian_2" : "TX_ZhongDian_1");
+        var index = r >= 1f ? 1 : 0;
+        var kept = _effects[index];
+        if (kept == null || kept.IsDestroyed)
+        {
+            kept = ResMgr.LoadEffect(index == 1 ? "TX_ZhongDian_2" : "TX_ZhongDian_1");
+            _effects[index] = kept;
+        }
+
+        effectObj = kept;
         var root = m_EffectRoot ?? transform;
         if (effectObj != null && root != null)
         {
@@ -63,7 +79,7 @@ public class UIPlayEffect : UIPage
             effectObj.SetActive(true);
         }
 
-        TimerMgr.Instance?.AddTimer(TimerKey, ShowTime, HideEffect);
+        TimerMgr.Instance?.AddTimer(TimerKey, ShowTime, _hideEffect);
     }
 
     public void HideEffect()

@@ -34,7 +34,11 @@ public class UIProgress : UIPage
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
     {
         uiPath = "UIPrefab/Progress";
+        _tick = UpdateTime;
     }
+
+    // Bound once: each race arms the progress timer with the same delegate.
+    private readonly TimerHandler _tick;
 
     public static new void Show() => UIPageMgr.ShowPage<UIProgress>();
 
@@ -55,7 +59,7 @@ public class UIProgress : UIPage
         base.Refresh();
         nProgressCache = -1;
         nProgressMileCache = -1;
-        TimerMgr.Instance?.AddTimerRepeat(TimerKey, 0.1f, UpdateTime);
+        TimerMgr.Instance?.AddTimerRepeat(TimerKey, 0.1f, _tick);
         var race = RaceMgr.Inst;
         if (race == null || race.isEndless)
         {
@@ -89,10 +93,20 @@ public class UIProgress : UIPage
     /// </summary>
     public static (string Cur, string Max) SpeedLines(string? scope, int mapLevel, float lastSpeed, float maxSpeed)
     {
-        var parts = (scope ?? string.Empty).Split(',');
-        if (parts.Length < 2
-            || !int.TryParse(parts[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lo)
-            || !int.TryParse(parts[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)
+        // Read in place (each race asks): the first two comma-separated fields, as a split would give them.
+        var text = (scope ?? string.Empty).AsSpan();
+        var comma = text.IndexOf(',');
+        var first = comma < 0 ? text : text[..comma];
+        var second = comma < 0 ? ReadOnlySpan<char>.Empty : text[(comma + 1)..];
+        var next = second.IndexOf(',');
+        if (next >= 0)
+        {
+            second = second[..next];
+        }
+
+        if (comma < 0
+            || !int.TryParse(first.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lo)
+            || !int.TryParse(second.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)
             || mapLevel < lo || mapLevel > hi)
         {
             return (string.Empty, string.Empty);

@@ -40,6 +40,11 @@ public static class Migrations
                 "CREATE TABLE scores (player_id TEXT NOT NULL, kind INTEGER NOT NULL, score DOUBLE PRECISION NOT NULL, player_key BIGINT NOT NULL, PRIMARY KEY (player_id, kind))",
                 "CREATE INDEX scores_rank ON scores (kind, score DESC, player_key)",
             ]),
+        new(
+            3,
+            "ranking counts",
+            [RankCounts.CreateTable],
+            [RankCounts.CreateTable]),
     ];
 
     public static int Latest => All[^1].Version;

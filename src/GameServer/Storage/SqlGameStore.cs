@@ -18,9 +18,11 @@ public sealed class SqlGameStore : IGameStore
     // SQLite readers besides the one writer: WAL lets them read a committed state while the writer works.
     private const int SqliteReaders = 4;
 
-    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan CheckpointEvery = TimeSpan.FromMilliseconds(100);
 
-    private int _checkpoints;
+    // 2048 pages of 4 KB: past this the log is restarted, and a restarted log file is cut back to this size.
+    private const long RestartAfterFrames = 2048;
+    private const long WalSizeLimit = RestartAfterFrames * 4096;
 
     private readonly SemaphoreSlim _gate;
     private readonly SemaphoreSlim? _readGate;
@@ -72,7 +74,11 @@ public sealed class SqlGameStore : IGameStore
             // WAL with NORMAL sync: a committed transaction survives the process being killed (it is in the
             // log the OS holds); only a power cut can take the last commits. Checkpoints (the only syncs) run
             // on a timer of their own, not inside a request's commit.
-            Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA wal_autocheckpoint=0");
+            // Reads go through a memory map of the file (shared by every connection through the OS's cache) and each
+            // connection keeps 16 MB of pages of its own: with a million players the tables outgrow SQLite's 2 MB default,
+            // and every lookup of a ranking would otherwise be a read call.
+            Exec(c, null, "PRAGMA mmap_size=4294967296; PRAGMA cache_size=-16384");
+            Exec(c, null, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000; PRAGMA wal_autocheckpoint=0; PRAGMA journal_size_limit=" + WalSizeLimit.ToString(CultureInfo.InvariantCulture));
             return c;
         }
 
@@ -166,6 +172,7 @@ public sealed class SqlGameStore : IGameStore
             }
 
             ImportOnce(c, importPath, Note);
+            CheckRankCounts(c, Note);
         }
         finally
         {
@@ -298,8 +305,11 @@ public sealed class SqlGameStore : IGameStore
     }
 
     // Copies the write-ahead log into the database file without blocking the writer or the readers. Readers that
-    // never pause keep the log from starting over, so once a second the log is restarted between two writes: by
-    // then nearly everything is copied, and the short wait is for the readers still inside a query.
+    // never pause keep the log from starting over (a restart must wait for a moment with no reader in the log, and
+    // SQLite's own waiting finds one late under constant reads), so once the log holds more than 8 MB
+    // the writer and the readers are held for the moment the restart takes: nearly everything was copied just
+    // before, so that is a few milliseconds. The log file is then cut back to its size limit, so it stays at a
+    // few megabytes however long the load.
     private void Checkpoint()
     {
         lock (this)
@@ -311,17 +321,32 @@ public sealed class SqlGameStore : IGameStore
 
             try
             {
-                Exec(_checkpointConnection, null, "PRAGMA wal_checkpoint(PASSIVE)");
-                if (++_checkpoints % 4 == 0 && _gate.Wait(TimeSpan.FromSeconds(1)))
+                var frames = WalFrames(_checkpointConnection, "PASSIVE");
+                if (frames < RestartAfterFrames || !_gate.Wait(TimeSpan.FromSeconds(1)))
                 {
-                    try
+                    return;
+                }
+
+                var readers = 0;
+                try
+                {
+                    // With the writer held, copy what came since, so the readers are held only for the restart itself.
+                    WalFrames(_checkpointConnection, "PASSIVE");
+                    while (readers < SqliteReaders && _readGate!.Wait(TimeSpan.FromSeconds(1)))
                     {
-                        Exec(_checkpointConnection, null, "PRAGMA wal_checkpoint(RESTART)");
+                        readers++;
                     }
-                    finally
+
+                    WalFrames(_checkpointConnection, "RESTART");
+                }
+                finally
+                {
+                    if (readers > 0)
                     {
-                        _gate.Release();
+                        _readGate!.Release(readers);
                     }
+
+                    _gate.Release();
                 }
             }
             catch (SqliteException e)
@@ -329,6 +354,15 @@ public sealed class SqlGameStore : IGameStore
                 Console.Error.WriteLine("checkpoint skipped: " + e.Message);
             }
         }
+    }
+
+    // Runs a checkpoint; the frames the log held.
+    private static long WalFrames(DbConnection c, string mode)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(" + mode + ")";
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? r.GetInt64(1) : 0;
     }
 
     private static bool IsTransient(DbException e) => e switch
@@ -365,6 +399,22 @@ public sealed class SqlGameStore : IGameStore
 
             Connection.Dispose();
         }
+    }
+
+    // Counts that disagree with the scores (a database filled or edited by hand, or one from before the counts)
+    // are made again from the scores, before the first request reads them.
+    private void CheckRankCounts(DbConnection c, Action<string> note)
+    {
+        using var tx = c.BeginTransaction();
+        var sql = new Commands(c, null) { Transaction = tx };
+        if (!RankCounts.InStep(sql))
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            RankCounts.Rebuild(sql, Dialect);
+            note("ranking counts rebuilt from the scores in " + watch.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms");
+        }
+
+        tx.Commit();
     }
 
     private void ImportOnce(DbConnection c, string? importPath, Action<string> note)

@@ -62,19 +62,42 @@ internal sealed class SqlGameTx : IGameTx
             ("r", roleJson),
             ("t", now));
         // A score that did not change is not rewritten: most uploads carry the same best distance and level.
-        foreach (var (kind, score) in scores)
+        var kept = _sql.Query(
+            "SELECT kind, score, player_key FROM scores WHERE player_id = @p",
+            r =>
+            {
+                var d = new Dictionary<int, (double Score, long Key)>();
+                while (r.Read())
+                {
+                    d[r.GetInt32(0)] = (r.GetDouble(1), r.GetInt64(2));
+                }
+
+                return d;
+            },
+            ("p", player.PlayerId));
+        foreach (var (kind, value) in scores.OrderBy(s => s.Key))
         {
+            // -0 and 0 are one score (adding +0 turns -0 into 0).
+            var score = value + 0.0;
+            var had = kept.TryGetValue(kind, out var old);
+            if (had && old.Score.Equals(score))
+            {
+                continue;
+            }
+
             Exec(
-                "INSERT INTO scores (player_id, kind, score, player_key) VALUES (@p, @k, @s, @key) ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score WHERE scores.score <> excluded.score",
+                "INSERT INTO scores (player_id, kind, score, player_key) VALUES (@p, @k, @s, @key) ON CONFLICT (player_id, kind) DO UPDATE SET score = excluded.score",
                 ("p", player.PlayerId),
                 ("k", kind),
                 ("s", score),
                 ("key", player.Id));
+            RankCounts.Apply(_sql, kind, had ? [(score, old.Key, 1), (old.Score, old.Key, -1)] : [(score, player.Id, 1)]);
         }
     }
 
+    // A score's player_key is its player's number, so each name is one lookup by the players' primary key.
     public IReadOnlyList<RankRow> Top(int kind, int count) => _sql.Query(
-        "SELECT p.player_name, s.score FROM scores s JOIN players p ON p.player_id = s.player_id WHERE s.kind = @k ORDER BY s.score DESC, s.player_key LIMIT @n",
+        "SELECT p.player_name, s.score FROM scores s JOIN players p ON p.id = s.player_key WHERE s.kind = @k ORDER BY s.score DESC, s.player_key LIMIT @n",
         r =>
         {
             var rows = new List<RankRow>();
@@ -100,14 +123,29 @@ internal sealed class SqlGameTx : IGameTx
             return -1;
         }
 
-        // Two range counts on the ranking index: better scores, then equal scores of earlier players.
-        var above = Convert.ToInt64(Scalar("SELECT COUNT(*) FROM scores WHERE kind = @k AND score > @s", ("k", kind), ("s", score)), CultureInfo.InvariantCulture);
-        var tied = Convert.ToInt64(Scalar("SELECT COUNT(*) FROM scores WHERE kind = @k AND score = @s AND player_key < @key", ("k", kind), ("s", score), ("key", key)), CultureInfo.InvariantCulture);
-        return (int)Math.Min(int.MaxValue, above + tied);
+        return (int)Math.Min(int.MaxValue, RankCounts.PlaceOf(_sql, kind, score, key));
     }
 
     public bool Delete(string playerId)
     {
+        var ranked = _sql.Query(
+            "SELECT kind, score, player_key FROM scores WHERE player_id = @p",
+            r =>
+            {
+                var list = new List<(int Kind, double Score, long Key)>();
+                while (r.Read())
+                {
+                    list.Add((r.GetInt32(0), r.GetDouble(1), r.GetInt64(2)));
+                }
+
+                return list;
+            },
+            ("p", playerId));
+        foreach (var (kind, score, key) in ranked.OrderBy(e => e.Kind))
+        {
+            RankCounts.Apply(_sql, kind, [(score, key, -1)]);
+        }
+
         Exec("DELETE FROM scores WHERE player_id = @p", ("p", playerId));
         Exec("DELETE FROM snapshots WHERE player_id = @p", ("p", playerId));
         Exec("DELETE FROM sign_ins WHERE player_id = @p", ("p", playerId));

@@ -308,4 +308,32 @@ public sealed class TimerMgrTests : IDisposable
         _timers.ResumeTimer("never");
         _timers.setTimerDuration("never", 3f);
     }
+
+    [Fact]
+    public void Timers_made_after_earlier_ones_ended_fire_only_their_own_handlers_with_fresh_settings()
+    {
+        // Ended timers are kept for later additions: a later one must start as if new, whatever the earlier one was.
+        var fired = new List<string>();
+        _timers.AddTimerRepeat("count", 0.5f, args => fired.Add("count " + args![0]), 2, new object?[] { "a" });
+        _timers.AddTimer("hide", 1f, () => fired.Add("hide"));
+        _engine.StepTo(0.75);
+        _timers.BreakTimer("hide");
+        _engine.StepTo(1.5);
+        _timers.Destroy("hide");
+        _engine.StepTo(2);
+        Assert.Equal(new[] { "count a", "count a" }, fired);
+        Assert.False(_timers.IsRunning("count"));
+
+        fired.Clear();
+        _timers.AddTimer("again", 0.5f, () => fired.Add("again"));
+        _timers.AddTimerRepeat("tick", 0.25f, () => fired.Add("tick"));
+        _engine.Step();
+        Assert.Equal(0.25f, _timers.GetTimerLeft("again"), 3);
+        _engine.StepTo(3);
+        _timers.Destroy("tick");
+        _engine.StepTo(5);
+
+        Assert.Equal(new[] { "tick", "again", "tick", "tick", "tick" }, fired);
+        Assert.False(_timers.IsRunning("count") || _timers.IsRunning("hide") || _timers.IsRunning("again") || _timers.IsRunning("tick"));
+    }
 }

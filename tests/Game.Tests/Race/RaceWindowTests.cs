@@ -50,7 +50,46 @@ public class RaceWindowTests
         Assert.Equal(0, d.World.NewErrors);
     }
 
+    [Fact]
+    public void Every_count_of_a_later_race_shrinks_in_as_in_the_first()
+    {
+        // The countdown keeps one tween for all its counts and races: each count must still start large and settle.
+        using var d = new RaceDrive(1, autoDriver: false);
+        for (var race = 0; race < 2; race++)
+        {
+            d.Race.StartNormal();
+            var scales = new Dictionary<string, (float Max, float Min)>();
+            for (var i = 0; i < 100 && d.Car!.State != CarState.Move; i++)
+            {
+                d.Step();
+                var countdown = UIPageMgr.allPages!.TryGetValue(nameof(UICountDown), out var p) ? (UICountDown)p : null;
+                if (countdown?.isActive == true)
+                {
+                    var text = countdown.m_TimeText!;
+                    var scale = text.transform.localScale.X;
+                    var seen = scales.TryGetValue(text.text, out var s) ? s : (scale, scale);
+                    scales[text.text] = (MathF.Max(seen.Item1, scale), MathF.Min(seen.Item2, scale));
+                }
+            }
+
+            Assert.Equal(CarState.Move, d.Car!.State);
+            Assert.Equal(new[] { "1", "2", "3" }, scales.Keys.Order());
+            Assert.All(scales.Values, s => Assert.InRange(s.Max, 1.8f, 2f));
+            Assert.All(scales.Values, s => Assert.InRange(s.Min, 1f, 1.05f));
+            d.Race.Stop();
+            foreach (var page in UIPageMgr.allPages!.Values.Where(p => p.isActive).ToList())
+            {
+                UIPageMgr.ClosePage(page);
+            }
+
+            d.Step();
+        }
+
+        Assert.Equal(0, d.World.NewErrors);
+    }
+
     [Theory]
+    [InlineData(" 5 , 20 ,30", 12, true)] // the first two fields, spaces around them allowed
     [InlineData("5,20", 5, true)]
     [InlineData("5,20", 20, true)]
     [InlineData("5,20", 4, false)]

@@ -16,8 +16,13 @@ public sealed class GameServerProcess : IDisposable
             throw new InvalidOperationException("build the solution first: " + dll + " is missing");
         }
 
-        _process = new LoopbackServerProcess(dll, ["--memory", "--rename-interval", "3600"], TimeSpan.FromSeconds(20));
+        // Verbose: the tests follow single requests through the server's log.
+        _process = new LoopbackServerProcess(dll, ["--memory", "--rename-interval", "3600", "--verbose"], TimeSpan.FromSeconds(20));
     }
+
+    /// <summary>A device id as the server's log writes it: the first 10 hex digits of its SHA-256.</summary>
+    public static string LoggedId(string deviceId) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(deviceId)))[..10];
 
     public static string RepoRoot
     {

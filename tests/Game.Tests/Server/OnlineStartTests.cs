@@ -136,13 +136,14 @@ public sealed class OnlineStartTests
         Assert.Equal("First_Start", GlobalData.gPlayerData.sPlayerName);
 
         // The ranking shows the player's own place once the best is uploaded.
-        GlobalData.gPlayerData.iMaxEndlessDistance = 870001f;
+        // (A best within what a run can reach: the server refuses impossible distances.)
+        GlobalData.gPlayerData.iMaxEndlessDistance = 187001f;
         ServerMgr.GetInstance().SendServerDistanceMax();
         Assert.True(w.Scope.StepUntil(() => _server.Player("dev-online-first")?.Contains("\"distanceMax\"", StringComparison.Ordinal) ?? false), "upload");
         var rank = w.Open<UIRank>();
         Assert.True(w.Scope.StepUntil(() => !RankMgr.GetInstance().IsPending(RankType.EndLess) && rank.m_MyRankNum!.text != UIRank.NoRank), "the own place never showed");
         Assert.Equal("First_Start", rank.m_MyRankName!.text);
-        Assert.Equal("870001m", rank.m_MyRankScore!.text);
+        Assert.Equal("187001m", rank.m_MyRankScore!.text);
         UIPageMgr.ClosePage<UIRank>();
 
         // The Clips page, from the same server as the game's requests.

@@ -40,11 +40,11 @@ public class RankRenameServerTests
     [Fact]
     public void Rankings_and_renames_round_trip_through_the_server()
     {
-        // Scores far above anything other tests upload, so these three hold the top places.
-        Upload("dev-rr-first", 960001.5f, 4);
-        Upload("dev-rr-third", 960000f, 3);
+        // Scores far above anything other tests upload (and within what a run can reach), so these three hold the top places.
+        Upload("dev-rr-first", 190001.5f, 4);
+        Upload("dev-rr-third", 190000f, 3);
         using var scope = new ServerScope(_server.BaseUrl, "dev-rr-me");
-        LogInAndUpload(scope, "dev-rr-me", 960001f, 2);
+        LogInAndUpload(scope, "dev-rr-me", 190001f, 2);
 
         var mgr = RankMgr.GetInstance();
         var delivered = 0;
@@ -53,8 +53,8 @@ public class RankRenameServerTests
         var cached = GlobalData.gPlayerData.RankDataDic[RankType.EndLess].result!;
         Assert.Equal(["Driverirst", "Driverr-me", "Driverhird"], cached.ranks!.Take(3).Select(r => r.name));
 
-        // The whole-number best arrives as 960000.0 and reads as that number.
-        Assert.Equal([960001.5, 960001.0, 960000.0], cached.ranks!.Take(3).Select(r => r.score));
+        // The whole-number best arrives as 190000.0 and reads as that number.
+        Assert.Equal([190001.5, 190001.0, 190000.0], cached.ranks!.Take(3).Select(r => r.score));
         Assert.Equal(1, cached.mySort);
         Assert.Equal("Driverr-me", mgr.getMyRankData(RankType.EndLess)!.name);
         Assert.Equal(600f, mgr.RefreshEndLessRankTime);

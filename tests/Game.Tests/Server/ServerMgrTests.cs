@@ -136,7 +136,7 @@ public class ServerMgrTests
             Assert.Equal("UP", ServerMgr.GetInstance().ServerData.opType ?? "UP");
         }
 
-        Assert.Contains(_server.Lines, l => l.Contains("LOGIN player=" + id, StringComparison.Ordinal));
-        Assert.Contains(_server.Lines, l => l.Contains("UP player=" + id, StringComparison.Ordinal));
+        Assert.Contains(_server.Lines, l => l.Contains("LOGIN player=" + GameServerProcess.LoggedId(id), StringComparison.Ordinal));
+        Assert.Contains(_server.Lines, l => l.Contains("UP player=" + GameServerProcess.LoggedId(id), StringComparison.Ordinal));
     }
 }
