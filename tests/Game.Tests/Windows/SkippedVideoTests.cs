@@ -88,7 +88,13 @@ public sealed class SkippedVideoTests
         if (page is UISignIn)
         {
             // The watched video asks the server for the day, which pays it (the daily tests run that with a
-            // real server); here no server answers, so the window says so and stays usable.
+            // real server); here no server answers, so the window says so and stays usable. The refusal comes back
+            // through the network, as quickly as the machine allows.
+            for (var t = 0; t < 20 && !(TipsMgr.GetInstance().list.FirstOrDefault() is "SignInDefeated"); t++)
+            {
+                w.RunFor(0.5);
+            }
+
             Assert.Equal("SignInDefeated", TipsMgr.GetInstance().list.FirstOrDefault());
             Assert.True(video.interactable);
             return;
