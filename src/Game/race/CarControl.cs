@@ -101,13 +101,17 @@ public class CarControl : MonoBehaviour
     public Transform? m_BillBoardTrans;
     private bool _effectsMade;
 
-    /// <summary>The finish sequence's waits (tests shorten nothing; they step the engine through them).</summary>
-    public const float FinishEffectDelay = 1f;
-    public const float FinishResultDelay = 2.4f;
+    /// <summary>What follows this car's crash and finish; made with the car, listening to it.</summary>
+    public RaceOutcome Outcome { get; }
 
-    // A wait only holds its length: the finish sequence of every race yields these same two.
-    private static readonly WaitForSeconds FinishEffectWait = new(FinishEffectDelay);
-    private static readonly WaitForSeconds FinishResultWait = new(FinishResultDelay);
+    /// <summary>The first race's prompts over this car.</summary>
+    public CarGuidePrompts GuidePrompts { get; }
+
+    public CarControl()
+    {
+        Outcome = new RaceOutcome(this);
+        GuidePrompts = new CarGuidePrompts(this);
+    }
 
     public virtual bool isAI => false;
 
@@ -400,8 +404,7 @@ public class CarControl : MonoBehaviour
         }
 
         m_GuideSubIndex = 0;
-        _guideTurns.Clear();
-        _guideRoad = null;
+        GuidePrompts.Reset();
         m_CurMoveDir = m_Trans.forward;
         SetState(CarState.Move);
         WheelStartTurn();
@@ -902,111 +905,16 @@ public class CarControl : MonoBehaviour
         m_RigidBody?.Sleep();
     }
 
-    /// <summary>The crash: the revive offer when the race allows one and a video is ready, otherwise the result.</summary>
-    public virtual void EnterDieState()
-    {
-        SoundMgr.GetInstance().StopSound(SoundType.Car01);
-        SoundMgr.GetInstance().Play2DSound(SoundType.Lose01, false, 1f);
-        EnableTrailRenderer(false);
-        var race = RaceMgr.Inst;
-        Debugger.Log(isAI ? "isAI True" : "isAI False");
-        Debugger.Log((race?.isAIMode ?? false) ? "RaceMgr.Inst.isAIMode True" : "RaceMgr.Inst.isAIMode False");
-        if ((race?.isAIMode ?? false) || !(race?.CanReivive() ?? false))
-        {
-            ContinueDie();
-        }
-        else if (!(AdsManager.Instance?.IsReady() ?? false))
-        {
-            Debugger.Log("Rewarded Video Not Available");
-            ContinueDie();
-            return;
-        }
-        else
-        {
-            SetState(CarState.Invalid);
-            UIResurgence.dieGridIndex = m_DieGridIndex;
-            UIResurgence.Show(m_DieGridIndex);
-            RaceCarMgr.GetInstance().PauseAI();
-            RecycleCarHeadInfo();
-        }
+    /// <summary>The car crashed (its Die state began): the race's outcome and the crash's effects listen.</summary>
+    public event Action? Crashed;
 
-        WheelStopTurn();
-        if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && UIGuide.instance != null)
-        {
-            UIGuide.instance.SetPosition(false);
-        }
+    /// <summary>The car crossed the finish: the race's outcome and the finish's effects listen.</summary>
+    public event Action? Finished;
 
-        UIProgress.Close();
-    }
+    /// <summary>The crash: what follows it is the race's outcome.</summary>
+    public virtual void EnterDieState() => Crashed?.Invoke();
 
-    public void ContinueDie()
-    {
-        var race = RaceMgr.Inst;
-        var player = GlobalData.gPlayerData;
-        // A lost attempt counts, so that the win after it is known as a win that needed retries.
-        if (race != null && race.isAIMode)
-        {
-            player.MultiMapFailCount++;
-        }
-        else if (race != null && !race.isEndless)
-        {
-            player.MapFailCount++;
-        }
-
-        if (race != null && !race.isEndless)
-        {
-            race.normalMode.GetMapNormalSpeed.SetSpeed(false, race.GetMapLevel());
-        }
-
-        player.ChangeAdvScore(1, Once(OnDieAdColse));
-    }
-
-    /// <summary>
-    /// The ad step's callback runs once: an interstitial may report its close and then also run out its time-out,
-    /// and a second call would end the race twice.
-    /// </summary>
-    private Action Once(Action next)
-    {
-        var run = ++_endRun;
-        return () =>
-        {
-            if (run != _endRun)
-            {
-                return;
-            }
-
-            _endRun++;
-            next();
-        };
-    }
-
-    private int _endRun;
-
-    public void OnDieAdColse()
-    {
-        Debugger.Log("On Die Ad Colse");
-        var race = RaceMgr.Inst;
-        FinishRace(false);
-        if (race != null && race.isEndless)
-        {
-            UIEndlessEndFight.Show();
-        }
-        else if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && race != null)
-        {
-            // The tutorial race starts again on its hint card, which now says why and offers the retry.
-            UIGuideFight.LastTryFailed = true;
-            race.StartNormal();
-        }
-        else if (race != null && race.isAIMode)
-        {
-            UIMatchEndFight.Show(false);
-        }
-        else
-        {
-            Debugger.Log("ShowPage UIEndFight");
-            UIEndFight.Show(false);
-        }
-    }
+    public void ContinueDie() => Outcome.ContinueDie();
 
     public virtual void EnterFinishState()
     {
@@ -1033,120 +941,15 @@ public class CarControl : MonoBehaviour
         }
 
         WheelStopTurn();
-        if (!isAI)
-        {
-            SoundMgr.GetInstance().StopSound(SoundType.Car01);
-            SoundMgr.GetInstance().Play2DSound(SoundType.Drift01, false, 1f);
-            StartCoroutine(FinishSequence());
-            if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02)
-            {
-                UIPageMgr.ClosePage<UIGuide>();
-                GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
-            }
-
-            // A versus race is won or lost only once every place is known (at the end of the finish sequence):
-            // recording a win here made a versus lost at the finish count as a win and then a loss.
-            if (race != null && !race.isEndless && !race.isAIMode)
-            {
-                race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
-            }
-
-            if (race != null && !race.isAIMode)
-            {
-                var level = race.GetMapLevel();
-                var player = GlobalData.gPlayerData;
-                if (player.MapFailCount <= 0)
-                {
-                    Debugger.Log("UnitFinishMap");
-                    AnalyticsMgr.UnitFinishMap(0, level);
-                }
-                else
-                {
-                    AnalyticsMgr.UnitFinishMap(player.MapFailCount, level);
-                    player.MapFailCount = 0;
-                }
-            }
-
-            RaceCarMgr.GetInstance().setFinishState(true);
-        }
-
+        Finished?.Invoke();
         m_Buff?.StopBuff(CarBuffType.Invail);
     }
 
-    private IEnumerator FinishSequence()
+    public void FinishRace(bool isSuccess) => Outcome.FinishRace(isSuccess);
+
+    /// <summary>The run is over for good: a car in Finish, which SetState will not leave, is put out directly.</summary>
+    internal void StopForGood()
     {
-        yield return FinishEffectWait;
-        UIRoot.EnableEventSystem(true);
-        UIRoot.EnableUICamera(true);
-        var race = RaceMgr.Inst;
-        var lostVersus = race != null && race.isAIMode && !RaceCarMgr.GetInstance().GetSelfCarSuccessed();
-        if (!lostVersus)
-        {
-            UIPlayEffect.Show();
-            SoundMgr.GetInstance().Play2DSound(SoundType.Victory01, false, 1f);
-        }
-
-        yield return FinishResultWait;
-        if (lostVersus)
-        {
-            EnterDieState();
-        }
-        else
-        {
-            if (race != null && race.isAIMode)
-            {
-                race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
-            }
-
-            DelayShowEffect();
-        }
-    }
-
-    public void DelayShowEffect()
-    {
-        Debugger.Log(isAI ? "DelayShowEffect, is ai: True" : "DelayShowEffect, is ai: False");
-        if (!isAI)
-        {
-            GlobalData.gPlayerData.ChangeAdvScore(5, Once(OnAdColse));
-        }
-    }
-
-    public void OnAdColse()
-    {
-        var race = RaceMgr.Inst;
-        Debugger.Log((race?.isAIMode ?? false) ? "OnAdColse, is ai: True" : "OnAdColse, is ai: False");
-        FinishRace(true);
-        if (race != null && race.isEndless)
-        {
-            UIEndlessEndFight.Show();
-            FirstResultInterstitial("Endless");
-        }
-        else if (race != null && race.isAIMode)
-        {
-            UIMatchEndFight.Show(RaceCarMgr.GetInstance().GetSelfCarSuccessed());
-            AnalyticsMgr.UnitFinish_multimap(0, race.GetMapLevel());
-            FirstResultInterstitial("AIMode");
-        }
-        else
-        {
-            Debugger.Log("OnAdColse");
-            UIEndFight.Show(true);
-        }
-    }
-
-    private static void FirstResultInterstitial(string key)
-    {
-        if (PlayerPrefs.GetInt(key, 0) == 0)
-        {
-            AdsManager.Instance?.ShowInterstitialAd(null);
-        }
-
-        PlayerPrefs.SetInt(key, 1);
-    }
-
-    public void FinishRace(bool isSuccess)
-    {
-        GlobalData.gPlayerData.ChangeMapLevelComplete();
         if (m_eState == CarState.Finish)
         {
             m_eLastState = m_eState;
@@ -1157,263 +960,12 @@ public class CarControl : MonoBehaviour
         {
             SetState(CarState.Invalid);
         }
-
-        SendEndPlay(isSuccess);
-        RaceMgr.Inst?.Stop();
-        RecycleCarHeadInfo();
-        RaceCarMgr.GetInstance().ResetAICar();
     }
 
-    private static void SendEndPlay(bool isSuccess)
-    {
-        var race = RaceMgr.Inst;
-        if (race == null)
-        {
-            return;
-        }
+    public void JudgeShowGuidePanel() => GuidePrompts.JudgeShowGuidePanel();
 
-        var duration = (int)((Engine.Platform.Services.Clock.Now.Ticks - race.StartPlayTime) / 10_000_000L);
-        var player = GlobalData.gPlayerData;
-        if (race.isEndless)
-        {
-            AppLogMgr.SendEndPlay("无尽模式", 0, "success", (int)RaceCarMgr.GetInstance().GetCurRunLength(), duration, 0, "no");
-        }
-        else if (race.isAIMode)
-        {
-            AppLogMgr.SendEndPlay("对战模式", player.IMatchMapLevel, RaceCarMgr.GetInstance().GetSelfCarSuccessed() ? "success" : "fail", 0, duration, 0, "no");
-        }
-        else
-        {
-            AppLogMgr.SendEndPlay("普通模式", player.IMapLevel, isSuccess ? "success" : "fail", 0, duration, 0, "no");
-        }
-    }
-
-    /// <summary>
-    /// The tutorial's press and release prompts. A prompt shows exactly while its action is due: from the first
-    /// step at which pressing (or releasing) would carry the car round the coming turn and on along the new grid,
-    /// to the last such step, and not once the player has done it. A prompt read at the turn point alone (12 units
-    /// from the grid before the turn) came a whole grid early: a player who obeyed drove off the road.
-    /// </summary>
-    public void JudgeShowGuidePanel()
-    {
-        if (isAI || GlobalData.gPlayerData.iGuideId != GuideId.Guide02 || GuideMgr.Second == null)
-        {
-            return;
-        }
-
-        var race = RaceMgr.Inst;
-        var road = race?.RoadGrids;
-        if (race == null || !race.IsPlaying || road == null || m_eState is not (CarState.Move or CarState.DriftLeft or CarState.DriftRight))
-        {
-            ShowGuidePrompt(false, false);
-            return;
-        }
-
-        if (!ReferenceEquals(road, _guideRoad) || road.Count != _guideRoadCount || _guideTurns.Count == 0 && m_GuideSubIndex == 0)
-        {
-            ReadGuideTurns(road);
-        }
-
-        // A turn is taken once the car heads along its grid; the road alternates −Z and −X, so the heading alone
-        // tells which turn comes next.
-        while (m_GuideSubIndex < _guideTurns.Count && m_eState == CarState.Move && OnAxisOf(_guideTurns[m_GuideSubIndex], road))
-        {
-            m_GuideSubIndex++;
-        }
-
-        if (m_GuideSubIndex >= _guideTurns.Count)
-        {
-            ShowGuidePrompt(false, false);
-            return;
-        }
-
-        var turn = _guideTurns[m_GuideSubIndex];
-        var press = road[turn].dir == GridDir.Right;
-        var due = m_IsMouseDown != press && !OnAxisOf(turn, road) && GuideActionKeepsOnRoad(road, turn, press);
-        ShowGuidePrompt(due, press);
-    }
-
-    /// <summary>Whether the tutorial's prompt shows over the race now, and which one (true: hold).</summary>
-    public bool GuidePromptShown => _guidePromptShown;
-
-    private readonly List<int> _guideTurns = new(16);
-    private List<MapGrid>? _guideRoad;
-    private int _guideRoadCount;
-    private bool _guidePromptShown;
-    private bool _guidePromptPress;
-
-    private void ShowGuidePrompt(bool show, bool press)
-    {
-        if (show && (!_guidePromptShown || _guidePromptPress != press))
-        {
-            _guidePromptShown = true;
-            _guidePromptPress = press;
-            GuideMgr.Second?.Invoke(press);
-        }
-        else if (!show && _guidePromptShown)
-        {
-            _guidePromptShown = false;
-            UIGuide.instance?.SetPosition(false);
-        }
-    }
-
-    // The list positions of the shown grids that turn (their direction differs from the grid before them).
-    private void ReadGuideTurns(List<MapGrid> road)
-    {
-        _guideRoad = road;
-        _guideRoadCount = road.Count;
-        _guideTurns.Clear();
-        MapGrid? prev = null;
-        for (var i = 0; i < road.Count; i++)
-        {
-            var g = road[i];
-            if (g is FinalRoadGrid || g.roadTrans == null)
-            {
-                continue;
-            }
-
-            if (prev != null && g.dir != prev.dir)
-            {
-                _guideTurns.Add(i);
-            }
-
-            prev = g;
-        }
-    }
-
-    private bool OnAxisOf(int turn, List<MapGrid> road) =>
-        road[turn].dir == GridDir.Right ? MathF.Abs(m_CurMoveDir.Z) < 1e-3f : MathF.Abs(m_CurMoveDir.X) < 1e-3f;
-
-    /// <summary>
-    /// How far outside a grid's ends a point still counts as on it, so the seam between two grids leaves no gap
-    /// (the car's body reaches well past its centre).
-    /// </summary>
-    public const float GuideSeamMargin = 0.5f;
-
-    /// <summary>How far inside the new grid's sides the turn must end.</summary>
-    public const float GuideEndMargin = 1f;
-
-    /// <summary>
-    /// Whether the action taken now turns the car onto the grid at <paramref name="turn"/> without leaving the
-    /// road: the turn is stepped ahead as the car steps it (1 / control radians a step second), at the present
-    /// speed and at the boost's top, and every point must lie on the grids from the last turn to this one, the
-    /// turn ending well inside the new grid.
-    /// </summary>
-    public bool GuideActionKeepsOnRoad(List<MapGrid> road, int turn, bool press)
-    {
-        var from = turn - 1;
-        while (from > 0 && (road[from - 1].roadTrans == null || road[from - 1].dir == road[turn - 1].dir))
-        {
-            from--;
-        }
-
-        var boostTop = MoveSpeed + (m_Desc.add_speed * m_BuffSpeedAddParam);
-        var boost = RaceMgr.Inst?.isCanUseDriftAddSpeed ?? false;
-        var top = MathF.Max(CurMoveSpeed, boostTop);
-        var low = MathF.Min(CurMoveSpeed, MoveSpeed);
-        for (var lag = GuideInputLagMin; lag <= GuideInputLagMax; lag += GuideInputLagMax - GuideInputLagMin)
-        {
-            // A boost already under way may fall back during the turn, or a new one build: the turn must hold at
-            // the lowest speed, at the top, and as the drift's own boost would build it.
-            if (!TurnStaysOnRoad(road, from, turn, press, low, low, lag)
-                || !TurnStaysOnRoad(road, from, turn, press, CurMoveSpeed, boost ? boostTop : CurMoveSpeed, lag)
-                || !TurnStaysOnRoad(road, from, turn, press, top, top, lag))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// The steps between a prompt read and the car's turn: the press is read on the next frame and the car turns on
-    /// the fixed step after it. Both ends are checked, so a prompt holds for a quick hand and a slower frame alike.
-    /// </summary>
-    public const int GuideInputLagMin = 1;
-
-    public const int GuideInputLagMax = 3;
-
-    private bool TurnStaysOnRoad(List<MapGrid> road, int from, int turn, bool press, float speed, float boosted, int lag)
-    {
-        var dt = Time.fixedDeltaTime > 0 ? Time.fixedDeltaTime : 0.02f;
-        var p = m_Trans.position;
-        var dir = new Vector3(m_CurMoveDir.X, 0, m_CurMoveDir.Z);
-        var s = press ? -1f : 1f;
-        var a = DriftControl > 0 ? dt * s / DriftControl : s * MathF.PI;
-        var cos = MathF.Cos(a);
-        var sin = MathF.Sin(a);
-        var t = 0f;
-        for (var i = 0; i < lag; i++)
-        {
-            p += dir * (speed * dt);
-            if (!OnGuideGrids(road, from, turn, p))
-            {
-                return false;
-            }
-        }
-
-        for (var step = 0; step < 2000; step++)
-        {
-            dir = new Vector3((dir.X * cos) - (dir.Z * sin), 0, (dir.X * sin) + (dir.Z * cos));
-            var done = press ? dir.Z >= 0 : dir.X >= 0;
-            if (done)
-            {
-                dir = press ? -Vector3.UnitX : -Vector3.UnitZ;
-            }
-
-            // The boost builds after its wait and over its rise, as the drift's own boost does.
-            var v = speed;
-            if (boosted > speed && t > drift_addSpeed_before_time)
-            {
-                var k = drift_addSpeed_start_time > 0 ? MathF.Min(1f, (t - drift_addSpeed_before_time) / drift_addSpeed_start_time) : 1f;
-                v = speed + ((boosted - speed) * k);
-            }
-
-            p += dir * (v * dt);
-            t += dt;
-            if (!OnGuideGrids(road, from, turn, p))
-            {
-                return false;
-            }
-
-            if (done)
-            {
-                var g = road[turn];
-                var at = g.position;
-                return press
-                    ? p.Z <= at.Z - GuideEndMargin && p.Z >= at.Z - g.width + GuideEndMargin
-                    : p.X <= at.X - GuideEndMargin && p.X >= at.X - g.width + GuideEndMargin;
-            }
-        }
-
-        return false;
-    }
-
-    // The car's centre on one of the grids; their ends let out by the seam margin.
-    private static bool OnGuideGrids(List<MapGrid> road, int from, int to, Vector3 p)
-    {
-        const float m = GuideSeamMargin;
-        for (var i = Math.Max(0, from); i <= to && i < road.Count; i++)
-        {
-            var g = road[i];
-            if (g.roadTrans == null || g is FinalRoadGrid)
-            {
-                continue;
-            }
-
-            var at = g.position;
-            var inside = g.dir == GridDir.Right
-                ? p.X <= at.X + m && p.X >= at.X - g.length - m && p.Z <= at.Z && p.Z >= at.Z - g.width
-                : p.Z <= at.Z + m && p.Z >= at.Z - g.length - m && p.X <= at.X && p.X >= at.X - g.width;
-            if (inside)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>Whether the tutorial's prompt shows over the race now.</summary>
+    public bool GuidePromptShown => GuidePrompts.GuidePromptShown;
 
     public void CloseGuidePanel() => UIPageMgr.ClosePage<UIGuide>();
 
