@@ -75,7 +75,6 @@ public class CarControl : MonoBehaviour
     public bool m_bOffRoad;
     public Vector3 m_vLeaveRoadPos;
     private float _offRoadDis;
-    private bool _crashShown;
     public int m_GuideSubIndex;
     public float m_fDriftCurTime;
     public float m_fCurRotationSpeed;
@@ -87,19 +86,27 @@ public class CarControl : MonoBehaviour
     private float _turnTo;
     private float _turnTime;
 
-    // Effects.
-    public readonly List<CarWheel> m_ListWheel = new(4);
-    public readonly List<TrailRenderer> m_trailRendererList = new(2);
-    public bool m_bisShow = true;
+    // Effects: their state lives with the car's effects; these names forward to it.
     public static readonly Vector3 trailRender = new(90, 0, 0);
     public static readonly Vector3 trailRenderHide = new(180, 90, 0);
-    public float curShowTrialEffectTime;
-    public readonly List<GameObject> m_TailGasList = new(2);
-    public bool bGasEnable;
-    public GameObject? mPlayEffect;
-    public readonly List<CarLight> m_LightList = new(2);
-    public Transform? m_BillBoardTrans;
-    private bool _effectsMade;
+
+    public List<CarWheel> m_ListWheel => Effects.m_ListWheel;
+    public List<TrailRenderer> m_trailRendererList => Effects.m_trailRendererList;
+    public List<GameObject> m_TailGasList => Effects.m_TailGasList;
+    public List<CarLight> m_LightList => Effects.m_LightList;
+
+    public bool m_bisShow { get => Effects.m_bisShow; set => Effects.m_bisShow = value; }
+
+    public float curShowTrialEffectTime { get => Effects.curShowTrialEffectTime; set => Effects.curShowTrialEffectTime = value; }
+
+    public bool bGasEnable { get => Effects.bGasEnable; set => Effects.bGasEnable = value; }
+
+    public GameObject? mPlayEffect { get => Effects.mPlayEffect; set => Effects.mPlayEffect = value; }
+
+    public Transform? m_BillBoardTrans { get => Effects.m_BillBoardTrans; set => Effects.m_BillBoardTrans = value; }
+
+    /// <summary>The car's wheels, lights, trails, exhaust, smoke and label.</summary>
+    public CarEffects Effects { get; }
 
     /// <summary>What follows this car's crash and finish; made with the car, listening to it.</summary>
     public RaceOutcome Outcome { get; }
@@ -109,6 +116,8 @@ public class CarControl : MonoBehaviour
 
     public CarControl()
     {
+        // The effects listen first: the crash's sound plays before its outcome is decided.
+        Effects = new CarEffects(this);
         Outcome = new RaceOutcome(this);
         GuidePrompts = new CarGuidePrompts(this);
     }
@@ -181,7 +190,7 @@ public class CarControl : MonoBehaviour
 
     public bool ExhaustOn => bGasEnable;
 
-    public bool DriftEffectOn => mPlayEffect != null && mPlayEffect.activeSelf;
+    public bool DriftEffectOn => Effects.DriftEffectOn;
 
     public override void Awake() => m_Trans = transform;
 
@@ -192,8 +201,8 @@ public class CarControl : MonoBehaviour
         m_Desc = desc;
         InitParams();
         InitRigidBody();
-        InitEffects();
-        ReserveEffects();
+        Effects.InitEffects();
+        Effects.ReserveEffects();
         EnableLight(WeatherMgr.GetInstance().Lightintensity <= 0.5f);
         InitBuff();
         InitCarRaceTime();
@@ -264,144 +273,11 @@ public class CarControl : MonoBehaviour
         }
     }
 
-    private void InitEffects()
-    {
-        if (m_trailRendererList.Count == 0)
-        {
-            foreach (var t in GetComponentsInChildren<Transform>(true))
-            {
-                if (t.name != TrailMountLeft && t.name != TrailMountRight)
-                {
-                    continue;
-                }
-
-                t.localEulerAngles = Vector3.Zero;
-                var fx = ResMgr.LoadEffect(TrailEffectName);
-                var trail = fx?.GetComponent<TrailRenderer>();
-                if (fx == null || trail == null)
-                {
-                    continue;
-                }
-
-                fx.SetActive(false);
-                m_trailRendererList.Add(trail);
-                fx.transform.SetParent(t, false);
-                fx.transform.localPosition = Vector3.Zero;
-                fx.transform.localEulerAngles = trailRender;
-            }
-
-            m_bisShow = false;
-        }
-
-        if (m_TailGasList.Count == 0)
-        {
-            foreach (var fx in MountEffects(name => name.Contains(cfg_GuadianName, StringComparison.Ordinal), cfg_TailGasEffectName))
-            {
-                fx.transform.eulerAngles = Vector3.Zero;
-                fx.transform.localScale = Vector3.One;
-                CommonTool.ChangeLayer(fx, 0);
-                m_TailGasList.Add(fx);
-            }
-        }
-
-        bGasEnable = true;
-        EnableTailGasEffect(false);
-
-        m_ListWheel.Clear();
-        foreach (var wheelName in WheelNameList)
-        {
-            var t = FindChild(m_Trans, wheelName);
-            if (t == null)
-            {
-                continue;
-            }
-
-            var wheel = t.GetComponent<CarWheel>() ?? t.gameObject.AddComponent<CarWheel>();
-            wheel.Init(CurMoveSpeed, wheelName.Contains('R', StringComparison.Ordinal) ? WheelSide.Right : WheelSide.Left);
-            m_ListWheel.Add(wheel);
-        }
-
-        if (!_effectsMade)
-        {
-            _effectsMade = true;
-            var smoke = ResMgr.LoadEffect(DriftEffectName);
-            if (smoke != null)
-            {
-                mPlayEffect = smoke;
-                smoke.transform.SetParent(m_Trans, false);
-                smoke.transform.localPosition = new Vector3(0, 0, -1.2f);
-                smoke.transform.localRotation = Quaternion.Identity;
-                smoke.SetActive(false);
-            }
-
-            foreach (var fx in MountEffects(name => name is "Light_R" or "Light_L", LightEffectName))
-            {
-                fx.transform.localEulerAngles = Vector3.Zero;
-                var light = new CarLight();
-                light.Init(fx.transform);
-                m_LightList.Add(light);
-            }
-        }
-    }
-
-    /// <summary>
-    /// One copy of the effect on every child whose name matches, parented at that child's origin; a missing effect
-    /// leaves the child without one.
-    /// </summary>
-    private List<GameObject> MountEffects(Func<string, bool> isMount, string effectName)
-    {
-        var mounted = new List<GameObject>();
-        foreach (var t in GetComponentsInChildren<Transform>(true))
-        {
-            if (!isMount(t.name))
-            {
-                continue;
-            }
-
-            var fx = ResMgr.LoadEffect(effectName);
-            if (fx == null)
-            {
-                continue;
-            }
-
-            fx.transform.SetParent(t, false);
-            fx.transform.localPosition = Vector3.Zero;
-            mounted.Add(fx);
-        }
-
-        return mounted;
-    }
-
-    /// <summary>The first transform under <paramref name="root"/> with exactly that name, depth first.</summary>
-    private static Transform? FindChild(Transform root, string name)
-    {
-        for (var i = 0; i < root.childCount; i++)
-        {
-            var c = root.GetChild(i);
-            if (c.name == name)
-            {
-                return c;
-            }
-
-            var deeper = FindChild(c, name);
-            if (deeper != null)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
-    }
-
     // ---- run ----
     public virtual void StartPlay()
     {
         Clear();
-        EnableDriftEffects(false);
-        if (!isAI)
-        {
-            SoundMgr.GetInstance().Play2DSound(SoundType.Car01, true, 1f);
-        }
+        Effects.StartRun();
 
         m_GuideSubIndex = 0;
         GuidePrompts.Reset();
@@ -428,7 +304,7 @@ public class CarControl : MonoBehaviour
         vDeltaMoveDis = Vector3.Zero;
         m_bOffRoad = false;
         _offRoadDis = 0;
-        _crashShown = false;
+        Effects.ResetCrash();
     }
 
     public void SetMaxMoveSpeed(float speedMax)
@@ -546,7 +422,7 @@ public class CarControl : MonoBehaviour
 
         var dt = Time.fixedDeltaTime;
         Simulate(dt);
-        UpdateTrailDelay(dt);
+        Effects.UpdateTrailDelay(dt);
     }
 
     public override void Update() => JudgeShowGuidePanel();
@@ -594,11 +470,7 @@ public class CarControl : MonoBehaviour
             SetState(CarState.Die);
         }
 
-        var over = CurMoveSpeed > MoveSpeed;
-        if (over != bGasEnable)
-        {
-            EnableTailGasEffect(over);
-        }
+        Effects.FollowTopSpeed(CurMoveSpeed > MoveSpeed);
     }
 
     public void UpdatePosition(float dt)
@@ -624,10 +496,7 @@ public class CarControl : MonoBehaviour
             }
         }
 
-        foreach (var w in m_ListWheel)
-        {
-            w.UpdateSpeed(CurMoveSpeed);
-        }
+        Effects.SpinWheels(CurMoveSpeed);
     }
 
     public void CorrectRotation()
@@ -687,11 +556,7 @@ public class CarControl : MonoBehaviour
     {
         if (!TestEndDrift())
         {
-            EnableDriftEffects(true);
-            if (!isAI)
-            {
-                SoundMgr.GetInstance().Play2DSound(SoundType.Drift01, false, 1f);
-            }
+            Effects.StartDrift();
         }
 
         if (m_eState is CarState.DriftLeft or CarState.DriftRight)
@@ -793,7 +658,7 @@ public class CarControl : MonoBehaviour
             m_bOffRoad = true;
             m_vLeaveRoadPos = m_Trans.position;
             _offRoadDis = 0;
-            _crashShown = false;
+            Effects.ResetCrash();
         }
     }
 
@@ -801,7 +666,7 @@ public class CarControl : MonoBehaviour
     {
         // A car that only hops a seam lands again at once; one that drops below the road has crashed, and says so
         // where it left the road.
-        if (!isAI && !_crashShown && IsFalling)
+        if (!isAI && !Effects.CrashShown && IsFalling)
         {
             ShowCrash(m_vLeaveRoadPos);
         }
@@ -821,23 +686,7 @@ public class CarControl : MonoBehaviour
     }
 
     /// <summary>The crash's burst of dust and sparks, once per crash.</summary>
-    public void ShowCrash(Vector3 at)
-    {
-        if (_crashShown)
-        {
-            return;
-        }
-
-        _crashShown = true;
-        var fx = ResMgr.LoadEffect(CrashEffectName);
-        if (fx != null)
-        {
-            fx.transform.position = at;
-            Engine.Object.Destroy(fx, CrashEffectSeconds);
-        }
-    }
-
-    public const float CrashEffectSeconds = 2.5f;
+    public void ShowCrash(Vector3 at) => Effects.ShowCrash(at);
 
     public bool JudgeDie(float dt)
     {
@@ -1128,117 +977,26 @@ public class CarControl : MonoBehaviour
 
     private static Vector3 FinishForward(GameObject other) => (other.GetComponentInParent<RoadFinish>()?.transform ?? other.transform).forward;
 
-    // ---- effects ----
-    /// <summary>Gives the car's effects their particle and trail stores now, at set-up, not at their first drift.</summary>
-    private void ReserveEffects()
-    {
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(true))
-        {
-            ps.Reserve();
-        }
+    // ---- effects (forwards) ----
+    public void EnableLight(bool enable) => Effects.EnableLight(enable);
 
-        foreach (var t in GetComponentsInChildren<TrailRenderer>(true))
-        {
-            t.Reserve();
-        }
-    }
+    public bool LightsOn => Effects.LightsOn;
 
-    public void EnableLight(bool enable)
-    {
-        foreach (var l in m_LightList)
-        {
-            l.EnableLight(enable);
-        }
-    }
+    public void EnableDriftEffects(bool enable) => Effects.EnableDriftEffects(enable);
 
-    public bool LightsOn => m_LightList.Count > 0 && m_LightList[0].itemLight != null && m_LightList[0].itemLight!.activeSelf;
+    public void EnableTrailRenderer(bool isShow) => Effects.EnableTrailRenderer(isShow);
 
-    public void EnableDriftEffects(bool enable)
-    {
-        if (mPlayEffect != null && mPlayEffect.activeSelf != enable)
-        {
-            mPlayEffect.SetActive(enable);
-        }
-    }
+    public void EnableTailGasEffect(bool enable) => Effects.EnableTailGasEffect(enable);
 
-    public void EnableTrailRenderer(bool isShow)
-    {
-        if (isShow == m_bisShow)
-        {
-            return;
-        }
+    public void WheelStartTurn() => Effects.WheelStartTurn();
 
-        m_bisShow = isShow;
-        foreach (var t in m_trailRendererList)
-        {
-            t.gameObject.SetActive(isShow);
-            t.transform.localEulerAngles = isShow ? trailRender : trailRenderHide;
-        }
-    }
-
-    private void UpdateTrailDelay(float dt)
-    {
-        if (curShowTrialEffectTime <= 0)
-        {
-            return;
-        }
-
-        curShowTrialEffectTime -= dt;
-        if (curShowTrialEffectTime <= 0)
-        {
-            curShowTrialEffectTime = 0;
-            EnableTrailRenderer(true);
-        }
-    }
-
-    public void EnableTailGasEffect(bool enable)
-    {
-        bGasEnable = enable;
-        foreach (var g in m_TailGasList)
-        {
-            g.SetActive(enable);
-        }
-    }
-
-    public void WheelStartTurn()
-    {
-        foreach (var w in m_ListWheel)
-        {
-            w.StartTurn();
-        }
-    }
-
-    public void WheelStopTurn()
-    {
-        foreach (var w in m_ListWheel)
-        {
-            w.StopTurn();
-        }
-    }
+    public void WheelStopTurn() => Effects.WheelStopTurn();
 
     public const string HeadInfoName = "CarHeadInfo";
 
-    /// <summary>The label over the player's car in a versus race, so it stands out among the computer cars.</summary>
-    public void InitPlayerMark()
-    {
-        if (isAI || !(RaceMgr.Inst?.isAIMode ?? false))
-        {
-            return;
-        }
+    public void InitPlayerMark() => Effects.InitPlayerMark();
 
-        RecycleCarHeadInfo();
-        m_BillBoardTrans = CarHeadInfoMgr.GetInstance().LoadHeadInfoObj(HeadInfoName, m_Trans);
-    }
-
-    public void RecycleCarHeadInfo()
-    {
-        if (m_BillBoardTrans != null)
-        {
-            CarHeadInfoMgr.GetInstance().RecycleCarHeadInfo(m_BillBoardTrans);
-        }
-
-        m_BillBoardTrans = null;
-    }
+    public void RecycleCarHeadInfo() => Effects.RecycleCarHeadInfo();
 
     public void AddMoveSpeed(float dt)
     {

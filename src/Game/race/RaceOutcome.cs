@@ -35,9 +35,6 @@ public sealed class RaceOutcome
     /// <summary>The crash: the revive offer when the race allows one and a video is ready, otherwise the result.</summary>
     public void OnCrash()
     {
-        SoundMgr.GetInstance().StopSound(SoundType.Car01);
-        SoundMgr.GetInstance().Play2DSound(SoundType.Lose01, false, 1f);
-        _car.EnableTrailRenderer(false);
         var race = RaceMgr.Inst;
         Debugger.Log(_car.isAI ? "isAI True" : "isAI False");
         Debugger.Log((race?.isAIMode ?? false) ? "RaceMgr.Inst.isAIMode True" : "RaceMgr.Inst.isAIMode False");
@@ -78,8 +75,6 @@ public sealed class RaceOutcome
         }
 
         var race = RaceMgr.Inst;
-        SoundMgr.GetInstance().StopSound(SoundType.Car01);
-        SoundMgr.GetInstance().Play2DSound(SoundType.Drift01, false, 1f);
         _car.StartCoroutine(FinishSequence());
         if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02)
         {
