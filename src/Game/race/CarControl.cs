@@ -425,7 +425,7 @@ public class CarControl : MonoBehaviour
         Effects.UpdateTrailDelay(dt);
     }
 
-    public override void Update() => JudgeShowGuidePanel();
+    public override void Update() => GuidePrompts.JudgeShowGuidePanel();
 
     public virtual void Simulate(float dt)
     {
@@ -668,7 +668,7 @@ public class CarControl : MonoBehaviour
         // where it left the road.
         if (!isAI && !Effects.CrashShown && IsFalling)
         {
-            ShowCrash(m_vLeaveRoadPos);
+            Effects.ShowCrash(m_vLeaveRoadPos);
         }
     }
 
@@ -684,9 +684,6 @@ public class CarControl : MonoBehaviour
         m_fCurDis += _offRoadDis;
         _offRoadDis = 0;
     }
-
-    /// <summary>The crash's burst of dust and sparks, once per crash.</summary>
-    public void ShowCrash(Vector3 at) => Effects.ShowCrash(at);
 
     public bool JudgeDie(float dt)
     {
@@ -731,7 +728,7 @@ public class CarControl : MonoBehaviour
         CurMoveSpeed = 0;
         if (!isAI)
         {
-            ShowCrash(m_Trans.position);
+            Effects.ShowCrash(m_Trans.position);
         }
     }
 
@@ -810,13 +807,6 @@ public class CarControl : MonoBehaviour
             SetState(CarState.Invalid);
         }
     }
-
-    public void JudgeShowGuidePanel() => GuidePrompts.JudgeShowGuidePanel();
-
-    /// <summary>Whether the tutorial's prompt shows over the race now.</summary>
-    public bool GuidePromptShown => GuidePrompts.GuidePromptShown;
-
-    public void CloseGuidePanel() => UIPageMgr.ClosePage<UIGuide>();
 
     // ---- the body's yaw turn ----
     public void StartTurnFwd(Vector3 target)
@@ -973,7 +963,7 @@ public class CarControl : MonoBehaviour
     /// The finish piece: on this engine's layers the finish shares the road's layer (10), so the piece is known by
     /// its finish marker; a contact with a child of it counts too.
     /// </summary>
-    public static bool IsFinishPiece(GameObject other) => other.GetComponentInParent<RoadFinish>() != null;
+    private static bool IsFinishPiece(GameObject other) => other.GetComponentInParent<RoadFinish>() != null;
 
     private static Vector3 FinishForward(GameObject other) => (other.GetComponentInParent<RoadFinish>()?.transform ?? other.transform).forward;
 
