@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using RL = Raylib_cs;
 
@@ -10,6 +12,53 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    private static bool _alsaQuiet;
+
+    /// <summary>
+    /// Opens raylib's audio device and tells whether it is ready. A machine without a sound card makes the ALSA
+    /// library print some thirty lines of its own to the terminal while the device is probed; its error handler
+    /// is replaced by one that drops them (the caller logs the one line that matters), and raylib's own
+    /// warning about the failed device is held back for the same reason.
+    /// </summary>
+    internal static bool OpenDevice()
+    {
+        QuietAlsa();
+        SetTraceLogLevel(RL.TraceLogLevel.Error);
+        try
+        {
+            InitAudioDevice();
+        }
+        finally
+        {
+            SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        }
+
+        return IsAudioDeviceReady();
+    }
+
+    // The handler stays for the process: ALSA also reports through it when the device is closed.
+    private static unsafe void QuietAlsa()
+    {
+        if (_alsaQuiet || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib))
+        {
+            return;
+        }
+
+        // The same library the audio layer opens later by the same name: one process-wide handler.
+        if (NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var set))
+        {
+            var setHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)set;
+            _alsaQuiet = setHandler(&DropAlsaMessage) == 0;
+        }
+    }
+
+    // ALSA's handler is variadic; the arguments after the format are the caller's to clean up, so a handler
+    // that reads none of them is safe to hand over.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void DropAlsaMessage(nint file, int line, nint function, int error, nint format)
+    {
+    }
+
     private readonly List<AudioSource> _looping = new();
     private readonly List<ClipSound> _clips = new();
     private readonly List<SourceSound> _sources = new();

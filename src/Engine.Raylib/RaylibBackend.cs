@@ -51,8 +51,7 @@ public sealed class RaylibBackend : IDisposable
         Texture.DecodeAhead = TextureCache.DecodeAhead;
         Font.CharactersRequested = static (font, text) => FontCache.For(font).Require(text);
 
-        InitAudioDevice();
-        if (IsAudioDeviceReady())
+        if (RaylibAudioBackend.OpenDevice())
         {
             _audio = new RaylibAudioBackend();
             Audio.Backend = _audio;

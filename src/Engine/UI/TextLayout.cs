@@ -51,6 +51,24 @@ internal sealed class TextLayout
 
     public int LineCount => _lines.Count;
 
+    /// <summary>A line had to end inside a word (no space or ideograph to break at): the rectangle is too narrow for it.</summary>
+    public bool BrokeWord { get; private set; }
+
+    /// <summary>Width of the widest laid-out line.</summary>
+    public float WidestLine
+    {
+        get
+        {
+            var w = 0f;
+            foreach (var (_, _, width) in _lines)
+            {
+                w = MathF.Max(w, width);
+            }
+
+            return w;
+        }
+    }
+
     public ReadOnlySpan<Run> Runs => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_runs);
 
     public void Update(Text t, Vector2 size)
@@ -141,6 +159,12 @@ internal sealed class TextLayout
         BreakLines(size, _wrap == HorizontalWrapMode.Wrap ? _size.X : float.MaxValue);
         var lh = TextMetrics.LineHeight(_font, size) * _lineSpacing;
         if (_lines.Count * lh > _size.Y + 0.01f)
+        {
+            return false;
+        }
+
+        // A size that has to split a word inside doesn't fit: a smaller one keeps the word whole.
+        if (BrokeWord)
         {
             return false;
         }
@@ -274,6 +298,7 @@ internal sealed class TextLayout
     private void BreakLines(int size, float maxWidth)
     {
         _lines.Clear();
+        BrokeWord = false;
         var n = _chars.Count;
         var start = 0;
         var width = 0f;
@@ -307,6 +332,7 @@ internal sealed class TextLayout
                 {
                     _lines.Add((start, i, width));
                     start = i;
+                    BrokeWord = true;
                 }
 
                 width = Width(start, i, size);

@@ -90,7 +90,6 @@ public static class GameBoot
         AppLinks.IsDebug = static () => LoadingMgr.Inst?.isDebug ?? false;
         AppLinks.IsTest = static () => GameInit.g_Init?.isTest ?? false;
         AppLinks.RootObject = static () => LoadingMgr.RootObject;
-        AppLinks.SendDiamonds = static diamonds => ServerMgr.GetInstance().SendServerDiamond(diamonds);
         AppLinks.ShowInterstitial = static onClose => VideoAdMgr.GetInstance().ShowInterstitialAd(onClose);
         AppLinks.ShowCloseInterstitial = static () => AdsManager.Instance?.ShowInterstitialAd(null);
         AppLinks.InitGuide = static (step, record) => GuideMgr.Inst.InitGuide(step, record);

@@ -222,6 +222,11 @@ public sealed class ConfigMgr
                 table.BuildAll();
             }
         }
+
+        if (TableMgr.tableDict.ContainsKey(cfg_prizeTableName) && TableMgr.tableDict.ContainsKey(cfg_HintTableName))
+        {
+            PrizeHintAgreement.Check(GetPrizeDescList(), GetHintDescList());
+        }
     }
 
     /// <summary>

@@ -325,13 +325,15 @@ public sealed class PlayerData
 
     public bool JudgeMoneyIsFull(decimal consumeMoney) => nOwnMoney >= consumeMoney;
 
-    /// <summary>Adds diamonds, saturating at the 32-bit limits instead of wrapping.</summary>
+    /// <summary>
+    /// Adds diamonds, saturating at the 32-bit limits instead of wrapping. The balance reaches the server with the
+    /// record's snapshot (the save asked for here and the next upload); the server has no diamond call of its own.
+    /// </summary>
     public void ChangeDiamond(int diamond)
     {
         AutoSave.RequestNow();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt((long)iOwnDiamond + diamond);
-        AppLinks.SendDiamonds(iOwnDiamond);
         EventMgr.Trigger(EventName.RefreshDiamondText, old, iOwnDiamond - old);
     }
 
@@ -340,7 +342,6 @@ public sealed class PlayerData
         AutoSave.RequestNow();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt(Math.Max(0L, (long)iOwnDiamond - consumeDiamond));
-        AppLinks.SendDiamonds(iOwnDiamond);
         EventMgr.Trigger(EventName.RefreshDiamondText, old, -consumeDiamond);
     }
 

@@ -23,9 +23,6 @@ public static class AppLinks
     /// <summary>The loading scene's root object, kept across scene loads, while it lives.</summary>
     public static Func<GameObject?> RootObject = static () => null;
 
-    /// <summary>Reports the player's new diamond balance to the game server.</summary>
-    public static Action<int> SendDiamonds = static _ => { };
-
     /// <summary>Asks for an interstitial through the video front; the action runs when it closes (or at once when none shows).</summary>
     public static Action<Action?> ShowInterstitial = static onClose => onClose?.Invoke();
 

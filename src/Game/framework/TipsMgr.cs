@@ -7,6 +7,9 @@ public class TipsMgr
     public static TipsMgr? g_Instance;
     public List<object?> list = new();
 
+    /// <summary>The window the shown toast came over (its title stays in sight); null over the garage.</summary>
+    public UIPage? Over;
+
     public static TipsMgr GetInstance() => g_Instance ??= new TipsMgr();
 
     public void ShowTips(string content, params object?[]? formatStr)
@@ -16,6 +19,8 @@ public class TipsMgr
             return;
         }
 
+        var over = UIPageMgr.LastShownPage;
+        Over = over != null && over.isActive && over is not UITips && over.type != UIPageType.Normal ? over : null;
         list.Clear();
         list.Add(content);
         list.Add(formatStr ?? Array.Empty<object?>());

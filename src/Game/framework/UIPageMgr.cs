@@ -15,6 +15,9 @@ public static class UIPageMgr
 
     public static Dictionary<string, UIPage>? allPages => m_allPages;
 
+    /// <summary>The window shown last (a banner asked for right after it belongs to it).</summary>
+    public static UIPage? LastShownPage { get; private set; }
+
     public static void ShowPage<T>()
         where T : UIPage, new() => ShowPage<T>(null);
 
@@ -53,6 +56,7 @@ public static class UIPageMgr
         if (!pageInstance.isActive)
         {
             pageInstance.m_data = pageData;
+            LastShownPage = pageInstance;
             pageInstance.Show();
             if (Debugger.IsListening)
             {

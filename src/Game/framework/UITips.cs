@@ -6,10 +6,10 @@ using Engine.UI;
 namespace Game.Framework;
 
 /// <summary>
-/// The toast: the translated text slides its box up in 0.3 s, rests 1 s, then the window closes itself. It rests
-/// in the band between the popups' title ribbons and the full-screen windows' titles, so a toast over a popup
-/// never hides what the popup is. Any way of hiding it clears <see cref="TipsMgr.IsPlayTween"/>, so a lost timer
-/// can never block every later tip.
+/// The toast: the translated text slides its box up in 0.3 s, rests long enough to be read (longer for a longer
+/// text), then the window closes itself. Over a window it rests just above that window's title, so it never hides
+/// what the window is; elsewhere in the band below the top bar. Any way of hiding it clears
+/// <see cref="TipsMgr.IsPlayTween"/>, so a lost timer can never block every later tip.
 /// </summary>
 public class UITips : UIPage
 {
@@ -18,6 +18,16 @@ public class UITips : UIPage
     /// <summary>Where the box's centre starts and rests (canvas units above the centre).</summary>
     public const float StartY = 380f;
     public const float RestY = 407f;
+
+    // How far the box slides up, and what it keeps from a title and from the window's top edge.
+    private const float Slide = 27f;
+    private const float Gap = 8f;
+
+    /// <summary>Seconds a toast of <paramref name="length"/> characters rests: a second and a half, more for a long one, four at most.</summary>
+    public static float RestSeconds(int length) => Math.Clamp(1.2f + 0.05f * length, 1.5f, 4f);
+
+    /// <summary>Where this toast's box rests (canvas units above the centre).</summary>
+    public float RestAt { get; private set; } = RestY;
 
     public Text? m_ContentText;
     public Transform? m_BgGameTrans;
@@ -50,11 +60,15 @@ public class UITips : UIPage
             m_ContentText.text = Translate(key, args);
         }
 
+        RestAt = PlaceOver(TipsMgr.GetInstance().Over);
+        var rest = RestSeconds(m_ContentText?.text.Length ?? 0);
+        var from = RestAt - Slide;
+
         TipsMgr.GetInstance().IsPlayTween = true;
         m_FinishTween?.Kill();
         TimerMgr.Instance?.Destroy(TimerKey);
         var box = m_BgGameTrans;
-        m_FinishTween = Tweens.Float(StartY, RestY, 0.3f, v =>
+        m_FinishTween = Tweens.Float(from, RestAt, 0.3f, v =>
         {
             if (box != null)
             {
@@ -69,8 +83,37 @@ public class UITips : UIPage
                 return;
             }
 
-            timers.AddTimer(TimerKey, 1f, HideTips);
+            timers.AddTimer(TimerKey, rest, HideTips);
         });
+    }
+
+    // Just above the highest title of the window below, kept inside the screen; the usual band without one.
+    private float PlaceOver(UIPage? window)
+    {
+        if (m_BgGameTrans is not RectTransform box || box.parent is not RectTransform area || window?.transform == null)
+        {
+            return RestY;
+        }
+
+        var corners = new Vector3[4];
+        var top = float.MinValue;
+        foreach (var t in window.transform.gameObject.GetComponentsInChildren<RectTransform>(false))
+        {
+            var name = t.gameObject.name;
+            if (name.Contains("title", StringComparison.OrdinalIgnoreCase) || name.Contains("Ribbon", StringComparison.Ordinal))
+            {
+                t.GetWorldCorners(corners);
+                top = MathF.Max(top, area.InverseTransformPoint(corners[1]).Y);
+            }
+        }
+
+        if (top == float.MinValue)
+        {
+            return RestY;
+        }
+
+        var half = box.rect.height / 2f;
+        return MathF.Min(top + Gap + half, area.rect.yMax - Gap - half);
     }
 
     public override void Hide()

@@ -73,6 +73,19 @@ internal sealed class GameMainControls
     internal RawImage? m_RawModelImage;
     internal Image? _background;
 
+    // The right column's buttons, top to bottom, and which of them the last layout placed.
+    private readonly Transform?[] _rightColumn = new Transform?[5];
+    private int _rightColumnShown = -1;
+    private Transform? _rightTopNode;
+    private RectTransform? _topBar;
+    private RectTransform? _deck;
+    private readonly Vector3[] _corners = new Vector3[4];
+
+    // A column entry, in its own units: the button, its badge above it and its label below it.
+    private const float EntryTop = 53f;
+    private const float EntryHeight = 128f;
+    private const float EntryGap = 6f;
+
     private readonly UIGameMain _page;
 
     private GameMainControls(UIGameMain page) => _page = page;
@@ -159,7 +172,8 @@ internal sealed class GameMainControls
     {
         _DFBBtnBtn = _page.RegistBtnAndClick("rightTopNode/DFBBtn", _page.onBtnDFBBtn);
         _DFBBtnRedPointImg = _page.RegistCompent<Transform>("rightTopNode/DFBBtn/DFBRedPoint")?.gameObject;
-        _page.RegistTextKey("rightTopNode/DFBBtn/name", "driftContestTitle");
+        // It opens the car-model window: its label names what it opens.
+        _page.RegistTextKey("rightTopNode/DFBBtn/name", "CarModelAssistant");
         m_AdsBtn = _page.RegistBtnAndClick("rightTopNode/AdsBtn", _page.onBtnAds);
         m_AdsText = _page.RegistTextKey("rightTopNode/AdsBtn/time", "Ads");
         m_RankBtn = _page.RegistBtnAndClick("rightTopNode/RankBtn", _page.onBtnRank);
@@ -169,6 +183,65 @@ internal sealed class GameMainControls
         m_SpinRedPoint = _page.RegistCompent<Transform>("rightTopNode/SpinBtn/spinRedPoint/spinRedPoint")?.gameObject;
         _page.RegistTextKey("rightTopNode/SpinBtn/spinRedPoint/spinRedPoint/text", "mianfei");
         m_MemberBtn = _page.RegistBtnAndClick("rightTopNode/MemberBtn", _page.onMemberBtn);
+        _rightTopNode = _page.RegistCompent<Transform>("rightTopNode");
+        _rightColumn[0] = _DFBBtnBtn?.transform;
+        _rightColumn[1] = m_SpinBtn?.transform;
+        _rightColumn[2] = m_RankBtn?.transform;
+        _rightColumn[3] = m_AdsBtn?.transform;
+        _rightColumn[4] = m_MemberBtn?.transform;
+        _topBar = _page.RegistCompent<Transform>("TopBar") as RectTransform;
+        _deck = _page.RegistCompent<Transform>("Deck") as RectTransform;
+    }
+
+    /// <summary>
+    /// Stacks the right column's shown buttons between the top bar and the garage panel, each with its badge and
+    /// label; when more are shown than fit at full size, they shrink together. Done again only when the set of
+    /// shown buttons changes (levels open them one by one).
+    /// </summary>
+    internal void LayOutRightColumn()
+    {
+        var shown = 0;
+        var count = 0;
+        for (var i = 0; i < _rightColumn.Length; i++)
+        {
+            if (_rightColumn[i] is { } t && t.gameObject.activeSelf)
+            {
+                shown |= 1 << i;
+                count++;
+            }
+        }
+
+        if (shown == _rightColumnShown || _rightTopNode == null || _topBar == null || _deck == null || count == 0)
+        {
+            return;
+        }
+
+        _rightColumnShown = shown;
+        _topBar.GetWorldCorners(_corners);
+        var top = _rightTopNode.InverseTransformPoint(_corners[0]).Y - 4f;
+        _deck.GetWorldCorners(_corners);
+        var bottom = _rightTopNode.InverseTransformPoint(_corners[1]).Y + 4f;
+        var room = Math.Max(0f, top - bottom);
+        var pitch = Math.Min(room / count, EntryHeight + EntryGap);
+        var scale = Math.Clamp((pitch - EntryGap) / EntryHeight, 0.5f, 1f);
+        var at = 0;
+        for (var i = 0; i < _rightColumn.Length; i++)
+        {
+            if ((shown & (1 << i)) == 0)
+            {
+                continue;
+            }
+
+            var t = _rightColumn[i]!;
+            var y = top - at * pitch - (pitch - EntryHeight * scale) / 2f - EntryTop * scale;
+            if (t is RectTransform rt)
+            {
+                rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, y);
+            }
+
+            t.localScale = new Vector3(scale, scale, 1f);
+            at++;
+        }
     }
 
     private void BindRaceButtons()

@@ -57,7 +57,7 @@ public class UIGameMain : UIPage
     private Tween? _trashTween;
 
     // Where the trash can's last scale tween left it: the next grow starts there.
-    private Vector3 _trashScale = Vector3.Zero;
+    private Vector3 _trashScale = Vector3.One;
 
     public UIGameMain()
         : base(UIPageType.Normal, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -335,6 +335,7 @@ public class UIGameMain : UIPage
         }
 
         FitBackground();
+        _c.LayOutRightColumn();
         if (isActived)
         {
             _showcase.Turn(dt);
@@ -398,13 +399,16 @@ public class UIGameMain : UIPage
         var trash = can.transform;
         can.color = dragging ? Color.white : GameMainControls.TrashIdleColor;
         can.sprite = ResMgr.LoadSprite(dragging ? "UIAtlas/Main/trash_open" : "UIAtlas/Main/trash") ?? can.sprite;
+        // Both ways start from the can's size now: a release while it is still growing shrinks it back from there,
+        // never leaving it at a part size until the next drag.
+        _trashScale = trash.localScale;
         if (dragging)
         {
             _trashTween = Tweens.Vector(_trashScale, TrashHeldScale, d, v => trash.localScale = _trashScale = v).SetEase(Ease.Linear);
         }
-        else if (trash.localScale.X > 1f)
+        else if (trash.localScale != Vector3.One)
         {
-            _trashTween = Tweens.Vector(TrashHeldScale, Vector3.One, d, v => trash.localScale = _trashScale = v).SetEase(Ease.Linear);
+            _trashTween = Tweens.Vector(_trashScale, Vector3.One, d, v => trash.localScale = _trashScale = v).SetEase(Ease.Linear);
         }
     }
 
@@ -1199,6 +1203,21 @@ public class UIGameMain : UIPage
         return new Vector2(art.X * scale, art.Y * scale);
     }
 
+    /// <summary>
+    /// The garage art's size in a window: it covers a window as tall as itself or taller (cut at the sides), and
+    /// spans the full height of a wider one, so its shutter, turntable and floor keep their places under the
+    /// screen's buttons and showcase car; the sides beside it are continued from its own edges.
+    /// </summary>
+    public static Vector2 BackdropSize(Vector2 area, Vector2 art)
+    {
+        if (art.X <= 0f || art.Y <= 0f || area.Y <= 0f)
+        {
+            return area;
+        }
+
+        return area.X / area.Y > art.X / art.Y ? new Vector2(art.X * area.Y / art.Y, area.Y) : CoverSize(area, art);
+    }
+
     // The garage art covers the window at its own aspect: a wide or short window cuts its edges instead of stretching it.
     private void FitBackground()
     {
@@ -1217,7 +1236,49 @@ public class UIGameMain : UIPage
         var rt = (RectTransform)_c._background.transform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
         rt.anchoredPosition = Vector2.Zero;
-        rt.sizeDelta = CoverSize(area, new Vector2(_c._background.sprite.rect.width, _c._background.sprite.rect.height));
+        var size = BackdropSize(area, new Vector2(_c._background.sprite.rect.width, _c._background.sprite.rect.height));
+        rt.sizeDelta = size;
+
+        // A wider window: each side shows the art's outermost column drawn out (wall, stripes, floor).
+        var side = (area.X - size.X) / 2f;
+        _backdropSides[0] = PlaceSide(_backdropSides[0], "GarageBgLeft", 0f, side, rt);
+        _backdropSides[1] = PlaceSide(_backdropSides[1], "GarageBgRight", 1f, side, rt);
+    }
+
+    private readonly RawImage?[] _backdropSides = new RawImage?[2];
+
+    private RawImage? PlaceSide(RawImage? image, string name, float edge, float width, RectTransform art)
+    {
+        if (width <= 0.5f)
+        {
+            image?.gameObject.SetActive(false);
+            return image;
+        }
+
+        if (image == null)
+        {
+            var go = GameObject.CreateUI(name, art.parent);
+            go.transform.SetSiblingIndex(art.GetSiblingIndex() + 1);
+            image = go.AddComponent<RawImage>();
+            image.raycastTarget = false;
+            var sprite = _c._background!.sprite!;
+            image.texture = sprite.texture;
+            var r = sprite.rect;
+            float tw = MathF.Max(1, sprite.texture.width), th = MathF.Max(1, sprite.texture.height);
+            var x = edge == 0f ? r.x + 1f : r.xMax - 3f;
+            image.uvRect = new Rect(x / tw, r.y / th, 2f / tw, r.height / th);
+        }
+
+        image.gameObject.SetActive(true);
+        var rt = (RectTransform)image.transform;
+        rt.anchorMin = new Vector2(edge, 0f);
+        rt.anchorMax = new Vector2(edge, 1f);
+        rt.pivot = new Vector2(edge, 0.5f);
+        rt.anchoredPosition = Vector2.Zero;
+
+        // One unit under the art's edge, so no seam shows between them.
+        rt.sizeDelta = new Vector2(width + 1f, 0f);
+        return image;
     }
 
 }

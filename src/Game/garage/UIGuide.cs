@@ -162,13 +162,18 @@ public class UIGuide : UIPage
         {
             case GuideId.Guide01 when data.otherUIMoveUp.Count > 0:
                 {
+                    // The finger points up at the button from just below it and the hint sits above it, so neither
+                    // hides the button's own label nor lies on the buy button below.
+                    var target = data.otherUIMoveUp[0].transform;
+                    var half = target is RectTransform rt ? rt.rect.height * 0.5f * target.lossyScale.Y / MathF.Max(1e-4f, finger.parent!.lossyScale.Y) : 50f;
                     finger.localEulerAngles = Vector3.Zero;
-                    finger.position = data.otherUIMoveUp[0].transform.position;
-                    var start = finger.anchoredPosition + new Vector2(0f, -50f);
+                    finger.position = target.position;
+                    var centre = finger.anchoredPosition;
+                    var start = centre + new Vector2(0f, -(half + 6f));
                     finger.anchoredPosition = start;
                     curTween = Bob(finger, start, start + new Vector2(0f, -30f), LoopType.Yoyo);
                     CommonTool.SetText(Txt, "ClickGame", null);
-                    text.anchoredPosition = new Vector2(text.anchoredPosition.X, start.Y - 120f);
+                    text.anchoredPosition = new Vector2(text.anchoredPosition.X, centre.Y + half + 60f);
                     break;
                 }
 

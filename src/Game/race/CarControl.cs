@@ -75,7 +75,6 @@ public class CarControl : MonoBehaviour
     public bool m_bOffRoad;
     public Vector3 m_vLeaveRoadPos;
     private float _offRoadDis;
-    private bool _crashShown;
     public int m_GuideSubIndex;
     public float m_fDriftCurTime;
     public float m_fCurRotationSpeed;
@@ -87,27 +86,41 @@ public class CarControl : MonoBehaviour
     private float _turnTo;
     private float _turnTime;
 
-    // Effects.
-    public readonly List<CarWheel> m_ListWheel = new(4);
-    public readonly List<TrailRenderer> m_trailRendererList = new(2);
-    public bool m_bisShow = true;
+    // Effects: their state lives with the car's effects; these names forward to it.
     public static readonly Vector3 trailRender = new(90, 0, 0);
     public static readonly Vector3 trailRenderHide = new(180, 90, 0);
-    public float curShowTrialEffectTime;
-    public readonly List<GameObject> m_TailGasList = new(2);
-    public bool bGasEnable;
-    public GameObject? mPlayEffect;
-    public readonly List<CarLight> m_LightList = new(2);
-    public Transform? m_BillBoardTrans;
-    private bool _effectsMade;
 
-    /// <summary>The finish sequence's waits (tests shorten nothing; they step the engine through them).</summary>
-    public const float FinishEffectDelay = 1f;
-    public const float FinishResultDelay = 2.4f;
+    public List<CarWheel> m_ListWheel => Effects.m_ListWheel;
+    public List<TrailRenderer> m_trailRendererList => Effects.m_trailRendererList;
+    public List<GameObject> m_TailGasList => Effects.m_TailGasList;
+    public List<CarLight> m_LightList => Effects.m_LightList;
 
-    // A wait only holds its length: the finish sequence of every race yields these same two.
-    private static readonly WaitForSeconds FinishEffectWait = new(FinishEffectDelay);
-    private static readonly WaitForSeconds FinishResultWait = new(FinishResultDelay);
+    public bool m_bisShow { get => Effects.m_bisShow; set => Effects.m_bisShow = value; }
+
+    public float curShowTrialEffectTime { get => Effects.curShowTrialEffectTime; set => Effects.curShowTrialEffectTime = value; }
+
+    public bool bGasEnable { get => Effects.bGasEnable; set => Effects.bGasEnable = value; }
+
+    public GameObject? mPlayEffect { get => Effects.mPlayEffect; set => Effects.mPlayEffect = value; }
+
+    public Transform? m_BillBoardTrans { get => Effects.m_BillBoardTrans; set => Effects.m_BillBoardTrans = value; }
+
+    /// <summary>The car's wheels, lights, trails, exhaust, smoke and label.</summary>
+    public CarEffects Effects { get; }
+
+    /// <summary>What follows this car's crash and finish; made with the car, listening to it.</summary>
+    public RaceOutcome Outcome { get; }
+
+    /// <summary>The first race's prompts over this car.</summary>
+    public CarGuidePrompts GuidePrompts { get; }
+
+    public CarControl()
+    {
+        // The effects listen first: the crash's sound plays before its outcome is decided.
+        Effects = new CarEffects(this);
+        Outcome = new RaceOutcome(this);
+        GuidePrompts = new CarGuidePrompts(this);
+    }
 
     public virtual bool isAI => false;
 
@@ -177,7 +190,7 @@ public class CarControl : MonoBehaviour
 
     public bool ExhaustOn => bGasEnable;
 
-    public bool DriftEffectOn => mPlayEffect != null && mPlayEffect.activeSelf;
+    public bool DriftEffectOn => Effects.DriftEffectOn;
 
     public override void Awake() => m_Trans = transform;
 
@@ -188,8 +201,8 @@ public class CarControl : MonoBehaviour
         m_Desc = desc;
         InitParams();
         InitRigidBody();
-        InitEffects();
-        ReserveEffects();
+        Effects.InitEffects();
+        Effects.ReserveEffects();
         EnableLight(WeatherMgr.GetInstance().Lightintensity <= 0.5f);
         InitBuff();
         InitCarRaceTime();
@@ -260,148 +273,14 @@ public class CarControl : MonoBehaviour
         }
     }
 
-    private void InitEffects()
-    {
-        if (m_trailRendererList.Count == 0)
-        {
-            foreach (var t in GetComponentsInChildren<Transform>(true))
-            {
-                if (t.name != TrailMountLeft && t.name != TrailMountRight)
-                {
-                    continue;
-                }
-
-                t.localEulerAngles = Vector3.Zero;
-                var fx = ResMgr.LoadEffect(TrailEffectName);
-                var trail = fx?.GetComponent<TrailRenderer>();
-                if (fx == null || trail == null)
-                {
-                    continue;
-                }
-
-                fx.SetActive(false);
-                m_trailRendererList.Add(trail);
-                fx.transform.SetParent(t, false);
-                fx.transform.localPosition = Vector3.Zero;
-                fx.transform.localEulerAngles = trailRender;
-            }
-
-            m_bisShow = false;
-        }
-
-        if (m_TailGasList.Count == 0)
-        {
-            foreach (var fx in MountEffects(name => name.Contains(cfg_GuadianName, StringComparison.Ordinal), cfg_TailGasEffectName))
-            {
-                fx.transform.eulerAngles = Vector3.Zero;
-                fx.transform.localScale = Vector3.One;
-                CommonTool.ChangeLayer(fx, 0);
-                m_TailGasList.Add(fx);
-            }
-        }
-
-        bGasEnable = true;
-        EnableTailGasEffect(false);
-
-        m_ListWheel.Clear();
-        foreach (var wheelName in WheelNameList)
-        {
-            var t = FindChild(m_Trans, wheelName);
-            if (t == null)
-            {
-                continue;
-            }
-
-            var wheel = t.GetComponent<CarWheel>() ?? t.gameObject.AddComponent<CarWheel>();
-            wheel.Init(CurMoveSpeed, wheelName.Contains('R', StringComparison.Ordinal) ? WheelSide.Right : WheelSide.Left);
-            m_ListWheel.Add(wheel);
-        }
-
-        if (!_effectsMade)
-        {
-            _effectsMade = true;
-            var smoke = ResMgr.LoadEffect(DriftEffectName);
-            if (smoke != null)
-            {
-                mPlayEffect = smoke;
-                smoke.transform.SetParent(m_Trans, false);
-                smoke.transform.localPosition = new Vector3(0, 0, -1.2f);
-                smoke.transform.localRotation = Quaternion.Identity;
-                smoke.SetActive(false);
-            }
-
-            foreach (var fx in MountEffects(name => name is "Light_R" or "Light_L", LightEffectName))
-            {
-                fx.transform.localEulerAngles = Vector3.Zero;
-                var light = new CarLight();
-                light.Init(fx.transform);
-                m_LightList.Add(light);
-            }
-        }
-    }
-
-    /// <summary>
-    /// One copy of the effect on every child whose name matches, parented at that child's origin; a missing effect
-    /// leaves the child without one.
-    /// </summary>
-    private List<GameObject> MountEffects(Func<string, bool> isMount, string effectName)
-    {
-        var mounted = new List<GameObject>();
-        foreach (var t in GetComponentsInChildren<Transform>(true))
-        {
-            if (!isMount(t.name))
-            {
-                continue;
-            }
-
-            var fx = ResMgr.LoadEffect(effectName);
-            if (fx == null)
-            {
-                continue;
-            }
-
-            fx.transform.SetParent(t, false);
-            fx.transform.localPosition = Vector3.Zero;
-            mounted.Add(fx);
-        }
-
-        return mounted;
-    }
-
-    /// <summary>The first transform under <paramref name="root"/> with exactly that name, depth first.</summary>
-    private static Transform? FindChild(Transform root, string name)
-    {
-        for (var i = 0; i < root.childCount; i++)
-        {
-            var c = root.GetChild(i);
-            if (c.name == name)
-            {
-                return c;
-            }
-
-            var deeper = FindChild(c, name);
-            if (deeper != null)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
-    }
-
     // ---- run ----
     public virtual void StartPlay()
     {
         Clear();
-        EnableDriftEffects(false);
-        if (!isAI)
-        {
-            SoundMgr.GetInstance().Play2DSound(SoundType.Car01, true, 1f);
-        }
+        Effects.StartRun();
 
         m_GuideSubIndex = 0;
-        _guideTurns.Clear();
-        _guideRoad = null;
+        GuidePrompts.Reset();
         m_CurMoveDir = m_Trans.forward;
         SetState(CarState.Move);
         WheelStartTurn();
@@ -425,7 +304,7 @@ public class CarControl : MonoBehaviour
         vDeltaMoveDis = Vector3.Zero;
         m_bOffRoad = false;
         _offRoadDis = 0;
-        _crashShown = false;
+        Effects.ResetCrash();
     }
 
     public void SetMaxMoveSpeed(float speedMax)
@@ -543,10 +422,10 @@ public class CarControl : MonoBehaviour
 
         var dt = Time.fixedDeltaTime;
         Simulate(dt);
-        UpdateTrailDelay(dt);
+        Effects.UpdateTrailDelay(dt);
     }
 
-    public override void Update() => JudgeShowGuidePanel();
+    public override void Update() => GuidePrompts.JudgeShowGuidePanel();
 
     public virtual void Simulate(float dt)
     {
@@ -591,11 +470,7 @@ public class CarControl : MonoBehaviour
             SetState(CarState.Die);
         }
 
-        var over = CurMoveSpeed > MoveSpeed;
-        if (over != bGasEnable)
-        {
-            EnableTailGasEffect(over);
-        }
+        Effects.FollowTopSpeed(CurMoveSpeed > MoveSpeed);
     }
 
     public void UpdatePosition(float dt)
@@ -621,10 +496,7 @@ public class CarControl : MonoBehaviour
             }
         }
 
-        foreach (var w in m_ListWheel)
-        {
-            w.UpdateSpeed(CurMoveSpeed);
-        }
+        Effects.SpinWheels(CurMoveSpeed);
     }
 
     public void CorrectRotation()
@@ -684,11 +556,7 @@ public class CarControl : MonoBehaviour
     {
         if (!TestEndDrift())
         {
-            EnableDriftEffects(true);
-            if (!isAI)
-            {
-                SoundMgr.GetInstance().Play2DSound(SoundType.Drift01, false, 1f);
-            }
+            Effects.StartDrift();
         }
 
         if (m_eState is CarState.DriftLeft or CarState.DriftRight)
@@ -790,7 +658,7 @@ public class CarControl : MonoBehaviour
             m_bOffRoad = true;
             m_vLeaveRoadPos = m_Trans.position;
             _offRoadDis = 0;
-            _crashShown = false;
+            Effects.ResetCrash();
         }
     }
 
@@ -798,9 +666,9 @@ public class CarControl : MonoBehaviour
     {
         // A car that only hops a seam lands again at once; one that drops below the road has crashed, and says so
         // where it left the road.
-        if (!isAI && !_crashShown && IsFalling)
+        if (!isAI && !Effects.CrashShown && IsFalling)
         {
-            ShowCrash(m_vLeaveRoadPos);
+            Effects.ShowCrash(m_vLeaveRoadPos);
         }
     }
 
@@ -816,25 +684,6 @@ public class CarControl : MonoBehaviour
         m_fCurDis += _offRoadDis;
         _offRoadDis = 0;
     }
-
-    /// <summary>The crash's burst of dust and sparks, once per crash.</summary>
-    public void ShowCrash(Vector3 at)
-    {
-        if (_crashShown)
-        {
-            return;
-        }
-
-        _crashShown = true;
-        var fx = ResMgr.LoadEffect(CrashEffectName);
-        if (fx != null)
-        {
-            fx.transform.position = at;
-            Engine.Object.Destroy(fx, CrashEffectSeconds);
-        }
-    }
-
-    public const float CrashEffectSeconds = 2.5f;
 
     public bool JudgeDie(float dt)
     {
@@ -879,7 +728,7 @@ public class CarControl : MonoBehaviour
         CurMoveSpeed = 0;
         if (!isAI)
         {
-            ShowCrash(m_Trans.position);
+            Effects.ShowCrash(m_Trans.position);
         }
     }
 
@@ -902,111 +751,16 @@ public class CarControl : MonoBehaviour
         m_RigidBody?.Sleep();
     }
 
-    /// <summary>The crash: the revive offer when the race allows one and a video is ready, otherwise the result.</summary>
-    public virtual void EnterDieState()
-    {
-        SoundMgr.GetInstance().StopSound(SoundType.Car01);
-        SoundMgr.GetInstance().Play2DSound(SoundType.Lose01, false, 1f);
-        EnableTrailRenderer(false);
-        var race = RaceMgr.Inst;
-        Debugger.Log(isAI ? "isAI True" : "isAI False");
-        Debugger.Log((race?.isAIMode ?? false) ? "RaceMgr.Inst.isAIMode True" : "RaceMgr.Inst.isAIMode False");
-        if ((race?.isAIMode ?? false) || !(race?.CanReivive() ?? false))
-        {
-            ContinueDie();
-        }
-        else if (!(AdsManager.Instance?.IsReady() ?? false))
-        {
-            Debugger.Log("Rewarded Video Not Available");
-            ContinueDie();
-            return;
-        }
-        else
-        {
-            SetState(CarState.Invalid);
-            UIResurgence.dieGridIndex = m_DieGridIndex;
-            UIResurgence.Show(m_DieGridIndex);
-            RaceCarMgr.GetInstance().PauseAI();
-            RecycleCarHeadInfo();
-        }
+    /// <summary>The car crashed (its Die state began): the race's outcome and the crash's effects listen.</summary>
+    public event Action? Crashed;
 
-        WheelStopTurn();
-        if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && UIGuide.instance != null)
-        {
-            UIGuide.instance.SetPosition(false);
-        }
+    /// <summary>The car crossed the finish: the race's outcome and the finish's effects listen.</summary>
+    public event Action? Finished;
 
-        UIProgress.Close();
-    }
+    /// <summary>The crash: what follows it is the race's outcome.</summary>
+    public virtual void EnterDieState() => Crashed?.Invoke();
 
-    public void ContinueDie()
-    {
-        var race = RaceMgr.Inst;
-        var player = GlobalData.gPlayerData;
-        // A lost attempt counts, so that the win after it is known as a win that needed retries.
-        if (race != null && race.isAIMode)
-        {
-            player.MultiMapFailCount++;
-        }
-        else if (race != null && !race.isEndless)
-        {
-            player.MapFailCount++;
-        }
-
-        if (race != null && !race.isEndless)
-        {
-            race.normalMode.GetMapNormalSpeed.SetSpeed(false, race.GetMapLevel());
-        }
-
-        player.ChangeAdvScore(1, Once(OnDieAdColse));
-    }
-
-    /// <summary>
-    /// The ad step's callback runs once: an interstitial may report its close and then also run out its time-out,
-    /// and a second call would end the race twice.
-    /// </summary>
-    private Action Once(Action next)
-    {
-        var run = ++_endRun;
-        return () =>
-        {
-            if (run != _endRun)
-            {
-                return;
-            }
-
-            _endRun++;
-            next();
-        };
-    }
-
-    private int _endRun;
-
-    public void OnDieAdColse()
-    {
-        Debugger.Log("On Die Ad Colse");
-        var race = RaceMgr.Inst;
-        FinishRace(false);
-        if (race != null && race.isEndless)
-        {
-            UIEndlessEndFight.Show();
-        }
-        else if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && race != null)
-        {
-            // The tutorial race starts again on its hint card, which now says why and offers the retry.
-            UIGuideFight.LastTryFailed = true;
-            race.StartNormal();
-        }
-        else if (race != null && race.isAIMode)
-        {
-            UIMatchEndFight.Show(false);
-        }
-        else
-        {
-            Debugger.Log("ShowPage UIEndFight");
-            UIEndFight.Show(false);
-        }
-    }
+    public void ContinueDie() => Outcome.ContinueDie();
 
     public virtual void EnterFinishState()
     {
@@ -1033,120 +787,15 @@ public class CarControl : MonoBehaviour
         }
 
         WheelStopTurn();
-        if (!isAI)
-        {
-            SoundMgr.GetInstance().StopSound(SoundType.Car01);
-            SoundMgr.GetInstance().Play2DSound(SoundType.Drift01, false, 1f);
-            StartCoroutine(FinishSequence());
-            if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02)
-            {
-                UIPageMgr.ClosePage<UIGuide>();
-                GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
-            }
-
-            // A versus race is won or lost only once every place is known (at the end of the finish sequence):
-            // recording a win here made a versus lost at the finish count as a win and then a loss.
-            if (race != null && !race.isEndless && !race.isAIMode)
-            {
-                race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
-            }
-
-            if (race != null && !race.isAIMode)
-            {
-                var level = race.GetMapLevel();
-                var player = GlobalData.gPlayerData;
-                if (player.MapFailCount <= 0)
-                {
-                    Debugger.Log("UnitFinishMap");
-                    AnalyticsMgr.UnitFinishMap(0, level);
-                }
-                else
-                {
-                    AnalyticsMgr.UnitFinishMap(player.MapFailCount, level);
-                    player.MapFailCount = 0;
-                }
-            }
-
-            RaceCarMgr.GetInstance().setFinishState(true);
-        }
-
+        Finished?.Invoke();
         m_Buff?.StopBuff(CarBuffType.Invail);
     }
 
-    private IEnumerator FinishSequence()
+    public void FinishRace(bool isSuccess) => Outcome.FinishRace(isSuccess);
+
+    /// <summary>The run is over for good: a car in Finish, which SetState will not leave, is put out directly.</summary>
+    internal void StopForGood()
     {
-        yield return FinishEffectWait;
-        UIRoot.EnableEventSystem(true);
-        UIRoot.EnableUICamera(true);
-        var race = RaceMgr.Inst;
-        var lostVersus = race != null && race.isAIMode && !RaceCarMgr.GetInstance().GetSelfCarSuccessed();
-        if (!lostVersus)
-        {
-            UIPlayEffect.Show();
-            SoundMgr.GetInstance().Play2DSound(SoundType.Victory01, false, 1f);
-        }
-
-        yield return FinishResultWait;
-        if (lostVersus)
-        {
-            EnterDieState();
-        }
-        else
-        {
-            if (race != null && race.isAIMode)
-            {
-                race.normalMode.GetMapNormalSpeed.SetSpeed(true, race.GetMapLevel());
-            }
-
-            DelayShowEffect();
-        }
-    }
-
-    public void DelayShowEffect()
-    {
-        Debugger.Log(isAI ? "DelayShowEffect, is ai: True" : "DelayShowEffect, is ai: False");
-        if (!isAI)
-        {
-            GlobalData.gPlayerData.ChangeAdvScore(5, Once(OnAdColse));
-        }
-    }
-
-    public void OnAdColse()
-    {
-        var race = RaceMgr.Inst;
-        Debugger.Log((race?.isAIMode ?? false) ? "OnAdColse, is ai: True" : "OnAdColse, is ai: False");
-        FinishRace(true);
-        if (race != null && race.isEndless)
-        {
-            UIEndlessEndFight.Show();
-            FirstResultInterstitial("Endless");
-        }
-        else if (race != null && race.isAIMode)
-        {
-            UIMatchEndFight.Show(RaceCarMgr.GetInstance().GetSelfCarSuccessed());
-            AnalyticsMgr.UnitFinish_multimap(0, race.GetMapLevel());
-            FirstResultInterstitial("AIMode");
-        }
-        else
-        {
-            Debugger.Log("OnAdColse");
-            UIEndFight.Show(true);
-        }
-    }
-
-    private static void FirstResultInterstitial(string key)
-    {
-        if (PlayerPrefs.GetInt(key, 0) == 0)
-        {
-            AdsManager.Instance?.ShowInterstitialAd(null);
-        }
-
-        PlayerPrefs.SetInt(key, 1);
-    }
-
-    public void FinishRace(bool isSuccess)
-    {
-        GlobalData.gPlayerData.ChangeMapLevelComplete();
         if (m_eState == CarState.Finish)
         {
             m_eLastState = m_eState;
@@ -1157,265 +806,7 @@ public class CarControl : MonoBehaviour
         {
             SetState(CarState.Invalid);
         }
-
-        SendEndPlay(isSuccess);
-        RaceMgr.Inst?.Stop();
-        RecycleCarHeadInfo();
-        RaceCarMgr.GetInstance().ResetAICar();
     }
-
-    private static void SendEndPlay(bool isSuccess)
-    {
-        var race = RaceMgr.Inst;
-        if (race == null)
-        {
-            return;
-        }
-
-        var duration = (int)((Engine.Platform.Services.Clock.Now.Ticks - race.StartPlayTime) / 10_000_000L);
-        var player = GlobalData.gPlayerData;
-        if (race.isEndless)
-        {
-            AppLogMgr.SendEndPlay("无尽模式", 0, "success", (int)RaceCarMgr.GetInstance().GetCurRunLength(), duration, 0, "no");
-        }
-        else if (race.isAIMode)
-        {
-            AppLogMgr.SendEndPlay("对战模式", player.IMatchMapLevel, RaceCarMgr.GetInstance().GetSelfCarSuccessed() ? "success" : "fail", 0, duration, 0, "no");
-        }
-        else
-        {
-            AppLogMgr.SendEndPlay("普通模式", player.IMapLevel, isSuccess ? "success" : "fail", 0, duration, 0, "no");
-        }
-    }
-
-    /// <summary>
-    /// The tutorial's press and release prompts. A prompt shows exactly while its action is due: from the first
-    /// step at which pressing (or releasing) would carry the car round the coming turn and on along the new grid,
-    /// to the last such step, and not once the player has done it. A prompt read at the turn point alone (12 units
-    /// from the grid before the turn) came a whole grid early: a player who obeyed drove off the road.
-    /// </summary>
-    public void JudgeShowGuidePanel()
-    {
-        if (isAI || GlobalData.gPlayerData.iGuideId != GuideId.Guide02 || GuideMgr.Second == null)
-        {
-            return;
-        }
-
-        var race = RaceMgr.Inst;
-        var road = race?.RoadGrids;
-        if (race == null || !race.IsPlaying || road == null || m_eState is not (CarState.Move or CarState.DriftLeft or CarState.DriftRight))
-        {
-            ShowGuidePrompt(false, false);
-            return;
-        }
-
-        if (!ReferenceEquals(road, _guideRoad) || road.Count != _guideRoadCount || _guideTurns.Count == 0 && m_GuideSubIndex == 0)
-        {
-            ReadGuideTurns(road);
-        }
-
-        // A turn is taken once the car heads along its grid; the road alternates −Z and −X, so the heading alone
-        // tells which turn comes next.
-        while (m_GuideSubIndex < _guideTurns.Count && m_eState == CarState.Move && OnAxisOf(_guideTurns[m_GuideSubIndex], road))
-        {
-            m_GuideSubIndex++;
-        }
-
-        if (m_GuideSubIndex >= _guideTurns.Count)
-        {
-            ShowGuidePrompt(false, false);
-            return;
-        }
-
-        var turn = _guideTurns[m_GuideSubIndex];
-        var press = road[turn].dir == GridDir.Right;
-        var due = m_IsMouseDown != press && !OnAxisOf(turn, road) && GuideActionKeepsOnRoad(road, turn, press);
-        ShowGuidePrompt(due, press);
-    }
-
-    /// <summary>Whether the tutorial's prompt shows over the race now, and which one (true: hold).</summary>
-    public bool GuidePromptShown => _guidePromptShown;
-
-    private readonly List<int> _guideTurns = new(16);
-    private List<MapGrid>? _guideRoad;
-    private int _guideRoadCount;
-    private bool _guidePromptShown;
-    private bool _guidePromptPress;
-
-    private void ShowGuidePrompt(bool show, bool press)
-    {
-        if (show && (!_guidePromptShown || _guidePromptPress != press))
-        {
-            _guidePromptShown = true;
-            _guidePromptPress = press;
-            GuideMgr.Second?.Invoke(press);
-        }
-        else if (!show && _guidePromptShown)
-        {
-            _guidePromptShown = false;
-            UIGuide.instance?.SetPosition(false);
-        }
-    }
-
-    // The list positions of the shown grids that turn (their direction differs from the grid before them).
-    private void ReadGuideTurns(List<MapGrid> road)
-    {
-        _guideRoad = road;
-        _guideRoadCount = road.Count;
-        _guideTurns.Clear();
-        MapGrid? prev = null;
-        for (var i = 0; i < road.Count; i++)
-        {
-            var g = road[i];
-            if (g is FinalRoadGrid || g.roadTrans == null)
-            {
-                continue;
-            }
-
-            if (prev != null && g.dir != prev.dir)
-            {
-                _guideTurns.Add(i);
-            }
-
-            prev = g;
-        }
-    }
-
-    private bool OnAxisOf(int turn, List<MapGrid> road) =>
-        road[turn].dir == GridDir.Right ? MathF.Abs(m_CurMoveDir.Z) < 1e-3f : MathF.Abs(m_CurMoveDir.X) < 1e-3f;
-
-    /// <summary>
-    /// How far outside a grid's ends a point still counts as on it, so the seam between two grids leaves no gap
-    /// (the car's body reaches well past its centre).
-    /// </summary>
-    public const float GuideSeamMargin = 0.5f;
-
-    /// <summary>How far inside the new grid's sides the turn must end.</summary>
-    public const float GuideEndMargin = 1f;
-
-    /// <summary>
-    /// Whether the action taken now turns the car onto the grid at <paramref name="turn"/> without leaving the
-    /// road: the turn is stepped ahead as the car steps it (1 / control radians a step second), at the present
-    /// speed and at the boost's top, and every point must lie on the grids from the last turn to this one, the
-    /// turn ending well inside the new grid.
-    /// </summary>
-    public bool GuideActionKeepsOnRoad(List<MapGrid> road, int turn, bool press)
-    {
-        var from = turn - 1;
-        while (from > 0 && (road[from - 1].roadTrans == null || road[from - 1].dir == road[turn - 1].dir))
-        {
-            from--;
-        }
-
-        var boostTop = MoveSpeed + (m_Desc.add_speed * m_BuffSpeedAddParam);
-        var boost = RaceMgr.Inst?.isCanUseDriftAddSpeed ?? false;
-        var top = MathF.Max(CurMoveSpeed, boostTop);
-        var low = MathF.Min(CurMoveSpeed, MoveSpeed);
-        for (var lag = GuideInputLagMin; lag <= GuideInputLagMax; lag += GuideInputLagMax - GuideInputLagMin)
-        {
-            // A boost already under way may fall back during the turn, or a new one build: the turn must hold at
-            // the lowest speed, at the top, and as the drift's own boost would build it.
-            if (!TurnStaysOnRoad(road, from, turn, press, low, low, lag)
-                || !TurnStaysOnRoad(road, from, turn, press, CurMoveSpeed, boost ? boostTop : CurMoveSpeed, lag)
-                || !TurnStaysOnRoad(road, from, turn, press, top, top, lag))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
-    /// The steps between a prompt read and the car's turn: the press is read on the next frame and the car turns on
-    /// the fixed step after it. Both ends are checked, so a prompt holds for a quick hand and a slower frame alike.
-    /// </summary>
-    public const int GuideInputLagMin = 1;
-
-    public const int GuideInputLagMax = 3;
-
-    private bool TurnStaysOnRoad(List<MapGrid> road, int from, int turn, bool press, float speed, float boosted, int lag)
-    {
-        var dt = Time.fixedDeltaTime > 0 ? Time.fixedDeltaTime : 0.02f;
-        var p = m_Trans.position;
-        var dir = new Vector3(m_CurMoveDir.X, 0, m_CurMoveDir.Z);
-        var s = press ? -1f : 1f;
-        var a = DriftControl > 0 ? dt * s / DriftControl : s * MathF.PI;
-        var cos = MathF.Cos(a);
-        var sin = MathF.Sin(a);
-        var t = 0f;
-        for (var i = 0; i < lag; i++)
-        {
-            p += dir * (speed * dt);
-            if (!OnGuideGrids(road, from, turn, p))
-            {
-                return false;
-            }
-        }
-
-        for (var step = 0; step < 2000; step++)
-        {
-            dir = new Vector3((dir.X * cos) - (dir.Z * sin), 0, (dir.X * sin) + (dir.Z * cos));
-            var done = press ? dir.Z >= 0 : dir.X >= 0;
-            if (done)
-            {
-                dir = press ? -Vector3.UnitX : -Vector3.UnitZ;
-            }
-
-            // The boost builds after its wait and over its rise, as the drift's own boost does.
-            var v = speed;
-            if (boosted > speed && t > drift_addSpeed_before_time)
-            {
-                var k = drift_addSpeed_start_time > 0 ? MathF.Min(1f, (t - drift_addSpeed_before_time) / drift_addSpeed_start_time) : 1f;
-                v = speed + ((boosted - speed) * k);
-            }
-
-            p += dir * (v * dt);
-            t += dt;
-            if (!OnGuideGrids(road, from, turn, p))
-            {
-                return false;
-            }
-
-            if (done)
-            {
-                var g = road[turn];
-                var at = g.position;
-                return press
-                    ? p.Z <= at.Z - GuideEndMargin && p.Z >= at.Z - g.width + GuideEndMargin
-                    : p.X <= at.X - GuideEndMargin && p.X >= at.X - g.width + GuideEndMargin;
-            }
-        }
-
-        return false;
-    }
-
-    // The car's centre on one of the grids; their ends let out by the seam margin.
-    private static bool OnGuideGrids(List<MapGrid> road, int from, int to, Vector3 p)
-    {
-        const float m = GuideSeamMargin;
-        for (var i = Math.Max(0, from); i <= to && i < road.Count; i++)
-        {
-            var g = road[i];
-            if (g.roadTrans == null || g is FinalRoadGrid)
-            {
-                continue;
-            }
-
-            var at = g.position;
-            var inside = g.dir == GridDir.Right
-                ? p.X <= at.X + m && p.X >= at.X - g.length - m && p.Z <= at.Z && p.Z >= at.Z - g.width
-                : p.Z <= at.Z + m && p.Z >= at.Z - g.length - m && p.X <= at.X && p.X >= at.X - g.width;
-            if (inside)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public void CloseGuidePanel() => UIPageMgr.ClosePage<UIGuide>();
 
     // ---- the body's yaw turn ----
     public void StartTurnFwd(Vector3 target)
@@ -1572,121 +963,30 @@ public class CarControl : MonoBehaviour
     /// The finish piece: on this engine's layers the finish shares the road's layer (10), so the piece is known by
     /// its finish marker; a contact with a child of it counts too.
     /// </summary>
-    public static bool IsFinishPiece(GameObject other) => other.GetComponentInParent<RoadFinish>() != null;
+    private static bool IsFinishPiece(GameObject other) => other.GetComponentInParent<RoadFinish>() != null;
 
     private static Vector3 FinishForward(GameObject other) => (other.GetComponentInParent<RoadFinish>()?.transform ?? other.transform).forward;
 
-    // ---- effects ----
-    /// <summary>Gives the car's effects their particle and trail stores now, at set-up, not at their first drift.</summary>
-    private void ReserveEffects()
-    {
-        foreach (var ps in GetComponentsInChildren<ParticleSystem>(true))
-        {
-            ps.Reserve();
-        }
+    // ---- effects (forwards) ----
+    public void EnableLight(bool enable) => Effects.EnableLight(enable);
 
-        foreach (var t in GetComponentsInChildren<TrailRenderer>(true))
-        {
-            t.Reserve();
-        }
-    }
+    public bool LightsOn => Effects.LightsOn;
 
-    public void EnableLight(bool enable)
-    {
-        foreach (var l in m_LightList)
-        {
-            l.EnableLight(enable);
-        }
-    }
+    public void EnableDriftEffects(bool enable) => Effects.EnableDriftEffects(enable);
 
-    public bool LightsOn => m_LightList.Count > 0 && m_LightList[0].itemLight != null && m_LightList[0].itemLight!.activeSelf;
+    public void EnableTrailRenderer(bool isShow) => Effects.EnableTrailRenderer(isShow);
 
-    public void EnableDriftEffects(bool enable)
-    {
-        if (mPlayEffect != null && mPlayEffect.activeSelf != enable)
-        {
-            mPlayEffect.SetActive(enable);
-        }
-    }
+    public void EnableTailGasEffect(bool enable) => Effects.EnableTailGasEffect(enable);
 
-    public void EnableTrailRenderer(bool isShow)
-    {
-        if (isShow == m_bisShow)
-        {
-            return;
-        }
+    public void WheelStartTurn() => Effects.WheelStartTurn();
 
-        m_bisShow = isShow;
-        foreach (var t in m_trailRendererList)
-        {
-            t.gameObject.SetActive(isShow);
-            t.transform.localEulerAngles = isShow ? trailRender : trailRenderHide;
-        }
-    }
-
-    private void UpdateTrailDelay(float dt)
-    {
-        if (curShowTrialEffectTime <= 0)
-        {
-            return;
-        }
-
-        curShowTrialEffectTime -= dt;
-        if (curShowTrialEffectTime <= 0)
-        {
-            curShowTrialEffectTime = 0;
-            EnableTrailRenderer(true);
-        }
-    }
-
-    public void EnableTailGasEffect(bool enable)
-    {
-        bGasEnable = enable;
-        foreach (var g in m_TailGasList)
-        {
-            g.SetActive(enable);
-        }
-    }
-
-    public void WheelStartTurn()
-    {
-        foreach (var w in m_ListWheel)
-        {
-            w.StartTurn();
-        }
-    }
-
-    public void WheelStopTurn()
-    {
-        foreach (var w in m_ListWheel)
-        {
-            w.StopTurn();
-        }
-    }
+    public void WheelStopTurn() => Effects.WheelStopTurn();
 
     public const string HeadInfoName = "CarHeadInfo";
 
-    /// <summary>The label over the player's car in a versus race, so it stands out among the computer cars.</summary>
-    public void InitPlayerMark()
-    {
-        if (isAI || !(RaceMgr.Inst?.isAIMode ?? false))
-        {
-            return;
-        }
+    public void InitPlayerMark() => Effects.InitPlayerMark();
 
-        RecycleCarHeadInfo();
-        m_BillBoardTrans = CarHeadInfoMgr.GetInstance().LoadHeadInfoObj(HeadInfoName, m_Trans);
-    }
-
-    public void RecycleCarHeadInfo()
-    {
-        if (m_BillBoardTrans != null)
-        {
-            CarHeadInfoMgr.GetInstance().RecycleCarHeadInfo(m_BillBoardTrans);
-        }
-
-        m_BillBoardTrans = null;
-    }
+    public void RecycleCarHeadInfo() => Effects.RecycleCarHeadInfo();
 
     public void AddMoveSpeed(float dt)
     {

@@ -61,6 +61,9 @@ public class UIEndFight : RaceResultPage
 
     public static void Show(bool won) => Open<UIEndFight>(won);
 
+    // The line under the title speaks of the race just run: a car compliment read wrong on a lost race.
+    private Text? _descText;
+
     public override void Awake(GameObject go)
     {
         base.Awake(go);
@@ -70,7 +73,7 @@ public class UIEndFight : RaceResultPage
 
     public void registerCompents()
     {
-        RegistTextKey("Content/Desc", "CarGood");
+        _descText = RegistTextKey("Content/Desc", "CarGood");
         m_BackBtn = RegistBtnAndClick("Content/Group_V/RewardBtn", OnBackClick);
         m_VideoBtn = RegistBtnAndClick("Content/Group_V/DoubleBtn", OnVideoBtnClick);
         m_DoubleText = RegistCompent<Text>("Content/Group_V/DoubleBtn/Text");
@@ -104,6 +107,7 @@ public class UIEndFight : RaceResultPage
             var buff = CarModelMgr.GetInstance().GetCarModelAddBuffByType(CarModelAttType.Type04);
             m_AssistantImageObj?.SetActive(buff > 0);
             SetKey(m_TitleText, "ChallengeSucceed");
+            SetKey(_descText, "RaceWinDesc");
             m_VideoBtn?.gameObject.SetActive(true);
             if (RaiseLevelOnce(race))
             {
@@ -127,6 +131,7 @@ public class UIEndFight : RaceResultPage
             m_RewardImg?.gameObject.SetActive(false);
             m_VideoBtn?.gameObject.SetActive(false);
             SetKey(m_TitleText, "ChallengeFail");
+            SetKey(_descText, "RaceLoseDesc");
         }
     }
 

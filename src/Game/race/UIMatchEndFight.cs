@@ -97,6 +97,7 @@ public class UIMatchEndFight : RaceResultPage
             m_CarGroupTrans?.gameObject.SetActive(false);
             SetKey(m_RewardText, "BackMainUI");
             SetKey(m_TitleText, "matchFail");
+            SetKey(m_DescText, "RaceLoseDesc");
             m_DoubleBtn?.gameObject.SetActive(false);
             return;
         }

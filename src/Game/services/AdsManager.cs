@@ -27,6 +27,16 @@ public sealed class AdsManager : MonoBehaviour
     private static AdsManager? _instance;
 
     public Action? RewardedAdCompleted;
+
+    /// <summary>Runs when the shown video closes without having earned its reward (skipped, closed early).</summary>
+    public Action? RewardedAdSkipped;
+
+    // The network reported the reward of the video on screen; it is paid when the video closes, so what
+    // it pays (a spin, flying coins, a hint) plays in front of the player, not behind the finished ad.
+    private bool _rewardEarned;
+
+    // The network whose rewarded video is on screen: only its reports count.
+    private object? _showingNetwork;
     public string appKey = string.Empty;
     public bool isBannerLoaded;
     public float _FullScreenAdCoolTime;
@@ -121,11 +131,14 @@ public sealed class AdsManager : MonoBehaviour
     /// Shows a rewarded video. callback is the reward step, run once when the showing network reports
     /// the reward; onNoVideo runs (after the waiting mask closes) when neither network has one.
     /// </summary>
-    public void ShowAd(Action callback, Action? onNoVideo = null)
+    public void ShowAd(Action callback, Action? onNoVideo = null, Action? onSkipped = null)
     {
+        _rewardEarned = false;
         if (DirectNetwork != null && DirectNetwork.RewardedVideoLoaded && !_RewardVideoAdPlaying && clickCount <= MaxDirectClicks)
         {
             RewardedAdCompleted = callback;
+            RewardedAdSkipped = onSkipped;
+            _showingNetwork = DirectNetwork;
             _RewardVideoAdPlaying = true;
             _RewardVideoAdCoolTime = 0;
             DirectNetwork.ShowRewardedVideo();
@@ -133,6 +146,8 @@ public sealed class AdsManager : MonoBehaviour
         else if (MediationNetwork != null && MediationNetwork.IsRewardedVideoAvailable())
         {
             RewardedAdCompleted = callback;
+            RewardedAdSkipped = onSkipped;
+            _showingNetwork = MediationNetwork;
             MediationNetwork.ShowRewardedVideo();
         }
         else
@@ -150,25 +165,59 @@ public sealed class AdsManager : MonoBehaviour
     public bool IsReady() =>
         (DirectNetwork?.RewardedVideoLoaded ?? false) || (MediationNetwork?.IsRewardedVideoAvailable() ?? false);
 
-    // A network that reports the reward twice pays once: the step is taken before it runs.
-    private void RunRewardStep()
+    // The reward is noted when the network reports it and paid when the video closes.
+    private void NoteReward(object? network)
     {
-        var step = RewardedAdCompleted;
-        RewardedAdCompleted = null;
-        step?.Invoke();
+        if (RewardedAdCompleted != null && network == _showingNetwork)
+        {
+            _rewardEarned = true;
+        }
     }
 
-    public void RewardedVideoAdRewardedEvent() => RunRewardStep();
+    // The video closed: its reward is paid now, once (a network that reports the reward twice pays once);
+    // one that closed without a reward tells its window so, whose buttons live again.
+    private void FinishRewardedVideo(object? network)
+    {
+        // A video that a newer one replaced closes too: it answers nobody, the newer one is still on screen.
+        if (network != _showingNetwork)
+        {
+            return;
+        }
 
-    public void HandleRewardBasedVideoRewarded() => RunRewardStep();
+        _showingNetwork = null;
+        var step = RewardedAdCompleted;
+        var skipped = RewardedAdSkipped;
+        var earned = _rewardEarned;
+        RewardedAdCompleted = null;
+        RewardedAdSkipped = null;
+        _rewardEarned = false;
+        if (earned)
+        {
+            step?.Invoke();
+        }
+        else if (step != null)
+        {
+            Debugger.Log("ads: the rewarded video closed before its end; nothing is paid");
+            skipped?.Invoke();
+        }
+    }
+
+    public void RewardedVideoAdRewardedEvent() => NoteReward(MediationNetwork);
+
+    public void HandleRewardBasedVideoRewarded() => NoteReward(DirectNetwork);
 
     public void HandleRewardBasedVideoClosed()
     {
+        FinishRewardedVideo(DirectNetwork);
         RequestDirectRewardVideo();
         MaybeInterstitialAfterVideo(12);
     }
 
-    public void OnMediationRewardedVideoClosed() => MaybeInterstitialAfterVideo(11);
+    public void OnMediationRewardedVideoClosed()
+    {
+        FinishRewardedVideo(MediationNetwork);
+        MaybeInterstitialAfterVideo(11);
+    }
 
     private void MaybeInterstitialAfterVideo(int aboveLevel)
     {
@@ -370,6 +419,12 @@ public sealed class AdsManager : MonoBehaviour
     public void ShowBanner()
     {
         Debugger.Log("<color=#00ff00>Show Banner, " + (isBannerLoaded ? "True" : "False") + "</color>");
+
+        // The banner comes with the window just opened and leaves with it, even when that window's own close
+        // doesn't hide it (the big free box, the free money, the level-up); the full-screen garage owns none.
+        var owner = UIPageMgr.LastShownPage;
+        _bannerOwner = owner != null && owner.isActive && owner.type != UIPageType.Normal ? owner : null;
+        _bannerHeldForAd = false;
         if (isBannerLoaded)
         {
             MediationNetwork?.DisplayBanner();
@@ -379,7 +434,41 @@ public sealed class AdsManager : MonoBehaviour
     public void HideBanner()
     {
         Debugger.Log("<color=#00ff00>Hide Banner</color>");
+        _bannerOwner = null;
+        _bannerHeldForAd = false;
         MediationNetwork?.HideBanner();
+    }
+
+    // The window the banner came with, and whether a full-screen ad has put the banner aside for its time.
+    private UIPage? _bannerOwner;
+    private bool _bannerHeldForAd;
+
+    public override void Update()
+    {
+        var network = MediationNetwork;
+        if (network == null)
+        {
+            return;
+        }
+
+        if (_bannerOwner != null && !_bannerOwner.isActive)
+        {
+            HideBanner();
+            return;
+        }
+
+        // A video or interstitial fills the screen: the banner never covers it, and comes back after it.
+        var adOnScreen = SimulatedAdOverlay.Current != null;
+        if (adOnScreen && network.BannerShown)
+        {
+            network.HideBanner();
+            _bannerHeldForAd = true;
+        }
+        else if (!adOnScreen && _bannerHeldForAd)
+        {
+            _bannerHeldForAd = false;
+            network.DisplayBanner();
+        }
     }
 
     public void ShowOfferWall()

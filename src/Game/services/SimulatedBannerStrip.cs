@@ -44,7 +44,7 @@ public sealed class SimulatedBannerStrip : MonoBehaviour
         lrt.anchorMax = Vector2.One;
         lrt.sizeDelta = Vector2.Zero;
         var text = label.AddComponent<Text>();
-        text.text = "AD   Simulated banner";
+        text.text = Game.Framework.CommonTool.GetTranslation("SimulatedBanner", null);
         text.fontSize = 36;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Color(0.15f, 0.15f, 0.2f, 1f);

@@ -65,6 +65,15 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
         {
             AdServiceHooks.Tip("LoadAdsFailed");
             onRewardAdBack?.Invoke(false);
+        }, () =>
+        {
+            // Closed before its end: the window hears "not watched", so its buttons live again, and the
+            // player is told that nothing was paid.
+            m_RewardType = AdLoadState.UnLoad;
+            AdServiceHooks.CloseMaskIfOpen();
+            curTime = 0;
+            AdServiceHooks.Tip("videoNotFinished");
+            onRewardAdBack?.Invoke(false);
         });
     }
 

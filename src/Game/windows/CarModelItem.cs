@@ -94,7 +94,7 @@ public class CarModelItem
 
         if (m_bg != null)
         {
-            m_bg.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
+            m_bg.transform.localScale = new Vector3(1.08f, 1.08f, 1f);
         }
 
         EventMgr.Trigger(EventName.ChooseCarModel, this);

@@ -9,15 +9,24 @@ namespace Game.Windows;
 
 /// <summary>
 /// The big free box popup: its slot's box is already gone when it opens, so a rewarded video turns it into
-/// four boxed cars and closing gives it up.
+/// four boxed cars and closing gives it up. Its words say four cars, whatever the wheel's car prize is.
 /// </summary>
 public class UIFreeBox : UIPage
 {
     public const string AdPosition = "奖励道具";
     public const string AdReason = "豪华宝箱界面";
 
-    /// <summary>The row of the hint table that describes the box.</summary>
+    /// <summary>The row of the hint table whose icon pictures the box's cars.</summary>
     public const int HintRow = 1;
+
+    /// <summary>The boxed cars a watched video pays.</summary>
+    public const int Cars = 4;
+
+    /// <summary>
+    /// What the box pays, in words. The hint row is the spin wheel's prize of the same position (fewer cars), so
+    /// only its icon is shared: its text would promise the wheel's prize.
+    /// </summary>
+    public const string DescKey = "freeBoxCars";
 
     public Button? m_CloseBtn;
     public Button? m_VideoBtn;
@@ -49,14 +58,15 @@ public class UIFreeBox : UIPage
         m_TitleText = RegistTextKey("Content/TitleLabel", "treasureChest");
         m_DescText = RegistCompent<Text>("Content/DescLabel");
         m_Icon = RegistCompent<Image>("Content/Icon1");
+        if (m_DescText != null)
+        {
+            CommonTool.SetText(m_DescText, DescKey, null);
+        }
+
         _pay.Lock(m_VideoBtn);
         var hint = BoxHint();
         if (hint != null)
         {
-            if (m_DescText != null)
-            {
-                CommonTool.SetText(m_DescText, hint.Value.text, null);
-            }
 
             if (m_Icon != null)
             {
@@ -100,7 +110,7 @@ public class UIFreeBox : UIPage
             return;
         }
 
-        CarEconomy.CreateFreeDropCar(4, true);
+        CarEconomy.CreateFreeDropCar(Cars, true);
         AutoSave.Request();
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
@@ -123,7 +133,7 @@ public class UIFreeBox : UIPage
             var hint = BoxHint();
             if (hint != null)
             {
-                UIPageMgr.ShowPage<UIScreenHint>(hint.Value.icon + "," + hint.Value.text);
+                UIPageMgr.ShowPage<UIScreenHint>(hint.Value.icon + "," + DescKey);
             }
 
             m_IsShowUIScreenHint = false;

@@ -56,7 +56,8 @@ public class UINewCar : UIPage
     {
         m_CloseBtn = RegistBtnAndClick("Content/CloseBtn", OnCloseClick);
         m_GetButton = RegistBtnAndClick("Content/group_v/getButton", OnGetClick);
-        RegistTextKey("Content/group_v/getButton/Text", "GetReward1");
+        // This button only closes the window (the diamonds come with the video): it says so.
+        RegistTextKey("Content/group_v/getButton/Text", "NoThanks");
         m_VideoButton = RegistBtnAndClick("Content/group_v/videoButton", OnVideoClick);
         RegistTextKey("Content/group_v/videoButton/Text", "mianfei");
         m_TitleTxt = RegistCompent<Text>("Content/TitleLabel");

@@ -50,7 +50,8 @@ public class UIOfflineMoney : UIPage
         m_VideoBtn?.gameObject.SetActive(true);
         num = RegistCompent<Text>("num");
         RegistTextKey("TitleLabel", "OfflineBonus");
-        RegistTextKey("TitleLabel/txt", "GetFreeCoin");
+        // What the window pays: the garage's earnings while the player was away (no free coins).
+        RegistTextKey("TitleLabel/txt", "OfflineEarnedDesc");
         RegistTextKey("v_group/DiamondBtn/txt1", "BonusThree");
         RegistTextKey("v_group/VideoBtn/txt1", "BonusTwo");
 

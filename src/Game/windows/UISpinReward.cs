@@ -35,7 +35,14 @@ public class UISpinReward : UIPage
         _NumText = RegistCompent<Text>("Content/num");
         m_IconImage = RegistCompent<Image>("Content/icon");
         RegistTextKey("Content/TitleLabel", "freespin_title");
-        RegistTextKey("Content/txt", "freeSpinText1");
+        // The refill is the conf interval, not a daily one: the line says how often a free spin comes back.
+        var refill = RegistCompent<Text>("Content/txt");
+        if (refill != null)
+        {
+            var minutes = Math.Max(1, ConfKey.GetConfigIntValue(ConfKey.SPIN_MaxIntervalTimes) / 60);
+            CommonTool.SetText(refill, "freeSpinText1", new object?[] { minutes.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        }
+
         RegistTextKey("Content/Button1/txt", "GetReward1");
     }
 

@@ -195,7 +195,16 @@ public class UIWheelsurf : UIPage
         else
         {
             timers?.Destroy(SpinFreeTimeKey);
-            ShowCountdown(SPIN_MaxIntervalTimes);
+
+            // With every free spin there, no spin is on its way: saying when the next comes would be wrong.
+            if (player.SpinRewardNum >= spin_MaxTimes && m_NextFreeGetRewardTimeText != null)
+            {
+                CommonTool.SetText(m_NextFreeGetRewardTimeText, "SpinsFull", null);
+            }
+            else
+            {
+                ShowCountdown(SPIN_MaxIntervalTimes);
+            }
         }
     }
 

@@ -118,6 +118,20 @@ public class TextTests
         Assert.True(TextMetrics.MeasureWidth(null, "0123456789", size + 1) > 100);
     }
 
+    // Two lines of a split word would fit the height at the larger size; best fit shrinks until the word is whole.
+    [Fact]
+    public void Best_fit_never_splits_a_word_a_smaller_size_keeps_whole()
+    {
+        using var ui = new UiScene();
+        var t = Make(ui, "Ambassador", new Vector2(150, 80), fontSize: 28);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 14;
+        t.resizeTextMaxSize = 28;
+        var size = t.cachedFontSize;
+        Assert.InRange(TextMetrics.MeasureWidth(null, "Ambassador", size), 0, 150);
+        Assert.Equal(1, t.Layout().LineCount);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 0.5f)]

@@ -116,7 +116,7 @@ public sealed class UICarModelTests : IDisposable
         Assert.Equal(video, cell.VideoButtonShown);
         Assert.Equal(1, _w.Player.CarModelUseId);
         Assert.Same(garage, Mgr.m_CurModel);
-        Assert.Equal(1.2f, cell.m_bg!.transform.localScale.X);
+        Assert.Equal(1.08f, cell.m_bg!.transform.localScale.X);
         Assert.All(page.m_CarModelItemsList.SelectMany(p => p.ItemList).Where(i => i != cell && i.Data!.state != 2), i => Assert.Equal(1f, i.m_bg!.transform.localScale.X));
 
         // The same figure again changes nothing; an empty place only logs.

@@ -81,6 +81,33 @@ public class GarageControllerTests
         Assert.Equal(GameMainControls.TrashIdleColor, main.View._btnTrash.color);
     }
 
+    // Merges let go of a car while the can still grows: it grows from its own size and shrinks back from where it is.
+    [Fact]
+    public void A_release_while_the_trash_can_grows_brings_it_back_to_its_size()
+    {
+        using var w = new ScreenWorld();
+        var main = w.Show();
+        var trash = main.View._btnTrash!.transform;
+        var delay = ConfKey.GetConfigFloatValue(ConfKey.trash_delay_time);
+        var grow = ConfKey.GetConfigFloatValue(ConfKey.trash_scale_time);
+        var smallest = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            main.OnBeginDrag(1, 0);
+            for (var t = 0.0; t < delay + grow * 0.4; t += ScreenWorld.Frame)
+            {
+                w.Run(ScreenWorld.Frame);
+                smallest = MathF.Min(smallest, trash.localScale.X);
+            }
+
+            main.OnEndDrag();
+            w.Run(grow + 0.1);
+            Assert.Equal(1f, trash.localScale.X, 0.001f);
+        }
+
+        Assert.Equal(1f, smallest, 0.001f);
+    }
+
     [Fact]
     public void Markers_show_on_the_other_open_slots_with_the_same_car_only()
     {

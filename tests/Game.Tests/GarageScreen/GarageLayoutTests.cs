@@ -47,13 +47,16 @@ public sealed class GarageLayoutTests
         Assert.True(outside.Count == 0, "outside the " + screen[0] + ".." + screen[2] + " screen:\n" + string.Join("\n", outside));
     }
 
-    // In a wide or short window the garage art is cut at the edges instead of being stretched.
+    // The garage art keeps its aspect. A window as tall as the art or taller is covered (its sides cut); a wider one
+    // shows the art's full height, so the shutter and the turntable stay under the showcase car, and the sides beside
+    // it continue from the art's own edges: no part of the window is bare.
     [Theory]
-    [InlineData(720, 1280)]
-    [InlineData(1280, 720)]
-    [InlineData(400, 700)]
-    [InlineData(1920, 1080)]
-    public void The_garage_art_covers_the_window_at_its_own_aspect(int width, int height)
+    [InlineData(720, 1280, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(400, 700, true)]
+    [InlineData(540, 1080, false)]
+    [InlineData(1920, 1080, true)]
+    public void The_garage_art_fills_the_window_at_its_own_aspect_and_keeps_its_height_in_a_wide_one(int width, int height, bool wide)
     {
         using var w = new ScreenWorld();
         Screen.SetResolution(width, height);
@@ -62,9 +65,22 @@ public sealed class GarageLayoutTests
         var bg = main.transform!.Find("GarageBg")!.GetComponent<Image>()!;
         var screen = Corners((RectTransform)main.transform!);
         var art = Corners((RectTransform)bg.transform);
-        Assert.True(art[0].X <= screen[0].X + 0.5f && art[0].Y <= screen[0].Y + 0.5f && art[2].X >= screen[2].X - 0.5f && art[2].Y >= screen[2].Y - 0.5f, "the art leaves part of the window bare");
         Assert.Equal(bg.sprite!.rect.width / bg.sprite.rect.height, (art[2].X - art[0].X) / (art[2].Y - art[0].Y), 3);
-        Assert.True(Math.Min((art[2].X - art[0].X) - (screen[2].X - screen[0].X), (art[2].Y - art[0].Y) - (screen[2].Y - screen[0].Y)) < 1f, "the art is larger than it needs to be");
+        var left = main.transform.Find("GarageBgLeft");
+        var right = main.transform.Find("GarageBgRight");
+        Assert.Equal(wide, left != null && left.gameObject.activeInHierarchy && right != null && right.gameObject.activeInHierarchy);
+        var covered = wide ? new[] { Corners((RectTransform)left!), art, Corners((RectTransform)right!) } : new[] { art };
+        Assert.True(covered.Min(c => c[0].X) <= screen[0].X + 0.5f && covered.Max(c => c[2].X) >= screen[2].X - 0.5f, "part of the window is bare");
+        Assert.True(art[0].Y <= screen[0].Y + 0.5f && art[2].Y >= screen[2].Y - 0.5f, "the art leaves the window's top or bottom bare");
+        if (wide)
+        {
+            Assert.Equal(screen[2].Y - screen[0].Y, art[2].Y - art[0].Y, 1);
+            Assert.True(Corners((RectTransform)left!)[2].X >= art[0].X && Corners((RectTransform)right!)[0].X <= art[2].X, "a seam shows between the art and a side");
+        }
+        else
+        {
+            Assert.True(Math.Min((art[2].X - art[0].X) - (screen[2].X - screen[0].X), (art[2].Y - art[0].Y) - (screen[2].Y - screen[0].Y)) < 1f, "the art is larger than it needs to be");
+        }
     }
 
     // The chosen figure's picture stands beside the showcase car, on screen, clear of every button, so it is seen and tapped.

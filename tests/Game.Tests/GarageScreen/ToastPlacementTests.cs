@@ -14,6 +14,9 @@ public sealed class ToastPlacementTests
     [InlineData(nameof(UIFreeUp))]
     [InlineData(nameof(UICarModel))]
     [InlineData(nameof(UITest))]
+    [InlineData(nameof(UISignIn))]
+    [InlineData(nameof(UITask))]
+    [InlineData(nameof(UIShop))]
     public void A_toast_over_a_popup_leaves_its_title_in_sight(string popup)
     {
         using var w = new ScreenWorld(p =>
@@ -33,6 +36,9 @@ public sealed class ToastPlacementTests
             case nameof(UIRecycle): UIPageMgr.ShowPage<UIRecycle>(slot); break;
             case nameof(UIFreeUp): UIPageMgr.ShowPage<UIFreeUp>(new List<object> { 2, slot }); break;
             case nameof(UITest): UIPageMgr.ShowPage<UITest>(); break;
+            case nameof(UISignIn): UIPageMgr.ShowPage<UISignIn>(); break;
+            case nameof(UITask): UIPageMgr.ShowPage<UITask>(); break;
+            case nameof(UIShop): UIPageMgr.ShowPage<UIShop>(); break;
             default: UIPageMgr.ShowPage<UICarModel>(); break;
         }
 

@@ -183,6 +183,27 @@ public sealed class GuideFlowTests
         Assert.InRange(lowestTip, button.yMin + 10, button.yMax - 10);
     }
 
+    // The first step's hint and finger leave the race button's own label in sight and keep off the buy button.
+    [Fact]
+    public void Step_1_points_up_at_the_race_button_from_below_with_the_hint_above_it()
+    {
+        using var w = new GuideWorld(GuideId.Guide01);
+        w.RefreshScreen();
+        var finger = w.Overlay!.fingerImg!.rectTransform;
+        var text = w.Overlay.Txt!.rectTransform;
+        var fight = RectTransformUtility.ScreenRect((RectTransform)w.FightBtn.transform);
+        var buy = RectTransformUtility.ScreenRect((RectTransform)w.BuyBtn.transform);
+        for (var frame = 0; frame < 130; frame++)
+        {
+            w.Step();
+            var f = RectTransformUtility.ScreenRect(finger);
+            var t = RectTransformUtility.ScreenRect(text);
+            Assert.True(f.yMin >= fight.yMax, $"the finger {f.yMin} reaches into the race button {fight.yMax}");
+            Assert.True(t.yMax <= fight.yMin, $"the hint {t.yMax} reaches the race button {fight.yMin}");
+            Assert.False(t.Overlaps(buy), "the hint lies on the buy button");
+        }
+    }
+
     [Theory]
     [InlineData(GuideId.Guide01, GuideId.Guide01, "btnFight")]
     [InlineData(GuideId.Guide02, GuideId.Guide01, "btnFight")]

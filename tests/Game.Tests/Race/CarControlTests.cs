@@ -302,7 +302,7 @@ public class CarControlTests
         var posts = new[] { gate.Find("PostL")!, gate.Find("PostR")! };
         var camera = Camera.main!.transform;
         var nearest = float.MaxValue;
-        for (var i = 0; i < (int)((CarControl.FinishEffectDelay + CarControl.FinishResultDelay) / RaceDrive.Frame); i++)
+        for (var i = 0; i < (int)((RaceOutcome.FinishEffectDelay + RaceOutcome.FinishResultDelay) / RaceDrive.Frame); i++)
         {
             d.Step();
             foreach (var post in posts)

@@ -121,9 +121,9 @@ public class CrashAndReviveTests
         var video = SimulatedAdOverlay.Current!;
         Assert.True(d.StepUntil(() => video.Finished, (int)((RaceDrive.VideoSeconds + 1) / RaceDrive.Frame)));
 
-        // Paid, the race waits behind the video until the player closes it.
+        // Watched, the race waits behind the video until the player closes it (the revive is paid as it closes).
         d.Step(20);
-        Assert.True(offer.IsWaitingForVideoClose);
+        Assert.True(offer.isActive);
         Assert.Equal(CarState.Invalid, d.Car!.State);
         d.Click(video.CloseButton!.transform);
         Assert.False(VideoOnScreen());

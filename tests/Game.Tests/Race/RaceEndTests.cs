@@ -20,6 +20,7 @@ public class RaceEndTests
         Assert.Equal(4, p.iMapLevel);
         Assert.Equal("Level 3", end.m_LevelText!.text);
         Assert.Equal("x " + CommonTool.GetFormatCoin(reward, 2), end.m_MoneyText!.text);
+        Assert.Equal("Nicely drifted!", Desc(end));
         Assert.False(Shown<UIProgress>());
         Assert.False(Shown<UIFight>());
 
@@ -209,6 +210,10 @@ public class RaceEndTests
         Assert.True(d.StepUntil(() => d.Opened.Contains("UIEndFight:lost"), 2000));
         Assert.Equal(1, GlobalData.gPlayerData.MapFailCount);
         Assert.Equal(1, GlobalData.gPlayerData.iMapLevel);
+        Assert.Equal("So close! Try again", Desc(Page<UIEndFight>()));
         Assert.False(Shown<UIProgress>());
     }
+
+    // The line under the result's title, as drawn.
+    private static string Desc(UIPage page) => page.transform!.Find("Content/Desc")!.GetComponent<Engine.UI.Text>()!.text;
 }

@@ -56,52 +56,40 @@ public class ReviveSessionTests
     [Fact]
     public void Crash_revive_crash_revive_and_finish_with_the_pointer_and_nothing_of_the_videos_comes_back()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "gd-revive-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            // The record the CI session seeds with .ci/GarageSave.cs: past the tutorial.
-            var seed = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, LastOffLineTime = DateTime.Now };
-            File.WriteAllBytes(Path.Combine(folder, LocalDataTool.PlayerFileName), SaveFileFormat.Wrap(PlayerDataCodec.Serialize(seed)));
-            using var world = new StartupWorld(folder: folder);
-            using var run = new PointerRun(world, "race-revive");
-            run.ToGarage();
-            run.Tap(UIGameMain.Instance!.View._btnFight!.gameObject);
-            Assert.True(run.StepUntil(() => PointerRun.IsShown<UICountDown>(), 120));
+        using var world = StartupWorld.PastTheTutorial();
+        using var run = new PointerRun(world, "race-revive");
+        run.ToGarage();
+        run.Tap(UIGameMain.Instance!.View._btnFight!.gameObject);
+        Assert.True(run.StepUntil(() => PointerRun.IsShown<UICountDown>(), 120));
 
-            var race = RaceMgr.Inst!;
-            var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
-            driver.LeadSteps = 1;
-            InputFeed.SetPointer(new Vector2(270, 400));
-            run.Line("move 270 400");
+        var race = RaceMgr.Inst!;
+        var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
+        driver.LeadSteps = 1;
+        InputFeed.SetPointer(new Vector2(270, 400));
+        run.Line("move 270 400");
 
-            DriveThenCrash(run, driver, 25);
-            var reached = RaceCarMgr.GetInstance().GetCurProgress();
-            ReviveThroughTheVideo(run, "race-revive-01");
-            Assert.True(RaceCarMgr.GetInstance().GetCurProgress() >= reached);
+        DriveThenCrash(run, driver, 25);
+        var reached = RaceCarMgr.GetInstance().GetCurProgress();
+        ReviveThroughTheVideo(run, "race-revive-01");
+        Assert.True(RaceCarMgr.GetInstance().GetCurProgress() >= reached);
 
-            InputFeed.SetPointer(new Vector2(270, 400));
-            run.Line("move 270 400");
-            DriveThenCrash(run, driver, 60);
-            Assert.False(VideoOnScreen());
-            ReviveThroughTheVideo(run, "race-revive-02");
+        InputFeed.SetPointer(new Vector2(270, 400));
+        run.Line("move 270 400");
+        DriveThenCrash(run, driver, 60);
+        Assert.False(VideoOnScreen());
+        ReviveThroughTheVideo(run, "race-revive-02");
 
-            driver.Enabled = true;
-            Assert.True(run.SteerUntil(() => PointerRun.IsShown<UIPlayEffect>(), 60 * 90), "the revived race never finished");
-            Assert.False(VideoOnScreen());
-            run.Shot("race-revive-03-finish");
-            Assert.True(run.StepUntil(() => PointerRun.IsShown<UIEndFight>(), 60 * 10));
-            run.Step(30);
-            run.Shot("race-revive-04-result");
-            Assert.True(UIEndFight.Instance!.Won);
-            Assert.False(VideoOnScreen());
-            run.Line("quit");
-            Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
-            run.AssertCommitted();
-        }
-        finally
-        {
-            StartupWorld.DeleteFolder(folder);
-        }
+        driver.Enabled = true;
+        Assert.True(run.SteerUntil(() => PointerRun.IsShown<UIPlayEffect>(), 60 * 90), "the revived race never finished");
+        Assert.False(VideoOnScreen());
+        run.Shot("race-revive-03-finish");
+        Assert.True(run.StepUntil(() => PointerRun.IsShown<UIEndFight>(), 60 * 10));
+        run.Step(30);
+        run.Shot("race-revive-04-result");
+        Assert.True(UIEndFight.Instance!.Won);
+        Assert.False(VideoOnScreen());
+        run.Line("quit");
+        Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
+        run.AssertCommitted();
     }
 }

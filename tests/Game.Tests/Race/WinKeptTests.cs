@@ -78,6 +78,10 @@ public class WinKeptTests
                         var n = UIEndFight.VideoMultiple(ConfKey.GetConfigStringValue(ConfKey.end_video_num));
                         Assert.True(n > 1, "the conf's video multiple is " + n);
                         run.Tap(end.m_VideoBtn!.gameObject);
+
+                        // Watched to its end and closed by the player: it pays as it closes.
+                        Assert.True(run.StepUntil(() => SimulatedAdOverlay.Current is { Finished: true }, 60 * 10), "the video never ended");
+                        run.Tap(SimulatedAdOverlay.Current!.CloseButton!.gameObject);
                         Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 60 * 30), "the video never led back to the garage");
                         expected = 5 + (n * reward) + picked.Diamond;
                         Assert.Equal(expected, p.iOwnDiamond);

@@ -85,32 +85,13 @@ public sealed class FaultyFileSystem : ISaveFileSystem
         }
     }
 
-    private sealed class BreakingStream : Stream
+    private sealed class BreakingStream : WriteOnlyStream
     {
         private readonly int _limit;
         private int _written;
 
         public BreakingStream(Stream inner, int limit)
-        {
-            Inner = inner;
-            _limit = limit;
-        }
-
-        public Stream Inner { get; }
-
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => Inner.Length;
-
-        public override long Position
-        {
-            get => Inner.Position;
-            set => throw new NotSupportedException();
-        }
+            : base(inner) => _limit = limit;
 
         public override void Write(byte[] buffer, int offset, int count)
         {
@@ -123,24 +104,6 @@ public sealed class FaultyFileSystem : ISaveFileSystem
                 Inner.Flush();
                 throw new IOException("injected failure after " + _written + " bytes");
             }
-        }
-
-        public override void Flush() => Inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                Inner.Dispose();
-            }
-
-            base.Dispose(disposing);
         }
     }
 }

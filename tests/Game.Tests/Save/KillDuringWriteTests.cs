@@ -165,31 +165,12 @@ public class KillDuringWriteTests
 
         private bool Alive() => Killed ? throw new IOException("the process is gone") : true;
 
-        private sealed class DyingStream : Stream
+        private sealed class DyingStream : WriteOnlyStream
         {
             private readonly DyingFileSystem _fs;
 
             public DyingStream(DyingFileSystem fs, Stream inner)
-            {
-                _fs = fs;
-                Inner = inner;
-            }
-
-            public Stream Inner { get; }
-
-            public override bool CanRead => false;
-
-            public override bool CanSeek => false;
-
-            public override bool CanWrite => true;
-
-            public override long Length => Inner.Length;
-
-            public override long Position
-            {
-                get => Inner.Position;
-                set => throw new NotSupportedException();
-            }
+                : base(inner) => _fs = fs;
 
             public override void Write(byte[] buffer, int offset, int count)
             {
@@ -203,24 +184,9 @@ public class KillDuringWriteTests
                 Inner.Flush();
             }
 
+            // Each write flushes its own steps: a flush of its own would be one more step the kill cannot fall in.
             public override void Flush()
             {
-            }
-
-            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-            public override void SetLength(long value) => throw new NotSupportedException();
-
-            protected override void Dispose(bool disposing)
-            {
-                if (disposing)
-                {
-                    Inner.Dispose();
-                }
-
-                base.Dispose(disposing);
             }
         }
     }

@@ -210,6 +210,9 @@ public sealed class AdsManagerTests
         Assert.NotNull(reportThread);
         Assert.NotEqual(main, reportThread);
         Assert.Null(stepThread);
+
+        // The reward is paid when the ad closes, whose report comes from the network's thread too.
+        CloseOverlay(w);
         w.Step();
 
         Assert.Equal(main, stepThread);

@@ -117,7 +117,7 @@ public sealed class RewardedVideoFrontTests
         w.LetLoadsFinish();
         var answers = 0;
 
-        VideoAdMgr.GetInstance().ShowRewardedAd(ok => answers++, null);
+        VideoAdMgr.GetInstance().ShowRewardedAd(ok => answers += ok ? 1 : 0, null);
         w.Run(5.2);
         SimulatedAdOverlay.Current?.CloseButton!.onClick.Invoke();
         w.Run(0.5);
@@ -154,13 +154,16 @@ public sealed class RewardedVideoFrontTests
         w.Direct.LoadRewardedVideo("u");
         w.LetLoadsFinish();
         w.Journal.Clear();
-        VideoAdMgr.GetInstance().ShowRewardedAd(_ => w.Journal.Add("callback"), null);
+        VideoAdMgr.GetInstance().ShowRewardedAd(ok => w.Journal.Add("callback " + ok), null);
         Assert.Equal(5f, ThirdPartTTAds.curTime);
         w.Run(4.9);
+        Assert.Empty(w.Journal);
+
+        // Closed a moment before its end: nothing is paid, the player is told so and the window hears it.
         SimulatedAdOverlay.Current!.CloseButton!.onClick.Invoke();
         w.Run(1);
         Assert.Equal(0f, ThirdPartTTAds.curTime);
-        Assert.Empty(w.Journal);
+        Assert.Equal(new[] { "mask closed", "tip videoNotFinished", "callback False" }, w.Journal);
         Assert.Equal(AdLoadState.UnLoad, ThirdPartTTAds.CurRewardType);
     }
 }

@@ -26,21 +26,23 @@ public sealed class RewardedVideoScenarioTests
         Assert.Empty(answers);
         Assert.Equal(1, w.LogCount("HandleRewardBasedVideoStarted event received"));
 
+        // The countdown's end earns the reward, which waits for the ad to close: what it pays plays in front of
+        // the player, not behind the finished ad.
         w.Run(3.1);
         Assert.True(overlay.Finished);
-        Assert.Equal(new[] { true }, answers);
-        Assert.Equal(1, w.Player.TaskInfoDic[7].currentNum);
+        Assert.Empty(answers);
         Assert.NotNull(GameObject.Find(SimulatedAdOverlay.ObjectName));
 
         overlay.CloseButton!.onClick.Invoke();
         w.Run(2);
         Assert.Null(GameObject.Find(SimulatedAdOverlay.ObjectName));
         Assert.Equal(new[] { true }, answers);
+        Assert.Equal(1, w.Player.TaskInfoDic[7].currentNum);
         Assert.True(w.Direct.RewardedVideoLoaded);
     }
 
     [Fact]
-    public void Closing_before_the_end_pays_nothing_and_answers_nobody()
+    public void Closing_before_the_end_pays_nothing_says_so_and_a_later_video_pays()
     {
         using var w = new AdsWorld();
         w.LetLoadsFinish();
@@ -51,7 +53,16 @@ public sealed class RewardedVideoScenarioTests
         SimulatedAdOverlay.Current!.CloseButton!.onClick.Invoke();
         w.Run(6);
 
-        Assert.Empty(answers);
+        // The window hears "not watched" (its buttons live again) and the player is told nothing was paid.
+        Assert.Equal(new[] { false }, answers);
         Assert.Null(SimulatedAdOverlay.Current);
+        Assert.Equal(1, w.LogCount("the rewarded video closed before its end"));
+
+        w.LetLoadsFinish();
+        VideoAdMgr.GetInstance().ShowRewardedAd(answers.Add, null);
+        w.Run(5.2);
+        SimulatedAdOverlay.Current!.CloseButton!.onClick.Invoke();
+        w.Run(1);
+        Assert.Equal(new[] { false, true }, answers);
     }
 }

@@ -55,7 +55,11 @@ public class BootedGameTests
         Assert.NotNull(overlay);
         Assert.True(overlay!.gameObject.activeInHierarchy);
         Assert.Equal(diamonds, player.iOwnDiamond);
+        // The countdown's end earns the diamonds; they are paid as the ad closes, in front of the player.
         w.RunFor(8);
+        Assert.Equal(diamonds, player.iOwnDiamond);
+        SimulatedAdOverlay.Current!.CloseButton!.onClick.Invoke();
+        w.RunFor(1);
         Assert.Equal(diamonds + newCar.diamond, player.iOwnDiamond);
 
         // Level-up: the video pays twice what the plain button pays (an empty grid earns nothing meanwhile).
@@ -74,7 +78,9 @@ public class BootedGameTests
         var (money, gems) = (player.nOwnMoney, player.iOwnDiamond);
         Assert.True(levelUp.rewardMoney > 0m || levelUp.rewardDiamond > 0);
         levelUp.btnVideo!.onClick.Invoke();
-        w.RunFor(10);
+        w.RunFor(8);
+        SimulatedAdOverlay.Current!.CloseButton!.onClick.Invoke();
+        w.RunFor(2);
         Assert.Equal(money + (2 * levelUp.rewardMoney), player.nOwnMoney);
         Assert.Equal(gems + (2 * levelUp.rewardDiamond), player.iOwnDiamond);
         Assert.True(w.GarageShown);

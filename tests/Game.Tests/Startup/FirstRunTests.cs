@@ -65,73 +65,61 @@ public class FirstRunTests
     [Fact]
     public void A_crash_offers_the_revive_lets_it_run_out_and_the_lost_result_leads_back_to_the_garage_and_its_car_select()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "gd-crash-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            // The record the CI session seeds with .ci/GarageSave.cs: past the tutorial.
-            var seed = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, LastOffLineTime = DateTime.Now };
-            File.WriteAllBytes(Path.Combine(folder, LocalDataTool.PlayerFileName), SaveFileFormat.Wrap(PlayerDataCodec.Serialize(seed)));
-            using var world = new StartupWorld(folder: folder);
-            using var run = new PointerRun(world, "race-end");
-            run.ToGarage();
-            var p = GlobalData.gPlayerData;
-            run.Tap(UIGameMain.Instance!.View._btnFight!.gameObject);
-            Assert.True(run.StepUntil(() => PointerRun.IsShown<UICountDown>(), 120));
-            run.Step(20);
-            run.Shot("race-end-01-countdown");
+        using var world = StartupWorld.PastTheTutorial();
+        using var run = new PointerRun(world, "race-end");
+        run.ToGarage();
+        var p = GlobalData.gPlayerData;
+        run.Tap(UIGameMain.Instance!.View._btnFight!.gameObject);
+        Assert.True(run.StepUntil(() => PointerRun.IsShown<UICountDown>(), 120));
+        run.Step(20);
+        run.Shot("race-end-01-countdown");
 
-            // Steered through the first turns, then left alone: past the revive band's share of the road it flies off.
-            var race = RaceMgr.Inst!;
-            var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
-            driver.LeadSteps = 1;
-            var pointer = new Vector2(270, 400);
-            InputFeed.SetPointer(pointer);
-            run.Line("move 270 400");
-            driver.Steer = down =>
+        // Steered through the first turns, then left alone: past the revive band's share of the road it flies off.
+        var race = RaceMgr.Inst!;
+        var driver = race.gameObject.GetComponent<RaceAutoDriver>() ?? race.gameObject.AddComponent<RaceAutoDriver>();
+        driver.LeadSteps = 1;
+        var pointer = new Vector2(270, 400);
+        InputFeed.SetPointer(pointer);
+        run.Line("move 270 400");
+        driver.Steer = down =>
+        {
+            if (RaceCarMgr.GetInstance().GetCurProgress() >= 30 && !down)
             {
-                if (RaceCarMgr.GetInstance().GetCurProgress() >= 30 && !down)
-                {
-                    driver.Enabled = false;
-                    return;
-                }
+                driver.Enabled = false;
+                return;
+            }
 
-                run.Line(down ? "press" : "release");
-                InputFeed.SetButton(0, down);
-            };
-            Assert.True(run.StepUntil(() => PointerRun.IsShown<UIResurgence>(), 60 * 60), "no revive offer after the crash");
-            InputFeed.SetButton(0, false);
-            run.Line("release");
-            run.Step(40);
-            run.Shot("race-end-02-revive");
-            Assert.True(run.StepUntil(() => PointerRun.IsShown<UIEndFight>(), 60 * 4), "the revive offer never ran out");
-            run.Step(30);
-            run.Shot("race-end-03-lost");
-            var end = UIEndFight.Instance!;
-            Assert.False(end.Won);
-            Assert.Equal(1, p.iMapLevel);
-            run.Tap(end.m_BackBtn!.gameObject);
-            Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 120));
-            Assert.False(PointerRun.IsShown<UIProgress>());
-            Assert.False(PointerRun.IsShown<UIFight>());
-            run.Step(40);
-            run.Shot("race-end-04-garage");
+            run.Line(down ? "press" : "release");
+            InputFeed.SetButton(0, down);
+        };
+        Assert.True(run.StepUntil(() => PointerRun.IsShown<UIResurgence>(), 60 * 60), "no revive offer after the crash");
+        InputFeed.SetButton(0, false);
+        run.Line("release");
+        run.Step(40);
+        run.Shot("race-end-02-revive");
+        Assert.True(run.StepUntil(() => PointerRun.IsShown<UIEndFight>(), 60 * 4), "the revive offer never ran out");
+        run.Step(30);
+        run.Shot("race-end-03-lost");
+        var end = UIEndFight.Instance!;
+        Assert.False(end.Won);
+        Assert.Equal(1, p.iMapLevel);
+        run.Tap(end.m_BackBtn!.gameObject);
+        Assert.True(run.StepUntil(() => world.GarageShown && !end.isActive, 120));
+        Assert.False(PointerRun.IsShown<UIProgress>());
+        Assert.False(PointerRun.IsShown<UIFight>());
+        run.Step(40);
+        run.Shot("race-end-04-garage");
 
-            run.Tap(UIGameMain.Instance!.View.m_ChangeCarBtn!.gameObject);
-            Assert.True(run.StepUntil(() => PointerRun.IsShown<UISelectCar>(), 60));
-            run.Step(40);
-            run.Shot("race-end-05-select-car");
-            var select = (UISelectCar)UIPageMgr.allPages![nameof(UISelectCar)];
-            Assert.Equal(p.iCurUsedCarId, select.curCarId);
-            Assert.False(select.selectBtn!.interactable);
-            run.Line("quit");
-            Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
-            run.AssertCommitted();
-        }
-        finally
-        {
-            StartupWorld.DeleteFolder(folder);
-        }
+        run.Tap(UIGameMain.Instance!.View.m_ChangeCarBtn!.gameObject);
+        Assert.True(run.StepUntil(() => PointerRun.IsShown<UISelectCar>(), 60));
+        run.Step(40);
+        run.Shot("race-end-05-select-car");
+        var select = (UISelectCar)UIPageMgr.allPages![nameof(UISelectCar)];
+        Assert.Equal(p.iCurUsedCarId, select.curCarId);
+        Assert.False(select.selectBtn!.interactable);
+        run.Line("quit");
+        Assert.DoesNotContain(world.Scope.Log.EngineLines, l => l.Type is LogType.Error or LogType.Exception);
+        run.AssertCommitted();
     }
 
     [Theory]

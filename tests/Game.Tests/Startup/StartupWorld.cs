@@ -21,6 +21,11 @@ public sealed class StartupWorld : IDisposable
     private readonly bool _ownsFolder;
 
     public StartupWorld(Dictionary<string, object?>? settings = null, string? folder = null)
+        : this(settings, folder, folder == null)
+    {
+    }
+
+    private StartupWorld(Dictionary<string, object?>? settings, string? folder, bool ownsFolder)
     {
         // A new host gives every static of the game its start value; the world's own settings come after.
         Scope = new EngineScope();
@@ -28,7 +33,7 @@ public sealed class StartupWorld : IDisposable
         // The tutorial's race steps are what these worlds exercise.
         RaceMgr.IsRaceModeAvailable = true;
         _oldDataPath = DataPathField.GetValue(null);
-        _ownsFolder = folder == null;
+        _ownsFolder = ownsFolder;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "gd-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
@@ -57,6 +62,16 @@ public sealed class StartupWorld : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>A start on the record the CI sessions seed with .ci/GarageSave.cs (past the tutorial), in a folder the world removes.</summary>
+    public static StartupWorld PastTheTutorial()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gd-seeded-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var seed = new PlayerData { iGuideId = GuideId.Complete, iPlayerExp = 18, LastOffLineTime = DateTime.Now };
+        File.WriteAllBytes(Path.Combine(folder, LocalDataTool.PlayerFileName), SaveFileFormat.Wrap(PlayerDataCodec.Serialize(seed)));
+        return new StartupWorld(null, folder, ownsFolder: true);
+    }
 
     public EngineScope Scope { get; }
 

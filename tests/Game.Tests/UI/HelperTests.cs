@@ -91,7 +91,9 @@ public class HelperTests
         Assert.Equal("first", window.m_ContentText!.text);
         w.StepSeconds(0.15);
         Assert.InRange(window.m_BgGameTrans!.localPosition.Y, UITips.StartY + 1, UITips.RestY - 1);
-        w.StepSeconds(1.05);
+
+        // A short text rests the shortest readable time after its slide.
+        w.StepSeconds(0.3 + UITips.RestSeconds("first".Length) - 0.15 - 0.1);
         Assert.True(window.isActive);
         w.StepSeconds(0.2);
         Assert.False(window.isActive);
@@ -105,6 +107,13 @@ public class HelperTests
         tips.ShowTips("third");
         Assert.Equal("third", window.m_ContentText.text);
     }
+
+    // Long enough to read: a longer text rests longer, up to a bound.
+    [Theory]
+    [InlineData(5, 1.5f)]
+    [InlineData(40, 3.2f)]
+    [InlineData(120, 4f)]
+    public void A_toast_rests_long_enough_to_be_read(int length, float seconds) => Assert.Equal(seconds, UITips.RestSeconds(length), 3);
 
     [Theory]
     [InlineData(20, 4, 1500, 4000, 2)]

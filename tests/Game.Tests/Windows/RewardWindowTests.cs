@@ -161,12 +161,13 @@ public class RewardWindowTests
         w.Show();
         UIPageMgr.ShowPage<UIFreeBox>();
         var page = w.Page<UIFreeBox>()!;
-        var hint = ConfigMgr.GetInstance().GetHintDescList()[1];
-        Assert.Equal(CommonTool.GetTranslation(hint.text, null), page.m_DescText!.text);
+        // Its words say what it pays (the hint row beside it is the wheel's smaller car prize), before and after.
+        Assert.Equal("Four cars", page.m_DescText!.text);
         page.OnVideoClick("VideoButton");
         page.RewardResut(true);
         page.RewardResut(true);
         Assert.True(w.Shown<UIScreenHint>());
+        Assert.Equal("Four cars", w.Page<UIScreenHint>()!.m_DescText!.text);
         w.Run(4);
         Assert.Equal(4, w.Grid.CacheCarDataLength + w.Grid.GetHaveCarsLength());
         Assert.False(w.Shown<UIScreenHint>());
