@@ -57,9 +57,14 @@ public abstract class RaceResultPage : UIPage
     protected static void Open<T>(bool won)
         where T : UIPage, new()
     {
-        RaceResultHook.Open(typeof(T).Name, won);
-        UIPageMgr.ShowPage<T>(won);
+        // The outcome is handed on boxed once for good, not boxed again at every race's end.
+        var outcome = won ? BoxedWon : BoxedLost;
+        RaceResultHook.Open(typeof(T).Name, outcome);
+        UIPageMgr.ShowPage<T>(outcome);
     }
+
+    private static readonly object BoxedWon = true;
+    private static readonly object BoxedLost = false;
 
     /// <summary>The parts both layouts carry at the same places; the buttons must be registered first.</summary>
     protected void RegisterCommon()
