@@ -106,7 +106,49 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
 
 public sealed class DesktopNetworkReachability : INetworkReachability
 {
-    public bool IsReachable => System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+    // Asking the system walks every network interface (about 70 KB each time, and a race's end asks): the answer
+    // is kept until the system reports an address change. Where that report can't be had, every call asks.
+    private int _changes;
+    private int _askedAt = -1;
+    private int _watching;
+    private volatile bool _unwatched;
+    private volatile bool _reachable;
+
+    public bool IsReachable
+    {
+        get
+        {
+            Watch();
+            var changes = Volatile.Read(ref _changes);
+            if (!_unwatched && Volatile.Read(ref _askedAt) == changes)
+            {
+                return _reachable;
+            }
+
+            // The answer is tied to the changes seen before asking: a change while asking makes the next call ask again.
+            var reachable = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+            _reachable = reachable;
+            Volatile.Write(ref _askedAt, changes);
+            return reachable;
+        }
+    }
+
+    private void Watch()
+    {
+        if (Volatile.Read(ref _watching) != 0 || Interlocked.Exchange(ref _watching, 1) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            System.Net.NetworkInformation.NetworkChange.NetworkAddressChanged += (_, _) => Interlocked.Increment(ref _changes);
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or System.Net.NetworkInformation.NetworkInformationException)
+        {
+            _unwatched = true;
+        }
+    }
 }
 
 /// <summary>A clipboard inside the process, used until the backend installs the system one (and in tests).</summary>
