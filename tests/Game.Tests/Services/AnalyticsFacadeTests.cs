@@ -5,6 +5,7 @@ public sealed class AnalyticsFacadeTests : IDisposable
     private readonly Framework.LogCapture _log = new();
     private readonly List<(string Name, IReadOnlyDictionary<string, string> Params)> _sent = new();
     private readonly bool _init = AnalyticsMgr.IsEventInit;
+    private readonly bool _useLog = Debugger.useLog;
 
     public AnalyticsFacadeTests()
     {
@@ -17,6 +18,7 @@ public sealed class AnalyticsFacadeTests : IDisposable
     {
         AnalyticsMgr.EventSent -= OnSent;
         AnalyticsMgr.IsEventInit = _init;
+        Debugger.useLog = _useLog;
         _log.Dispose();
     }
 
@@ -67,6 +69,18 @@ public sealed class AnalyticsFacadeTests : IDisposable
         Assert.Equal(parameters, string.Join(",", sentParams.Select(p => p.Key + "=" + p.Value)));
         var line = Assert.Single(_log.Console);
         Assert.EndsWith(": SendEvent=" + name, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(Named))]
+    public void With_the_log_off_a_watcher_still_hears_each_event_in_full_and_no_line_is_written(Action send, string name, string parameters)
+    {
+        Debugger.useLog = false;
+        send();
+        var (sentName, sentParams) = Assert.Single(_sent);
+        Assert.Equal(name, sentName);
+        Assert.Equal(parameters, string.Join(",", sentParams.Select(p => p.Key + "=" + p.Value)));
+        Assert.Empty(_log.Console);
     }
 
     [Fact]
