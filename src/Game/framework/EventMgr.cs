@@ -14,12 +14,36 @@ public static class EventMgr
 {
     public static readonly Dictionary<string, EventKey> FuncDict = new(StringComparer.Ordinal);
 
+    // The listener type of each declared event (see GameEvent). Kept apart from FuncDict so that a bus
+    // cleared between runs still knows what each declared key carries.
+    private static readonly Dictionary<string, Type> DeclaredTypes = new(StringComparer.Ordinal);
+
+    /// <summary>Fixes the listener type of <paramref name="key"/>; a second declaration of other types is refused.</summary>
+    public static void Declare(string key, Type listenerType)
+    {
+        if (DeclaredTypes.TryGetValue(key, out var declared) && declared != listenerType)
+        {
+            throw new ArgumentException("event \"" + key + "\" is declared with " + EventKey.Describe(declared) + "; a declaration of " + EventKey.Describe(listenerType) + " is refused", nameof(key));
+        }
+
+        if (FuncDict.TryGetValue(key, out var k) && k.ListenerType != listenerType)
+        {
+            throw new ArgumentException("event \"" + key + "\" carries " + k.Arguments + "; a declaration of " + EventKey.Describe(listenerType) + " is refused", nameof(key));
+        }
+
+        DeclaredTypes[key] = listenerType;
+    }
+
+    /// <summary>The declared argument types of <paramref name="key"/>, or null for a key nobody declared.</summary>
+    public static Type? DeclaredType(string key) => DeclaredTypes.TryGetValue(key, out var t) ? t : null;
+
     /// <summary>The typed key under <paramref name="key"/>, made on first use; refused when the key carries other types.</summary>
     public static EventKey<TListener> Key<TListener>(string key)
         where TListener : Delegate
     {
         if (!FuncDict.TryGetValue(key, out var k))
         {
+            CheckDeclared(key, typeof(TListener));
             var made = new EventKey<TListener>(key);
             FuncDict[key] = made;
             return made;
@@ -52,6 +76,7 @@ public static class EventMgr
         var listener = metod.CreateDelegate(type, target);
         if (!FuncDict.TryGetValue(key, out var k))
         {
+            CheckDeclared(key, type);
             k = (EventKey)Activator.CreateInstance(typeof(EventKey<>).MakeGenericType(type), key)!;
             FuncDict[key] = k;
         }
@@ -186,6 +211,15 @@ public static class EventMgr
         if (FuncDict.TryGetValue(key, out var k))
         {
             k.RaiseLoose(objlist, objlist.Select(o => o?.GetType() ?? typeof(object)).ToArray());
+        }
+    }
+
+    // A key made by its first listener takes that listener's types, unless the key was declared with others.
+    private static void CheckDeclared(string key, Type listenerType)
+    {
+        if (DeclaredTypes.TryGetValue(key, out var declared) && declared != listenerType)
+        {
+            throw new ArgumentException("event \"" + key + "\" is declared with " + EventKey.Describe(declared) + "; a listener of " + EventKey.Describe(listenerType) + " is refused", nameof(key));
         }
     }
 

@@ -105,7 +105,7 @@ public class UIRecycle : UIPage
         item.DestroyGun();
         GlobalData.gPlayerData.ChangeMoney(sell);
         GarageSeams.SoldFor(sell);
-        EventMgr.Trigger(EventName.DestoryCar);
+        GameEvents.DestoryCar.Trigger();
         UIPageMgr.ClosePage<UIRecycle>();
     }
 }

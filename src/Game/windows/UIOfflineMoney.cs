@@ -112,7 +112,7 @@ public class UIOfflineMoney : UIPage
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Trigger(EventName.CloseUIOfflineMoney);
+        GameEvents.CloseUIOfflineMoney.Trigger();
         AdsManager.Instance?.HideBanner();
     }
 

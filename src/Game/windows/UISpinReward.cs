@@ -113,7 +113,7 @@ public class UISpinReward : UIPage
                 break;
             case 4:
                 player.Money5Time += row.num;
-                EventMgr.Trigger(EventName.Refresh_5_SpeedUp);
+                GameEvents.Refresh_5_SpeedUp.Trigger();
                 break;
             case 5:
                 player.ChangeDiamond(row.num);

@@ -121,7 +121,7 @@ public class UIWheelsurf : UIPage
     public override void Active()
     {
         base.Active();
-        EventMgr.Add(EventName.SpinTimeComplete, SpinTimeComplete);
+        GameEvents.SpinTimeComplete.Add(SpinTimeComplete);
         m_IsShowUIScreenHint = false;
         GarageSeams.IsCanRefreshCacheData = false;
         m_IsComplete = true;
@@ -139,7 +139,7 @@ public class UIWheelsurf : UIPage
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Remove(EventName.SpinTimeComplete, SpinTimeComplete);
+        GameEvents.SpinTimeComplete.Remove(SpinTimeComplete);
         GarageSeams.IsCanRefreshCacheData = true;
         _videoPending = false;
         if (m_IsShowUIScreenHint)
@@ -290,7 +290,7 @@ public class UIWheelsurf : UIPage
 
         player.SpinRewardNum -= 1;
         ServerMgr.GetInstance().SendServerSpinFreeNum();
-        EventMgr.Trigger(EventName.RefreshSpinRedPoint);
+        GameEvents.RefreshSpinRedPoint.Trigger();
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.free_wheel_csj);
