@@ -15,8 +15,11 @@ public static class EventMgr
     public static readonly Dictionary<string, EventKey> FuncDict = new(StringComparer.Ordinal);
 
     // The listener type of each declared event (see GameEvent). Kept apart from FuncDict so that a bus
-    // cleared between runs still knows what each declared key carries.
-    private static readonly Dictionary<string, Type> DeclaredTypes = new(StringComparer.Ordinal);
+    // cleared between runs still knows what each declared key carries; held in an object, not a bare
+    // collection, so the reset between engine hosts leaves the declarations (made once per run) alone.
+    private static readonly Declarations Declared = new();
+
+    private static Dictionary<string, Type> DeclaredTypes => Declared.Types;
 
     /// <summary>Fixes the listener type of <paramref name="key"/>; a second declaration of other types is refused.</summary>
     public static void Declare(string key, Type listenerType)
@@ -228,4 +231,9 @@ public static class EventMgr
 
     private static ArgumentException Refused(EventKey k, Type[] raised) =>
         new("event \"" + k.Name + "\" carries " + k.Arguments + "; it was raised with " + EventKey.Describe(raised));
+
+    private sealed class Declarations
+    {
+        public Dictionary<string, Type> Types { get; } = new(StringComparer.Ordinal);
+    }
 }

@@ -307,8 +307,8 @@ public class UIGameMain : UIPage
     // The garage rules reach the screen, its windows, sounds and effects through these hooks.
     private void InstallSeams()
     {
-        GarageSeams.OpenRecycle = static item => UIPageMgr.ShowPage<UIRecycle>(item);
-        GarageSeams.OpenFreeUp = static (upLv, item) => UIPageMgr.ShowPage<UIFreeUp>(new List<object> { upLv, item });
+        GarageSeams.OpenRecycle = static item => UIPageMgr.ShowPage<UIRecycle, MergeCarItem>(item);
+        GarageSeams.OpenFreeUp = static (upLv, item) => UIPageMgr.ShowPage<UIFreeUp, FreeUpArgs>(new FreeUpArgs(upLv, item));
         GarageSeams.OpenFreeBox = static () => UIPageMgr.ShowPage<UIFreeBox>();
         GarageSeams.OpenLevelUp = static () => UIPageMgr.ShowPage<UILevelUp>();
         GarageSeams.PlaySound = static name =>

@@ -195,7 +195,7 @@ public class UIFreeBonus : UIPage
         GarageSeams.IsCanRefreshCacheData = true;
         if (isGetReward)
         {
-            UIPageMgr.ShowPage<UIScreenHint>(freeFonusDesc.hintImage + "," + freeFonusDesc.hintText);
+            UIPageMgr.ShowPage<UIScreenHint, string>(freeFonusDesc.hintImage + "," + freeFonusDesc.hintText);
         }
     }
 }

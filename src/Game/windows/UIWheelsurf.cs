@@ -149,7 +149,7 @@ public class UIWheelsurf : UIPage
             if (rewardId >= 1 && rewardId <= hints.Count)
             {
                 var hint = hints[rewardId - 1];
-                UIPageMgr.ShowPage<UIScreenHint>(hint.icon + "," + hint.text);
+                UIPageMgr.ShowPage<UIScreenHint, string>(hint.icon + "," + hint.text);
             }
         }
 
@@ -355,7 +355,7 @@ public class UIWheelsurf : UIPage
         JudgeRemainTimes();
         SoundMgr.GetInstance().Play2DSound(SoundType.GetAward, false, 1f);
         m_IsShowUIScreenHint = true;
-        UIPageMgr.ShowPage<UISpinReward>(rewardId);
+        UIPageMgr.ShowPage<UISpinReward, int>(rewardId);
     }
 
     private bool CanDraw() => prizeList.Count > 0 && weight > 0;
