@@ -89,7 +89,7 @@ public class UIEndFight : RaceResultPage
         PaidDiamonds = 0;
         if (!_listening)
         {
-            EventMgr.Add(EventName.MoneyEffectPlayComplete, _onFlightDone ??= MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Add(_onFlightDone ??= MoneyEffectPlayComplete);
             _listening = true;
         }
     }
@@ -178,7 +178,7 @@ public class UIEndFight : RaceResultPage
     {
         if (!isActived && _listening)
         {
-            EventMgr.Remove(EventName.MoneyEffectPlayComplete, _onFlightDone!);
+            GameEvents.MoneyEffectPlayComplete.Remove(_onFlightDone!);
             _listening = false;
         }
     }
