@@ -361,6 +361,52 @@ public static class LayoutCheck
         return v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
     }
 
+    /// <summary>
+    /// What a strip drawn over the screen (a banner, in screen pixels) hides of the windows shown with it: every
+    /// control it touches, and every scroll list whose viewport runs under it (its last rows can't be reached).
+    /// A full-screen backdrop (tap outside to close) doesn't count.
+    /// </summary>
+    public static List<string> Under(Rect strip, IReadOnlyList<Transform> roots)
+    {
+        var faults = new List<string>();
+        var screen = Screen.width * (float)Screen.height;
+        foreach (var r in roots)
+        {
+            var canvas = r.gameObject.GetComponentInParent<Canvas>() ?? r.gameObject.GetComponentInChildren<Canvas>();
+            canvas?.EnsureBuilt();
+            foreach (var g in r.gameObject.GetComponentsInChildren<Graphic>(false))
+            {
+                if (!g.isActiveAndEnabled || !g.raycastTarget || g.transform is not RectTransform rt || g.isCulled || !IsControl(g.gameObject))
+                {
+                    continue;
+                }
+
+                var box = Rect.Intersect(UIGeometry.ScreenBounds(rt.rect, g.ToScreen), g.ClipRect);
+                if (box.width > 0 && box.height > 0 && box.width * box.height < screen * 0.5f && Overlap(box, strip))
+                {
+                    faults.Add("control " + Path(g.transform, r) + " (" + Show(box) + ") lies under " + Show(strip));
+                }
+            }
+
+            foreach (var sr in r.gameObject.GetComponentsInChildren<ScrollRect>(false))
+            {
+                var view = sr.viewport ?? sr.transform as RectTransform;
+                if (!sr.isActiveAndEnabled || view == null)
+                {
+                    continue;
+                }
+
+                var box = RectTransformUtility.ScreenRect(view);
+                if (Overlap(box, strip))
+                {
+                    faults.Add("scroll list " + Path(sr.transform, r) + " (" + Show(box) + ") runs under " + Show(strip));
+                }
+            }
+        }
+
+        return faults;
+    }
+
     // Why item a and b may not share their overlap, with a the text (or the earlier control); null when they may.
     private static string? Judge(Item a, Item b)
     {
