@@ -97,16 +97,16 @@ public class GameInit : MonoBehaviour
     /// <summary>The record's six countdowns, in this order; each raises its event once, in the frame it reaches zero.</summary>
     public static void Countdowns(PlayerData record, float dt)
     {
-        CountDown(ref record.fFreeGetCarTime, dt, EventName.RefreshShopRedPoint);
-        CountDown(ref record.FreeBonusTime, dt, EventName.FreeBonusTime);
-        CountDown(ref record.Money5Time, dt, EventName.Refresh_5_SpeedUp);
-        CountDown(ref record.ShowFreeBonusTime, dt, EventName.ShowFreeBonusTime);
+        CountDown(ref record.fFreeGetCarTime, dt, GameEvents.RefreshShopRedPoint);
+        CountDown(ref record.FreeBonusTime, dt, GameEvents.FreeBonusTime);
+        CountDown(ref record.Money5Time, dt, GameEvents.Refresh_5_SpeedUp);
+        CountDown(ref record.ShowFreeBonusTime, dt, GameEvents.ShowFreeBonusTime);
         if (record.speedUp != null)
         {
-            CountDown(ref record.speedUp.durationTime, dt, EventName.StopSpeedUp);
+            CountDown(ref record.speedUp.durationTime, dt, GameEvents.StopSpeedUp);
         }
 
-        CountDown(ref record.SpinFreeTime, dt, EventName.SpinTimeComplete);
+        CountDown(ref record.SpinFreeTime, dt, GameEvents.SpinTimeComplete);
     }
 
     public override void OnApplicationFocus(bool hasFocus)
@@ -133,7 +133,7 @@ public class GameInit : MonoBehaviour
             return;
         }
 
-        EventMgr.Trigger(EventName.RefreshLineReward);
+        GameEvents.RefreshLineReward.Trigger();
         UIGameMain.Instance?.m_MergeCarMgr?.ResetDrag();
     }
 
@@ -158,7 +158,7 @@ public class GameInit : MonoBehaviour
     }
 
     // The value is at 0 before the event goes out, so listeners read the settled countdown.
-    private static void CountDown(ref float value, float dt, string eventName)
+    private static void CountDown(ref float value, float dt, GameEvent finished)
     {
         if (value <= 0f)
         {
@@ -172,6 +172,6 @@ public class GameInit : MonoBehaviour
         }
 
         value = 0f;
-        EventMgr.Trigger(eventName);
+        finished.Trigger();
     }
 }

@@ -122,7 +122,7 @@ public class LoadingMgr : MonoBehaviour
             if (m_CurTimeOut <= 0f)
             {
                 m_CurTimeOut = 0f;
-                EventMgr.Trigger(EventName.LoadSceneTimeOut);
+                GameEvents.LoadSceneTimeOut.Trigger();
                 Debugger.Log("m_CurTimeOut");
             }
         }

@@ -239,8 +239,8 @@ public class UIDebugContent : UIPage
         if (TryField(stageInput, "Stage:", out var stage))
         {
             record.IMapLevel = stage;
-            EventMgr.Trigger(EventName.ChangeLevel);
-            EventMgr.Trigger(EventName.RefreshEndlessNum);
+            GameEvents.ChangeLevel.Trigger();
+            GameEvents.RefreshEndlessNum.Trigger();
         }
 
         var coinText = coinInput?.text ?? string.Empty;
@@ -250,7 +250,7 @@ public class UIDebugContent : UIPage
             try
             {
                 record.nOwnMoney = CommonTool.FormatUnitToNumber(coinText);
-                EventMgr.Trigger(EventName.RefreshMoneyDiamondText);
+                GameEvents.RefreshMoneyDiamondText.Trigger();
             }
             catch (FormatException e)
             {
@@ -261,7 +261,7 @@ public class UIDebugContent : UIPage
         if (TryField(diamondInput, "Diamond:", out var diamond))
         {
             record.iOwnDiamond = diamond;
-            EventMgr.Trigger(EventName.RefreshMoneyDiamondText);
+            GameEvents.RefreshMoneyDiamondText.Trigger();
         }
 
         TryField(carNumInput, "carNumInput:", out _);
@@ -330,7 +330,7 @@ public class UIDebugContent : UIPage
     public void OnTestFight()
     {
         GlobalData.gPlayerData.IsCompleteTrashGuide = false;
-        EventMgr.Trigger(EventName.ResetTrashGuide);
+        GameEvents.ResetTrashGuide.Trigger();
     }
 
     public void OnWebViewBtnClick()
@@ -395,8 +395,8 @@ public class UIDebugContent : UIPage
             deleteList.Clear();
         }
 
-        EventMgr.Trigger(EventName.RefreshPlayerExp);
-        EventMgr.Trigger(EventName.RefreshCarList);
+        GameEvents.RefreshPlayerExp.Trigger();
+        GameEvents.RefreshCarList.Trigger();
     }
 
     private bool TryField(InputField? field, string label, out int value)

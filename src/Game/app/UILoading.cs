@@ -50,7 +50,7 @@ public class UILoading : UIPage
     public override void Awake(GameObject go)
     {
         base.Awake(go);
-        EventMgr.Add(EventName.LoadSceneTimeOut, LoadSceneTimeOut);
+        GameEvents.LoadSceneTimeOut.Add(LoadSceneTimeOut);
         m_Slider = RegistCompent<Slider>("Slider");
         m_AlertText = RegistCompent<Text>("AlertText");
         m_ValueText = RegistCompent<Text>("Slider/FillArea/ValueText");

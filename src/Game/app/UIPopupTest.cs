@@ -19,7 +19,7 @@ public class UIPopupTest : UIPage
     public override void Awake(GameObject go)
     {
         base.Awake(go);
-        RegistBtnAndClick("UIGetMoney", _ => UIPageMgr.ShowPage<UIGetMoney>(1500m));
+        RegistBtnAndClick("UIGetMoney", _ => UIPageMgr.ShowPage<UIGetMoney, decimal>(1500m));
         RegistBtnAndClick("UIUnLockCarReward", _ => UIPageMgr.ShowPage<UIUnLockCarReward>());
         RegistBtnAndClick("UIApprais", _ => UIPageMgr.ShowPage<UIApprais>());
         RegistBtnAndClick("UIExchange", _ => UIPageMgr.ShowPage<UIExchange>());

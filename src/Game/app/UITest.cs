@@ -65,7 +65,7 @@ public class UITest : UIPage
                 var p = GlobalData.gPlayerData;
                 var old = p.nOwnMoney;
                 p.nOwnMoney = old + 1000m;
-                EventMgr.Trigger(EventName.RefreshOwnMoneyText, old, 1000m);
+                GameEvents.RefreshOwnMoneyText.Trigger(old, 1000m);
                 break;
         }
     }

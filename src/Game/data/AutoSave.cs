@@ -86,14 +86,14 @@ public static class AutoSave
     public static void Start()
     {
         Reset();
-        foreach (var key in new[] { EventName.CombinationCar, EventName.RefreshPlayerLevelUp, EventName.DestoryCar })
+        foreach (var key in new[] { GameEvents.CombinationCar, GameEvents.RefreshPlayerLevelUp, GameEvents.DestoryCar })
         {
-            EventMgr.Remove(key, Request);
-            EventMgr.Add(key, Request);
+            key.Remove(Request);
+            key.Add(Request);
         }
 
-        EventMgr.Remove<int>(EventName.DragCreateCar, OnNewCar);
-        EventMgr.Add<int>(EventName.DragCreateCar, OnNewCar);
+        GameEvents.DragCreateCar.Remove(OnNewCar);
+        GameEvents.DragCreateCar.Add(OnNewCar);
     }
 
     /// <summary>One frame of play, in real (unscaled) seconds. True when it saved.</summary>

@@ -142,7 +142,7 @@ public sealed class PlayerData
         {
             iMapLevel = CapLevel(value, ConfKey.RoadMax);
             AutoSave.RequestNow();
-            EventMgr.Trigger(EventName.ChangeLevel);
+            GameEvents.ChangeLevel.Trigger();
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class PlayerData
         {
             iMatchMapLevel = CapLevel(value, ConfKey.matchRoadMax);
             AutoSave.RequestNow();
-            EventMgr.Trigger(EventName.ChangeMatchMapLevel);
+            GameEvents.ChangeMatchMapLevel.Trigger();
         }
     }
 
@@ -281,7 +281,7 @@ public sealed class PlayerData
 
         _RankScoreTime = now;
         _moneyEventPending = false;
-        EventMgr.Trigger(EventName.RefreshOwnMoneyText, old, change);
+        GameEvents.RefreshOwnMoneyText.Trigger(old, change);
     }
 
     /// <summary>
@@ -305,7 +305,7 @@ public sealed class PlayerData
         _RankScoreTime = now;
         _moneyEventPending = false;
         var from = _moneyShownBefore;
-        EventMgr.Trigger(EventName.RefreshOwnMoneyText, from, SaturatingSubtract(nOwnMoney, from));
+        GameEvents.RefreshOwnMoneyText.Trigger(from, SaturatingSubtract(nOwnMoney, from));
     }
 
     public void ConsumeMoney(decimal c)
@@ -320,7 +320,7 @@ public sealed class PlayerData
 
         // The spend's event counts from the balance including every swallowed gain.
         _moneyEventPending = false;
-        EventMgr.Trigger(EventName.RefreshOwnMoneyText, old, -c);
+        GameEvents.RefreshOwnMoneyText.Trigger(old, -c);
     }
 
     public bool JudgeMoneyIsFull(decimal consumeMoney) => nOwnMoney >= consumeMoney;
@@ -334,7 +334,7 @@ public sealed class PlayerData
         AutoSave.RequestNow();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt((long)iOwnDiamond + diamond);
-        EventMgr.Trigger(EventName.RefreshDiamondText, old, iOwnDiamond - old);
+        GameEvents.RefreshDiamondText.Trigger(old, iOwnDiamond - old);
     }
 
     public void ConsumeDiamond(int consumeDiamond)
@@ -342,7 +342,7 @@ public sealed class PlayerData
         AutoSave.RequestNow();
         var old = iOwnDiamond;
         iOwnDiamond = ClampToInt(Math.Max(0L, (long)iOwnDiamond - consumeDiamond));
-        EventMgr.Trigger(EventName.RefreshDiamondText, old, -consumeDiamond);
+        GameEvents.RefreshDiamondText.Trigger(old, -consumeDiamond);
     }
 
     public bool JudgeDiamondIsFull(int consumeDiamond) => iOwnDiamond >= consumeDiamond;
@@ -352,14 +352,14 @@ public sealed class PlayerData
     {
         AutoSave.RequestNow();
         iAdCoin = ClampToInt((long)iAdCoin + adCoin);
-        EventMgr.Trigger(EventName.RefreshAdCoinText);
+        GameEvents.RefreshAdCoinText.Trigger();
     }
 
     public void ConsumeAdCoin(int consumeAdCoin)
     {
         AutoSave.RequestNow();
         iAdCoin = ClampToInt(Math.Max(0L, (long)iAdCoin - consumeAdCoin));
-        EventMgr.Trigger(EventName.RefreshAdCoinText);
+        GameEvents.RefreshAdCoinText.Trigger();
     }
 
     public bool JudgeAdCoinIsFull(int consumeAdCoin)
@@ -412,7 +412,7 @@ public sealed class PlayerData
             speedUp = new SpeedUp(2, time);
         }
 
-        EventMgr.Trigger(EventName.StartSpeedUp);
+        GameEvents.StartSpeedUp.Trigger();
     }
 
     /// <summary>

@@ -14,12 +14,39 @@ public static class EventMgr
 {
     public static readonly Dictionary<string, EventKey> FuncDict = new(StringComparer.Ordinal);
 
+    // The listener type of each declared event (see GameEvent). Kept apart from FuncDict so that a bus
+    // cleared between runs still knows what each declared key carries; held in an object, not a bare
+    // collection, so the reset between engine hosts leaves the declarations (made once per run) alone.
+    private static readonly Declarations Declared = new();
+
+    private static Dictionary<string, Type> DeclaredTypes => Declared.Types;
+
+    /// <summary>Fixes the listener type of <paramref name="key"/>; a second declaration of other types is refused.</summary>
+    public static void Declare(string key, Type listenerType)
+    {
+        if (DeclaredTypes.TryGetValue(key, out var declared) && declared != listenerType)
+        {
+            throw new ArgumentException("event \"" + key + "\" is declared with " + EventKey.Describe(declared) + "; a declaration of " + EventKey.Describe(listenerType) + " is refused", nameof(key));
+        }
+
+        if (FuncDict.TryGetValue(key, out var k) && k.ListenerType != listenerType)
+        {
+            throw new ArgumentException("event \"" + key + "\" carries " + k.Arguments + "; a declaration of " + EventKey.Describe(listenerType) + " is refused", nameof(key));
+        }
+
+        DeclaredTypes[key] = listenerType;
+    }
+
+    /// <summary>The declared argument types of <paramref name="key"/>, or null for a key nobody declared.</summary>
+    public static Type? DeclaredType(string key) => DeclaredTypes.TryGetValue(key, out var t) ? t : null;
+
     /// <summary>The typed key under <paramref name="key"/>, made on first use; refused when the key carries other types.</summary>
     public static EventKey<TListener> Key<TListener>(string key)
         where TListener : Delegate
     {
         if (!FuncDict.TryGetValue(key, out var k))
         {
+            CheckDeclared(key, typeof(TListener));
             var made = new EventKey<TListener>(key);
             FuncDict[key] = made;
             return made;
@@ -52,6 +79,7 @@ public static class EventMgr
         var listener = metod.CreateDelegate(type, target);
         if (!FuncDict.TryGetValue(key, out var k))
         {
+            CheckDeclared(key, type);
             k = (EventKey)Activator.CreateInstance(typeof(EventKey<>).MakeGenericType(type), key)!;
             FuncDict[key] = k;
         }
@@ -189,9 +217,23 @@ public static class EventMgr
         }
     }
 
+    // A key made by its first listener takes that listener's types, unless the key was declared with others.
+    private static void CheckDeclared(string key, Type listenerType)
+    {
+        if (DeclaredTypes.TryGetValue(key, out var declared) && declared != listenerType)
+        {
+            throw new ArgumentException("event \"" + key + "\" is declared with " + EventKey.Describe(declared) + "; a listener of " + EventKey.Describe(listenerType) + " is refused", nameof(key));
+        }
+    }
+
     // A reference argument is checked by what it is, so a subtype raised under its base type's key fits.
     private static Type TypeOf<T>(T value) => typeof(T).IsValueType ? typeof(T) : value?.GetType() ?? typeof(T);
 
     private static ArgumentException Refused(EventKey k, Type[] raised) =>
         new("event \"" + k.Name + "\" carries " + k.Arguments + "; it was raised with " + EventKey.Describe(raised));
+
+    private sealed class Declarations
+    {
+        public Dictionary<string, Type> Types { get; } = new(StringComparer.Ordinal);
+    }
 }

@@ -40,25 +40,25 @@ public class UICurrency : MonoBehaviour
     {
         Refresh();
         MoneyEffectObj?.SetActive(false);
-        EventMgr.Add<MoneyType>(EventName.MoneyEffectPlayUpdate, MoneyEffectPlayUpdate);
+        GameEvents.MoneyEffectPlayUpdate.Add(MoneyEffectPlayUpdate);
     }
 
     public override void OnDisable()
     {
-        EventMgr.Remove<MoneyType>(EventName.MoneyEffectPlayUpdate, MoneyEffectPlayUpdate);
+        GameEvents.MoneyEffectPlayUpdate.Remove(MoneyEffectPlayUpdate);
         AppLinks.CloseMoneyEffect();
     }
 
     public void Active()
     {
-        EventMgr.Add<decimal, decimal>(EventName.RefreshOwnMoneyText, UpdateMoneyText);
-        EventMgr.Add<int, int>(EventName.RefreshDiamondText, UpdateDiamondText);
+        GameEvents.RefreshOwnMoneyText.Add(UpdateMoneyText);
+        GameEvents.RefreshDiamondText.Add(UpdateDiamondText);
     }
 
     public void Hide()
     {
-        EventMgr.Remove<decimal, decimal>(EventName.RefreshOwnMoneyText, UpdateMoneyText);
-        EventMgr.Remove<int, int>(EventName.RefreshDiamondText, UpdateDiamondText);
+        GameEvents.RefreshOwnMoneyText.Remove(UpdateMoneyText);
+        GameEvents.RefreshDiamondText.Remove(UpdateDiamondText);
     }
 
     public void Refresh()

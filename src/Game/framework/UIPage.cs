@@ -332,3 +332,31 @@ public class UIPage
 
     private static string ModeName(UIPageShowMode m) => m == UIPageShowMode.DoPop ? "DoPop" : m.ToString();
 }
+
+/// <summary>
+/// A window opened with one argument of type <typeparamref name="TArg"/> (<see cref="UIPageMgr.ShowPage{TPage, TArg}"/>).
+/// </summary>
+public abstract class UIPage<TArg> : UIPage
+{
+    protected UIPage()
+    {
+    }
+
+    protected UIPage(UIPageType type, UIPageShowMode mod, UIPageCollider col)
+        : base(type, mod, col)
+    {
+    }
+
+    /// <summary>The argument the window was opened with; false when it was opened without one or with another type.</summary>
+    protected bool TryGetArg(out TArg arg)
+    {
+        if (m_data is TArg a)
+        {
+            arg = a;
+            return true;
+        }
+
+        arg = default!;
+        return false;
+    }
+}

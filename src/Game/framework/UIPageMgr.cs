@@ -15,6 +15,18 @@ public static class UIPageMgr
 
     public static Dictionary<string, UIPage>? allPages => m_allPages;
 
+    // The same windows keyed by their class, rebuilt whenever the name-keyed registry was replaced, dropped
+    // (a new world) or shrank; being derived from it, it needs no reset of its own.
+    private static readonly TypeIndex ByClass = new();
+
+    /// <summary>The open or opened window of class <typeparamref name="T"/>, or null when it was never shown.</summary>
+    public static T? GetPage<T>()
+        where T : UIPage => PageOf(typeof(T)) as T;
+
+    /// <summary>Opens window <typeparamref name="TPage"/> with its typed argument; an argument of another type does not compile.</summary>
+    public static void ShowPage<TPage, TArg>(TArg arg)
+        where TPage : UIPage<TArg>, new() => ShowPage<TPage>(arg);
+
     /// <summary>The window shown last (a banner asked for right after it belongs to it).</summary>
     public static UIPage? LastShownPage { get; private set; }
 
@@ -25,14 +37,7 @@ public static class UIPageMgr
         where T : UIPage, new()
     {
         var pageName = typeof(T).Name;
-        if (m_allPages != null && m_allPages.TryGetValue(pageName, out var existing))
-        {
-            ShowPage(pageName, existing, pageData);
-        }
-        else
-        {
-            ShowPage(pageName, new T(), pageData);
-        }
+        ShowPage(pageName, PageOf(typeof(T)) ?? new T(), pageData);
     }
 
     public static void ShowPage(string pageName, UIPage? pageInstance, object? pageData)
@@ -51,6 +56,7 @@ public static class UIPageMgr
         else
         {
             m_allPages.Add(pageName, pageInstance);
+            ByType().TryAdd(pageInstance.GetType(), pageInstance);
         }
 
         if (!pageInstance.isActive)
@@ -77,7 +83,7 @@ public static class UIPageMgr
     public static void ShowPage(Type pageType, object? pageData)
     {
         var pageName = pageType.Name;
-        if (m_allPages != null && m_allPages.TryGetValue(pageName, out var existing))
+        if (PageOf(pageType) is { } existing)
         {
             ShowPage(pageName, existing, pageData);
             return;
@@ -95,20 +101,14 @@ public static class UIPageMgr
     /// <summary>Closes the window of class <paramref name="pageType"/> when one is open; quiet otherwise.</summary>
     public static void ClosePage(Type pageType)
     {
-        if (m_allPages != null && m_allPages.TryGetValue(pageType.Name, out var page))
-        {
-            ClosePage(page);
-        }
+        ClosePage(PageOf(pageType));
     }
 
     public static void ClosePage<T>()
         where T : UIPage
     {
         var pageName = typeof(T).Name;
-        if (m_allPages != null && m_allPages.TryGetValue(pageName, out var page))
-        {
-            ClosePage(page);
-        }
+        ClosePage(PageOf(typeof(T)));
 
         if (Debugger.IsListening)
         {
@@ -172,6 +172,45 @@ public static class UIPageMgr
 
         m_currentPageNodes.Remove(page);
         m_currentPageNodes.Add(page);
+    }
+
+    // A window registered under its class name by the core show with another object than its class (a test
+    // double, a page opened by name) is still found by that name.
+    private static UIPage? PageOf(Type pageType)
+    {
+        if (m_allPages == null)
+        {
+            return null;
+        }
+
+        if (ByType().TryGetValue(pageType, out var page))
+        {
+            return page;
+        }
+
+        return m_allPages.TryGetValue(pageType.Name, out page) ? page : null;
+    }
+
+    private static Dictionary<Type, UIPage> ByType()
+    {
+        if (!ReferenceEquals(ByClass.Of, m_allPages) || m_allPages == null || ByClass.Pages.Count > m_allPages.Count)
+        {
+            ByClass.Pages.Clear();
+            ByClass.Of = m_allPages;
+            foreach (var page in m_allPages?.Values ?? Enumerable.Empty<UIPage>())
+            {
+                ByClass.Pages.TryAdd(page.GetType(), page);
+            }
+        }
+
+        return ByClass.Pages;
+    }
+
+    private sealed class TypeIndex
+    {
+        public Dictionary<Type, UIPage> Pages { get; } = new();
+
+        public Dictionary<string, UIPage>? Of { get; set; }
     }
 
     // Above level 13 a close shows an interstitial one time in five.

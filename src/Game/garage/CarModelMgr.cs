@@ -182,7 +182,7 @@ public sealed class CarModelMgr
             CreateCarModel();
         }
 
-        EventMgr.Trigger(EventName.UpdateOpenCarModel);
+        GameEvents.UpdateOpenCarModel.Trigger();
         return true;
     }
 
@@ -247,7 +247,7 @@ public sealed class CarModelMgr
 
         if (earned)
         {
-            EventMgr.Trigger(EventName.UpdateOpenCarModel);
+            GameEvents.UpdateOpenCarModel.Trigger();
         }
 
         ServerMgr.GetInstance().SendServerCarModelData();

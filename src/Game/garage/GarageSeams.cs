@@ -54,9 +54,9 @@ public static class GarageSeams
     /// <summary>The tutorial's end of the merge step when no equal pair remains.</summary>
     public static Action GuideEndThird = static () => { };
 
-    private static void DefaultOpenRecycle(MergeCarItem item) => UIPageMgr.ShowPage<UIRecycle>(item);
+    private static void DefaultOpenRecycle(MergeCarItem item) => UIPageMgr.ShowPage<UIRecycle, MergeCarItem>(item);
 
-    private static void DefaultOpenFreeUp(int levels, MergeCarItem item) => UIPageMgr.ShowPage<UIFreeUp>(new List<object> { levels, item });
+    private static void DefaultOpenFreeUp(int levels, MergeCarItem item) => UIPageMgr.ShowPage<UIFreeUp, FreeUpArgs>(new FreeUpArgs(levels, item));
 
     private static void DefaultOpenLevelUp() => UIPageMgr.ShowPage<UILevelUp>();
 

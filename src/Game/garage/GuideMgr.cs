@@ -154,7 +154,7 @@ public sealed class GuideMgr : MonoBehaviour
         }
         else
         {
-            UIPageMgr.ShowPage<UIGuide>(_curData);
+            UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
         }
     }
 
@@ -187,7 +187,7 @@ public sealed class GuideMgr : MonoBehaviour
         _curData.otherUIMoveUp.Clear();
         _curData.otherUIMoveUp.AddRange(pair);
         AddDragImages(_curData.otherUIMoveUp);
-        UIPageMgr.ShowPage<UIGuide>(_curData);
+        UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
     }
 
     /// <summary>The merge that leaves no pair: the tutorial is complete.</summary>
@@ -230,7 +230,7 @@ public sealed class GuideMgr : MonoBehaviour
         }
 
         AddDragImages(_curData.otherUIMoveUp);
-        UIPageMgr.ShowPage<UIGuide>(_curData);
+        UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
     }
 
     /// <summary>Ends the trash hint without counting it as done; the garage check may show it again.</summary>
@@ -250,7 +250,7 @@ public sealed class GuideMgr : MonoBehaviour
             _curData.otherUIMoveUp.Add(target);
         }
 
-        UIPageMgr.ShowPage<UIGuide>(_curData);
+        UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
     }
 
     private static void AddDragImages(List<GameObject> list)

@@ -119,13 +119,13 @@ public sealed class MergeCarDrag
             item.DestroyGun();
             GlobalData.gPlayerData.ChangeMoney(sell);
             GarageSeams.SoldFor(sell);
-            EventMgr.Trigger(EventName.DestoryCar);
+            GameEvents.DestoryCar.Trigger();
             return;
         }
 
         if (hit.name == ChangeCarName)
         {
-            EventMgr.Trigger(EventName.ChangeCars, item.GunId);
+            GameEvents.ChangeCars.Trigger(item.GunId);
         }
     }
 

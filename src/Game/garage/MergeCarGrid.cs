@@ -49,9 +49,9 @@ public sealed class MergeCarGrid
         _arrayItem = new List<MergeCarItem>();
         InitCacheCarData();
         CreateCarItemGrid();
-        EventMgr.Add<int, Action<MergeCarItem?>>(EventName.CreateCar, CreateItem);
-        EventMgr.Add<CacheCarData, Action<MergeCarItem?>?>(EventName.CreateBoxCar, CreateItem);
-        EventMgr.Add(EventName.RefreshCarList, RefreshCarList);
+        GarageEvents.CreateCar.Add(CreateItem);
+        GarageEvents.CreateBoxCar.Add(CreateItem);
+        GameEvents.RefreshCarList.Add(RefreshCarList);
     }
 
     /// <summary>Lays out the slots of the player's level, creating the missing ones.</summary>
@@ -110,7 +110,7 @@ public sealed class MergeCarGrid
         var item = _arrayItem[pick];
         item.ActiveGuns(carId);
         callBack?.Invoke(item);
-        EventMgr.Trigger(EventName.RefreshEarnings);
+        GameEvents.RefreshEarnings.Trigger();
     }
 
     public void CreateItem(CacheCarData data, Action<MergeCarItem?>? callBack) => RandIndexCreateItem(data, callBack);
@@ -287,7 +287,7 @@ public sealed class MergeCarGrid
             return;
         }
 
-        EventMgr.Trigger(EventName.RefreshEarnings);
+        GameEvents.RefreshEarnings.Trigger();
         if (GarageSeams.GuideFourth != null)
         {
             var pair = IsHaveSameGunIdItem();

@@ -255,7 +255,7 @@ public sealed class MergeCarItem
         ActiveGuns(curgunid);
         GarageSeams.PlayEffect(gameObject, "car_compose", 2f);
         ServerMgr.GetInstance().SendServerCarInfoList();
-        EventMgr.Trigger(EventName.RefreshEarnings);
+        GameEvents.RefreshEarnings.Trigger();
     }
 
     /// <summary>Empties the slot; the box record and timers stay for the next placement to set.</summary>
@@ -382,7 +382,7 @@ public sealed class MergeCarItem
         }
 
         ChangeGrey();
-        EventMgr.Trigger(EventName.OnBeginDrag, GunId, index);
+        GameEvents.OnBeginDrag.Trigger(GunId, index);
     }
 
     public void OnDrag(Vector3 worldPosition)
@@ -416,7 +416,7 @@ public sealed class MergeCarItem
             gunIconImage.color = Color.white;
         }
 
-        EventMgr.Trigger(EventName.OnEndDrag);
+        GameEvents.OnEndDrag.Trigger();
     }
 
     private Vector3 _lastPointer;
@@ -512,7 +512,7 @@ public sealed class MergeCarItem
                 ActiveGuns(source.GunId);
                 source.ActiveGuns(mine);
                 ServerMgr.GetInstance().SendServerCarInfoList();
-                EventMgr.Trigger(EventName.EndTrashGuide);
+                GameEvents.EndTrashGuide.Trigger();
                 callBack?.Invoke(0);
                 break;
             }
@@ -540,7 +540,7 @@ public sealed class MergeCarItem
         GarageSeams.PlaySound("Merge");
         callBack?.Invoke(1);
         itemdrag.PlayLevelUpAni(this, curgunid, transform, upgradeGuns);
-        EventMgr.Trigger(EventName.CombinationCar);
+        GameEvents.CombinationCar.Trigger();
     }
 
     /// <summary>End of the merge animation: the slot shows the next level and the merge's events go out.</summary>
@@ -559,9 +559,9 @@ public sealed class MergeCarItem
             _pendingNewHighest = false;
             player.m_iMaxLockedCarId = Math.Max(player.m_iMaxLockedCarId, newId);
             GarageSeams.JudgeOpenCarModel(2);
-            EventMgr.Trigger(EventName.RefreshBuyGunBtn, CarEconomy.getMostCostEffectiveCar());
-            EventMgr.Trigger(EventName.LockCars, newId);
-            EventMgr.Trigger(EventName.ChangeCars, newId);
+            GameEvents.RefreshBuyGunBtn.Trigger(CarEconomy.getMostCostEffectiveCar());
+            GameEvents.LockCars.Trigger(newId);
+            GameEvents.ChangeCars.Trigger(newId);
         }
 
         ActiveGuns(newId);
@@ -569,7 +569,7 @@ public sealed class MergeCarItem
         _pendingLevelUp = false;
         _pendingExpEvents = false;
         ServerMgr.GetInstance().SendServerCarInfoList();
-        EventMgr.Trigger(EventName.DragCreateCar, newId);
+        GameEvents.DragCreateCar.Trigger(newId);
     }
 
     /// <summary>The merge experience of car <paramref name="carId"/> with its events (a free upgrade uses this).</summary>
@@ -600,11 +600,11 @@ public sealed class MergeCarItem
         if (levelUp)
         {
             GarageSeams.JudgeOpenCarModel(6);
-            EventMgr.Trigger(EventName.RefreshPlayerLevelUp);
+            GameEvents.RefreshPlayerLevelUp.Trigger();
             if ((int)player.iGuideId > 7)
             {
                 GarageSeams.OpenLevelUp();
-                EventMgr.Trigger(EventName.RefreshCarList);
+                GameEvents.RefreshCarList.Trigger();
                 AdsManager.Instance?.ShowBanner();
             }
 
@@ -613,7 +613,7 @@ public sealed class MergeCarItem
 
         if (raiseExp)
         {
-            EventMgr.Trigger(EventName.RefreshPlayerExp);
+            GameEvents.RefreshPlayerExp.Trigger();
         }
     }
 

@@ -124,7 +124,7 @@ internal sealed class OfflineEarnings
         IsShowing = total > 0m;
         if (IsShowing)
         {
-            UIPageMgr.ShowPage<UIOfflineMoney>(total);
+            UIPageMgr.ShowPage<UIOfflineMoney, decimal>(total);
         }
     }
 

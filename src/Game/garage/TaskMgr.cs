@@ -38,9 +38,9 @@ public sealed class TaskMgr
 
         _subscribed = true;
         StartDayWatcher();
-        EventMgr.Add(EventName.CombinationCar, UpdateTask);
-        EventMgr.Add<int>(EventName.GetCar, GetCar);
-        EventMgr.Add<int>(EventName.DragCreateCar, DragCreateCar);
+        GameEvents.CombinationCar.Add(UpdateTask);
+        GameEvents.GetCar.Add(GetCar);
+        GameEvents.DragCreateCar.Add(DragCreateCar);
     }
 
     /// <summary>Adds the watcher object that runs the midnight check every frame, once.</summary>
@@ -128,7 +128,7 @@ public sealed class TaskMgr
         }
 
         player.everyDayTask = now;
-        EventMgr.Trigger(EventName.RefreshTaskRedPoint);
+        GameEvents.RefreshTaskRedPoint.Trigger();
     }
 
     /// <summary>The daily reset when the local time one second from now falls on another day.</summary>
@@ -179,7 +179,7 @@ public sealed class TaskMgr
 
         if (reached)
         {
-            EventMgr.Trigger(EventName.RefreshTaskRedPoint);
+            GameEvents.RefreshTaskRedPoint.Trigger();
         }
     }
 
@@ -198,7 +198,7 @@ public sealed class TaskMgr
 
         if (reached)
         {
-            EventMgr.Trigger(EventName.RefreshTaskRedPoint);
+            GameEvents.RefreshTaskRedPoint.Trigger();
         }
     }
 

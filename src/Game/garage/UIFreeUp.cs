@@ -8,11 +8,14 @@ using Game.Windows;
 
 namespace Game.Garage;
 
+/// <summary>What the free upgrade window offers: how many levels up, for the car in which slot.</summary>
+public readonly record struct FreeUpArgs(int Levels, MergeCarItem Slot);
+
 /// <summary>
 /// Offers to raise a just-bought car by some levels, for a rewarded video or for diamonds. The upgrade is paid
 /// once per show, only while the slot still holds the car it was opened for, and never past the top car level.
 /// </summary>
-public class UIFreeUp : UIPage
+public class UIFreeUp : UIPage<FreeUpArgs>
 {
     public const string AdPosition = "免费升级车";
     public const string AdReason = "免费升级车界面";
@@ -73,10 +76,18 @@ public class UIFreeUp : UIPage
     public override void Refresh()
     {
         base.Refresh();
-        if (m_data is not List<object> data || data.Count < 2 || data[0] is not int levels || data[1] is not MergeCarItem slot)
+        // The two-item list is the older form of the argument and still opens the window.
+        if (!TryGetArg(out var args))
         {
-            return;
+            if (m_data is not List<object> data || data.Count < 2 || data[0] is not int listLevels || data[1] is not MergeCarItem listSlot)
+            {
+                return;
+            }
+
+            args = new FreeUpArgs(listLevels, listSlot);
         }
+
+        var (levels, slot) = args;
 
         upLv = levels;
         item = slot;

@@ -263,52 +263,52 @@ public class UIGameMain : UIPage
 
     private void RegisterHudEvents()
     {
-        EventMgr.Add<int>(EventName.RefreshBuyGunBtn, RefreshBuyGunBtn);
-        EventMgr.Add<decimal, decimal>(EventName.RefreshOwnMoneyText, RefreshOwnMoneyText);
-        EventMgr.Add<int, int>(EventName.RefreshDiamondText, RefreshDiamondText);
-        EventMgr.Add(EventName.RefreshMoneyDiamondText, RefreshMoneyDiamondText);
-        EventMgr.Add(EventName.RefreshEarnings, setEarningsText);
-        EventMgr.Add(EventName.ChangeLevel, ChangeLevel);
-        EventMgr.Add(EventName.ChangeMatchMapLevel, ChangeMatchMapLevel);
-        EventMgr.Add(EventName.StartSpeedUp, SpeedUp);
-        EventMgr.Add(EventName.StopSpeedUp, StopSpeedUp);
-        EventMgr.Add(EventName.RefreshShopOtherList, RefreshEarningsText);
-        EventMgr.Add(EventName.RefreshSpinRedPoint, RefreshSpinRedPoint);
-        EventMgr.Add(EventName.RefreshShopRedPoint, RefreshShopRedPoint);
-        EventMgr.Add(EventName.Refresh_5_SpeedUp, Refresh_5_SpeedUp);
-        EventMgr.Add(EventName.SpinTimeComplete, SpinTimeComplete);
-        EventMgr.Add(EventName.RefreshPlayerExp, RefreshLvExpSlider);
-        EventMgr.Add(EventName.RefreshPlayerLevelUp, RefreshRoleLevelOpen);
-        EventMgr.Add(EventName.RefreshEndlessNum, RefreshEndlessBtnState);
-        EventMgr.Add(EventName.RefreshEndlessMaxDistance, RefreshEndlessMaxDistance);
-        EventMgr.Add(EventName.RefreshAdCoinText, RefreshAdCoin);
-        EventMgr.Add(EventName.RefreshJoinState, RefreshJoinState);
-        EventMgr.Add<MoneyType>(EventName.MoneyEffectPlayUpdate, MoneyEffectPlayUpdate);
+        GameEvents.RefreshBuyGunBtn.Add(RefreshBuyGunBtn);
+        GameEvents.RefreshOwnMoneyText.Add(RefreshOwnMoneyText);
+        GameEvents.RefreshDiamondText.Add(RefreshDiamondText);
+        GameEvents.RefreshMoneyDiamondText.Add(RefreshMoneyDiamondText);
+        GameEvents.RefreshEarnings.Add(setEarningsText);
+        GameEvents.ChangeLevel.Add(ChangeLevel);
+        GameEvents.ChangeMatchMapLevel.Add(ChangeMatchMapLevel);
+        GameEvents.StartSpeedUp.Add(SpeedUp);
+        GameEvents.StopSpeedUp.Add(StopSpeedUp);
+        GameEvents.RefreshShopOtherList.Add(RefreshEarningsText);
+        GameEvents.RefreshSpinRedPoint.Add(RefreshSpinRedPoint);
+        GameEvents.RefreshShopRedPoint.Add(RefreshShopRedPoint);
+        GameEvents.Refresh_5_SpeedUp.Add(Refresh_5_SpeedUp);
+        GameEvents.SpinTimeComplete.Add(SpinTimeComplete);
+        GameEvents.RefreshPlayerExp.Add(RefreshLvExpSlider);
+        GameEvents.RefreshPlayerLevelUp.Add(RefreshRoleLevelOpen);
+        GameEvents.RefreshEndlessNum.Add(RefreshEndlessBtnState);
+        GameEvents.RefreshEndlessMaxDistance.Add(RefreshEndlessMaxDistance);
+        GameEvents.RefreshAdCoinText.Add(RefreshAdCoin);
+        GameEvents.RefreshJoinState.Add(RefreshJoinState);
+        GameEvents.MoneyEffectPlayUpdate.Add(MoneyEffectPlayUpdate);
     }
 
     private void RegisterGarageEvents()
     {
-        EventMgr.Add<int>(EventName.ChangeCars, ChangeCars);
-        EventMgr.Add<int>(EventName.LockCars, LockCars);
-        EventMgr.Add<int>(EventName.SelectCars, SelectCars);
-        EventMgr.Add<int>(EventName.RefreshFreeGetCar, RefreshFreeGetCar);
-        EventMgr.Add(EventName.FreeBonusTime, FreeBonusTime);
-        EventMgr.Add(EventName.ShowFreeBonusTime, ShowFreeBonusTime);
-        EventMgr.Add(EventName.CloseUIOfflineMoney, CloseUIOfflineMoney);
-        EventMgr.Add(EventName.DestoryCar, DestoryCar);
-        EventMgr.Add(EventName.RefreshLineReward, RefreshLineReward);
-        EventMgr.Add<int, int>(EventName.OnBeginDrag, OnBeginDrag);
-        EventMgr.Add(EventName.OnEndDrag, OnEndDrag);
-        EventMgr.Add(EventName.EndTrashGuide, EndTrashGuide);
-        EventMgr.Add(EventName.ResetTrashGuide, ResetTrashGuide);
-        EventMgr.Add(EventName.UpdateOpenCarModel, UpdateOpenCarModel);
+        GameEvents.ChangeCars.Add(ChangeCars);
+        GameEvents.LockCars.Add(LockCars);
+        GameEvents.SelectCars.Add(SelectCars);
+        GameEvents.RefreshFreeGetCar.Add(RefreshFreeGetCar);
+        GameEvents.FreeBonusTime.Add(FreeBonusTime);
+        GameEvents.ShowFreeBonusTime.Add(ShowFreeBonusTime);
+        GameEvents.CloseUIOfflineMoney.Add(CloseUIOfflineMoney);
+        GameEvents.DestoryCar.Add(DestoryCar);
+        GameEvents.RefreshLineReward.Add(RefreshLineReward);
+        GameEvents.OnBeginDrag.Add(OnBeginDrag);
+        GameEvents.OnEndDrag.Add(OnEndDrag);
+        GameEvents.EndTrashGuide.Add(EndTrashGuide);
+        GameEvents.ResetTrashGuide.Add(ResetTrashGuide);
+        GameEvents.UpdateOpenCarModel.Add(UpdateOpenCarModel);
     }
 
     // The garage rules reach the screen, its windows, sounds and effects through these hooks.
     private void InstallSeams()
     {
-        GarageSeams.OpenRecycle = static item => UIPageMgr.ShowPage<UIRecycle>(item);
-        GarageSeams.OpenFreeUp = static (upLv, item) => UIPageMgr.ShowPage<UIFreeUp>(new List<object> { upLv, item });
+        GarageSeams.OpenRecycle = static item => UIPageMgr.ShowPage<UIRecycle, MergeCarItem>(item);
+        GarageSeams.OpenFreeUp = static (upLv, item) => UIPageMgr.ShowPage<UIFreeUp, FreeUpArgs>(new FreeUpArgs(upLv, item));
         GarageSeams.OpenFreeBox = static () => UIPageMgr.ShowPage<UIFreeBox>();
         GarageSeams.OpenLevelUp = static () => UIPageMgr.ShowPage<UILevelUp>();
         GarageSeams.PlaySound = static name =>
@@ -993,7 +993,7 @@ public class UIGameMain : UIPage
             return;
         }
 
-        EventMgr.Trigger<int, Action<MergeCarItem?>>(EventName.CreateCar, carId, slot => BuyCompleted(carId, price, slot));
+        GarageEvents.CreateCar.Trigger(carId, slot => BuyCompleted(carId, price, slot));
     }
 
     private void BuyCompleted(int carId, decimal price, MergeCarItem? slot)
@@ -1146,7 +1146,7 @@ public class UIGameMain : UIPage
     public void RefreshFreeGetCar(int carId)
     {
         var data = new CacheCarData(carId, BoxType.Type01, false);
-        EventMgr.Trigger<CacheCarData, Action<MergeCarItem?>?>(EventName.CreateBoxCar, data, slot =>
+        GarageEvents.CreateBoxCar.Trigger(data, slot =>
         {
             if (slot != null)
             {

@@ -12,7 +12,7 @@ namespace Game.Garage;
 /// step lifted above it (their world position kept), a finger that moves over them and a hint text.
 /// Between steps it is parked far off screen rather than closed.
 /// </summary>
-public class UIGuide : UIPage
+public class UIGuide : UIPage<GuideData>
 {
     public static UIGuide? instance;
 
@@ -92,7 +92,7 @@ public class UIGuide : UIPage
 
     public override void Refresh()
     {
-        if (m_data is not GuideData data)
+        if (!TryGetArg(out var data))
         {
             return;
         }

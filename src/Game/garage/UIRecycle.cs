@@ -7,7 +7,7 @@ using Game.Framework;
 namespace Game.Garage;
 
 /// <summary>Asks before the grid's last car is sold; confirming sells it once for its own price.</summary>
-public class UIRecycle : UIPage
+public class UIRecycle : UIPage<MergeCarItem>
 {
     public MergeCarItem? item;
     public Image? m_Icon;
@@ -48,7 +48,7 @@ public class UIRecycle : UIPage
     public override void Refresh()
     {
         base.Refresh();
-        if (m_data is not MergeCarItem slot)
+        if (!TryGetArg(out var slot))
         {
             return;
         }
@@ -105,7 +105,7 @@ public class UIRecycle : UIPage
         item.DestroyGun();
         GlobalData.gPlayerData.ChangeMoney(sell);
         GarageSeams.SoldFor(sell);
-        EventMgr.Trigger(EventName.DestoryCar);
+        GameEvents.DestoryCar.Trigger();
         UIPageMgr.ClosePage<UIRecycle>();
     }
 }

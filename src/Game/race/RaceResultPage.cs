@@ -14,7 +14,7 @@ namespace Game.Race;
 /// per show), the race level raised once for a won race, the garage's cache held while a win shows and the
 /// banner while the window stands. The kind of race decides the record's level, the reward and where it goes.
 /// </summary>
-public abstract class RaceResultPage : UIPage
+public abstract class RaceResultPage : UIPage<bool>
 {
     public Text? m_TitleText;
     public Text? m_LevelText;
@@ -40,7 +40,7 @@ public abstract class RaceResultPage : UIPage
         uiPath = path;
     }
 
-    public bool Won => m_data is bool b && b;
+    public bool Won => TryGetArg(out var b) && b;
 
     /// <summary>The record's level for this kind of race, read and raised when no race is running.</summary>
     protected abstract int RecordLevel { get; set; }
@@ -55,10 +55,10 @@ public abstract class RaceResultPage : UIPage
 
     /// <summary>Tells the result hook, then shows window <typeparamref name="T"/> for the race just ended.</summary>
     protected static void Open<T>(bool won)
-        where T : UIPage, new()
+        where T : RaceResultPage, new()
     {
         RaceResultHook.Open(typeof(T).Name, won);
-        UIPageMgr.ShowPage<T>(won);
+        UIPageMgr.ShowPage<T, bool>(won);
     }
 
     /// <summary>The parts both layouts carry at the same places; the buttons must be registered first.</summary>

@@ -87,7 +87,7 @@ public class UIEndFight : RaceResultPage
         PaidDiamonds = 0;
         if (!_listening)
         {
-            EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Add(MoneyEffectPlayComplete);
             _listening = true;
         }
     }
@@ -172,7 +172,7 @@ public class UIEndFight : RaceResultPage
         yield return new WaitForEndOfFrame();
         if (!isActived && _listening)
         {
-            EventMgr.Remove(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Remove(MoneyEffectPlayComplete);
             _listening = false;
         }
     }

@@ -146,7 +146,7 @@ public class UIGetTicket : UIPage
             ServerMgr.GetInstance().SendServerDistanceRaceNum();
         }
 
-        EventMgr.Trigger(EventName.RefreshEndlessNum);
+        GameEvents.RefreshEndlessNum.Trigger();
         UIPageMgr.ClosePage<UIGetTicket>();
     }
 

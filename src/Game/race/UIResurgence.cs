@@ -13,7 +13,7 @@ namespace Game.Race;
 /// one button asks for a rewarded video. A watched video restarts the race from the group before the crash grid
 /// with the countdown again; a refused video or the end of the time lets the crash go on to its result.
 /// </summary>
-public class UIResurgence : UIPage
+public class UIResurgence : UIPage<int>
 {
     public const string TimerKey = "UIResurgenceCountDown";
     public const float CountDownTime = 3f;
@@ -42,7 +42,7 @@ public class UIResurgence : UIPage
     public static void Show(int gridIndex)
     {
         RaceResultHook.Open(nameof(UIResurgence), gridIndex);
-        UIPageMgr.ShowPage<UIResurgence>(gridIndex);
+        UIPageMgr.ShowPage<UIResurgence, int>(gridIndex);
     }
 
     public override void Awake(GameObject go)

@@ -173,7 +173,7 @@ public class UISelectCar : UIPage
     public void OnSelectClick(string name)
     {
         GlobalData.gPlayerData.iCurUsedCarId = curCarId;
-        EventMgr.Trigger(EventName.SelectCars, curCarId);
+        GameEvents.SelectCars.Trigger(curCarId);
         UIPageMgr.ClosePage<UISelectCar>();
     }
 

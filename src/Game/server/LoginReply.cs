@@ -121,7 +121,7 @@ public sealed class LoginReply
         if (_hasSign)
         {
             SignInState.GetInstance().IsSignIn = res.sign == 1;
-            EventMgr.Trigger(EventName.RefreshSignState);
+            GameEvents.RefreshSignState.Trigger();
         }
 
         var mgr = ServerMgr.GetInstance();

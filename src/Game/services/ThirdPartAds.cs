@@ -200,7 +200,7 @@ public sealed class ThirdPartAds : Engine.MonoBehaviour
                 }
             }
 
-            EventMgr.Trigger(EventName.RefreshTaskRedPoint);
+            GameEvents.RefreshTaskRedPoint.Trigger();
             AdServiceHooks.CountCarModelVideo();
         }
         else

@@ -117,7 +117,7 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
             }
         }
 
-        EventMgr.Trigger(EventName.RefreshTaskRedPoint);
+        GameEvents.RefreshTaskRedPoint.Trigger();
         AdServiceHooks.CountCarModelVideo();
     }
 

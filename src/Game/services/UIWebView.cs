@@ -90,7 +90,7 @@ public sealed class UIWebView : UIPage
             mgr.join_state = 1;
         }
 
-        EventMgr.Trigger(EventName.RefreshJoinState);
+        GameEvents.RefreshJoinState.Trigger();
         ThirdPartNotifacation.SendChipNum(record.join_count, mgr.join_state);
     }
 }

@@ -97,7 +97,7 @@ public class CarModelItem
             m_bg.transform.localScale = new Vector3(1.08f, 1.08f, 1f);
         }
 
-        EventMgr.Trigger(EventName.ChooseCarModel, this);
+        WindowEvents.ChooseCarModel.Trigger(this);
 
         // A locked figure earned by videos keeps its video button reachable while chosen.
         ShowVideo(IsLockedVideoFigure);
@@ -114,7 +114,7 @@ public class CarModelItem
         ShowVideo(false);
     }
 
-    public void OnBtnVideoClick() => EventMgr.Trigger(EventName.CarModelVideoClick);
+    public void OnBtnVideoClick() => GameEvents.CarModelVideoClick.Trigger();
 
     /// <summary>The cool-down's seconds left on the button, or (at 0) the video progress with the button clickable.</summary>
     public void UpdateVideoDisTxt(int t)

@@ -161,6 +161,6 @@ public class ShopOtherItem : UIListItem
                 break;
         }
 
-        EventMgr.Trigger(EventName.RefreshShopOtherList);
+        GameEvents.RefreshShopOtherList.Trigger();
     }
 }

@@ -50,7 +50,7 @@ public static class SpinFreeTimer
             ServerMgr.GetInstance().SendServerSpinFreeNum();
         }
 
-        EventMgr.Trigger(EventName.RefreshSpinRedPoint);
+        GameEvents.RefreshSpinRedPoint.Trigger();
     }
 
     /// <summary>Seconds until three free spins are held again; -1 when they are.</summary>

@@ -203,8 +203,8 @@ public class TaskItem : UIListItem
             MoneyEffectMgr.GetInstance().ShowMoneyEffect(currency?.MoneyTrans, MoneyType.Money);
         }
 
-        EventMgr.Trigger(EventName.RefreshTaskList, taskData);
-        EventMgr.Trigger(EventName.RefreshTaskRedPoint);
+        GameEvents.RefreshTaskList.Trigger(taskData);
+        GameEvents.RefreshTaskRedPoint.Trigger();
         if (player.iPlayerLv > 7 && Engine.Platform.Services.Random.Range(0, 100) > 64)
         {
             AdsManager.Instance?.ShowInterstitialAd(null);

@@ -119,18 +119,18 @@ public class UIBroadside : UIPage
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Remove(EventName.RefreshTaskRedPoint, RefreshTaskRedPointEvent);
-        EventMgr.Remove(EventName.RefreshLoginRedPoint, RefreshLoginRedPoint);
-        EventMgr.Remove(EventName.RefreshSignState, RefreshSignState);
-        EventMgr.Remove(EventName.GetFeedBackReward, RefreshRecycleBtnShow);
+        GameEvents.RefreshTaskRedPoint.Remove(RefreshTaskRedPointEvent);
+        GameEvents.RefreshLoginRedPoint.Remove(RefreshLoginRedPoint);
+        GameEvents.RefreshSignState.Remove(RefreshSignState);
+        GameEvents.GetFeedBackReward.Remove(RefreshRecycleBtnShow);
     }
 
     public void registerEvent()
     {
-        EventMgr.Add(EventName.RefreshTaskRedPoint, RefreshTaskRedPointEvent);
-        EventMgr.Add(EventName.RefreshLoginRedPoint, RefreshLoginRedPoint);
-        EventMgr.Add(EventName.RefreshSignState, RefreshSignState);
-        EventMgr.Add(EventName.GetFeedBackReward, RefreshRecycleBtnShow);
+        GameEvents.RefreshTaskRedPoint.Add(RefreshTaskRedPointEvent);
+        GameEvents.RefreshLoginRedPoint.Add(RefreshLoginRedPoint);
+        GameEvents.RefreshSignState.Add(RefreshSignState);
+        GameEvents.GetFeedBackReward.Add(RefreshRecycleBtnShow);
     }
 
     public void onContentClick(string name)

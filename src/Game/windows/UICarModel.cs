@@ -116,8 +116,8 @@ public class UICarModel : UIPage
         }
 
         m_VideoBtnIntervalMaxTime = ConfKey.GetConfigIntValue(ConfKey.Car_Model_video_time);
-        EventMgr.Add<CarModelItem>(EventName.ChooseCarModel, OnChooseCarModel);
-        EventMgr.Add(EventName.CarModelVideoClick, OnBtnVideoClick);
+        WindowEvents.ChooseCarModel.Add(OnChooseCarModel);
+        GameEvents.CarModelVideoClick.Add(OnBtnVideoClick);
         m_UICarModelLight = GameObject.Find("UICarModelLight");
     }
 

@@ -66,7 +66,7 @@ public class UIFeedback : UIPage
         _flightRun = -1;
         if (!_listening)
         {
-            EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Add(MoneyEffectPlayComplete);
             _listening = true;
         }
 
@@ -102,7 +102,7 @@ public class UIFeedback : UIPage
         yield return new WaitForEndOfFrame();
         if (!isActived && _listening)
         {
-            EventMgr.Remove(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Remove(MoneyEffectPlayComplete);
             _listening = false;
         }
     }
@@ -120,7 +120,7 @@ public class UIFeedback : UIPage
         player.iOwnDaiBi = 0m;
         player.ChangeMoney(money);
         _flightRun = MoneyEffectMgr.GetInstance().ShowMoneyEffect(uiCurrency?.MoneyTrans, MoneyType.Money);
-        EventMgr.Trigger(EventName.GetFeedBackReward);
+        GameEvents.GetFeedBackReward.Trigger();
     }
 
     /// <summary>The close button comes back when this window's coins have landed.</summary>

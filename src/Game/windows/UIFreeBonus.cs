@@ -117,7 +117,7 @@ public class UIFreeBonus : UIPage
         if (freeFonusDesc.type == 1)
         {
             GlobalData.gPlayerData.Money5Time += freeFonusDesc.time;
-            EventMgr.Trigger(EventName.Refresh_5_SpeedUp);
+            GameEvents.Refresh_5_SpeedUp.Trigger();
         }
         else
         {
@@ -195,7 +195,7 @@ public class UIFreeBonus : UIPage
         GarageSeams.IsCanRefreshCacheData = true;
         if (isGetReward)
         {
-            UIPageMgr.ShowPage<UIScreenHint>(freeFonusDesc.hintImage + "," + freeFonusDesc.hintText);
+            UIPageMgr.ShowPage<UIScreenHint, string>(freeFonusDesc.hintImage + "," + freeFonusDesc.hintText);
         }
     }
 }

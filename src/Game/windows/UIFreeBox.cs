@@ -133,7 +133,7 @@ public class UIFreeBox : UIPage
             var hint = BoxHint();
             if (hint != null)
             {
-                UIPageMgr.ShowPage<UIScreenHint>(hint.Value.icon + "," + DescKey);
+                UIPageMgr.ShowPage<UIScreenHint, string>(hint.Value.icon + "," + DescKey);
             }
 
             m_IsShowUIScreenHint = false;

@@ -6,7 +6,7 @@ using Game.Framework;
 namespace Game.Windows;
 
 /// <summary>A popup that shows a sum of money (page data, a decimal) and pays it once when either button closes it.</summary>
-public class UIGetMoney : UIPage
+public class UIGetMoney : UIPage<decimal>
 {
     /// <summary>Puts the player's race car back on its start (the race mode sets it); nothing outside a race.</summary>
     public static Action<bool> ResetAllCar = static _ => { };
@@ -51,7 +51,7 @@ public class UIGetMoney : UIPage
         }
     }
 
-    private decimal Amount => m_data is decimal d && d > 0m ? d : 0m;
+    private decimal Amount => TryGetArg(out var d) && d > 0m ? d : 0m;
 
     public void OnCloseClick(string name)
     {

@@ -271,7 +271,7 @@ public class UIMoneyEffect : UIPage
 
         icon.Trans.localScale = Vector3.Zero;
         m_CurPlayCount += 1;
-        EventMgr.Trigger(EventName.MoneyEffectPlayUpdate, m_MoneyType);
+        GameEvents.MoneyEffectPlayUpdate.Trigger(m_MoneyType);
         if (m_CurPlayCount < m_MaxCount)
         {
             return;
@@ -292,7 +292,7 @@ public class UIMoneyEffect : UIPage
 
         _running = false;
         CompletedRunId = run;
-        EventMgr.Trigger(EventName.MoneyEffectPlayComplete);
+        GameEvents.MoneyEffectPlayComplete.Trigger();
         UIPageMgr.ClosePage<UIMoneyEffect>();
     }
 
@@ -305,7 +305,7 @@ public class UIMoneyEffect : UIPage
         {
             _running = false;
             CompletedRunId = _runId;
-            EventMgr.Trigger(EventName.MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Trigger();
         }
     }
 

@@ -114,7 +114,7 @@ public class UINewCar : UIPage
         _flightRun = -1;
         if (!_listening)
         {
-            EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Add(MoneyEffectPlayComplete);
             _listening = true;
         }
     }
@@ -131,7 +131,7 @@ public class UINewCar : UIPage
         yield return new WaitForEndOfFrame();
         if (!IsActived && _listening)
         {
-            EventMgr.Remove(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Remove(MoneyEffectPlayComplete);
             _listening = false;
         }
     }

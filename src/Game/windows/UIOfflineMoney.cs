@@ -12,7 +12,7 @@ namespace Game.Windows;
 /// The offline earnings popup: shows the amount earned while away and pays it once: plainly, twice for a
 /// rewarded video or three times for diamonds, then flies the coins to the garage's money counter.
 /// </summary>
-public class UIOfflineMoney : UIPage
+public class UIOfflineMoney : UIPage<decimal>
 {
     public const string AdPosition = "离线奖励翻倍";
     public const string AdReason = "离线奖励界面";
@@ -82,7 +82,7 @@ public class UIOfflineMoney : UIPage
     {
         base.Active();
         _pay.Open();
-        money = m_data is decimal d ? d : 0m;
+        money = TryGetArg(out var d) ? d : 0m;
         var buff = OfflineCarModelBuff();
         m_AssistantImageTrans?.gameObject.SetActive(buff > 0f);
         if (buff > 0f)
@@ -112,7 +112,7 @@ public class UIOfflineMoney : UIPage
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Trigger(EventName.CloseUIOfflineMoney);
+        GameEvents.CloseUIOfflineMoney.Trigger();
         AdsManager.Instance?.HideBanner();
     }
 

@@ -210,7 +210,7 @@ public class UIRename : UIPage
                 }
 
                 GlobalData.gPlayerData.sPlayerName = newName;
-                EventMgr.Trigger(EventName.RefreshPlayerNameText);
+                GameEvents.RefreshPlayerNameText.Trigger();
                 UIPageMgr.ClosePage<UIRename>();
                 break;
             case 6:

@@ -8,7 +8,7 @@ namespace Game.Windows;
 /// The short-lived reward hint: an icon and a line of text that close by themselves 3 s after they appear.
 /// Page data: "icon,translation key". A new hint while one shows only changes the icon and text.
 /// </summary>
-public class UIScreenHint : UIPage
+public class UIScreenHint : UIPage<string>
 {
     public const string TimerKey = "UIScreenHintClose";
     public const float ShowSeconds = 3f;
@@ -42,10 +42,11 @@ public class UIScreenHint : UIPage
     public override void Refresh()
     {
         base.Refresh();
-        var parts = Util.Str2StringArray(m_data as string, ',');
+        var hint = TryGetArg(out var text) ? text : null;
+        var parts = Util.Str2StringArray(hint, ',');
         if (parts.Length < 2)
         {
-            Debugger.LogWarning("screen hint \"" + (m_data as string) + "\" is not \"icon,key\"");
+            Debugger.LogWarning("screen hint \"" + hint + "\" is not \"icon,key\"");
             return;
         }
 

@@ -88,14 +88,14 @@ public class UISettings : UIPage
     public override void Active()
     {
         base.Active();
-        EventMgr.Add(EventName.RefreshPlayerNameText, RefreshPlayerNameText);
+        GameEvents.RefreshPlayerNameText.Add(RefreshPlayerNameText);
         AdsManager.Instance?.ShowBanner();
     }
 
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Remove(EventName.RefreshPlayerNameText, RefreshPlayerNameText);
+        GameEvents.RefreshPlayerNameText.Remove(RefreshPlayerNameText);
         AdsManager.Instance?.HideBanner();
     }
 

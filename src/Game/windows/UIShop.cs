@@ -62,8 +62,8 @@ public class UIShop : UIPage
     public override void Active()
     {
         base.Active();
-        EventMgr.Add(EventName.RefreshShopOtherList, RefreshDiscountRedPoint);
-        EventMgr.Add<decimal, decimal>(EventName.RefreshOwnMoneyText, RefreshOwnMoneyText);
+        GameEvents.RefreshShopOtherList.Add(RefreshDiscountRedPoint);
+        GameEvents.RefreshOwnMoneyText.Add(RefreshOwnMoneyText);
         AdsManager.Instance?.ShowBanner();
     }
 
@@ -76,8 +76,8 @@ public class UIShop : UIPage
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Remove(EventName.RefreshShopOtherList, RefreshDiscountRedPoint);
-        EventMgr.Remove<decimal, decimal>(EventName.RefreshOwnMoneyText, RefreshOwnMoneyText);
+        GameEvents.RefreshShopOtherList.Remove(RefreshDiscountRedPoint);
+        GameEvents.RefreshOwnMoneyText.Remove(RefreshOwnMoneyText);
         AdsManager.Instance?.HideBanner();
     }
 

@@ -233,7 +233,7 @@ public class UIShopCarItem : UIListItem
         m_CacheCarData = new CacheCarData(car.ID, BoxType.Type01, false);
         MergeCarItem? placed = null;
         var answered = false;
-        EventMgr.Trigger<CacheCarData, Action<MergeCarItem?>?>(EventName.CreateBoxCar, m_CacheCarData, slot =>
+        GarageEvents.CreateBoxCar.Trigger(m_CacheCarData, slot =>
         {
             answered = true;
             placed = slot;
@@ -255,9 +255,9 @@ public class UIShopCarItem : UIListItem
             }
 
             ServerMgr.GetInstance().SendServerCarBuyNumList();
-            EventMgr.Trigger(EventName.GetCar, car.level);
-            EventMgr.Trigger(EventName.RefreshBuyGunBtn, CarEconomy.getMostCostEffectiveCar());
-            EventMgr.Trigger(EventName.RefreshShopCarList);
+            GameEvents.GetCar.Trigger(car.level);
+            GameEvents.RefreshBuyGunBtn.Trigger(CarEconomy.getMostCostEffectiveCar());
+            GameEvents.RefreshShopCarList.Trigger();
             PopBox(placed);
             CarEconomy.CheckNeedShowBuyCarFreeLevelUp(placed);
         }
@@ -265,7 +265,7 @@ public class UIShopCarItem : UIListItem
         {
             player.ConsumeDiamond(car.buy_diamond);
             TipsMgr.GetInstance().ShowTips("BuySucessed");
-            EventMgr.Trigger(EventName.GetCar, car.level);
+            GameEvents.GetCar.Trigger(car.level);
             PopBox(placed);
         }
     }
@@ -307,8 +307,8 @@ public class UIShopCarItem : UIListItem
 
         player.fFreeGetCarTime = ConfKey.GetConfigIntValue(ConfKey.FreeGetCarTime);
         AutoSave.Request();
-        EventMgr.Trigger(EventName.RefreshFreeGetCar, b);
-        EventMgr.Trigger(EventName.RefreshShopRedPoint);
+        GameEvents.RefreshFreeGetCar.Trigger(b);
+        GameEvents.RefreshShopRedPoint.Trigger();
         updateItem(b - 1);
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {

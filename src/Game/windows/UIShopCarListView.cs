@@ -24,14 +24,14 @@ public class UIShopCarListView : MonoBehaviour
         Build();
         refresh();
         RefreshListPosition();
-        EventMgr.Add(EventName.RefreshShopCarList, RefreshShopCarList);
-        EventMgr.Add<decimal, decimal>(EventName.RefreshOwnMoneyText, RefreshOwnMoneyText);
+        GameEvents.RefreshShopCarList.Add(RefreshShopCarList);
+        GameEvents.RefreshOwnMoneyText.Add(RefreshOwnMoneyText);
     }
 
     public override void OnDisable()
     {
-        EventMgr.Remove(EventName.RefreshShopCarList, RefreshShopCarList);
-        EventMgr.Remove<decimal, decimal>(EventName.RefreshOwnMoneyText, RefreshOwnMoneyText);
+        GameEvents.RefreshShopCarList.Remove(RefreshShopCarList);
+        GameEvents.RefreshOwnMoneyText.Remove(RefreshOwnMoneyText);
     }
 
     public void refresh() => UiList?.Refresh();

@@ -19,10 +19,10 @@ public class UIShopOtherListView : MonoBehaviour
     {
         Build();
         refresh();
-        EventMgr.Add(EventName.RefreshShopOtherList, refresh);
+        GameEvents.RefreshShopOtherList.Add(refresh);
     }
 
-    public override void OnDisable() => EventMgr.Remove(EventName.RefreshShopOtherList, refresh);
+    public override void OnDisable() => GameEvents.RefreshShopOtherList.Remove(refresh);
 
     public void refresh() => UiList?.Refresh();
 

@@ -53,7 +53,7 @@ public class UISignIn : UIPage
     {
         base.Awake(go);
         registerCompents();
-        EventMgr.Add(EventName.RefreshSignState, RefreshSignState);
+        GameEvents.RefreshSignState.Add(RefreshSignState);
     }
 
     public void registerCompents()
@@ -97,8 +97,8 @@ public class UISignIn : UIPage
         RefreshUI();
 
         // A hide and a show within one frame leave the last listener in place: never two.
-        EventMgr.Remove(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
-        EventMgr.Add(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+        GameEvents.MoneyEffectPlayComplete.Remove(MoneyEffectPlayComplete);
+        GameEvents.MoneyEffectPlayComplete.Add(MoneyEffectPlayComplete);
         AdsManager.Instance?.ShowBanner();
     }
 
@@ -115,7 +115,7 @@ public class UISignIn : UIPage
         yield return new WaitForEndOfFrame();
         if (!isActived)
         {
-            EventMgr.Remove(EventName.MoneyEffectPlayComplete, MoneyEffectPlayComplete);
+            GameEvents.MoneyEffectPlayComplete.Remove(MoneyEffectPlayComplete);
         }
     }
 
@@ -294,7 +294,7 @@ public class UISignIn : UIPage
         var player = GlobalData.gPlayerData;
         player.signInDays += 1;
         player.signInTime = Engine.Platform.Services.Clock.Now;
-        EventMgr.Trigger(EventName.RefreshLoginRedPoint);
+        GameEvents.RefreshLoginRedPoint.Trigger();
         RefreshUI();
         CarModelMgr.GetInstance().JudgeOpenCarModel(1);
     }

@@ -9,7 +9,7 @@ using Game.Services;
 namespace Game.Windows;
 
 /// <summary>The spin prize window: shows the drawn prize and pays it once as it opens; its buttons only close it.</summary>
-public class UISpinReward : UIPage
+public class UISpinReward : UIPage<int>
 {
     public Text? _NumText;
     public Image? m_IconImage;
@@ -58,7 +58,7 @@ public class UISpinReward : UIPage
         base.Refresh();
 
         // The window pays as it shows; a refresh of the same show (the data set again) pays nothing more.
-        if (_pay.Paid || m_data is not int k)
+        if (_pay.Paid || !TryGetArg(out var k))
         {
             return;
         }
@@ -113,7 +113,7 @@ public class UISpinReward : UIPage
                 break;
             case 4:
                 player.Money5Time += row.num;
-                EventMgr.Trigger(EventName.Refresh_5_SpeedUp);
+                GameEvents.Refresh_5_SpeedUp.Trigger();
                 break;
             case 5:
                 player.ChangeDiamond(row.num);

@@ -73,7 +73,7 @@ public class UITask : UIPage
     public override void Active()
     {
         base.Active();
-        EventMgr.Add<TaskDesc>(EventName.RefreshTaskList, refresh);
+        GameEvents.RefreshTaskList.Add(refresh);
         taskListView?.refresh();
         taskListView2?.refresh();
         RefreshRedPoint();
@@ -83,7 +83,7 @@ public class UITask : UIPage
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Remove<TaskDesc>(EventName.RefreshTaskList, refresh);
+        GameEvents.RefreshTaskList.Remove(refresh);
         AdsManager.Instance?.HideBanner();
     }
 

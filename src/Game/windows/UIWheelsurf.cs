@@ -121,7 +121,7 @@ public class UIWheelsurf : UIPage
     public override void Active()
     {
         base.Active();
-        EventMgr.Add(EventName.SpinTimeComplete, SpinTimeComplete);
+        GameEvents.SpinTimeComplete.Add(SpinTimeComplete);
         m_IsShowUIScreenHint = false;
         GarageSeams.IsCanRefreshCacheData = false;
         m_IsComplete = true;
@@ -139,7 +139,7 @@ public class UIWheelsurf : UIPage
     public override void Hide()
     {
         base.Hide();
-        EventMgr.Remove(EventName.SpinTimeComplete, SpinTimeComplete);
+        GameEvents.SpinTimeComplete.Remove(SpinTimeComplete);
         GarageSeams.IsCanRefreshCacheData = true;
         _videoPending = false;
         if (m_IsShowUIScreenHint)
@@ -149,7 +149,7 @@ public class UIWheelsurf : UIPage
             if (rewardId >= 1 && rewardId <= hints.Count)
             {
                 var hint = hints[rewardId - 1];
-                UIPageMgr.ShowPage<UIScreenHint>(hint.icon + "," + hint.text);
+                UIPageMgr.ShowPage<UIScreenHint, string>(hint.icon + "," + hint.text);
             }
         }
 
@@ -290,7 +290,7 @@ public class UIWheelsurf : UIPage
 
         player.SpinRewardNum -= 1;
         ServerMgr.GetInstance().SendServerSpinFreeNum();
-        EventMgr.Trigger(EventName.RefreshSpinRedPoint);
+        GameEvents.RefreshSpinRedPoint.Trigger();
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.free_wheel_csj);
@@ -355,7 +355,7 @@ public class UIWheelsurf : UIPage
         JudgeRemainTimes();
         SoundMgr.GetInstance().Play2DSound(SoundType.GetAward, false, 1f);
         m_IsShowUIScreenHint = true;
-        UIPageMgr.ShowPage<UISpinReward>(rewardId);
+        UIPageMgr.ShowPage<UISpinReward, int>(rewardId);
     }
 
     private bool CanDraw() => prizeList.Count > 0 && weight > 0;

@@ -190,6 +190,64 @@ public class EventMgrTests
         Assert.Equal(new[] { 9 }, target.Values);
     }
 
+    [Fact]
+    public void A_declared_event_and_its_string_key_reach_the_same_listeners_in_registration_order()
+    {
+        var declared = new GameEvent<int, decimal>(_key);
+        var log = new List<string>();
+        Action<int, decimal> byString = (a, b) => log.Add("string " + a + ":" + b);
+        declared.Add((a, b) => log.Add("typed " + a + ":" + b));
+        EventMgr.Add(_key, byString);
+
+        declared.Trigger(1, 2m);
+        EventMgr.Trigger(_key, 3, 4m);
+        declared.Remove(byString);
+        declared.Trigger(5, 6m);
+
+        Assert.Equal(new[] { "typed 1:2", "string 1:2", "typed 3:4", "string 3:4", "typed 5:6" }, log);
+    }
+
+    [Fact]
+    public void A_declared_event_refuses_string_forms_of_other_types_even_on_a_bus_cleared_since_and_before_any_listener()
+    {
+        _ = new GameEvent<int>(_key);
+        EventMgr.FuncDict.Remove(_key);
+
+        var wrong = Assert.Throws<ArgumentException>(() => EventMgr.Add(_key, () => { }));
+        Assert.Equal("event \"" + _key + "\" is declared with (int); a listener of () is refused (Parameter 'key')", wrong.Message);
+        Assert.Throws<ArgumentException>(() => EventMgr.Add<decimal>(_key, _ => { }));
+        var method = typeof(Listener).GetMethod(nameof(Listener.OnNothing))!;
+        Assert.Throws<ArgumentException>(() => EventMgr.Add(_key, new Listener(), method, 0));
+        Assert.Throws<ArgumentException>(() => new GameEvent<long>(_key));
+        Assert.False(EventMgr.FuncDict.ContainsKey(_key));
+
+        // The key's own types still go in by the string form.
+        var target = new Listener();
+        EventMgr.Add<int>(_key, target.OnValue);
+        EventMgr.Trigger(_key, 8);
+        Assert.Equal(new[] { 8 }, target.Values);
+        Assert.Throws<ArgumentException>(() => EventMgr.Trigger(_key, 8L));
+    }
+
+    [Fact]
+    public void A_key_already_carrying_other_types_refuses_a_declaration()
+    {
+        EventMgr.Add<string>(_key, _ => { });
+
+        var wrong = Assert.Throws<ArgumentException>(() => new GameEvent(_key));
+
+        Assert.Contains("carries (string); a declaration of () is refused", wrong.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_game_declares_its_events_under_the_names_the_string_form_uses()
+    {
+        Assert.Equal(EventName.RefreshOwnMoneyText, GameEvents.RefreshOwnMoneyText.Name);
+        Assert.Equal(typeof(Action<decimal, decimal>), EventMgr.DeclaredType(EventName.RefreshOwnMoneyText));
+        Assert.Equal(typeof(Action<int, Action<Game.Garage.MergeCarItem?>>), EventMgr.DeclaredType(Game.Garage.GarageEvents.CreateCar.Name));
+        Assert.Throws<ArgumentException>(() => EventMgr.Add<decimal>(EventName.RefreshOwnMoneyText, _ => { }));
+    }
+
     private sealed class Listener
     {
         public List<int> Values { get; } = new();

@@ -37,6 +37,40 @@ public class WindowTests
         }
     }
 
+    private sealed class CountWindow : UIPage<int>
+    {
+        public List<string> Seen { get; } = new();
+
+        public CountWindow()
+            : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
+        {
+            uiPath = "UIPrefab/UITips";
+        }
+
+        public override void Refresh() => Seen.Add(TryGetArg(out var n) ? "arg " + n : "none");
+    }
+
+    [Fact]
+    public void A_typed_window_reads_its_argument_and_is_found_by_its_class_and_by_its_name()
+    {
+        using var w = new UiWorld();
+        UIPageMgr.ShowPage<CountWindow, int>(3);
+        var page = UIPageMgr.GetPage<CountWindow>()!;
+        Assert.Same(UIPageMgr.allPages![nameof(CountWindow)], page);
+
+        // The untyped form still opens it; an argument of another type reads as none, never as a bad cast.
+        UIPageMgr.ShowPage<CountWindow>("three");
+        UIPageMgr.ShowPage<CountWindow, int>(4);
+        Assert.Equal(new[] { "arg 3", "none", "arg 4" }, page.Seen);
+
+        // A registry dropped (a new world) forgets the window by class too.
+        UIPageMgr.m_allPages = null;
+        Assert.Null(UIPageMgr.GetPage<CountWindow>());
+        UIPageMgr.ShowPage<CountWindow, int>(5);
+        Assert.NotSame(page, UIPageMgr.GetPage<CountWindow>());
+        Assert.Same(UIPageMgr.allPages![nameof(CountWindow)], UIPageMgr.GetPage<CountWindow>());
+    }
+
     [Fact]
     public void A_window_pops_in_on_its_layer_refreshes_with_data_and_pops_out()
     {
