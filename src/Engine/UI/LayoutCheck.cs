@@ -170,6 +170,240 @@ public static class LayoutCheck
             }
         }
 
+        CheckContrast(items, roots, faults);
+        return faults;
+    }
+
+    /// <summary>The contrast a small text keeps against what is drawn behind it (4.5:1), a large one (3:1).</summary>
+    public const float SmallTextContrast = 4.5f;
+
+    public const float LargeTextContrast = 3f;
+
+    /// <summary>From this shown size (canvas units) on, a text counts as large.</summary>
+    public const int LargeTextSize = 32;
+
+    // Each text's colour against what lies behind it: the images drawn before it over its glyphs' box, composed in
+    // draw order (each one's tint times its sprite's mean colour over that box) on the camera's clear colour. An
+    // outline (a copy of the same words drawn just before) counts when it reads better than the backdrop.
+    private static void CheckContrast(List<Item> items, IReadOnlyList<Transform> roots, List<string> faults)
+    {
+        var clear = ClearColour();
+        var texts = items.Where(i => i.Kind == Kind.Text).ToList();
+        var images = items.Where(i => i.Kind == Kind.Image).OrderBy(i => i.Order).ToList();
+        foreach (var a in texts)
+        {
+            var t = (Text)a.Source;
+            var words = t.GetPlainText();
+            if (texts.Any(o => o != a && o.Order > a.Order && Twin(o, a, words)))
+            {
+                continue; // an outline copy: the words over it are judged
+            }
+
+            if (Inactive(t.transform))
+            {
+                continue; // a greyed-out control's label is meant to recede
+            }
+
+            Color? behind = clear;
+            var known = clear != null ? 1f : 0f;
+            foreach (var b in images)
+            {
+                if (b.Order >= a.Order || !Overlap(a.Box, b.Box))
+                {
+                    continue;
+                }
+
+                var g = (Graphic)b.Source;
+                var over = Rect.Intersect(a.Box, b.Box);
+                var mean = MeanColour((Image)g, b.Box, over);
+                if (mean == null)
+                {
+                    behind = null;
+                    break;
+                }
+
+                var tint = g.color * g.tintColor;
+                var m = mean.Value;
+                var alpha = tint.a * m.a * (over.width * over.height) / (a.Box.width * a.Box.height);
+                var c = new Color(tint.r * m.r, tint.g * m.g, tint.b * m.b, 1f);
+                behind = behind is { } under ? Mix(under, c, alpha) : c;
+                known = known + (1f - known) * alpha;
+            }
+
+            if (behind == null || known < 0.9f)
+            {
+                continue; // a backdrop the UI doesn't know (the 3D scene)
+            }
+
+            var ink = t.color * t.tintColor;
+            var need = ShownSize(t) < LargeTextSize ? SmallTextContrast : LargeTextContrast;
+            var ratio = Contrast(Mix(behind.Value, ink, ink.a), behind.Value);
+            foreach (var o in texts)
+            {
+                if (o != a && o.Order < a.Order && Twin(a, o, words))
+                {
+                    var line = ((Text)o.Source).color * ((Text)o.Source).tintColor;
+                    var edge = Mix(behind.Value, line, line.a);
+                    ratio = MathF.Max(ratio, Contrast(Mix(edge, ink, ink.a), edge));
+                }
+            }
+
+            if (ratio < need - 0.005f)
+            {
+                faults.Add("text " + Name(a, RootOf(t.transform, roots)) + " has a contrast of " +
+                           ratio.ToString("0.0#", System.Globalization.CultureInfo.InvariantCulture) + ":1 against what is behind it, below " +
+                           need.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + ":1 (" + Hex(ink) + " on " + Hex(behind.Value) + ")");
+            }
+        }
+    }
+
+    private static bool Inactive(Transform t)
+    {
+        for (var c = t; c != null; c = c.parent)
+        {
+            if (c.gameObject.GetComponent<Selectable>() is { } s && !s.interactable)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The same words drawn at nearly the same place: an outline or shadow copy under the other.
+    private static bool Twin(Item top, Item under, string words) =>
+        ((Text)under.Source).GetPlainText() == words && Inside(under.Box, Grow(top.Box, 6f)) && Inside(top.Box, Grow(under.Box, 6f));
+
+    private static Rect Grow(Rect r, float by) => new(r.xMin - by, r.yMin - by, r.width + 2 * by, r.height + 2 * by);
+
+    private static float ShownSize(Text t)
+    {
+        var canvasScale = t.canvas?.rootCanvas.scaleFactor ?? 1f;
+        return t.Layout().FontSize * UIGeometry.Scale(t.ToScreen) / (canvasScale > 0f ? canvasScale : 1f);
+    }
+
+    // The window camera's clear colour when it clears to a solid one; null when a sky or a scene lies there.
+    private static Color? ClearColour()
+    {
+        Camera? first = null;
+        foreach (var c in RenderRegistry.Cameras)
+        {
+            if (c.isActiveAndEnabled && c.targetTexture == null && (first == null || c.depth < first.depth))
+            {
+                first = c;
+            }
+        }
+
+        return first is { clearFlags: CameraClearFlags.SolidColor } ? first.backgroundColor with { a = 1f } : null;
+    }
+
+    // The sprite's mean colour (alpha-weighted) and mean alpha over the part of the image's box given, read from
+    // its PNG; white for an image without a sprite; null when the pixels can't be read.
+    private static Color? MeanColour(Image image, Rect box, Rect part)
+    {
+        var sprite = image.overrideSprite ?? image.sprite;
+        if (sprite == null)
+        {
+            return Color.white;
+        }
+
+        if (sprite.texture.SourcePath is not { } path || PngPixels.Load(path) is not { } png)
+        {
+            return null;
+        }
+
+        // Screen boxes run from the top; the sprite's rect is in texture pixels from the top-left.
+        var sx = sprite.texture.width > 0 ? png.W / (float)sprite.texture.width : 1f;
+        var sy = sprite.texture.height > 0 ? png.H / (float)sprite.texture.height : 1f;
+        var r = sprite.rect;
+        float u0 = (part.xMin - box.xMin) / box.width, u1 = (part.xMax - box.xMin) / box.width;
+        float v0 = (part.yMin - box.yMin) / box.height, v1 = (part.yMax - box.yMin) / box.height;
+        var x0 = Math.Clamp((int)((r.x + u0 * r.width) * sx), 0, png.W - 1);
+        var x1 = Math.Clamp((int)MathF.Ceiling((r.x + u1 * r.width) * sx), x0 + 1, png.W);
+        var y0 = Math.Clamp((int)((r.y + v0 * r.height) * sy), 0, png.H - 1);
+        var y1 = Math.Clamp((int)MathF.Ceiling((r.y + v1 * r.height) * sy), y0 + 1, png.H);
+        double cr = 0, cg = 0, cb = 0, ca = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var o = (y * png.W + x) * 4;
+                var al = png.Rgba[o + 3] / 255.0;
+                cr += png.Rgba[o] / 255.0 * al;
+                cg += png.Rgba[o + 1] / 255.0 * al;
+                cb += png.Rgba[o + 2] / 255.0 * al;
+                ca += al;
+            }
+        }
+
+        var n = (double)(x1 - x0) * (y1 - y0);
+        return ca <= 0 ? Color.clear : new Color((float)(cr / ca), (float)(cg / ca), (float)(cb / ca), (float)(ca / n));
+    }
+
+    private static string Hex(Color c) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{(int)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255):X2}{(int)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255):X2}{(int)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255):X2}");
+
+    private static Color Mix(Color under, Color over, float alpha) =>
+        new(under.r + (over.r - under.r) * alpha, under.g + (over.g - under.g) * alpha, under.b + (over.b - under.b) * alpha, 1f);
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (1 to 21).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+
+    private static float Linear(float v)
+    {
+        v = Math.Clamp(v, 0f, 1f);
+        return v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+    }
+
+    /// <summary>
+    /// What a strip drawn over the screen (a banner, in screen pixels) hides of the windows shown with it: every
+    /// control it touches, and every scroll list whose viewport runs under it (its last rows can't be reached).
+    /// A full-screen backdrop (tap outside to close) doesn't count.
+    /// </summary>
+    public static List<string> Under(Rect strip, IReadOnlyList<Transform> roots)
+    {
+        var faults = new List<string>();
+        var screen = Screen.width * (float)Screen.height;
+        foreach (var r in roots)
+        {
+            var canvas = r.gameObject.GetComponentInParent<Canvas>() ?? r.gameObject.GetComponentInChildren<Canvas>();
+            canvas?.EnsureBuilt();
+            foreach (var g in r.gameObject.GetComponentsInChildren<Graphic>(false))
+            {
+                if (!g.isActiveAndEnabled || !g.raycastTarget || g.transform is not RectTransform rt || g.isCulled || !IsControl(g.gameObject))
+                {
+                    continue;
+                }
+
+                var box = Rect.Intersect(UIGeometry.ScreenBounds(rt.rect, g.ToScreen), g.ClipRect);
+                if (box.width > 0 && box.height > 0 && box.width * box.height < screen * 0.5f && Overlap(box, strip))
+                {
+                    faults.Add("control " + Path(g.transform, r) + " (" + Show(box) + ") lies under " + Show(strip));
+                }
+            }
+
+            foreach (var sr in r.gameObject.GetComponentsInChildren<ScrollRect>(false))
+            {
+                var view = sr.viewport ?? sr.transform as RectTransform;
+                if (!sr.isActiveAndEnabled || view == null)
+                {
+                    continue;
+                }
+
+                var box = RectTransformUtility.ScreenRect(view);
+                if (Overlap(box, strip))
+                {
+                    faults.Add("scroll list " + Path(sr.transform, r) + " (" + Show(box) + ") runs under " + Show(strip));
+                }
+            }
+        }
+
         return faults;
     }
 

@@ -23,6 +23,11 @@ public sealed class LayoutCheckTests
     [InlineData("buttons overlap", "overlaps control")]
     [InlineData("label on its button", null)]
     [InlineData("scaled-down label", "below the readable")]
+    [InlineData("pale label on its panel", "has a contrast of")]
+    [InlineData("white label on the white panel art", "has a contrast of")]
+    [InlineData("white label on the green button art", null)]
+    [InlineData("white label with a dark outline copy", null)]
+    [InlineData("greyed-out button's label", null)]
     public void Each_fault_is_found_and_fine_layouts_pass(string layout, string? fault)
     {
         using var s = new UiScene();
@@ -34,11 +39,16 @@ public sealed class LayoutCheckTests
             t.text = text;
             t.fontSize = fontSize;
             t.alignment = TextAnchor.MiddleCenter;
+            t.color = Ink;
             return t;
         }
 
         Image Picture(string name, Vector2 pos, Vector2 size, Transform? parent = null) =>
             UiScene.Node(name, parent ?? root, pos, size).gameObject.AddComponent<Image>();
+
+        // A shipped sprite: the check reads its pixels, not only the image's tint.
+        Sprite Art(string file) =>
+            Sprite.Create(Texture2D.FromPngFile(Path.Combine(AssetPaths.Root, "UIAtlas", "Common", file), file) ?? throw new InvalidOperationException(file));
 
         Button Control(string name, Vector2 pos, Vector2 size)
         {
@@ -109,6 +119,26 @@ public sealed class LayoutCheckTests
                 holder.localScale = new Vector3(0.5f, 0.5f, 1f);
                 Label("name", "Ranking", Vector2.Zero, new Vector2(200, 40), holder, 22);
                 break;
+            case "pale label on its panel":
+                var plain = Picture("panel", Vector2.Zero, new Vector2(300, 100));
+                Label("hint", "Win level 3 to unlock", Vector2.Zero, new Vector2(280, 40), plain.transform).color = new Color(0.6f, 0.65f, 0.74f);
+                break;
+            case "white label on the white panel art":
+            case "white label on the green button art":
+                var art = Picture("face", Vector2.Zero, new Vector2(240, 100));
+                art.sprite = Art(layout.Contains("green", StringComparison.Ordinal) ? "btn_primary.png" : "panel.png");
+                Label("caption", "Take", Vector2.Zero, new Vector2(200, 40), art.transform).color = Color.white;
+                break;
+            case "white label with a dark outline copy":
+                var under = Picture("panel", Vector2.Zero, new Vector2(300, 100));
+                Label("outline", "Garage", new Vector2(2, -2), new Vector2(200, 40), under.transform).gameObject.AddComponent<LayoutLayered>();
+                Label("title", "Garage", Vector2.Zero, new Vector2(200, 40), under.transform).color = Color.white;
+                break;
+            case "greyed-out button's label":
+                var off = Control("buy", Vector2.Zero, new Vector2(200, 100));
+                off.interactable = false;
+                Label("price", "100", Vector2.Zero, new Vector2(120, 40), off.transform).color = new Color(0.9f, 0.9f, 0.9f);
+                break;
         }
 
         s.Step();
@@ -122,6 +152,9 @@ public sealed class LayoutCheckTests
             Assert.Contains(faults, f => f.Contains(fault, StringComparison.Ordinal));
         }
     }
+
+    // The dark text colour labels take on the light panels.
+    private static readonly Color Ink = new(0.12f, 0.16f, 0.27f);
 
     [Fact]
     public void The_shipped_font_measures_its_own_advances()

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Services;
 using Game.Tests.GarageScreen;
 
 namespace Game.Tests.UI;
@@ -89,6 +90,72 @@ public sealed class ScreenLayoutTests
         Assert.NotNull(page.gameObject);
         var faults = LayoutCheck.Find(page.gameObject!.transform);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
+
+/// <summary>
+/// The banner never hides what a player must reach: shown with each window that brings it, it lies over none of
+/// that window's buttons and no list runs under it (its last row stays in reach), and the lifted window still reads
+/// whole, in each window size.
+/// </summary>
+public sealed class BannerLayoutTests
+{
+    // The windows that bring the banner with them.
+    public static readonly string[] BannerWindows =
+    {
+        "UICarModel", "UIEndFight", "UIFreeBox", "UIFreeMoney", "UIFreeUp", "UILevelUp", "UIMatchEndFight", "UIOfflineMoney",
+        "UIRank", "UISelectCar", "UISettings", "UIShop", "UISignIn", "UISpeed", "UITask", "UITimeItem", "UIWheelsurf",
+    };
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var window in BannerWindows)
+        {
+            foreach (var (w, h) in ScreenLayoutTests.Sizes)
+            {
+                data.Add(window, w, h);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_banner_covers_no_control_and_no_list_of_its_window(string windowType, int width, int height)
+    {
+        using var w = new ScreenWorld(p =>
+        {
+            p.m_iPlayerLv = 12;
+            p.iMapLevel = 12;
+            p.m_iMaxLockedCarId = 12;
+        });
+        using var font = new ShippedFont(10);
+        Screen.SetResolution(width, height);
+        var type = typeof(UIPage).Assembly.GetTypes().Single(t => t.Name == windowType && t.IsSubclassOf(typeof(UIPage)));
+        var page = (UIPage)Activator.CreateInstance(type)!;
+        UIPageMgr.ShowPage(page.name, page, null);
+        var banner = SimulatedBannerStrip.Create();
+        try
+        {
+            banner.gameObject.SetActive(true);
+            w.Run(1.0);
+            var strip = banner.ScreenRect;
+            Assert.True(strip.height > 0, "the banner is not drawn");
+            var root = page.gameObject!.transform;
+            var faults = LayoutCheck.Under(strip, new[] { root });
+            faults.AddRange(LayoutCheck.Find(root));
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+            // Gone with the banner, the window takes its whole height back.
+            banner.gameObject.SetActive(false);
+            Assert.Equal(0f, ((RectTransform)root).offsetMin.Y, 2);
+        }
+        finally
+        {
+            Engine.Object.Destroy(banner.gameObject);
+        }
     }
 }
 

@@ -47,6 +47,22 @@ public sealed class BannerTests
         Assert.False(BannerShown);
     }
 
+    // The garage's buttons reach the bottom of the screen: without a window of its own the banner stays away.
+    [Fact]
+    public void The_banner_asked_for_over_the_bare_garage_stays_hidden()
+    {
+        using var w = Booted();
+        AdsManager.Instance!.ShowBanner();
+        w.RunFor(0.5);
+        Assert.False(BannerShown);
+
+        // A window over the garage brings it, as before.
+        UIPageMgr.ShowPage<UIFreeBox>();
+        AdsManager.Instance!.ShowBanner();
+        w.RunFor(0.5);
+        Assert.True(BannerShown);
+    }
+
     [Fact]
     public void A_video_hides_the_banner_of_its_window_which_comes_back_when_the_ad_closes()
     {

@@ -15,8 +15,8 @@ public static class DailyArt
     // Sector faces clockwise from the top, one per prize slot; alternating warm and cool so neighbours differ.
     private static readonly SKColor[] SectorColors =
     [
-        Palette.Hex(0xFFC83D), Palette.Hex(0x4A90E2), Palette.Hex(0xFF7A59),
-        Palette.Hex(0x2BB673), Palette.Hex(0x8E5CF6), Palette.Hex(0x19C3B0),
+        Palette.Hex(0xFFC83D), Palette.Hex(0x6AA6EC), Palette.Hex(0xFF7A59),
+        Palette.Hex(0x2BB673), Palette.Hex(0xA98AF8), Palette.Hex(0x19C3B0),
     ];
 
     public static void Generate(AssetOutput output)

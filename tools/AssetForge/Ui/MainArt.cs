@@ -515,7 +515,7 @@ public static class MainArt
     {
         using var sprite = new Sprite(480, 176);
         var c = sprite.Canvas;
-        DrawRibbon(c, new SKRect(70f, 30f, 410f, 130f), Palette.RedPoint, Palette.Hex(0xB3241C));
+        DrawRibbon(c, new SKRect(70f, 30f, 410f, 130f), Palette.Hex(0xC62A22), Palette.Hex(0x8E1A14));
         Save(output, "ribbon", sprite, new SliceBorders(150, 40, 150, 40));
     }
 

@@ -19,7 +19,7 @@ public static class RankArt
         Row(output, Folder + "rankbg", Palette.Hex(0xFFF6DC), Palette.Hex(0xF2C14E));
         Row(output, "UIAtlas/Common/tyt", Palette.Hex(0xF3F6FB), Palette.PanelBorder);
         Row(output, Folder + "mybg", Palette.Hex(0xE4F0FF), Palette.Secondary, border: 6f);
-        Tab(output, "tab", Palette.Hex(0x8C9DBA), Palette.Hex(0x66789A));
+        Tab(output, "tab", Palette.Hex(0x56657F), Palette.Hex(0x3E4A60));
         Tab(output, "tab_on", Palette.Secondary, Palette.SecondaryEdge);
     }
 

@@ -312,7 +312,7 @@ public static class UiSprites
         var c = sprite.Canvas;
         var rect = new SKRect(0f, 0f, 120f, 48f);
         using var path = Draw.RoundRect(rect, 24f);
-        using (var fill = Draw.Fill(Palette.Hex(0x1B2440, 0.55f)))
+        using (var fill = Draw.Fill(Palette.Hex(0x1B2440, 0.8f)))
         {
             c.DrawPath(path, fill);
         }
