@@ -90,14 +90,7 @@ public class EffectTemplateLintTests
 
     private static IEnumerable<string> ShippedEffectNames()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GarageDrift.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        Assert.NotNull(dir);
-        var lines = File.ReadAllLines(Path.Combine(dir!.FullName, "assets", "Data", "Effect.txt"));
+        var lines = File.ReadAllLines(Path.Combine(RepoPaths.Assets, "Data", "Effect.txt"));
         var column = Array.IndexOf(lines[0].TrimEnd('\r').Split('\t'), "Name");
         Assert.True(column >= 0, "Effect has no Name column");
         return lines.Skip(1).Select(l => l.TrimEnd('\r').Split('\t')).Where(c => c.Length > column && c[column].Trim().Length > 0).Select(c => c[column].Trim());

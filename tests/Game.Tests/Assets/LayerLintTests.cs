@@ -10,20 +10,7 @@ namespace Game.Tests.Assets;
 /// </summary>
 public class LayerLintTests
 {
-    private static string AssetsRoot
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GarageDrift.slnx")))
-            {
-                dir = dir.Parent;
-            }
-
-            Assert.NotNull(dir);
-            return Path.Combine(dir!.FullName, "assets");
-        }
-    }
+    private static string AssetsRoot => RepoPaths.Assets;
 
     [Fact]
     public void EveryLayerTheAssetsAndTheCodeNameIsAGameLayer()

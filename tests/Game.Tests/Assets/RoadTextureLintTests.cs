@@ -8,20 +8,7 @@ namespace Game.Tests.Assets;
 /// </summary>
 public class RoadTextureLintTests
 {
-    private static string AssetsRoot
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GarageDrift.slnx")))
-            {
-                dir = dir.Parent;
-            }
-
-            Assert.NotNull(dir);
-            return Path.Combine(dir!.FullName, "assets");
-        }
-    }
+    private static string AssetsRoot => RepoPaths.Assets;
 
     /// <summary>
     /// Reads the scenecolor table through the game's own table store and loads each row's texture; returns the rows

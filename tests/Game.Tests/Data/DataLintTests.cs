@@ -3,20 +3,7 @@ namespace Game.Tests.Data;
 public class DataLintTests
 {
     // The source tree, found from the test binaries, so the key scan reads the real code and layouts.
-    private static string RepoRoot
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GarageDrift.slnx")))
-            {
-                dir = dir.Parent;
-            }
-
-            Assert.NotNull(dir);
-            return dir!.FullName;
-        }
-    }
+    private static string RepoRoot => RepoPaths.Root;
 
     private static string[] SourceRoots => [Path.Combine(RepoRoot, "src"), Path.Combine(RepoRoot, "assets", "UIPrefab")];
 

@@ -24,19 +24,7 @@ public sealed class GameServerProcess : IDisposable
     public static string LoggedId(string deviceId) =>
         Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(deviceId)))[..10];
 
-    public static string RepoRoot
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "GarageDrift.slnx")))
-            {
-                dir = dir.Parent;
-            }
-
-            return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
-        }
-    }
+    public static string RepoRoot => RepoPaths.Root;
 
     /// <summary>"http://127.0.0.1:port"</summary>
     public string Root => _process.Root;
