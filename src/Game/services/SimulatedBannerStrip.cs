@@ -5,64 +5,15 @@ using Engine.UI;
 namespace Game.Services;
 
 /// <summary>
-/// The simulated mediation banner: a strip drawn across the bottom of the screen while it is displayed. While it
-/// shows, the windows over the garage lift their bottom edge above it, so it covers no button, no list's last row.
+/// The simulated mediation banner: a strip drawn across the bottom of the screen while it is displayed. The windows
+/// that bring it end above it (a layout test holds them to that), so it covers no button and no list's last row.
 /// </summary>
 public sealed class SimulatedBannerStrip : MonoBehaviour
 {
     public const string ObjectName = "Banner";
 
-    // The windows lifted and the bottom offset each had before.
-    private readonly Dictionary<RectTransform, float> _lifted = new();
-
     /// <summary>The strip's rectangle on the screen, in pixels.</summary>
     public Rect ScreenRect => transform.Find("strip") is RectTransform rt ? RectTransformUtility.ScreenRect(rt) : default;
-
-    public override void LateUpdate()
-    {
-        var height = ScreenRect.height;
-        var pages = Game.Framework.UIPageMgr.allPages;
-        if (pages == null || height <= 0f)
-        {
-            return;
-        }
-
-        // The windows over the garage lift; the garage stays put behind them (the banner never comes without one).
-        foreach (var page in pages.Values)
-        {
-            // Only a window stretched over the screen has a bottom edge to lift.
-            if (!page.isActive || page.type != Game.Framework.UIPageType.PopUp || page.transform is not RectTransform rt || rt.anchorMin.Y != 0f || rt.anchorMax.Y != 1f)
-            {
-                continue;
-            }
-
-            var scale = rt.gameObject.GetComponentInParent<Canvas>()?.rootCanvas.scaleFactor ?? 1f;
-            if (!_lifted.TryGetValue(rt, out var before))
-            {
-                before = rt.offsetMin.Y;
-                _lifted[rt] = before;
-            }
-
-            var lift = before + height / (scale > 0f ? scale : 1f);
-            if (MathF.Abs(rt.offsetMin.Y - lift) > 0.01f)
-            {
-                rt.offsetMin = new Vector2(rt.offsetMin.X, lift);
-            }
-        }
-    }
-
-    public override void OnDisable()
-    {
-        foreach (var (rt, before) in _lifted)
-        {
-            if (!rt.IsDestroyed)
-            {
-                rt.offsetMin = new Vector2(rt.offsetMin.X, before);
-            }
-        }
-
-        _lifted.Clear();
-    }
 
     public static SimulatedBannerStrip Create()
     {

@@ -95,8 +95,7 @@ public sealed class ScreenLayoutTests
 
 /// <summary>
 /// The banner never hides what a player must reach: shown with each window that brings it, it lies over none of
-/// that window's buttons and no list runs under it (its last row stays in reach), and the lifted window still reads
-/// whole, in each window size.
+/// that window's buttons and no list runs under it (its last row stays in reach), in each window size.
 /// </summary>
 public sealed class BannerLayoutTests
 {
@@ -147,10 +146,6 @@ public sealed class BannerLayoutTests
             var faults = LayoutCheck.Under(strip, new[] { root });
             faults.AddRange(LayoutCheck.Find(root));
             Assert.True(faults.Count == 0, string.Join("\n", faults));
-
-            // Gone with the banner, the window takes its whole height back.
-            banner.gameObject.SetActive(false);
-            Assert.Equal(0f, ((RectTransform)root).offsetMin.Y, 2);
         }
         finally
         {
