@@ -139,21 +139,7 @@ internal sealed unsafe class Drawer2D
         var k0 = TextureCache.ScaleOf(c.Texture!, tex);
         var s = DrawList2D.SourceRegion(c.Source, out var mx, out var my);
         float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
-        var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
-        float dl = (mx ? br : bl) * k, dr = (mx ? bl : br) * k, dt = (my ? bb : bt) * k, db = (my ? bt : bb) * k;
-        if (dl + dr > d.width && dl + dr > 0)
-        {
-            var f = d.width / (dl + dr);
-            dl *= f;
-            dr *= f;
-        }
-
-        if (dt + db > d.height && dt + db > 0)
-        {
-            var f = d.height / (dt + db);
-            dt *= f;
-            db *= f;
-        }
+        DrawList2D.SliceBorders(c, d, mx, my, out var dl, out var dr, out var dt, out var db);
 
         Span<float> sx = stackalloc float[] { s.x, s.x + bl, s.x + s.width - br, s.x + s.width };
         Span<float> sy = stackalloc float[] { s.y, s.y + bt, s.y + s.height - bb, s.y + s.height };

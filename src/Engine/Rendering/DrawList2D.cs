@@ -291,22 +291,8 @@ public sealed class DrawList2D
             int n;
             if (c.Kind == CommandKind.Sliced)
             {
-                var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
                 float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
-                float dl = (mx ? br : bl) * k, dr = (mx ? bl : br) * k, dt = (my ? bb : bt) * k, db = (my ? bt : bb) * k;
-                if (dl + dr > dest.width && dl + dr > 0)
-                {
-                    var f = dest.width / (dl + dr);
-                    dl *= f;
-                    dr *= f;
-                }
-
-                if (dt + db > dest.height && dt + db > 0)
-                {
-                    var f = dest.height / (dt + db);
-                    dt *= f;
-                    db *= f;
-                }
+                SliceBorders(c, dest, mx, my, out var dl, out var dr, out var dt, out var db);
 
                 n = 4;
                 sx[0] = src.x; sx[1] = src.x + bl; sx[2] = src.xMax - br; sx[3] = src.xMax;
@@ -377,6 +363,34 @@ public sealed class DrawList2D
     /// The texture pixels a (possibly mirrored) source rectangle covers, with positive size, and whether the
     /// picture is mirrored left to right (<paramref name="mirrorX"/>) or top to bottom (<paramref name="mirrorY"/>).
     /// </summary>
+    /// <summary>
+    /// A 9-sliced panel's borders on screen (left, right, top, bottom): the texture's borders times the border
+    /// scale, shrunk evenly when the rectangle is smaller than both; a mirrored panel shows its right (bottom)
+    /// border on the left (top). The backend draws by these and the cull judges cover by them.
+    /// </summary>
+    public static void SliceBorders(in Command c, Rect dest, bool mirrorX, bool mirrorY, out float left, out float right, out float top, out float bottom)
+    {
+        var k = c.BorderScale <= 0 ? 1f : c.BorderScale;
+        float bl = c.Border.X, bb = c.Border.Y, br = c.Border.Z, bt = c.Border.W;
+        left = (mirrorX ? br : bl) * k;
+        right = (mirrorX ? bl : br) * k;
+        top = (mirrorY ? bb : bt) * k;
+        bottom = (mirrorY ? bt : bb) * k;
+        if (left + right > dest.width && left + right > 0)
+        {
+            var f = dest.width / (left + right);
+            left *= f;
+            right *= f;
+        }
+
+        if (top + bottom > dest.height && top + bottom > 0)
+        {
+            var f = dest.height / (top + bottom);
+            top *= f;
+            bottom *= f;
+        }
+    }
+
     public static Rect SourceRegion(Rect source, out bool mirrorX, out bool mirrorY)
     {
         mirrorX = source.width < 0;
