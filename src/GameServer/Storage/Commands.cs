@@ -74,17 +74,7 @@ internal sealed class Commands
             return cached;
         }
 
-        var cmd = _c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = Transaction;
-        foreach (var (name, value) in args)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value ?? DBNull.Value;
-            cmd.Parameters.Add(p);
-        }
-
+        var cmd = SqlGameStore.Command(_c, Transaction, sql, args);
         if (_cache != null && !_cache.ContainsKey(sql))
         {
             _cache[sql] = cmd;
