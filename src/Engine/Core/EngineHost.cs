@@ -28,6 +28,7 @@ public sealed class EngineHostOptions
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    private readonly Dictionary<Type, object> _services = new();
     private double _fixedAccumulator;
     private double _lastTick = double.NaN;
 
@@ -54,6 +55,14 @@ public sealed class EngineHost : IDisposable
     }
 
     public static EngineHost? Current { get; private set; }
+
+    /// <summary>Holds one object of the given type for this host's life (the game keeps its services here).</summary>
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+
+    /// <summary>The object held for the given type, or null when none was set on this host.</summary>
+    public T? GetService<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
     /// <summary>Raised at the very end of each frame (the backend draws here).</summary>
     public event Action? FrameEnded;
