@@ -85,8 +85,10 @@ internal static class PhysicsWorld
             DropPairsOf(b);
         }
 
-        // The boxes under it now move with it, or stand still without it.
-        foreach (var c in b.gameObject.GetComponentsInChildren<Collider>(true))
+        // The boxes under it now move with it, or stand still without it. The body's own list is filled, so a car
+        // switched off and on at each race allocates nothing.
+        b.gameObject.GetComponentsInChildren(true, b.ChildColliders);
+        foreach (var c in b.ChildColliders)
         {
             if (c.isActiveAndEnabled || c.WorldSlot >= 0 || c.Body != null)
             {

@@ -31,6 +31,9 @@ public sealed class Rigidbody : Behaviour
     internal int WorldSlot = -1;
     internal readonly List<Collider> Colliders = new(2);
     internal readonly List<Collider> Touching = new(8);
+
+    // The boxes under the body, gathered each time it is switched on or off.
+    internal readonly List<Collider> ChildColliders = new(2);
     internal bool Sleeping;
     internal int RestSteps;
     internal bool HasMoveTarget;

@@ -221,7 +221,9 @@ public class CarControl : MonoBehaviour
         TurnFwdDuration = m_Desc.turnFwdDuration;
         TurnFwdAngleRate = m_Desc.turnFwdAngleRate;
         TurnTiltAngle = m_Desc.turnTiltAngle;
-        RoadMask = LayerMask.GetMask(MapCreator.RoadLayerName);
+        // The one layer's bit, as the mask of its name would be, without the name list a mask call is given.
+        var road = LayerMask.NameToLayer(MapCreator.RoadLayerName);
+        RoadMask = road >= 0 ? 1 << road : 0;
     }
 
     public void InitRigidBody()
@@ -252,7 +254,16 @@ public class CarControl : MonoBehaviour
 
     public void InitBuff()
     {
-        m_Buff = new CarBuffMgr();
+        // A kept car keeps its buffs' pool: stopped, they stand as a new car's would.
+        if (m_Buff == null)
+        {
+            m_Buff = new CarBuffMgr();
+        }
+        else
+        {
+            m_Buff.StopBuff(CarBuffType.Invail);
+        }
+
         m_Buff.Init(m_Trans);
     }
 
@@ -277,6 +288,7 @@ public class CarControl : MonoBehaviour
     public virtual void StartPlay()
     {
         Clear();
+        Runs++;
         Effects.StartRun();
 
         m_GuideSubIndex = 0;
@@ -325,6 +337,49 @@ public class CarControl : MonoBehaviour
     }
 
     public void ResetRunDis(float dis) => m_fCurDis = dis;
+
+    /// <summary>How many runs this car has started; a driver that follows the car reads the road anew at each.</summary>
+    public int Runs { get; private set; }
+
+    /// <summary>
+    /// This car, kept from an earlier race, made ready for the next one as a car built anew would stand: its run,
+    /// turn, top speed and boosts, its trails, smoke and exhaust hidden and emptied, its body at rest, its
+    /// coroutines and the last race's pending outcome callbacks dropped. Init follows, as for a new car.
+    /// </summary>
+    public void ReadyForNextRace()
+    {
+        StopAllCoroutines();
+        Outcome.Forget();
+        GuidePrompts.Forget();
+        Clear();
+        StopTurnFwd();
+        _turnFrom = 0;
+        _turnTo = 0;
+        _turnTime = 0;
+        MoveSpeed = 0;
+        m_CurMoveDir = Vector3.UnitZ;
+        m_fWaitDieTime = 0.5f;
+        m_ContactPoint = Vector3.Zero;
+        m_vLeaveRoadPos = Vector3.Zero;
+        m_fDriftCurTime = 0;
+        m_fCurRotationSpeed = 0;
+        m_vTargetAngle = Vector3.Zero;
+        m_fCurDis = 0;
+        m_Buff?.StopBuff(CarBuffType.Invail);
+        if (m_RigidBody != null)
+        {
+            m_RigidBody.velocity = Vector3.Zero;
+            m_RigidBody.angularVelocity = Vector3.Zero;
+            m_RigidBody.WakeUp();
+        }
+
+        Effects.ReadyForNextRace();
+
+        // Contacts of the last race still end after this (the old road is taken away, the car moved off it): a new
+        // car never heard of them, so from now on only contacts begun since count.
+        _runContacts.Clear();
+        _onlyRunContacts = true;
+    }
 
     public void OnDown()
     {
@@ -846,8 +901,40 @@ public class CarControl : MonoBehaviour
     }
 
     // ---- contacts ----
+
+    // The contacts begun since a kept car was made ready for its race, and whether only those count.
+    private readonly List<Collider> _runContacts = new(8);
+    private bool _onlyRunContacts;
+
+    /// <summary>
+    /// Whether the end of a contact with <paramref name="other"/> belongs to an earlier race of this kept car (begun
+    /// before it was made ready, or one it still touches, whose ending was queued before the road came back under
+    /// it): such ends are not this race's.
+    /// </summary>
+    private bool IsEarlierContactEnd(Collider other)
+    {
+        if (!_onlyRunContacts)
+        {
+            return false;
+        }
+
+        var at = _runContacts.IndexOf(other);
+        if (at < 0 || (m_RigidBody != null && m_RigidBody.IsTouching(other)))
+        {
+            return true;
+        }
+
+        _runContacts.RemoveAt(at);
+        return false;
+    }
+
     public override void OnCollisionEnter(Collision collision)
     {
+        if (_onlyRunContacts && !_runContacts.Contains(collision.collider))
+        {
+            _runContacts.Add(collision.collider);
+        }
+
         if (!(RaceMgr.Inst?.IsPlaying ?? false))
         {
             return;
@@ -890,6 +977,11 @@ public class CarControl : MonoBehaviour
 
     public override void OnCollisionExit(Collision collision)
     {
+        if (IsEarlierContactEnd(collision.collider))
+        {
+            return;
+        }
+
         if (!(RaceMgr.Inst?.IsPlaying ?? false))
         {
             return;

@@ -249,7 +249,14 @@ public sealed class CarEffects
     /// <summary>Gives the car's effects their particle and trail stores now, at set-up, not at their first drift.</summary>
     public void ReserveEffects()
     {
-        foreach (var ps in _car.GetComponentsInChildren<ParticleSystem>(true))
+        // Once per car object: its effects are mounted once, and a kept car's stores are already made.
+        if (_particles != null)
+        {
+            return;
+        }
+
+        _particles = _car.GetComponentsInChildren<ParticleSystem>(true);
+        foreach (var ps in _particles)
         {
             ps.Reserve();
         }
@@ -258,6 +265,36 @@ public sealed class CarEffects
         {
             t.Reserve();
         }
+    }
+
+    private ParticleSystem[]? _particles;
+
+    /// <summary>
+    /// A kept car's effects as a new car's stand before its first race: trails hidden and empty, drift smoke off,
+    /// no particle left over, wheels still, no head label, and the next crash shows its dust.
+    /// </summary>
+    public void ReadyForNextRace()
+    {
+        foreach (var t in m_trailRendererList)
+        {
+            t.Clear();
+            t.gameObject.SetActive(false);
+            t.transform.localEulerAngles = CarControl.trailRender;
+        }
+
+        m_bisShow = false;
+        EnableDriftEffects(false);
+        if (_particles != null)
+        {
+            foreach (var ps in _particles)
+            {
+                ps.Clear();
+            }
+        }
+
+        WheelStopTurn();
+        RecycleCarHeadInfo();
+        _crashShown = false;
     }
 
     public void EnableLight(bool enable)

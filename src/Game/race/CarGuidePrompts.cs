@@ -23,6 +23,15 @@ public sealed class CarGuidePrompts
         _guideRoad = null;
     }
 
+    /// <summary>A kept car's next race: no prompt counts as shown, as over a new car.</summary>
+    public void Forget()
+    {
+        Reset();
+        _guideRoadCount = 0;
+        _guidePromptShown = false;
+        _guidePromptPress = false;
+    }
+
     /// <summary>
     /// The tutorial's press and release prompts. A prompt shows exactly while its action is due: from the first
     /// step at which pressing (or releasing) would carry the car round the coming turn and on along the new grid,

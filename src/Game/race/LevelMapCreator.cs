@@ -60,11 +60,33 @@ public sealed class LevelMapCreator : MapCreator
 
         if (list.Count > 0)
         {
-            list.Add(new FinalRoadGrid(list[^1], GameConst.FinalGridMinWidth, GameConst.FinalGridMinWidth));
+            if (_finalGrid == null)
+            {
+                _finalGrid = new FinalRoadGrid(list[^1], GameConst.FinalGridMinWidth, GameConst.FinalGridMinWidth);
+            }
+            else
+            {
+                _finalGrid.Renew(list[^1], GameConst.FinalGridMinWidth, GameConst.FinalGridMinWidth);
+            }
+
+            list.Add(_finalGrid);
         }
 
-        mapInfo = new MapInfo(levelCfg.sceneColor, list, 0, "zhongdian");
+        if (_map == null)
+        {
+            _map = new MapInfo(levelCfg.sceneColor, list, 0, "zhongdian");
+        }
+        else
+        {
+            _map.Renew(levelCfg.sceneColor, 0);
+        }
+
+        mapInfo = _map;
     }
+
+    // The finish grid and the map over the kept grid list, made at the first road and renewed for each later one.
+    private FinalRoadGrid? _finalGrid;
+    private MapInfo? _map;
 
     public override void DoCreateRoad()
     {

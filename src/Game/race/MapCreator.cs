@@ -347,8 +347,16 @@ public abstract class MapCreator
     }
 
     /// <summary>The straight the car restarts on after a revive, just before <paramref name="first"/>.</summary>
-    public MapGrid CreateResurgenceGrid(MapGrid first, float width, float length) =>
-        new(first.index - 1, first.gridId, first.groupIndex, first.groupId, -1, GameConst.Left_Normal_Grid_ResId, GridDir.Forward, width, length, first.height, first.liftHeight, first.aligne);
+    public MapGrid CreateResurgenceGrid(MapGrid first, float width, float length)
+    {
+        if (_spareGrids.TryPop(out var grid))
+        {
+            grid.Set(first.index - 1, first.gridId, first.groupIndex, first.groupId, -1, GameConst.Left_Normal_Grid_ResId, GridDir.Forward, width, length, first.height, first.liftHeight, first.aligne);
+            return grid;
+        }
+
+        return new(first.index - 1, first.gridId, first.groupIndex, first.groupId, -1, GameConst.Left_Normal_Grid_ResId, GridDir.Forward, width, length, first.height, first.liftHeight, first.aligne);
+    }
 
     /// <summary>The revive grid's size for a first grid running forward or right.</summary>
     public static (float Width, float Length) ResurgenceSize(MapGrid first) =>

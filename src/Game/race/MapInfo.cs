@@ -9,8 +9,14 @@ public sealed class MapInfo
     public MapInfo(int sceneColorId, List<MapGrid> roadGrids, int weather, string finalTexture)
     {
         mapGrids = roadGrids;
-        this.weather = weather;
         this.finalTexture = finalTexture;
+        Renew(sceneColorId, weather);
+    }
+
+    /// <summary>The same grids and finish, for a new road of that scene colour and weather (a level road reuses its map).</summary>
+    public void Renew(int sceneColorId, int weather)
+    {
+        this.weather = weather;
         SetSceneColor(sceneColorId);
         SetRoadTexture(sceneColorId);
     }

@@ -29,6 +29,7 @@ public sealed class RaceAutoDriver : MonoBehaviour
     private MapGrid? _last;
     private MapGrid? _lastKnownTurnGrid;
     private CarControl? _car;
+    private int _carRuns;
 
     public int NextTurn { get; private set; }
 
@@ -54,10 +55,12 @@ public sealed class RaceAutoDriver : MonoBehaviour
 
         var road = race.RoadGrids;
 
-        // A new car (a new race, or the car a revive puts back on a rebuilt road) starts from the road as it is.
-        if (!ReferenceEquals(car, _car))
+        // A new run (a new race, or a revive putting the car back on a rebuilt road) starts from the road as it is;
+        // the player's car is kept from race to race, so its run count tells a new run, not the car alone.
+        if (!ReferenceEquals(car, _car) || car.Runs != _carRuns)
         {
             _car = car;
+            _carRuns = car.Runs;
             _road = null;
         }
         // The endless road grows ahead and is trimmed behind, sometimes by as many grids in one frame: its ends

@@ -81,6 +81,8 @@ public sealed class RaceCarMgr
         }
 
         var player = GlobalData.gPlayerData;
+        var versus = RaceMgr.Inst?.isAIMode ?? false;
+        CarControl? kept = null;
         if (m_CurCar != null && !m_CurCar.IsDestroyed)
         {
             if (isRestart)
@@ -90,9 +92,19 @@ public sealed class RaceCarMgr
             }
 
             m_CurCar.RecycleCarHeadInfo();
-            Engine.Object.DestroyImmediate(m_CurCar.gameObject);
-            m_CurCar = null;
             m_LastUseCarId = player.iCurUsedCarId;
+            var wanted = ConfigMgr.GetInstance().GetCarDesc(m_LastUseCarId);
+            if (ReferenceEquals(m_CurCar, _keptCar) && _keptCarId == m_LastUseCarId && _keptModel == wanted.model && _keptVersus == versus)
+            {
+                kept = m_CurCar;
+            }
+            else
+            {
+                Engine.Object.DestroyImmediate(m_CurCar.gameObject);
+                _keptCar = null;
+            }
+
+            m_CurCar = null;
         }
         else if (m_LastUseCarId == -1)
         {
@@ -100,25 +112,41 @@ public sealed class RaceCarMgr
         }
 
         var desc = ConfigMgr.GetInstance().GetCarDesc(m_LastUseCarId);
-        var versus = RaceMgr.Inst?.isAIMode ?? false;
-        var go = versus ? ResMgr.LoadNewCar(desc.model) ?? ResMgr.LoadCar(desc.model) : ResMgr.LoadCar(desc.model);
-        if (go == null)
+        CarControl car;
+        if (kept != null)
         {
-            // A car row naming a missing model still races: the first level's model stands in.
-            Debugger.LogError("RaceCarMgr: car " + m_LastUseCarId.ToString(CultureInfo.InvariantCulture) + " has no model '" + desc.model + "'");
-            go = ResMgr.LoadCar("car01");
+            // The same car for the next race: what it built (body, trails, smoke, lights, wheels) is kept and
+            // made ready as a new car would stand, so a race start makes nothing the first one did not.
+            car = kept;
+            car.ReadyForNextRace();
+            ResetCarTransform(car.transform, isRestart, true);
+        }
+        else
+        {
+            var go = versus ? ResMgr.LoadNewCar(desc.model) ?? ResMgr.LoadCar(desc.model) : ResMgr.LoadCar(desc.model);
             if (go == null)
             {
-                return;
+                // A car row naming a missing model still races: the first level's model stands in.
+                Debugger.LogError("RaceCarMgr: car " + m_LastUseCarId.ToString(CultureInfo.InvariantCulture) + " has no model '" + desc.model + "'");
+                go = ResMgr.LoadCar("car01");
+                if (go == null)
+                {
+                    return;
+                }
             }
+
+            go.name = "PlayerCar";
+            car = go.GetComponent<CarControl>() ?? go.AddComponent<CarControl>();
+            CommonTool.ChangeLayer(go, LayerMask.NameToLayer("Car"));
+            ResetCarTransform(go.transform, isRestart, true);
+            _keptCar = car;
+            _keptCarId = m_LastUseCarId;
+            _keptModel = desc.model;
+            _keptVersus = versus;
         }
 
-        go.name = "PlayerCar";
-        var car = go.GetComponent<CarControl>() ?? go.AddComponent<CarControl>();
-        CommonTool.ChangeLayer(go, LayerMask.NameToLayer("Car"));
-        ResetCarTransform(go.transform, isRestart, true);
         var s = desc.mapScale > 0 ? desc.mapScale : 1f;
-        go.transform.localScale = new Vector3(s, s, s);
+        car.transform.localScale = new Vector3(s, s, s);
         car.Init(desc);
         car.ResetRunDis(remembered);
         m_CurCar = car;
@@ -133,6 +161,13 @@ public sealed class RaceCarMgr
             PlaceAICars(car, TestCarNum);
         }
     }
+
+    // The player's car this manager built, kept for the next race while the car in use, its model and the kind of
+    // race (a versus race loads the model's own versus template) stay the same.
+    private CarControl? _keptCar;
+    private int _keptCarId = -1;
+    private string? _keptModel;
+    private bool _keptVersus;
 
     /// <summary>
     /// The computer cars beside the player's: even ones behind on one side, odd ones ahead on the other, each pair

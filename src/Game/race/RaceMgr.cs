@@ -173,9 +173,10 @@ public sealed class RaceMgr : MonoBehaviour
             return false;
         }
 
-        foreach (var item in items.Split(','))
+        // Read in place: a race start makes no item strings.
+        foreach (var range in items.AsSpan().Split(','))
         {
-            if (!int.TryParse(item.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            if (!int.TryParse(items.AsSpan(range).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
             {
                 continue;
             }

@@ -151,6 +151,9 @@ public sealed class RaceOutcome
 
     private int _endRun;
 
+    /// <summary>A kept car's next race: an ad callback still due from the last one ends nothing of this one.</summary>
+    public void Forget() => _endRun++;
+
     public void OnDieAdColse()
     {
         Debugger.Log("On Die Ad Colse");
