@@ -59,6 +59,10 @@ public sealed class TrailRenderer : MonoBehaviour, IRegistered
     {
         _count = 0;
         _head = 0;
+
+        // With no point left its clock starts again, so a trail cleared after a long run ages its points as a new
+        // one does (a large clock would round their ages differently).
+        _clock = 0;
     }
 
     public override void LateUpdate() => Advance(Time.deltaTime, transform.position);

@@ -89,22 +89,64 @@ public sealed class EventKey<TListener> : EventKey
 
     public void Add(TListener listener)
     {
+        // A lone listener put back after it was taken off (a window shown again) gets its old array back: arrays
+        // are never changed once read, so sharing an equal one is safe, and showing a window allocates nothing.
+        if (_listeners.Length == 0 && _lastLone != null && ReferenceEquals(_lastLone[0], listener))
+        {
+            _listeners = _lastLone;
+            return;
+        }
+
         var next = new TListener[_listeners.Length + 1];
         _listeners.CopyTo(next, 0);
         next[^1] = listener;
         _listeners = next;
     }
 
+    // The array of the last lone listener taken off.
+    private TListener[]? _lastLone;
+
     internal override void AddListener(Delegate listener) => Add((TListener)listener);
 
     internal override void RemoveListener(object? target, MethodInfo method)
     {
-        var kept = _listeners.Where(l => !(ReferenceEquals(l.Target, target) && l.Method.Equals(method))).ToArray();
-        if (kept.Length != _listeners.Length)
+        // Counted first, so a removal that takes nothing off (or everything) makes no array.
+        var gone = 0;
+        foreach (var l in _listeners)
         {
-            _listeners = kept;
+            gone += Matches(l, target, method) ? 1 : 0;
         }
+
+        if (gone == 0)
+        {
+            return;
+        }
+
+        if (gone == _listeners.Length)
+        {
+            if (_listeners.Length == 1)
+            {
+                _lastLone = _listeners;
+            }
+
+            _listeners = Array.Empty<TListener>();
+            return;
+        }
+
+        var kept = new TListener[_listeners.Length - gone];
+        var at = 0;
+        foreach (var l in _listeners)
+        {
+            if (!Matches(l, target, method))
+            {
+                kept[at++] = l;
+            }
+        }
+
+        _listeners = kept;
     }
+
+    private static bool Matches(TListener l, object? target, MethodInfo method) => ReferenceEquals(l.Target, target) && l.Method.Equals(method);
 
     internal override void RaiseLoose(object?[] args, Type[] argTypes)
     {

@@ -92,15 +92,24 @@ public static class EventMgr
         k.AddListener(listener);
     }
 
-    public static void Remove(string key, Action func) => Remove(key, func.Target, func.Method, 0);
+    // A typed listener's arity is its type's: it is not read again from the method (that copies its parameters).
+    public static void Remove(string key, Action func) => RemoveTyped(key, func);
 
-    public static void Remove<T1>(string key, Action<T1> func) => Remove(key, func.Target, func.Method, 1);
+    public static void Remove<T1>(string key, Action<T1> func) => RemoveTyped(key, func);
 
-    public static void Remove<T1, T2>(string key, Action<T1, T2> func) => Remove(key, func.Target, func.Method, 2);
+    public static void Remove<T1, T2>(string key, Action<T1, T2> func) => RemoveTyped(key, func);
 
-    public static void Remove<T1, T2, T3>(string key, Action<T1, T2, T3> func) => Remove(key, func.Target, func.Method, 3);
+    public static void Remove<T1, T2, T3>(string key, Action<T1, T2, T3> func) => RemoveTyped(key, func);
 
-    public static void Remove<T1, T2, T3, T4>(string key, Action<T1, T2, T3, T4> func) => Remove(key, func.Target, func.Method, 4);
+    public static void Remove<T1, T2, T3, T4>(string key, Action<T1, T2, T3, T4> func) => RemoveTyped(key, func);
+
+    private static void RemoveTyped(string key, Delegate func)
+    {
+        if (FuncDict.TryGetValue(key, out var k))
+        {
+            k.RemoveListener(func.Target, func.Method);
+        }
+    }
 
     /// <summary>Takes out every registration of this method on this target; a listener the key never had changes nothing.</summary>
     public static void Remove(string key, object? target, MethodInfo method, int paramNum)
