@@ -276,6 +276,11 @@ public static class CommonTool
     /// Composite-formats a translation. Most callers pass an empty array, so a text with "{0}"
     /// and no arguments (or broken braces) is logged and shown as it stands instead of throwing.
     /// </summary>
+    private const int FormatMemoSize = 256;
+    private static readonly Dictionary<FormatKey, string> FormatMemo = new(FormatMemoSize);
+
+    private readonly record struct FormatKey(string Template, string? Text, int Number);
+
     internal static string FormatTranslationText(string text, object?[]? formatStr)
     {
         if (formatStr == null)
@@ -283,9 +288,29 @@ public static class CommonTool
             return text;
         }
 
+        // A text of one argument shown again with the same one (a level, a count) is the string made last time.
+        // Kept on the main thread only, where the windows set their texts.
+        var one = formatStr.Length == 1 && MainThreadDispatcher.IsMainThread ? formatStr[0] : null;
+        var key = one is string str ? new FormatKey(text, str, 0) : one is int n ? new FormatKey(text, null, n) : default;
+        if (key.Template != null && FormatMemo.TryGetValue(key, out var kept))
+        {
+            return kept;
+        }
+
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, text, formatStr);
+            var made = string.Format(CultureInfo.InvariantCulture, text, formatStr);
+            if (key.Template != null)
+            {
+                if (FormatMemo.Count >= FormatMemoSize)
+                {
+                    FormatMemo.Clear();
+                }
+
+                FormatMemo[key] = made;
+            }
+
+            return made;
         }
         catch (FormatException)
         {

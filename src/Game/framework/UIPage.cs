@@ -151,12 +151,48 @@ public class UIPage
         uiCurrency?.Active();
     }
 
-    // The show's tweens, apart from Active so a window that shows without them allocates no closure.
+    // The show's and hide's tweens, made at a window's first show or hide and restarted at the next (a window's
+    // backdrop and animated part stay the same objects), so showing a window again allocates nothing.
+    private Image? _fadeImg;
+    private Tween? _fadeIn;
+    private Tween? _fadeOut;
+    private Transform? _popTarget;
+    private Tween? _popIn;
+    private Tween? _popInSettle;
+    private Tween? _popOut;
+    private Tween? _popOutShrink;
+    private Action? _popInDone;
+    private Action? _popOutDone;
+
+    private void KeepFadeOf(Image img)
+    {
+        if (!ReferenceEquals(_fadeImg, img))
+        {
+            _fadeImg = img;
+            _fadeIn = null;
+            _fadeOut = null;
+        }
+    }
+
+    private void KeepPopOf(Transform t)
+    {
+        if (!ReferenceEquals(_popTarget, t))
+        {
+            _popTarget = t;
+            _popIn = null;
+            _popInSettle = null;
+            _popOut = null;
+            _popOutShrink = null;
+        }
+    }
+
     private void FadeIn(Image img)
     {
         tweenShowColor?.Kill();
         img.SetAlpha(0f);
-        tweenShowColor = Tweens.Float(0f, 1f, 0.28f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+        KeepFadeOf(img);
+        _fadeIn = _fadeIn?.Restart() ?? Tweens.Float(0f, 1f, 0.28f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+        tweenShowColor = _fadeIn;
     }
 
     private void PopIn(Transform t)
@@ -164,8 +200,11 @@ public class UIPage
         tweenShowScale?.Kill();
         tweenShowScale1?.Kill();
         t.localScale = Vector3.Zero;
-        tweenShowScale = Tweens.Vector(Vector3.Zero, new Vector3(1.15f, 1.15f, 1f), 0.12f, v => t.localScale = v).SetEase(Ease.InOutSine).SetTarget(t)
-            .OnComplete(() => tweenShowScale1 = t.TweenScale(Vector3.One, 0.16f).SetEase(Ease.InOutSine));
+        KeepPopOf(t);
+        _popInDone ??= () => tweenShowScale1 = _popInSettle = _popInSettle?.Restart() ?? _popTarget!.TweenScale(Vector3.One, 0.16f).SetEase(Ease.InOutSine);
+        _popIn = _popIn?.Restart() ?? Tweens.Vector(Vector3.Zero, new Vector3(1.15f, 1.15f, 1f), 0.12f, v => t.localScale = v).SetEase(Ease.InOutSine).SetTarget(t)
+            .OnComplete(_popInDone);
+        tweenShowScale = _popIn;
     }
 
     public virtual void Hide()
@@ -178,7 +217,9 @@ public class UIPage
         {
             tweenHideColor?.Kill();
             var img = bgImg;
-            tweenHideColor = Tweens.Float(1f, 0f, 0.25f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+            KeepFadeOf(img);
+            _fadeOut = _fadeOut?.Restart() ?? Tweens.Float(1f, 0f, 0.25f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+            tweenHideColor = _fadeOut;
         }
 
         if (mode != UIPageShowMode.DoPop || target == null)
@@ -195,8 +236,11 @@ public class UIPage
     {
         tweenHideScale?.Kill();
         tweenHideScale1?.Kill();
-        tweenHideScale = Tweens.Vector(Vector3.One, new Vector3(1.15f, 1.15f, 1f), 0.08f, v => t.localScale = v).SetEase(Ease.InSine).SetTarget(t)
-            .OnComplete(() => tweenHideScale1 = t.TweenScale(new Vector3(0f, 0f, 1f), 0.17f).SetEase(Ease.InOutSine).OnComplete(FinishHide));
+        KeepPopOf(t);
+        _popOutDone ??= () => tweenHideScale1 = _popOutShrink = _popOutShrink?.Restart() ?? _popTarget!.TweenScale(new Vector3(0f, 0f, 1f), 0.17f).SetEase(Ease.InOutSine).OnComplete(FinishHide);
+        _popOut = _popOut?.Restart() ?? Tweens.Vector(Vector3.One, new Vector3(1.15f, 1.15f, 1f), 0.08f, v => t.localScale = v).SetEase(Ease.InSine).SetTarget(t)
+            .OnComplete(_popOutDone);
+        tweenHideScale = _popOut;
     }
 
     /// <summary>The component <typeparamref name="T"/> of the child at <paramref name="path"/>; a warning naming the path when the child is missing.</summary>

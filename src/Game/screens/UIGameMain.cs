@@ -694,11 +694,15 @@ public class UIGameMain : UIPage
         }
     }
 
+    // The level texts' one argument, kept: a won race changes the level, and its text needs no new array.
+    private readonly object?[] _levelArg = new object?[1];
+
     public void ChangeLevel()
     {
         if (_c.m_LevelText != null)
         {
-            CommonTool.SetText(_c.m_LevelText, "Level", new object?[] { GlobalData.gPlayerData.iMapLevel });
+            _levelArg[0] = GlobalData.gPlayerData.iMapLevel.ToString(CultureInfo.InvariantCulture);
+            CommonTool.SetText(_c.m_LevelText, "Level", _levelArg);
         }
 
         RefreshMatchBtnState();
@@ -709,7 +713,8 @@ public class UIGameMain : UIPage
     {
         if (_c.m_btnMatchText != null)
         {
-            CommonTool.SetText(_c.m_btnMatchText, "Level", new object?[] { GlobalData.gPlayerData.iMatchMapLevel });
+            _levelArg[0] = GlobalData.gPlayerData.iMatchMapLevel.ToString(CultureInfo.InvariantCulture);
+            CommonTool.SetText(_c.m_btnMatchText, "Level", _levelArg);
         }
 
         JudgeOpenCarModel(4);

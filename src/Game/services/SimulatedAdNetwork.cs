@@ -99,25 +99,80 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
             return;
         }
 
-        // A thread of its own: a waited task may run inline on the caller's thread.
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                report();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        })
-        { IsBackground = true, Name = "SimulatedAdNetwork" };
-        thread.Start();
-        thread.Join();
+        var failure = Reports.Run(report);
         if (failure != null)
         {
             Debugger.LogWarning("ads: a listener of the simulated network failed: " + failure.Message);
+        }
+    }
+
+    // One worker for the process, not one per host: it keeps nothing between reports.
+    private static readonly ReportWorker Reports = new();
+
+    /// <summary>
+    /// One thread kept for every report (a waited task may run inline on the caller's thread): a thread of its own
+    /// for each report made its objects and stack at every ad.
+    /// </summary>
+    private sealed class ReportWorker
+    {
+        private readonly object _gate = new();
+        private readonly SemaphoreSlim _ready = new(0);
+        private readonly SemaphoreSlim _done = new(0);
+        private Thread? _thread;
+        private Action? _work;
+        private Exception? _failure;
+
+        /// <summary>Runs the report on the worker and answers what it threw; a report raised by a report runs at once.</summary>
+        public Exception? Run(Action report)
+        {
+            if (ReferenceEquals(Thread.CurrentThread, _thread))
+            {
+                try
+                {
+                    report();
+                    return null;
+                }
+                catch (Exception e)
+                {
+                    return e;
+                }
+            }
+
+            lock (_gate)
+            {
+                if (_thread == null)
+                {
+                    _thread = new Thread(Loop) { IsBackground = true, Name = "SimulatedAdNetwork" };
+                    _thread.Start();
+                }
+
+                _work = report;
+                _ready.Release();
+                _done.Wait();
+                var failure = _failure;
+                _failure = null;
+                return failure;
+            }
+        }
+
+        private void Loop()
+        {
+            while (true)
+            {
+                _ready.Wait();
+                var work = _work;
+                _work = null;
+                try
+                {
+                    work?.Invoke();
+                }
+                catch (Exception e)
+                {
+                    _failure = e;
+                }
+
+                _done.Release();
+            }
         }
     }
 
