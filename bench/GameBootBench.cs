@@ -12,7 +12,8 @@ namespace Bench;
 /// tutorial in a folder of its own, the game root's timers, save, services and windows, the 2D list and the frame
 /// plan built every frame as the window does. After the loading and a warm-up, its allocations per frame over
 /// minutes of the garage left running (payouts, the periodic save) and of level races driven by the automatic
-/// driver (restarted when one ends), on the main thread and over every thread. <c>BOOT_DEBUG=1</c> prints each
+/// driver (restarted when one ends), on the main thread and over every thread, then one level started again and
+/// again. <c>BOOT_DEBUG=1</c> prints each
 /// frame that allocates, by its number in the window.
 /// </summary>
 public static class GameBootBench
@@ -98,19 +99,7 @@ public static class GameBootBench
                 return false;
             }
 
-            if (race.IsPlaying)
-            {
-                race.Stop();
-            }
-
-            foreach (var page in UIPageMgr.allPages?.Values.ToList() ?? new List<UIPage>())
-            {
-                if (page.isActive)
-                {
-                    UIPageMgr.ClosePage(page);
-                }
-            }
-
+            LeaveRace(race);
             race.StartNormal();
             since = 0;
             starts++;
@@ -126,7 +115,61 @@ public static class GameBootBench
         starts = 0;
         Window("racing", MeasuredSeconds, Frame, Restart);
         Console.WriteLine(string.Create(Inv, $"  {starts} races started in the measured minutes (their start frames left out)"));
+
+        // A level already raced, started again and again: each start (the start and its first frame) measured, each
+        // race driven for six seconds (past its countdown) and then left as the bench leaves a race.
+        var level = CurrentLevel();
+        const int Again = 10;
+        long again = 0, largestAgain = 0;
+        for (var i = 0; i <= Again; i++)
+        {
+            LeaveRace(race);
+            GlobalData.gPlayerData.iMapLevel = level;
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            race.StartNormal();
+            Frame();
+            var a = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (i > 0)
+            {
+                again += a;
+                largestAgain = Math.Max(largestAgain, a);
+            }
+
+            for (var f = 0; f < 360; f++)
+            {
+                Frame();
+            }
+        }
+
+        Console.WriteLine(string.Create(Inv, $"  level {level} started {Again} times more after its first race: {(double)again / Again:F0} bytes per start on average (the start and its first frame; the largest {largestAgain})"));
     }
+
+    private static int CurrentLevel() => GlobalData.gPlayerData.iMapLevel;
+
+    /// <summary>The bench's own way out of a race: stopped if still on, every window closed (not measured).</summary>
+    private static void LeaveRace(RaceMgr race)
+    {
+        var b0 = GC.GetAllocatedBytesForCurrentThread();
+        if (race.IsPlaying)
+        {
+            // A race ends only at its crash or finish, which stop the engine's loop: stopped here, it would play on.
+            race.Stop();
+            SoundMgr.GetInstance().StopSound(SoundType.Car01);
+        }
+
+        foreach (var page in UIPageMgr.allPages?.Values.ToList() ?? new List<UIPage>())
+        {
+            if (page.isActive)
+            {
+                UIPageMgr.ClosePage(page);
+            }
+        }
+
+        _benchOwn += GC.GetAllocatedBytesForCurrentThread() - b0;
+    }
+
+    // What the bench's own leaving of races allocated, taken off the start figures.
+    private static long _benchOwn;
 
     private static void Window(string name, double seconds, Action frame, Func<bool>? restart)
     {
@@ -141,11 +184,13 @@ public static class GameBootBench
         for (var i = 0; i < n; i++)
         {
             var s0 = GC.GetAllocatedBytesForCurrentThread();
+            var own0 = _benchOwn;
             if (restart?.Invoke() == true)
             {
-                // A new race's first frame (with the bench's own page walk) is counted apart: it builds the road.
+                // A new race's start and first frame are counted apart (the bench's own leaving of the last race is
+                // not): the first race of a level makes its road pieces and pickups the first time.
                 frame();
-                starting += GC.GetAllocatedBytesForCurrentThread() - s0;
+                starting += GC.GetAllocatedBytesForCurrentThread() - s0 - (_benchOwn - own0);
                 starts++;
                 continue;
             }
@@ -173,7 +218,7 @@ public static class GameBootBench
         var live = GC.GetTotalMemory(true);
         if (starts > 0)
         {
-            Console.WriteLine(string.Create(Inv, $"  {name}: a new race's first frame allocated {(double)starting / starts / 1024:F1} KB on average over {starts}"));
+            Console.WriteLine(string.Create(Inv, $"  {name}: a new race's start and first frame allocated {(double)starting / starts / 1024:F1} KB on average over {starts} (a level not raced before in the run makes its road pieces and pickups)"));
         }
 
         Console.WriteLine(string.Create(Inv, $"  {name}, {seconds / 60:F0} min of game time ({measured} frames measured): main thread {(double)mine / measured:F2} bytes per frame ({mine} in all; {allocating} frames allocated, the largest {largest} bytes), every thread {(double)all / measured:F2} bytes per frame; live heap after a full collection {live / 1024.0 / 1024.0:F1} MB"));
