@@ -13,8 +13,7 @@ namespace Bench;
 /// plan built every frame as the window does. After the loading and a warm-up, its allocations per frame over
 /// minutes of the garage left running (payouts, the periodic save) and of level races driven by the automatic
 /// driver (restarted when one ends), on the main thread and over every thread, then one level started again and
-/// again. <c>BOOT_DEBUG=1</c> prints each
-/// frame that allocates, by its number in the window.
+/// again. <c>BOOT_DEBUG=1</c> prints each frame that allocates, by its number in the window.
 /// </summary>
 public static class GameBootBench
 {
