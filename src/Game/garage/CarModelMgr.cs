@@ -147,8 +147,17 @@ public sealed class CarModelMgr
         var any = false;
         var opened = false;
         var useBefore = Player.CarModelUseId;
-        foreach (var row in GetCarModelDescByType(type))
+
+        // The table's rows read in place: a won race asks at every level and builds no list of them.
+        var rows = ConfigMgr.GetInstance().GetCarModelDescList();
+        for (var i = 0; i < rows.Count; i++)
         {
+            var row = rows[i];
+            if (row.openCondition != type)
+            {
+                continue;
+            }
+
             if (dic.ContainsKey(row.id))
             {
                 any = true;

@@ -130,26 +130,55 @@ public sealed class RaceOutcome
             race.normalMode.GetMapNormalSpeed.SetSpeed(false, race.GetMapLevel());
         }
 
-        player.ChangeAdvScore(1, Once(OnDieAdColse));
+        player.ChangeAdvScore(1, Once(_onDieAdClose ??= OnDieAdColse));
     }
 
     /// <summary>
     /// The ad step's callback runs once: an interstitial may report its close and then also run out its time-out,
-    /// and a second call would end the race twice.
+    /// and a second call would end the race twice. The callbacks are kept, a few in turn, so a race's end makes
+    /// none: a late call of one handed out a race or two before finds its run over and does nothing.
     /// </summary>
     private Action Once(Action next)
     {
-        var run = ++_endRun;
-        return () =>
+        _nextOnce = (_nextOnce + 1) % _once.Length;
+        var call = _once[_nextOnce] ??= new OnceCall(this);
+        call.Run = ++_endRun;
+        call.Next = next;
+        return call.Invoke;
+    }
+
+    private readonly OnceCall?[] _once = new OnceCall?[4];
+    private int _nextOnce;
+    private Action? _onAdClose;
+    private Action? _onDieAdClose;
+
+    private sealed class OnceCall
+    {
+        private readonly RaceOutcome _outcome;
+
+        public OnceCall(RaceOutcome outcome)
         {
-            if (run != _endRun)
+            _outcome = outcome;
+            Invoke = Call;
+        }
+
+        public int Run;
+        public Action? Next;
+
+        public Action Invoke { get; }
+
+        private void Call()
+        {
+            if (Run != _outcome._endRun)
             {
                 return;
             }
 
-            _endRun++;
-            next();
-        };
+            _outcome._endRun++;
+            var next = Next;
+            Next = null;
+            next?.Invoke();
+        }
     }
 
     private int _endRun;
@@ -217,7 +246,7 @@ public sealed class RaceOutcome
         Debugger.Log(_car.isAI ? "DelayShowEffect, is ai: True" : "DelayShowEffect, is ai: False");
         if (!_car.isAI)
         {
-            GlobalData.gPlayerData.ChangeAdvScore(5, Once(OnAdColse));
+            GlobalData.gPlayerData.ChangeAdvScore(5, Once(_onAdClose ??= OnAdColse));
         }
     }
 

@@ -131,7 +131,12 @@ public sealed class ServerMgr
         }
 
         var seconds = (Engine.Platform.Services.Clock.Now.Ticks - m_CurSendTime) / TimeSpan.TicksPerSecond;
-        Debugger.Log("curIntervalTime=" + seconds.ToString(CultureInfo.InvariantCulture));
+        if (Debugger.IsListening)
+        {
+            // Built only when read: every race's result asks.
+            Debugger.Log("curIntervalTime=" + seconds.ToString(CultureInfo.InvariantCulture));
+        }
+
         if (seconds >= 0 && seconds <= GateSeconds)
         {
             _dirty = true;

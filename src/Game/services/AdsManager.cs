@@ -420,7 +420,7 @@ public sealed class AdsManager : MonoBehaviour
 
     public void ShowBanner()
     {
-        Debugger.Log("<color=#00ff00>Show Banner, " + (isBannerLoaded ? "True" : "False") + "</color>");
+        Debugger.Log(isBannerLoaded ? "<color=#00ff00>Show Banner, True</color>" : "<color=#00ff00>Show Banner, False</color>");
 
         // The banner comes with the window just opened and leaves with it, even when that window's own close
         // doesn't hide it (the big free box, the free money, the level-up); the full-screen garage owns none.
@@ -543,7 +543,11 @@ public sealed class AdsManager : MonoBehaviour
 
     public void SendAttributionEvent(string eEvent)
     {
-        Debugger.Log("SendEvent=" + eEvent);
+        if (Debugger.IsListening)
+        {
+            Debugger.Log("SendEvent=" + eEvent);
+        }
+
         if (attributionInitialized)
         {
             Attribution.SendAttributionEvent(eEvent, new Dictionary<string, string>(StringComparer.Ordinal) { [eEvent] = "1" });
@@ -587,7 +591,11 @@ public sealed class AdsManager : MonoBehaviour
             Attribution.SendInstallEvent(eventName);
         }
 
-        Debugger.Log("TrackAttributionEvent " + eventName + " initialized=" + (attributionInitialized ? "True" : "False") + " onlyOnce=" + (isOnlyOnce ? "True" : "False"));
+        if (Debugger.IsListening)
+        {
+            Debugger.Log("TrackAttributionEvent " + eventName + " initialized=" + (attributionInitialized ? "True" : "False") + " onlyOnce=" + (isOnlyOnce ? "True" : "False"));
+        }
+
         if (!attributionInitialized || (isOnlyOnce && PlayerPrefs.GetInt(eventName, 0) >= 1))
         {
             return;
