@@ -52,6 +52,11 @@ internal sealed class HostState
         Platform.WebViews = from.Platform.WebViews;
         Platform.Notifications = from.Platform.Notifications;
         Platform.UserFiles = from.Platform.UserFiles;
+        Platform.WebTimeOut = from.Platform.WebTimeOut;
+        Platform.WebPanelSprite = from.Platform.WebPanelSprite;
+        Platform.WebButtonSprite = from.Platform.WebButtonSprite;
+        Platform.WebSecondaryButtonSprite = from.Platform.WebSecondaryButtonSprite;
+        Render.Measurer = from.Render.Measurer;
         AssetsRoot = from.AssetsRoot;
         Application.DataPath = from.Application.DataPath;
         Application.Version = from.Application.Version;

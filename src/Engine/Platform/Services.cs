@@ -67,4 +67,8 @@ internal sealed class PlatformState
     internal IWebViewFactory WebViews = SimulatedWebView.Factory;
     internal ILocalNotifications Notifications = new LoggedLocalNotifications();
     internal IUserFiles UserFiles = new DiskUserFiles();
+    internal TimeSpan WebTimeOut = TimeSpan.FromSeconds(10);
+    internal string WebPanelSprite = "UIAtlas/Common/panel";
+    internal string WebButtonSprite = "UIAtlas/Common/btn_primary";
+    internal string WebSecondaryButtonSprite = "UIAtlas/Common/btn_secondary";
 }

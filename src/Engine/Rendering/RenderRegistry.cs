@@ -139,4 +139,5 @@ internal sealed class RenderState
     internal float FogDensity = 0.01f;
     internal Color AmbientLight = new(0.212f, 0.227f, 0.259f, 1f);
     internal readonly Dictionary<string, Mesh> Recipes = new(StringComparer.Ordinal);
+    internal ITextMeasurer Measurer = new EstimatedTextMeasurer();
 }
