@@ -57,13 +57,16 @@ public sealed class EngineHost : IDisposable
         State.Application.DataPath = options.DataPath ?? State.Application.DataPath;
         State.Time.StartRealtime = platform.Clock.MonotonicSeconds;
         State.Dispatcher.BindToCurrentThread();
-        FlowHost.Value = this;
-        Screen.SetResolution(options.ScreenWidth, options.ScreenHeight);
         lock (LiveGate)
         {
+            // Before this flow turns to the new host, so no read here can still take the first host's fast path.
+            HostState.OnHostsChanged(State);
             Live.Add(this);
             _sole = Live.Count == 1 ? this : null;
         }
+
+        FlowHost.Value = this;
+        Screen.SetResolution(options.ScreenWidth, options.ScreenHeight);
 
         // The game's own static reset still listens here; the engine keeps nothing to reset.
         HostReset?.Invoke();
@@ -230,6 +233,7 @@ public sealed class EngineHost : IDisposable
         _disposed = true;
         lock (LiveGate)
         {
+            HostState.OnHostEnded();
             Live.Remove(this);
             _sole = Live.Count == 1 ? Live[0] : null;
         }
