@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 /// <summary>
 /// Two hosts stepping at the same time on two threads, each with its own clock, world, input, prefs and data
-/// folder, log and main-thread queue: neither sees the other's state, and neither needs a reset.
+/// folder, physics, event system, log and main-thread queue: neither sees the other's state, and neither needs a reset.
 /// </summary>
 public class HostIsolationTests
 {
@@ -40,6 +40,8 @@ public class HostIsolationTests
         string PrefsFile,
         List<string> Lines,
         List<string> Posted,
+        bool OwnEventSystem,
+        float BodyHeight,
         bool StillCurrent);
 
     private static Seen Run(string name, string other, float dt, Vector2 pointer, bool pressSpace, int frames, Barrier barrier)
@@ -60,7 +62,19 @@ public class HostIsolationTests
         // Both hosts exist before either steps: making the second left the first alone.
         barrier.SignalAndWait();
         var counter = new GameObject("counter-" + name).AddComponent<Counter>();
+        var events = new GameObject("events-" + name).AddComponent<EventSystem>();
         PlayerPrefs.SetString("who", name);
+
+        // One world has gravity, the other none: a body falls in the first only.
+        if (name == "b")
+        {
+            global::Engine.Physics.gravity = Vector3.Zero;
+        }
+
+        var body = new GameObject("body-" + name);
+        body.transform.position = new Vector3(0, 10, 0);
+        body.AddComponent<BoxCollider>();
+        var rigidbody = body.AddComponent<Rigidbody>();
         var posted = new List<string>();
 
         // A task started by this host's code hands its result to this host's main thread.
@@ -97,6 +111,8 @@ public class HostIsolationTests
             File.ReadAllText(Path.Combine(folder.Path, PlayerPrefs.FileName)),
             lines,
             posted,
+            ReferenceEquals(EventSystem.current, events),
+            rigidbody.position.Y,
             ReferenceEquals(EngineHost.Current, host));
     }
 
@@ -130,8 +146,12 @@ public class HostIsolationTests
             Assert.Equal(30, s.Lines.Count);
             Assert.All(s.Lines, l => Assert.StartsWith(s.Name + " frame", l, StringComparison.Ordinal));
             Assert.Equal(new[] { "from the worker of " + s.Name }, s.Posted);
+            Assert.True(s.OwnEventSystem, s.Name + " sees another event system");
             Assert.True(s.StillCurrent);
         }
+
+        Assert.True(a.BodyHeight < 9, "the body of the world with gravity did not fall");
+        Assert.Equal(10f, b.BodyHeight);
 
         Assert.False(a!.SawSpace);
         Assert.True(b!.SawSpace);
