@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 /// <summary>
 /// Two hosts stepping at the same time on two threads, each with its own clock, world, input, prefs and data
-/// folder, physics, event system, log and main-thread queue: neither sees the other's state, and neither needs a reset.
+/// folder, physics, event system, log listeners and log file, and main-thread queue: neither sees the other's state, and neither needs a reset.
 /// </summary>
 public class HostIsolationTests
 {
@@ -41,6 +41,7 @@ public class HostIsolationTests
         List<string> Lines,
         List<string> Posted,
         bool OwnEventSystem,
+        string LogFileText,
         float BodyHeight,
         bool StillCurrent);
 
@@ -61,6 +62,7 @@ public class HostIsolationTests
 
         // Both hosts exist before either steps: making the second left the first alone.
         barrier.SignalAndWait();
+        Assert.True(LogFile.Open(folder.Path));
         var counter = new GameObject("counter-" + name).AddComponent<Counter>();
         var events = new GameObject("events-" + name).AddComponent<EventSystem>();
         PlayerPrefs.SetString("who", name);
@@ -88,7 +90,7 @@ public class HostIsolationTests
             InputFeed.SetKey(KeyCode.Space, pressSpace && i == 3);
             clock.Advance(dt);
             host.Step(dt);
-            Debug.Log(name + " frame " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Debug.LogWarning(name + " frame " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             seesOther |= GameObject.Find("counter-" + other) != null;
             found = Object.FindObjectsOfType<Counter>().Count;
 
@@ -97,6 +99,7 @@ public class HostIsolationTests
         }
 
         PlayerPrefs.Save();
+        LogFile.Close();
         return new Seen(
             name,
             Time.frameCount,
@@ -112,6 +115,7 @@ public class HostIsolationTests
             lines,
             posted,
             ReferenceEquals(EventSystem.current, events),
+            File.ReadAllText(Path.Combine(folder.Path, LogFile.FileName)),
             rigidbody.position.Y,
             ReferenceEquals(EngineHost.Current, host));
     }
@@ -147,6 +151,8 @@ public class HostIsolationTests
             Assert.All(s.Lines, l => Assert.StartsWith(s.Name + " frame", l, StringComparison.Ordinal));
             Assert.Equal(new[] { "from the worker of " + s.Name }, s.Posted);
             Assert.True(s.OwnEventSystem, s.Name + " sees another event system");
+            Assert.Contains("[Warning] " + s.Name + " frame 29", s.LogFileText, StringComparison.Ordinal);
+            Assert.DoesNotContain(" frame ", s.LogFileText.Replace(s.Name + " frame ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
             Assert.True(s.StillCurrent);
         }
 

@@ -128,6 +128,8 @@ internal sealed class HostState
 
     internal readonly LogState Log = new();
 
+    internal readonly LogFileState LogFile = new();
+
     internal readonly AudioState Audio = new();
 
     internal string? AssetsRoot;
