@@ -26,6 +26,8 @@ public class HostIsolationTests
         }
     }
 
+    private sealed record Marker(string Name);
+
     private sealed record Seen(
         string Name,
         int Frames,
@@ -43,6 +45,7 @@ public class HostIsolationTests
         bool OwnEventSystem,
         string LogFileText,
         float BodyHeight,
+        string? Service,
         bool StillCurrent);
 
     private static Seen Run(string name, string other, float dt, Vector2 pointer, bool pressSpace, int frames, Barrier barrier)
@@ -51,6 +54,7 @@ public class HostIsolationTests
         var clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         clock.Advance(name == "a" ? 100 : 5000);
         using var host = new EngineHost(new EngineHostOptions { Clock = clock, Random = new ScriptedRandom(0.25), DataPath = folder.Path });
+        host.SetService(new Marker(name));
         var lines = new List<string>();
         Debug.LogMessageReceived += (msg, _, _) =>
         {
@@ -117,6 +121,7 @@ public class HostIsolationTests
             ReferenceEquals(EventSystem.current, events),
             File.ReadAllText(Path.Combine(folder.Path, LogFile.FileName)),
             rigidbody.position.Y,
+            Task.Run(() => EngineHost.Current?.GetService<Marker>()?.Name).Result,
             ReferenceEquals(EngineHost.Current, host));
     }
 
@@ -153,6 +158,7 @@ public class HostIsolationTests
             Assert.True(s.OwnEventSystem, s.Name + " sees another event system");
             Assert.Contains("[Warning] " + s.Name + " frame 29", s.LogFileText, StringComparison.Ordinal);
             Assert.DoesNotContain(" frame ", s.LogFileText.Replace(s.Name + " frame ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
+            Assert.Equal(s.Name, s.Service);
             Assert.True(s.StillCurrent);
         }
 

@@ -35,7 +35,12 @@ public sealed class EngineHost : IDisposable
     private static readonly List<EngineHost> Live = new();
     private static EngineHost? _sole;
 
-    private readonly Dictionary<Type, object> _services = new();
+    private static int _serviceSlots;
+
+    // One slot per service type, numbered once per process: a lookup is an array read, cheap enough for accessors
+    // called many times a frame. The array is replaced, never changed in place, so readers on other threads are safe.
+    private object?[] _services = Array.Empty<object?>();
+    private readonly object _serviceGate = new();
     private double _fixedAccumulator;
     private double _lastTick = double.NaN;
     private bool _disposed;
@@ -76,7 +81,7 @@ public sealed class EngineHost : IDisposable
     /// The host of the calling flow (set where it was made and while it steps); a flow that has none (a thread
     /// started without the flow's context) sees the process's only live host; null when there is none or several.
     /// </summary>
-    public static EngineHost? Current => FlowHost.Value ?? Sole;
+    public static EngineHost? Current => HostState.Current.Host;
 
     /// <summary>The process's only live host, or null when there are none or several.</summary>
     internal static EngineHost? Sole => Volatile.Read(ref _sole);
@@ -85,11 +90,40 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>Holds one object of the given type for this host's life (the game keeps its services here).</summary>
     public void SetService<T>(T service)
-        where T : class => _services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        var slot = ServiceSlot<T>.Index;
+        lock (_serviceGate)
+        {
+            var slots = _services;
+            if (slot >= slots.Length)
+            {
+                Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+            }
+            else
+            {
+                slots = (object?[])slots.Clone();
+            }
+
+            slots[slot] = service;
+            Volatile.Write(ref _services, slots);
+        }
+    }
 
     /// <summary>The object held for the given type, or null when none was set on this host.</summary>
     public T? GetService<T>()
-        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+        where T : class
+    {
+        var slots = Volatile.Read(ref _services);
+        var slot = ServiceSlot<T>.Index;
+        return slot < slots.Length ? (T?)slots[slot] : null;
+    }
+
+    private static class ServiceSlot<T>
+    {
+        internal static readonly int Index = Interlocked.Increment(ref _serviceSlots) - 1;
+    }
 
     /// <summary>Raised at the very end of each frame (the backend draws here).</summary>
     public event Action? FrameEnded;
