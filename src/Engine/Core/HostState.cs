@@ -7,8 +7,8 @@ namespace Engine;
 
 /// <summary>
 /// Everything one host owns: its world, clock and frame time, input, screen, application facts, scenes,
-/// assets, prefs, physics, UI and render registries, coroutines, tweens, main-thread queue, platform seams and
-/// log listeners. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...)
+/// assets, prefs, physics, UI and render registries, coroutines, tweens, main-thread queue, platform seams, log
+/// listeners and log file. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...)
 /// read the state of the host of the calling flow, so several hosts live side by side on different threads.
 /// </summary>
 internal sealed class HostState

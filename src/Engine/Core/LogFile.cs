@@ -24,9 +24,9 @@ public static class LogFile
     public const long NormalLinesMaxBytes = 3 * 1024 * 1024;
 
     private static object Gate => HostState.Current.LogFile.Gate;
-    private static ref Stream? _stream => ref HostState.Current.LogFile._stream;
-    private static ref long _written => ref HostState.Current.LogFile._written;
-    private static ref bool _full => ref HostState.Current.LogFile._full;
+    private static ref Stream? _stream => ref HostState.Current.LogFile.Stream;
+    private static ref long _written => ref HostState.Current.LogFile.Written;
+    private static ref bool _full => ref HostState.Current.LogFile.Full;
 
     /// <summary>Makes the file's stream; tests put one here that fails as a full disk does.</summary>
     internal static Func<string, Stream> CreateStream
@@ -173,9 +173,9 @@ public static class LogFile
 internal sealed class LogFileState
 {
     internal readonly object Gate = new();
-    internal Stream? _stream;
-    internal long _written;
-    internal bool _full;
+    internal Stream? Stream;
+    internal long Written;
+    internal bool Full;
     internal bool IncludeNormalLines;
     internal string? CurrentPath;
     internal Func<string, Stream> CreateStream = static path =>

@@ -17,7 +17,7 @@ public static class Input
     private static HashSet<KeyCode> KeysHeld => HostState.Current.Input.KeysHeld;
     private static HashSet<KeyCode> KeysDown => HostState.Current.Input.KeysDown;
     private static HashSet<KeyCode> KeysUp => HostState.Current.Input.KeysUp;
-    private static ref string _inputString => ref HostState.Current.Input._inputString;
+    private static ref string _inputString => ref HostState.Current.Input.InputString;
 
     public static Vector2 mousePosition
     {
@@ -214,7 +214,7 @@ internal sealed class InputState
     internal readonly HashSet<KeyCode> KeysHeld = new();
     internal readonly HashSet<KeyCode> KeysDown = new();
     internal readonly HashSet<KeyCode> KeysUp = new();
-    internal string _inputString = string.Empty;
+    internal string InputString = string.Empty;
     internal Vector2 MousePosition;
     internal Vector2 MouseScrollDelta;
 }
