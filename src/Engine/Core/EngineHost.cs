@@ -163,6 +163,7 @@ public sealed class EngineHost : IDisposable
         time.FrameCount++;
         time.UnscaledDelta = unscaled;
         time.Delta = scaled;
+        time.DeltaNow = (float)scaled;
         time.TimeDouble += scaled;
 
         Input.Latch();
@@ -178,6 +179,7 @@ public sealed class EngineHost : IDisposable
             _fixedAccumulator -= fixedDt;
             steps++;
             time.InFixedStep = true;
+            time.DeltaNow = time.FixedDeltaTime;
             try
             {
                 World.RunFixed();
@@ -187,6 +189,7 @@ public sealed class EngineHost : IDisposable
             finally
             {
                 time.InFixedStep = false;
+                time.DeltaNow = (float)time.Delta;
             }
         }
 
