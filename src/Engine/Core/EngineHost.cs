@@ -9,10 +9,10 @@ public sealed class EngineHostOptions
 
     public IRandom? Random { get; init; }
 
-    /// <summary>The assets folder; the default finds assets/ beside the binaries.</summary>
+    /// <summary>The assets folder; the default is the one its flow set (on the host it replaces), else assets/ beside the binaries.</summary>
     public string? AssetsRoot { get; init; }
 
-    /// <summary>The per-user data folder; the default is the platform's (XDG data home on Linux).</summary>
+    /// <summary>The per-user data folder; the default is the one its flow set (on the host it replaces), else the platform's (XDG data home on Linux).</summary>
     public string? DataPath { get; init; }
 
     public int ScreenWidth { get; init; } = 540;
@@ -64,7 +64,7 @@ public sealed class EngineHost : IDisposable
         State.Dispatcher.BindToCurrentThread();
         lock (LiveGate)
         {
-            // Before this flow turns to the new host, so no read here can still take the first host's fast path.
+            // The process's first host gets the facades' one-read path; a second one ends it before its flow turns to it.
             HostState.OnHostsChanged(State);
             Live.Add(this);
             _sole = Live.Count == 1 ? this : null;

@@ -169,7 +169,7 @@ public static class LogFile
     private static void OnEngineLine(string message, string stack, LogType type) => Write(message, stack, type);
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's log file.</summary>
 internal sealed class LogFileState
 {
     internal readonly object Gate = new();

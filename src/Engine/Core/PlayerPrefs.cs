@@ -297,7 +297,7 @@ public static class PlayerPrefs
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's settings in memory and its save buffers.</summary>
 internal sealed class PrefsState
 {
     internal readonly object Gate = new();

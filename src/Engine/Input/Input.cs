@@ -205,7 +205,7 @@ public static class InputFeed
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's input as latched for the current frame.</summary>
 internal sealed class InputState
 {
     internal readonly bool[] Held = new bool[3];
@@ -219,7 +219,7 @@ internal sealed class InputState
     internal Vector2 MouseScrollDelta;
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>What the backend or a test fed one host since its last frame.</summary>
 internal sealed class InputFeedState
 {
     internal readonly object Gate = new();

@@ -998,7 +998,7 @@ internal static class PhysicsWorld
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's physics world: its boxes, bodies, contact pairs and settings.</summary>
 internal sealed class PhysicsState
 {
     internal readonly List<Collider> Statics = new();

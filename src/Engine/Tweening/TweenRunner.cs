@@ -87,7 +87,7 @@ internal static class TweenRunner
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's running tweens.</summary>
 internal sealed class TweenState
 {
     internal readonly List<Tween> Active = new(256);
