@@ -13,7 +13,6 @@ public sealed class StartupWorld : IDisposable
 {
     public const double Frame = 0.05;
 
-
     private readonly SystemLanguage? _oldLanguageOverride = Engine.Application.LanguageOverride;
     private readonly bool _ownsFolder;
 
