@@ -118,8 +118,10 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         private readonly object _gate = new();
         private readonly SemaphoreSlim _ready = new(0);
         private readonly SemaphoreSlim _done = new(0);
+        private static readonly ContextCallback RunReport = static report => ((Action)report!)();
         private Thread? _thread;
         private Action? _work;
+        private ExecutionContext? _flow;
         private Exception? _failure;
 
         /// <summary>Runs the report on the worker and answers what it threw; a report raised by a report runs at once.</summary>
@@ -142,11 +144,13 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
             {
                 if (_thread == null)
                 {
+                    // Started without the first caller's flow: each report runs in its own caller's (its host's).
                     _thread = new Thread(Loop) { IsBackground = true, Name = "SimulatedAdNetwork" };
-                    _thread.Start();
+                    _thread.UnsafeStart();
                 }
 
                 _work = report;
+                _flow = ExecutionContext.Capture();
                 _ready.Release();
                 _done.Wait();
                 var failure = _failure;
@@ -161,10 +165,19 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
             {
                 _ready.Wait();
                 var work = _work;
+                var flow = _flow;
                 _work = null;
+                _flow = null;
                 try
                 {
-                    work?.Invoke();
+                    if (work != null && flow != null)
+                    {
+                        ExecutionContext.Run(flow, RunReport, work);
+                    }
+                    else
+                    {
+                        work?.Invoke();
+                    }
                 }
                 catch (Exception e)
                 {
