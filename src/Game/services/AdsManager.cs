@@ -293,7 +293,7 @@ public sealed class AdsManager : MonoBehaviour
             onAdClose = callback;
             _FullScreenAdPlaying = true;
             _FullScreenAdCoolTime = 0;
-            Invoke(DelayShowInterstitialAd, 1f);
+            Invoke(_delayShowInterstitial ??= DelayShowInterstitialAd, 1f);
         }
         else
         {
@@ -327,9 +327,14 @@ public sealed class AdsManager : MonoBehaviour
         RequestMediationInterstitialAd(12f);
     }
 
-    private void RequestMediationInterstitialAd(float delay) => Invoke(() => MediationNetwork?.LoadInterstitial(), delay);
+    private void RequestMediationInterstitialAd(float delay) => Invoke(_loadMediationInterstitial ??= () => MediationNetwork?.LoadInterstitial(), delay);
 
-    private void RequestDirectInterstitial(float delay) => Invoke(CreateDirectInterstitial, delay);
+    // The delayed steps of every interstitial, bound once rather than at each ad.
+    private Action? _delayShowInterstitial;
+    private Action? _loadMediationInterstitial;
+    private Action? _createDirectInterstitial;
+
+    private void RequestDirectInterstitial(float delay) => Invoke(_createDirectInterstitial ??= CreateDirectInterstitial, delay);
 
     private void CreateDirectInterstitial()
     {
