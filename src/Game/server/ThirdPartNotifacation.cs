@@ -103,6 +103,13 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
         s_LoginInFlight = false;
         s_LoginDelay = s_LoginDelay <= 0 ? LoginRetryFirstSeconds : Math.Min(s_LoginDelay * 2, LoginRetryMaxSeconds);
         s_NextLoginAt = Engine.Platform.Services.Clock.MonotonicSeconds + s_LoginDelay;
+
+        // An expected failure (the game's own server still starting) is only an information line: built when read.
+        if (expected && !Debugger.IsListening)
+        {
+            return;
+        }
+
         var line = string.Format(CultureInfo.InvariantCulture, "login failed ({0}); next try in {1:0.#} s", why, s_LoginDelay);
         if (expected)
         {
