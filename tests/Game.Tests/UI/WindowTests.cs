@@ -107,6 +107,36 @@ public class WindowTests
         Assert.Equal(1, page.Awakes);
     }
 
+    [Fact]
+    public void A_window_closed_and_shown_again_pops_and_fades_in_and_out_each_time()
+    {
+        // Its show and hide animations are kept from one show to the next: each time they run from the start.
+        using var w = new UiWorld();
+        for (var show = 0; show < 3; show++)
+        {
+            UIPageMgr.ShowPage<CountingWindow>("show " + show);
+            var page = (CountingWindow)UIPageMgr.allPages![nameof(CountingWindow)];
+            Assert.Equal(Vector3.Zero, page.transform!.localScale);
+            Assert.Equal(0f, page.bgImg!.color.a, 3);
+            w.StepSeconds(0.12);
+            Assert.Equal(1.15f, page.transform.localScale.X, 2);
+            Assert.InRange(page.bgImg.color.a, 0.2f, 0.8f);
+            w.StepSeconds(0.18);
+            Assert.Equal(Vector3.One, page.transform.localScale);
+            Assert.Equal(1f, page.bgImg.color.a, 3);
+
+            UIPageMgr.ClosePage<CountingWindow>();
+            w.StepSeconds(0.08);
+            Assert.Equal(1.15f, page.transform.localScale.X, 2);
+            Assert.True(page.isActive);
+            w.StepSeconds(0.3);
+            Assert.False(page.isActive);
+            Assert.False(page.gameObject!.activeSelf);
+            Assert.Equal(0f, page.bgImg.color.a, 3);
+            Assert.Equal(1, page.Awakes);
+        }
+    }
+
     [Theory]
     [InlineData(13, 0.99, 0)]
     [InlineData(14, 0.79, 0)]
