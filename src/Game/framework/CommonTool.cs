@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Text;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -47,10 +48,54 @@ public static class CommonTool
     /// <summary>Sets the text to the translation of <paramref name="key"/> in the current language, formatted with <paramref name="formatStr"/> when it is not null.</summary>
     public static void SetText(Text text, string key, object?[]? formatStr)
     {
-        if (text != null)
+        if (text == null)
         {
-            text.text = GetTranslation(key, formatStr);
+            return;
         }
+
+        // One text argument is written into the text's own buffer: a level or a count shown makes no string.
+        if (formatStr is { Length: 1 } && formatStr[0] is string arg && MainThreadDispatcher.IsMainThread)
+        {
+            var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key ?? string.Empty);
+            var format = CompositeOf(PickLanguage(AppLinks.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian));
+            Span<char> buffer = stackalloc char[256];
+            if (format != null && buffer.TryWrite(CultureInfo.InvariantCulture, format, out var n, arg))
+            {
+                text.SetText(buffer[..n]);
+                return;
+            }
+        }
+
+        text.text = GetTranslation(key, formatStr);
+    }
+
+    // Each translation's parsed form, or null for one that takes more than one argument or does not parse (the
+    // string path then formats it, and logs what does not parse).
+    private static readonly Dictionary<string, CompositeFormat?> Composites = new(StringComparer.Ordinal);
+
+    private static CompositeFormat? CompositeOf(string template)
+    {
+        if (Composites.TryGetValue(template, out var kept))
+        {
+            return kept;
+        }
+
+        CompositeFormat? parsed;
+        try
+        {
+            parsed = CompositeFormat.Parse(template);
+            if (parsed.MinimumArgumentCount > 1)
+            {
+                parsed = null;
+            }
+        }
+        catch (FormatException)
+        {
+            parsed = null;
+        }
+
+        Composites[template] = parsed;
+        return parsed;
     }
 
     /// <summary>The text <see cref="SetText"/> would set.</summary>
@@ -64,10 +109,37 @@ public static class CommonTool
     /// <summary>Sets the text to the money text, with the connect string after it (<paramref name="forward"/>) or before it.</summary>
     public static void FormatCoin(Text text, decimal coin, int fixNum, string? ConnectStr, bool forward)
     {
-        if (text != null)
+        if (text == null)
         {
-            text.text = JoinCoinText(coin, fixNum, ConnectStr, forward);
+            return;
         }
+
+        // Written into a stack buffer and handed to the text's own buffer: a bar shown again makes no string.
+        Span<char> buffer = stackalloc char[96];
+        if (TryFormatCoin(coin, fixNum, buffer, out var n))
+        {
+            var connect = (ConnectStr ?? string.Empty).AsSpan();
+            if (n + connect.Length <= buffer.Length)
+            {
+                if (connect.Length > 0)
+                {
+                    if (forward)
+                    {
+                        connect.CopyTo(buffer[n..]);
+                    }
+                    else
+                    {
+                        buffer[..n].CopyTo(buffer[connect.Length..]);
+                        connect.CopyTo(buffer);
+                    }
+                }
+
+                text.SetText(buffer[..(n + connect.Length)]);
+                return;
+            }
+        }
+
+        text.text = JoinCoinText(coin, fixNum, ConnectStr, forward);
     }
 
     /// <inheritdoc cref="FormatCoin(Text, decimal, int, string?, bool)"/>

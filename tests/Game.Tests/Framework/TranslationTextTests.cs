@@ -9,7 +9,8 @@ public sealed class TranslationTextTests : IDisposable
         "key\tChinese\tEnglish\tFrançais\tRussian\n" +
         "Default\t默认\tDefault\tDéfaut\tПо умолчанию\n" +
         "Level\t等级{0}\tLevel {0}\tNiveau {0}\tУровень {0}\n" +
-        "Rate\t{0}倍\tx{0}\tx{0}\tx{0}\n";
+        "Rate\t{0}倍\tx{0}\tx{0}\tx{0}\n" +
+        "Pair\t{0}{1}\t{0} and {1}\t{0} et {1}\t{0} и {1}\n";
 
     private readonly EngineScope _engine = new();
     private readonly int _language = LoadingMgr.CurLanguageType;
@@ -46,6 +47,23 @@ public sealed class TranslationTextTests : IDisposable
         Assert.Equal(expected, _text.text);
         Assert.Equal(expected, Util.GetTransLationText("Level", new object[] { 7 }));
         Assert.Equal(expected, Util.GetTranslationStr("Level", new object[] { 7 }));
+
+        // A text argument is written into the label's own characters: the same text, and the next one replaces it.
+        CommonTool.SetText(_text, "Level", new object[] { "7" });
+        Assert.Equal(expected, _text.TextChars.ToString());
+        CommonTool.SetText(_text, "Level", new object[] { "12" });
+        Assert.Equal(expected.Replace("7", "12", StringComparison.Ordinal), _text.text);
+    }
+
+    [Fact]
+    public void A_translation_of_two_placeholders_given_one_text_shows_its_raw_form_and_logs_it()
+    {
+        LoadingMgr.CurLanguageType = 10;
+
+        CommonTool.SetText(_text, "Pair", new object[] { "a" });
+
+        Assert.Equal("{0} and {1}", _text.text);
+        Assert.Contains(_engine.Log.EngineLines, l => l.Type == LogType.Warning && l.Message.Contains("{0} and {1}", StringComparison.Ordinal));
     }
 
     [Fact]
