@@ -89,11 +89,12 @@ public sealed class EventKey<TListener> : EventKey
 
     public void Add(TListener listener)
     {
-        // A lone listener put back after it was taken off (a window shown again) gets its old array back: arrays
-        // are never changed once read, so sharing an equal one is safe, and showing a window allocates nothing.
-        if (_listeners.Length == 0 && _lastLone != null && ReferenceEquals(_lastLone[0], listener))
+        // The last listener put back after it was taken off (a window shown again) gets the array it was taken off
+        // back: arrays are never changed once read, so sharing an equal one is safe, and showing a window that
+        // listens allocates nothing.
+        if (_withLast != null && ReferenceEquals(_listeners, _withoutLast) && ReferenceEquals(_withLast[^1], listener))
         {
-            _listeners = _lastLone;
+            _listeners = _withLast;
             return;
         }
 
@@ -103,8 +104,9 @@ public sealed class EventKey<TListener> : EventKey
         _listeners = next;
     }
 
-    // The array of the last lone listener taken off.
-    private TListener[]? _lastLone;
+    // The listeners before and after the last one was last taken off.
+    private TListener[]? _withLast;
+    private TListener[]? _withoutLast;
 
     internal override void AddListener(Delegate listener) => Add((TListener)listener);
 
@@ -122,25 +124,35 @@ public sealed class EventKey<TListener> : EventKey
             return;
         }
 
-        if (gone == _listeners.Length)
+        var lastOnly = gone == 1 && Matches(_listeners[^1], target, method);
+        if (lastOnly && ReferenceEquals(_listeners, _withLast))
         {
-            if (_listeners.Length == 1)
-            {
-                _lastLone = _listeners;
-            }
-
-            _listeners = Array.Empty<TListener>();
+            _listeners = _withoutLast!;
             return;
         }
 
-        var kept = new TListener[_listeners.Length - gone];
-        var at = 0;
-        foreach (var l in _listeners)
+        TListener[] kept;
+        if (gone == _listeners.Length)
         {
-            if (!Matches(l, target, method))
+            kept = Array.Empty<TListener>();
+        }
+        else
+        {
+            kept = new TListener[_listeners.Length - gone];
+            var at = 0;
+            foreach (var l in _listeners)
             {
-                kept[at++] = l;
+                if (!Matches(l, target, method))
+                {
+                    kept[at++] = l;
+                }
             }
+        }
+
+        if (lastOnly)
+        {
+            _withLast = _listeners;
+            _withoutLast = kept;
         }
 
         _listeners = kept;

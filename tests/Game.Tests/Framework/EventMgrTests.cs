@@ -125,6 +125,40 @@ public class EventMgrTests
     }
 
     [Fact]
+    public void A_last_listener_taken_off_and_put_back_again_and_again_runs_once_per_raise_in_its_place()
+    {
+        // A window that listens while shown: its listener comes and goes, around one that stays and one that
+        // joins while it is away (the bus reuses the arrays of such a coming and going).
+        var log = new List<string>();
+        Action stays = () => log.Add("stays");
+        Action window = () => log.Add("window");
+        Action joins = () => log.Add("joins");
+        EventMgr.Add(_key, stays);
+        for (var i = 0; i < 3; i++)
+        {
+            EventMgr.Add(_key, window);
+            EventMgr.Trigger(_key);
+            EventMgr.Remove(_key, window);
+            EventMgr.Trigger(_key);
+        }
+
+        EventMgr.Add(_key, window);
+        EventMgr.Remove(_key, window);
+        EventMgr.Add(_key, joins);
+        EventMgr.Add(_key, window);
+        EventMgr.Trigger(_key);
+        EventMgr.Remove(_key, stays);
+        EventMgr.Remove(_key, window);
+        EventMgr.Add(_key, window);
+        EventMgr.Trigger(_key);
+
+        Assert.Equal(
+            new[] { "stays", "window", "stays", "stays", "window", "stays", "stays", "window", "stays", "stays", "joins", "window", "joins", "window" },
+            log);
+        Assert.Equal(2, EventMgr.FuncDict[_key].Count);
+    }
+
+    [Fact]
     public void Raising_an_unknown_or_emptied_key_does_nothing()
     {
         EventMgr.Trigger(_key);
