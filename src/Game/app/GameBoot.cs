@@ -94,8 +94,8 @@ public static class GameBoot
         AppLinks.RootObject = static () => LoadingMgr.RootObject;
         AppLinks.ShowInterstitial = static onClose => VideoAdMgr.GetInstance().ShowInterstitialAd(onClose);
         AppLinks.ShowCloseInterstitial = static () => AdsManager.Instance?.ShowInterstitialAd(null);
-        AppLinks.InitGuide = static (step, record) => GuideMgr.Inst.InitGuide(step, record);
         AppLinks.CloseMoneyEffect = static () => MoneyEffectMgr.GetInstance().CloseMoneyEffect();
+        LayerLinks.Connect();
     }
 
     /// <summary>Points the server, the remote switch and the channel pages at the settings (defaults stay where a key is absent).</summary>

@@ -187,7 +187,7 @@ public class LoadingMgr : MonoBehaviour
         }
 
         // Before the race cache is first read: a cache the record already took must not be paid again.
-        Game.Race.OwedReward.DropClaimedPickups(GlobalData.gPlayerData);
+        Game.Race.PickupClaim.DropClaimedPickups(GlobalData.gPlayerData);
         StartServices();
     }
 

@@ -448,7 +448,7 @@ public sealed class PlayerData
             curItemCarId[0] = 1;
         }
 
-        AppLinks.InitGuide(iGuideId, this);
+        DataLinks.InitGuide(iGuideId, this);
 
         if (iMatchMapLevel == 0)
         {

@@ -3,7 +3,6 @@ using Engine;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 
 namespace Game.Race;
 
@@ -57,7 +56,7 @@ public sealed class ViewMapCreator : MapCreator
             }
         }
 
-        UIPageMgr.ClosePage<UIGameMain>();
+        RaceLinks.CloseGarageScreen();
         SkyColor = mapInfo.skyColor;
         CreateBottomObj();
         ShowSceneBottom(true);
@@ -84,7 +83,7 @@ public sealed class ViewMapCreator : MapCreator
         DestoryMapRoot();
         if (backtoMain)
         {
-            UIPageMgr.ShowPage<UIGameMain>();
+            RaceLinks.ShowGarageScreen();
         }
 
         ShowSceneBottom(false);

@@ -56,7 +56,7 @@ public class FolderDirectionTests
         // Known uses of the game as it stands, one of each kind, so an empty reading cannot pass the test above.
         Assert.Contains(Uses.Value, u => u.User.Name == "GameBoot" && u.Used.Name == "ServerConfig");
         Assert.Contains(Uses.Value, u => u.User.Name == "PlayerData" && u.Used.Name == "GuideId");
-        Assert.Contains(Uses.Value, u => Outermost(u.User).Name == "GameBoot" && u.User != Outermost(u.User) && u.Used.Name == "GuideMgr");
+        Assert.Contains(Uses.Value, u => Outermost(u.User).Name == "LayerLinks" && u.User != Outermost(u.User) && u.Used.Name == "GuideMgr");
     }
 
     [Fact]
