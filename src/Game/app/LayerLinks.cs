@@ -12,9 +12,9 @@ namespace Game.App;
 
 /// <summary>
 /// Fills in the links each folder declares for a call that goes up the layers (core, data, framework,
-/// server, services, garage, windows, race, screens): the record's tutorial and toast, the server's shop
-/// levels and channel state, the services' garage earnings and ad window, the garage's windows and race,
-/// the windows' garage screen, the race's windows. Each link does what the lower folder did when it still
+/// server, services, garage, windows, race, screens): the record's tutorial and toast, the framework's
+/// toast window, the server's shop levels and channel state, the services' garage earnings, ad window and
+/// mask, the garage's windows and race, the windows' garage screen, the race's windows. Each link does what the lower folder did when it still
 /// named the higher one.
 /// </summary>
 public static class LayerLinks
@@ -22,6 +22,7 @@ public static class LayerLinks
     public static void Connect()
     {
         ConnectData();
+        ConnectFramework();
         ConnectServer();
         ConnectServices();
         ConnectGarage();
@@ -45,6 +46,12 @@ public static class LayerLinks
         };
     }
 
+    private static void ConnectFramework()
+    {
+        TipsMgr.ShowToastPage = static list => UIPageMgr.ShowPage<UITips>(list);
+        TipsMgr.IsToastPage = static page => page is UITips;
+    }
+
     private static void ConnectServer()
     {
         ServerMgr.BuyItemLevelOf = static type => ShopOtherItemMgr.GetInstance().GetBuyItemLevelByType(type);
@@ -62,6 +69,13 @@ public static class LayerLinks
 
     private static void ConnectServices()
     {
+        AdServiceHooks.CloseMaskWindow = static () =>
+        {
+            if (UIMask.inst != null && UIMask.inst.isActive)
+            {
+                UIPageMgr.ClosePage<UIMask>();
+            }
+        };
         ThirdPartLocalNotifacation.OfflineEarningsBySecond = CarEconomy.GetAllCarOfflineEarningsBySecond;
         SimulatedAdOverlay.ShowWindow = static () =>
         {

@@ -5,6 +5,7 @@ using Game.Data;
 using Game.Framework;
 using Game.Server;
 using Game.Services;
+using Game.Windows;
 
 namespace Game.App;
 
