@@ -3,7 +3,6 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
 using Game.Race;
 using Game.Screens;
 using Game.Server;

@@ -1,4 +1,3 @@
-using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Game.Screens;
 using Game.Windows;
 
 // The names the game's design fixes as they are spelled (lower-case starts, misspellings, a leading

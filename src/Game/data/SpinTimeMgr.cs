@@ -1,4 +1,3 @@
-using Game.Data;
 using Game.Windows;
 
 namespace Game.Data;

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
 using Game.Services;
 
 namespace Game.Garage;

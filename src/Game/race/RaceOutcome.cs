@@ -1,10 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
 using Game.Services;
 using Game.Windows;
 

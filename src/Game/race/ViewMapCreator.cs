@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
 
 namespace Game.Race;
 

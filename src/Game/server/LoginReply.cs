@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Data;
-using Game.Framework;
 
 namespace Game.Server;
 

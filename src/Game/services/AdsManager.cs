@@ -4,7 +4,6 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Screens;
 
 namespace Game.Services;
 

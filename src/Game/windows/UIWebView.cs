@@ -4,10 +4,8 @@ using Engine.Platform;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
 using Game.Server;
 using Game.Services;
-using Game.Windows;
 
 namespace Game.Windows;
 
