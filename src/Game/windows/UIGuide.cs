@@ -192,21 +192,22 @@ public class UIGuide : UIPage<GuideData>
                 break;
             case GuideId.Guide03 when data.otherUIMoveUp.Count > 0:
                 {
-                    // Turned over, the finger points down. It is placed at the button's world position: the buy
-                    // button sits in nested, bottom-anchored nodes, so its local position means nothing here.
-                    finger.localEulerAngles = new Vector3(180f, 0f, 0f);
-                    finger.position = data.otherUIMoveUp[0].transform.position;
-
-                    // The hint's offsets are for a finger hanging from the point they move. Ours has its pivot at
-                    // the tip and reaches up from it, so they move its far end (the cuff): the tip then ends its bob
-                    // on the button instead of over the button above it, and the text stays clear of the finger.
-                    var reach = -finger.rect.yMin * finger.localScale.Y;
-                    var cuff = finger.anchoredPosition + new Vector2(0f, 200f);
-                    var start = cuff - new Vector2(0f, reach);
-                    finger.anchoredPosition = start;
-                    curTween = Bob(finger, start, start + new Vector2(0f, -80f), LoopType.Yoyo);
+                    // The finger points up and taps the buy button's car from inside the button, its hand hanging
+                    // over the button's lower edge. Hung above the button, as the hint's offsets have it, the hand
+                    // would lie on the race button that sits right above the buy button and hide its label. The
+                    // hint keeps its place, 320 above the button. The button sits in nested, bottom-anchored nodes,
+                    // so it is found by its world position.
+                    var target = data.otherUIMoveUp[0].transform;
+                    var toParent = 1f / MathF.Max(1e-4f, finger.parent!.lossyScale.Y);
+                    var size = target is RectTransform rt ? rt.rect.size * new Vector2(target.lossyScale.X, target.lossyScale.Y) * toParent : new Vector2(250f, 112f);
+                    finger.localEulerAngles = Vector3.Zero;
+                    finger.position = target.position;
+                    var centre = finger.anchoredPosition;
+                    var tip = centre + new Vector2(-size.X * 0.28f, size.Y * 0.05f);
+                    finger.anchoredPosition = tip;
+                    curTween = Bob(finger, tip, tip + new Vector2(0f, size.Y * 0.2f), LoopType.Yoyo);
                     CommonTool.SetText(Txt, "ClickBuyCar", null);
-                    text.anchoredPosition = new Vector2(cuff.X, cuff.Y + 120f);
+                    text.anchoredPosition = new Vector2(centre.X, centre.Y + 320f);
                     break;
                 }
 
