@@ -75,6 +75,8 @@ public static class LayerLinks
                 UIPageMgr.ClosePage<UIMask>();
             }
         };
+        AdServiceHooks.IsGarageScreenShown = static () =>
+            UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(nameof(UIGameMain), out var garage) && garage.isActive;
         ThirdPartLocalNotifacation.OfflineEarningsBySecond = CarEconomy.GetAllCarOfflineEarningsBySecond;
         SimulatedAdOverlay.ShowWindow = static () =>
         {

@@ -17,6 +17,9 @@ public static class AdServiceHooks
 
     public static Action<string>? ShowTips;
 
+    /// <summary>Whether the garage screen is on show (it sits above the services, in screens/; app/ links it in).</summary>
+    public static Func<bool> IsGarageScreenShown = static () => false;
+
     public static Action? UpdateCarModelVideoNum;
 
     public static void CloseMaskIfOpen()

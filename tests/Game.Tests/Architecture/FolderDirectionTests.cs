@@ -109,6 +109,45 @@ public class FolderDirectionTests
     }
 
     [Fact]
+    public void No_file_names_a_namespace_above_its_folder()
+    {
+        // What the compiled game can't show: a using or a qualified name (a nameof, a cref) that reaches up.
+        var source = Path.Combine(Game.Tests.Server.GameServerProcess.RepoRoot, "src", "Game");
+        var named = new Regex(@"\b(Game\.[A-Z]\w*)\b|^using (Tools);");
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(source, file).Replace('\\', '/');
+            var folder = relative.Split('/')[0];
+            if (!Ranks.Contains(folder))
+            {
+                continue;
+            }
+
+            var lines = File.ReadAllLines(file);
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i].TrimStart();
+                if (line.StartsWith("namespace ", StringComparison.Ordinal) || (line.StartsWith("//", StringComparison.Ordinal) && !line.Contains("cref", StringComparison.Ordinal)))
+                {
+                    continue;
+                }
+
+                foreach (Match m in named.Matches(line))
+                {
+                    var name = m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value;
+                    if (FolderOf.TryGetValue(name, out var to) && Ranks.IndexOf(to) > Ranks.IndexOf(folder))
+                    {
+                        wrong.Add(relative + ":" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + name);
+                    }
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, "files that name a folder above their own:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
     public void Every_type_of_the_game_lives_in_a_folder_namespace()
     {
         using var module = ModuleDefinition.ReadModule(typeof(GameStatics).Assembly.Location);
