@@ -83,8 +83,9 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Hands the framework and the player record their links to the roots and services above them. Every
-    /// start calls it: the loading root as it wakes and the developer scenes' set-up; it can run again.
+    /// Hands every folder its links to the roots, services and windows above it (the core's here, each
+    /// folder's own in <see cref="LayerLinks"/>). Every start calls it: the loading root as it wakes and the
+    /// developer scenes' set-up; it can run again.
     /// </summary>
     public static void Connect()
     {
