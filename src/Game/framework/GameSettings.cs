@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Game.Core;
 
 namespace Game.Framework;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Core;
 using Game.Data;
 
 namespace Game.Framework;

@@ -22,6 +22,7 @@ public class FolderDirectionTests
     // The HTTP client keeps the namespace its callers name it by; it is the server folder's.
     private static readonly Dictionary<string, (string Folder, Layer Layer)> Namespaces = new(StringComparer.Ordinal)
     {
+        ["Game.Core"] = ("core", Layer.Base),
         ["Game.Framework"] = ("framework", Layer.Base),
         ["Game.Data"] = ("data", Layer.Base),
         ["Game.Garage"] = ("garage", Layer.Subsystem),
@@ -30,6 +31,7 @@ public class FolderDirectionTests
         ["Game.Server"] = ("server", Layer.Subsystem),
         ["Tools"] = ("server", Layer.Subsystem),
         ["Game.Services"] = ("services", Layer.Subsystem),
+        ["Game.Screens"] = ("screens", Layer.Subsystem),
         ["Game.App"] = ("app", Layer.App),
     };
 
