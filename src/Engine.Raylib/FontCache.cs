@@ -405,11 +405,12 @@ internal sealed unsafe class FontCache
                 i++;
             }
 
-            if (_atlas.TryGetPending(cp, out var pending))
+            var state = Lookup(cp, out var g);
+            if (state == GlyphState.Pending)
             {
-                w += pending * scale;
+                w += g.Advance * scale;
             }
-            else if (Lookup(cp, out var g))
+            else if (state == GlyphState.Present)
             {
                 w += (g.Advance != 0 ? g.Advance : g.Width) * scale;
             }
@@ -453,14 +454,16 @@ internal sealed unsafe class FontCache
         var x = position.X;
         foreach (var cp in codepoints)
         {
+            var state = Lookup(cp, out var g);
+
             // A glyph still rasterising keeps its place, blank, until a later frame draws it there.
-            if (_atlas.TryGetPending(cp, out var pending))
+            if (state == GlyphState.Pending)
             {
-                x += pending * scale + spacing;
+                x += g.Advance * scale + spacing;
                 continue;
             }
 
-            if (!Lookup(cp, out var g))
+            if (state != GlyphState.Present)
             {
                 x += spacing;
                 continue;
@@ -495,7 +498,11 @@ internal sealed unsafe class FontCache
     }
 
     // A character the face lacks shows as '?', the way raylib draws unknown characters.
-    private bool Lookup(int cp, out Glyph glyph) => _atlas!.TryGet(cp, out glyph) || _atlas.TryGet('?', out glyph);
+    private GlyphState Lookup(int cp, out Glyph glyph)
+    {
+        var state = _atlas!.Lookup(cp, out glyph);
+        return state is GlyphState.Present or GlyphState.Pending ? state : _atlas.Lookup('?', out glyph);
+    }
 
     private static float DefaultAdvance(RL.Font f, int cp)
     {

@@ -53,6 +53,22 @@ public interface IGlyphSink
     void Add(int codepoint, in GlyphBitmap bitmap);
 }
 
+/// <summary>How a character stands in a <see cref="GlyphAtlas"/>.</summary>
+public enum GlyphState
+{
+    /// <summary>Never asked for.</summary>
+    Unknown,
+
+    /// <summary>Asked for; the face has no glyph for it.</summary>
+    Lacking,
+
+    /// <summary>Being rasterised in the background: only its advance is known.</summary>
+    Pending,
+
+    /// <summary>Placed in a page.</summary>
+    Present,
+}
+
 /// <summary>Where one glyph lives in the atlas and how it is placed on the line.</summary>
 public readonly struct Glyph
 {
@@ -204,7 +220,7 @@ public sealed class GlyphAtlas : IGlyphSink
     }
 
     /// <summary>True when the character was asked for (whether or not the face has it, placed or still rasterising).</summary>
-    public bool Knows(int codepoint) => Find(codepoint) is { Known: true };
+    public bool Knows(int codepoint) => At(codepoint).Known;
 
     /// <summary>
     /// True while the character is being rasterised in the background; <paramref name="advance"/> is the advance
@@ -212,10 +228,10 @@ public sealed class GlyphAtlas : IGlyphSink
     /// </summary>
     public bool TryGetPending(int codepoint, out float advance)
     {
-        var e = Find(codepoint);
-        if (e is { Pending: true })
+        ref readonly var e = ref At(codepoint);
+        if (e.Pending)
         {
-            advance = e.Value.Glyph.Advance;
+            advance = e.Glyph.Advance;
             return true;
         }
 
@@ -225,10 +241,10 @@ public sealed class GlyphAtlas : IGlyphSink
 
     public bool TryGet(int codepoint, out Glyph glyph)
     {
-        var e = Find(codepoint);
-        if (e is { Known: true, Present: true })
+        ref readonly var e = ref At(codepoint);
+        if (e.Present)
         {
-            glyph = e.Value.Glyph;
+            glyph = e.Glyph;
             return true;
         }
 
@@ -293,7 +309,7 @@ public sealed class GlyphAtlas : IGlyphSink
 
     void IGlyphSink.Add(int codepoint, in GlyphBitmap bitmap)
     {
-        if ((uint)codepoint > MaxCodepoint || Find(codepoint) is { Known: true, Pending: false })
+        if ((uint)codepoint > MaxCodepoint || At(codepoint) is { Known: true, Pending: false })
         {
             return;
         }
@@ -515,7 +531,7 @@ public sealed class GlyphAtlas : IGlyphSink
 
             foreach (var cp in job.Codepoints)
             {
-                if (Find(cp) is { Pending: true })
+                if (At(cp).Pending)
                 {
                     Set(cp, new Entry(default, true, false));
                 }
@@ -684,16 +700,36 @@ public sealed class GlyphAtlas : IGlyphSink
         _shelfHeight = 0;
     }
 
-    private Entry? Find(int cp)
+    /// <summary>
+    /// How a character stands, for drawing it: placed (<paramref name="glyph"/> is where it lives), pending (only
+    /// <paramref name="glyph"/>'s advance is known), lacking from the face, or never asked for. One lookup.
+    /// </summary>
+    public GlyphState Lookup(int codepoint, out Glyph glyph)
+    {
+        ref readonly var e = ref At(codepoint);
+        glyph = e.Glyph;
+        return e.Present ? GlyphState.Present : e.Pending ? GlyphState.Pending : e.Known ? GlyphState.Lacking : GlyphState.Unknown;
+    }
+
+    // The entry in place (a character never asked for reads as the empty entry): drawing and measuring look up
+    // every character of every text each frame, so nothing is copied on the way.
+    private ref readonly Entry At(int cp)
     {
         if ((uint)cp > MaxCodepoint)
         {
-            return null;
+            return ref _none;
         }
 
         var block = _blocks[cp >> BlockBits];
-        return block == null ? null : block[cp & (BlockSize - 1)];
+        if (block == null)
+        {
+            return ref _none;
+        }
+
+        return ref block[cp & (BlockSize - 1)];
     }
+
+    private static readonly Entry _none;
 
     private void Set(int cp, Entry e) => (_blocks[cp >> BlockBits] ??= new Entry[BlockSize])[cp & (BlockSize - 1)] = e;
 
