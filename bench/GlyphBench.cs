@@ -96,6 +96,7 @@ public static class GlyphBench
                 text.text = fresh;
                 var b00 = GC.GetAllocatedBytesForCurrentThread();
                 var w = Timed(DrawOne, out var c);
+                Shot(run, count, background, 1);
                 var firstKb = (GC.GetAllocatedBytesForCurrentThread() - b00) / 1024;
                 first.Add(w);
                 firstCpu.Add(c);
@@ -115,6 +116,7 @@ public static class GlyphBench
                 {
                     var b0 = GC.GetAllocatedBytesForCurrentThread();
                     var t = Timed(DrawOne, out c);
+                    Shot(run, count, background, n + 1);
                     trace.Append(string.Create(Inv, $" {t:F1}/{c:F1}/{(GC.GetAllocatedBytesForCurrentThread() - b0) / 1024}K"));
                     w = Math.Max(w, t);
                     wc = Math.Max(wc, c);
@@ -148,6 +150,21 @@ public static class GlyphBench
             Console.WriteLine(string.Create(Inv, $"{count} new characters at once, {(background ? "rasterised in the background" : "rasterised by the frame that shows them")}: first frame median {Timing.Percentile(first, 0.5):F2} ms wall, {Timing.Percentile(firstCpu, 0.5):F2} ms main-thread CPU (the frame before {Timing.Percentile(before, 0.5):F2} ms wall)"));
             Console.WriteLine(string.Create(Inv, $"  worst frame of each burst {string.Join(" ", worst.Select(x => x.ToString("F2", Inv)))} ms wall (CPU {string.Join(" ", worstCpu.Select(x => x.ToString("F2", Inv)))} ms; budget {Budget:F0} ms: {(top <= Budget ? "within" : "OVER")}), every glyph shown within {frames} frames; {font.Atlas.PageCount} pages now; main thread allocated {mainBytes / Bursts / 1024.0:F0} KB a burst, {collections} collections in all"));
         }
+    }
+
+    // GLYPH_SHOTS=folder: the first burst's frames as pictures, to see a burst fill in.
+    private static void Shot(int run, int count, bool background, int frame)
+    {
+        var folder = Environment.GetEnvironmentVariable("GLYPH_SHOTS");
+        if (string.IsNullOrEmpty(folder) || run != 0 || !background || count != 400)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(folder);
+        var image = LoadImageFromScreen();
+        ExportImage(image, Path.Combine(folder, string.Create(Inv, $"burst-{frame:D2}.png")));
+        UnloadImage(image);
     }
 
     private static int _advancesChecked;
