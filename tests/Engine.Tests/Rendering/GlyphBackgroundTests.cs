@@ -143,6 +143,12 @@ public sealed class GlyphBackgroundTests
         Assert.False(atlas.TryGetPending(text[9], out _));
         Assert.True(atlas.Knows(text[9]) && !atlas.TryGet(text[9], out _));
 
+        // What drawing sees, in one lookup: a blank of the glyph's width while it rasterises.
+        Assert.Equal(GlyphState.Pending, atlas.Lookup(text[0], out var waiting));
+        Assert.Equal(GatedRasterizer.AdvanceOf(text[0]), waiting.Advance);
+        Assert.Equal(GlyphState.Lacking, atlas.Lookup(text[9], out _));
+        Assert.Equal(GlyphState.Unknown, atlas.Lookup(0x9FA0, out _));
+
         // Asking again while the worker runs starts nothing new; frames meanwhile place nothing.
         atlas.Add(text);
         Assert.Equal(399, atlas.InFlight);
@@ -172,6 +178,9 @@ public sealed class GlyphBackgroundTests
         }
 
         Assert.False(atlas.TryGet(text[7], out _));
+        Assert.Equal(GlyphState.Lacking, atlas.Lookup(text[7], out _));
+        Assert.Equal(GlyphState.Present, atlas.Lookup(text[0], out var placed));
+        Assert.True(atlas.TryGet(text[0], out var same) && same.Equals(placed));
         for (var p = 0; p < atlas.PageCount; p++)
         {
             Assert.True(atlas.PagePixels(p).SequenceEqual(alone.PagePixels(p)), "page " + p + " differs");
