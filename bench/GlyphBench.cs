@@ -82,6 +82,7 @@ public static class GlyphBench
             var worstCpu = new List<double>();
             var frames = 0;
             var collections = 0;
+            var quietWorst = new List<double>();
             var mainBytes = 0L;
             for (var run = 0; run < Bursts; run++)
             {
@@ -90,7 +91,15 @@ public static class GlyphBench
                 // What the bench made to pick its characters is not the game's garbage: collected before the burst.
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
-                before.Add(Timed(DrawOne, out _));
+                // The same number of frames with nothing new first: what the machine alone makes of the worst frame.
+                var settledBefore = new List<double>();
+                for (var k = 0; k < 11; k++)
+                {
+                    settledBefore.Add(Timed(DrawOne, out _));
+                }
+
+                before.Add(Timing.Percentile(settledBefore, 0.5));
+                quietWorst.Add(settledBefore.Max());
                 var gc0 = GC.CollectionCount(0);
                 var bytes0 = GC.GetAllocatedBytesForCurrentThread();
                 text.text = fresh;
@@ -147,8 +156,8 @@ public static class GlyphBench
 
             GlyphAtlas.Background = true;
             var top = worst.Max();
-            Console.WriteLine(string.Create(Inv, $"{count} new characters at once, {(background ? "rasterised in the background" : "rasterised by the frame that shows them")}: first frame median {Timing.Percentile(first, 0.5):F2} ms wall, {Timing.Percentile(firstCpu, 0.5):F2} ms main-thread CPU (the frame before {Timing.Percentile(before, 0.5):F2} ms wall)"));
-            Console.WriteLine(string.Create(Inv, $"  worst frame of each burst {string.Join(" ", worst.Select(x => x.ToString("F2", Inv)))} ms wall (CPU {string.Join(" ", worstCpu.Select(x => x.ToString("F2", Inv)))} ms; budget {Budget:F0} ms: {(top <= Budget ? "within" : "OVER")}), every glyph shown within {frames} frames; {font.Atlas.PageCount} pages now; main thread allocated {mainBytes / Bursts / 1024.0:F0} KB a burst, {collections} collections in all"));
+            Console.WriteLine(string.Create(Inv, $"{count} new characters at once, {(background ? "rasterised in the background" : "rasterised by the frame that shows them")}: first frame median {Timing.Percentile(first, 0.5):F2} ms wall, {Timing.Percentile(firstCpu, 0.5):F2} ms main-thread CPU (the frames before {Timing.Percentile(before, 0.5):F2} ms wall)"));
+            Console.WriteLine(string.Create(Inv, $"  worst frame of each burst {string.Join(" ", worst.Select(x => x.ToString("F2", Inv)))} ms wall (CPU {string.Join(" ", worstCpu.Select(x => x.ToString("F2", Inv)))} ms; budget {Budget:F0} ms: {(top <= Budget ? "within" : "OVER")}; the worst of 11 frames with nothing new just before {string.Join(" ", quietWorst.Select(x => x.ToString("F2", Inv)))} ms), every glyph shown within {frames} frames; {font.Atlas.PageCount} pages now; main thread allocated {mainBytes / Bursts / 1024.0:F0} KB a burst, {collections} collections in all"));
         }
     }
 
