@@ -3,22 +3,12 @@ namespace Engine.Tweening;
 /// <summary>Steps every running tween in the frame's tween phase, in game time.</summary>
 internal static class TweenRunner
 {
-    private static readonly List<Tween> Active = new(256);
+    private static List<Tween> Active => HostState.Current.Tweens.Active;
 
     internal static int Count => Active.Count;
 
     /// <summary>The number of the pass running now (or of the last one).</summary>
-    internal static int Pass { get; private set; }
-
-    internal static void Reset()
-    {
-        foreach (var t in Active)
-        {
-            t.InRunner = false;
-        }
-
-        Active.Clear();
-    }
+    internal static int Pass => HostState.Current.Tweens.Pass;
 
     internal static void Add(Tween t)
     {
@@ -29,13 +19,15 @@ internal static class TweenRunner
     internal static void Tick(float dt)
     {
         // Tweens started or restarted by callbacks in this pass begin next frame.
-        Pass++;
-        var end = Active.Count;
+        var state = HostState.Current.Tweens;
+        var active = state.Active;
+        var pass = ++state.Pass;
+        var end = active.Count;
         var removed = 0;
         for (var i = 0; i < end; i++)
         {
-            var t = Active[i];
-            if (t.RestartPass == Pass)
+            var t = active[i];
+            if (t.RestartPass == pass)
             {
                 continue;
             }
@@ -62,12 +54,12 @@ internal static class TweenRunner
         {
             // A tween restarted after it ended in this pass is active again and stays.
             var kept = 0;
-            for (var i = 0; i < Active.Count; i++)
+            for (var i = 0; i < active.Count; i++)
             {
-                var t = Active[i];
+                var t = active[i];
                 if (t.IsActive)
                 {
-                    Active[kept++] = t;
+                    active[kept++] = t;
                 }
                 else
                 {
@@ -75,7 +67,7 @@ internal static class TweenRunner
                 }
             }
 
-            Active.RemoveRange(kept, Active.Count - kept);
+            active.RemoveRange(kept, active.Count - kept);
         }
     }
 
@@ -93,4 +85,11 @@ internal static class TweenRunner
 
         return n;
     }
+}
+
+/// <summary>One host's running tweens.</summary>
+internal sealed class TweenState
+{
+    internal readonly List<Tween> Active = new(256);
+    internal int Pass;
 }

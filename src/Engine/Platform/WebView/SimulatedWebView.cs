@@ -37,14 +37,30 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
     public event Func<bool>? OnShouldClose;
 
     /// <summary>How long a page may take to answer.</summary>
-    public static TimeSpan TimeOut { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan TimeOut
+    {
+        get => HostState.Current.Platform.WebTimeOut;
+        set => HostState.Current.Platform.WebTimeOut = value;
+    }
 
     /// <summary>Sprite paths of the page's look; a missing one draws a plain colour.</summary>
-    public static string PanelSprite { get; set; } = "UIAtlas/Common/panel";
+    public static string PanelSprite
+    {
+        get => HostState.Current.Platform.WebPanelSprite;
+        set => HostState.Current.Platform.WebPanelSprite = value;
+    }
 
-    public static string ButtonSprite { get; set; } = "UIAtlas/Common/btn_primary";
+    public static string ButtonSprite
+    {
+        get => HostState.Current.Platform.WebButtonSprite;
+        set => HostState.Current.Platform.WebButtonSprite = value;
+    }
 
-    public static string SecondaryButtonSprite { get; set; } = "UIAtlas/Common/btn_secondary";
+    public static string SecondaryButtonSprite
+    {
+        get => HostState.Current.Platform.WebSecondaryButtonSprite;
+        set => HostState.Current.Platform.WebSecondaryButtonSprite = value;
+    }
 
     public string MessageScheme => Scheme;
 
@@ -110,6 +126,9 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
 
         var timeOut = TimeOut;
         var noCache = _cacheCleared;
+
+        // The answer goes back to the main thread of the host that asked.
+        var dispatcher = MainThreadDispatcher.ForCurrentHost;
         _ = Task.Run(async () =>
         {
             try
@@ -125,7 +144,7 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
                 using var response = await SharedClient.Instance.SendAsync(request, cts.Token).ConfigureAwait(false);
                 var html = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
                 var status = (int)response.StatusCode;
-                MainThreadDispatcher.Post(() =>
+                dispatcher.Post(() =>
                 {
                     if (response.IsSuccessStatusCode)
                     {
@@ -139,11 +158,11 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
             }
             catch (OperationCanceledException)
             {
-                MainThreadDispatcher.Post(() => Failed(generation, -1, "no answer within " + timeOut.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"));
+                dispatcher.Post(() => Failed(generation, -1, "no answer within " + timeOut.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"));
             }
             catch (HttpRequestException e)
             {
-                MainThreadDispatcher.Post(() => Failed(generation, -1, e.Message));
+                dispatcher.Post(() => Failed(generation, -1, e.Message));
             }
         });
     }
