@@ -40,6 +40,7 @@ public static class GarageScreenBench
         var host = clock == null
             ? new EngineHost(new EngineHostOptions { Random = new SystemRandom(5), ScreenWidth = 540, ScreenHeight = 960 })
             : new EngineHost(new EngineHostOptions { Clock = clock, Random = new SystemRandom(5), ScreenWidth = 540, ScreenHeight = 960 });
+        GameBoot.Connect();
         // As the game's loading root sets it outside a debug build: no log lines are made.
         Debugger.useLog = false;
         var timers = new GameObject("TimerMgr");

@@ -3,7 +3,6 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
 using Game.Race;
 using Game.Screens;
 using Game.Server;
@@ -84,8 +83,9 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Hands the framework and the player record their links to the roots and services above them. Every
-    /// start calls it: the loading root as it wakes and the developer scenes' set-up; it can run again.
+    /// Hands every folder its links to the roots, services and windows above it (the core's here, each
+    /// folder's own in <see cref="LayerLinks"/>). Every start calls it: the loading root as it wakes and the
+    /// developer scenes' set-up; it can run again.
     /// </summary>
     public static void Connect()
     {
@@ -94,8 +94,8 @@ public static class GameBoot
         AppLinks.RootObject = static () => LoadingMgr.RootObject;
         AppLinks.ShowInterstitial = static onClose => VideoAdMgr.GetInstance().ShowInterstitialAd(onClose);
         AppLinks.ShowCloseInterstitial = static () => AdsManager.Instance?.ShowInterstitialAd(null);
-        AppLinks.InitGuide = static (step, record) => GuideMgr.Inst.InitGuide(step, record);
         AppLinks.CloseMoneyEffect = static () => MoneyEffectMgr.GetInstance().CloseMoneyEffect();
+        LayerLinks.Connect();
     }
 
     /// <summary>Points the server, the remote switch and the channel pages at the settings (defaults stay where a key is absent).</summary>

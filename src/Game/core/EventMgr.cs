@@ -1,6 +1,5 @@
 using System.Linq.Expressions;
 using System.Reflection;
-using Game.Framework;
 
 namespace Game.Core;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Data;
 
@@ -183,10 +182,8 @@ public static class AutoSave
 
         if (_toastDue != null)
         {
-            var tips = TipsMgr.GetInstance();
-            if (!tips.IsPlayTween)
+            if (DataLinks.TryShowToast(_toastDue))
             {
-                tips.ShowTips(_toastDue);
                 _toastDue = null;
             }
         }

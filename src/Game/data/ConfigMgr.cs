@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Reflection;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Data;
 

@@ -1,6 +1,3 @@
-using Game.Data;
-using Game.Windows;
-
 namespace Game.Data;
 
 /// <summary>How long until the wheel holds its most free spins again (the local reminder reads it).</summary>

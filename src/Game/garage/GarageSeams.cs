@@ -2,16 +2,14 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Race;
-using Game.Screens;
-using Game.Windows;
 
 namespace Game.Garage;
 
 /// <summary>
 /// Where the garage rules reach the garage screen, windows, sounds, effects and the car-model manager.
-/// Each hook starts at what the game does (a window that is not built yet only logs); tests put in their
-/// own, and the rules themselves never depend on what a hook shows.
+/// The windows and the race sit above the garage, so app/ fills the hooks that reach them in when a run starts
+/// (until then a window hook only logs); tests put in their own, and the rules themselves never depend on what
+/// a hook shows.
 /// </summary>
 public static class GarageSeams
 {
@@ -22,16 +20,28 @@ public static class GarageSeams
     public static bool IsCanRefreshCacheData = true;
 
     /// <summary>The recycle window that asks before the grid's last car is sold.</summary>
-    public static Action<MergeCarItem> OpenRecycle = DefaultOpenRecycle;
+    public static Action<MergeCarItem> OpenRecycle = static _ => Debugger.Log("UIRecycle is not built yet");
 
     /// <summary>The free-upgrade offer: plus levels and the slot of the bought car.</summary>
-    public static Action<int, MergeCarItem> OpenFreeUp = DefaultOpenFreeUp;
+    public static Action<int, MergeCarItem> OpenFreeUp = static (_, _) => Debugger.Log("UIFreeUp is not built yet");
 
     /// <summary>The free box window opened by a tap on the big free box.</summary>
     public static Action OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
 
     /// <summary>The level-up window.</summary>
-    public static Action OpenLevelUp = DefaultOpenLevelUp;
+    public static Action OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
+
+    /// <summary>The offline-earnings window with the money earned away.</summary>
+    public static Action<decimal> OpenOfflineMoney = static _ => Debugger.Log("UIOfflineMoney is not built yet");
+
+    /// <summary>The tutorial's overlay for a step: opens it with the step's data.</summary>
+    public static Action<GuideData> ShowGuide = static _ => Debugger.Log("UIGuide is not built yet");
+
+    /// <summary>The tutorial's overlay takes a step's data in place when it is open (the race's turn hint), else opens with it.</summary>
+    public static Action<GuideData> MoveGuide = static data => ShowGuide(data);
+
+    /// <summary>Closes the tutorial's overlay.</summary>
+    public static Action CloseGuide = static () => { };
 
     /// <summary>A car was sold for this much (on the trash can or through the recycle window).</summary>
     public static Action<decimal> SoldFor = static _ => { };
@@ -49,19 +59,16 @@ public static class GarageSeams
     public static Action<int> UpdateFreeGetCarTime = static _ => { };
 
     /// <summary>True while a race runs (boxes open silently then).</summary>
-    public static Func<bool> IsRacePlaying = static () => RaceMgr.Inst?.IsPlaying ?? false;
+    public static Func<bool> IsRacePlaying = static () => false;
+
+    /// <summary>Whether the game has a race mode (the tutorial's first steps teach the race).</summary>
+    public static Func<bool> IsRaceModeAvailable = static () => true;
 
     /// <summary>The tutorial's merge-step hook: called with the remaining equal pair after a merge.</summary>
     public static Action<List<GameObject>>? GuideFourth;
 
     /// <summary>The tutorial's end of the merge step when no equal pair remains.</summary>
     public static Action GuideEndThird = static () => { };
-
-    private static void DefaultOpenRecycle(MergeCarItem item) => UIPageMgr.ShowPage<UIRecycle, MergeCarItem>(item);
-
-    private static void DefaultOpenFreeUp(int levels, MergeCarItem item) => UIPageMgr.ShowPage<UIFreeUp, FreeUpArgs>(new FreeUpArgs(levels, item));
-
-    private static void DefaultOpenLevelUp() => UIPageMgr.ShowPage<UILevelUp>();
 
     private static void DefaultPlaySound(string name)
     {

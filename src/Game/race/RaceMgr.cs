@@ -4,7 +4,6 @@ using Engine;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 using Game.Services;
 
 namespace Game.Race;
@@ -137,8 +136,8 @@ public sealed class RaceMgr : MonoBehaviour
         SceneObjMgr.GetInstance().Finish();
 
         // Every way out of a race, a result, the tutorial's restart or a revive, leaves no race display behind.
-        UIFight.Close();
-        UIProgress.Close();
+        RaceLinks.CloseFight();
+        RaceLinks.CloseProgress();
     }
 
     /// <summary>

@@ -1,8 +1,5 @@
 using System.Globalization;
 using Game.Data;
-using Game.Framework;
-using Game.Services;
-using Game.Windows;
 
 namespace Game.Server;
 
@@ -24,6 +21,12 @@ public sealed class LoginReply
     private bool _hasSign;
     private bool _hasRole;
     private int? _joinState;
+
+    /// <summary>
+    /// Hands the channel pages their state from a login's role block: the join state when the reply has one,
+    /// and whether the event is open. The pages are a service above the server; app/ links this in.
+    /// </summary>
+    public static Action<int?, bool> ChannelStateArrived = static (_, _) => { };
 
     public ThirdPartNotifacation.TokenDesc Desc { get; } = new();
 
@@ -127,12 +130,7 @@ public sealed class LoginReply
         var mgr = ServerMgr.GetInstance();
         if (_hasRole)
         {
-            if (_joinState.HasValue)
-            {
-                WebViewMgr.GetInstance().join_state = _joinState.Value;
-            }
-
-            WebViewMgr.GetInstance().IsOpen = res.roledata.eventOpen == 1;
+            ChannelStateArrived(_joinState, res.roledata.eventOpen == 1);
 
             mgr.ServerData = res.roledata;
         }

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
-using Game.Windows;
 
 namespace Game.Server;
 
@@ -42,8 +40,11 @@ public sealed class ServerMgr
     /// <summary>The parking places of a player level: the user-level table's max_plane (0 for a level the table lacks).</summary>
     public static Func<int, int> ParkingPlaceOfLevel = static level => ConfigMgr.GetInstance().GetUserLevelDataDesc(level).max_plane;
 
-    /// <summary>The level of the strongest bought shop card of a kind (1 gain, 2 discount); 0 when none is bought.</summary>
-    public static Func<int, int> BuyItemLevelOf = static type => ShopOtherItemMgr.GetInstance().GetBuyItemLevelByType(type);
+    /// <summary>
+    /// The level of the strongest bought shop card of a kind (1 gain, 2 discount); 0 when none is bought. The
+    /// shop's cards are a window's, above the server: app/ links this in when a run starts.
+    /// </summary>
+    public static Func<int, int> BuyItemLevelOf = static _ => 0;
 
     private PlayerServerData m_PlayerServerData;
     private bool _dirty;

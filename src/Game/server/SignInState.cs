@@ -1,5 +1,3 @@
-using Game.Windows;
-
 namespace Game.Server;
 
 /// <summary>Whether today's sign-in is done; set by the login reply and by a granted sign-in. Not saved.</summary>

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Framework;
 
-namespace Game.Framework;
+namespace Game.Windows;
 
 /// <summary>
 /// The toast: the translated text slides its box up in 0.3 s, rests long enough to be read (longer for a longer
