@@ -15,6 +15,9 @@ public sealed class DrawList2D
     private int[] _coverAt = new int[32];
     private int _coverCount;
 
+    // The measured size of the text each slot held last frame: a label that stays the same is not measured again.
+    private MeasuredText[] _measured = new MeasuredText[256];
+
     public int Count { get; private set; }
 
     public ReadOnlySpan<Command> Commands => _commands.AsSpan(0, Count);
@@ -127,7 +130,7 @@ public sealed class DrawList2D
             if (c.Kind == CommandKind.Text && Rect.Intersect(box, area) != box)
             {
                 // Partly outside at the rough size (a drawer's labels off the edge): measured.
-                box = MeasuredBounds(c);
+                box = MeasuredBoundsKept(c, i);
             }
 
             var seen = Rect.Intersect(box, area);
@@ -224,6 +227,35 @@ public sealed class DrawList2D
 
         return box;
     }
+
+    // MeasuredBounds of slot i's text, from last frame's measure when its string, font, size, spacing and the
+    // measurer are the same (a string does not change; a character buffer may, so its text is measured each time).
+    private Rect MeasuredBoundsKept(in Command c, int i)
+    {
+        if (c.String == null || MathF.Abs(c.Rotation) > 1e-4f)
+        {
+            return MeasuredBounds(c);
+        }
+
+        if (_measured.Length < _commands.Length)
+        {
+            Array.Resize(ref _measured, _commands.Length);
+        }
+
+        ref var m = ref _measured[i];
+        var size = c.Destination.height;
+        var measurer = TextMetrics.Measurer;
+        if (!ReferenceEquals(m.Text, c.String) || !ReferenceEquals(m.Font, c.Font) || !ReferenceEquals(m.Measurer, measurer) || m.Size != size || m.Spacing != c.Spacing)
+        {
+            var box = MeasuredBounds(c);
+            m = new MeasuredText(c.String, c.Font, measurer, size, c.Spacing, box.width, box.height);
+        }
+
+        var half = MathF.Abs(size) * 0.5f;
+        return new Rect(c.Destination.x - half, c.Destination.y - half, m.Width, m.Height);
+    }
+
+    private readonly record struct MeasuredText(string? Text, Font? Font, ITextMeasurer? Measurer, float Size, float Spacing, float Width, float Height);
 
     /// <summary>A text command's box from its measured lines, half an em around it; turned text as <see cref="Bounds"/>.</summary>
     public static Rect MeasuredBounds(in Command c)

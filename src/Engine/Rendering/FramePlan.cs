@@ -18,6 +18,8 @@ public sealed class FramePlan
     private int _passCount;
     private Camera?[] _cameras = new Camera?[16];
     private MeshRenderer[] _visible = new MeshRenderer[256];
+    private Candidate[] _candidates = new Candidate[256];
+    private int _candidateCount;
     private int _visibleCount;
     private Texture?[] _seen = new Texture?[8];
     private Vector2[] _shown = new Vector2[8];
@@ -44,6 +46,7 @@ public sealed class FramePlan
         }
 
         var n = RenderRegistry.CamerasByDepth(_cameras);
+        CollectCandidates();
         var screen = new Rect(0, 0, screenWidth, screenHeight);
         overlay.Cull(screen);
         CollectShown(overlay, screen);
@@ -82,6 +85,8 @@ public sealed class FramePlan
         }
 
         Array.Clear(_cameras, 0, n);
+        Array.Clear(_candidates, 0, _candidateCount);
+        _candidateCount = 0;
     }
 
     /// <summary>True when some command of <paramref name="overlay"/> shows the texture inside the screen and its clip.</summary>
@@ -222,25 +227,14 @@ public sealed class FramePlan
         var first = _visibleCount;
         var frustum = Frustum.Of(cam, aspect);
         var mask = cam.cullingMask;
-        foreach (var r in RenderRegistry.Renderers)
+        foreach (ref readonly var cand in _candidates.AsSpan(0, _candidateCount))
         {
-            if ((mask & (1 << (r.gameObject.layer & 31))) == 0)
+            if ((mask & cand.LayerBit) == 0 || !frustum.Intersects(cand.World))
             {
                 continue;
             }
 
-            var mesh = r.mesh;
-            if (mesh == null || mesh.vertexCount == 0)
-            {
-                continue;
-            }
-
-            var world = Frustum.Transform(mesh.bounds, r.transform.localToWorldMatrix);
-            if (!frustum.Intersects(world))
-            {
-                continue;
-            }
-
+            var r = cand.Renderer;
             if (_visibleCount == _visible.Length)
             {
                 Array.Resize(ref _visible, _visibleCount * 2);
@@ -269,6 +263,40 @@ public sealed class FramePlan
 
         _passes[_passCount++] = new Pass(cam, width, height, first, _visibleCount - first);
     }
+
+    // The renderers any camera may draw, each with its layer's mask bit and world box, worked out once a frame for
+    // every pass; a box is worked out again only when its transform moved or its mesh's box changed.
+    private void CollectCandidates()
+    {
+        _candidateCount = 0;
+        foreach (var r in RenderRegistry.Renderers)
+        {
+            var mesh = r.mesh;
+            if (mesh == null || mesh.vertexCount == 0)
+            {
+                continue;
+            }
+
+            var t = r.transform;
+            var toWorld = t.localToWorldMatrix;
+            var local = mesh.bounds;
+            if (r.PlanWorldVersion != t.WorldVersion || local.center != r.PlanLocalBounds.center || local.extents != r.PlanLocalBounds.extents)
+            {
+                r.PlanBounds = Frustum.Transform(local, toWorld);
+                r.PlanWorldVersion = t.WorldVersion;
+                r.PlanLocalBounds = local;
+            }
+
+            if (_candidateCount == _candidates.Length)
+            {
+                Array.Resize(ref _candidates, _candidateCount * 2);
+            }
+
+            _candidates[_candidateCount++] = new Candidate(r, 1 << (r.gameObject.layer & 31), r.PlanBounds);
+        }
+    }
+
+    private readonly record struct Candidate(MeshRenderer Renderer, int LayerBit, Bounds World);
 
     /// <summary>One camera's share of the frame: where it draws, at what size, and its run of visible renderers.</summary>
     public readonly struct Pass

@@ -33,6 +33,12 @@ public sealed class MeshRenderer : Renderer, IRegistered, ITemplateFieldReader
 
     ref int IRegistered.RegistrySlot => ref _slot;
 
+    // The frame plan's world box of this renderer, kept while its transform's world matrix
+    // and its mesh's box stay as they were when it was worked out (most of a scene stands still).
+    internal Bounds PlanBounds;
+    internal Bounds PlanLocalBounds;
+    internal int PlanWorldVersion = -1;
+
     internal override void OnEnabledChanged() => RenderRegistry.Sync(this, ref _slot);
 
     public bool ReadTemplateField(string field, JsonElement value, TemplateContext context)

@@ -131,6 +131,69 @@ public sealed class DrawListCullTests
     public void A_command_is_left_out_only_when_it_cannot_show_a_pixel(string scene, bool hidden) =>
         Assert.Equal(hidden, FirstHidden(scene));
 
+    // A label left of the screen that its first frame measures as wholly off it; the next frame draws it changed.
+    // Labels are measured once and kept while they stay the same, so each change must be measured anew.
+    [Theory]
+    [InlineData("unchanged", true)]
+    [InlineData("a longer text", false)]
+    [InlineData("a larger size", false)]
+    [InlineData("wider spacing", false)]
+    [InlineData("moved right", false)]
+    [InlineData("wide characters in the same buffer", false)]
+    [InlineData("a longer text shortened again", true)]
+    public void A_label_changed_since_the_last_frame_is_culled_as_it_now_is(string change, bool hiddenAfter)
+    {
+        var list = new DrawList2D();
+        var buffer = "Settings".ToCharArray();
+        var at = new Vector2(-120, 300);
+        void Frame(string text, Vector2 position, float size, float spacing, bool fromBuffer)
+        {
+            list.Clear();
+            if (fromBuffer)
+            {
+                list.Text(null, buffer.AsMemory(), position, size, spacing, Color.white, Whole);
+            }
+            else
+            {
+                list.Text(null, text, position, size, spacing, Color.white, Whole);
+            }
+
+            list.Cull(Screen);
+        }
+
+        var fromBuffer = change == "wide characters in the same buffer";
+        var first = change == "a longer text shortened again" ? "Settings and more" : "Settings";
+        Frame(first, at, 20, 0, fromBuffer);
+        Assert.Equal(first == "Settings", list.Commands[0].Hidden);
+        switch (change)
+        {
+            case "unchanged":
+                Frame("Settings", at, 20, 0, false);
+                break;
+            case "a longer text":
+                Frame("Settings and more", at, 20, 0, false);
+                break;
+            case "a larger size":
+                Frame("Settings", at, 40, 0, false);
+                break;
+            case "wider spacing":
+                Frame("Settings", at, 20, 15, false);
+                break;
+            case "moved right":
+                Frame("Settings", new Vector2(-60, 300), 20, 0, false);
+                break;
+            case "wide characters in the same buffer":
+                "设置设置设置设置".CopyTo(buffer);
+                Frame(string.Empty, at, 20, 0, true);
+                break;
+            case "a longer text shortened again":
+                Frame("Settings", at, 20, 0, false);
+                break;
+        }
+
+        Assert.Equal(hiddenAfter, list.Commands[0].Hidden);
+    }
+
     [Fact]
     public void A_camera_picture_under_an_opaque_window_is_not_rendered()
     {

@@ -57,6 +57,64 @@ public sealed class FramePlanTests : IDisposable
         Assert.Equal(drawn, _plan.Visible(pass).ToArray().Contains(box));
     }
 
+    // A box planned one frame, then changed: the next frame's plan culls it as it now is (world boxes are kept
+    // from frame to frame while nothing about them changes).
+    [Theory]
+    [InlineData("nothing", 0f, true)]
+    [InlineData("moved out of the view", 0f, false)]
+    [InlineData("moved into the view", 8f, true)]
+    [InlineData("its parent moved it out", 0f, false)]
+    [InlineData("grown into the view", 8f, true)]
+    [InlineData("given a longer mesh", 8f, true)]
+    [InlineData("its mesh's vertices moved into the view", 8f, true)]
+    [InlineData("put on a layer the camera does not draw", 0f, false)]
+    [InlineData("turned so its long side reaches in", 8f, true)]
+    public void A_box_changed_since_the_last_frame_is_culled_as_it_now_is(string change, float x, bool drawnAfter)
+    {
+        CameraAt(Vector3.Zero, new Vector3(0, 0, 1));
+        var parent = new GameObject("parent");
+        var box = BoxAt(new Vector3(x, 0, 10));
+        box.transform.SetParent(parent.transform, worldPositionStays: true);
+        if (change == "turned so its long side reaches in")
+        {
+            box.mesh = MeshBuilder.Box(new Vector3(1, 1, 20));
+        }
+
+        Plan();
+        Assert.Equal(x == 0f, _plan.Visible(_plan.Passes[0]).ToArray().Contains(box));
+        switch (change)
+        {
+            case "moved out of the view":
+                box.transform.position = new Vector3(40, 0, 10);
+                break;
+            case "moved into the view":
+                box.transform.position = new Vector3(0, 0, 10);
+                break;
+            case "its parent moved it out":
+                parent.transform.position = new Vector3(0, 0, -30);
+                break;
+            case "grown into the view":
+                box.transform.localScale = new Vector3(12, 1, 1);
+                break;
+            case "given a longer mesh":
+                box.mesh = MeshBuilder.Box(new Vector3(12, 1, 1));
+                break;
+            case "its mesh's vertices moved into the view":
+                var mesh = box.mesh!;
+                mesh.vertices = mesh.vertices.Select(v => v - new Vector3(8, 0, 0)).ToArray();
+                break;
+            case "put on a layer the camera does not draw":
+                box.gameObject.layer = 5;
+                break;
+            case "turned so its long side reaches in":
+                box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                break;
+        }
+
+        Plan();
+        Assert.Equal(drawnAfter, _plan.Visible(_plan.Passes[0]).ToArray().Contains(box));
+    }
+
     [Fact]
     public void A_big_or_turned_object_whose_centre_is_outside_but_whose_body_reaches_in_is_kept()
     {
