@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Game.Data;
 using Game.Framework;
@@ -11,7 +10,7 @@ using Game.Windows;
 namespace Game.App;
 
 /// <summary>
-/// Registers the game's two scenes and binds every owner's static configuration to the settings file.
+/// Registers the game's two scenes and builds the host's services (<see cref="GameServices"/>) with the settings file's record.
 /// The desktop program calls <see cref="Register"/> and loads <see cref="LoadingSceneName"/>.
 /// </summary>
 public static class GameBoot
@@ -22,6 +21,7 @@ public static class GameBoot
     public static void Register()
     {
         GameLayers.Register();
+        BindSettings();
         SceneManager.RegisterScene(LoadingSceneName, BuildLoadingScene);
         SceneManager.RegisterScene(GameSceneName, () => BuildGameScene());
     }
@@ -96,57 +96,17 @@ public static class GameBoot
         AppLinks.CloseMoneyEffect = static () => MoneyEffectMgr.GetInstance().CloseMoneyEffect();
     }
 
-    /// <summary>Points the server, the remote switch and the channel pages at the settings (defaults stay where a key is absent).</summary>
-    public static void BindSettings()
+    /// <summary>
+    /// Builds the current host's services with the settings read once from the files, unless it has them
+    /// (a test world hands its own); every owner reads its settings from that record. The engine's page
+    /// time-out is the one value handed on to the engine.
+    /// </summary>
+    public static GameServices BindSettings()
     {
-        ServerConfig.DebugBaseUrl = GameSettings.GetString("server.debugBase", ServerConfig.DebugBaseUrl);
-        ServerConfig.ReleaseBaseUrl = GameSettings.GetString("server.releaseBase", ServerConfig.ReleaseBaseUrl);
-        ServerConfig.GameId = GameSettings.GetString("server.gameId", ServerConfig.GameId);
-        ServerConfig.SigningKey = GameSettings.GetString("server.signingKey", ServerConfig.SigningKey);
-        if (GameSettings.Has("server.syncUrl"))
-        {
-            ServerConfig.SyncUrl = GameSettings.GetString("server.syncUrl", string.Empty);
-        }
-
-        ServerConfig.RequestTimeoutSeconds = Positive(GameSettings.GetDouble("server.requestTimeoutSeconds", ServerConfig.RequestTimeoutSeconds), ServerConfig.RequestTimeoutSeconds);
-        ServerConfig.QuitFlushSeconds = Positive(GameSettings.GetDouble("server.quitFlushSeconds", ServerConfig.QuitFlushSeconds), ServerConfig.QuitFlushSeconds);
-
-        ConfigMgr.cfg_ConfigHost = GameSettings.GetString("config.host", ConfigMgr.cfg_ConfigHost);
-        var port = GameSettings.GetInt("config.port", ConfigMgr.cfg_ConfigPort);
-        if (port is > 0 and <= 65535)
-        {
-            ConfigMgr.cfg_ConfigPort = port;
-        }
-        else
-        {
-            Debugger.LogWarning("settings: config.port " + port.ToString(CultureInfo.InvariantCulture) + " is no port; keeping " + ConfigMgr.cfg_ConfigPort.ToString(CultureInfo.InvariantCulture));
-        }
-
-        ConfigMgr.cfg_ConfigTimeout = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("config.timeoutSeconds", ConfigMgr.cfg_ConfigTimeout.TotalSeconds), ConfigMgr.cfg_ConfigTimeout.TotalSeconds));
-
-        BindChannelSettings();
+        var host = EngineHost.Current;
+        var services = host != null ? GameServices.Start(host) : GameServices.Current;
+        Engine.Platform.SimulatedWebView.TimeOut = services.Settings.ChannelTimeout;
+        return services;
     }
 
-    /// <summary>The channel pages (their hosts, the token key, never logged, the diamond limit, the page time-out) and the share link's ids.</summary>
-    public static void BindChannelSettings()
-    {
-        WebViewMgr.cfg_PageHost = GameSettings.GetString("channel.pageHost", WebViewMgr.cfg_PageHost);
-        WebViewMgr.cfg_ActivityHost = GameSettings.GetString("channel.activityHost", WebViewMgr.cfg_ActivityHost);
-        var key = GameSettings.GetString("channel.aesKey", WebViewMgr.cfg_Key);
-        if (key.Length == 16 && key.All(char.IsAsciiLetterOrDigit))
-        {
-            WebViewMgr.cfg_Key = key;
-        }
-        else
-        {
-            Debugger.LogWarning("settings: channel.aesKey must be 16 ASCII letters or digits; keeping the built-in one");
-        }
-
-        WebViewMgr.cfg_MaxDiamonds = Math.Max(0, GameSettings.GetInt("channel.maxDiamonds", WebViewMgr.cfg_MaxDiamonds));
-        Engine.Platform.SimulatedWebView.TimeOut = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("channel.timeoutSeconds", Engine.Platform.SimulatedWebView.TimeOut.TotalSeconds), 10));
-        RecordShareMgr.cfg_GameId = GameSettings.GetString("share.gameId", RecordShareMgr.cfg_GameId);
-        RecordShareMgr.cfg_MiniProgramId = GameSettings.GetString("share.miniProgramId", RecordShareMgr.cfg_MiniProgramId);
-    }
-
-    private static double Positive(double value, double fallback) => value > 0 && double.IsFinite(value) ? value : fallback;
 }

@@ -52,16 +52,28 @@ public sealed class ConfigMgr
     public const string cfg_ConfigFile = "config.txt";
 
     /// <summary>Port of the configuration host (3001).</summary>
-    public static int cfg_ConfigPort { get; internal set; } = 3001;
+    public static int cfg_ConfigPort
+    {
+        get => GameServices.Current.Settings.ConfigPort;
+        internal set => GameServices.Current.UseSettings(s => s with { ConfigPort = value });
+    }
 
     /// <summary>
     /// Host of the configuration server (name or address, no scheme or port). Empty turns the remote
     /// switch off at once. The start-up binds it to the settings file before the tables load.
     /// </summary>
-    public static string cfg_ConfigHost { get; internal set; } = string.Empty;
+    public static string cfg_ConfigHost
+    {
+        get => GameServices.Current.Settings.ConfigHost;
+        internal set => GameServices.Current.UseSettings(s => s with { ConfigHost = value });
+    }
 
     /// <summary>How long the remote switch waits for the configuration server before staying off.</summary>
-    public static TimeSpan cfg_ConfigTimeout { get; internal set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan cfg_ConfigTimeout
+    {
+        get => GameServices.Current.Settings.ConfigTimeout;
+        internal set => GameServices.Current.UseSettings(s => s with { ConfigTimeout = value });
+    }
 
     /// <summary>
     /// Points the remote switch elsewhere until the scope is disposed, then puts back what was bound
@@ -75,8 +87,6 @@ public sealed class ConfigMgr
         cfg_ConfigTimeout = timeout ?? cfg_ConfigTimeout;
         return restore;
     }
-
-    private static ConfigMgr? g_Instance;
 
     // Each table is declared here once: its name, its record type (the record reads its own row), its key and
     // its lookups. The load order is the order of these lines; the loader, the lints and the translation scan
@@ -139,13 +149,13 @@ public sealed class ConfigMgr
     /// <summary>Whether the last table load took the faster level table.</summary>
     public bool IsRemoteSwitchOn { get; private set; }
 
-    public static ConfigMgr GetInstance() => g_Instance ??= new ConfigMgr();
+    public static ConfigMgr GetInstance() => GameServices.Current.Get(static () => new ConfigMgr());
 
     /// <summary>Builds a throwaway store (the start-up warm-up: its typed tables' code is then compiled); touches no shared state.</summary>
     internal static void WarmUp() => GC.KeepAlive(new ConfigMgr());
 
     /// <summary>Drops the store and its caches (tests and the developer reload only).</summary>
-    internal static void ResetInstance() => g_Instance = null;
+    internal static void ResetInstance() => GameServices.Current.Forget<ConfigMgr>();
 
     /// <summary>Adds a table after the others: it loads, lints and answers like them.</summary>
     public ConfigTable<T> Register<T>(ConfigTable<T> table)

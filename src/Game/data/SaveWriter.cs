@@ -29,10 +29,14 @@ public sealed class SaveWriter : IThreadPoolWorkItem
     private readonly object _fileLock;
     private bool _running;
 
+    // The world whose saves these are: the pool thread logs into it.
+    private readonly GameServices _world;
+
     public SaveWriter(Func<ISaveFileSystem> fileSystem, object fileLock)
     {
         _fileSystem = fileSystem;
         _fileLock = fileLock;
+        _world = GameServices.Current;
     }
 
     /// <summary>The message of the last failed write, null after a write that succeeded.</summary>
@@ -73,7 +77,13 @@ public sealed class SaveWriter : IThreadPoolWorkItem
         }
     }
 
-    void IThreadPoolWorkItem.Execute() => Run();
+    void IThreadPoolWorkItem.Execute()
+    {
+        using (_world.Enter())
+        {
+            Run();
+        }
+    }
 
     /// <summary>
     /// Waits until every queued snapshot has been written (or has failed and been logged), at most

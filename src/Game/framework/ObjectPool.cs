@@ -9,11 +9,9 @@ namespace Game.Framework;
 /// </summary>
 public class ObjectPool
 {
-    private static ObjectPool? _inst;
-
     internal readonly Dictionary<Component, Queue<Component>> _prefab2objects = new(ReferenceEqualityComparer.Instance);
 
-    public static ObjectPool Inst => _inst ??= new ObjectPool();
+    public static ObjectPool Inst => GameServices.Current.Get(static () => new ObjectPool());
 
     public static ObjectPool inst() => Inst;
 

@@ -4,13 +4,13 @@ namespace Game.Framework;
 public class TipsMgr
 {
     public bool IsPlayTween;
-    public static TipsMgr? g_Instance;
+    public static TipsMgr? g_Instance => GameServices.Current.Find<TipsMgr>();
     public List<object?> list = new();
 
     /// <summary>The window the shown toast came over (its title stays in sight); null over the garage.</summary>
     public UIPage? Over;
 
-    public static TipsMgr GetInstance() => g_Instance ??= new TipsMgr();
+    public static TipsMgr GetInstance() => GameServices.Current.Get(static () => new TipsMgr());
 
     public void ShowTips(string content, params object?[]? formatStr)
     {

@@ -34,7 +34,11 @@ public class UITips : UIPage
     public Tween? m_FinishTween;
 
     /// <summary>Turns a translation key and its arguments into the shown text (tests replace it).</summary>
-    public static Func<string, object?[], string> Translate = static (key, args) => CommonTool.GetTranslation(key, args);
+    public static Func<string, object?[], string> Translate
+    {
+        get => State.Translate;
+        set => State.Translate = value;
+    }
 
     public UITips()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -128,5 +132,13 @@ public class UITips : UIPage
     {
         TipsMgr.GetInstance().IsPlayTween = false;
         UIPageMgr.ClosePage<UITips>();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Func<string, object?[], string> Translate = static (key, args) => CommonTool.GetTranslation(key, args);
     }
 }

@@ -14,7 +14,11 @@ namespace Game.Garage;
 /// </summary>
 public class UIGuide : UIPage<GuideData>
 {
-    public static UIGuide? instance;
+    public static UIGuide? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     public GuideData? _guideData;
 
@@ -335,4 +339,12 @@ public class UIGuide : UIPage<GuideData>
             .SetEase(Ease.InSine)
             .SetLoops(-1, loop)
             .SetTarget(finger);
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIGuide? instance;
+    }
 }

@@ -16,8 +16,6 @@ public sealed class ServerMgr
     public const int GateSeconds = 60;
     public const string UpType = "UP";
 
-    private static ServerMgr? _instance;
-
     public ThirdPartNotifacation.TokenDesc? LoginData;
 
     public bool IsLoadingTables;
@@ -25,7 +23,11 @@ public sealed class ServerMgr
     public bool IsJudgeData;
 
     /// <summary>Where the snapshot goes; resolved at the first upload (see <see cref="ServerConfig.SyncUrl"/>).</summary>
-    public static string? m_cfgUrl;
+    public static string? m_cfgUrl
+    {
+        get => State.m_cfgUrl;
+        set => State.m_cfgUrl = value;
+    }
 
     public long m_CurSendTime;
 
@@ -39,10 +41,18 @@ public sealed class ServerMgr
     public readonly Dictionary<string, string> m_AloneDataDic = new(StringComparer.Ordinal);
 
     /// <summary>The parking places of a player level: the user-level table's max_plane (0 for a level the table lacks).</summary>
-    public static Func<int, int> ParkingPlaceOfLevel = static level => ConfigMgr.GetInstance().GetUserLevelDataDesc(level).max_plane;
+    public static Func<int, int> ParkingPlaceOfLevel
+    {
+        get => State.ParkingPlaceOfLevel;
+        set => State.ParkingPlaceOfLevel = value;
+    }
 
     /// <summary>The level of the strongest bought shop card of a kind (1 gain, 2 discount); 0 when none is bought.</summary>
-    public static Func<int, int> BuyItemLevelOf = static type => ShopOtherItemMgr.GetInstance().GetBuyItemLevelByType(type);
+    public static Func<int, int> BuyItemLevelOf
+    {
+        get => State.BuyItemLevelOf;
+        set => State.BuyItemLevelOf = value;
+    }
 
     private PlayerServerData m_PlayerServerData;
     private bool _dirty;
@@ -58,7 +68,7 @@ public sealed class ServerMgr
     /// <summary>A send call met the closed gate and the snapshot waits for the next upload.</summary>
     public bool IsDirty => _dirty;
 
-    public static ServerMgr GetInstance() => _instance ??= new ServerMgr();
+    public static ServerMgr GetInstance() => GameServices.Current.Get(static () => new ServerMgr());
 
     public void SendServerSpinFreeNum()
     {
@@ -369,5 +379,17 @@ public sealed class ServerMgr
         }
 
         GlobalData.gPlayerData.SaveData();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public string? m_cfgUrl;
+
+        public Func<int, int> ParkingPlaceOfLevel = static level => ConfigMgr.GetInstance().GetUserLevelDataDesc(level).max_plane;
+
+        public Func<int, int> BuyItemLevelOf = static type => ShopOtherItemMgr.GetInstance().GetBuyItemLevelByType(type);
     }
 }

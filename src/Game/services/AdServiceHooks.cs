@@ -9,11 +9,23 @@ namespace Game.Services;
 /// </summary>
 public static class AdServiceHooks
 {
-    public static Action? CloseMask;
+    public static Action? CloseMask
+    {
+        get => State.CloseMask;
+        set => State.CloseMask = value;
+    }
 
-    public static Action<string>? ShowTips;
+    public static Action<string>? ShowTips
+    {
+        get => State.ShowTips;
+        set => State.ShowTips = value;
+    }
 
-    public static Action? UpdateCarModelVideoNum;
+    public static Action? UpdateCarModelVideoNum
+    {
+        get => State.UpdateCarModelVideoNum;
+        set => State.UpdateCarModelVideoNum = value;
+    }
 
     public static void CloseMaskIfOpen()
     {
@@ -49,5 +61,17 @@ public static class AdServiceHooks
         {
             Debugger.Log("ads: car-model video count");
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action? CloseMask;
+
+        public Action<string>? ShowTips;
+
+        public Action? UpdateCarModelVideoNum;
     }
 }

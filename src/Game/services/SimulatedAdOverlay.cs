@@ -28,7 +28,11 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
     private bool _running;
 
     /// <summary>The ad on screen, if any.</summary>
-    public static SimulatedAdOverlay? Current { get; private set; }
+    public static SimulatedAdOverlay? Current
+    {
+        get => State.Current;
+        private set => State.Current = value;
+    }
 
     public float Remaining { get; private set; }
 
@@ -132,5 +136,13 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
         {
             countdown.text = Finished ? (_closeAtEnd ? string.Empty : "Done") : ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public SimulatedAdOverlay? Current;
     }
 }

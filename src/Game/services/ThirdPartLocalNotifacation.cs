@@ -16,7 +16,11 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
     public const string cfg_JavaClassName = "com.tarnvale.car.mynotifacation.MyNotifacation";
     public const string ProductName = "Garage Drift";
 
-    public static ThirdPartLocalNotifacation? g_Notice;
+    public static ThirdPartLocalNotifacation? g_Notice
+    {
+        get => State.g_Notice;
+        set => State.g_Notice = value;
+    }
 
     public static void RegNotification(Transform? transform)
     {
@@ -137,4 +141,12 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
     }
 
     private static string Translate(string key, object? arg) => Util.GetTranslationStr(key, arg == null ? null : new[] { arg });
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public ThirdPartLocalNotifacation? g_Notice;
+    }
 }

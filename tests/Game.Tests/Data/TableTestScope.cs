@@ -29,8 +29,8 @@ public sealed class TableTestScope : IDisposable
             AssetPaths.Root = _tempRoot;
         }
 
-        // No engine host here: the game's statics are put back to their start values directly.
-        GameStatics.Reset();
+        // No engine host here: the tables load into a world of the test's own.
+        GameServices.StartWithoutHost();
         _configServer = ConfigMgr.OverrideConfigServer(host: string.Empty);
         Debug.LogMessageReceived += OnLog;
     }
@@ -88,7 +88,6 @@ public sealed class TableTestScope : IDisposable
     {
         Debug.LogMessageReceived -= OnLog;
         _configServer.Dispose();
-        GameStatics.Reset();
         Engine.Platform.Services.Random = _oldRandom;
         AssetPaths.Root = _oldRoot;
         if (_tempRoot != null)

@@ -5,7 +5,7 @@ namespace Game.Tests.Framework;
 
 /// <summary>
 /// A headless engine with a manual clock and the log captured; frames are stepped by hand (a quarter second each,
-/// under the engine's delta clamp). The new host starts the game's statics from their start values, and so does the end.
+/// under the engine's delta clamp). The new host starts a new world of the game's services (<see cref="GameServices"/>).
 /// </summary>
 public sealed class EngineScope : IDisposable
 {
@@ -44,9 +44,6 @@ public sealed class EngineScope : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-
-        // Tests that run without a host after this one meet the game's start values.
-        GameStatics.Reset();
         AssetPaths.Root = _previousAssets;
         Log.Dispose();
         Engine.Platform.Services.Clock = _previousClock;

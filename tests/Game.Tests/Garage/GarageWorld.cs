@@ -147,7 +147,6 @@ public sealed class GarageWorld : IDisposable
     {
         Log.Dispose();
         _host.Dispose();
-        GameStatics.Reset();
         Engine.Platform.Services.Clock = _clock;
         Engine.Platform.Services.Random = _random;
     }

@@ -63,7 +63,6 @@ public sealed class ServerScope : IDisposable
         Log.Dispose();
         Engine.Platform.Services.Device = _device;
         Engine.Platform.Services.Clock = _clock;
-        GameStatics.Reset();
         try
         {
             Directory.Delete(DataPath, true);

@@ -53,7 +53,6 @@ public sealed class AdsTestSceneTests
         }
         finally
         {
-            GameStatics.Reset();
             Engine.Platform.Services.Network = network;
             Engine.Platform.Services.Random = random;
             Engine.Platform.Services.Clock = previousClock;

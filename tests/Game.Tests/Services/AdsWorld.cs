@@ -116,7 +116,6 @@ public sealed class AdsWorld : IDisposable
         }
 
         Host.Dispose();
-        GameStatics.Reset();
         _log.Dispose();
         Engine.Platform.Services.Network = _network;
         Engine.Platform.Services.Random = _random;

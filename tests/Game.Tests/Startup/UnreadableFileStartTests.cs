@@ -19,32 +19,25 @@ public class UnreadableFileStartTests
         var mainBytes = File.ReadAllBytes(main);
         var backupBytes = File.ReadAllBytes(main + ".bak");
         var files = new UnreadableFiles(LocalDataTool.PlayerFileName, LocalDataTool.PlayerFileName + ".bak");
-        try
+        var kept = new PlayerData().nOwnMoney;
+        for (var start = 0; start < 2; start++)
         {
-            var kept = new PlayerData().nOwnMoney;
-            for (var start = 0; start < 2; start++)
-            {
-                // The world's host starts the game's statics afresh, the save's file system among them.
-                using var w = new StartupWorld(folder: folder);
-                LocalDataTool.FileSystem = files;
-                w.Boot();
-                Assert.Equal(SaveLoadResult.Unreadable, LocalDataTool.LastLoad);
+            // The world's host starts a new world of the game's services, the save's file system among them.
+            using var w = new StartupWorld(folder: folder);
+            LocalDataTool.FileSystem = files;
+            w.Boot();
+            Assert.Equal(SaveLoadResult.Unreadable, LocalDataTool.LastLoad);
 
-                // A fresh record first; the next start goes on with the one the first kept apart.
-                Assert.Equal(kept, GlobalData.gPlayerData.nOwnMoney);
-                w.RunToGarage();
-                Assert.Equal(StartupNotice.SaveUnreadableKey, StartupNotice.Pending());
-                Assert.True(TipShown(), "no toast told the player");
-                GlobalData.gPlayerData.ChangeMoney(1000m);
-                w.RunFor(2);
-                w.Quit();
-                kept = GlobalData.gPlayerData.nOwnMoney;
-                Assert.True(w.Lines.Occurrences("can't be read") >= 1);
-            }
-        }
-        finally
-        {
-            GameStatics.Reset();
+            // A fresh record first; the next start goes on with the one the first kept apart.
+            Assert.Equal(kept, GlobalData.gPlayerData.nOwnMoney);
+            w.RunToGarage();
+            Assert.Equal(StartupNotice.SaveUnreadableKey, StartupNotice.Pending());
+            Assert.True(TipShown(), "no toast told the player");
+            GlobalData.gPlayerData.ChangeMoney(1000m);
+            w.RunFor(2);
+            w.Quit();
+            kept = GlobalData.gPlayerData.nOwnMoney;
+            Assert.True(w.Lines.Occurrences("can't be read") >= 1);
         }
 
         Assert.Equal(mainBytes, File.ReadAllBytes(main));
