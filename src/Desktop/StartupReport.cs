@@ -4,6 +4,7 @@ using Engine.RaylibBackend;
 using Game.App;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 
 /// <summary>
 /// For the start-up bench: prints one line at each milestone of a real start, as it is presented (the first

@@ -1,8 +1,10 @@
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
 using Game.Race;
+using Game.Screens;
 using Game.Server;
 using Game.Services;
 using Game.Windows;
@@ -105,7 +107,7 @@ public static class GameBoot
     {
         var host = EngineHost.Current;
         var services = host != null ? GameServices.Start(host) : GameServices.Current;
-        Engine.Platform.SimulatedWebView.TimeOut = services.Settings.ChannelTimeout;
+        Engine.Platform.SimulatedWebView.TimeOut = services.Get(GameSettingsRecord.Load).ChannelTimeout;
         return services;
     }
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
 using Game.Race;
+using Game.Screens;
 using Game.Server;
 using Game.Services;
 using Game.Windows;

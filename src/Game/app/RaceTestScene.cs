@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Data;
 using Game.Framework;
 using Game.Race;
+using Game.Screens;
 
 namespace Game.App;
 

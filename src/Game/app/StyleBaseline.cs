@@ -1,4 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
+using Game.Screens;
+using Game.Windows;
 
 // The names the game's design fixes as they are spelled (lower-case starts, misspellings, a leading
 // underscore), each let through the naming rules of .editorconfig here, one by one; any other name
@@ -36,27 +38,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.MergeCarItem.upgradeGuns(System.Int32)")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.ShopItemMgr.getShopLockgunid")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.ShopItemMgr.isShopUnLock(System.Int32)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIFreeUp.onBtnClose(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIFreeUp.onBtnDiamond(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIFreeUp.onBtnVideo(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.loadCarModel")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnAds(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnChangeCar(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnChangeHandler(Engine.GameObject)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnDFBBtn(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnDiamond(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnEndless(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnFight(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnMoney(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnOneKeyBuy(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnRank(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnShop(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnSpeedUp(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onBtnSpin(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.onMemberBtn(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.registerEvent")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.setEarningsText")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Garage.UIGameMain.showOfflineMoney")]
 
 // race/
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.CarBuffMgr.isCanReAddBuff(Game.Race.CarBuffType)")]
@@ -66,18 +47,34 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.SceneViewTools.onEnterBtn")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.SceneViewTools.onLastBtn")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.SceneViewTools.onNextBtn")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.UIEndFight.registerCompents")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.UIEndlessEndFight.registCompent")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.UIGetTicket.registCompent")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.UIMatchEndFight.registCompent")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.UIResurgence.registerCompents")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Race.UISelectCar.registerCompents")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "type", Target = "~T:Game.Race.selectCarItem")]
+
+// screens/
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.loadCarModel")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnAds(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnChangeCar(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnChangeHandler(Engine.GameObject)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnDFBBtn(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnDiamond(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnEndless(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnFight(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnMoney(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnOneKeyBuy(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnRank(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnShop(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnSpeedUp(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onBtnSpin(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.onMemberBtn(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.registerEvent")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.setEarningsText")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIGameMain.showOfflineMoney")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIEndFight.registerCompents")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIEndlessEndFight.registCompent")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIMatchEndFight.registCompent")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Screens.UIResurgence.registerCompents")]
 
 // server/
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Server.RankMgr.getMyRankData(Game.Data.RankType)")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Server.SignTool.getEncryptionResults(System.String)")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Server.UIRank.registerCompents")]
 
 // services/
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Services.MiniSdk.registerSdkCallback(System.Action{Game.Services.MiniSdk.SdkEventType})")]
@@ -89,6 +86,13 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Services.ThirdPartTracking.onEvent(System.String,System.Collections.Generic.IReadOnlyDictionary{System.String,System.String})")]
 
 // windows/
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIFreeUp.onBtnClose(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIFreeUp.onBtnDiamond(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIFreeUp.onBtnVideo(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIGetTicket.registCompent")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UISelectCar.registerCompents")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "type", Target = "~T:Game.Windows.selectCarItem")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.UIRank.registerCompents")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.ShopOtherItem.onBuyClick")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.TaskItem.onButtonClick")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "named by the game's design", Scope = "member", Target = "~M:Game.Windows.TaskListView.getData")]

@@ -2,11 +2,14 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 using Game.Server;
 using Game.Services;
+using Game.Windows;
 
 namespace Game.App;
 

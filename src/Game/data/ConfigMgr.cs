@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Data;
@@ -54,8 +55,8 @@ public sealed class ConfigMgr
     /// <summary>Port of the configuration host (3001).</summary>
     public static int cfg_ConfigPort
     {
-        get => GameServices.Current.Settings.ConfigPort;
-        internal set => GameServices.Current.UseSettings(s => s with { ConfigPort = value });
+        get => GameSettingsRecord.Current.ConfigPort;
+        internal set => GameSettingsRecord.Change(s => s with { ConfigPort = value });
     }
 
     /// <summary>
@@ -64,15 +65,15 @@ public sealed class ConfigMgr
     /// </summary>
     public static string cfg_ConfigHost
     {
-        get => GameServices.Current.Settings.ConfigHost;
-        internal set => GameServices.Current.UseSettings(s => s with { ConfigHost = value });
+        get => GameSettingsRecord.Current.ConfigHost;
+        internal set => GameSettingsRecord.Change(s => s with { ConfigHost = value });
     }
 
     /// <summary>How long the remote switch waits for the configuration server before staying off.</summary>
     public static TimeSpan cfg_ConfigTimeout
     {
-        get => GameServices.Current.Settings.ConfigTimeout;
-        internal set => GameServices.Current.UseSettings(s => s with { ConfigTimeout = value });
+        get => GameSettingsRecord.Current.ConfigTimeout;
+        internal set => GameSettingsRecord.Change(s => s with { ConfigTimeout = value });
     }
 
     /// <summary>

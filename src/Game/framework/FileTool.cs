@@ -1,4 +1,5 @@
 using System.Text;
+using Game.Core;
 
 namespace Game.Framework;
 

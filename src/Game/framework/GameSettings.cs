@@ -1,3 +1,5 @@
+using Game.Core;
+
 namespace Game.Framework;
 
 /// <summary>
@@ -62,10 +64,10 @@ public static class GameSettings
     public static bool UserFileUnreadable => Current.UserFileUnreadable;
 
     /// <summary>The current world reads its settings files again (tests that write them).</summary>
-    public static void Reload() => GameServices.Current.UseSettings(GameSettingsRecord.Load());
+    public static void Reload() => GameSettingsRecord.Use(GameSettingsRecord.Load());
 
     /// <summary>Replaces everything with the given pairs (tests).</summary>
-    public static void UseForTests(IDictionary<string, object?> values) => GameServices.Current.UseSettings(GameSettingsRecord.FromPairs(values));
+    public static void UseForTests(IDictionary<string, object?> values) => GameSettingsRecord.Use(GameSettingsRecord.FromPairs(values));
 
     public static string GetString(string key, string fallback = "") => Current.GetString(key, fallback);
 
@@ -80,5 +82,5 @@ public static class GameSettings
     /// <summary>The stored value's JSON text, null when the key is absent (tests compare what was kept).</summary>
     internal static string? RawValue(string key) => Current.Values.TryGetValue(key, out var v) ? v.GetRawText() : null;
 
-    private static GameSettingsRecord Current => GameServices.Current.Settings;
+    private static GameSettingsRecord Current => GameSettingsRecord.Current;
 }

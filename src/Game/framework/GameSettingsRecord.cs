@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
+using Game.Core;
 
 namespace Game.Framework;
 
@@ -70,6 +71,19 @@ public sealed record GameSettingsRecord
 
     /// <summary>The 8-character DES key text. A secret: never logged.</summary>
     public string DesKey { get; init; } = "gd2026k8";
+
+    /// <summary>The current world's settings: read once from the files at first use, unless the start-up or a test world handed some over.</summary>
+    public static GameSettingsRecord Current => GameServices.Current.Get(Load);
+
+    /// <summary>Hands the current world these settings; every owner reads its settings from here, so none keeps an old copy.</summary>
+    public static void Use(GameSettingsRecord settings) => GameServices.Current.Put(settings ?? throw new ArgumentNullException(nameof(settings)));
+
+    /// <summary>Hands the current world a changed copy of its settings (a test world pointing the server at its own).</summary>
+    public static void Change(Func<GameSettingsRecord, GameSettingsRecord> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        Use(change(Current));
+    }
 
     /// <summary>Reads the shipped and the per-user settings file of the current world.</summary>
     public static GameSettingsRecord Load()

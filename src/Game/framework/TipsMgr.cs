@@ -1,3 +1,5 @@
+using Game.Core;
+
 namespace Game.Framework;
 
 /// <summary>Shows one short toast at a time through <see cref="UITips"/>; a tip asked for while one plays is dropped.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Core;
 
 namespace Game.Framework;
 

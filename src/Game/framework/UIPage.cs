@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Core;
+using Game.Data;
 
 namespace Game.Framework;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 
 namespace Game.Framework;

@@ -17,7 +17,7 @@ public static class Util
     /// The 8-character DES key text. Nothing in the game reads it; it comes from the settings file
     /// ("util.desKey") rather than a literal in code, and it is never written to the log.
     /// </summary>
-    public static string DesKey => GameServices.Current.Settings.DesKey;
+    public static string DesKey => GameSettingsRecord.Current.DesKey;
 
     private const NumberStyles IntStyle = NumberStyles.Integer;
 

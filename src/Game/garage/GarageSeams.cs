@@ -1,6 +1,9 @@
 using Engine;
+using Game.Core;
+using Game.Data;
 using Game.Framework;
 using Game.Race;
+using Game.Screens;
 using Game.Windows;
 
 namespace Game.Garage;

@@ -1,8 +1,10 @@
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Race;
 using Game.Services;
+using Game.Windows;
 
 namespace Game.Garage;
 

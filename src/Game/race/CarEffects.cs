@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
 using Game.Framework;
 
 namespace Game.Race;

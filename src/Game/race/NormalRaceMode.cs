@@ -1,8 +1,10 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 
 namespace Game.Race;
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 using Game.Services;
 
 namespace Game.Race;

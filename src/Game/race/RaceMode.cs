@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
+using Game.Screens;
 
 namespace Game.Race;
 

@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 using Game.Services;
+using Game.Windows;
 
 namespace Game.Race;
 

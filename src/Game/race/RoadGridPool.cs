@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Race;

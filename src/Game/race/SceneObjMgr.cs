@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;

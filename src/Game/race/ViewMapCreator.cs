@@ -3,6 +3,7 @@ using Engine;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 
 namespace Game.Race;
 

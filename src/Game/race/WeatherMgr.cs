@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Tweening;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using Engine;
+using Game.Core;
 using Game.Framework;
 using Game.Server;
 

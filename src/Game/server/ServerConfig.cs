@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Server;
@@ -115,12 +116,12 @@ public static class ServerConfig
     public static string RootInUse =>
         Uri.TryCreate(BaseInUse, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Authority) : string.Empty;
 
-    private static GameSettingsRecord Settings => GameServices.Current.Settings;
+    private static GameSettingsRecord Settings => GameSettingsRecord.Current;
 
     private static Statics State => GameServices.Current.Get<Statics>();
 
     // A test world points the server at its own loopback one by handing its world a changed copy of the settings.
-    private static void Rebind(Func<GameSettingsRecord, GameSettingsRecord> change) => GameServices.Current.UseSettings(change);
+    private static void Rebind(Func<GameSettingsRecord, GameSettingsRecord> change) => GameSettingsRecord.Change(change);
 
     public const string OptionEndpoint = "option.do";
 

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
+using Game.Screens;
 
 namespace Game.Services;
 
@@ -423,7 +425,7 @@ public sealed class AdsManager : MonoBehaviour
         var owner = UIPageMgr.LastShownPage;
         _bannerOwner = owner != null && owner.isActive && owner.type != UIPageType.Normal ? owner : null;
         _bannerHeldForAd = false;
-        if (_bannerOwner == null && UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(nameof(Game.Garage.UIGameMain), out var garage) && garage.isActive)
+        if (_bannerOwner == null && UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(nameof(Game.Screens.UIGameMain), out var garage) && garage.isActive)
         {
             // The garage's buttons reach the screen's bottom: a banner comes only with a window over it.
             Debugger.Log("ads: no window over the garage to show the banner with; it stays hidden");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Services;
@@ -16,15 +17,15 @@ public sealed class RecordShareMgr
     /// <summary>The platform's game id of the link target ("share.gameId").</summary>
     public static string cfg_GameId
     {
-        get => GameServices.Current.Settings.ShareGameId;
-        set => GameServices.Current.UseSettings(s => s with { ShareGameId = value });
+        get => GameSettingsRecord.Current.ShareGameId;
+        set => GameSettingsRecord.Change(s => s with { ShareGameId = value });
     }
 
     /// <summary>The mini program of the link target ("share.miniProgramId").</summary>
     public static string cfg_MiniProgramId
     {
-        get => GameServices.Current.Settings.ShareMiniProgramId;
-        set => GameServices.Current.UseSettings(s => s with { ShareMiniProgramId = value });
+        get => GameSettingsRecord.Current.ShareMiniProgramId;
+        set => GameSettingsRecord.Change(s => s with { ShareMiniProgramId = value });
     }
 
     public bool m_IsRecordSucceed;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Framework;
+using Game.Windows;
 
 namespace Game.Services;
 

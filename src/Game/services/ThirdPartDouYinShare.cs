@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Services;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine;
+using Game.Core;
+using Game.Data;
 using Game.Framework;
 using Game.Garage;
 using Game.Windows;

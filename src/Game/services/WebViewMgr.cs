@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Platform;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 
@@ -26,15 +27,15 @@ public sealed class WebViewMgr
     /// <summary>Where the token page lives ("channel.pageHost"); empty: on the game server in use.</summary>
     public static string cfg_PageHost
     {
-        get => GameServices.Current.Settings.ChannelPageHost;
-        set => GameServices.Current.UseSettings(s => s with { ChannelPageHost = value });
+        get => GameSettingsRecord.Current.ChannelPageHost;
+        set => GameSettingsRecord.Change(s => s with { ChannelPageHost = value });
     }
 
     /// <summary>Where the activity page lives ("channel.activityHost"); empty: on the game server in use.</summary>
     public static string cfg_ActivityHost
     {
-        get => GameServices.Current.Settings.ChannelActivityHost;
-        set => GameServices.Current.UseSettings(s => s with { ChannelActivityHost = value });
+        get => GameSettingsRecord.Current.ChannelActivityHost;
+        set => GameSettingsRecord.Change(s => s with { ChannelActivityHost = value });
     }
 
     /// <summary>The page language for the game's text language: the channel pages speak the four of the translation table.</summary>
@@ -43,15 +44,15 @@ public sealed class WebViewMgr
     /// <summary>The token's AES key, shared with the channel ("channel.aesKey").</summary>
     public static string cfg_Key
     {
-        get => GameServices.Current.Settings.ChannelKey;
-        set => GameServices.Current.UseSettings(s => s with { ChannelKey = value });
+        get => GameSettingsRecord.Current.ChannelKey;
+        set => GameSettingsRecord.Change(s => s with { ChannelKey = value });
     }
 
     /// <summary>The most diamonds one closing of the token page may pay ("channel.maxDiamonds").</summary>
     public static int cfg_MaxDiamonds
     {
-        get => GameServices.Current.Settings.ChannelMaxDiamonds;
-        set => GameServices.Current.UseSettings(s => s with { ChannelMaxDiamonds = value });
+        get => GameSettingsRecord.Current.ChannelMaxDiamonds;
+        set => GameSettingsRecord.Change(s => s with { ChannelMaxDiamonds = value });
     }
 
     private readonly Dictionary<IWebView, Subscription> _views = new();

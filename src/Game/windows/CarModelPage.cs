@@ -1,4 +1,5 @@
 using Engine;
+using Game.Garage;
 
 namespace Game.Windows;
 

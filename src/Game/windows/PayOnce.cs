@@ -1,4 +1,5 @@
 using Engine.UI;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Windows;

@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 using Game.Services;
 
 namespace Game.Windows;

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 using Game.Services;
 
 namespace Game.Windows;

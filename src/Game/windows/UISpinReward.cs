@@ -1,9 +1,11 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
+using Game.Screens;
 using Game.Services;
 
 namespace Game.Windows;

@@ -1,5 +1,6 @@
-using Engine;
 using Engine.UI;
+using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
-using Mono.Cecil;
+using Game.Core;
 using Mono.Cecil.Cil;
+using Mono.Cecil;
 
 namespace Game.Tests.Architecture;
 
@@ -22,6 +23,7 @@ public class FolderDirectionTests
     // The HTTP client keeps the namespace its callers name it by; it is the server folder's.
     private static readonly Dictionary<string, (string Folder, Layer Layer)> Namespaces = new(StringComparer.Ordinal)
     {
+        ["Game.Core"] = ("core", Layer.Base),
         ["Game.Framework"] = ("framework", Layer.Base),
         ["Game.Data"] = ("data", Layer.Base),
         ["Game.Garage"] = ("garage", Layer.Subsystem),
@@ -30,6 +32,7 @@ public class FolderDirectionTests
         ["Game.Server"] = ("server", Layer.Subsystem),
         ["Tools"] = ("server", Layer.Subsystem),
         ["Game.Services"] = ("services", Layer.Subsystem),
+        ["Game.Screens"] = ("screens", Layer.Subsystem),
         ["Game.App"] = ("app", Layer.App),
     };
 

@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Platform;
+using Engine;
+using Game.Core;
 
 namespace Game.Tests.Framework;
 

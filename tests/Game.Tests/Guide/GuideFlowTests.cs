@@ -76,14 +76,14 @@ public sealed class GuideFlowTests
         w.FinishFirstRace();
         Assert.False(w.Overlay.isActive);
 
-        // Step 3: the buy button, finger turned over; a tap buys car 1 into the slot beside the first.
+        // Step 3: the buy button, the finger upright on it; a tap buys car 1 into the slot beside the first.
         w.RefreshScreen();
         w.Step();
         Assert.Null(GuideMgr.Second);
         AssertLifted(w, w.BuyBtn);
         Assert.Equal("Tap to buy a car", w.Overlay.Txt.text);
         Assert.False(w.Overlay.TextBackdrop!.gameObject.activeSelf);
-        Assert.True(Vector3.Transform(Vector3.UnitY, w.Overlay.fingerImg.rectTransform.localRotation).Y < -0.99f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, w.Overlay.fingerImg.rectTransform.localRotation).Y > 0.99f);
         Assert.Single(w.GuideLogs);
         var slotParent = w.Grid._arrayItem[1].transform.parent;
         var slotWorld = w.Grid._arrayItem[1].transform.position;
@@ -143,7 +143,7 @@ public sealed class GuideFlowTests
     }
 
     [Fact]
-    public void Step_3_points_down_onto_the_buy_button_where_it_is_on_screen_with_the_hint_above()
+    public void Step_3_taps_the_buy_button_from_inside_it_where_it_is_on_screen_with_the_hint_above()
     {
         using var w = new GuideWorld(GuideId.Guide03, 1);
 
@@ -155,32 +155,31 @@ public sealed class GuideFlowTests
         var button = RectTransformUtility.ScreenRect((RectTransform)w.BuyBtn.transform);
         Assert.Equal(new Vector2(394, 1168), button.center);
 
-        // The turned finger is drawn upside down, its tip (the pivot) straight above the button's centre.
+        // The finger is drawn upright, its tip (the pivot) on the button's left part, where its car is.
         DrawList2D.BuildFrame();
         var quad = DrawList2D.Frame.Commands.ToArray().Single(c => c.Texture == finger.sprite!.texture);
         DrawList2D.SourceRegion(quad.Source, out _, out var upsideDown);
-        Assert.True(upsideDown);
-        Assert.Equal(button.center.X, w.ScreenOf(finger.gameObject).X, 1);
+        Assert.False(upsideDown);
 
-        // Over one whole bob: the cuff starts 200 above the button's centre, the finger moves 80 down and its tip
-        // ends on the button; the hint sits 120 above the cuff's start and never touches the finger.
-        float top = float.MaxValue, lowestTip = float.MinValue;
+        // Over one whole bob the tip stays inside the button, moves a fifth of its height, and the hand
+        // reaches no higher than the tip; the hint sits 320 above the button and never touches the finger.
+        float highestTip = float.MaxValue, lowestTip = float.MinValue;
         for (var frame = 0; frame < 130; frame++)
         {
             w.Step();
             var f = RectTransformUtility.ScreenRect(finger.rectTransform);
             var t = RectTransformUtility.ScreenRect(text);
+            var tip = w.ScreenOf(finger.gameObject);
             Assert.True(t.yMax < f.yMin, $"the hint {t.yMax} reaches the finger {f.yMin}");
-            top = MathF.Min(top, f.yMin);
-            lowestTip = MathF.Max(lowestTip, w.ScreenOf(finger.gameObject).Y);
+            Assert.True(button.Contains(tip), $"the tip {tip} left the button {button}");
+            Assert.True(tip.X < button.center.X, "the tip is not on the button's car");
+            Assert.InRange(f.yMin, tip.Y - 6, tip.Y);
+            highestTip = MathF.Min(highestTip, tip.Y);
+            lowestTip = MathF.Max(lowestTip, tip.Y);
         }
 
-        Assert.Equal(button.center.Y - 200, top, 0.5f);
+        Assert.Equal(button.height * 0.2f, lowestTip - highestTip, 0.5f);
         Assert.Equal(button.center.Y - 320, RectTransformUtility.ScreenRect(text).center.Y, 0.5f);
-        var highestTip = top + finger.rectTransform.rect.height * finger.rectTransform.pivot.Y;
-        Assert.Equal(80f, lowestTip - highestTip, 0.5f);
-        Assert.True(highestTip < button.yMin, "the bob starts above the button");
-        Assert.InRange(lowestTip, button.yMin + 10, button.yMax - 10);
     }
 
     // The first step's hint and finger leave the race button's own label in sight and keep off the buy button.

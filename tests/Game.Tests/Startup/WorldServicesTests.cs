@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Core;
 
 namespace Game.Tests.Startup;
 
@@ -51,14 +52,15 @@ public class WorldServicesTests
         Assert.Equal(GameSettingsRecord.Defaults.ChannelKey, record.ChannelKey);
         Assert.Equal("1234567890", record.ServerGameId);
 
-        var world = new GameServices(record);
+        var world = new GameServices();
+        world.Put(record);
         using (world.Enter())
         {
             ServerConfig.GameId = "0987654321";
             Assert.Equal("0987654321", ServerConfig.GameId);
         }
 
-        Assert.Equal("0987654321", world.Settings.ServerGameId);
+        Assert.Equal("0987654321", world.Find<GameSettingsRecord>()!.ServerGameId);
         Assert.Equal("1234567890", record.ServerGameId);
     }
 

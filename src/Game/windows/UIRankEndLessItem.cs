@@ -1,0 +1,10 @@
+using Game.Data;
+using Game.Server;
+
+namespace Game.Windows;
+
+/// <summary>A cell of the endless-distance ranking.</summary>
+public sealed class UIRankEndLessItem : UIRankItem
+{
+    public override RankType Type => RankType.EndLess;
+}
