@@ -2,6 +2,8 @@ namespace Engine.Tests;
 
 public class LogFileTests : IDisposable
 {
+    // The file listens to this host's lines only: hosts of tests running beside it don't write into it.
+    private readonly HostFixture _host = new();
     private readonly TempDataFolder _dir = new();
 
     public LogFileTests() => LogFile.IncludeNormalLines = false;
@@ -11,6 +13,7 @@ public class LogFileTests : IDisposable
         LogFile.Close();
         LogFile.IncludeNormalLines = false;
         _dir.Dispose();
+        _host.Dispose();
     }
 
     private string Current => System.IO.Path.Combine(_dir.Path, LogFile.FileName);

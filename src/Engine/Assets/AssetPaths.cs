@@ -3,12 +3,14 @@ namespace Engine;
 /// <summary>Where the game's assets live: the assets/ folder next to the binaries, or one set by the host.</summary>
 public static class AssetPaths
 {
-    private static string? _root;
+    // The folder beside the binaries is the same for every host: found once, shared.
+    private static readonly Lazy<string> DefaultRoot = new(FindDefaultRoot);
 
+    /// <summary>The calling flow's host's assets folder (its option, or one set here), else the default.</summary>
     public static string Root
     {
-        get => _root ??= FindDefaultRoot();
-        set => _root = value;
+        get => HostState.Current.AssetsRoot ?? DefaultRoot.Value;
+        set => HostState.Current.AssetsRoot = value;
     }
 
     private static string FindDefaultRoot()

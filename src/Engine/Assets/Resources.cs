@@ -7,18 +7,7 @@ namespace Engine;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<(string, Type), Object?> Cache = new();
-
-    static Resources()
-    {
-        EngineHost.HostReset += () =>
-        {
-            lock (Cache)
-            {
-                Cache.Clear();
-            }
-        };
-    }
+    private static Dictionary<(string, Type), Object?> Cache => HostState.Current.Resources.Cache;
 
     /// <summary>The text of "path.txt" (or "path.json"), or null when there is no such asset.</summary>
     public static string? LoadText(string path)
@@ -130,4 +119,10 @@ public static class Resources
             return System.Numerics.Vector4.Zero;
         }
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class ResourceState
+{
+    internal readonly Dictionary<(string, Type), Object?> Cache = new();
 }

@@ -13,9 +13,20 @@ public interface IAudioBackend
     void Changed(AudioSource source);
 }
 
+/// <summary>The sound device of the calling flow's host (the backend sets it; a host starts silent).</summary>
 public static class Audio
 {
-    public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
+    public static IAudioBackend Backend
+    {
+        get => HostState.Current.Audio.Backend;
+        set => HostState.Current.Audio.Backend = value;
+    }
+}
+
+/// <summary>One host's sound device.</summary>
+internal sealed class AudioState
+{
+    internal IAudioBackend Backend = new SilentAudioBackend();
 }
 
 /// <summary>

@@ -19,8 +19,6 @@ public enum SystemLanguage
 /// <summary>Facts about the running application and its per-user data folder.</summary>
 public static class Application
 {
-    private static string? _dataPath;
-
     public const string ProductName = "GarageDrift";
 
     /// <summary>The per-user data folder (XDG data home on Linux, AppData on Windows); created on first use.</summary>
@@ -28,34 +26,51 @@ public static class Application
     {
         get
         {
-            if (_dataPath == null)
-            {
-                _dataPath = DefaultDataPath();
-            }
-
-            Directory.CreateDirectory(_dataPath);
-            return _dataPath;
+            var state = HostState.Current.Application;
+            var path = state.DataPath ??= DefaultDataPath();
+            Directory.CreateDirectory(path);
+            return path;
         }
 
-        set => _dataPath = value;
+        set => HostState.Current.Application.DataPath = value;
     }
 
     /// <summary>The per-user data folder's path without making sure it exists (no allocation once known).</summary>
-    public static string persistentDataFolder => _dataPath ?? persistentDataPath;
+    public static string persistentDataFolder => HostState.Current.Application.DataPath ?? persistentDataPath;
 
-    public static string version { get; set; } = "1.0.0";
+    public static string version
+    {
+        get => HostState.Current.Application.Version;
+        set => HostState.Current.Application.Version = value;
+    }
 
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate
+    {
+        get => HostState.Current.Application.TargetFrameRate;
+        set => HostState.Current.Application.TargetFrameRate = value;
+    }
 
-    public static bool isFocused { get; internal set; } = true;
+    public static bool isFocused
+    {
+        get => HostState.Current.Application.IsFocused;
+        internal set => HostState.Current.Application.IsFocused = value;
+    }
 
-    public static bool isPlaying { get; internal set; }
+    public static bool isPlaying => HostState.Current.Application.IsPlaying;
 
     /// <summary>Set by <see cref="Quit"/>; the host ends the run loop at the end of the frame.</summary>
-    public static bool QuitRequested { get; internal set; }
+    public static bool QuitRequested
+    {
+        get => HostState.Current.Application.QuitRequested;
+        internal set => HostState.Current.Application.QuitRequested = value;
+    }
 
     /// <summary>Overrides the language read from the environment (settings, tests).</summary>
-    public static SystemLanguage? LanguageOverride { get; set; }
+    public static SystemLanguage? LanguageOverride
+    {
+        get => HostState.Current.Application.LanguageOverride;
+        set => HostState.Current.Application.LanguageOverride = value;
+    }
 
     public static SystemLanguage systemLanguage => LanguageOverride ?? LanguageFromCulture(LocaleName(Environment.GetEnvironmentVariable) ?? System.Globalization.CultureInfo.CurrentUICulture.Name);
 
@@ -147,11 +162,16 @@ public static class Application
 
         return Path.Combine(xdg, ProductName);
     }
+}
 
-    internal static void ResetForHost()
-    {
-        QuitRequested = false;
-        isFocused = true;
-        isPlaying = true;
-    }
+/// <summary>One host's application facts.</summary>
+internal sealed class ApplicationState
+{
+    internal string? DataPath;
+    internal string Version = "1.0.0";
+    internal int TargetFrameRate = 60;
+    internal bool IsFocused = true;
+    internal bool IsPlaying;
+    internal bool QuitRequested;
+    internal SystemLanguage? LanguageOverride;
 }

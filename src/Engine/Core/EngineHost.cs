@@ -28,33 +28,57 @@ public sealed class EngineHostOptions
 /// </summary>
 public sealed class EngineHost : IDisposable
 {
+    // The host of each execution flow: tasks and threads started from a host's code see that host, and
+    // tests on different threads see their own. The change handler keeps a thread-static copy for fast reads.
+    private static readonly AsyncLocal<EngineHost?> FlowHost = new(static change => HostState.OnFlowChanged(change.CurrentValue));
+    private static readonly object LiveGate = new();
+    private static readonly List<EngineHost> Live = new();
+    private static EngineHost? _sole;
+
     private readonly Dictionary<Type, object> _services = new();
     private double _fixedAccumulator;
     private double _lastTick = double.NaN;
+    private bool _disposed;
 
     public EngineHost(EngineHostOptions? options = null)
     {
         options ??= new EngineHostOptions();
-        Current?.Dispose();
-        Services.Clock = options.Clock ?? new SystemClock();
-        Services.Random = options.Random ?? new SystemRandom();
-        if (options.AssetsRoot != null)
-        {
-            AssetPaths.Root = options.AssetsRoot;
-        }
 
-        if (options.DataPath != null)
-        {
-            Application.persistentDataPath = options.DataPath;
-        }
-
+        // A host made where another is current replaces it (a game restarting, a test starting over) and starts
+        // from its set-up; hosts of other flows live on untouched.
+        var before = HostState.OfFlow;
+        FlowHost.Value?.Dispose();
+        State = new HostState(this);
+        State.StartFrom(before);
+        var platform = State.Platform;
+        platform.Clock = options.Clock ?? new SystemClock();
+        platform.Random = options.Random ?? new SystemRandom();
+        State.AssetsRoot = options.AssetsRoot ?? State.AssetsRoot;
+        State.Application.DataPath = options.DataPath ?? State.Application.DataPath;
+        State.Time.StartRealtime = platform.Clock.MonotonicSeconds;
+        State.Dispatcher.BindToCurrentThread();
+        FlowHost.Value = this;
         Screen.SetResolution(options.ScreenWidth, options.ScreenHeight);
-        ResetEngineState();
-        MainThreadDispatcher.BindToCurrentThread();
-        Current = this;
+        lock (LiveGate)
+        {
+            Live.Add(this);
+            _sole = Live.Count == 1 ? this : null;
+        }
+
+        // The game's own static reset still listens here; the engine keeps nothing to reset.
+        HostReset?.Invoke();
     }
 
-    public static EngineHost? Current { get; private set; }
+    /// <summary>
+    /// The host of the calling flow (set where it was made and while it steps); a flow that has none (a thread
+    /// started without the flow's context) sees the process's only live host; null when there is none or several.
+    /// </summary>
+    public static EngineHost? Current => FlowHost.Value ?? Sole;
+
+    /// <summary>The process's only live host, or null when there are none or several.</summary>
+    internal static EngineHost? Sole => Volatile.Read(ref _sole);
+
+    internal HostState State { get; }
 
     /// <summary>Holds one object of the given type for this host's life (the game keeps its services here).</summary>
     public void SetService<T>(T service)
@@ -70,40 +94,62 @@ public sealed class EngineHost : IDisposable
     /// <summary>Steps one frame of the given length in seconds (clamped to a third of a second).</summary>
     public void Step(double dt)
     {
+        var previous = FlowHost.Value;
+        if (!ReferenceEquals(previous, this))
+        {
+            FlowHost.Value = this;
+        }
+
+        try
+        {
+            StepHere(dt);
+        }
+        finally
+        {
+            if (!ReferenceEquals(previous, this))
+            {
+                FlowHost.Value = previous;
+            }
+        }
+    }
+
+    private void StepHere(double dt)
+    {
         if (double.IsNaN(dt) || dt < 0)
         {
             dt = 0;
         }
 
+        var time = State.Time;
         var unscaled = Math.Min(dt, Time.MaximumDeltaTime);
-        var scaled = unscaled * Time.timeScale;
-        Time.frameCount++;
-        Time.UnscaledDelta = unscaled;
-        Time.Delta = scaled;
-        Time.TimeDouble += scaled;
+        var scaled = unscaled * time.TimeScale;
+        time.FrameCount++;
+        time.UnscaledDelta = unscaled;
+        time.Delta = scaled;
+        time.TimeDouble += scaled;
 
         Input.Latch();
         SceneManager.ProcessPending();
-        MainThreadDispatcher.Drain();
+        State.Dispatcher.Drain();
         World.RunPendingStarts();
 
         _fixedAccumulator += scaled;
-        var fixedDt = Time.fixedDeltaTime;
+        var fixedDt = time.FixedDeltaTime;
         var steps = 0;
         while (_fixedAccumulator >= fixedDt && steps < 20)
         {
             _fixedAccumulator -= fixedDt;
             steps++;
-            Time.InFixedStep = true;
+            time.InFixedStep = true;
             try
             {
                 World.RunFixed();
                 Physics.StepFromEngine(fixedDt);
-                FixedStepped?.Invoke(fixedDt);
+                State.FixedStepped?.Invoke(fixedDt);
             }
             finally
             {
-                Time.InFixedStep = false;
+                time.InFixedStep = false;
             }
         }
 
@@ -119,8 +165,8 @@ public sealed class EngineHost : IDisposable
     /// <summary>Steps a frame whose length is the monotonic time since the previous tick.</summary>
     public void Tick()
     {
-        var now = Services.Clock.MonotonicSeconds;
-        var dt = double.IsNaN(_lastTick) ? 1.0 / Math.Max(1, Application.targetFrameRate) : now - _lastTick;
+        var now = State.Platform.Clock.MonotonicSeconds;
+        var dt = double.IsNaN(_lastTick) ? 1.0 / Math.Max(1, State.Application.TargetFrameRate) : now - _lastTick;
         _lastTick = now;
         Step(dt);
     }
@@ -128,53 +174,75 @@ public sealed class EngineHost : IDisposable
     /// <summary>Steps frames of <paramref name="dt"/> until <paramref name="seconds"/> of game time have passed.</summary>
     public void RunFor(double seconds, double dt = 1.0 / 60)
     {
-        var end = Time.TimeDouble + seconds - 1e-9;
-        while (Time.TimeDouble < end)
+        var time = State.Time;
+        var end = time.TimeDouble + seconds - 1e-9;
+        while (time.TimeDouble < end)
         {
             Step(dt);
         }
     }
 
-    /// <summary>Physics and other fixed-rate systems hook here (after behaviours' FixedUpdate).</summary>
-    public static event Action<float>? FixedStepped;
-
-    public void SetFocus(bool focused)
+    /// <summary>Physics and other fixed-rate systems of the calling flow's host hook here (after behaviours' FixedUpdate).</summary>
+    public static event Action<float>? FixedStepped
     {
-        Application.isFocused = focused;
-        World.Broadcast(mb => mb.OnApplicationFocus(focused));
+        add => HostState.Current.FixedStepped += value;
+        remove => HostState.Current.FixedStepped -= value;
     }
 
-    public void SetPause(bool paused) => World.Broadcast(mb => mb.OnApplicationPause(paused));
+    public void SetFocus(bool focused) => RunHere(() =>
+    {
+        State.Application.IsFocused = focused;
+        World.Broadcast(mb => mb.OnApplicationFocus(focused));
+    });
+
+    public void SetPause(bool paused) => RunHere(() => World.Broadcast(mb => mb.OnApplicationPause(paused)));
 
     /// <summary>Tells every behaviour the application is quitting; the caller then disposes the host.</summary>
-    public void Quit()
+    public void Quit() => RunHere(() =>
     {
         World.Broadcast(mb => mb.OnApplicationQuit());
         PlayerPrefs.Save();
-    }
+    });
 
-    public void Dispose()
+    /// <summary>Runs <paramref name="action"/> with this host as the flow's host (a host driven from another flow).</summary>
+    public void RunHere(Action action)
     {
-        if (Current == this)
+        var previous = FlowHost.Value;
+        FlowHost.Value = this;
+        try
         {
-            Current = null;
+            action();
+        }
+        finally
+        {
+            FlowHost.Value = previous;
         }
     }
 
-    private static void ResetEngineState()
+    /// <summary>Ends this host: its state goes with it, and its flow has no host from here on.</summary>
+    public void Dispose()
     {
-        World.Reset();
-        CoroutineScheduler.Reset();
-        Tweening.TweenRunner.Reset();
-        SceneManager.Reset();
-        Input.Reset();
-        MainThreadDispatcher.Clear();
-        Time.Reset();
-        Application.ResetForHost();
-        FixedStepped = null;
-        HostReset?.Invoke();
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        lock (LiveGate)
+        {
+            Live.Remove(this);
+            _sole = Live.Count == 1 ? Live[0] : null;
+        }
+
+        if (ReferenceEquals(FlowHost.Value, this))
+        {
+            FlowHost.Value = null;
+        }
     }
 
-    /// <summary>Lets engine modules (UI, rendering, audio, prefs) clear their static state for a new host.</summary>
+    /// <summary>
+    /// Raised when a host is made. The engine keeps its state per host and needs no reset; this stays for the
+    /// game's static reset only.
+    /// </summary>
     public static event Action? HostReset;
 }

@@ -19,35 +19,22 @@ public static class PlayerPrefs
     /// <summary>Where the settings are saved while <see cref="FileName"/> can't be read.</summary>
     public const string FreshFileName = "prefs.fresh.json";
 
-    private static readonly object Gate = new();
+    private static object Gate => HostState.Current.Prefs.Gate;
 
     // One save at a time writes through the kept text buffer and JSON writer, so a save allocates nothing.
-    private static readonly object SaveGate = new();
-    private static readonly ArrayBufferWriter<byte> SaveBuffer = new(4096);
-    private static readonly Utf8JsonWriter SaveJson = new(SaveBuffer, new JsonWriterOptions { Indented = true });
-    private static Dictionary<string, object>? _values;
-    private static bool _dirty;
-    private static bool _unreadable;
-
-    static PlayerPrefs()
-    {
-        EngineHost.HostReset += () =>
-        {
-            lock (Gate)
-            {
-                _values = null;
-                _dirty = false;
-                _unreadable = false;
-            }
-        };
-    }
+    private static object SaveGate => HostState.Current.Prefs.SaveGate;
+    private static ArrayBufferWriter<byte> SaveBuffer => HostState.Current.Prefs.SaveBuffer;
+    private static Utf8JsonWriter SaveJson => HostState.Current.Prefs.SaveJson;
+    private static ref Dictionary<string, object>? _values => ref HostState.Current.Prefs._values;
+    private static ref bool _dirty => ref HostState.Current.Prefs._dirty;
+    private static ref bool _unreadable => ref HostState.Current.Prefs._unreadable;
 
     public static string FilePath => InFolder(ref _filePath, FileName);
 
     private static string FreshPath => InFolder(ref _freshPath, FreshFileName);
 
-    private static (string Folder, string Path) _filePath;
-    private static (string Folder, string Path) _freshPath;
+    private static ref (string Folder, string Path) _filePath => ref HostState.Current.Prefs._filePath;
+    private static ref (string Folder, string Path) _freshPath => ref HostState.Current.Prefs._freshPath;
 
     /// <summary>The file's path in the data folder, built again only when the folder changes.</summary>
     private static string InFolder(ref (string Folder, string Path) kept, string name)
@@ -308,4 +295,20 @@ public static class PlayerPrefs
 
         return result;
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class PrefsState
+{
+    internal readonly object Gate = new();
+    internal readonly object SaveGate = new();
+    internal readonly ArrayBufferWriter<byte> SaveBuffer = new(4096);
+    internal readonly Utf8JsonWriter SaveJson;
+    internal Dictionary<string, object>? _values;
+    internal bool _dirty;
+    internal bool _unreadable;
+    internal (string Folder, string Path) _filePath;
+    internal (string Folder, string Path) _freshPath;
+
+    internal PrefsState() => SaveJson = new(SaveBuffer, new JsonWriterOptions { Indented = true });
 }

@@ -6,39 +6,59 @@ public static class Time
     /// <summary>Longest frame the game sees; a stall longer than this is cut so timers and physics don't leap.</summary>
     public const double MaximumDeltaTime = 1.0 / 3.0;
 
-    internal static double TimeDouble;
-    internal static double Delta;
-    internal static double UnscaledDelta;
-    internal static bool InFixedStep;
+    internal static double TimeDouble => HostState.Current.Time.TimeDouble;
 
-    public static float time => (float)TimeDouble;
+    internal static bool InFixedStep => HostState.Current.Time.InFixedStep;
 
-    public static double timeAsDouble => TimeDouble;
+    public static float time => (float)HostState.Current.Time.TimeDouble;
 
-    public static float deltaTime => InFixedStep ? fixedDeltaTime : (float)Delta;
+    public static double timeAsDouble => HostState.Current.Time.TimeDouble;
 
-    public static float unscaledDeltaTime => (float)UnscaledDelta;
+    public static float deltaTime
+    {
+        get
+        {
+            var t = HostState.Current.Time;
+            return t.InFixedStep ? t.FixedDeltaTime : (float)t.Delta;
+        }
+    }
 
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float unscaledDeltaTime => (float)HostState.Current.Time.UnscaledDelta;
 
-    public static int frameCount { get; internal set; }
+    public static float fixedDeltaTime
+    {
+        get => HostState.Current.Time.FixedDeltaTime;
+        set => HostState.Current.Time.FixedDeltaTime = value;
+    }
+
+    public static int frameCount => HostState.Current.Time.FrameCount;
 
     /// <summary>Real seconds since the host started (the monotonic clock).</summary>
-    public static float realtimeSinceStartup => (float)(Platform.Services.Clock.MonotonicSeconds - StartRealtime);
-
-    public static float timeScale { get; set; } = 1f;
-
-    internal static double StartRealtime;
-
-    internal static void Reset()
+    public static float realtimeSinceStartup
     {
-        TimeDouble = 0;
-        Delta = 0;
-        UnscaledDelta = 0;
-        InFixedStep = false;
-        frameCount = 0;
-        timeScale = 1f;
-        fixedDeltaTime = 0.02f;
-        StartRealtime = Platform.Services.Clock.MonotonicSeconds;
+        get
+        {
+            var s = HostState.Current;
+            return (float)(s.Platform.Clock.MonotonicSeconds - s.Time.StartRealtime);
+        }
     }
+
+    public static float timeScale
+    {
+        get => HostState.Current.Time.TimeScale;
+        set => HostState.Current.Time.TimeScale = value;
+    }
+}
+
+/// <summary>One host's frame time.</summary>
+internal sealed class TimeState
+{
+    internal double TimeDouble;
+    internal double Delta;
+    internal double UnscaledDelta;
+    internal bool InFixedStep;
+    internal float FixedDeltaTime = 0.02f;
+    internal int FrameCount;
+    internal float TimeScale = 1f;
+    internal double StartRealtime;
 }

@@ -6,37 +6,25 @@ namespace Engine;
 /// </summary>
 internal static class World
 {
-    private static readonly BehaviourList UpdateList = new(BehaviourList.Kind.Update);
-    private static readonly BehaviourList LateList = new(BehaviourList.Kind.Late);
-    private static readonly BehaviourList FixedList = new(BehaviourList.Kind.Fixed);
-    private static readonly List<MonoBehaviour> PendingStarts = new();
-    private static readonly List<MonoBehaviour> StartBatch = new();
-    private static readonly List<(Object obj, double at)> DelayedDestroys = new();
-    private static readonly List<Object> DestroyQueue = new();
+    private static BehaviourList UpdateList => HostState.Current.World.UpdateList;
+    private static BehaviourList LateList => HostState.Current.World.LateList;
+    private static BehaviourList FixedList => HostState.Current.World.FixedList;
+    private static List<MonoBehaviour> PendingStarts => HostState.Current.World.PendingStarts;
+    private static List<MonoBehaviour> StartBatch => HostState.Current.World.StartBatch;
+    private static List<(Object obj, double at)> DelayedDestroys => HostState.Current.World.DelayedDestroys;
+    private static List<Object> DestroyQueue => HostState.Current.World.DestroyQueue;
 
-    internal static Scene ActiveScene = new("Untitled", false);
+    internal static ref Scene ActiveScene => ref HostState.Current.World.ActiveScene;
 
     /// <summary>
     /// Rises on every change that can alter what a tree walk finds: parents, sibling order, active flags,
     /// enabled flags, components added or destroyed, objects entering or leaving the world. Caches built from
     /// a walk (a canvas's drawing order) compare against it.
     /// </summary>
-    internal static int HierarchyVersion;
+    internal static ref int HierarchyVersion => ref HostState.Current.World.HierarchyVersion;
 
     internal static void HierarchyChanged() => HierarchyVersion++;
-    internal static readonly Scene Persistent = new("DontDestroyOnLoad", true);
-
-    internal static void Reset()
-    {
-        ActiveScene = new Scene("Untitled", false);
-        Persistent.Roots.Clear();
-        UpdateList.Clear();
-        LateList.Clear();
-        FixedList.Clear();
-        PendingStarts.Clear();
-        DelayedDestroys.Clear();
-        DestroyQueue.Clear();
-    }
+    internal static Scene Persistent => HostState.Current.World.Persistent;
 
     internal static int BehaviourCount => UpdateList.Count;
 
@@ -129,12 +117,7 @@ internal static class World
         {
             b.OnEnabledChanged();
         }
-
-        ComponentAdded?.Invoke(c);
     }
-
-    /// <summary>Raised when any component is added (renderers and canvases register themselves).</summary>
-    internal static event Action<Component>? ComponentAdded;
 
     internal static void RefreshActive(GameObject go)
     {
@@ -455,11 +438,7 @@ internal static class World
                 b.OnEnabledChanged();
             }
         }
-
-        ComponentDestroyed?.Invoke(c);
     }
-
-    internal static event Action<Component>? ComponentDestroyed;
 
     // ---- find ----
     internal static T? FindObjectOfType<T>()
@@ -692,4 +671,19 @@ internal sealed class BehaviourList
                 break;
         }
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class WorldState
+{
+    internal readonly BehaviourList UpdateList = new(BehaviourList.Kind.Update);
+    internal readonly BehaviourList LateList = new(BehaviourList.Kind.Late);
+    internal readonly BehaviourList FixedList = new(BehaviourList.Kind.Fixed);
+    internal readonly List<MonoBehaviour> PendingStarts = new();
+    internal readonly List<MonoBehaviour> StartBatch = new();
+    internal readonly List<(Object obj, double at)> DelayedDestroys = new();
+    internal readonly List<Object> DestroyQueue = new();
+    internal Scene ActiveScene = new Scene("Untitled", false);
+    internal int HierarchyVersion;
+    internal readonly Scene Persistent = new("DontDestroyOnLoad", true);
 }

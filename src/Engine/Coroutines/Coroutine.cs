@@ -43,14 +43,8 @@ public sealed class Coroutine : YieldInstruction
 /// <summary>Runs every live coroutine at its phase of the frame.</summary>
 internal static class CoroutineScheduler
 {
-    private static readonly List<Coroutine> Running = new(64);
-    private static readonly List<Coroutine> EndOfFrame = new(8);
-
-    internal static void Reset()
-    {
-        Running.Clear();
-        EndOfFrame.Clear();
-    }
+    private static List<Coroutine> Running => HostState.Current.Coroutines.Running;
+    private static List<Coroutine> EndOfFrame => HostState.Current.Coroutines.EndOfFrame;
 
     private const double WakeTolerance = 1e-6;
 
@@ -243,4 +237,11 @@ internal static class CoroutineScheduler
             }
         }
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class CoroutineState
+{
+    internal readonly List<Coroutine> Running = new(64);
+    internal readonly List<Coroutine> EndOfFrame = new(8);
 }

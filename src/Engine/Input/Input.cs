@@ -11,18 +11,25 @@ namespace Engine;
 public static class Input
 {
     private const int Buttons = 3;
-    private static readonly bool[] Held = new bool[Buttons];
-    private static readonly bool[] Down = new bool[Buttons];
-    private static readonly bool[] Up = new bool[Buttons];
-    private static readonly HashSet<KeyCode> KeysHeld = new();
-    private static readonly HashSet<KeyCode> KeysDown = new();
-    private static readonly HashSet<KeyCode> KeysUp = new();
-    private static readonly StringBuilder Typed = new();
-    private static string _inputString = string.Empty;
+    private static bool[] Held => HostState.Current.Input.Held;
+    private static bool[] Down => HostState.Current.Input.Down;
+    private static bool[] Up => HostState.Current.Input.Up;
+    private static HashSet<KeyCode> KeysHeld => HostState.Current.Input.KeysHeld;
+    private static HashSet<KeyCode> KeysDown => HostState.Current.Input.KeysDown;
+    private static HashSet<KeyCode> KeysUp => HostState.Current.Input.KeysUp;
+    private static ref string _inputString => ref HostState.Current.Input._inputString;
 
-    public static Vector2 mousePosition { get; private set; }
+    public static Vector2 mousePosition
+    {
+        get => HostState.Current.Input.MousePosition;
+        private set => HostState.Current.Input.MousePosition = value;
+    }
 
-    public static Vector2 mouseScrollDelta { get; private set; }
+    public static Vector2 mouseScrollDelta
+    {
+        get => HostState.Current.Input.MouseScrollDelta;
+        private set => HostState.Current.Input.MouseScrollDelta = value;
+    }
 
     public static string inputString => _inputString;
 
@@ -41,21 +48,6 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => KeysUp.Contains(key);
 
     public static int touchCount => Held[0] ? 1 : 0;
-
-    internal static void Reset()
-    {
-        Array.Clear(Held);
-        Array.Clear(Down);
-        Array.Clear(Up);
-        KeysHeld.Clear();
-        KeysDown.Clear();
-        KeysUp.Clear();
-        Typed.Clear();
-        _inputString = string.Empty;
-        mousePosition = Vector2.Zero;
-        mouseScrollDelta = Vector2.Zero;
-        InputFeed.Reset();
-    }
 
     /// <summary>Turns the fed state into this frame's state: presses and releases since the last frame.</summary>
     internal static void Latch()
@@ -94,9 +86,9 @@ public static class Input
 /// </summary>
 public static class InputFeed
 {
-    private static readonly object Gate = new();
-    private static readonly Frame Pending = new();
-    private static readonly Frame Taken = new();
+    private static object Gate => HostState.Current.InputFeed.Gate;
+    private static InputFeed.Frame Pending => HostState.Current.InputFeed.Pending;
+    private static Frame Taken => HostState.Current.InputFeed.Taken;
 
     public static void SetPointer(Vector2 screenPosition)
     {
@@ -159,14 +151,6 @@ public static class InputFeed
         }
     }
 
-    internal static void Reset()
-    {
-        lock (Gate)
-        {
-            Pending.Clear(keepHeld: false);
-        }
-    }
-
     internal static Frame Take()
     {
         lock (Gate)
@@ -219,4 +203,26 @@ public static class InputFeed
             Chars.Clear();
         }
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class InputState
+{
+    internal readonly bool[] Held = new bool[3];
+    internal readonly bool[] Down = new bool[3];
+    internal readonly bool[] Up = new bool[3];
+    internal readonly HashSet<KeyCode> KeysHeld = new();
+    internal readonly HashSet<KeyCode> KeysDown = new();
+    internal readonly HashSet<KeyCode> KeysUp = new();
+    internal string _inputString = string.Empty;
+    internal Vector2 MousePosition;
+    internal Vector2 MouseScrollDelta;
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class InputFeedState
+{
+    internal readonly object Gate = new();
+    internal readonly InputFeed.Frame Pending = new();
+    internal readonly InputFeed.Frame Taken = new();
 }

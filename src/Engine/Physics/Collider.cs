@@ -10,19 +10,12 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    private static int _nextSerial;
-
     [SerializeField]
     private bool _isTrigger;
 
-    static Collider()
-    {
-        EngineHost.HostReset += () => _nextSerial = 0;
-    }
-
     protected Collider()
     {
-        Serial = ++_nextSerial;
+        Serial = ++HostState.Current.Physics.NextColliderSerial;
     }
 
     /// <summary>Creation order: the physics step visits and reports in this order, so runs repeat exactly.</summary>

@@ -14,22 +14,26 @@ public static class Physics
 
     public const int AllLayers = -1;
 
-    private static readonly uint[] IgnoreMatrix = new uint[32];
+    private static uint[] IgnoreMatrix => HostState.Current.Physics.IgnoreMatrix;
 
-    public static Vector3 gravity { get; set; } = new(0, -9.81f, 0);
+    public static Vector3 gravity
+    {
+        get => HostState.Current.Physics.Gravity;
+        set => HostState.Current.Physics.Gravity = value;
+    }
 
     /// <summary>False stops the engine's own stepping (tests and tools call <see cref="Simulate"/>).</summary>
-    public static bool autoSimulation { get; set; } = true;
+    public static bool autoSimulation
+    {
+        get => HostState.Current.Physics.AutoSimulation;
+        set => HostState.Current.Physics.AutoSimulation = value;
+    }
 
     /// <summary>Whether rays see trigger boxes when a query doesn't say.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
-
-    internal static void ResetSettings()
+    public static bool queriesHitTriggers
     {
-        gravity = new Vector3(0, -9.81f, 0);
-        autoSimulation = true;
-        queriesHitTriggers = true;
-        Array.Clear(IgnoreMatrix);
+        get => HostState.Current.Physics.QueriesHitTriggers;
+        set => HostState.Current.Physics.QueriesHitTriggers = value;
     }
 
     /// <summary>Runs one step of <paramref name="step"/> seconds now.</summary>

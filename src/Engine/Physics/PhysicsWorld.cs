@@ -15,36 +15,21 @@ internal static class PhysicsWorld
     /// <summary>Overlap a box must exceed on an axis to block a move across the other axes.</summary>
     private const float Eps = 1e-4f;
 
-    private static readonly List<Collider> Statics = new();
-    private static readonly List<Rigidbody> Bodies = new();
-    private static readonly StaticGrid Grid = new();
-    private static readonly List<Collider> Candidates = new(64);
-    private static readonly List<Collider> BodyCandidates = new(16);
-    private static readonly Dictionary<long, Pair> Pairs = new();
-    private static readonly List<long> PairScratch = new(16);
-    private static readonly List<PhysicsEvent> Events = new(16);
-    private static readonly Stack<Collision> CollisionPool = new();
-    private static int _stepStamp;
-    private static bool _staticsChanged;
-
-    static PhysicsWorld()
-    {
-        EngineHost.HostReset += Reset;
-    }
+    private static List<Collider> Statics => HostState.Current.Physics.Statics;
+    private static List<Rigidbody> Bodies => HostState.Current.Physics.Bodies;
+    private static StaticGrid Grid => HostState.Current.Physics.Grid;
+    private static List<Collider> Candidates => HostState.Current.Physics.Candidates;
+    private static List<Collider> BodyCandidates => HostState.Current.Physics.BodyCandidates;
+    private static Dictionary<long, Pair> Pairs => HostState.Current.Physics.Pairs;
+    private static List<long> PairScratch => HostState.Current.Physics.PairScratch;
+    private static List<PhysicsEvent> Events => HostState.Current.Physics.Events;
+    private static Stack<Collision> CollisionPool => HostState.Current.Physics.CollisionPool;
+    private static ref int _stepStamp => ref HostState.Current.Physics._stepStamp;
+    private static ref bool _staticsChanged => ref HostState.Current.Physics._staticsChanged;
 
     internal static int StaticCount => Statics.Count;
 
     internal static int BodyCount => Bodies.Count;
-
-    private static void Reset()
-    {
-        Statics.Clear();
-        Bodies.Clear();
-        Grid.Clear();
-        Pairs.Clear();
-        Events.Clear();
-        Physics.ResetSettings();
-    }
 
     // ---- membership ----
     internal static void Sync(Collider c)
@@ -963,7 +948,7 @@ internal static class PhysicsWorld
         }
     }
 
-    private struct Pair
+    internal struct Pair
     {
         public Collider A;
         public Collider B;
@@ -971,7 +956,7 @@ internal static class PhysicsWorld
         public int Stamp;
     }
 
-    private enum EventKind
+    internal enum EventKind
     {
         CollisionEnter = 0,
         TriggerEnter = 1,
@@ -979,7 +964,7 @@ internal static class PhysicsWorld
         TriggerExit = 3,
     }
 
-    private struct PhysicsEvent
+    internal struct PhysicsEvent
     {
         public EventKind Kind;
         public long Key;
@@ -1011,4 +996,26 @@ internal static class PhysicsWorld
         var ky = y.Kind <= EventKind.TriggerEnter ? 0 : 1;
         return kx != ky ? kx < ky : x.Key != y.Key ? x.Key < y.Key : x.Kind < y.Kind;
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class PhysicsState
+{
+    internal readonly List<Collider> Statics = new();
+    internal readonly List<Rigidbody> Bodies = new();
+    internal readonly StaticGrid Grid = new();
+    internal readonly List<Collider> Candidates = new(64);
+    internal readonly List<Collider> BodyCandidates = new(16);
+    internal readonly Dictionary<long, PhysicsWorld.Pair> Pairs = new();
+    internal readonly List<long> PairScratch = new(16);
+    internal readonly List<PhysicsWorld.PhysicsEvent> Events = new(16);
+    internal readonly Stack<Collision> CollisionPool = new();
+    internal int _stepStamp;
+    internal bool _staticsChanged;
+    internal readonly uint[] IgnoreMatrix = new uint[32];
+    internal Vector3 Gravity = new(0, -9.81f, 0);
+    internal bool AutoSimulation = true;
+    internal bool QueriesHitTriggers = true;
+    internal int NextColliderSerial;
+    internal int NextBodySerial;
 }

@@ -37,16 +37,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 MoveTarget;
     internal Vector3 PendingForce;
 
-    private static int _nextSerial;
-
-    static Rigidbody()
-    {
-        EngineHost.HostReset += () => _nextSerial = 0;
-    }
-
     public Rigidbody()
     {
-        Serial = ++_nextSerial;
+        Serial = ++HostState.Current.Physics.NextBodySerial;
     }
 
     internal int Serial { get; }

@@ -174,7 +174,11 @@ public sealed class DrawList2D
     }
 
     /// <summary>Set by the bench to record a frame as drawn without the cull (its raw side then culls on its own).</summary>
-    internal static bool CullOff { get; set; }
+    internal static bool CullOff
+    {
+        get => HostState.Current.Render.CullOff;
+        set => HostState.Current.Render.CullOff = value;
+    }
 
     /// <summary>Commands <see cref="Cull"/> left in (all of them before it runs).</summary>
     public int VisibleCount
@@ -446,15 +450,25 @@ public sealed class DrawList2D
     }
 
     /// <summary>The list the backend draws this frame.</summary>
-    public static DrawList2D Frame { get; } = new();
+    public static DrawList2D Frame => HostState.Current.Render.Frame;
 
-    /// <summary>Raised after the world's frame when the 2D list is to be rebuilt (UI canvases fill it).</summary>
-    public static event Action<DrawList2D>? Building;
+    /// <summary>
+    /// Raised after the world's frame when the 2D list is to be rebuilt: the UI canvases fill it first, then the
+    /// listeners added in the flow of the host being drawn.
+    /// </summary>
+    public static event Action<DrawList2D>? Building
+    {
+        add => HostState.Current.Render.Building += value;
+        remove => HostState.Current.Render.Building -= value;
+    }
 
     /// <summary>Rebuilds <see cref="Frame"/>; the backend calls it once per drawn frame.</summary>
     public static void BuildFrame()
     {
-        Frame.Clear();
-        Building?.Invoke(Frame);
+        var render = HostState.Current.Render;
+        var frame = render.Frame;
+        frame.Clear();
+        UI.Canvas.DrawAll(frame);
+        render.Building?.Invoke(frame);
     }
 }

@@ -6,17 +6,9 @@ namespace Engine.Rendering;
 /// </summary>
 public static class EffectRegistry
 {
-    private static readonly Registry<ParticleSystem> ParticleList = new(ordered: false);
-    private static readonly Registry<TrailRenderer> TrailList = new(ordered: false);
+    private static Registry<ParticleSystem> ParticleList => HostState.Current.Render.Particles;
 
-    static EffectRegistry()
-    {
-        EngineHost.HostReset += () =>
-        {
-            ParticleList.Clear();
-            TrailList.Clear();
-        };
-    }
+    private static Registry<TrailRenderer> TrailList => HostState.Current.Render.Trails;
 
     public static ReadOnlySpan<ParticleSystem> ParticleSystems => ParticleList.Span;
 

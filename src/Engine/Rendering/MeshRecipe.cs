@@ -7,18 +7,8 @@ namespace Engine;
 /// <summary>Turns a template's mesh recipe into a mesh; equal recipes share one mesh.</summary>
 internal static class MeshRecipe
 {
-    private static readonly Dictionary<string, Mesh> Cache = new(StringComparer.Ordinal);
-
-    static MeshRecipe()
-    {
-        EngineHost.HostReset += () =>
-        {
-            lock (Cache)
-            {
-                Cache.Clear();
-            }
-        };
-    }
+    // Meshes belong to their host's world (the backend uploads them, tests change them): the cache is per host.
+    private static Dictionary<string, Mesh> Cache => HostState.Current.Render.Recipes;
 
     public static Mesh? Build(JsonElement recipe, out string error)
     {

@@ -7,14 +7,11 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderRegistry
 {
-    private static readonly Registry<MeshRenderer> RendererList = new(ordered: false);
-    private static readonly Registry<Camera> CameraList = new(ordered: true);
-    private static readonly Registry<Light> LightList = new(ordered: true);
+    private static Registry<MeshRenderer> RendererList => HostState.Current.Render.Renderers;
 
-    static RenderRegistry()
-    {
-        EngineHost.HostReset += Reset;
-    }
+    private static Registry<Camera> CameraList => HostState.Current.Render.Cameras;
+
+    private static Registry<Light> LightList => HostState.Current.Render.Lights;
 
     public static ReadOnlySpan<MeshRenderer> Renderers => RendererList.Span;
 
@@ -52,13 +49,6 @@ public static class RenderRegistry
     internal static void Sync(Camera c, ref int slot) => CameraList.Sync(c, c.isActiveAndEnabled, ref slot);
 
     internal static void Sync(Light l, ref int slot) => LightList.Sync(l, l.isActiveAndEnabled, ref slot);
-
-    private static void Reset()
-    {
-        RendererList.Clear();
-        CameraList.Clear();
-        LightList.Clear();
-    }
 }
 
 /// <summary>A component that sits in one of the registry's lists knows its place there.</summary>
@@ -128,4 +118,26 @@ internal sealed class Registry<T>
         Array.Clear(_items, 0, _count);
         _count = 0;
     }
+}
+
+/// <summary>One host's draw registries, render settings and 2D list.</summary>
+internal sealed class RenderState
+{
+    internal readonly Registry<MeshRenderer> Renderers = new(ordered: false);
+    internal readonly Registry<Camera> Cameras = new(ordered: true);
+    internal readonly Registry<Light> Lights = new(ordered: true);
+    internal readonly Registry<ParticleSystem> Particles = new(ordered: false);
+    internal readonly Registry<TrailRenderer> Trails = new(ordered: false);
+    internal readonly DrawList2D Frame = new();
+    internal Action<DrawList2D>? Building;
+    internal bool CullOff;
+    internal bool Fog;
+    internal FogMode FogMode = FogMode.Linear;
+    internal Color FogColor = new(0.5f, 0.5f, 0.5f, 1f);
+    internal float FogStartDistance;
+    internal float FogEndDistance = 300f;
+    internal float FogDensity = 0.01f;
+    internal Color AmbientLight = new(0.212f, 0.227f, 0.259f, 1f);
+    internal readonly Dictionary<string, Mesh> Recipes = new(StringComparer.Ordinal);
+    internal ITextMeasurer Measurer = new EstimatedTextMeasurer();
 }

@@ -15,9 +15,14 @@ public interface ITextMeasurer
     }
 }
 
+/// <summary>The text measurer of the calling flow's host (the backend installs its font's; a host starts from its flow's).</summary>
 public static class TextMetrics
 {
-    public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
+    public static ITextMeasurer Measurer
+    {
+        get => HostState.Current.Render.Measurer;
+        set => HostState.Current.Render.Measurer = value;
+    }
 
     public static float MeasureWidth(Font? font, ReadOnlySpan<char> text, float size, float spacing = 0f) =>
         Measurer.MeasureWidth(font, text, size, spacing);

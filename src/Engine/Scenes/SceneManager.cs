@@ -7,10 +7,14 @@ namespace Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
-    private static PendingLoad? _pending;
+    private static Dictionary<string, Action> Builders => HostState.Current.Scenes.Builders;
+    private static ref PendingLoad? _pending => ref HostState.Current.Scenes.Pending;
 
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => HostState.Current.Scenes.SceneLoaded += value;
+        remove => HostState.Current.Scenes.SceneLoaded -= value;
+    }
 
     public static Scene GetActiveScene() => World.ActiveScene;
 
@@ -43,12 +47,6 @@ public static class SceneManager
         return op;
     }
 
-    internal static void Reset()
-    {
-        _pending = null;
-        sceneLoaded = null;
-    }
-
     internal static void ClearBuilders() => Builders.Clear();
 
     /// <summary>Runs a queued load; called by the host at the start of a frame.</summary>
@@ -73,7 +71,7 @@ public static class SceneManager
 
         try
         {
-            sceneLoaded?.Invoke(World.ActiveScene);
+            HostState.Current.Scenes.SceneLoaded?.Invoke(World.ActiveScene);
         }
         catch (Exception e)
         {
@@ -86,7 +84,7 @@ public static class SceneManager
         }
     }
 
-    private sealed class PendingLoad
+    internal sealed class PendingLoad
     {
         public PendingLoad(string name, SceneLoadOperation op)
         {
@@ -98,10 +96,18 @@ public static class SceneManager
         public readonly List<SceneLoadOperation> Operations = new();
     }
 
-    private sealed class SceneLoadOperation : AsyncOperation
+    internal sealed class SceneLoadOperation : AsyncOperation
     {
         public void Finish() => Complete();
 
         public void Fail() => Complete();
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class SceneState
+{
+    internal readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);
+    internal SceneManager.PendingLoad? Pending;
+    internal Action<Scene>? SceneLoaded;
 }

@@ -3,22 +3,12 @@ namespace Engine.Tweening;
 /// <summary>Steps every running tween in the frame's tween phase, in game time.</summary>
 internal static class TweenRunner
 {
-    private static readonly List<Tween> Active = new(256);
+    private static List<Tween> Active => HostState.Current.Tweens.Active;
 
     internal static int Count => Active.Count;
 
     /// <summary>The number of the pass running now (or of the last one).</summary>
-    internal static int Pass { get; private set; }
-
-    internal static void Reset()
-    {
-        foreach (var t in Active)
-        {
-            t.InRunner = false;
-        }
-
-        Active.Clear();
-    }
+    internal static int Pass => HostState.Current.Tweens.Pass;
 
     internal static void Add(Tween t)
     {
@@ -29,13 +19,13 @@ internal static class TweenRunner
     internal static void Tick(float dt)
     {
         // Tweens started or restarted by callbacks in this pass begin next frame.
-        Pass++;
+        var pass = ++HostState.Current.Tweens.Pass;
         var end = Active.Count;
         var removed = 0;
         for (var i = 0; i < end; i++)
         {
             var t = Active[i];
-            if (t.RestartPass == Pass)
+            if (t.RestartPass == pass)
             {
                 continue;
             }
@@ -93,4 +83,11 @@ internal static class TweenRunner
 
         return n;
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class TweenState
+{
+    internal readonly List<Tween> Active = new(256);
+    internal int Pass;
 }

@@ -3,12 +3,7 @@ namespace Engine.UI;
 /// <summary>Finds what lies under the pointer for the event system. Enabled raycasters register themselves.</summary>
 public abstract class BaseRaycaster : MonoBehaviour
 {
-    private static readonly List<BaseRaycaster> Registered = new();
-
-    static BaseRaycaster()
-    {
-        EngineHost.HostReset += () => Registered.Clear();
-    }
+    private static List<BaseRaycaster> Registered => HostState.Current.Ui.Raycasters;
 
     internal static IReadOnlyList<BaseRaycaster> All => Registered;
 

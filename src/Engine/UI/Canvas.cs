@@ -20,8 +20,8 @@ public enum RenderMode
 /// </summary>
 public class Canvas : MonoBehaviour
 {
-    private static readonly List<Canvas> Enabled = new();
-    private static Canvas[] _sortBuffer = new Canvas[8];
+    private static List<Canvas> Enabled => HostState.Current.Ui.Canvases;
+    private static ref Canvas[] _sortBuffer => ref HostState.Current.Ui.SortBuffer;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     public int sortingOrder;
@@ -68,12 +68,6 @@ public class Canvas : MonoBehaviour
         public RectTransform Rect;
         public int Parent;
         public Rect Screen;
-    }
-
-    static Canvas()
-    {
-        DrawList2D.Building += DrawAll;
-        EngineHost.HostReset += () => Enabled.Clear();
     }
 
     /// <summary>Canvas units to screen pixels. A scaler sets it on root canvases.</summary>
@@ -325,7 +319,7 @@ public class Canvas : MonoBehaviour
         return null;
     }
 
-    private static void DrawAll(DrawList2D list)
+    internal static void DrawAll(DrawList2D list)
     {
         var n = 0;
         foreach (var c in Enabled)
@@ -379,4 +373,13 @@ public class Canvas : MonoBehaviour
 
         Array.Clear(_sortBuffer, 0, n);
     }
+}
+
+/// <summary>One host's part of this module.</summary>
+internal sealed class UiState
+{
+    internal readonly List<Canvas> Canvases = new();
+    internal Canvas[] SortBuffer = new Canvas[8];
+    internal readonly List<BaseRaycaster> Raycasters = new();
+    internal readonly List<EventSystem> EventSystems = new();
 }

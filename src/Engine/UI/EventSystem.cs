@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// </summary>
 public class EventSystem : MonoBehaviour
 {
-    private static readonly List<EventSystem> Systems = new();
+    private static List<EventSystem> Systems => HostState.Current.Ui.EventSystems;
     private static readonly IComparer<RaycastResult> Comparer = Comparer<RaycastResult>.Create(CompareResults);
 
     /// <summary>Pixels the pointer must travel after a press before a drag begins.</summary>
@@ -17,11 +17,6 @@ public class EventSystem : MonoBehaviour
     private bool _selecting;
     private BaseEventData? _selectData;
     private BaseInputModule? _module;
-
-    static EventSystem()
-    {
-        EngineHost.HostReset += () => Systems.Clear();
-    }
 
     public static EventSystem? current => Systems.Count > 0 ? Systems[^1] : null;
 

@@ -34,7 +34,7 @@ public class Image : Graphic
     public const int RadialSpokes = 120;
 
     /// <summary>Sprite pixels per canvas unit: the atlas is drawn at twice the reference canvas.</summary>
-    public static float SpritePixelsPerUnit = 2f;
+    public const float SpritePixelsPerUnit = 2f;
 
     public Sprite? sprite;
     public Type type = Type.Simple;

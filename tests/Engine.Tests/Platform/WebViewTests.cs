@@ -97,40 +97,32 @@ public sealed class WebViewTests
     [Fact]
     public void A_page_that_never_answers_fails_after_the_time_out_and_its_back_button_asks_to_close()
     {
-        var previous = SimulatedWebView.TimeOut;
-        SimulatedWebView.TimeOut = TimeSpan.FromMilliseconds(300);
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start();
-        try
+        using var ui = new UiScene();
+        SimulatedWebView.TimeOut = TimeSpan.FromMilliseconds(300);
+        var rect = UiScene.Node("WebView", ui.Root, Vector2.Zero, new Vector2(600, 900));
+        var view = (SimulatedWebView)Engine.Platform.Services.WebViews.Create(GameObject.CreateUI("Host", rect));
+        view.SetFrame(rect);
+        var errors = new List<int>();
+        var closeAsked = 0;
+        view.OnPageErrorReceived += (code, _) => errors.Add(code);
+        view.OnShouldClose += () =>
         {
-            using var ui = new UiScene();
-            var rect = UiScene.Node("WebView", ui.Root, Vector2.Zero, new Vector2(600, 900));
-            var view = (SimulatedWebView)Engine.Platform.Services.WebViews.Create(GameObject.CreateUI("Host", rect));
-            view.SetFrame(rect);
-            var errors = new List<int>();
-            var closeAsked = 0;
-            view.OnPageErrorReceived += (code, _) => errors.Add(code);
-            view.OnShouldClose += () =>
-            {
-                closeAsked++;
-                return true;
-            };
-            view.Load("http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/page");
-            Assert.True(StepUntil(ui, () => view.State != "Loading"), "the time-out never ended the load");
+            closeAsked++;
+            return true;
+        };
+        view.Load("http://127.0.0.1:" + ((IPEndPoint)silent.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/page");
+        Assert.True(StepUntil(ui, () => view.State != "Loading"), "the time-out never ended the load");
 
-            Assert.Equal("Failed", view.State);
-            Assert.Equal(new[] { -1 }, errors);
-            Assert.Contains("no answer", view.BodyText, StringComparison.Ordinal);
-            Assert.Single(view.Buttons);
-            view.Buttons[0].onClick.Invoke();
-            ui.Step();
-            Assert.Equal(1, closeAsked);
-            Assert.True(view.IsDestroyed);
-        }
-        finally
-        {
-            SimulatedWebView.TimeOut = previous;
-        }
+        Assert.Equal("Failed", view.State);
+        Assert.Equal(new[] { -1 }, errors);
+        Assert.Contains("no answer", view.BodyText, StringComparison.Ordinal);
+        Assert.Single(view.Buttons);
+        view.Buttons[0].onClick.Invoke();
+        ui.Step();
+        Assert.Equal(1, closeAsked);
+        Assert.True(view.IsDestroyed);
     }
 
     private static bool StepUntil(UiScene ui, Func<bool> done)

@@ -46,22 +46,14 @@ public class TextTests
     public void The_layout_readies_the_whole_text_before_measuring_it_a_character_at_a_time()
     {
         // A font makes many new glyphs together far faster than one at a time (its rasterising is shared out).
-        var old = TextMetrics.Measurer;
+        using var ui = new UiScene();
         var m = new RecordingMeasurer();
         TextMetrics.Measurer = m;
-        try
-        {
-            using var ui = new UiScene();
-            var t = Make(ui, "排行<color=#FF0000>榜</color>第一", new Vector2(60, 500));
-            Assert.True(t.Layout().LineCount > 1, "the text wraps, measured a character at a time");
-            Assert.Equal("prepare 排行榜第一", m.Calls[0]);
-            Assert.Contains("measure 榜", m.Calls);
-            Assert.Single(m.Calls, c => c.StartsWith("prepare", StringComparison.Ordinal));
-        }
-        finally
-        {
-            TextMetrics.Measurer = old;
-        }
+        var t = Make(ui, "排行<color=#FF0000>榜</color>第一", new Vector2(60, 500));
+        Assert.True(t.Layout().LineCount > 1, "the text wraps, measured a character at a time");
+        Assert.Equal("prepare 排行榜第一", m.Calls[0]);
+        Assert.Contains("measure 榜", m.Calls);
+        Assert.Single(m.Calls, c => c.StartsWith("prepare", StringComparison.Ordinal));
     }
 
     [Fact]

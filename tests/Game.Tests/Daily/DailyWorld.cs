@@ -16,10 +16,6 @@ public sealed class DailyWorld : IDisposable
     private readonly ILocalNotifications _notifications = Engine.Platform.Services.Notifications;
     private readonly string _debugBase = ServerConfig.DebugBaseUrl;
     private readonly bool _useDebug = ServerConfig.UseDebugServer;
-    private readonly object? _oldDataPath = DataPathField.GetValue(null);
-
-    private static readonly System.Reflection.FieldInfo DataPathField =
-        typeof(Engine.Application).GetField("_dataPath", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
 
     public DailyWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
     {
@@ -85,7 +81,6 @@ public sealed class DailyWorld : IDisposable
     {
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Screen.Dispose();
-        DataPathField.SetValue(null, _oldDataPath);
         try
         {
             Directory.Delete(DataPath, true);

@@ -9,10 +9,7 @@ namespace Game.Tests.Save;
 /// </summary>
 public sealed class SaveScope : IDisposable
 {
-    private static readonly FieldInfo DataPathField =
-        typeof(Engine.Application).GetField("_dataPath", BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    private readonly object? _oldDataPath;
     private readonly IClock _oldClock;
     private readonly ISaveFileSystem _oldFileSystem;
     private readonly string _oldCountry;
@@ -21,7 +18,6 @@ public sealed class SaveScope : IDisposable
 
     public SaveScope()
     {
-        _oldDataPath = DataPathField.GetValue(null);
         _oldClock = Engine.Platform.Services.Clock;
         _oldFileSystem = LocalDataTool.FileSystem;
         _oldCountry = LocalDataTool.g_Country;
@@ -75,7 +71,6 @@ public sealed class SaveScope : IDisposable
         LoadingMgr.CurLanguageType = _oldLanguage;
         Log.Dispose();
         Engine.Platform.Services.Clock = _oldClock;
-        DataPathField.SetValue(null, _oldDataPath);
         try
         {
             Directory.Delete(Folder, recursive: true);

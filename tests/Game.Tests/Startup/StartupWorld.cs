@@ -13,10 +13,7 @@ public sealed class StartupWorld : IDisposable
 {
     public const double Frame = 0.05;
 
-    private static readonly FieldInfo DataPathField =
-        typeof(Engine.Application).GetField("_dataPath", BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    private readonly object? _oldDataPath;
     private readonly SystemLanguage? _oldLanguageOverride = Engine.Application.LanguageOverride;
     private readonly bool _ownsFolder;
 
@@ -32,7 +29,6 @@ public sealed class StartupWorld : IDisposable
 
         // The tutorial's race steps are what these worlds exercise.
         RaceMgr.IsRaceModeAvailable = true;
-        _oldDataPath = DataPathField.GetValue(null);
         _ownsFolder = ownsFolder;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "gd-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -133,7 +129,6 @@ public sealed class StartupWorld : IDisposable
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Scope.Dispose();
         Engine.Application.LanguageOverride = _oldLanguageOverride;
-        DataPathField.SetValue(null, _oldDataPath);
         if (_ownsFolder)
         {
             DeleteFolder(Folder);

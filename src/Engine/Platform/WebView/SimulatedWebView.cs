@@ -37,14 +37,30 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
     public event Func<bool>? OnShouldClose;
 
     /// <summary>How long a page may take to answer.</summary>
-    public static TimeSpan TimeOut { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan TimeOut
+    {
+        get => HostState.Current.Platform.WebTimeOut;
+        set => HostState.Current.Platform.WebTimeOut = value;
+    }
 
     /// <summary>Sprite paths of the page's look; a missing one draws a plain colour.</summary>
-    public static string PanelSprite { get; set; } = "UIAtlas/Common/panel";
+    public static string PanelSprite
+    {
+        get => HostState.Current.Platform.WebPanelSprite;
+        set => HostState.Current.Platform.WebPanelSprite = value;
+    }
 
-    public static string ButtonSprite { get; set; } = "UIAtlas/Common/btn_primary";
+    public static string ButtonSprite
+    {
+        get => HostState.Current.Platform.WebButtonSprite;
+        set => HostState.Current.Platform.WebButtonSprite = value;
+    }
 
-    public static string SecondaryButtonSprite { get; set; } = "UIAtlas/Common/btn_secondary";
+    public static string SecondaryButtonSprite
+    {
+        get => HostState.Current.Platform.WebSecondaryButtonSprite;
+        set => HostState.Current.Platform.WebSecondaryButtonSprite = value;
+    }
 
     public string MessageScheme => Scheme;
 
