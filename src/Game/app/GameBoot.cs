@@ -105,8 +105,7 @@ public static class GameBoot
     /// </summary>
     public static GameServices BindSettings()
     {
-        var host = EngineHost.Current;
-        var services = host != null ? GameServices.Start(host) : GameServices.Current;
+        var services = GameServices.Current;
         Engine.Platform.SimulatedWebView.TimeOut = services.Get(GameSettingsRecord.Load).ChannelTimeout;
         return services;
     }

@@ -7,7 +7,8 @@ namespace Game.Core;
 /// Everything the game keeps for one world: one object per service (the managers, the settings record read once,
 /// and the state each static accessor of the game forwards to). The start-up builds it and hands it to the engine
 /// host; a new host starts with a new one, so a new world (a test, a restart) never meets the world before it.
-/// Code that runs with no host at all (a table test) gets one of its own flow of control.
+/// Code whose flow of control has no host of its own (a table test) gets a world of that flow's own; work handed
+/// to a thread without the flow (the save writer's pool thread) enters its world (<see cref="Enter"/>).
 /// </summary>
 public sealed class GameServices
 {
@@ -33,7 +34,9 @@ public sealed class GameServices
                 return entered;
             }
 
-            var host = EngineHost.Current;
+            // Only the flow's own host: a flow without one (a table test beside another test's world) never takes
+            // the process's only host for its world.
+            var host = EngineHost.OfFlow;
             if (host == null)
             {
                 return HostlessServices.Value ??= new GameServices();
