@@ -30,14 +30,16 @@ public sealed class SaveWriter : IThreadPoolWorkItem
     private readonly object _fileLock;
     private bool _running;
 
-    // The world whose saves these are: the pool thread logs into it.
+    // The world whose saves these are, and the flow that made it: the pool thread writes and logs in them.
     private readonly GameServices _world;
+    private readonly ExecutionContext? _flow;
 
     public SaveWriter(Func<ISaveFileSystem> fileSystem, object fileLock)
     {
         _fileSystem = fileSystem;
         _fileLock = fileLock;
         _world = GameServices.Current;
+        _flow = ExecutionContext.Capture();
     }
 
     /// <summary>The message of the last failed write, null after a write that succeeded.</summary>
@@ -79,6 +81,17 @@ public sealed class SaveWriter : IThreadPoolWorkItem
     }
 
     void IThreadPoolWorkItem.Execute()
+    {
+        if (_flow != null)
+        {
+            ExecutionContext.Run(_flow, static writer => ((SaveWriter)writer!).RunInWorld(), this);
+            return;
+        }
+
+        RunInWorld();
+    }
+
+    private void RunInWorld()
     {
         using (_world.Enter())
         {

@@ -10,9 +10,6 @@ namespace Game.Tests.Framework;
 /// </summary>
 public sealed class EngineScope : IDisposable
 {
-    private readonly IClock _previousClock = Engine.Platform.Services.Clock;
-    private readonly string _previousAssets = AssetPaths.Root;
-
     /// <param name="assetsRoot">An assets folder of the test's own; the default is the game's.</param>
     public EngineScope(string? assetsRoot = null)
     {
@@ -44,9 +41,8 @@ public sealed class EngineScope : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        AssetPaths.Root = _previousAssets;
+        // The host's folders and seams end with it: nothing to put back (after it, this flow has no host to put them in).
         Log.Dispose();
-        Engine.Platform.Services.Clock = _previousClock;
+        Host.Dispose();
     }
 }

@@ -38,8 +38,6 @@ public sealed class GarageWorld : IDisposable
     public static readonly string[] StageColumns = { "id", "random_level_01", "num" };
     public static readonly string[] LevelUpColumns = { "minus_level", "freelevelup_chance", "plus_level" };
 
-    private readonly IClock _clock = Engine.Platform.Services.Clock;
-    private readonly IRandom _random = Engine.Platform.Services.Random;
     private readonly EngineHost _host;
 
     public GarageWorld(IRandom? random = null, string? dataPath = null)
@@ -147,7 +145,5 @@ public sealed class GarageWorld : IDisposable
     {
         Log.Dispose();
         _host.Dispose();
-        Engine.Platform.Services.Clock = _clock;
-        Engine.Platform.Services.Random = _random;
     }
 }

@@ -7,9 +7,6 @@ namespace Game.Tests.Server;
 /// <summary>A headless engine in a temporary data folder with a fixed device, the server settings pointed at a base, and everything restored after.</summary>
 public sealed class ServerScope : IDisposable
 {
-    private readonly IDeviceInfo _device = Engine.Platform.Services.Device;
-    private readonly IClock _clock = Engine.Platform.Services.Clock;
-
     public ServerScope(string? baseUrl = null, string deviceId = "dev-test-1", IClock? clock = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "gd-server-" + Guid.NewGuid().ToString("N"));
@@ -59,10 +56,8 @@ public sealed class ServerScope : IDisposable
     public void Dispose()
     {
         LocalDataTool.Flush(TimeSpan.FromSeconds(2));
-        Host.Dispose();
         Log.Dispose();
-        Engine.Platform.Services.Device = _device;
-        Engine.Platform.Services.Clock = _clock;
+        Host.Dispose();
         try
         {
             Directory.Delete(DataPath, true);

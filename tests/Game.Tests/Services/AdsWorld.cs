@@ -17,9 +17,6 @@ public sealed class FakeReachability : INetworkReachability
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {
-    private readonly IClock _clock;
-    private readonly IRandom _random;
-    private readonly INetworkReachability _network;
     private readonly string _dataPath;
     private readonly bool _ownsData;
     private readonly Framework.LogCapture _log;
@@ -27,9 +24,6 @@ public sealed class AdsWorld : IDisposable
 
     public AdsWorld(int playerLevel = 10, string? dataPath = null, bool start = true)
     {
-        _clock = Engine.Platform.Services.Clock;
-        _random = Engine.Platform.Services.Random;
-        _network = Engine.Platform.Services.Network;
         _ownsData = dataPath == null;
         _dataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ads-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
@@ -115,11 +109,8 @@ public sealed class AdsWorld : IDisposable
             u();
         }
 
-        Host.Dispose();
         _log.Dispose();
-        Engine.Platform.Services.Network = _network;
-        Engine.Platform.Services.Random = _random;
-        Engine.Platform.Services.Clock = _clock;
+        Host.Dispose();
         if (_ownsData)
         {
             try

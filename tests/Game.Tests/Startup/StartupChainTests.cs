@@ -3,6 +3,7 @@ using Game.Tests.Framework;
 
 namespace Game.Tests.Startup;
 
+[Collection(RunsAlone.Name)]
 public class StartupChainTests
 {
     [Theory]

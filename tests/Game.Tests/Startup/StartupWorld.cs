@@ -13,8 +13,6 @@ public sealed class StartupWorld : IDisposable
 {
     public const double Frame = 0.05;
 
-
-    private readonly SystemLanguage? _oldLanguageOverride = Engine.Application.LanguageOverride;
     private readonly bool _ownsFolder;
 
     public StartupWorld(Dictionary<string, object?>? settings = null, string? folder = null)
@@ -128,7 +126,6 @@ public sealed class StartupWorld : IDisposable
     {
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Scope.Dispose();
-        Engine.Application.LanguageOverride = _oldLanguageOverride;
         if (_ownsFolder)
         {
             DeleteFolder(Folder);
