@@ -53,28 +53,16 @@ public sealed class ConfigMgr
     public const string cfg_ConfigFile = "config.txt";
 
     /// <summary>Port of the configuration host (3001).</summary>
-    public static int cfg_ConfigPort
-    {
-        get => GameSettingsRecord.Current.ConfigPort;
-        internal set => GameSettingsRecord.Change(s => s with { ConfigPort = value });
-    }
+    public static int cfg_ConfigPort => GameSettingsRecord.Current.ConfigPort;
 
     /// <summary>
     /// Host of the configuration server (name or address, no scheme or port). Empty turns the remote
     /// switch off at once. The start-up binds it to the settings file before the tables load.
     /// </summary>
-    public static string cfg_ConfigHost
-    {
-        get => GameSettingsRecord.Current.ConfigHost;
-        internal set => GameSettingsRecord.Change(s => s with { ConfigHost = value });
-    }
+    public static string cfg_ConfigHost => GameSettingsRecord.Current.ConfigHost;
 
     /// <summary>How long the remote switch waits for the configuration server before staying off.</summary>
-    public static TimeSpan cfg_ConfigTimeout
-    {
-        get => GameSettingsRecord.Current.ConfigTimeout;
-        internal set => GameSettingsRecord.Change(s => s with { ConfigTimeout = value });
-    }
+    public static TimeSpan cfg_ConfigTimeout => GameSettingsRecord.Current.ConfigTimeout;
 
     /// <summary>
     /// Points the remote switch elsewhere until the scope is disposed, then puts back what was bound
@@ -82,11 +70,9 @@ public sealed class ConfigMgr
     /// </summary>
     public static IDisposable OverrideConfigServer(string? host = null, int? port = null, TimeSpan? timeout = null)
     {
-        var restore = new ConfigServerScope(cfg_ConfigHost, cfg_ConfigPort, cfg_ConfigTimeout);
-        cfg_ConfigHost = host ?? cfg_ConfigHost;
-        cfg_ConfigPort = port ?? cfg_ConfigPort;
-        cfg_ConfigTimeout = timeout ?? cfg_ConfigTimeout;
-        return restore;
+        var before = GameSettingsRecord.Current;
+        GameSettingsRecord.Use(before with { ConfigHost = host ?? before.ConfigHost, ConfigPort = port ?? before.ConfigPort, ConfigTimeout = timeout ?? before.ConfigTimeout });
+        return new ConfigServerScope(before);
     }
 
     // Each table is declared here once: its name, its record type (the record reads its own row), its key and
@@ -368,13 +354,8 @@ public sealed class ConfigMgr
         return fields;
     }
 
-    private sealed class ConfigServerScope(string host, int port, TimeSpan timeout) : IDisposable
+    private sealed class ConfigServerScope(GameSettingsRecord before) : IDisposable
     {
-        public void Dispose()
-        {
-            cfg_ConfigHost = host;
-            cfg_ConfigPort = port;
-            cfg_ConfigTimeout = timeout;
-        }
+        public void Dispose() => GameSettingsRecord.Change(s => s with { ConfigHost = before.ConfigHost, ConfigPort = before.ConfigPort, ConfigTimeout = before.ConfigTimeout });
     }
 }

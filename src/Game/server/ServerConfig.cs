@@ -10,21 +10,13 @@ namespace Game.Server;
 public static class ServerConfig
 {
     /// <summary>Debug game server: plain HTTP on port 8080 under "/quorvex/"; the loopback server by default.</summary>
-    public static string DebugBaseUrl
-    {
-        get => Settings.ServerDebugBase;
-        set => Rebind(s => s with { ServerDebugBase = value });
-    }
+    public static string DebugBaseUrl => Settings.ServerDebugBase;
 
     /// <summary>
     /// Release game server: its address under "/quorvex/". Empty (as shipped): the game server the program
     /// hosts itself (<see cref="HostedRoot"/>).
     /// </summary>
-    public static string ReleaseBaseUrl
-    {
-        get => Settings.ServerReleaseBase;
-        set => Rebind(s => s with { ServerReleaseBase = value });
-    }
+    public static string ReleaseBaseUrl => Settings.ServerReleaseBase;
 
     /// <summary>Selects the debug base at start-up; the start-up code binds it to the loading root's debug flag.</summary>
     public static bool UseDebugServer
@@ -34,42 +26,22 @@ public static class ServerConfig
     }
 
     /// <summary>The game's id at the server: ten digits.</summary>
-    public static string GameId
-    {
-        get => Settings.ServerGameId;
-        set => Rebind(s => s with { ServerGameId = value });
-    }
+    public static string GameId => Settings.ServerGameId;
 
     /// <summary>The request-signing key shared with the server: 32 ASCII letters and digits. A secret: never logged.</summary>
-    public static string SigningKey
-    {
-        get => Settings.ServerSigningKey;
-        set => Rebind(s => s with { ServerSigningKey = value });
-    }
+    public static string SigningKey => Settings.ServerSigningKey;
 
     /// <summary>
     /// The snapshot-upload address. Null means "option.do" on the base chosen at start-up; the empty text
     /// turns uploads off (each attempt then fails in the HTTP client and is only logged).
     /// </summary>
-    public static string? SyncUrl
-    {
-        get => Settings.ServerSyncUrl;
-        set => Rebind(s => s with { ServerSyncUrl = value });
-    }
+    public static string? SyncUrl => Settings.ServerSyncUrl;
 
     /// <summary>Seconds before any request gives up and reaches its failure callback.</summary>
-    public static double RequestTimeoutSeconds
-    {
-        get => Settings.ServerRequestTimeoutSeconds;
-        set => Rebind(s => s with { ServerRequestTimeoutSeconds = value });
-    }
+    public static double RequestTimeoutSeconds => Settings.ServerRequestTimeoutSeconds;
 
     /// <summary>Seconds the game waits at quit for a pending snapshot upload to finish.</summary>
-    public static double QuitFlushSeconds
-    {
-        get => Settings.ServerQuitFlushSeconds;
-        set => Rebind(s => s with { ServerQuitFlushSeconds = value });
-    }
+    public static double QuitFlushSeconds => Settings.ServerQuitFlushSeconds;
 
     /// <summary>
     /// The address ("http://127.0.0.1:PORT") of the game server this program hosts in-process, used wherever
@@ -119,9 +91,6 @@ public static class ServerConfig
     private static GameSettingsRecord Settings => GameSettingsRecord.Current;
 
     private static Statics State => GameServices.Current.Get<Statics>();
-
-    // A test world points the server at its own loopback one by handing its world a changed copy of the settings.
-    private static void Rebind(Func<GameSettingsRecord, GameSettingsRecord> change) => GameSettingsRecord.Change(change);
 
     public const string OptionEndpoint = "option.do";
 

@@ -15,18 +15,10 @@ public sealed class RecordShareMgr
     public const string ShareTitle = "pelmorast游戏站";
 
     /// <summary>The platform's game id of the link target ("share.gameId").</summary>
-    public static string cfg_GameId
-    {
-        get => GameSettingsRecord.Current.ShareGameId;
-        set => GameSettingsRecord.Change(s => s with { ShareGameId = value });
-    }
+    public static string cfg_GameId => GameSettingsRecord.Current.ShareGameId;
 
     /// <summary>The mini program of the link target ("share.miniProgramId").</summary>
-    public static string cfg_MiniProgramId
-    {
-        get => GameSettingsRecord.Current.ShareMiniProgramId;
-        set => GameSettingsRecord.Change(s => s with { ShareMiniProgramId = value });
-    }
+    public static string cfg_MiniProgramId => GameSettingsRecord.Current.ShareMiniProgramId;
 
     public bool m_IsRecordSucceed;
     public string m_LastPath = string.Empty;

@@ -25,35 +25,19 @@ public sealed class WebViewMgr
     public const string PageFailedTip = "PageLoadFailed";
 
     /// <summary>Where the token page lives ("channel.pageHost"); empty: on the game server in use.</summary>
-    public static string cfg_PageHost
-    {
-        get => GameSettingsRecord.Current.ChannelPageHost;
-        set => GameSettingsRecord.Change(s => s with { ChannelPageHost = value });
-    }
+    public static string cfg_PageHost => GameSettingsRecord.Current.ChannelPageHost;
 
     /// <summary>Where the activity page lives ("channel.activityHost"); empty: on the game server in use.</summary>
-    public static string cfg_ActivityHost
-    {
-        get => GameSettingsRecord.Current.ChannelActivityHost;
-        set => GameSettingsRecord.Change(s => s with { ChannelActivityHost = value });
-    }
+    public static string cfg_ActivityHost => GameSettingsRecord.Current.ChannelActivityHost;
 
     /// <summary>The page language for the game's text language: the channel pages speak the four of the translation table.</summary>
     public static string PageLanguage => CommonTool.PickLanguage(AppLinks.CurLanguageType, "zh", "en", "fr", "ru");
 
     /// <summary>The token's AES key, shared with the channel ("channel.aesKey").</summary>
-    public static string cfg_Key
-    {
-        get => GameSettingsRecord.Current.ChannelKey;
-        set => GameSettingsRecord.Change(s => s with { ChannelKey = value });
-    }
+    public static string cfg_Key => GameSettingsRecord.Current.ChannelKey;
 
     /// <summary>The most diamonds one closing of the token page may pay ("channel.maxDiamonds").</summary>
-    public static int cfg_MaxDiamonds
-    {
-        get => GameSettingsRecord.Current.ChannelMaxDiamonds;
-        set => GameSettingsRecord.Change(s => s with { ChannelMaxDiamonds = value });
-    }
+    public static int cfg_MaxDiamonds => GameSettingsRecord.Current.ChannelMaxDiamonds;
 
     private readonly Dictionary<IWebView, Subscription> _views = new();
 

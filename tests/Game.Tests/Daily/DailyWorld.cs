@@ -21,7 +21,7 @@ public sealed class DailyWorld : IDisposable
     {
         Engine.Platform.Services.Network = Network;
         Engine.Platform.Services.Clipboard = Clipboard;
-        ServerConfig.DebugBaseUrl = "http://127.0.0.1:9/quorvex/";
+        GameSettingsRecord.Change(s => s with { ServerDebugBase = "http://127.0.0.1:9/quorvex/" });
         ServerConfig.UseDebugServer = true;
         ThirdPartNotifacation.SelectUrl();
         SignInState.GetInstance().IsSignIn = false;
@@ -95,7 +95,7 @@ public sealed class DailyWorld : IDisposable
         Engine.Platform.Services.Network = _network;
         Engine.Platform.Services.Clipboard = _clipboard;
         Engine.Platform.Services.Notifications = _notifications;
-        ServerConfig.DebugBaseUrl = _debugBase;
+        GameSettingsRecord.Change(s => s with { ServerDebugBase = _debugBase });
         ServerConfig.UseDebugServer = _useDebug;
         ThirdPartNotifacation.SelectUrl();
     }

@@ -16,9 +16,9 @@ public sealed class ServerScope : IDisposable
         Host = new EngineHost(new EngineHostOptions { DataPath = DataPath, Clock = clock });
         GameBoot.Connect();
         Log = new LogCapture();
-        ServerConfig.DebugBaseUrl = baseUrl ?? "http://127.0.0.1:9/quorvex/";
+        GameSettingsRecord.Change(s => s with { ServerDebugBase = baseUrl ?? "http://127.0.0.1:9/quorvex/" });
         ServerConfig.UseDebugServer = true;
-        ServerConfig.SyncUrl = null;
+        GameSettingsRecord.Change(s => s with { ServerSyncUrl = null });
         ThirdPartNotifacation.SelectUrl();
         GlobalData.gPlayerData = new PlayerData();
         SignInState.GetInstance().IsSignIn = false;

@@ -153,7 +153,7 @@ public class StartupChainTests
         }
         finally
         {
-            ServerConfig.QuitFlushSeconds = flush;
+            GameSettingsRecord.Change(s => s with { ServerQuitFlushSeconds = flush });
         }
     }
 

@@ -16,7 +16,7 @@ public class WorldServicesTests
         var firstWorld = GameBoot.BindSettings();
         CarEconomy.m_CarAllEarnings = 42m;
         GlobalData.gPlayerData.nOwnMoney = 77m;
-        ServerConfig.DebugBaseUrl = "http://127.0.0.1:9/first/";
+        GameSettingsRecord.Change(s => s with { ServerDebugBase = "http://127.0.0.1:9/first/" });
         TableMgr.tableDict["probe"] = new TextTable("probe", "a\tb\n");
         var heard = 0;
         EventMgr.Add("world.probe", () => heard++);
@@ -56,7 +56,7 @@ public class WorldServicesTests
         world.Put(record);
         using (world.Enter())
         {
-            ServerConfig.GameId = "0987654321";
+            GameSettingsRecord.Change(s => s with { ServerGameId = "0987654321" });
             Assert.Equal("0987654321", ServerConfig.GameId);
         }
 
