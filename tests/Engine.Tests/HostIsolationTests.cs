@@ -6,7 +6,7 @@ namespace Engine.Tests;
 
 /// <summary>
 /// Two hosts stepping at the same time on two threads, each with its own clock, world, input, prefs and data
-/// folder, log and main-thread queue: neither sees the other's state, and neither needs a reset.
+/// folder, physics, event system, log listeners and log file, and main-thread queue: neither sees the other's state, and neither needs a reset.
 /// </summary>
 public class HostIsolationTests
 {
@@ -26,6 +26,8 @@ public class HostIsolationTests
         }
     }
 
+    private sealed record Marker(string Name);
+
     private sealed record Seen(
         string Name,
         int Frames,
@@ -40,6 +42,10 @@ public class HostIsolationTests
         string PrefsFile,
         List<string> Lines,
         List<string> Posted,
+        bool OwnEventSystem,
+        string LogFileText,
+        float BodyHeight,
+        string? Service,
         bool StillCurrent);
 
     private static Seen Run(string name, string other, float dt, Vector2 pointer, bool pressSpace, int frames, Barrier barrier)
@@ -48,6 +54,7 @@ public class HostIsolationTests
         var clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         clock.Advance(name == "a" ? 100 : 5000);
         using var host = new EngineHost(new EngineHostOptions { Clock = clock, Random = new ScriptedRandom(0.25), DataPath = folder.Path });
+        host.SetService(new Marker(name));
         var lines = new List<string>();
         Debug.LogMessageReceived += (msg, _, _) =>
         {
@@ -59,8 +66,21 @@ public class HostIsolationTests
 
         // Both hosts exist before either steps: making the second left the first alone.
         barrier.SignalAndWait();
+        Assert.True(LogFile.Open(folder.Path));
         var counter = new GameObject("counter-" + name).AddComponent<Counter>();
+        var events = new GameObject("events-" + name).AddComponent<EventSystem>();
         PlayerPrefs.SetString("who", name);
+
+        // One world has gravity, the other none: a body falls in the first only.
+        if (name == "b")
+        {
+            global::Engine.Physics.gravity = Vector3.Zero;
+        }
+
+        var body = new GameObject("body-" + name);
+        body.transform.position = new Vector3(0, 10, 0);
+        body.AddComponent<BoxCollider>();
+        var rigidbody = body.AddComponent<Rigidbody>();
         var posted = new List<string>();
 
         // A task started by this host's code hands its result to this host's main thread.
@@ -74,7 +94,7 @@ public class HostIsolationTests
             InputFeed.SetKey(KeyCode.Space, pressSpace && i == 3);
             clock.Advance(dt);
             host.Step(dt);
-            Debug.Log(name + " frame " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Debug.LogWarning(name + " frame " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
             seesOther |= GameObject.Find("counter-" + other) != null;
             found = Object.FindObjectsOfType<Counter>().Count;
 
@@ -83,6 +103,7 @@ public class HostIsolationTests
         }
 
         PlayerPrefs.Save();
+        LogFile.Close();
         return new Seen(
             name,
             Time.frameCount,
@@ -97,6 +118,10 @@ public class HostIsolationTests
             File.ReadAllText(Path.Combine(folder.Path, PlayerPrefs.FileName)),
             lines,
             posted,
+            ReferenceEquals(EventSystem.current, events),
+            File.ReadAllText(Path.Combine(folder.Path, LogFile.FileName)),
+            rigidbody.position.Y,
+            Task.Run(() => EngineHost.Current?.GetService<Marker>()?.Name).Result,
             ReferenceEquals(EngineHost.Current, host));
     }
 
@@ -130,8 +155,15 @@ public class HostIsolationTests
             Assert.Equal(30, s.Lines.Count);
             Assert.All(s.Lines, l => Assert.StartsWith(s.Name + " frame", l, StringComparison.Ordinal));
             Assert.Equal(new[] { "from the worker of " + s.Name }, s.Posted);
+            Assert.True(s.OwnEventSystem, s.Name + " sees another event system");
+            Assert.Contains("[Warning] " + s.Name + " frame 29", s.LogFileText, StringComparison.Ordinal);
+            Assert.DoesNotContain(" frame ", s.LogFileText.Replace(s.Name + " frame ", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
+            Assert.Equal(s.Name, s.Service);
             Assert.True(s.StillCurrent);
         }
+
+        Assert.True(a.BodyHeight < 9, "the body of the world with gravity did not fall");
+        Assert.Equal(10f, b.BodyHeight);
 
         Assert.False(a!.SawSpace);
         Assert.True(b!.SawSpace);

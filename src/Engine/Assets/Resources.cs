@@ -121,7 +121,7 @@ public static class Resources
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's loaded assets.</summary>
 internal sealed class ResourceState
 {
     internal readonly Dictionary<(string, Type), Object?> Cache = new();

@@ -9,10 +9,10 @@ public sealed class EngineHostOptions
 
     public IRandom? Random { get; init; }
 
-    /// <summary>The assets folder; the default finds assets/ beside the binaries.</summary>
+    /// <summary>The assets folder; the default is the one its flow set (on the host it replaces), else assets/ beside the binaries.</summary>
     public string? AssetsRoot { get; init; }
 
-    /// <summary>The per-user data folder; the default is the platform's (XDG data home on Linux).</summary>
+    /// <summary>The per-user data folder; the default is the one its flow set (on the host it replaces), else the platform's (XDG data home on Linux).</summary>
     public string? DataPath { get; init; }
 
     public int ScreenWidth { get; init; } = 540;
@@ -35,7 +35,12 @@ public sealed class EngineHost : IDisposable
     private static readonly List<EngineHost> Live = new();
     private static EngineHost? _sole;
 
-    private readonly Dictionary<Type, object> _services = new();
+    private static int _serviceSlots;
+
+    // One slot per service type, numbered once per process: a lookup is an array read, cheap enough for accessors
+    // called many times a frame. The array is replaced, never changed in place, so readers on other threads are safe.
+    private object?[] _services = Array.Empty<object?>();
+    private readonly object _serviceGate = new();
     private double _fixedAccumulator;
     private double _lastTick = double.NaN;
     private bool _disposed;
@@ -57,13 +62,16 @@ public sealed class EngineHost : IDisposable
         State.Application.DataPath = options.DataPath ?? State.Application.DataPath;
         State.Time.StartRealtime = platform.Clock.MonotonicSeconds;
         State.Dispatcher.BindToCurrentThread();
-        FlowHost.Value = this;
-        Screen.SetResolution(options.ScreenWidth, options.ScreenHeight);
         lock (LiveGate)
         {
+            // The process's first host gets the facades' one-read path; a second one ends it before its flow turns to it.
+            HostState.OnHostsChanged(State);
             Live.Add(this);
             _sole = Live.Count == 1 ? this : null;
         }
+
+        FlowHost.Value = this;
+        Screen.SetResolution(options.ScreenWidth, options.ScreenHeight);
 
         // The game's own static reset still listens here; the engine keeps nothing to reset.
         HostReset?.Invoke();
@@ -73,7 +81,7 @@ public sealed class EngineHost : IDisposable
     /// The host of the calling flow (set where it was made and while it steps); a flow that has none (a thread
     /// started without the flow's context) sees the process's only live host; null when there is none or several.
     /// </summary>
-    public static EngineHost? Current => FlowHost.Value ?? Sole;
+    public static EngineHost? Current => HostState.Current.Host;
 
     /// <summary>The calling flow's own host only (never another flow's): null where this flow made or steps none.</summary>
     public static EngineHost? OfFlow => FlowHost.Value;
@@ -85,11 +93,40 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>Holds one object of the given type for this host's life (the game keeps its services here).</summary>
     public void SetService<T>(T service)
-        where T : class => _services[typeof(T)] = service ?? throw new ArgumentNullException(nameof(service));
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        var slot = ServiceSlot<T>.Index;
+        lock (_serviceGate)
+        {
+            var slots = _services;
+            if (slot >= slots.Length)
+            {
+                Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+            }
+            else
+            {
+                slots = (object?[])slots.Clone();
+            }
+
+            slots[slot] = service;
+            Volatile.Write(ref _services, slots);
+        }
+    }
 
     /// <summary>The object held for the given type, or null when none was set on this host.</summary>
     public T? GetService<T>()
-        where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+        where T : class
+    {
+        var slots = Volatile.Read(ref _services);
+        var slot = ServiceSlot<T>.Index;
+        return slot < slots.Length ? (T?)slots[slot] : null;
+    }
+
+    private static class ServiceSlot<T>
+    {
+        internal static readonly int Index = Interlocked.Increment(ref _serviceSlots) - 1;
+    }
 
     /// <summary>Raised at the very end of each frame (the backend draws here).</summary>
     public event Action? FrameEnded;
@@ -129,6 +166,7 @@ public sealed class EngineHost : IDisposable
         time.FrameCount++;
         time.UnscaledDelta = unscaled;
         time.Delta = scaled;
+        time.DeltaNow = (float)scaled;
         time.TimeDouble += scaled;
 
         Input.Latch();
@@ -144,6 +182,7 @@ public sealed class EngineHost : IDisposable
             _fixedAccumulator -= fixedDt;
             steps++;
             time.InFixedStep = true;
+            time.DeltaNow = time.FixedDeltaTime;
             try
             {
                 World.RunFixed();
@@ -153,6 +192,7 @@ public sealed class EngineHost : IDisposable
             finally
             {
                 time.InFixedStep = false;
+                time.DeltaNow = (float)time.Delta;
             }
         }
 
@@ -233,6 +273,7 @@ public sealed class EngineHost : IDisposable
         _disposed = true;
         lock (LiveGate)
         {
+            HostState.OnHostEnded();
             Live.Remove(this);
             _sole = Live.Count == 1 ? Live[0] : null;
         }

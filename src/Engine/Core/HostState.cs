@@ -7,8 +7,8 @@ namespace Engine;
 
 /// <summary>
 /// Everything one host owns: its world, clock and frame time, input, screen, application facts, scenes,
-/// assets, prefs, physics, UI and render registries, coroutines, tweens, main-thread queue, platform seams and
-/// log listeners. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...)
+/// assets, prefs, physics, UI and render registries, coroutines, tweens, main-thread queue, platform seams, log
+/// listeners and log file. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>, ...)
 /// read the state of the host of the calling flow, so several hosts live side by side on different threads.
 /// </summary>
 internal sealed class HostState
@@ -20,6 +20,20 @@ internal sealed class HostState
     // load, so the facades stay as cheap as the plain statics they replace.
     [ThreadStatic]
     private static HostState? t_current;
+
+    // While the process's first host is the only one it has ever made (the desktop game), every flow's answer is
+    // that host: one static read. Cleared for good when a second host is made or the first ends.
+    private static HostState? s_onlyEver;
+    private static bool s_hadHost;
+
+    /// <summary>Called under the host list's lock when a host is made or ended.</summary>
+    internal static void OnHostsChanged(HostState made)
+    {
+        Volatile.Write(ref s_onlyEver, s_hadHost ? null : made);
+        s_hadHost = true;
+    }
+
+    internal static void OnHostEnded() => Volatile.Write(ref s_onlyEver, null);
 
     internal HostState(EngineHost? host)
     {
@@ -34,7 +48,11 @@ internal sealed class HostState
     /// The state the facades read: the calling flow's host's, else the process's only live host's (a pool thread
     /// queued without the flow, a native callback), else the detached state.
     /// </summary>
-    internal static HostState Current => t_current ?? EngineHost.Sole?.State ?? Detached;
+    internal static HostState Current => s_onlyEver ?? OfFlowOrSole();
+
+    // Kept out of line so the facades' fast path stays small enough to inline.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static HostState OfFlowOrSole() => t_current ?? EngineHost.Sole?.State ?? Detached;
 
     /// <summary>The calling flow's own host's state, or the detached state: never another flow's host.</summary>
     internal static HostState OfFlow => t_current ?? Detached;
@@ -109,6 +127,8 @@ internal sealed class HostState
     internal readonly RenderState Render = new();
 
     internal readonly LogState Log = new();
+
+    internal readonly LogFileState LogFile = new();
 
     internal readonly AudioState Audio = new();
 

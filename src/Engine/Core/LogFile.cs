@@ -8,7 +8,8 @@ namespace Engine;
 /// build. Warnings and errors are always written; ordinary lines only while <see cref="IncludeNormalLines"/>
 /// is on (the game ties it to its log switch). The file of the previous run is kept once beside it; each
 /// file stays within <see cref="MaxBytes"/>, ordinary lines stopping earlier so the last part is left
-/// for warnings and errors. Lines are flushed as they are written: a killed process keeps them.
+/// for warnings and errors. Lines are flushed as they are written: a killed process keeps them. Each host has its
+/// own file (opened in its flow, it hears that host's lines).
 /// </summary>
 public static class LogFile
 {
@@ -22,20 +23,31 @@ public static class LogFile
     /// <summary>Ordinary lines stop here; the rest is for warnings and errors.</summary>
     public const long NormalLinesMaxBytes = 3 * 1024 * 1024;
 
-    private static readonly object Gate = new();
-    private static Stream? _stream;
-    private static long _written;
-    private static bool _full;
+    private static object Gate => HostState.Current.LogFile.Gate;
+    private static ref Stream? _stream => ref HostState.Current.LogFile.Stream;
+    private static ref long _written => ref HostState.Current.LogFile.Written;
+    private static ref bool _full => ref HostState.Current.LogFile.Full;
 
     /// <summary>Makes the file's stream; tests put one here that fails as a full disk does.</summary>
-    internal static Func<string, Stream> CreateStream { get; set; } = static path =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.None);
+    internal static Func<string, Stream> CreateStream
+    {
+        get => HostState.Current.LogFile.CreateStream;
+        set => HostState.Current.LogFile.CreateStream = value;
+    }
 
     /// <summary>Whether ordinary lines are written too (warnings and errors always are).</summary>
-    public static bool IncludeNormalLines { get; set; }
+    public static bool IncludeNormalLines
+    {
+        get => HostState.Current.LogFile.IncludeNormalLines;
+        set => HostState.Current.LogFile.IncludeNormalLines = value;
+    }
 
     /// <summary>The open file, null when none is open.</summary>
-    public static string? CurrentPath { get; private set; }
+    public static string? CurrentPath
+    {
+        get => HostState.Current.LogFile.CurrentPath;
+        private set => HostState.Current.LogFile.CurrentPath = value;
+    }
 
     /// <summary>
     /// Starts this run's file in <paramref name="folder"/>: the last run's file becomes
@@ -155,4 +167,17 @@ public static class LogFile
     }
 
     private static void OnEngineLine(string message, string stack, LogType type) => Write(message, stack, type);
+}
+
+/// <summary>One host's log file.</summary>
+internal sealed class LogFileState
+{
+    internal readonly object Gate = new();
+    internal Stream? Stream;
+    internal long Written;
+    internal bool Full;
+    internal bool IncludeNormalLines;
+    internal string? CurrentPath;
+    internal Func<string, Stream> CreateStream = static path =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 4096, FileOptions.None);
 }

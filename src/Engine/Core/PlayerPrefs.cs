@@ -25,16 +25,16 @@ public static class PlayerPrefs
     private static object SaveGate => HostState.Current.Prefs.SaveGate;
     private static ArrayBufferWriter<byte> SaveBuffer => HostState.Current.Prefs.SaveBuffer;
     private static Utf8JsonWriter SaveJson => HostState.Current.Prefs.SaveJson;
-    private static ref Dictionary<string, object>? _values => ref HostState.Current.Prefs._values;
-    private static ref bool _dirty => ref HostState.Current.Prefs._dirty;
-    private static ref bool _unreadable => ref HostState.Current.Prefs._unreadable;
+    private static ref Dictionary<string, object>? _values => ref HostState.Current.Prefs.Values;
+    private static ref bool _dirty => ref HostState.Current.Prefs.Dirty;
+    private static ref bool _unreadable => ref HostState.Current.Prefs.Unreadable;
 
     public static string FilePath => InFolder(ref _filePath, FileName);
 
     private static string FreshPath => InFolder(ref _freshPath, FreshFileName);
 
-    private static ref (string Folder, string Path) _filePath => ref HostState.Current.Prefs._filePath;
-    private static ref (string Folder, string Path) _freshPath => ref HostState.Current.Prefs._freshPath;
+    private static ref (string Folder, string Path) _filePath => ref HostState.Current.Prefs.FilePath;
+    private static ref (string Folder, string Path) _freshPath => ref HostState.Current.Prefs.FreshPath;
 
     /// <summary>The file's path in the data folder, built again only when the folder changes.</summary>
     private static string InFolder(ref (string Folder, string Path) kept, string name)
@@ -297,18 +297,18 @@ public static class PlayerPrefs
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's settings in memory and its save buffers.</summary>
 internal sealed class PrefsState
 {
     internal readonly object Gate = new();
     internal readonly object SaveGate = new();
     internal readonly ArrayBufferWriter<byte> SaveBuffer = new(4096);
     internal readonly Utf8JsonWriter SaveJson;
-    internal Dictionary<string, object>? _values;
-    internal bool _dirty;
-    internal bool _unreadable;
-    internal (string Folder, string Path) _filePath;
-    internal (string Folder, string Path) _freshPath;
+    internal Dictionary<string, object>? Values;
+    internal bool Dirty;
+    internal bool Unreadable;
+    internal (string Folder, string Path) FilePath;
+    internal (string Folder, string Path) FreshPath;
 
     internal PrefsState() => SaveJson = new(SaveBuffer, new JsonWriterOptions { Indented = true });
 }

@@ -14,21 +14,22 @@ public static class Time
 
     public static double timeAsDouble => HostState.Current.Time.TimeDouble;
 
-    public static float deltaTime
-    {
-        get
-        {
-            var t = HostState.Current.Time;
-            return t.InFixedStep ? t.FixedDeltaTime : (float)t.Delta;
-        }
-    }
+    public static float deltaTime => HostState.Current.Time.DeltaNow;
 
     public static float unscaledDeltaTime => (float)HostState.Current.Time.UnscaledDelta;
 
     public static float fixedDeltaTime
     {
         get => HostState.Current.Time.FixedDeltaTime;
-        set => HostState.Current.Time.FixedDeltaTime = value;
+        set
+        {
+            var t = HostState.Current.Time;
+            t.FixedDeltaTime = value;
+            if (t.InFixedStep)
+            {
+                t.DeltaNow = value;
+            }
+        }
     }
 
     public static int frameCount => HostState.Current.Time.FrameCount;
@@ -55,6 +56,9 @@ internal sealed class TimeState
 {
     internal double TimeDouble;
     internal double Delta;
+
+    /// <summary>What <see cref="Time.deltaTime"/> reads: the frame's delta, or the fixed step's inside one.</summary>
+    internal float DeltaNow;
     internal double UnscaledDelta;
     internal bool InFixedStep;
     internal float FixedDeltaTime = 0.02f;

@@ -673,7 +673,7 @@ internal sealed class BehaviourList
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's scenes, behaviours taking part in each phase, and queued destroys.</summary>
 internal sealed class WorldState
 {
     internal readonly BehaviourList UpdateList = new(BehaviourList.Kind.Update);

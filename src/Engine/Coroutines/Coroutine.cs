@@ -239,7 +239,7 @@ internal static class CoroutineScheduler
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's running coroutines.</summary>
 internal sealed class CoroutineState
 {
     internal readonly List<Coroutine> Running = new(64);

@@ -17,7 +17,7 @@ public static class Input
     private static HashSet<KeyCode> KeysHeld => HostState.Current.Input.KeysHeld;
     private static HashSet<KeyCode> KeysDown => HostState.Current.Input.KeysDown;
     private static HashSet<KeyCode> KeysUp => HostState.Current.Input.KeysUp;
-    private static ref string _inputString => ref HostState.Current.Input._inputString;
+    private static ref string _inputString => ref HostState.Current.Input.InputString;
 
     public static Vector2 mousePosition
     {
@@ -205,7 +205,7 @@ public static class InputFeed
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's input as latched for the current frame.</summary>
 internal sealed class InputState
 {
     internal readonly bool[] Held = new bool[3];
@@ -214,12 +214,12 @@ internal sealed class InputState
     internal readonly HashSet<KeyCode> KeysHeld = new();
     internal readonly HashSet<KeyCode> KeysDown = new();
     internal readonly HashSet<KeyCode> KeysUp = new();
-    internal string _inputString = string.Empty;
+    internal string InputString = string.Empty;
     internal Vector2 MousePosition;
     internal Vector2 MouseScrollDelta;
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>What the backend or a test fed one host since its last frame.</summary>
 internal sealed class InputFeedState
 {
     internal readonly object Gate = new();

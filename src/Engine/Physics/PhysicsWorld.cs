@@ -24,8 +24,8 @@ internal static class PhysicsWorld
     private static List<long> PairScratch => HostState.Current.Physics.PairScratch;
     private static List<PhysicsEvent> Events => HostState.Current.Physics.Events;
     private static Stack<Collision> CollisionPool => HostState.Current.Physics.CollisionPool;
-    private static ref int _stepStamp => ref HostState.Current.Physics._stepStamp;
-    private static ref bool _staticsChanged => ref HostState.Current.Physics._staticsChanged;
+    private static ref int _stepStamp => ref HostState.Current.Physics.StepStamp;
+    private static ref bool _staticsChanged => ref HostState.Current.Physics.StaticsChanged;
 
     internal static int StaticCount => Statics.Count;
 
@@ -998,7 +998,7 @@ internal static class PhysicsWorld
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's physics world: its boxes, bodies, contact pairs and settings.</summary>
 internal sealed class PhysicsState
 {
     internal readonly List<Collider> Statics = new();
@@ -1010,8 +1010,8 @@ internal sealed class PhysicsState
     internal readonly List<long> PairScratch = new(16);
     internal readonly List<PhysicsWorld.PhysicsEvent> Events = new(16);
     internal readonly Stack<Collision> CollisionPool = new();
-    internal int _stepStamp;
-    internal bool _staticsChanged;
+    internal int StepStamp;
+    internal bool StaticsChanged;
     internal readonly uint[] IgnoreMatrix = new uint[32];
     internal Vector3 Gravity = new(0, -9.81f, 0);
     internal bool AutoSimulation = true;

@@ -104,7 +104,7 @@ public static class SceneManager
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's registered scenes, queued load and load listeners.</summary>
 internal sealed class SceneState
 {
     internal readonly Dictionary<string, Action> Builders = new(StringComparer.Ordinal);

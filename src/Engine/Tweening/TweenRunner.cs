@@ -19,12 +19,14 @@ internal static class TweenRunner
     internal static void Tick(float dt)
     {
         // Tweens started or restarted by callbacks in this pass begin next frame.
-        var pass = ++HostState.Current.Tweens.Pass;
-        var end = Active.Count;
+        var state = HostState.Current.Tweens;
+        var active = state.Active;
+        var pass = ++state.Pass;
+        var end = active.Count;
         var removed = 0;
         for (var i = 0; i < end; i++)
         {
-            var t = Active[i];
+            var t = active[i];
             if (t.RestartPass == pass)
             {
                 continue;
@@ -52,12 +54,12 @@ internal static class TweenRunner
         {
             // A tween restarted after it ended in this pass is active again and stays.
             var kept = 0;
-            for (var i = 0; i < Active.Count; i++)
+            for (var i = 0; i < active.Count; i++)
             {
-                var t = Active[i];
+                var t = active[i];
                 if (t.IsActive)
                 {
-                    Active[kept++] = t;
+                    active[kept++] = t;
                 }
                 else
                 {
@@ -65,7 +67,7 @@ internal static class TweenRunner
                 }
             }
 
-            Active.RemoveRange(kept, Active.Count - kept);
+            active.RemoveRange(kept, active.Count - kept);
         }
     }
 
@@ -85,7 +87,7 @@ internal static class TweenRunner
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's running tweens.</summary>
 internal sealed class TweenState
 {
     internal readonly List<Tween> Active = new(256);

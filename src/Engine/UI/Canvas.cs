@@ -375,7 +375,7 @@ public class Canvas : MonoBehaviour
     }
 }
 
-/// <summary>One host's part of this module.</summary>
+/// <summary>One host's enabled canvases, raycasters and event systems.</summary>
 internal sealed class UiState
 {
     internal readonly List<Canvas> Canvases = new();

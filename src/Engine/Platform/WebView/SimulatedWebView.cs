@@ -126,6 +126,9 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
 
         var timeOut = TimeOut;
         var noCache = _cacheCleared;
+
+        // The answer goes back to the main thread of the host that asked.
+        var dispatcher = MainThreadDispatcher.ForCurrentHost;
         _ = Task.Run(async () =>
         {
             try
@@ -141,7 +144,7 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
                 using var response = await SharedClient.Instance.SendAsync(request, cts.Token).ConfigureAwait(false);
                 var html = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
                 var status = (int)response.StatusCode;
-                MainThreadDispatcher.Post(() =>
+                dispatcher.Post(() =>
                 {
                     if (response.IsSuccessStatusCode)
                     {
@@ -155,11 +158,11 @@ public sealed class SimulatedWebView : MonoBehaviour, IWebView
             }
             catch (OperationCanceledException)
             {
-                MainThreadDispatcher.Post(() => Failed(generation, -1, "no answer within " + timeOut.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"));
+                dispatcher.Post(() => Failed(generation, -1, "no answer within " + timeOut.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s"));
             }
             catch (HttpRequestException e)
             {
-                MainThreadDispatcher.Post(() => Failed(generation, -1, e.Message));
+                dispatcher.Post(() => Failed(generation, -1, e.Message));
             }
         });
     }
