@@ -1,7 +1,7 @@
 using System.Numerics;
+using Engine;
 using Engine.Tweening;
 using Engine.UI;
-using Engine;
 using Game.Core;
 
 namespace Game.Framework;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Garage;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Engine.Tweening;
 using Engine;
+using Engine.Tweening;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Race;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Engine.Tweening;
 using Engine;
+using Engine.Tweening;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
 
 namespace Game.Race;
 

@@ -1,6 +1,6 @@
+using Engine;
 using Engine.Tweening;
 using Engine.UI;
-using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using Engine.UI;
 using Engine;
+using Engine.UI;
 using Game.Core;
 using Game.Data;
 using Game.Framework;

@@ -23,6 +23,7 @@ public sealed class TableTestScope : IDisposable
 
         // A host of the scope's own: the tables (and its assets folder) belong to its world alone.
         _host = new EngineHost(new EngineHostOptions { AssetsRoot = _tempRoot, Clock = Engine.Platform.Services.Clock, Random = Engine.Platform.Services.Random });
+        GameServices.Start(_host);
         _configServer = ConfigMgr.OverrideConfigServer(host: string.Empty);
         Debug.LogMessageReceived += OnLog;
     }

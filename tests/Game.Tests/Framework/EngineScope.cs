@@ -1,5 +1,5 @@
-using Engine.Platform;
 using Engine;
+using Engine.Platform;
 using Game.Core;
 
 namespace Game.Tests.Framework;
@@ -14,6 +14,7 @@ public sealed class EngineScope : IDisposable
     public EngineScope(string? assetsRoot = null)
     {
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot });
+        GameServices.Start(Host);
         GameBoot.Connect();
         Log = new LogCapture();
     }

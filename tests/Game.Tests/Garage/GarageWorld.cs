@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Platform;
+using Game.Core;
 
 namespace Game.Tests.Garage;
 
@@ -44,6 +45,7 @@ public sealed class GarageWorld : IDisposable
     {
         Clock = new ManualClock(new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc));
         _host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = random ?? new SystemRandom(7), DataPath = dataPath });
+        GameServices.Start(_host);
         GameBoot.Connect();
 
         // The tutorial's race steps are what these worlds exercise.

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine.Platform;
+using Game.Core;
 
 namespace Game.Tests.Save;
 
@@ -19,6 +20,7 @@ public sealed class SaveScope : IDisposable
 
         // A host of the scope's own: its data folder, clock and the save's state belong to its world alone.
         _host = new Engine.EngineHost(new Engine.EngineHostOptions { DataPath = Folder, Clock = Clock });
+        GameServices.Start(_host);
         LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
         Log = new Game.Tests.Framework.LogCapture();
         Debugger.useLog = true;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Game.Core;
 using Game.Tests.Framework;
 
 namespace Game.Tests.Server;
@@ -14,6 +15,7 @@ public sealed class ServerScope : IDisposable
         Device = new FixedDevice(deviceId);
         Engine.Platform.Services.Device = Device;
         Host = new EngineHost(new EngineHostOptions { DataPath = DataPath, Clock = clock });
+        GameServices.Start(Host);
         GameBoot.Connect();
         Log = new LogCapture();
         GameSettingsRecord.Change(s => s with { ServerDebugBase = baseUrl ?? "http://127.0.0.1:9/quorvex/" });

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Game.Core;
 
 namespace Game.Tests.Ads;
 
@@ -28,6 +29,7 @@ public sealed class AdsWorld : IDisposable
         _dataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ads-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = Random, DataPath = _dataPath });
+        GameServices.Start(Host);
         GameBoot.Connect();
         _log = new Framework.LogCapture();
         Debugger.useLog = true;
