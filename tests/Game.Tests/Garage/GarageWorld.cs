@@ -8,7 +8,7 @@ namespace Game.Tests.Garage;
 
 /// <summary>
 /// A headless garage: a manual clock, a scripted or seeded random source, small config tables, a fresh
-/// player record and an empty event bus; the game's statics start and end at their start values.
+/// player record and an empty event bus; its own engine host gives it a new world of the game's services.
 /// </summary>
 public sealed class GarageWorld : IDisposable
 {

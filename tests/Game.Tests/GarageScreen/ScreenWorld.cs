@@ -7,7 +7,7 @@ namespace Game.Tests.GarageScreen;
 /// <summary>
 /// The garage screen on the shipped tables in a headless 720 x 1280 window: a manual clock, scripted random
 /// draws, a fresh record past the tutorial. <see cref="Run"/> drives frames with the game root's frame step.
-/// The engine host starts the game's statics from their start values and the scope puts them back at the end.
+/// The engine host starts a new world of the game's services; it ends with the host.
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {

@@ -5,7 +5,7 @@ namespace Game.Tests.Race;
 
 /// <summary>
 /// A headless engine on the shipped tables and templates, logging on, a fresh player record; the engine host starts
-/// the game's statics (the garage economy among them) from their start values, and the scope puts them back.
+/// a new world of the game's services (the garage economy among them), which ends with the scope.
 /// </summary>
 public sealed class RaceWorld : IDisposable
 {

@@ -14,7 +14,7 @@ public sealed class FakeReachability : INetworkReachability
 /// A headless world with the ad front and the ads manager over two simulated networks (load delay
 /// 1 s, both filling), a manual clock, a scripted random source, a fresh player record, the
 /// key-value settings in a temporary folder, and recorders for the mask, the tips and the car-model
-/// count. The game's statics start from their start values (the new host) and end there.
+/// count. The new host is a new world of the game's services.
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {

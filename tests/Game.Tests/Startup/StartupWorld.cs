@@ -22,7 +22,7 @@ public sealed class StartupWorld : IDisposable
 
     private StartupWorld(Dictionary<string, object?>? settings, string? folder, bool ownsFolder)
     {
-        // A new host gives every static of the game its start value; the world's own settings come after.
+        // A new host is a new world of the game's services; the world's own settings come after.
         Scope = new EngineScope();
 
         // The tutorial's race steps are what these worlds exercise.
