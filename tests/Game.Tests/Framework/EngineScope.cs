@@ -11,9 +11,10 @@ namespace Game.Tests.Framework;
 public sealed class EngineScope : IDisposable
 {
     /// <param name="assetsRoot">An assets folder of the test's own; the default is the game's.</param>
-    public EngineScope(string? assetsRoot = null)
+    /// <param name="dataPath">A per-user data folder of the test's own; the default is the flow's.</param>
+    public EngineScope(string? assetsRoot = null, string? dataPath = null)
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot });
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot, DataPath = dataPath });
         GameServices.Start(Host);
         GameBoot.Connect();
         Log = new LogCapture();

@@ -14,8 +14,14 @@ public sealed class ScreenWorld : IDisposable
     public const double Frame = 1.0 / 60;
 
     public ScreenWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
+        : this(null, setUp, conf)
     {
-        Ui = new UiWorld();
+    }
+
+    /// <param name="dataPath">The per-user data folder of the world's host.</param>
+    public ScreenWorld(string? dataPath, Action<PlayerData>? setUp, (string Key, string Value)[] conf)
+    {
+        Ui = new UiWorld(dataPath);
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);
         if (conf.Length > 0)

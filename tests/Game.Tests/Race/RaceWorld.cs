@@ -9,9 +9,9 @@ namespace Game.Tests.Race;
 /// </summary>
 public sealed class RaceWorld : IDisposable
 {
-    public RaceWorld()
+    public RaceWorld(string? dataPath = null)
     {
-        Scope = new EngineScope();
+        Scope = new EngineScope(dataPath: dataPath);
         Debugger.useLog = true;
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);

@@ -22,14 +22,15 @@ public sealed class StartupWorld : IDisposable
 
     private StartupWorld(Dictionary<string, object?>? settings, string? folder, bool ownsFolder)
     {
-        // A new host is a new world of the game's services; the world's own settings come after.
-        Scope = new EngineScope();
-
-        // The tutorial's race steps are what these worlds exercise.
-        RaceMgr.IsRaceModeAvailable = true;
         _ownsFolder = ownsFolder;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "gd-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
+
+        // A new host (on the world's data folder) is a new world of the game's services; the world's own settings come after.
+        Scope = new EngineScope(dataPath: Folder);
+
+        // The tutorial's race steps are what these worlds exercise.
+        RaceMgr.IsRaceModeAvailable = true;
         LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
         var values = new Dictionary<string, object?>
         {
@@ -48,7 +49,6 @@ public sealed class StartupWorld : IDisposable
         }
 
         GameSettings.UseForTests(values);
-        Engine.Application.persistentDataPath = Folder;
         Debugger.logger = Lines;
         SceneManager.sceneLoaded += s => LoadedScenes.Add(s.name);
         AnalyticsMgr.EventSent += OnAnalytics;
