@@ -238,8 +238,6 @@ public sealed class OnlineStartTests
     /// </summary>
     private sealed class World : IDisposable
     {
-        private readonly INetworkReachability _network = Engine.Platform.Services.Network;
-
         public World(GameServerProcess server, string device, Language language = Language.English)
         {
             Clock = new ManualClock(DateTime.UtcNow);
@@ -305,13 +303,8 @@ public sealed class OnlineStartTests
 
         public void Dispose()
         {
+            // The world's game services and seams end with its host.
             Scope.Dispose();
-            Engine.Platform.Services.Network = _network;
-            TableMgr.tableDict.Clear();
-            ConfigMgr.ResetInstance();
-            EventMgr.FuncDict.Clear();
-            TipsMgr.GetInstance().list.Clear();
-            GameSettings.Reload();
         }
     }
 }
