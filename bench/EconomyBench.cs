@@ -34,6 +34,7 @@ public static class EconomyBench
             var rng = new SeedableRandom();
             rng.Reset(Seed);
             using var host = new EngineHost(new EngineHostOptions { Random = rng });
+            GameBoot.Connect();
             ConfigMgr.ResetInstance();
             ConfigMgr.GetInstance().LoadConfig(() => { });
             ConfigMgr.GetInstance().LoadTablesNow(null);

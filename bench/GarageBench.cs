@@ -15,6 +15,7 @@ public static class GarageBench
     {
         var clock = new ManualClock();
         using var host = new EngineHost(new EngineHostOptions { Clock = clock, Random = new SystemRandom(11) });
+        GameBoot.Connect();
         var config = ConfigMgr.GetInstance();
         config.LoadConfig(() => { });
         config.LoadTablesNow(null);

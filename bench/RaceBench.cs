@@ -249,6 +249,7 @@ public static class RaceBench
 
         var threads = Timing.FixRendererThreads();
         using var host = new EngineHost();
+        GameBoot.Connect();
         LoadTables();
         var row = Longest();
         RaceSceneRig.Build();

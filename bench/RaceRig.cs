@@ -15,6 +15,8 @@ internal static class RaceRig
     /// <summary>Tables, timers, the UI root and the race world with the automatic driver, on <paramref name="record"/>.</summary>
     public static void Setup(PlayerData record)
     {
+        // The race opens its windows (the countdown starts it) through the links the start-up fills in.
+        GameBoot.Connect();
         Debugger.useLog = false;
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);

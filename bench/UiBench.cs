@@ -12,6 +12,7 @@ public static class UiBench
     {
         var clock = new ManualClock();
         using var host = new EngineHost(new EngineHostOptions { Clock = clock, ScreenWidth = 540, ScreenHeight = 960 });
+        GameBoot.Connect();
         UITestScene.Build();
         void Frame()
         {

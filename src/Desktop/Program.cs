@@ -88,16 +88,17 @@ if (RaylibBackend.CanOpenWindow(out _))
     _ = StartupWarmup.Begin();
 }
 
-// The game server the game talks to, hosted here unless a setting names one; it starts beside the window.
-var gameServer = scene == GameBoot.LoadingSceneName ? Desktop.EmbeddedServer.StartIfWanted(Application.persistentDataPath) : null;
-
 using var backend = RaylibBackend.Open(new BackendOptions(), out var problem);
 if (backend == null)
 {
     Console.Error.WriteLine("GarageDrift: " + problem);
-    Desktop.EmbeddedServer.Stop(gameServer);
     return 3;
 }
+
+// The game server the game talks to, hosted here unless a setting names one; it starts on a pool thread during the
+// loading. Its settings are read once the window is open: by then the warm-up has run the settings' reader, which,
+// run first on the main thread, held the window back by 20 ms or more.
+var gameServer = scene == GameBoot.LoadingSceneName ? Desktop.EmbeddedServer.StartIfWanted(Application.persistentDataPath) : null;
 
 try
 {

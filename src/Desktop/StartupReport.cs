@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine.RaylibBackend;
 using Game.App;
 using Game.Framework;
-using Game.Garage;
 using Game.Screens;
 
 /// <summary>

@@ -22,6 +22,9 @@ internal sealed unsafe class FontCache
     private readonly GlyphAtlas? _atlas;
     private readonly List<RL.Texture2D> _pages = new();
     private readonly List<byte[][]?> _mips = new();
+
+    // Pages made as one-channel coverage textures (written straight from the atlas); the others are grey-alpha.
+    private readonly List<bool> _coverage = new();
     private byte[] _upload = Array.Empty<byte>();
     private GlyphSender? _sender;
     private PageSink? _pageSink;
@@ -166,17 +169,29 @@ internal sealed unsafe class FontCache
             return;
         }
 
+        // Glyphs rasterised in the background since the last frame take their places in the pages first, a frame's
+        // share at a time (the sending below is slower still, so nothing shows later for it).
+        _atlas.Collect(PlacedPerFrame);
         _sender ??= new GlyphSender(_atlas);
         _sender.Frame(_pageSink ??= new PageSink(this));
     }
 
-    /// <summary>True while some glyph has not reached its page texture (for the bench).</summary>
-    public bool UploadPending => _atlas != null && (_sender == null || _sender.Pending);
+    /// <summary>Glyphs from the background placed into the atlas per frame (400 placed at once cost 0.85 ms).</summary>
+    public const int PlacedPerFrame = 96;
+
+    /// <summary>True while some glyph is still rasterising or has not reached its page texture (for the bench).</summary>
+    public bool UploadPending => _atlas != null && (_atlas.InFlight > 0 || _sender == null || _sender.Pending);
 
     private void SendRect(int page, int x, int y, int w, int h)
     {
         var size = _atlas!.PageSize;
         var tex = _pages[page];
+        if (page < _coverage.Count && _coverage[page])
+        {
+            UploadCoverage(page, tex, _atlas.PagePixels(page), size, x, y, w, h);
+            return;
+        }
+
         if (!UploadLevels(page, tex, _atlas.PagePixels(page), size, x, y, w, h))
         {
             // Without the level writes: the rectangle at full size, then every level again.
@@ -266,6 +281,39 @@ internal sealed unsafe class FontCache
         return true;
     }
 
+    // A coverage page's levels: the top one sent straight from the atlas's page, each smaller one averaged from
+    // the one above into the page's kept levels and sent from there.
+    private void UploadCoverage(int page, RL.Texture2D tex, ReadOnlySpan<byte> pixels, int size, int x, int y, int w, int h)
+    {
+        var levels = Math.Max(1, tex.Mipmaps);
+        var pyramid = _mips[page]!;
+        int x0 = x, y0 = y, x1 = x + w, y1 = y + h;
+        fixed (byte* top = pixels)
+        {
+            NativeGl.UpdateCoverageLevel(tex.Id, 0, x0, y0, x1 - x0, y1 - y0, top + (y0 * size) + x0, size);
+        }
+
+        for (var level = 1; level < levels; level++)
+        {
+            var ls = Math.Max(1, size >> level);
+            x0 /= 2;
+            y0 /= 2;
+            x1 = Math.Min(ls, (x1 + 1) / 2);
+            y1 = Math.Min(ls, (y1 + 1) / 2);
+            var above = level == 1 ? pixels : pyramid[level - 1];
+            Downsample(above, Math.Max(1, size >> (level - 1)), pyramid[level], ls, x0, y0, x1, y1);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                continue;
+            }
+
+            fixed (byte* l = pyramid[level])
+            {
+                NativeGl.UpdateCoverageLevel(tex.Id, level, x0, y0, x1 - x0, y1 - y0, l + (y0 * ls) + x0, ls);
+            }
+        }
+    }
+
     private void UploadRect(RL.Texture2D tex, ReadOnlySpan<byte> pixels, int size, int x, int y, int w, int h)
     {
         if (_upload.Length < w * h * 2)
@@ -304,7 +352,7 @@ internal sealed unsafe class FontCache
         return pyramid;
     }
 
-    private static void Downsample(byte[] from, int fromSize, byte[] to, int toSize, int x0, int y0, int x1, int y1)
+    private static void Downsample(ReadOnlySpan<byte> from, int fromSize, byte[] to, int toSize, int x0, int y0, int x1, int y1)
     {
         for (var row = y0; row < y1; row++)
         {
@@ -357,7 +405,12 @@ internal sealed unsafe class FontCache
                 i++;
             }
 
-            if (Lookup(cp, out var g))
+            var state = Lookup(cp, out var g);
+            if (state == GlyphState.Pending)
+            {
+                w += g.Advance * scale;
+            }
+            else if (state == GlyphState.Present)
             {
                 w += (g.Advance != 0 ? g.Advance : g.Width) * scale;
             }
@@ -401,7 +454,16 @@ internal sealed unsafe class FontCache
         var x = position.X;
         foreach (var cp in codepoints)
         {
-            if (!Lookup(cp, out var g))
+            var state = Lookup(cp, out var g);
+
+            // A glyph still rasterising keeps its place, blank, until a later frame draws it there.
+            if (state == GlyphState.Pending)
+            {
+                x += g.Advance * scale + spacing;
+                continue;
+            }
+
+            if (state != GlyphState.Present)
             {
                 x += spacing;
                 continue;
@@ -436,7 +498,11 @@ internal sealed unsafe class FontCache
     }
 
     // A character the face lacks shows as '?', the way raylib draws unknown characters.
-    private bool Lookup(int cp, out Glyph glyph) => _atlas!.TryGet(cp, out glyph) || _atlas.TryGet('?', out glyph);
+    private GlyphState Lookup(int cp, out Glyph glyph)
+    {
+        var state = _atlas!.Lookup(cp, out glyph);
+        return state is GlyphState.Present or GlyphState.Pending ? state : _atlas.Lookup('?', out glyph);
+    }
 
     private static float DefaultAdvance(RL.Font f, int cp)
     {
@@ -461,6 +527,32 @@ internal sealed unsafe class FontCache
             _mips.Add(null);
         }
 
+        while (_coverage.Count <= page)
+        {
+            _coverage.Add(false);
+        }
+
+        if (NativeGl.CoveragePages)
+        {
+            var id = NativeGl.MakeCoverageTexture(size, levels);
+            if (id != 0)
+            {
+                // The top level is the atlas's own page; the smaller ones are kept here to average from.
+                var kept = new byte[levels][];
+                kept[0] = Array.Empty<byte>();
+                for (var level = 1; level < levels; level++)
+                {
+                    var ls = Math.Max(1, size >> level);
+                    kept[level] = new byte[ls * ls];
+                }
+
+                _mips[page] = kept;
+                _coverage[page] = true;
+                return new RL.Texture2D { Id = id, Width = size, Height = size, Mipmaps = levels, Format = RL.PixelFormat.UncompressedGrayscale };
+            }
+        }
+
+        _coverage[page] = false;
         var pyramid = new byte[levels][];
         var total = 0;
         for (var level = 0; level < levels; level++)
@@ -529,6 +621,8 @@ internal sealed unsafe class FontCache
         }
 
         _pages.Clear();
+        _coverage.Clear();
+        _mips.Clear();
 
         // A later window starts with empty pages: every glyph is sent again, all at its first frame.
         _atlas?.MarkAllDirty();
@@ -541,12 +635,38 @@ internal sealed unsafe class FontCache
         private readonly byte* _data;
         private readonly int _length;
         private readonly int _size;
+        private readonly Dictionary<int, int>? _advanceUnits;
+        private readonly float _scale;
 
-        private StbRasterizer(byte* data, int length, int size)
+        private StbRasterizer(byte* data, int length, int size, byte[] file)
         {
             _data = data;
             _length = length;
             _size = size;
+            try
+            {
+                _advanceUnits = Engine.UI.FontFileMeasurer.ReadAdvanceUnits(file, out _, out var asc, out var desc, out _);
+                _scale = asc - desc > 0 ? size / (float)(asc - desc) : 0f;
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+                // A table that points past the file's end: every glyph is then rasterised before it is measured.
+                _advanceUnits = null;
+            }
+        }
+
+        // The advance as raylib's loader works it out: the face's units scaled so ascent minus descent is the
+        // pixel size, cut to whole pixels.
+        public bool TryGetAdvance(int codepoint, out float advance)
+        {
+            if (_advanceUnits != null && _scale > 0 && codepoint != ' ' && _advanceUnits.TryGetValue(codepoint, out var units))
+            {
+                advance = (int)(units * _scale);
+                return true;
+            }
+
+            advance = 0;
+            return false;
         }
 
         public static StbRasterizer? TryCreate(byte[] file, int size)
@@ -559,7 +679,7 @@ internal sealed unsafe class FontCache
             // Held for the process's life: a font is loaded once and drawn until exit.
             var data = (byte*)MemAlloc((uint)file.Length);
             file.AsSpan().CopyTo(new Span<byte>(data, file.Length));
-            var r = new StbRasterizer(data, file.Length, size);
+            var r = new StbRasterizer(data, file.Length, size, file);
             int probe = 'A';
             var glyphs = LoadFontData(data, file.Length, size, &probe, 1, RL.FontType.Default);
             if (glyphs == null)

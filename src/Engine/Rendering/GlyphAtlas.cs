@@ -35,11 +35,38 @@ public interface IGlyphRasterizer
 
     /// <summary>True when several threads may rasterise at once (each call with a sink of its own).</summary>
     bool CanRunInParallel => false;
+
+    /// <summary>
+    /// The advance the rasterised glyph will have, read without rasterising it (from the face's metrics); false
+    /// when it can't be told. An atlas whose rasteriser tells advances and runs on any thread rasterises a
+    /// burst of new characters in the background: a text is laid out at once and its glyphs fill in later.
+    /// </summary>
+    bool TryGetAdvance(int codepoint, out float advance)
+    {
+        advance = 0;
+        return false;
+    }
 }
 
 public interface IGlyphSink
 {
     void Add(int codepoint, in GlyphBitmap bitmap);
+}
+
+/// <summary>How a character stands in a <see cref="GlyphAtlas"/>.</summary>
+public enum GlyphState
+{
+    /// <summary>Never asked for.</summary>
+    Unknown,
+
+    /// <summary>Asked for; the face has no glyph for it.</summary>
+    Lacking,
+
+    /// <summary>Being rasterised in the background: only its advance is known.</summary>
+    Pending,
+
+    /// <summary>Placed in a page.</summary>
+    Present,
 }
 
 /// <summary>Where one glyph lives in the atlas and how it is placed on the line.</summary>
@@ -110,6 +137,12 @@ public sealed class GlyphAtlas : IGlyphSink
     public int PageSize { get; }
 
     public int PageCount => _pages.Count;
+
+    /// <summary>Characters being rasterised in the background, not placed yet (see <see cref="Collect"/>).</summary>
+    public int InFlight { get; private set; }
+
+    /// <summary>Glyphs of <see cref="GlyphCount"/> that were rasterised in the background (their frame paid only their placing).</summary>
+    public int BackgroundGlyphCount { get; private set; }
 
     /// <summary>Glyphs placed so far (characters the face lacks are remembered too, but not counted).</summary>
     public int GlyphCount { get; private set; }
@@ -186,15 +219,32 @@ public sealed class GlyphAtlas : IGlyphSink
         return width > 0 && height > 0;
     }
 
-    /// <summary>True when the character was asked for (whether or not the face has it).</summary>
-    public bool Knows(int codepoint) => Find(codepoint) is { Known: true };
+    /// <summary>True when the character was asked for (whether or not the face has it, placed or still rasterising).</summary>
+    public bool Knows(int codepoint) => At(codepoint).Known;
+
+    /// <summary>
+    /// True while the character is being rasterised in the background; <paramref name="advance"/> is the advance
+    /// it will have, so a text is measured and laid out as it will be drawn and the glyph shows in its place later.
+    /// </summary>
+    public bool TryGetPending(int codepoint, out float advance)
+    {
+        ref readonly var e = ref At(codepoint);
+        if (e.Pending)
+        {
+            advance = e.Glyph.Advance;
+            return true;
+        }
+
+        advance = 0;
+        return false;
+    }
 
     public bool TryGet(int codepoint, out Glyph glyph)
     {
-        var e = Find(codepoint);
-        if (e is { Known: true, Present: true })
+        ref readonly var e = ref At(codepoint);
+        if (e.Present)
         {
-            glyph = e.Value.Glyph;
+            glyph = e.Glyph;
             return true;
         }
 
@@ -202,7 +252,11 @@ public sealed class GlyphAtlas : IGlyphSink
         return false;
     }
 
-    /// <summary>Makes every character of the text drawable; returns how many were new to the atlas.</summary>
+    /// <summary>
+    /// Makes every character of the text drawable; returns how many were placed now. Many new characters at once
+    /// (<see cref="BackgroundFrom"/>) from a rasteriser that tells advances are rasterised in the background:
+    /// pending until a later <see cref="Collect"/> places them.
+    /// </summary>
     public int Add(ReadOnlySpan<char> text)
     {
         var n = 0;
@@ -231,7 +285,7 @@ public sealed class GlyphAtlas : IGlyphSink
         return Flush(n);
     }
 
-    /// <summary>Adds the given code points (for a start-up set like printable ASCII).</summary>
+    /// <summary>Adds the given code points on the calling thread, whatever their number (for a start-up set like printable ASCII).</summary>
     public int Add(ReadOnlySpan<int> codepoints)
     {
         var n = 0;
@@ -250,12 +304,12 @@ public sealed class GlyphAtlas : IGlyphSink
             _pending[n++] = cp;
         }
 
-        return Flush(n);
+        return Flush(n, background: false);
     }
 
     void IGlyphSink.Add(int codepoint, in GlyphBitmap bitmap)
     {
-        if ((uint)codepoint > MaxCodepoint || Knows(codepoint))
+        if ((uint)codepoint > MaxCodepoint || At(codepoint) is { Known: true, Pending: false })
         {
             return;
         }
@@ -284,17 +338,26 @@ public sealed class GlyphAtlas : IGlyphSink
         GlyphCount++;
     }
 
-    private int Flush(int n)
+    private int Flush(int n, bool background = true)
     {
         if (n == 0)
         {
             return 0;
         }
 
+        if (background && n >= BackgroundFrom && Background && _rasterizer.CanRunInParallel)
+        {
+            n = StartBackground(n);
+            if (n == 0)
+            {
+                return 0;
+            }
+        }
+
         var before = GlyphCount;
         if (n >= ParallelFrom && ShareRasterizing && _rasterizer.CanRunInParallel && Environment.ProcessorCount > 1)
         {
-            RasterizeShared(n);
+            RasterizeShared(_pending.AsSpan(0, n).ToArray(), this);
         }
         else
         {
@@ -314,30 +377,213 @@ public sealed class GlyphAtlas : IGlyphSink
     }
 
     // Many new characters at once (a page of Chinese text): worker threads rasterise shares of them side by side,
-    // and the bitmaps are placed here in the order asked, so the atlas comes out as one thread would make it.
-    private void RasterizeShared(int n)
+    // and the bitmaps are handed on in the order asked, so the atlas comes out as one thread would make it.
+    private void RasterizeShared(int[] codepoints, IGlyphSink into)
     {
-        var parts = Math.Clamp(Environment.ProcessorCount, 2, MaxParallel);
+        var made = RasterizeInShares(codepoints, Math.Clamp(Environment.ProcessorCount, 2, MaxParallel));
+        foreach (var sink in made)
+        {
+            sink.PlaceInto(into);
+        }
+
+        Return(made);
+    }
+
+    private Collected[] RasterizeInShares(int[] codepoints, int parts)
+    {
+        var n = codepoints.Length;
         var share = (n + parts - 1) / parts;
-        var codepoints = _pending.AsSpan(0, n).ToArray();
         var made = new Collected[parts];
+        for (var k = 0; k < parts; k++)
+        {
+            made[k] = Rent();
+        }
+
         Parallel.For(0, parts, k =>
         {
             var from = Math.Min(n, k * share);
             var to = Math.Min(n, from + share);
-            var sink = new Collected();
-            _rasterizer.Rasterize(codepoints.AsSpan(from, to - from), sink);
-            made[k] = sink;
+            _rasterizer.Rasterize(codepoints.AsSpan(from, to - from), made[k]);
         });
 
-        IGlyphSink self = this;
-        foreach (var sink in made)
+        return made;
+    }
+
+    // The bitmaps' holders are kept and reused (a burst's bitmaps, about 1.6 MB for 400 hanzi, would otherwise be
+    // new garbage each time, and the collections it brings stop the frame).
+    private Collected Rent()
+    {
+        lock (_spare)
         {
-            foreach (var g in sink.Glyphs)
+            return _spare.Count > 0 ? _spare.Pop() : new Collected();
+        }
+    }
+
+    private void Return(Collected[] made)
+    {
+        lock (_spare)
+        {
+            foreach (var c in made)
             {
-                self.Add(g.Codepoint, new GlyphBitmap(g.Coverage, g.Width, g.Height, g.OffsetX, g.OffsetY, g.Advance));
+                c.Clear();
+                _spare.Push(c);
             }
         }
+    }
+
+    private readonly Stack<Collected> _spare = new();
+
+    // A burst goes to the thread pool: each character whose advance the face tells is entered as pending with it
+    // (so texts are laid out now, as they will be drawn) and rasterised there; the frames after place the bitmaps
+    // (Collect). What the face can't tell is left at the front of the pending list for the calling thread.
+    private int StartBackground(int n)
+    {
+        var later = new List<int>(n);
+        var now = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var cp = _pending[i];
+            if (_rasterizer.TryGetAdvance(cp, out var advance))
+            {
+                Set(cp, new Entry(new Glyph(0, 0, 0, 0, 0, 0, 0, advance), true, false, true));
+                later.Add(cp);
+            }
+            else
+            {
+                _pending[now++] = cp;
+            }
+        }
+
+        if (later.Count > 0)
+        {
+            var job = new BackgroundJob(later.ToArray());
+            _jobs.Enqueue(job);
+            InFlight += job.Codepoints.Length;
+            ThreadPool.UnsafeQueueUserWorkItem(static j => j.Atlas.RunBackground(j.Job), (Atlas: this, Job: job), preferLocal: false);
+        }
+
+        return now;
+    }
+
+    // On a pool thread: reads only the rasteriser (which runs on any thread) and writes only the job.
+    private void RunBackground(BackgroundJob job)
+    {
+        try
+        {
+            // Fewer threads than a waiting frame would take: nobody waits, and the renderer's threads keep their cores.
+            var parts = job.Codepoints.Length >= ParallelFrom ? Math.Clamp(Environment.ProcessorCount / 4, 1, MaxParallel) : 1;
+            job.Made = RasterizeInShares(job.Codepoints, parts);
+        }
+        catch (Exception e)
+        {
+            // The characters are then placed as ones the face lacks: a '?' beats a text that never shows.
+            job.Failure = e;
+        }
+
+        Volatile.Write(ref job.Done, true);
+    }
+
+    /// <summary>
+    /// Places the bitmaps the background has finished, in the order their texts asked for them, at most
+    /// <paramref name="maxGlyphs"/> of them (the rest wait for the next call); the caller (the backend, once a
+    /// frame, before it sends the pages) owns the atlas, so this runs on its thread only. Returns how many
+    /// characters were settled.
+    /// </summary>
+    public int Collect(int maxGlyphs = int.MaxValue)
+    {
+        var settled = 0;
+        var budget = maxGlyphs;
+        IGlyphSink self = this;
+        while (_jobs.Count > 0 && Volatile.Read(ref _jobs.Peek().Done))
+        {
+            var job = _jobs.Peek();
+            if (job.Failure != null)
+            {
+                Debug.LogWarning("Glyphs could not be rasterised: " + job.Failure.Message);
+                job.Failure = null;
+            }
+
+            if (job.Made != null)
+            {
+                for (; job.NextSink < job.Made.Length && budget > 0; job.NextSink++)
+                {
+                    var before = GlyphCount;
+                    if (!job.Made[job.NextSink].PlaceInto(self, ref job.NextGlyph, ref budget))
+                    {
+                        BackgroundGlyphCount += GlyphCount - before;
+                        break;
+                    }
+
+                    BackgroundGlyphCount += GlyphCount - before;
+                    job.NextGlyph = 0;
+                }
+
+                if (job.NextSink < job.Made.Length)
+                {
+                    break;
+                }
+
+                Return(job.Made);
+                job.Made = null;
+            }
+
+            _jobs.Dequeue();
+
+            foreach (var cp in job.Codepoints)
+            {
+                if (At(cp).Pending)
+                {
+                    Set(cp, new Entry(default, true, false));
+                }
+            }
+
+            InFlight -= job.Codepoints.Length;
+            settled += job.Codepoints.Length;
+        }
+
+        return settled;
+    }
+
+    /// <summary>True when every background job has finished rasterising (its bitmaps may wait for <see cref="Collect"/>).</summary>
+    public bool BackgroundDone
+    {
+        get
+        {
+            foreach (var job in _jobs)
+            {
+                if (!Volatile.Read(ref job.Done))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>New characters asked for at once from which they are rasterised in the background.</summary>
+    public const int BackgroundFrom = 16;
+
+    /// <summary>Off in the bench to time the frame that rasterises a burst itself.</summary>
+    internal static bool Background { get; set; } = true;
+
+    private readonly Queue<BackgroundJob> _jobs = new();
+
+    private sealed class BackgroundJob
+    {
+        public BackgroundJob(int[] codepoints) => Codepoints = codepoints;
+
+        public int[] Codepoints { get; }
+
+        public Collected[]? Made { get; set; }
+
+        public Exception? Failure { get; set; }
+
+        // How far Collect has placed the job's bitmaps.
+        public int NextSink;
+        public int NextGlyph;
+
+        public bool Done;
     }
 
     /// <summary>New characters asked for at once from which rasterising is shared among threads.</summary>
@@ -348,12 +594,56 @@ public sealed class GlyphAtlas : IGlyphSink
     /// <summary>Off in the bench to time one thread's rasterising against the shared one.</summary>
     internal static bool ShareRasterizing { get; set; } = true;
 
+    /// <summary>Bitmaps as a rasteriser hands them over, copied one after another into one growing buffer.</summary>
     private sealed class Collected : IGlyphSink
     {
-        public List<(int Codepoint, byte[] Coverage, int Width, int Height, int OffsetX, int OffsetY, float Advance)> Glyphs { get; } = new();
+        private readonly List<(int Codepoint, int Start, int Length, int Width, int Height, int OffsetX, int OffsetY, float Advance)> _glyphs = new();
+        private byte[] _pixels = Array.Empty<byte>();
+        private int _used;
 
-        public void Add(int codepoint, in GlyphBitmap bitmap) =>
-            Glyphs.Add((codepoint, bitmap.Coverage.ToArray(), bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY, bitmap.Advance));
+        public void Add(int codepoint, in GlyphBitmap bitmap)
+        {
+            var length = bitmap.Coverage.Length;
+            if (_used + length > _pixels.Length)
+            {
+                Array.Resize(ref _pixels, Math.Max(_used + length, Math.Max(64 * 1024, _pixels.Length * 2)));
+            }
+
+            bitmap.Coverage.CopyTo(_pixels.AsSpan(_used, length));
+            _glyphs.Add((codepoint, _used, length, bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY, bitmap.Advance));
+            _used += length;
+        }
+
+        public void PlaceInto(IGlyphSink atlas)
+        {
+            var from = 0;
+            var budget = int.MaxValue;
+            PlaceInto(atlas, ref from, ref budget);
+        }
+
+        /// <summary>Hands on the bitmaps from <paramref name="from"/> while the budget lasts; true when all are handed on.</summary>
+        public bool PlaceInto(IGlyphSink atlas, ref int from, ref int budget)
+        {
+            for (; from < _glyphs.Count; from++)
+            {
+                if (budget <= 0)
+                {
+                    return false;
+                }
+
+                var g = _glyphs[from];
+                atlas.Add(g.Codepoint, new GlyphBitmap(_pixels.AsSpan(g.Start, g.Length), g.Width, g.Height, g.OffsetX, g.OffsetY, g.Advance));
+                budget--;
+            }
+
+            return true;
+        }
+
+        public void Clear()
+        {
+            _glyphs.Clear();
+            _used = 0;
+        }
     }
 
     private bool Pending(int cp, int n)
@@ -410,27 +700,51 @@ public sealed class GlyphAtlas : IGlyphSink
         _shelfHeight = 0;
     }
 
-    private Entry? Find(int cp)
+    /// <summary>
+    /// How a character stands, for drawing it: placed (<paramref name="glyph"/> is where it lives), pending (only
+    /// <paramref name="glyph"/>'s advance is known), lacking from the face, or never asked for. One lookup.
+    /// </summary>
+    public GlyphState Lookup(int codepoint, out Glyph glyph)
+    {
+        ref readonly var e = ref At(codepoint);
+        glyph = e.Glyph;
+        return e.Present ? GlyphState.Present : e.Pending ? GlyphState.Pending : e.Known ? GlyphState.Lacking : GlyphState.Unknown;
+    }
+
+    // The entry in place (a character never asked for reads as the empty entry): drawing and measuring look up
+    // every character of every text each frame, so nothing is copied on the way.
+    private ref readonly Entry At(int cp)
     {
         if ((uint)cp > MaxCodepoint)
         {
-            return null;
+            return ref _none;
         }
 
         var block = _blocks[cp >> BlockBits];
-        return block == null ? null : block[cp & (BlockSize - 1)];
+        if (block == null)
+        {
+            return ref _none;
+        }
+
+        return ref block[cp & (BlockSize - 1)];
     }
+
+    private static readonly Entry _none;
 
     private void Set(int cp, Entry e) => (_blocks[cp >> BlockBits] ??= new Entry[BlockSize])[cp & (BlockSize - 1)] = e;
 
     private readonly struct Entry
     {
-        public Entry(Glyph glyph, bool known, bool present)
+        public Entry(Glyph glyph, bool known, bool present, bool pending = false)
         {
             Glyph = glyph;
             Known = known;
             Present = present;
+            Pending = pending;
         }
+
+        /// <summary>Being rasterised in the background: only the glyph's advance is known.</summary>
+        public bool Pending { get; }
 
         public Glyph Glyph { get; }
 

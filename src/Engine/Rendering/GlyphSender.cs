@@ -15,7 +15,7 @@ public interface IGlyphPages
 
 /// <summary>
 /// Paces an atlas's new glyphs to the GPU so that no frame pays for many at once: the frame that rasterised a burst
-/// (a page of Chinese text) sends nothing more, a frame that makes a new page texture makes only that one, and any
+/// itself (a page of Chinese text, where the rasteriser can't work in the background) sends nothing more, a frame that makes a new page texture makes only that one, and any
 /// other frame sends at most <see cref="RowsPerFrame"/> rows of changed pixels. The first frame sends everything
 /// (nothing is on screen yet to keep smooth). A glyph shows once its rows are sent; until then it is blank.
 /// </summary>
@@ -65,8 +65,10 @@ public sealed class GlyphSender
     {
         var first = !_sentOnce;
         _sentOnce = true;
-        var burst = _atlas.GlyphCount - _glyphsAtLastFrame >= BurstFrom;
-        _glyphsAtLastFrame = _atlas.GlyphCount;
+        // Only glyphs rasterised by a frame itself make it a burst frame; those from the background cost it their placing.
+        var rasterisedHere = _atlas.GlyphCount - _atlas.BackgroundGlyphCount;
+        var burst = rasterisedHere - _glyphsAtLastFrame >= BurstFrom;
+        _glyphsAtLastFrame = rasterisedHere;
         if (!first && burst)
         {
             return;

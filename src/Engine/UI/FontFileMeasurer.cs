@@ -50,6 +50,29 @@ public sealed class FontFileMeasurer : ITextMeasurer
 
     private static FontFileMeasurer? Parse(ReadOnlySpan<byte> d)
     {
+        var units = ReadAdvanceUnits(d, out var upem, out var asc, out var desc, out var gap);
+        if (units == null)
+        {
+            return null;
+        }
+
+        var advance = new Dictionary<int, float>(units.Count);
+        foreach (var (cp, a) in units)
+        {
+            advance[cp] = a / (float)upem;
+        }
+
+        return new FontFileMeasurer(advance, (asc - desc + gap) / (float)upem);
+    }
+
+    /// <summary>
+    /// Each mapped code point's advance in font units (from cmap and hmtx), with the em and the vertical metrics;
+    /// null when the file is no font or maps nothing. The backend takes a glyph's advance from here before the
+    /// glyph is rasterised.
+    /// </summary>
+    internal static Dictionary<int, int>? ReadAdvanceUnits(ReadOnlySpan<byte> d, out int upem, out int asc, out int desc, out int gap)
+    {
+        upem = asc = desc = gap = 0;
         if (d.Length < 12)
         {
             return null;
@@ -85,17 +108,17 @@ public sealed class FontFileMeasurer : ITextMeasurer
             return null;
         }
 
-        float upem = BinaryPrimitives.ReadUInt16BigEndian(d.Slice(head + 18, 2));
-        int asc = BinaryPrimitives.ReadInt16BigEndian(d.Slice(hhea + 4, 2));
-        int desc = BinaryPrimitives.ReadInt16BigEndian(d.Slice(hhea + 6, 2));
-        int gap = BinaryPrimitives.ReadInt16BigEndian(d.Slice(hhea + 8, 2));
+        upem = BinaryPrimitives.ReadUInt16BigEndian(d.Slice(head + 18, 2));
+        asc = BinaryPrimitives.ReadInt16BigEndian(d.Slice(hhea + 4, 2));
+        desc = BinaryPrimitives.ReadInt16BigEndian(d.Slice(hhea + 6, 2));
+        gap = BinaryPrimitives.ReadInt16BigEndian(d.Slice(hhea + 8, 2));
         int metrics = BinaryPrimitives.ReadUInt16BigEndian(d.Slice(hhea + 34, 2));
         if (upem <= 0 || metrics == 0)
         {
             return null;
         }
 
-        var advance = new Dictionary<int, float>();
+        var advance = new Dictionary<int, int>();
         int subtables = BinaryPrimitives.ReadUInt16BigEndian(d.Slice(cmap + 2, 2));
         for (var i = 0; i < subtables; i++)
         {
@@ -130,7 +153,7 @@ public sealed class FontFileMeasurer : ITextMeasurer
 
                         if (glyph != 0)
                         {
-                            advance.TryAdd(c, AdvanceOf(d, hmtx, metrics, glyph) / upem);
+                            advance.TryAdd(c, AdvanceOf(d, hmtx, metrics, glyph));
                         }
                     }
                 }
@@ -146,13 +169,13 @@ public sealed class FontFileMeasurer : ITextMeasurer
                     var glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(rec.Slice(8, 4));
                     for (var c = start; c <= end; c++)
                     {
-                        advance.TryAdd(c, AdvanceOf(d, hmtx, metrics, glyph + c - start) / upem);
+                        advance.TryAdd(c, AdvanceOf(d, hmtx, metrics, glyph + c - start));
                     }
                 }
             }
         }
 
-        return advance.Count == 0 ? null : new FontFileMeasurer(advance, (asc - desc + gap) / upem);
+        return advance.Count == 0 ? null : advance;
     }
 
     // Glyphs past the last full metric share its advance.

@@ -2,7 +2,6 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
 using Game.Race;
 using Game.Screens;
 using Game.Server;
@@ -84,8 +83,9 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Hands the framework and the player record their links to the roots and services above them. Every
-    /// start calls it: the loading root as it wakes and the developer scenes' set-up; it can run again.
+    /// Hands every folder its links to the roots, services and windows above it (the core's here, each
+    /// folder's own in <see cref="LayerLinks"/>). Every start calls it: the loading root as it wakes and the
+    /// developer scenes' set-up; it can run again.
     /// </summary>
     public static void Connect()
     {
@@ -94,19 +94,21 @@ public static class GameBoot
         AppLinks.RootObject = static () => LoadingMgr.RootObject;
         AppLinks.ShowInterstitial = static onClose => VideoAdMgr.GetInstance().ShowInterstitialAd(onClose);
         AppLinks.ShowCloseInterstitial = static () => AdsManager.Instance?.ShowInterstitialAd(null);
-        AppLinks.InitGuide = static (step, record) => GuideMgr.Inst.InitGuide(step, record);
         AppLinks.CloseMoneyEffect = static () => MoneyEffectMgr.GetInstance().CloseMoneyEffect();
+        LayerLinks.Connect();
     }
 
     /// <summary>
     /// Builds the current host's services with the settings read once from the files, unless it has them
-    /// (a test world hands its own); every owner reads its settings from that record. The engine's page
-    /// time-out is the one value handed on to the engine.
+    /// (a test world hands its own); every owner reads its settings from that record; the config store, below the
+    /// settings' folder, and the engine (its page time-out) are handed theirs.
     /// </summary>
     public static GameServices BindSettings()
     {
         var services = GameServices.Current;
-        Engine.Platform.SimulatedWebView.TimeOut = services.Get(GameSettingsRecord.Load).ChannelTimeout;
+        var settings = services.Get(GameSettingsRecord.Load);
+        ConfigMgr.UseConfigServer(new ConfigServer(settings.ConfigHost, settings.ConfigPort, settings.ConfigTimeout));
+        Engine.Platform.SimulatedWebView.TimeOut = settings.ChannelTimeout;
         return services;
     }
 

@@ -5,6 +5,7 @@ using Game.Data;
 using Game.Framework;
 using Game.Server;
 using Game.Services;
+using Game.Windows;
 
 namespace Game.App;
 
@@ -185,7 +186,7 @@ public class LoadingMgr : MonoBehaviour
         }
 
         // Before the race cache is first read: a cache the record already took must not be paid again.
-        Game.Race.OwedReward.DropClaimedPickups(GlobalData.gPlayerData);
+        Game.Race.PickupClaim.DropClaimedPickups(GlobalData.gPlayerData);
         StartServices();
     }
 

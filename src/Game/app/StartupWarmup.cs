@@ -83,7 +83,6 @@ public static class StartupWarmup
         "List`1[Game.Data.TableRow]: get_Item",
         "Queue`1[System.ValueTuple`2[System.__Canon,System.__Canon]]: .ctor",
         "Stack`1[System.Int16]: .ctor Clear",
-        "System.Nullable`1[Engine.Rendering.GlyphAtlas+Entry]: get_Value",
         "System.Nullable`1[System.Text.Json.JsonElement]: get_Value",
     ];
 

@@ -1,6 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Game.Screens;
-using Game.Windows;
 
 // The names the game's design fixes as they are spelled (lower-case starts, misspellings, a leading
 // underscore), each let through the naming rules of .editorconfig here, one by one; any other name

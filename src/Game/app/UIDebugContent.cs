@@ -8,7 +8,6 @@ using Game.Framework;
 using Game.Garage;
 using Game.Screens;
 using Game.Server;
-using Game.Services;
 using Game.Windows;
 
 namespace Game.App;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Data;
 using Game.Framework;
+using Game.Windows;
 
 namespace Game.App;
 

@@ -1,14 +1,13 @@
 using Engine;
-using Game.Data;
-using Game.Framework;
 
 namespace Game.Core;
 
 /// <summary>
-/// What the framework and the player record need from the folders above them: the start-up roots' flags
-/// and root object, the ad and server services, the tutorial. They sit below every subsystem, so they
-/// never name those; app/ fills these links in when a run starts (<c>GameBoot.Connect</c>). Until then
-/// each answers as if the service were absent, and a callback handed to one is still called.
+/// What the tables, the record and the framework need from the folders above them: the start-up roots' flags
+/// and root object, the ad services, the coin effect. They sit in the core below every folder, so they name
+/// no game type; app/ fills these links in when a run starts (<c>GameBoot.Connect</c>), and each folder's
+/// own links (<c>DataLinks</c> and the like) the same way. Until then each answers as if the
+/// service were absent, and a callback handed to one is still called.
 /// </summary>
 public static class AppLinks
 {
@@ -54,13 +53,6 @@ public static class AppLinks
         set => State.ShowCloseInterstitial = value;
     }
 
-    /// <summary>Binds the tutorial's hooks for a record's saved step, writing any correction to that record.</summary>
-    public static Action<GuideId, PlayerData> InitGuide
-    {
-        get => State.InitGuide;
-        set => State.InitGuide = value;
-    }
-
     /// <summary>Closes the coin and diamond fly effect when its currency bar goes away.</summary>
     public static Action CloseMoneyEffect
     {
@@ -84,8 +76,6 @@ public static class AppLinks
         public Action<Action?> ShowInterstitial = static onClose => onClose?.Invoke();
 
         public Action ShowCloseInterstitial = static () => { };
-
-        public Action<GuideId, PlayerData> InitGuide = static (_, _) => { };
 
         public Action CloseMoneyEffect = static () => { };
     }

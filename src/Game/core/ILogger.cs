@@ -1,5 +1,3 @@
-using Game.Framework;
-
 namespace Game.Core;
 
 /// <summary>A replaceable sink for log lines while logging is off.</summary>

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Data;
 
@@ -171,10 +170,8 @@ public static class AutoSave
 
         if (State._toastDue != null)
         {
-            var tips = TipsMgr.GetInstance();
-            if (!tips.IsPlayTween)
+            if (DataLinks.TryShowToast(State._toastDue))
             {
-                tips.ShowTips(State._toastDue);
                 State._toastDue = null;
             }
         }

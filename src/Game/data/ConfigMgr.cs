@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Reflection;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Data;
 
@@ -53,16 +52,19 @@ public sealed class ConfigMgr
     public const string cfg_ConfigFile = "config.txt";
 
     /// <summary>Port of the configuration host (3001).</summary>
-    public static int cfg_ConfigPort => GameSettingsRecord.Current.ConfigPort;
+    public static int cfg_ConfigPort => ConfigServer.Current.Port;
 
     /// <summary>
     /// Host of the configuration server (name or address, no scheme or port). Empty turns the remote
-    /// switch off at once. The start-up binds it to the settings file before the tables load.
+    /// switch off at once. The start-up hands it over from the settings before the tables load.
     /// </summary>
-    public static string cfg_ConfigHost => GameSettingsRecord.Current.ConfigHost;
+    public static string cfg_ConfigHost => ConfigServer.Current.Host;
 
     /// <summary>How long the remote switch waits for the configuration server before staying off.</summary>
-    public static TimeSpan cfg_ConfigTimeout => GameSettingsRecord.Current.ConfigTimeout;
+    public static TimeSpan cfg_ConfigTimeout => ConfigServer.Current.Timeout;
+
+    /// <summary>Hands the world's store the configuration server its settings name (the start-up does, once).</summary>
+    public static void UseConfigServer(ConfigServer server) => GameServices.Current.Put(server ?? throw new ArgumentNullException(nameof(server)));
 
     /// <summary>
     /// Points the remote switch elsewhere until the scope is disposed, then puts back what was bound
@@ -70,8 +72,8 @@ public sealed class ConfigMgr
     /// </summary>
     public static IDisposable OverrideConfigServer(string? host = null, int? port = null, TimeSpan? timeout = null)
     {
-        var before = GameSettingsRecord.Current;
-        GameSettingsRecord.Use(before with { ConfigHost = host ?? before.ConfigHost, ConfigPort = port ?? before.ConfigPort, ConfigTimeout = timeout ?? before.ConfigTimeout });
+        var before = ConfigServer.Current;
+        UseConfigServer(new ConfigServer(host ?? before.Host, port ?? before.Port, timeout ?? before.Timeout));
         return new ConfigServerScope(before);
     }
 
@@ -354,8 +356,8 @@ public sealed class ConfigMgr
         return fields;
     }
 
-    private sealed class ConfigServerScope(GameSettingsRecord before) : IDisposable
+    private sealed class ConfigServerScope(ConfigServer before) : IDisposable
     {
-        public void Dispose() => GameSettingsRecord.Change(s => s with { ConfigHost = before.ConfigHost, ConfigPort = before.ConfigPort, ConfigTimeout = before.ConfigTimeout });
+        public void Dispose() => UseConfigServer(before);
     }
 }

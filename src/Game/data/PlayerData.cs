@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Data;
 
@@ -448,7 +447,7 @@ public sealed class PlayerData
             curItemCarId[0] = 1;
         }
 
-        AppLinks.InitGuide(iGuideId, this);
+        DataLinks.InitGuide(iGuideId, this);
 
         if (iMatchMapLevel == 0)
         {

@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Data;
 

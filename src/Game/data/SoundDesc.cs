@@ -1,5 +1,3 @@
-using Game.Framework;
-
 namespace Game.Data;
 
 /// <summary>One clip of the "sound" table: the sound type it plays and its file under "Sound/".</summary>

@@ -1,5 +1,3 @@
-using Game.Framework;
-
 namespace Game.Data;
 
 /// <summary>The sound effects of the game; each names a clip of the "sound" table.</summary>

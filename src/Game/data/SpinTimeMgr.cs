@@ -1,6 +1,4 @@
 using Game.Core;
-using Game.Data;
-using Game.Windows;
 
 namespace Game.Data;
 

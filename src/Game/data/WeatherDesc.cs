@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Data;
 

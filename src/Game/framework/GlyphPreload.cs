@@ -12,7 +12,7 @@ namespace Game.Framework;
 /// </summary>
 public static class GlyphPreload
 {
-    /// <summary>Characters a frame: a batch rasterises in a few milliseconds, well inside the loading's pacing.</summary>
+    /// <summary>Characters a frame: the font rasterises such a batch on pool threads, the frames after place its glyphs.</summary>
     public const int PerFrame = 40;
 
     /// <summary>The distinct characters (space and controls left out) of one language's column of the translation table, in table order.</summary>

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
 
 namespace Game.Garage;
 

@@ -5,7 +5,6 @@ using Game.Data;
 using Game.Framework;
 using Game.Server;
 using Game.Services;
-using Game.Windows;
 
 namespace Game.Garage;
 

@@ -1,5 +1,4 @@
 using Game.Data;
-using Game.Windows;
 
 namespace Game.Garage;
 

@@ -2,16 +2,14 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Race;
-using Game.Screens;
-using Game.Windows;
 
 namespace Game.Garage;
 
 /// <summary>
 /// Where the garage rules reach the garage screen, windows, sounds, effects and the car-model manager.
-/// Each hook starts at what the game does (a window that is not built yet only logs); tests put in their
-/// own, and the rules themselves never depend on what a hook shows.
+/// The windows and the race sit above the garage, so app/ fills the hooks that reach them in when a run starts
+/// (until then a window hook only logs); tests put in their own, and the rules themselves never depend on what
+/// a hook shows.
 /// </summary>
 public static class GarageSeams
 {
@@ -57,6 +55,34 @@ public static class GarageSeams
         set => State.OpenLevelUp = value;
     }
 
+    /// <summary>The offline-earnings window with the money earned away.</summary>
+    public static Action<decimal> OpenOfflineMoney
+    {
+        get => State.OpenOfflineMoney;
+        set => State.OpenOfflineMoney = value;
+    }
+
+    /// <summary>The tutorial's overlay for a step: opens it with the step's data.</summary>
+    public static Action<GuideData> ShowGuide
+    {
+        get => State.ShowGuide;
+        set => State.ShowGuide = value;
+    }
+
+    /// <summary>The tutorial's overlay takes a step's data in place when it is open (the race's turn hint), else opens with it.</summary>
+    public static Action<GuideData> MoveGuide
+    {
+        get => State.MoveGuide;
+        set => State.MoveGuide = value;
+    }
+
+    /// <summary>Closes the tutorial's overlay.</summary>
+    public static Action CloseGuide
+    {
+        get => State.CloseGuide;
+        set => State.CloseGuide = value;
+    }
+
     /// <summary>A car was sold for this much (on the trash can or through the recycle window).</summary>
     public static Action<decimal> SoldFor
     {
@@ -99,6 +125,13 @@ public static class GarageSeams
         set => State.IsRacePlaying = value;
     }
 
+    /// <summary>Whether the game has a race mode (the tutorial's first steps teach the race).</summary>
+    public static Func<bool> IsRaceModeAvailable
+    {
+        get => State.IsRaceModeAvailable;
+        set => State.IsRaceModeAvailable = value;
+    }
+
     /// <summary>The tutorial's merge-step hook: called with the remaining equal pair after a merge.</summary>
     public static Action<List<GameObject>>? GuideFourth
     {
@@ -112,12 +145,6 @@ public static class GarageSeams
         get => State.GuideEndThird;
         set => State.GuideEndThird = value;
     }
-
-    private static void DefaultOpenRecycle(MergeCarItem item) => UIPageMgr.ShowPage<UIRecycle, MergeCarItem>(item);
-
-    private static void DefaultOpenFreeUp(int levels, MergeCarItem item) => UIPageMgr.ShowPage<UIFreeUp, FreeUpArgs>(new FreeUpArgs(levels, item));
-
-    private static void DefaultOpenLevelUp() => UIPageMgr.ShowPage<UILevelUp>();
 
     private static void DefaultPlaySound(string name)
     {
@@ -144,13 +171,21 @@ public static class GarageSeams
 
         public bool IsCanRefreshCacheData = true;
 
-        public Action<MergeCarItem> OpenRecycle = DefaultOpenRecycle;
+        public Action<MergeCarItem> OpenRecycle = static _ => Debugger.Log("UIRecycle is not built yet");
 
-        public Action<int, MergeCarItem> OpenFreeUp = DefaultOpenFreeUp;
+        public Action<int, MergeCarItem> OpenFreeUp = static (_, _) => Debugger.Log("UIFreeUp is not built yet");
 
         public Action OpenFreeBox = static () => Debugger.Log("UIFreeBox is not built yet");
 
-        public Action OpenLevelUp = DefaultOpenLevelUp;
+        public Action OpenLevelUp = static () => Debugger.Log("UILevelUp is not built yet");
+
+        public Action<decimal> OpenOfflineMoney = static _ => Debugger.Log("UIOfflineMoney is not built yet");
+
+        public Action<GuideData> ShowGuide = static _ => Debugger.Log("UIGuide is not built yet");
+
+        public Action<GuideData> MoveGuide = static data => GarageSeams.ShowGuide(data);
+
+        public Action CloseGuide = static () => { };
 
         public Action<decimal> SoldFor = static _ => { };
 
@@ -162,7 +197,9 @@ public static class GarageSeams
 
         public Action<int> UpdateFreeGetCarTime = static _ => { };
 
-        public Func<bool> IsRacePlaying = static () => RaceMgr.Inst?.IsPlaying ?? false;
+        public Func<bool> IsRacePlaying = static () => false;
+
+        public Func<bool> IsRaceModeAvailable = static () => true;
 
         public Action<List<GameObject>>? GuideFourth;
 

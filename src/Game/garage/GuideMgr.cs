@@ -1,17 +1,14 @@
 using Engine;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
-using Game.Race;
 using Game.Services;
-using Game.Windows;
 
 namespace Game.Garage;
 
 /// <summary>
 /// The tutorial: publishes one hook per step for the garage, the grid and the race to call at the right
 /// moment; each step handler moves the saved step on, sends the tutorial analytics and shows the overlay
-/// <see cref="UIGuide"/> with the objects to highlight. Also runs the one-off trash hint.
+/// (<c>UIGuide</c>, through <see cref="GarageSeams"/>) with the objects to highlight. Also runs the one-off trash hint.
 /// </summary>
 public sealed class GuideMgr : MonoBehaviour
 {
@@ -143,7 +140,7 @@ public sealed class GuideMgr : MonoBehaviour
 
         // The first steps teach the race; without a race to start they would leave the player stuck
         // behind the overlay, so the tutorial begins at the first purchase.
-        if (step <= 2 && !RaceMgr.IsRaceModeAvailable)
+        if (step <= 2 && !GarageSeams.IsRaceModeAvailable())
         {
             Debugger.Log("GuideMgr: no race mode yet; the tutorial starts at the first purchase");
             record.iGuideId = GuideId.Guide03;
@@ -173,17 +170,7 @@ public sealed class GuideMgr : MonoBehaviour
         _curData.guideId = GuideId.Guide02;
         _curData.isDown = isDown;
         _curData.otherUIMoveUp.Clear();
-        var overlay = UIGuide.instance;
-        if (overlay != null && overlay.isActive)
-        {
-            overlay.m_data = _curData;
-            overlay.Refresh();
-            overlay.SetPosition(true);
-        }
-        else
-        {
-            UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
-        }
+        GarageSeams.MoveGuide(_curData);
     }
 
     /// <summary>Step 3: back from the first race, the overlay points at the buy button.</summary>
@@ -192,7 +179,7 @@ public sealed class GuideMgr : MonoBehaviour
         Second = null;
         GlobalData.gPlayerData.iGuideId = GuideId.Guide03;
         SendOnce(AnalyticsEventType.finish_guide_1, 1, "第一关通关");
-        UIPageMgr.ClosePage<UIGuide>();
+        GarageSeams.CloseGuide();
         Show(GuideId.Guide03, button);
     }
 
@@ -204,7 +191,7 @@ public sealed class GuideMgr : MonoBehaviour
         PublishSeams();
         GlobalData.gPlayerData.iGuideId = GuideId.Guide04;
         SendOnce(AnalyticsEventType.finish_guide_2, 2, "购买1级车");
-        UIPageMgr.ClosePage<UIGuide>();
+        GarageSeams.CloseGuide();
         if (pair == null || pair.Count < 2)
         {
             return;
@@ -215,7 +202,7 @@ public sealed class GuideMgr : MonoBehaviour
         _curData.otherUIMoveUp.Clear();
         _curData.otherUIMoveUp.AddRange(pair);
         AddDragImages(_curData.otherUIMoveUp);
-        UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
+        GarageSeams.ShowGuide(_curData);
     }
 
     /// <summary>The merge that leaves no pair: the tutorial is complete.</summary>
@@ -227,7 +214,7 @@ public sealed class GuideMgr : MonoBehaviour
         GlobalData.gPlayerData.iGuideId = GuideId.Complete;
         SendOnce(AnalyticsEventType.finish_guide_3, 3, "合成2级车");
         SendOnce(AnalyticsEventType.finish_guide, 4, "新手引导完成");
-        UIPageMgr.ClosePage<UIGuide>();
+        GarageSeams.CloseGuide();
     }
 
     /// <summary>The developer skip: every step hook emptied, the tutorial complete.</summary>
@@ -241,7 +228,7 @@ public sealed class GuideMgr : MonoBehaviour
         PublishSeams();
         GlobalData.gPlayerData.iGuideId = GuideId.Complete;
         AnalyticsMgr.UnitEvent(AnalyticsEventType.finish_guide);
-        UIPageMgr.ClosePage<UIGuide>();
+        GarageSeams.CloseGuide();
     }
 
     /// <summary>Binds the trash hint; the garage check then calls <see cref="TrashGuide"/>.</summary>
@@ -258,14 +245,14 @@ public sealed class GuideMgr : MonoBehaviour
         }
 
         AddDragImages(_curData.otherUIMoveUp);
-        UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
+        GarageSeams.ShowGuide(_curData);
     }
 
     /// <summary>Ends the trash hint without counting it as done; the garage check may show it again.</summary>
     public void EndTrashGuide()
     {
         TrashGuide = null;
-        UIPageMgr.ClosePage<UIGuide>();
+        GarageSeams.CloseGuide();
     }
 
     private void Show(GuideId step, GameObject target)
@@ -278,7 +265,7 @@ public sealed class GuideMgr : MonoBehaviour
             _curData.otherUIMoveUp.Add(target);
         }
 
-        UIPageMgr.ShowPage<UIGuide, GuideData>(_curData);
+        GarageSeams.ShowGuide(_curData);
     }
 
     private static void AddDragImages(List<GameObject> list)

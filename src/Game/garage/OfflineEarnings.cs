@@ -1,9 +1,6 @@
 using System.Globalization;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
-using Game.Race;
-using Game.Windows;
 
 namespace Game.Garage;
 
@@ -48,7 +45,7 @@ internal sealed class OfflineEarnings
     {
         var t = ConfKey.GetConfigIntValue(ConfKey.offline_time);
         var s = OfflineSeconds();
-        if (RaceMgr.Inst != null && RaceMgr.Inst.IsPlaying)
+        if (GarageSeams.IsRacePlaying())
         {
             Debugger.Log("正在比赛中，先记录时间，等回到主界面在弹出离线奖励");
             PendingSeconds = s >= t ? s : -1;
@@ -125,7 +122,7 @@ internal sealed class OfflineEarnings
         IsShowing = total > 0m;
         if (IsShowing)
         {
-            UIPageMgr.ShowPage<UIOfflineMoney, decimal>(total);
+            GarageSeams.OpenOfflineMoney(total);
         }
     }
 

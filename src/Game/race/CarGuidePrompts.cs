@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Data;
-using Game.Framework;
 using Game.Garage;
 using Game.Windows;
 

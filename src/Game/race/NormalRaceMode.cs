@@ -4,7 +4,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 
 namespace Game.Race;
 
@@ -63,7 +62,7 @@ public sealed class NormalRaceMode : RaceMode
         {
             if (!GlobalData.gPlayerData.IsShowGuideMatchFightPanel)
             {
-                UIGuideMatchFight.Show();
+                RaceLinks.ShowGuideMatchFight();
             }
             else
             {
@@ -72,7 +71,7 @@ public sealed class NormalRaceMode : RaceMode
         }
         else if (GuideMgr.Second != null)
         {
-            UIGuideFight.Show();
+            RaceLinks.ShowGuideFight();
         }
         else
         {

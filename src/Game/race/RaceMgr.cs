@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 using Game.Services;
 
 namespace Game.Race;
@@ -146,8 +145,8 @@ public sealed class RaceMgr : MonoBehaviour
         SceneObjMgr.GetInstance().Finish();
 
         // Every way out of a race, a result, the tutorial's restart or a revive, leaves no race display behind.
-        UIFight.Close();
-        UIProgress.Close();
+        RaceLinks.CloseFight();
+        RaceLinks.CloseProgress();
     }
 
     /// <summary>

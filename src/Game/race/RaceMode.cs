@@ -3,7 +3,6 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Screens;
 
 namespace Game.Race;
 
@@ -56,7 +55,7 @@ public abstract class RaceMode
     public virtual void StartContinue()
     {
         mapCreator.StartContinue();
-        UICountDown.Show();
+        RaceLinks.ShowCountDown();
     }
 
     public virtual bool IsCheckCanReivive() => true;

@@ -1,11 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
-using Game.Screens;
 using Game.Services;
 using Game.Windows;
 
@@ -54,8 +51,7 @@ public sealed class RaceOutcome
         else
         {
             _car.SetState(CarState.Invalid);
-            UIResurgence.dieGridIndex = _car.m_DieGridIndex;
-            UIResurgence.Show(_car.m_DieGridIndex);
+            RaceLinks.ShowResurgence(_car.m_DieGridIndex);
             RaceCarMgr.GetInstance().PauseAI();
             _car.RecycleCarHeadInfo();
         }
@@ -66,7 +62,7 @@ public sealed class RaceOutcome
             UIGuide.instance.SetPosition(false);
         }
 
-        UIProgress.Close();
+        RaceLinks.CloseProgress();
     }
 
     /// <summary>The player's car crossed the finish: the finish sequence starts and the race's records are taken.</summary>
@@ -161,22 +157,22 @@ public sealed class RaceOutcome
         FinishRace(false);
         if (race != null && race.isEndless)
         {
-            UIEndlessEndFight.Show();
+            RaceLinks.ShowEndlessEndFight();
         }
         else if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02 && race != null)
         {
             // The tutorial race starts again on its hint card, which now says why and offers the retry.
-            UIGuideFight.LastTryFailed = true;
+            RaceLinks.GuideFightLastTryFailed();
             race.StartNormal();
         }
         else if (race != null && race.isAIMode)
         {
-            UIMatchEndFight.Show(false);
+            RaceLinks.ShowMatchEndFight(false);
         }
         else
         {
             Debugger.Log("ShowPage UIEndFight");
-            UIEndFight.Show(false);
+            RaceLinks.ShowEndFight(false);
         }
     }
 
@@ -189,7 +185,7 @@ public sealed class RaceOutcome
         var lostVersus = race != null && race.isAIMode && !RaceCarMgr.GetInstance().GetSelfCarSuccessed();
         if (!lostVersus)
         {
-            UIPlayEffect.Show();
+            RaceLinks.ShowPlayEffect();
             SoundMgr.GetInstance().Play2DSound(SoundType.Victory01, false, 1f);
         }
 
@@ -225,19 +221,19 @@ public sealed class RaceOutcome
         FinishRace(true);
         if (race != null && race.isEndless)
         {
-            UIEndlessEndFight.Show();
+            RaceLinks.ShowEndlessEndFight();
             FirstResultInterstitial("Endless");
         }
         else if (race != null && race.isAIMode)
         {
-            UIMatchEndFight.Show(RaceCarMgr.GetInstance().GetSelfCarSuccessed());
+            RaceLinks.ShowMatchEndFight(RaceCarMgr.GetInstance().GetSelfCarSuccessed());
             AnalyticsMgr.UnitFinish_multimap(0, race.GetMapLevel());
             FirstResultInterstitial("AIMode");
         }
         else
         {
             Debugger.Log("OnAdColse");
-            UIEndFight.Show(true);
+            RaceLinks.ShowEndFight(true);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
 
 namespace Game.Race;
 

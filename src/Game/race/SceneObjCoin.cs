@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Data;
-using Game.Framework;
 using Game.Garage;
 
 namespace Game.Race;

@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
-using Game.Screens;
 
 namespace Game.Race;
 
@@ -57,7 +55,7 @@ public sealed class ViewMapCreator : MapCreator
             }
         }
 
-        UIPageMgr.ClosePage<UIGameMain>();
+        RaceLinks.CloseGarageScreen();
         SkyColor = mapInfo.skyColor;
         CreateBottomObj();
         ShowSceneBottom(true);
@@ -84,7 +82,7 @@ public sealed class ViewMapCreator : MapCreator
         DestoryMapRoot();
         if (backtoMain)
         {
-            UIPageMgr.ShowPage<UIGameMain>();
+            RaceLinks.ShowGarageScreen();
         }
 
         ShowSceneBottom(false);

@@ -1,5 +1,3 @@
-using Game.Garage;
-
 namespace Game.Screens;
 
 /// <summary>The light state of the showcase car, chosen by its turn angle.</summary>

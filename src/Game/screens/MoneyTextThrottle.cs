@@ -1,5 +1,3 @@
-using Game.Garage;
-
 namespace Game.Screens;
 
 /// <summary>

@@ -139,8 +139,8 @@ public abstract class RaceResultPage : UIPage<bool>
             var record = GlobalData.gPlayerData;
             var (diamonds, cars) = ResultReward();
             record.Owe(0m, diamonds, 0, cars);
-            Pickups = OwedReward.ClaimPickups(record);
-            OwedReward.SaveWithClaim(record, !Pickups.IsEmpty);
+            Pickups = PickupClaim.ClaimPickups(record);
+            PickupClaim.SaveWithClaim(record, !Pickups.IsEmpty);
         }
 
         ShowPickups();

@@ -1,5 +1,3 @@
-using Game.Garage;
-
 namespace Game.Screens;
 
 /// <summary>Which lights the turning showcase car shows at a vertical angle (degrees, 0 to 360).</summary>

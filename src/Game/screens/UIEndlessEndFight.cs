@@ -171,8 +171,8 @@ public class UIEndlessEndFight : UIPage
             // The pickups are the player's from now on: owed in the record, in one save with the used ticket and the
             // best distance, and gone from the race cache.
             _owedWritten = true;
-            var claimed = OwedReward.ClaimPickups(player, new PlayerCache { Coin = coin, Diamond = diamond, AdCoin = adCoin });
-            OwedReward.SaveWithClaim(player, !claimed.IsEmpty);
+            var claimed = PickupClaim.ClaimPickups(player, new PlayerCache { Coin = coin, Diamond = diamond, AdCoin = adCoin });
+            PickupClaim.SaveWithClaim(player, !claimed.IsEmpty);
         }
 
         var any = coin > 0 || diamond > 0 || adCoin > 0;

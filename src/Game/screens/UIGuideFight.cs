@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
 using Game.Race;
 using Game.Windows;
 

@@ -4,7 +4,6 @@ using System.Net.Http.Headers;
 using System.Text;
 using Engine;
 using Game.Core;
-using Game.Framework;
 using Game.Server;
 
 namespace Tools

@@ -1,8 +1,7 @@
 using System.Globalization;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Services;
-using Game.Windows;
 
 namespace Game.Server;
 
@@ -24,6 +23,16 @@ public sealed class LoginReply
     private bool _hasSign;
     private bool _hasRole;
     private int? _joinState;
+
+    /// <summary>
+    /// Hands the channel pages their state from a login's role block: the join state when the reply has one,
+    /// and whether the event is open. The pages are a service above the server; app/ links this in.
+    /// </summary>
+    public static Action<int?, bool> ChannelStateArrived
+    {
+        get => State.ChannelStateArrived;
+        set => State.ChannelStateArrived = value;
+    }
 
     public ThirdPartNotifacation.TokenDesc Desc { get; } = new();
 
@@ -127,12 +136,7 @@ public sealed class LoginReply
         var mgr = ServerMgr.GetInstance();
         if (_hasRole)
         {
-            if (_joinState.HasValue)
-            {
-                WebViewMgr.GetInstance().join_state = _joinState.Value;
-            }
-
-            WebViewMgr.GetInstance().IsOpen = res.roledata.eventOpen == 1;
+            ChannelStateArrived(_joinState, res.roledata.eventOpen == 1);
 
             mgr.ServerData = res.roledata;
         }
@@ -229,5 +233,13 @@ public sealed class LoginReply
         }
 
         return s.Length == 0 ? 0 : float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action<int?, bool> ChannelStateArrived = static (_, _) => { };
     }
 }

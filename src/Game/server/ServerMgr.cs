@@ -2,7 +2,6 @@ using System.Globalization;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Windows;
 
 namespace Game.Server;
 
@@ -48,7 +47,10 @@ public sealed class ServerMgr
         set => State.ParkingPlaceOfLevel = value;
     }
 
-    /// <summary>The level of the strongest bought shop card of a kind (1 gain, 2 discount); 0 when none is bought.</summary>
+    /// <summary>
+    /// The level of the strongest bought shop card of a kind (1 gain, 2 discount); 0 when none is bought. The
+    /// shop's cards are a window's, above the server: app/ links this in when a run starts.
+    /// </summary>
     public static Func<int, int> BuyItemLevelOf
     {
         get => State.BuyItemLevelOf;
@@ -391,6 +393,6 @@ public sealed class ServerMgr
 
         public Func<int, int> ParkingPlaceOfLevel = static level => ConfigMgr.GetInstance().GetUserLevelDataDesc(level).max_plane;
 
-        public Func<int, int> BuyItemLevelOf = static type => ShopOtherItemMgr.GetInstance().GetBuyItemLevelByType(type);
+        public Func<int, int> BuyItemLevelOf = static _ => 0;
     }
 }

@@ -1,5 +1,4 @@
 using Game.Core;
-using Game.Windows;
 
 namespace Game.Server;
 

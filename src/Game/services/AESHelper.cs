@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Game.Core;
-using Game.Framework;
 
 namespace Game.Services;
 

@@ -5,8 +5,8 @@ namespace Game.Services;
 
 /// <summary>
 /// The few things the ad code asks of the window framework and the garage: close the waiting mask,
-/// show a tip, count a watched video for the car models. Unset, the mask and the tips go to the
-/// window manager; tests point them at recorders.
+/// show a tip, count a watched video for the car models. Unset, the mask goes to its window (which sits above
+/// the services: app/ links it in when a run starts) and the tips to the toast; tests point them at recorders.
 /// </summary>
 public static class AdServiceHooks
 {
@@ -16,10 +16,24 @@ public static class AdServiceHooks
         set => State.CloseMask = value;
     }
 
+    /// <summary>Closes the waiting mask's window when it is open.</summary>
+    public static Action CloseMaskWindow
+    {
+        get => State.CloseMaskWindow;
+        set => State.CloseMaskWindow = value;
+    }
+
     public static Action<string>? ShowTips
     {
         get => State.ShowTips;
         set => State.ShowTips = value;
+    }
+
+    /// <summary>Whether the garage screen is on show (it sits above the services, in screens/; app/ links it in).</summary>
+    public static Func<bool> IsGarageScreenShown
+    {
+        get => State.IsGarageScreenShown;
+        set => State.IsGarageScreenShown = value;
     }
 
     public static Action? UpdateCarModelVideoNum
@@ -34,9 +48,9 @@ public static class AdServiceHooks
         {
             CloseMask();
         }
-        else if (UIMask.inst != null && UIMask.inst.isActive)
+        else
         {
-            UIPageMgr.ClosePage<UIMask>();
+            CloseMaskWindow();
         }
     }
 
@@ -71,7 +85,11 @@ public static class AdServiceHooks
     {
         public Action? CloseMask;
 
+        public Action CloseMaskWindow = static () => { };
+
         public Action<string>? ShowTips;
+
+        public Func<bool> IsGarageScreenShown = static () => false;
 
         public Action? UpdateCarModelVideoNum;
     }

@@ -4,7 +4,6 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Screens;
 
 namespace Game.Services;
 
@@ -425,7 +424,7 @@ public sealed class AdsManager : MonoBehaviour
         var owner = UIPageMgr.LastShownPage;
         _bannerOwner = owner != null && owner.isActive && owner.type != UIPageType.Normal ? owner : null;
         _bannerHeldForAd = false;
-        if (_bannerOwner == null && UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(nameof(Game.Screens.UIGameMain), out var garage) && garage.isActive)
+        if (_bannerOwner == null && AdServiceHooks.IsGarageScreenShown())
         {
             // The garage's buttons reach the screen's bottom: a banner comes only with a window over it.
             Debugger.Log("ads: no window over the garage to show the banner with; it stays hidden");

@@ -1,6 +1,5 @@
 using Game.Core;
 using Game.Data;
-using Game.Framework;
 using Game.Server;
 
 namespace Game.Services;

@@ -1,6 +1,5 @@
 using Game.Core;
 using Game.Data;
-using Game.Framework;
 
 namespace Game.Services;
 

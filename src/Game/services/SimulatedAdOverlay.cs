@@ -3,12 +3,11 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Framework;
-using Game.Windows;
 
 namespace Game.Services;
 
 /// <summary>
-/// Runs the simulated networks' full-screen window (<see cref="UIVideoAd"/>): the title, a countdown of
+/// Runs the simulated networks' full-screen window (<c>UIVideoAd</c>, a window above the services): the title, a countdown of
 /// game seconds and the close button. When the countdown ends the network is told (it pays a rewarded
 /// video then); the close button closes the window at any time; "Learn more" is the ad's own link.
 /// Only one ad is on screen at a time: a new one closes the one before.
@@ -17,7 +16,7 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
 {
     public const string ObjectName = "UIVideoAd";
 
-    public UIVideoAd? page;
+    public UIPage? page;
     public Text? title;
     public Text? countdown;
     public Button? closeButton;
@@ -28,6 +27,13 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
     private Action? _onLearnMore;
     private bool _closeAtEnd;
     private bool _running;
+
+    /// <summary>Shows the video window and answers its overlay; null when it can't be shown. app/ links the window in when a run starts.</summary>
+    public static Func<SimulatedAdOverlay?> ShowWindow
+    {
+        get => State.ShowWindow;
+        set => State.ShowWindow = value;
+    }
 
     /// <summary>The ad on screen, if any.</summary>
     public static SimulatedAdOverlay? Current
@@ -50,8 +56,7 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
     public static SimulatedAdOverlay? Open(string adTitle, float seconds, bool closeAtEnd, Action onFinished, Action onClosed, Action? onLearnMore)
     {
         Current?.Close();
-        UIPageMgr.ShowPage<UIVideoAd>();
-        var overlay = UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(nameof(UIVideoAd), out var p) ? (p as UIVideoAd)?.m_Overlay : null;
+        var overlay = ShowWindow();
         if (overlay == null)
         {
             Debugger.LogWarning("ads: the video window can't be shown");
@@ -146,5 +151,7 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
     private sealed class WorldState
     {
         public SimulatedAdOverlay? Current;
+
+        public Func<SimulatedAdOverlay?> ShowWindow = static () => null;
     }
 }

@@ -3,8 +3,6 @@ using Engine;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
-using Game.Windows;
 
 namespace Game.Services;
 
@@ -68,12 +66,19 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
 
     public static void CleanNotification() => Engine.Platform.Services.Notifications.ClearAll();
 
+    /// <summary>The garage's offline earnings for so many seconds, as the reminder prints them; null when unknown. The garage sits above the services: app/ links it in.</summary>
+    public static Func<int, string?> OfflineEarningsBySecond
+    {
+        get => State.OfflineEarningsBySecond;
+        set => State.OfflineEarningsBySecond = value;
+    }
+
     /// <summary>The offline earnings reminder, due at the next noon, with the earnings until then.</summary>
     public static void OfflineNotifacation()
     {
         var now = Engine.Platform.Services.Clock.Now;
         var due = OfflineDue(now);
-        var amount = CarEconomy.GetAllCarOfflineEarningsBySecond((int)Math.Min(int.MaxValue, (due - now).TotalSeconds));
+        var amount = OfflineEarningsBySecond((int)Math.Min(int.MaxValue, (due - now).TotalSeconds));
         if (amount != null)
         {
             var message = Translate("Push_OffLineBonusFull", amount);
@@ -150,5 +155,7 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
     private sealed class WorldState
     {
         public ThirdPartLocalNotifacation? g_Notice;
+
+        public Func<int, string?> OfflineEarningsBySecond = static _ => null;
     }
 }

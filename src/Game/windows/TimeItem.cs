@@ -4,7 +4,6 @@ using Engine.UI;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 using Game.Services;
 
 namespace Game.Windows;
@@ -63,7 +62,7 @@ public class TimeItem : UIListItem
             priceText.text = data.diamond_price.ToString(CultureInfo.InvariantCulture);
         }
 
-        earnings = Earnings(CarEconomy.getEarnings(UIGameMain.Instance?.m_MergeCarMgr?._arrayItem), data.time_hour);
+        earnings = Earnings(CarEconomy.getEarnings(WindowLinks.GarageGrid()?._arrayItem), data.time_hour);
         if (moneyText != null)
         {
             moneyText.text = CommonTool.GetFormatCoin(earnings, 2);

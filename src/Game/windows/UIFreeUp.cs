@@ -6,7 +6,6 @@ using Game.Data;
 using Game.Framework;
 using Game.Garage;
 using Game.Services;
-using Game.Windows;
 
 namespace Game.Windows;
 

@@ -3,10 +3,8 @@ using Engine.UI;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Race;
 using Game.Server;
 using Game.Services;
-using Game.Windows;
 
 namespace Game.Windows;
 

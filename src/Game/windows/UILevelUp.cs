@@ -215,7 +215,7 @@ public class UILevelUp : UIPage
         OweOnce();
 
         var player = GlobalData.gPlayerData;
-        Game.Race.OwedReward.Pay(player);
+        OwedReward.Pay(player);
         if (rewardDiamond > 0)
         {
             AppLogMgr.SendGetCoins("钻石", "角色升级奖励", rewardDiamond, player.iOwnDiamond);
@@ -245,7 +245,7 @@ public class UILevelUp : UIPage
         // The reward itself is owed already; the video pays it once more.
         OweOnce();
         var player = GlobalData.gPlayerData;
-        Game.Race.OwedReward.Pay(player, extraDiamond: rewardDiamond, extraMoney: rewardMoney);
+        OwedReward.Pay(player, extraDiamond: rewardDiamond, extraMoney: rewardMoney);
         if (rewardDiamond > 0)
         {
             var twice = rewardDiamond > int.MaxValue / 2 ? int.MaxValue : rewardDiamond * 2;

@@ -6,7 +6,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 using Game.Services;
 
 namespace Game.Windows;
@@ -193,7 +192,7 @@ public class UINewCar : UIPage
             AppLogMgr.SendGetCoins("钻石", "解锁新车视频奖励", diamond, player.iOwnDiamond);
         }
 
-        _flightRun = MoneyEffectMgr.GetInstance().ShowMoneyEffect(GetCurrency()?.DiamondTrans ?? UIGameMain.Instance?.DiamondTrans, MoneyType.Diamond);
+        _flightRun = MoneyEffectMgr.GetInstance().ShowMoneyEffect(GetCurrency()?.DiamondTrans ?? WindowLinks.DiamondTarget(), MoneyType.Diamond);
     }
 
     private static WorldState State => GameServices.Current.Get<WorldState>();

@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 using Game.Services;
 
 namespace Game.Windows;
@@ -129,7 +128,7 @@ public class UIOfflineMoney : UIPage<decimal>
         }
 
         UIPageMgr.ClosePage<UIOfflineMoney>();
-        Game.Race.OwedReward.Pay(GlobalData.gPlayerData);
+        OwedReward.Pay(GlobalData.gPlayerData);
         AnalyticsMgr.UnitEvent(AnalyticsEventType.Offline);
         FlyCoins();
     }
@@ -151,7 +150,7 @@ public class UIOfflineMoney : UIPage<decimal>
 
         // The money itself is owed already; the video pays it once more.
         UIPageMgr.ClosePage<UIOfflineMoney>();
-        Game.Race.OwedReward.Pay(GlobalData.gPlayerData, extraMoney: money);
+        OwedReward.Pay(GlobalData.gPlayerData, extraMoney: money);
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.offline_money_csj);
@@ -182,7 +181,7 @@ public class UIOfflineMoney : UIPage<decimal>
 
         UIPageMgr.ClosePage<UIOfflineMoney>();
         player.ConsumeDiamond(costDiamond);
-        Game.Race.OwedReward.Pay(player, extraMoney: GarageMoney.Multiply(money, 2m));
+        OwedReward.Pay(player, extraMoney: GarageMoney.Multiply(money, 2m));
         if (LocalDataTool.GetLocalAreaType() == AreaType.China)
         {
             AnalyticsMgr.UnitEvent(AnalyticsEventType.offline_three_bonus_num);
@@ -192,5 +191,5 @@ public class UIOfflineMoney : UIPage<decimal>
         AppLogMgr.SendCostCoins("钻石", "3倍离线奖励", costDiamond, player.iOwnDiamond);
     }
 
-    private static void FlyCoins() => MoneyEffectMgr.GetInstance().ShowMoneyEffect(UIGameMain.Instance?.MoneyTrans, MoneyType.Money);
+    private static void FlyCoins() => MoneyEffectMgr.GetInstance().ShowMoneyEffect(WindowLinks.MoneyTarget(), MoneyType.Money);
 }

@@ -1,7 +1,6 @@
 using Engine.UI;
 using Game.Data;
 using Game.Framework;
-using Game.Server;
 
 namespace Game.Windows;
 

@@ -1,6 +1,5 @@
 using Game.Data;
 using Game.Framework;
-using Game.Server;
 
 namespace Game.Windows;
 

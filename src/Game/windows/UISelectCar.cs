@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Data;
 using Game.Framework;
-using Game.Race;
 using Game.Services;
 
 namespace Game.Windows;

@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Screens;
 using Game.Services;
 
 namespace Game.Windows;
@@ -101,8 +100,7 @@ public class UISpinReward : UIPage<int>
             case 1:
             {
                 // row.num hours of the garage's present income.
-                var main = UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue("UIGameMain", out var page) ? page as UIGameMain : null;
-                var perSecond = CarEconomy.getEarnings(main?.m_MergeCarMgr?._arrayItem);
+                var perSecond = CarEconomy.getEarnings(WindowLinks.ShownGarageGrid()?._arrayItem);
                 player.ChangeMoney(GarageMoney.Multiply(perSecond, row.num * 3600m));
                 break;
             }

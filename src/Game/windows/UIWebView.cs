@@ -4,11 +4,8 @@ using Engine.Platform;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Garage;
-using Game.Screens;
 using Game.Server;
 using Game.Services;
-using Game.Windows;
 
 namespace Game.Windows;
 
@@ -75,7 +72,7 @@ public sealed class UIWebView : UIPage
         if (grant.Diamonds > 0)
         {
             record.ChangeDiamond(grant.Diamonds);
-            MoneyEffectMgr.GetInstance().ShowMoneyEffect(UIGameMain.Instance?.DiamondTrans, MoneyType.Diamond);
+            MoneyEffectMgr.GetInstance().ShowMoneyEffect(WindowLinks.DiamondTarget(), MoneyType.Diamond);
         }
 
         if (grant.AdCoinsUsed > 0)

@@ -3,7 +3,6 @@ using Engine.UI;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
-using Game.Race;
 
 namespace Game.Windows;
 

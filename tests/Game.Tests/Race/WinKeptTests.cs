@@ -255,7 +255,7 @@ public class WinKeptTests
         File.WriteAllBytes(w.SavePath, SaveFileFormat.Wrap(PlayerDataCodec.Serialize(seed)));
         File.WriteAllText(
             Path.Combine(w.Folder, PlayerPrefs.FileName),
-            "{\"RaceCacheCoin\":{\"s\":\"400\"},\"" + OwedReward.PickupClaimKey + "\":{\"i\":" + keptClaim.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}");
+            "{\"RaceCacheCoin\":{\"s\":\"400\"},\"" + PickupClaim.PickupClaimKey + "\":{\"i\":" + keptClaim.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}");
         var money = seed.nOwnMoney;
 
         w.Boot();

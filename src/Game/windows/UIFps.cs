@@ -2,8 +2,9 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.Framework;
 
-namespace Game.Framework;
+namespace Game.Windows;
 
 /// <summary>The frame-rate overlay: frames per second and milliseconds per frame, refreshed every half second, coloured by speed.</summary>
 public class UIFps : UIPage

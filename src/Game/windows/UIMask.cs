@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.Framework;
 
-namespace Game.Framework;
+namespace Game.Windows;
 
 /// <summary>The shared waiting mask on the mask layer: a "load" image turning 10 degrees clockwise every 0.05 s while shown.</summary>
 public class UIMask : UIPage

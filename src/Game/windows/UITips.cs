@@ -3,8 +3,9 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Core;
+using Game.Framework;
 
-namespace Game.Framework;
+namespace Game.Windows;
 
 /// <summary>
 /// The toast: the translated text slides its box up in 0.3 s, rests long enough to be read (longer for a longer

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Framework;
 
-namespace Game.Framework;
+namespace Game.Windows;
 
 /// <summary>The frame-rate overlay of debug builds: shows <see cref="UIFps"/> and steps it each frame.</summary>
 public class FPS : MonoBehaviour
