@@ -22,8 +22,6 @@ internal static class EmbeddedServer
     public static Task<GameServerHost?>? StartIfWanted(string dataFolder)
     {
         ServerConfig.UseDebugServer = GameSettings.GetBool("isDebug", false);
-        ServerConfig.DebugBaseUrl = GameSettings.GetString("server.debugBase", ServerConfig.DebugBaseUrl);
-        ServerConfig.ReleaseBaseUrl = GameSettings.GetString("server.releaseBase", ServerConfig.ReleaseBaseUrl);
         if (!ServerConfig.WantsHostedServer)
         {
             return null;
@@ -35,8 +33,8 @@ internal static class EmbeddedServer
             Port = 0,
             DatabasePath = Path.Combine(dataFolder, DatabaseFileName),
             ImportPath = null,
-            Key = GameSettings.GetString("server.signingKey", ServerConfig.SigningKey),
-            GameId = GameSettings.GetString("server.gameId", ServerConfig.GameId),
+            Key = ServerConfig.SigningKey,
+            GameId = ServerConfig.GameId,
 
             // Each answered request is one console line ("game server: RANK player=<hash> -> ..."): one player's
             // requests are few; the log file keeps such lines only on debug builds.

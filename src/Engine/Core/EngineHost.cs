@@ -83,6 +83,9 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public static EngineHost? Current => HostState.Current.Host;
 
+    /// <summary>The calling flow's own host only (never another flow's): null where this flow made or steps none.</summary>
+    public static EngineHost? OfFlow => HostState.OfFlow.Host;
+
     /// <summary>The process's only live host, or null when there are none or several.</summary>
     internal static EngineHost? Sole => Volatile.Read(ref _sole);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Data;
@@ -12,7 +11,7 @@ using Game.Windows;
 namespace Game.App;
 
 /// <summary>
-/// Registers the game's two scenes and binds every owner's static configuration to the settings file.
+/// Registers the game's two scenes and builds the host's services (<see cref="GameServices"/>) with the settings file's record.
 /// The desktop program calls <see cref="Register"/> and loads <see cref="LoadingSceneName"/>.
 /// </summary>
 public static class GameBoot
@@ -23,6 +22,7 @@ public static class GameBoot
     public static void Register()
     {
         GameLayers.Register();
+        BindSettings();
         SceneManager.RegisterScene(LoadingSceneName, BuildLoadingScene);
         SceneManager.RegisterScene(GameSceneName, () => BuildGameScene());
     }
@@ -98,57 +98,18 @@ public static class GameBoot
         LayerLinks.Connect();
     }
 
-    /// <summary>Points the server, the remote switch and the channel pages at the settings (defaults stay where a key is absent).</summary>
-    public static void BindSettings()
+    /// <summary>
+    /// Builds the current host's services with the settings read once from the files, unless it has them
+    /// (a test world hands its own); every owner reads its settings from that record; the config store, below the
+    /// settings' folder, and the engine (its page time-out) are handed theirs.
+    /// </summary>
+    public static GameServices BindSettings()
     {
-        ServerConfig.DebugBaseUrl = GameSettings.GetString("server.debugBase", ServerConfig.DebugBaseUrl);
-        ServerConfig.ReleaseBaseUrl = GameSettings.GetString("server.releaseBase", ServerConfig.ReleaseBaseUrl);
-        ServerConfig.GameId = GameSettings.GetString("server.gameId", ServerConfig.GameId);
-        ServerConfig.SigningKey = GameSettings.GetString("server.signingKey", ServerConfig.SigningKey);
-        if (GameSettings.Has("server.syncUrl"))
-        {
-            ServerConfig.SyncUrl = GameSettings.GetString("server.syncUrl", string.Empty);
-        }
-
-        ServerConfig.RequestTimeoutSeconds = Positive(GameSettings.GetDouble("server.requestTimeoutSeconds", ServerConfig.RequestTimeoutSeconds), ServerConfig.RequestTimeoutSeconds);
-        ServerConfig.QuitFlushSeconds = Positive(GameSettings.GetDouble("server.quitFlushSeconds", ServerConfig.QuitFlushSeconds), ServerConfig.QuitFlushSeconds);
-
-        ConfigMgr.cfg_ConfigHost = GameSettings.GetString("config.host", ConfigMgr.cfg_ConfigHost);
-        var port = GameSettings.GetInt("config.port", ConfigMgr.cfg_ConfigPort);
-        if (port is > 0 and <= 65535)
-        {
-            ConfigMgr.cfg_ConfigPort = port;
-        }
-        else
-        {
-            Debugger.LogWarning("settings: config.port " + port.ToString(CultureInfo.InvariantCulture) + " is no port; keeping " + ConfigMgr.cfg_ConfigPort.ToString(CultureInfo.InvariantCulture));
-        }
-
-        ConfigMgr.cfg_ConfigTimeout = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("config.timeoutSeconds", ConfigMgr.cfg_ConfigTimeout.TotalSeconds), ConfigMgr.cfg_ConfigTimeout.TotalSeconds));
-
-        BindChannelSettings();
+        var services = GameServices.Current;
+        var settings = services.Get(GameSettingsRecord.Load);
+        ConfigMgr.UseConfigServer(new ConfigServer(settings.ConfigHost, settings.ConfigPort, settings.ConfigTimeout));
+        Engine.Platform.SimulatedWebView.TimeOut = settings.ChannelTimeout;
+        return services;
     }
 
-    /// <summary>The channel pages (their hosts, the token key, never logged, the diamond limit, the page time-out) and the share link's ids.</summary>
-    public static void BindChannelSettings()
-    {
-        WebViewMgr.cfg_PageHost = GameSettings.GetString("channel.pageHost", WebViewMgr.cfg_PageHost);
-        WebViewMgr.cfg_ActivityHost = GameSettings.GetString("channel.activityHost", WebViewMgr.cfg_ActivityHost);
-        var key = GameSettings.GetString("channel.aesKey", WebViewMgr.cfg_Key);
-        if (key.Length == 16 && key.All(char.IsAsciiLetterOrDigit))
-        {
-            WebViewMgr.cfg_Key = key;
-        }
-        else
-        {
-            Debugger.LogWarning("settings: channel.aesKey must be 16 ASCII letters or digits; keeping the built-in one");
-        }
-
-        WebViewMgr.cfg_MaxDiamonds = Math.Max(0, GameSettings.GetInt("channel.maxDiamonds", WebViewMgr.cfg_MaxDiamonds));
-        Engine.Platform.SimulatedWebView.TimeOut = TimeSpan.FromSeconds(Positive(GameSettings.GetDouble("channel.timeoutSeconds", Engine.Platform.SimulatedWebView.TimeOut.TotalSeconds), 10));
-        RecordShareMgr.cfg_GameId = GameSettings.GetString("share.gameId", RecordShareMgr.cfg_GameId);
-        RecordShareMgr.cfg_MiniProgramId = GameSettings.GetString("share.miniProgramId", RecordShareMgr.cfg_MiniProgramId);
-    }
-
-    private static double Positive(double value, double fallback) => value > 0 && double.IsFinite(value) ? value : fallback;
 }

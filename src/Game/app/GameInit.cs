@@ -23,7 +23,11 @@ public class GameInit : MonoBehaviour
     /// <summary>How long quitting waits for the last save to reach the disk.</summary>
     public static readonly TimeSpan QuitSaveWait = TimeSpan.FromSeconds(2);
 
-    public static GameInit? g_Init;
+    public static GameInit? g_Init
+    {
+        get => State.g_Init;
+        set => State.g_Init = value;
+    }
 
     /// <summary>Race-test mode: races run one level after another with test cars.</summary>
     public bool isTest;
@@ -175,5 +179,13 @@ public class GameInit : MonoBehaviour
 
         value = 0f;
         finished.Trigger();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public GameInit? g_Init;
     }
 }

@@ -25,8 +25,6 @@ public class LoadingMgr : MonoBehaviour
         set => AppLinks.CurLanguageType = value;
     }
 
-    private static LoadingMgr? _inst;
-
     private GameObject? _rootObject;
 
     /// <summary>Load the saved record at start; when false a fresh record is used (and saved to a file of its own).</summary>
@@ -51,7 +49,7 @@ public class LoadingMgr : MonoBehaviour
 
     private bool _recordReady;
 
-    public static LoadingMgr? Inst => IsAlive(_inst) ? _inst : null;
+    public static LoadingMgr? Inst => IsAlive(State._inst) ? State._inst : null;
 
     public static GameObject? RootObject => Inst?._rootObject;
 
@@ -70,7 +68,7 @@ public class LoadingMgr : MonoBehaviour
 
     public override void Awake()
     {
-        _inst = this;
+        State._inst = this;
         GameBoot.Connect();
 
         // Until the record set-up has looked at the player's file, any save goes beside it: a start
@@ -244,5 +242,13 @@ public class LoadingMgr : MonoBehaviour
             AnalyticsMgr.UnitEvent(AnalyticsEventType.first_start_loading);
             record.FirstStartLoadingOpen = true;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public LoadingMgr? _inst;
     }
 }

@@ -9,30 +9,33 @@ public static class BVDebuger
     public const int Capacity = 500;
 
     private static readonly object Gate = new();
-    private static readonly Queue<string> Lines = new();
 
-    public static event Action<string>? LineAdded;
+    public static event Action<string>? LineAdded
+    {
+        add => State.LineAdded += value;
+        remove => State.LineAdded -= value;
+    }
 
     public static void Log(string line)
     {
         lock (Gate)
         {
-            if (Lines.Count >= Capacity)
+            if (State.Lines.Count >= Capacity)
             {
-                Lines.Dequeue();
+                State.Lines.Dequeue();
             }
 
-            Lines.Enqueue(line);
+            State.Lines.Enqueue(line);
         }
 
-        LineAdded?.Invoke(line);
+        State.LineAdded?.Invoke(line);
     }
 
     public static string[] Snapshot()
     {
         lock (Gate)
         {
-            return Lines.ToArray();
+            return State.Lines.ToArray();
         }
     }
 
@@ -40,7 +43,17 @@ public static class BVDebuger
     {
         lock (Gate)
         {
-            Lines.Clear();
+            State.Lines.Clear();
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Queue<string> Lines = new();
+
+        public Action<string>? LineAdded;
     }
 }

@@ -11,10 +11,26 @@ namespace Game.Core;
 /// </summary>
 public static class Debugger
 {
-    public static bool useLog = true;
-    public static bool isShowStack = true;
-    public static string threadStack = string.Empty;
-    public static ILogger? logger;
+    public static bool useLog
+    {
+        get => State.useLog;
+        set => State.useLog = value;
+    }
+    public static bool isShowStack
+    {
+        get => State.isShowStack;
+        set => State.isShowStack = value;
+    }
+    public static string threadStack
+    {
+        get => State.threadStack;
+        set => State.threadStack = value;
+    }
+    public static ILogger? logger
+    {
+        get => State.logger;
+        set => State.logger = value;
+    }
 
     public static string GetLogFormat(string str)
     {
@@ -119,5 +135,19 @@ public static class Debugger
 
             return StringBuilderCache.GetStringAndRelease(sb);
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public bool useLog = true;
+
+        public bool isShowStack = true;
+
+        public string threadStack = string.Empty;
+
+        public ILogger? logger;
     }
 }

@@ -1,10 +1,11 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Game.Core;
 
 /// <summary>
-/// The process-wide, string-keyed event bus. Behind each key stands one typed <see cref="EventKey"/>: the
+/// The world's string-keyed event bus (each engine host's services keep their own). Behind each key stands one typed <see cref="EventKey"/>: the
 /// first listener added fixes the argument types, and a listener or raise of other types is refused at once
 /// with the key and both types in the message. Listeners are called in registration order on the raiser's
 /// stack, and a raise allocates nothing. It catches nothing on purpose: a failing listener stops the
@@ -12,14 +13,11 @@ namespace Game.Core;
 /// </summary>
 public static class EventMgr
 {
-    public static readonly Dictionary<string, EventKey> FuncDict = new(StringComparer.Ordinal);
+    public static Dictionary<string, EventKey> FuncDict => State.FuncDict;
 
-    // The listener type of each declared event (see GameEvent). Kept apart from FuncDict so that a bus
-    // cleared between runs still knows what each declared key carries; held in an object, not a bare
-    // collection, so the reset between engine hosts leaves the declarations (made once per run) alone.
-    private static readonly Declarations Declared = new();
-
-    private static Dictionary<string, Type> DeclaredTypes => Declared.Types;
+    // The listener type of each declared event (see GameEvent), made once per run as the declaring types load,
+    // for every world alike: kept apart from each world's FuncDict, so a new world knows what each key carries.
+    private static readonly ConcurrentDictionary<string, Type> DeclaredTypes = new(StringComparer.Ordinal);
 
     /// <summary>Fixes the listener type of <paramref name="key"/>; a second declaration of other types is refused.</summary>
     public static void Declare(string key, Type listenerType)
@@ -241,8 +239,11 @@ public static class EventMgr
     private static ArgumentException Refused(EventKey k, Type[] raised) =>
         new("event \"" + k.Name + "\" carries " + k.Arguments + "; it was raised with " + EventKey.Describe(raised));
 
-    private sealed class Declarations
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
     {
-        public Dictionary<string, Type> Types { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, EventKey> FuncDict = new(StringComparer.Ordinal);
     }
 }

@@ -26,20 +26,8 @@ public static class AutoSave
     public const string FailedReadOnlyKey = "SaveFailedReadOnly";
     public const string FailedKey = "SaveFailed";
 
-    private static bool _pending;
-    private static float _sinceRequest;
-    private static float _sinceSave;
-
-    // The failed writes seen so far (-1: not read yet, the first tick takes the writer's count as it stands), the wait
-    // before the next retry and the delay that follows it.
-    private static int _seenFailures = -1;
-    private static float _retryIn = -1f;
-    private static float _retryDelay = FirstRetrySeconds;
-    private static string? _toastDue;
-    private static bool _toldThisStreak;
-
     /// <summary>Seconds until a failed save is tried again; negative when no retry waits.</summary>
-    public static float RetryIn => _retryIn;
+    public static float RetryIn => State._retryIn;
 
     /// <summary>The toast key a failed save shows (once per run of failures, in the player's language).</summary>
     public static string ToastKey(SaveFailure failure) => failure switch
@@ -50,18 +38,18 @@ public static class AutoSave
     };
 
     /// <summary>Whether a requested save is still to come.</summary>
-    public static bool IsPending => _pending;
+    public static bool IsPending => State._pending;
 
     /// <summary>Asks for a save soon; repeated asks before it runs make one save.</summary>
     public static void Request()
     {
-        if (_pending)
+        if (State._pending)
         {
             return;
         }
 
-        _pending = true;
-        _sinceRequest = 0f;
+        State._pending = true;
+        State._sinceRequest = 0f;
     }
 
     /// <summary>
@@ -70,16 +58,16 @@ public static class AutoSave
     /// </summary>
     public static void RequestNow()
     {
-        _pending = true;
-        _sinceRequest = RequestDelaySeconds;
+        State._pending = true;
+        State._sinceRequest = RequestDelaySeconds;
     }
 
     /// <summary>Any save of the record (focus loss, quit, an upload, this class) starts both waits again.</summary>
     public static void NoteSaved()
     {
-        _pending = false;
-        _sinceRequest = 0f;
-        _sinceSave = 0f;
+        State._pending = false;
+        State._sinceRequest = 0f;
+        State._sinceSave = 0f;
     }
 
     /// <summary>Listens to the garage's merges, new cars, level-ups and sales (the spends and payouts ask through the record).</summary>
@@ -104,10 +92,10 @@ public static class AutoSave
             return false;
         }
 
-        _sinceSave += dt;
-        if (_pending)
+        State._sinceSave += dt;
+        if (State._pending)
         {
-            _sinceRequest += dt;
+            State._sinceRequest += dt;
         }
 
         if (WatchFailures(dt))
@@ -116,7 +104,7 @@ public static class AutoSave
             return true;
         }
 
-        if (!(_pending && _sinceRequest >= RequestDelaySeconds) && _sinceSave < PeriodSeconds)
+        if (!(State._pending && State._sinceRequest >= RequestDelaySeconds) && State._sinceSave < PeriodSeconds)
         {
             return false;
         }
@@ -134,14 +122,14 @@ public static class AutoSave
 
     public static void Reset()
     {
-        _pending = false;
-        _sinceRequest = 0f;
-        _sinceSave = 0f;
-        _seenFailures = LocalDataTool.WriteFailureCount;
-        _retryIn = -1f;
-        _retryDelay = FirstRetrySeconds;
-        _toastDue = null;
-        _toldThisStreak = false;
+        State._pending = false;
+        State._sinceRequest = 0f;
+        State._sinceSave = 0f;
+        State._seenFailures = LocalDataTool.WriteFailureCount;
+        State._retryIn = -1f;
+        State._retryDelay = FirstRetrySeconds;
+        State._toastDue = null;
+        State._toldThisStreak = false;
     }
 
     /// <summary>
@@ -151,57 +139,81 @@ public static class AutoSave
     private static bool WatchFailures(float dt)
     {
         var failures = LocalDataTool.WriteFailureCount;
-        if (_seenFailures < 0)
+        if (State._seenFailures < 0)
         {
-            _seenFailures = failures;
+            State._seenFailures = failures;
         }
 
-        if (failures != _seenFailures)
+        if (failures != State._seenFailures)
         {
-            _seenFailures = failures;
+            State._seenFailures = failures;
             var failure = LocalDataTool.LastWriteFailure;
             if (failure != SaveFailure.None)
             {
-                _retryIn = _retryDelay;
-                Debugger.LogWarning("save: trying again in " + _retryDelay.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
-                _retryDelay = Math.Min(_retryDelay * 2f, MaxRetrySeconds);
-                if (!_toldThisStreak)
+                State._retryIn = State._retryDelay;
+                Debugger.LogWarning("save: trying again in " + State._retryDelay.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+                State._retryDelay = Math.Min(State._retryDelay * 2f, MaxRetrySeconds);
+                if (!State._toldThisStreak)
                 {
-                    _toldThisStreak = true;
-                    _toastDue = ToastKey(failure);
+                    State._toldThisStreak = true;
+                    State._toastDue = ToastKey(failure);
                 }
             }
         }
-        else if (_retryIn < 0f && _toldThisStreak && LocalDataTool.LastWriteError == null && !LocalDataTool.IsWriting)
+        else if (State._retryIn < 0f && State._toldThisStreak && LocalDataTool.LastWriteError == null && !LocalDataTool.IsWriting)
         {
             // The disk took a save again: a later failure is a new run, told again.
             Debugger.LogWarning("save: written again after the failure");
-            _toldThisStreak = false;
-            _retryDelay = FirstRetrySeconds;
+            State._toldThisStreak = false;
+            State._retryDelay = FirstRetrySeconds;
         }
 
-        if (_toastDue != null)
+        if (State._toastDue != null)
         {
-            if (DataLinks.TryShowToast(_toastDue))
+            if (DataLinks.TryShowToast(State._toastDue))
             {
-                _toastDue = null;
+                State._toastDue = null;
             }
         }
 
-        if (_retryIn < 0f)
+        if (State._retryIn < 0f)
         {
             return false;
         }
 
-        _retryIn -= dt;
-        if (_retryIn > 0f)
+        State._retryIn -= dt;
+        if (State._retryIn > 0f)
         {
             return false;
         }
 
-        _retryIn = -1f;
+        State._retryIn = -1f;
         return true;
     }
 
     private static void OnNewCar(int carId) => Request();
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public bool _pending;
+
+        public float _sinceRequest;
+
+        public float _sinceSave;
+
+        // The failed writes seen so far (-1: not read yet, the first tick takes the writer's count as it stands), the wait
+        // before the next retry and the delay that follows it.
+        public int _seenFailures = -1;
+
+        public float _retryIn = -1f;
+
+        public float _retryDelay = FirstRetrySeconds;
+
+        public string? _toastDue;
+
+        public bool _toldThisStreak;
+    }
 }

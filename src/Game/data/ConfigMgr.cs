@@ -52,16 +52,19 @@ public sealed class ConfigMgr
     public const string cfg_ConfigFile = "config.txt";
 
     /// <summary>Port of the configuration host (3001).</summary>
-    public static int cfg_ConfigPort { get; internal set; } = 3001;
+    public static int cfg_ConfigPort => ConfigServer.Current.Port;
 
     /// <summary>
     /// Host of the configuration server (name or address, no scheme or port). Empty turns the remote
-    /// switch off at once. The start-up binds it to the settings file before the tables load.
+    /// switch off at once. The start-up hands it over from the settings before the tables load.
     /// </summary>
-    public static string cfg_ConfigHost { get; internal set; } = string.Empty;
+    public static string cfg_ConfigHost => ConfigServer.Current.Host;
 
     /// <summary>How long the remote switch waits for the configuration server before staying off.</summary>
-    public static TimeSpan cfg_ConfigTimeout { get; internal set; } = TimeSpan.FromSeconds(3);
+    public static TimeSpan cfg_ConfigTimeout => ConfigServer.Current.Timeout;
+
+    /// <summary>Hands the world's store the configuration server its settings name (the start-up does, once).</summary>
+    public static void UseConfigServer(ConfigServer server) => GameServices.Current.Put(server ?? throw new ArgumentNullException(nameof(server)));
 
     /// <summary>
     /// Points the remote switch elsewhere until the scope is disposed, then puts back what was bound
@@ -69,14 +72,10 @@ public sealed class ConfigMgr
     /// </summary>
     public static IDisposable OverrideConfigServer(string? host = null, int? port = null, TimeSpan? timeout = null)
     {
-        var restore = new ConfigServerScope(cfg_ConfigHost, cfg_ConfigPort, cfg_ConfigTimeout);
-        cfg_ConfigHost = host ?? cfg_ConfigHost;
-        cfg_ConfigPort = port ?? cfg_ConfigPort;
-        cfg_ConfigTimeout = timeout ?? cfg_ConfigTimeout;
-        return restore;
+        var before = ConfigServer.Current;
+        UseConfigServer(new ConfigServer(host ?? before.Host, port ?? before.Port, timeout ?? before.Timeout));
+        return new ConfigServerScope(before);
     }
-
-    private static ConfigMgr? g_Instance;
 
     // Each table is declared here once: its name, its record type (the record reads its own row), its key and
     // its lookups. The load order is the order of these lines; the loader, the lints and the translation scan
@@ -139,13 +138,13 @@ public sealed class ConfigMgr
     /// <summary>Whether the last table load took the faster level table.</summary>
     public bool IsRemoteSwitchOn { get; private set; }
 
-    public static ConfigMgr GetInstance() => g_Instance ??= new ConfigMgr();
+    public static ConfigMgr GetInstance() => GameServices.Current.Get(static () => new ConfigMgr());
 
     /// <summary>Builds a throwaway store (the start-up warm-up: its typed tables' code is then compiled); touches no shared state.</summary>
     internal static void WarmUp() => GC.KeepAlive(new ConfigMgr());
 
     /// <summary>Drops the store and its caches (tests and the developer reload only).</summary>
-    internal static void ResetInstance() => g_Instance = null;
+    internal static void ResetInstance() => GameServices.Current.Forget<ConfigMgr>();
 
     /// <summary>Adds a table after the others: it loads, lints and answers like them.</summary>
     public ConfigTable<T> Register<T>(ConfigTable<T> table)
@@ -357,13 +356,8 @@ public sealed class ConfigMgr
         return fields;
     }
 
-    private sealed class ConfigServerScope(string host, int port, TimeSpan timeout) : IDisposable
+    private sealed class ConfigServerScope(ConfigServer before) : IDisposable
     {
-        public void Dispose()
-        {
-            cfg_ConfigHost = host;
-            cfg_ConfigPort = port;
-            cfg_ConfigTimeout = timeout;
-        }
+        public void Dispose() => UseConfigServer(before);
     }
 }

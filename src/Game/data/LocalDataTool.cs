@@ -13,14 +13,16 @@ namespace Game.Data;
 public static class LocalDataTool
 {
     /// <summary>The country the login reply reported: "" before it, then "中国" or "其他".</summary>
-    public static string g_Country = string.Empty;
+    public static string g_Country
+    {
+        get => State.g_Country;
+        set => State.g_Country = value;
+    }
 
     /// <summary>The one lock of all file writes.</summary>
-    public static readonly object lockObj = new();
+    public static object lockObj => State.Lock;
 
-    private static ISaveFileSystem _fileSystem = new DiskSaveFileSystem();
-
-    private static readonly SaveWriter Writer = new(() => _fileSystem, lockObj);
+    private static SaveWriter Writer => State.Writer;
 
     /// <summary>The per-user data folder on every desktop (XDG data home on Linux), never the install folder.</summary>
     public static string cfg_BasePath => Engine.Application.persistentDataPath;
@@ -42,8 +44,8 @@ public static class LocalDataTool
     /// <summary>Tests put a failing file system here.</summary>
     internal static ISaveFileSystem FileSystem
     {
-        get => _fileSystem;
-        set => _fileSystem = value;
+        get => State._fileSystem;
+        set => State._fileSystem = value;
     }
 
     /// <summary>The player's own save file name.</summary>
@@ -56,7 +58,11 @@ public static class LocalDataTool
     public const string FreshRecordFileName = nameof(PlayerData) + ".fresh.data";
 
     /// <summary>The file saves go to; start-up switches it to <see cref="FreshRecordFileName"/> when saved data is not used.</summary>
-    public static string SaveFileName { get; set; } = PlayerFileName;
+    public static string SaveFileName
+    {
+        get => State.SaveFileName;
+        set => State.SaveFileName = value;
+    }
 
     public static string SavePath
     {
@@ -65,20 +71,16 @@ public static class LocalDataTool
             // Built once per folder and file name: the periodic save asks for it each time.
             var folder = Engine.Application.persistentDataFolder;
             var name = SaveFileName;
-            if (!ReferenceEquals(folder, _pathFolder) || !ReferenceEquals(name, _pathName))
+            if (!ReferenceEquals(folder, State._pathFolder) || !ReferenceEquals(name, State._pathName))
             {
-                _pathFolder = folder;
-                _pathName = name;
-                _path = Path.Combine(folder, name);
+                State._pathFolder = folder;
+                State._pathName = name;
+                State._path = Path.Combine(folder, name);
             }
 
-            return _path!;
+            return State._path!;
         }
     }
-
-    private static string? _pathFolder;
-    private static string? _pathName;
-    private static string? _path;
 
     /// <summary>
     /// Moves the current save file aside (kept as ".corrupt-&lt;time&gt;") so a record that could be read
@@ -88,9 +90,9 @@ public static class LocalDataTool
     {
         lock (lockObj)
         {
-            if (_fileSystem.Exists(SavePath))
+            if (State._fileSystem.Exists(SavePath))
             {
-                KeepAside(_fileSystem, SavePath);
+                KeepAside(State._fileSystem, SavePath);
                 LastLoad = SaveLoadResult.Damaged;
             }
         }
@@ -116,10 +118,18 @@ public static class LocalDataTool
     public static bool WaitForWrites(TimeSpan timeout) => Writer.WaitIdle(timeout);
 
     /// <summary>The name of the file the last start set aside as unreadable; null when it kept none.</summary>
-    public static string? KeptAsideName { get; private set; }
+    public static string? KeptAsideName
+    {
+        get => State.KeptAsideName;
+        private set => State.KeptAsideName = value;
+    }
 
     /// <summary>What the last <see cref="LoadClassFromLocal"/> found.</summary>
-    public static SaveLoadResult LastLoad { get; private set; } = SaveLoadResult.NoFile;
+    public static SaveLoadResult LastLoad
+    {
+        get => State.LastLoad;
+        private set => State.LastLoad = value;
+    }
 
     /// <summary>
     /// Replaces <paramref name="model"/> by the saved record when there is one. A damaged file never
@@ -136,13 +146,13 @@ public static class LocalDataTool
         lock (lockObj)
         {
             KeptAsideName = null;
-            LastLoad = Load(_fileSystem, SavePath, ref model);
+            LastLoad = Load(State._fileSystem, SavePath, ref model);
             if (LastLoad == SaveLoadResult.Unreadable && SaveFileName != FreshRecordFileName)
             {
                 // The file may be fine, we just can't read it now: this run's saves go beside it, as a
                 // fresh-data build's do, never over it; a record kept there by an earlier such run goes on.
                 SaveFileName = FreshRecordFileName;
-                if (Load(_fileSystem, SavePath, ref model) is SaveLoadResult.Loaded or SaveLoadResult.Recovered or SaveLoadResult.RestoredFromBackup)
+                if (Load(State._fileSystem, SavePath, ref model) is SaveLoadResult.Loaded or SaveLoadResult.Recovered or SaveLoadResult.RestoredFromBackup)
                 {
                     Debugger.LogWarning("readPlayerData: going on with the record kept apart in " + FreshRecordFileName);
                 }
@@ -393,5 +403,33 @@ public static class LocalDataTool
         {
             Debugger.LogWarning("readPlayerData: could not keep the unreadable file aside: " + e.Message);
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public readonly object Lock = new();
+
+        public readonly SaveWriter Writer;
+
+        public WorldState() => Writer = new SaveWriter(() => _fileSystem, Lock);
+
+        public string g_Country = string.Empty;
+
+        public ISaveFileSystem _fileSystem = new DiskSaveFileSystem();
+
+        public string SaveFileName = PlayerFileName;
+
+        public string? _pathFolder;
+
+        public string? _pathName;
+
+        public string? _path;
+
+        public string? KeptAsideName;
+
+        public SaveLoadResult LastLoad = SaveLoadResult.NoFile;
     }
 }

@@ -15,16 +15,17 @@ public static class PlayerDataCodec
     public const int SlotCount = 12;
     public const int CarCount = 50;
 
-    // Reused by the main-thread copy: one save at a time runs there.
-    private static readonly SaveBinaryWriter SharedWriter = new(16 * 1024);
+    // Reused by each world's main-thread copy: one save at a time runs on a thread.
+    [ThreadStatic]
+    private static SaveBinaryWriter? t_sharedWriter;
 
     /// <summary>The record's bytes: a complete copy that shares nothing with the live record.</summary>
     public static byte[] Serialize(PlayerData d) => SerializeShared(d).ToArray();
 
-    /// <summary>The record's bytes in the shared buffer, valid until the next call (main thread only).</summary>
+    /// <summary>The record's bytes in the shared buffer, valid until the next call (the calling thread only).</summary>
     public static ReadOnlySpan<byte> SerializeShared(PlayerData d)
     {
-        var w = SharedWriter;
+        var w = t_sharedWriter ??= new SaveBinaryWriter(16 * 1024);
         w.Reset();
         Write(w, d);
         return w.WrittenSpan;

@@ -29,10 +29,16 @@ public sealed class SaveWriter : IThreadPoolWorkItem
     private readonly object _fileLock;
     private bool _running;
 
+    // The world whose saves these are, and the flow that made it: the pool thread writes and logs in them.
+    private readonly GameServices _world;
+    private readonly ExecutionContext? _flow;
+
     public SaveWriter(Func<ISaveFileSystem> fileSystem, object fileLock)
     {
         _fileSystem = fileSystem;
         _fileLock = fileLock;
+        _world = GameServices.Current;
+        _flow = ExecutionContext.Capture();
     }
 
     /// <summary>The message of the last failed write, null after a write that succeeded.</summary>
@@ -73,7 +79,24 @@ public sealed class SaveWriter : IThreadPoolWorkItem
         }
     }
 
-    void IThreadPoolWorkItem.Execute() => Run();
+    void IThreadPoolWorkItem.Execute()
+    {
+        if (_flow != null)
+        {
+            ExecutionContext.Run(_flow, static writer => ((SaveWriter)writer!).RunInWorld(), this);
+            return;
+        }
+
+        RunInWorld();
+    }
+
+    private void RunInWorld()
+    {
+        using (_world.Enter())
+        {
+            Run();
+        }
+    }
 
     /// <summary>
     /// Waits until every queued snapshot has been written (or has failed and been logged), at most

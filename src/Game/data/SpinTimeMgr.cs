@@ -1,11 +1,11 @@
+using Game.Core;
+
 namespace Game.Data;
 
 /// <summary>How long until the wheel holds its most free spins again (the local reminder reads it).</summary>
 public sealed class SpinTimeMgr
 {
-    private static SpinTimeMgr? _instance;
-
-    public static SpinTimeMgr GetInstance() => _instance ??= new SpinTimeMgr();
+    public static SpinTimeMgr GetInstance() => GameServices.Current.Get(static () => new SpinTimeMgr());
 
     /// <summary>Seconds until "SPIN_MaxTimes" free spins are held again; -1 when they are held now.</summary>
     public float GetWheelsurfTime()

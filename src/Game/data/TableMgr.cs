@@ -12,7 +12,7 @@ public static class TableMgr
 {
     public const string Cfg_DefaultValue = "undefined";
 
-    public static readonly Dictionary<string, TextTable> tableDict = new(StringComparer.Ordinal);
+    public static Dictionary<string, TextTable> tableDict => State.tableDict;
 
     private const NumberStyles FloatStyle = NumberStyles.Float | NumberStyles.AllowThousands;
 
@@ -167,4 +167,12 @@ public static class TableMgr
 
     private static TableFormatException Bad(string table, int row, string column, string text, string expected) =>
         new(table, row, column, text, expected);
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Dictionary<string, TextTable> tableDict = new(StringComparer.Ordinal);
+    }
 }

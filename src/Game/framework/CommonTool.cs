@@ -43,7 +43,11 @@ public static class CommonTool
     private static readonly string[] FixedFormats = BuildFixedFormats();
 
     /// <summary>The platform vibration object. Desktops have no vibration motor, so nothing sets it and shakes do nothing.</summary>
-    public static IVibrator? m_class;
+    public static IVibrator? m_class
+    {
+        get => State.m_class;
+        set => State.m_class = value;
+    }
 
     /// <summary>Sets the text to the translation of <paramref name="key"/> in the current language, formatted with <paramref name="formatStr"/> when it is not null.</summary>
     public static void SetText(Text text, string key, object?[]? formatStr)
@@ -436,5 +440,13 @@ public static class CommonTool
         }
 
         return formats;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public IVibrator? m_class;
     }
 }

@@ -12,7 +12,11 @@ public class DeviceInfo
 {
     public const string ForceTierKey = "DeviceTier";
 
-    public static DeviceInfo? g_Instance;
+    public static DeviceInfo? g_Instance
+    {
+        get => State.g_Instance;
+        set => State.g_Instance = value;
+    }
 
     public int graphicsMemorySize;
     public int graphicsShaderLevel;
@@ -87,5 +91,13 @@ public class DeviceInfo
         }
 
         return g_Instance!.Level;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public DeviceInfo? g_Instance;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
 namespace Game.Framework;
 
@@ -9,11 +10,9 @@ namespace Game.Framework;
 /// </summary>
 public class ObjectPool
 {
-    private static ObjectPool? _inst;
-
     internal readonly Dictionary<Component, Queue<Component>> _prefab2objects = new(ReferenceEqualityComparer.Instance);
 
-    public static ObjectPool Inst => _inst ??= new ObjectPool();
+    public static ObjectPool Inst => GameServices.Current.Get(static () => new ObjectPool());
 
     public static ObjectPool inst() => Inst;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Core;
 
 namespace Game.Framework;
 
@@ -14,7 +15,11 @@ public class PlayEffect : MonoBehaviour
     public bool keepWhenDone;
 
     /// <summary>Makes a new instance of an effect template by name (tests replace it).</summary>
-    public static Func<string, GameObject?> LoadEffect = static name => ResMgr.LoadEffect(name);
+    public static Func<string, GameObject?> LoadEffect
+    {
+        get => State.LoadEffect;
+        set => State.LoadEffect = value;
+    }
 
     public static PlayEffect? PlayGameEffect(string eType, Vector3 vPos, Vector3 vDir, GameObject? FollowObj, float TotalTime, Action? action)
     {
@@ -89,5 +94,13 @@ public class PlayEffect : MonoBehaviour
         var cb = m_CallBack;
         m_CallBack = null;
         cb?.Invoke();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Func<string, GameObject?> LoadEffect = static name => ResMgr.LoadEffect(name);
     }
 }

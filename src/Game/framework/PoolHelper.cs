@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Core;
 
 namespace Game.Framework;
 
@@ -10,7 +11,6 @@ namespace Game.Framework;
 /// </summary>
 public class PoolHelper : MonoBehaviour
 {
-    private static PoolHelper? _inst;
     private readonly List<DueReturn> _due = new();
 
     /// <summary>
@@ -21,28 +21,28 @@ public class PoolHelper : MonoBehaviour
     {
         get
         {
-            if (IsAlive(_inst))
+            if (IsAlive(State._inst))
             {
-                return _inst!;
+                return State._inst!;
             }
 
-            _inst = FindObjectOfType<PoolHelper>();
-            if (_inst == null)
+            State._inst = FindObjectOfType<PoolHelper>();
+            if (State._inst == null)
             {
                 var go = new GameObject("PoolHelper");
                 DontDestroyOnLoad(go);
-                _inst = go.AddComponent<PoolHelper>();
+                State._inst = go.AddComponent<PoolHelper>();
             }
 
-            return _inst;
+            return State._inst;
         }
     }
 
     public override void Awake()
     {
-        if (!IsAlive(_inst))
+        if (!IsAlive(State._inst))
         {
-            _inst = this;
+            State._inst = this;
         }
     }
 
@@ -109,4 +109,12 @@ public class PoolHelper : MonoBehaviour
         where T : Component => ObjectPool.Inst.Count(prefab);
 
     private readonly record struct DueReturn(Component? Prefab, Component Copy, float At);
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public PoolHelper? _inst;
+    }
 }

@@ -24,14 +24,14 @@ public static class ResMgr
     public const string cfg_CarHeadInfoPath = "Prefab/CarHeadInfo/";
     public const string cfg_CarCharacterPath = "Prefab/Character/";
 
-    public static readonly Dictionary<string, GameObject?> CarCache = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> NewCarCache = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> RoadCache = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> EffectCache = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> SceneObjCache = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> CarHeadInfoCache = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> CarCharacterPathCache = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, Texture2D?> TexCache = new(StringComparer.Ordinal);
+    public static Dictionary<string, GameObject?> CarCache => State.CarCache;
+    public static Dictionary<string, GameObject?> NewCarCache => State.NewCarCache;
+    public static Dictionary<string, GameObject?> RoadCache => State.RoadCache;
+    public static Dictionary<string, GameObject?> EffectCache => State.EffectCache;
+    public static Dictionary<string, GameObject?> SceneObjCache => State.SceneObjCache;
+    public static Dictionary<string, GameObject?> CarHeadInfoCache => State.CarHeadInfoCache;
+    public static Dictionary<string, GameObject?> CarCharacterPathCache => State.CarCharacterPathCache;
+    public static Dictionary<string, Texture2D?> TexCache => State.TexCache;
 
     private const float PreloadStep = 0.1f;
 
@@ -198,5 +198,27 @@ public static class ResMgr
         CarHeadInfoCache.Clear();
         CarCharacterPathCache.Clear();
         TexCache.Clear();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Dictionary<string, GameObject?> CarCache = new(StringComparer.Ordinal);
+
+        public Dictionary<string, GameObject?> NewCarCache = new(StringComparer.Ordinal);
+
+        public Dictionary<string, GameObject?> RoadCache = new(StringComparer.Ordinal);
+
+        public Dictionary<string, GameObject?> EffectCache = new(StringComparer.Ordinal);
+
+        public Dictionary<string, GameObject?> SceneObjCache = new(StringComparer.Ordinal);
+
+        public Dictionary<string, GameObject?> CarHeadInfoCache = new(StringComparer.Ordinal);
+
+        public Dictionary<string, GameObject?> CarCharacterPathCache = new(StringComparer.Ordinal);
+
+        public Dictionary<string, Texture2D?> TexCache = new(StringComparer.Ordinal);
     }
 }

@@ -10,7 +10,6 @@ namespace Game.Framework;
 /// </summary>
 public class SceneMgr : MonoBehaviour
 {
-    private static SceneMgr? _inst;
 
     private string? m_SceneName;
     private Action? m_CallBack;
@@ -22,9 +21,9 @@ public class SceneMgr : MonoBehaviour
     {
         get
         {
-            if (IsAlive(_inst))
+            if (IsAlive(State._inst))
             {
-                return _inst!;
+                return State._inst!;
             }
 
             var root = AppLinks.RootObject();
@@ -35,20 +34,20 @@ public class SceneMgr : MonoBehaviour
                 DontDestroyOnLoad(root);
             }
 
-            _inst = CommonTool.AddMissingComponent<SceneMgr>(root);
-            return _inst;
+            State._inst = CommonTool.AddMissingComponent<SceneMgr>(root);
+            return State._inst;
         }
     }
 
     public static string CurAcitveSceneName => SceneManager.GetActiveScene().name;
 
-    public override void Awake() => _inst = this;
+    public override void Awake() => State._inst = this;
 
     public override void OnDestroy()
     {
-        if (_inst == this)
+        if (State._inst == this)
         {
-            _inst = null;
+            State._inst = null;
         }
     }
 
@@ -83,5 +82,13 @@ public class SceneMgr : MonoBehaviour
             progress?.Invoke(op.progress);
             yield return null;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public SceneMgr? _inst;
     }
 }

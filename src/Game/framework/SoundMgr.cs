@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Core;
 using Game.Data;
 
 namespace Game.Framework;
@@ -18,16 +19,14 @@ public class SoundMgr
     /// <summary>The sound-on bit of <see cref="PlayerData.SettingFlag"/>.</summary>
     private const int SoundOnFlag = 8;
 
-    public static readonly Dictionary<SoundType, AudioClip?> m_SoundDict = new();
-
-    private static SoundMgr? g_Instance;
+    public static Dictionary<SoundType, AudioClip?> m_SoundDict => State.m_SoundDict;
 
     public GameObject? m_SourceObj;
     public AudioSource? m_Source;
     public AudioSource? m_BGMusic;
     public readonly List<AudioSource> SourceList = new();
 
-    public static SoundMgr GetInstance() => g_Instance ??= new SoundMgr();
+    public static SoundMgr GetInstance() => GameServices.Current.Get(static () => new SoundMgr());
 
     /// <summary>Loads the clip of every row of the "sound" table, calling back once per row, 0.1 s apart.</summary>
     public IEnumerator LoadMusic(Action? callBack)
@@ -161,5 +160,13 @@ public class SoundMgr
     {
         var player = GlobalData.gPlayerData;
         return player != null && (player.SettingFlag & SoundOnFlag) != 0;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Dictionary<SoundType, AudioClip?> m_SoundDict = new();
     }
 }

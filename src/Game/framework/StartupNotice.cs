@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Data;
 
 namespace Game.Framework;
@@ -20,8 +21,6 @@ public static class StartupNotice
     public const string SaveKeptAsKey = "SaveKeptAs";
 
     private const string NextTimerKey = "StartupNoticeNext";
-
-    private static int _tries;
 
     /// <summary>The toast's translation key for what the start-up met; null when every file was read.</summary>
     public static string? Pending()
@@ -64,10 +63,10 @@ public static class StartupNotice
         }
 
         // A timer's key must be new while its own callback runs: each try has one.
-        timers.AddTimer(NextTimerKey + (_tries++).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, () =>
+        timers.AddTimer(NextTimerKey + (State._tries++).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.5f, () =>
         {
             var tips = TipsMgr.GetInstance();
-            if (tips.IsPlayTween && _tries < 40)
+            if (tips.IsPlayTween && State._tries < 40)
             {
                 ShowWhenFree(key, arg);
                 return;
@@ -75,5 +74,13 @@ public static class StartupNotice
 
             tips.ShowTips(key, arg);
         });
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public int _tries;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Framework;
 
@@ -10,7 +11,6 @@ namespace Game.Framework;
 /// </summary>
 public class TimerMgr : MonoBehaviour
 {
-    private static TimerMgr? _Instance;
 
     internal readonly List<Timer> m_TimerList = new();
     internal readonly List<Timer> m_AddTimerList = new();
@@ -24,32 +24,32 @@ public class TimerMgr : MonoBehaviour
     {
         get
         {
-            if (IsAlive(_Instance))
+            if (IsAlive(State._Instance))
             {
-                return _Instance;
+                return State._Instance;
             }
 
-            _Instance = FindObjectOfType<TimerMgr>();
-            return _Instance;
+            State._Instance = FindObjectOfType<TimerMgr>();
+            return State._Instance;
         }
     }
 
     public override void Awake()
     {
-        if (IsAlive(_Instance) && _Instance != this)
+        if (IsAlive(State._Instance) && State._Instance != this)
         {
             Engine.Object.Destroy(this);
             return;
         }
 
-        _Instance = this;
+        State._Instance = this;
     }
 
     public override void OnDestroy()
     {
-        if (_Instance == this)
+        if (State._Instance == this)
         {
-            _Instance = null;
+            State._Instance = null;
         }
     }
 
@@ -314,5 +314,13 @@ public class TimerMgr : MonoBehaviour
         }
 
         return null;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public TimerMgr? _Instance;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Framework;
 
@@ -8,7 +9,11 @@ namespace Game.Framework;
 /// </summary>
 public class TouchTool : MonoBehaviour
 {
-    public static TouchTool? m_Instance;
+    public static TouchTool? m_Instance
+    {
+        get => State.m_Instance;
+        set => State.m_Instance = value;
+    }
 
     public Action? onPress;
     public Action? onRelease;
@@ -18,7 +23,11 @@ public class TouchTool : MonoBehaviour
     public float m_fClickTime = 0.3f;
 
     /// <summary>The object the tool is added to on first use (the game root's); without one it gets its own kept object.</summary>
-    public static GameObject? HostObject;
+    public static GameObject? HostObject
+    {
+        get => State.HostObject;
+        set => State.HostObject = value;
+    }
 
     public static TouchTool GetInstance()
     {
@@ -77,5 +86,15 @@ public class TouchTool : MonoBehaviour
         {
             m_Instance = null;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public TouchTool? m_Instance;
+
+        public GameObject? HostObject;
     }
 }

@@ -1,11 +1,16 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Framework;
 
 /// <summary>Installs the window manager's synchronous layout loader (a resource load by path), once per run.</summary>
 public class UIBind : MonoBehaviour
 {
-    public static bool isBind;
+    public static bool isBind
+    {
+        get => State.isBind;
+        set => State.isBind = value;
+    }
 
     private static readonly Func<string, GameObject?> Loader = static path => Resources.Load<GameObject>(path);
 
@@ -18,5 +23,13 @@ public class UIBind : MonoBehaviour
 
         UIPageMgr.delegateSyncLoadUI = Loader;
         isBind = true;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public bool isBind;
     }
 }

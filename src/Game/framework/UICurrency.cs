@@ -22,7 +22,11 @@ public class UICurrency : MonoBehaviour
     public RectTransform? MoneyIconTrans;
     public GameObject? MoneyEffectObj;
 
-    public static UICurrency? Instance;
+    public static UICurrency? Instance
+    {
+        get => State.Instance;
+        set => State.Instance = value;
+    }
 
     public Vector3 moneyTextValue = new(0.2f, 0.2f, 0.2f);
     public Tween? punchScale;
@@ -199,5 +203,13 @@ public class UICurrency : MonoBehaviour
         public float Value { get; set; }
 
         public int Shown { get; set; }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UICurrency? Instance;
     }
 }

@@ -38,10 +38,18 @@ public class UIPage
     public Tween? tweenHideScale1;
 
     /// <summary>The button click sound; tests replace it to count clicks.</summary>
-    public static Action? PlayClickSound = static () => SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
+    public static Action? PlayClickSound
+    {
+        get => State.PlayClickSound;
+        set => State.PlayClickSound = value;
+    }
 
     /// <summary>Told of every bind (window, path, wanted component, whether it was found); the layout lint listens.</summary>
-    internal static Action<UIPage, string, Type, bool>? BindObserver;
+    internal static Action<UIPage, string, Type, bool>? BindObserver
+    {
+        get => State.BindObserver;
+        set => State.BindObserver = value;
+    }
 
     public UIPage()
     {
@@ -377,6 +385,16 @@ public class UIPage
     }
 
     private static string ModeName(UIPageShowMode m) => m == UIPageShowMode.DoPop ? "DoPop" : m.ToString();
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action? PlayClickSound = static () => SoundMgr.GetInstance().Play2DSound(SoundType.umenucl01, false, 1f);
+
+        public Action<UIPage, string, Type, bool>? BindObserver;
+    }
 }
 
 /// <summary>

@@ -10,15 +10,23 @@ namespace Game.Framework;
 /// </summary>
 public static class UIPageMgr
 {
-    public static Dictionary<string, UIPage>? m_allPages;
-    public static List<UIPage>? m_currentPageNodes;
-    public static Func<string, GameObject?>? delegateSyncLoadUI;
+    public static Dictionary<string, UIPage>? m_allPages
+    {
+        get => State.m_allPages;
+        set => State.m_allPages = value;
+    }
+    public static List<UIPage>? m_currentPageNodes
+    {
+        get => State.m_currentPageNodes;
+        set => State.m_currentPageNodes = value;
+    }
+    public static Func<string, GameObject?>? delegateSyncLoadUI
+    {
+        get => State.delegateSyncLoadUI;
+        set => State.delegateSyncLoadUI = value;
+    }
 
     public static Dictionary<string, UIPage>? allPages => m_allPages;
-
-    // The same windows keyed by their class, rebuilt whenever the name-keyed registry was replaced, dropped
-    // (a new world) or shrank; being derived from it, it needs no reset of its own.
-    private static readonly TypeIndex ByClass = new();
 
     /// <summary>The open or opened window of class <typeparamref name="T"/>, or null when it was never shown.</summary>
     public static T? GetPage<T>()
@@ -29,7 +37,11 @@ public static class UIPageMgr
         where TPage : UIPage<TArg>, new() => ShowPage<TPage>(arg);
 
     /// <summary>The window shown last (a banner asked for right after it belongs to it).</summary>
-    public static UIPage? LastShownPage { get; private set; }
+    public static UIPage? LastShownPage
+    {
+        get => State.LastShownPage;
+        private set => State.LastShownPage = value;
+    }
 
     public static void ShowPage<T>()
         where T : UIPage, new() => ShowPage<T>(null);
@@ -194,17 +206,17 @@ public static class UIPageMgr
 
     private static Dictionary<Type, UIPage> ByType()
     {
-        if (!ReferenceEquals(ByClass.Of, m_allPages) || m_allPages == null || ByClass.Pages.Count > m_allPages.Count)
+        if (!ReferenceEquals(State.ByClass.Of, m_allPages) || m_allPages == null || State.ByClass.Pages.Count > m_allPages.Count)
         {
-            ByClass.Pages.Clear();
-            ByClass.Of = m_allPages;
+            State.ByClass.Pages.Clear();
+            State.ByClass.Of = m_allPages;
             foreach (var page in m_allPages?.Values ?? Enumerable.Empty<UIPage>())
             {
-                ByClass.Pages.TryAdd(page.GetType(), page);
+                State.ByClass.Pages.TryAdd(page.GetType(), page);
             }
         }
 
-        return ByClass.Pages;
+        return State.ByClass.Pages;
     }
 
     private sealed class TypeIndex
@@ -226,5 +238,23 @@ public static class UIPageMgr
         {
             AppLinks.ShowCloseInterstitial();
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Dictionary<string, UIPage>? m_allPages;
+
+        public List<UIPage>? m_currentPageNodes;
+
+        public Func<string, GameObject?>? delegateSyncLoadUI;
+
+        public UIPage? LastShownPage;
+
+        // The same windows keyed by their class, rebuilt whenever the name-keyed registry was replaced, dropped
+        // (a new world) or shrank; being derived from it, it needs no reset of its own.
+        public TypeIndex ByClass = new();
     }
 }

@@ -14,7 +14,11 @@ public class UIRoot : MonoBehaviour
 {
     public const int UICullingMask = 0x1820;
 
-    public static UIRoot? m_Instance;
+    public static UIRoot? m_Instance
+    {
+        get => State.m_Instance;
+        set => State.m_Instance = value;
+    }
 
     public Transform? root;
     public Transform? fixedRoot;
@@ -148,5 +152,13 @@ public class UIRoot : MonoBehaviour
         scaler.referenceResolution = new Vector2(720, 1280);
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
         return go.transform;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIRoot? m_Instance;
     }
 }

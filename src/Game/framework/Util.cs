@@ -13,19 +13,11 @@ namespace Game.Framework;
 /// </summary>
 public static class Util
 {
-    private const string DefaultDesKey = "gd2026k8";
-
-    private static string? _desKey;
-
     /// <summary>
     /// The 8-character DES key text. Nothing in the game reads it; it comes from the settings file
     /// ("util.desKey") rather than a literal in code, and it is never written to the log.
     /// </summary>
-    public static string DesKey
-    {
-        get => _desKey ??= GameSettings.GetString("util.desKey", DefaultDesKey);
-        set => _desKey = value;
-    }
+    public static string DesKey => GameSettingsRecord.Current.DesKey;
 
     private const NumberStyles IntStyle = NumberStyles.Integer;
 

@@ -13,18 +13,36 @@ namespace Game.Garage;
 /// </summary>
 public static class CarEconomy
 {
-    public static decimal m_CarAllEarnings;
-    public static int m_CurDropFreeCarNum;
-    public static int m_MaxDropFreeCarNum = -1;
-    public static bool m_IsCreateBigFreeBox;
-    public static int m_UnlockMaxCarLevel = -1;
-    public static decimal m_ShopBuff = 1m;
-
-    // Background seconds belong to the offline earnings: the race-time pay counts only the
-    // foreground seconds of the monotonic clock since the race countdown.
-    private static double m_RaceStartMono = -1;
-    private static double m_RaceBackgroundSeconds;
-    private static double m_BackgroundSinceMono = -1;
+    public static decimal m_CarAllEarnings
+    {
+        get => State.m_CarAllEarnings;
+        set => State.m_CarAllEarnings = value;
+    }
+    public static int m_CurDropFreeCarNum
+    {
+        get => State.m_CurDropFreeCarNum;
+        set => State.m_CurDropFreeCarNum = value;
+    }
+    public static int m_MaxDropFreeCarNum
+    {
+        get => State.m_MaxDropFreeCarNum;
+        set => State.m_MaxDropFreeCarNum = value;
+    }
+    public static bool m_IsCreateBigFreeBox
+    {
+        get => State.m_IsCreateBigFreeBox;
+        set => State.m_IsCreateBigFreeBox = value;
+    }
+    public static int m_UnlockMaxCarLevel
+    {
+        get => State.m_UnlockMaxCarLevel;
+        set => State.m_UnlockMaxCarLevel = value;
+    }
+    public static decimal m_ShopBuff
+    {
+        get => State.m_ShopBuff;
+        set => State.m_ShopBuff = value;
+    }
 
     public static decimal CarAllEarnings => m_CarAllEarnings;
 
@@ -218,19 +236,19 @@ public static class CarEconomy
         var now = Engine.Platform.Services.Clock.MonotonicSeconds;
         if (inBackground)
         {
-            if (m_BackgroundSinceMono < 0)
+            if (State.m_BackgroundSinceMono < 0)
             {
-                m_BackgroundSinceMono = now;
+                State.m_BackgroundSinceMono = now;
             }
         }
-        else if (m_BackgroundSinceMono >= 0)
+        else if (State.m_BackgroundSinceMono >= 0)
         {
-            if (m_RaceStartMono >= 0)
+            if (State.m_RaceStartMono >= 0)
             {
-                m_RaceBackgroundSeconds += Math.Max(0, now - Math.Max(m_BackgroundSinceMono, m_RaceStartMono));
+                State.m_RaceBackgroundSeconds += Math.Max(0, now - Math.Max(State.m_BackgroundSinceMono, State.m_RaceStartMono));
             }
 
-            m_BackgroundSinceMono = -1;
+            State.m_BackgroundSinceMono = -1;
         }
     }
 
@@ -243,13 +261,13 @@ public static class CarEconomy
     {
         var wall = Math.Max(0L, endTicks - startTicks) / 10_000_000L;
         var seconds = wall;
-        if (m_RaceStartMono >= 0)
+        if (State.m_RaceStartMono >= 0)
         {
             OnApplicationBackground(false);
-            var foreground = Engine.Platform.Services.Clock.MonotonicSeconds - m_RaceStartMono - m_RaceBackgroundSeconds;
+            var foreground = Engine.Platform.Services.Clock.MonotonicSeconds - State.m_RaceStartMono - State.m_RaceBackgroundSeconds;
             seconds = Math.Min(wall, (long)Math.Max(0, foreground));
-            m_RaceStartMono = -1;
-            m_RaceBackgroundSeconds = 0;
+            State.m_RaceStartMono = -1;
+            State.m_RaceBackgroundSeconds = 0;
         }
 
         var player = GlobalData.gPlayerData;
@@ -349,11 +367,11 @@ public static class CarEconomy
     public static void ResetShotBuff()
     {
         m_ShopBuff = GarageMoney.Add(1m, GarageMoney.FromFloat(ShopItemMgr.GetInstance().GetOtherShopBuff((int)ShopBuffType.Add)));
-        m_RaceStartMono = Engine.Platform.Services.Clock.MonotonicSeconds;
-        m_RaceBackgroundSeconds = 0;
-        if (m_BackgroundSinceMono >= 0)
+        State.m_RaceStartMono = Engine.Platform.Services.Clock.MonotonicSeconds;
+        State.m_RaceBackgroundSeconds = 0;
+        if (State.m_BackgroundSinceMono >= 0)
         {
-            m_BackgroundSinceMono = m_RaceStartMono;
+            State.m_BackgroundSinceMono = State.m_RaceStartMono;
         }
     }
 
@@ -368,5 +386,31 @@ public static class CarEconomy
             // No grid yet: the record's queue is what the grid places once it exists.
             (GlobalData.gPlayerData.CacheCarDataList ??= new List<CacheCarData>()).Add(data);
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public decimal m_CarAllEarnings;
+
+        public int m_CurDropFreeCarNum;
+
+        public int m_MaxDropFreeCarNum = -1;
+
+        public bool m_IsCreateBigFreeBox;
+
+        public int m_UnlockMaxCarLevel = -1;
+
+        public decimal m_ShopBuff = 1m;
+
+        // Background seconds belong to the offline earnings: the race-time pay counts only the
+        // foreground seconds of the monotonic clock since the race countdown.
+        public double m_RaceStartMono = -1;
+
+        public double m_RaceBackgroundSeconds;
+
+        public double m_BackgroundSinceMono = -1;
     }
 }

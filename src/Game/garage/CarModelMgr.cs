@@ -17,7 +17,11 @@ public sealed class CarModelMgr
 {
     public const int pageShowCount = 6;
 
-    public static CarModelMgr? g_Instance;
+    public static CarModelMgr? g_Instance
+    {
+        get => State.g_Instance;
+        set => State.g_Instance = value;
+    }
 
     public GameObject? m_CarModelRoot;
     /// <summary>
@@ -600,5 +604,13 @@ public sealed class CarModelMgr
         go.transform.position = root.TransformPoint(new Vector3(0f, 0.95f, -4.2f));
         go.transform.rotation = MathExt.LookRotation(target - go.transform.position, root.up);
         return go;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public CarModelMgr? g_Instance;
     }
 }

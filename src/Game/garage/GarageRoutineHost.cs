@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Core;
 
 namespace Game.Garage;
 
@@ -9,7 +10,6 @@ namespace Game.Garage;
 /// </summary>
 public sealed class GarageRoutineHost : MonoBehaviour
 {
-    private static GarageRoutineHost? _instance;
 
     /// <summary>Called every frame while the host lives.</summary>
     public Action? Tick;
@@ -18,14 +18,14 @@ public sealed class GarageRoutineHost : MonoBehaviour
     {
         get
         {
-            if (_instance == null || _instance.IsDestroyed || _instance.gameObject.IsDestroyed)
+            if (State._instance == null || State._instance.IsDestroyed || State._instance.gameObject.IsDestroyed)
             {
                 var go = new GameObject("GarageRoutineHost");
                 DontDestroyOnLoad(go);
-                _instance = go.AddComponent<GarageRoutineHost>();
+                State._instance = go.AddComponent<GarageRoutineHost>();
             }
 
-            return _instance!;
+            return State._instance!;
         }
     }
 
@@ -38,4 +38,12 @@ public sealed class GarageRoutineHost : MonoBehaviour
     public override void OnApplicationFocus(bool hasFocus) => CarEconomy.OnApplicationBackground(!hasFocus);
 
     public override void OnApplicationPause(bool pauseStatus) => CarEconomy.OnApplicationBackground(pauseStatus);
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public GarageRoutineHost? _instance;
+    }
 }

@@ -13,27 +13,53 @@ namespace Game.Garage;
 public sealed class GuideMgr : MonoBehaviour
 {
     /// <summary>Step 1 on the fight button; bound only at step 1.</summary>
-    public static Action<GameObject>? First;
+    public static Action<GameObject>? First
+    {
+        get => State.First;
+        set => State.First = value;
+    }
 
     /// <summary>The race step's turn hint (true hold, false release); bound at steps 1 and 2.</summary>
-    public static Action<bool>? Second;
+    public static Action<bool>? Second
+    {
+        get => State.Second;
+        set => State.Second = value;
+    }
 
     /// <summary>Step 3 on the buy button.</summary>
-    public static Action<GameObject>? Thrid;
+    public static Action<GameObject>? Thrid
+    {
+        get => State.Thrid;
+        set => State.Thrid = value;
+    }
 
     /// <summary>Step 4 on the first pair of equal cars.</summary>
-    public static Action<List<GameObject>>? Fourth;
+    public static Action<List<GameObject>>? Fourth
+    {
+        get => State.Fourth;
+        set => State.Fourth = value;
+    }
 
     /// <summary>The merge that leaves no equal pair: the tutorial is complete.</summary>
-    public static Action? EndThridGuide;
+    public static Action? EndThridGuide
+    {
+        get => State.EndThridGuide;
+        set => State.EndThridGuide = value;
+    }
 
     /// <summary>The developer skip.</summary>
-    public static Action? SkipAllGuide;
+    public static Action? SkipAllGuide
+    {
+        get => State.SkipAllGuide;
+        set => State.SkipAllGuide = value;
+    }
 
     /// <summary>The trash hint on [the lowest car's slot, the trash button]; bound by <see cref="InitTrashGuide"/>.</summary>
-    public static Action<List<GameObject>>? TrashGuide;
-
-    private static GuideMgr? _inst;
+    public static Action<List<GameObject>>? TrashGuide
+    {
+        get => State.TrashGuide;
+        set => State.TrashGuide = value;
+    }
 
     private readonly HashSet<int> _sentGuideLogs = new();
 
@@ -44,9 +70,9 @@ public sealed class GuideMgr : MonoBehaviour
     {
         get
         {
-            if (!IsAlive(_inst))
+            if (!IsAlive(State._inst))
             {
-                _inst = null;
+                State._inst = null;
                 var root = AppLinks.RootObject();
                 if (root == null || root.IsDestroyed)
                 {
@@ -54,10 +80,10 @@ public sealed class GuideMgr : MonoBehaviour
                     DontDestroyOnLoad(root);
                 }
 
-                _inst = root.GetComponent<GuideMgr>() ?? root.AddComponent<GuideMgr>();
+                State._inst = root.GetComponent<GuideMgr>() ?? root.AddComponent<GuideMgr>();
             }
 
-            return _inst!;
+            return State._inst!;
         }
     }
 
@@ -66,9 +92,9 @@ public sealed class GuideMgr : MonoBehaviour
 
     public override void Awake()
     {
-        if (!IsAlive(_inst))
+        if (!IsAlive(State._inst))
         {
-            _inst = this;
+            State._inst = this;
         }
 
         _curData = new GuideData();
@@ -76,9 +102,9 @@ public sealed class GuideMgr : MonoBehaviour
 
     public override void OnDestroy()
     {
-        if (_inst == this)
+        if (State._inst == this)
         {
-            _inst = null;
+            State._inst = null;
         }
     }
 
@@ -270,5 +296,27 @@ public sealed class GuideMgr : MonoBehaviour
     {
         GarageSeams.GuideFourth = Fourth;
         GarageSeams.GuideEndThird = static () => EndThridGuide?.Invoke();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action<GameObject>? First;
+
+        public Action<bool>? Second;
+
+        public Action<GameObject>? Thrid;
+
+        public Action<List<GameObject>>? Fourth;
+
+        public Action? EndThridGuide;
+
+        public Action? SkipAllGuide;
+
+        public Action<List<GameObject>>? TrashGuide;
+
+        public GuideMgr? _inst;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 
@@ -19,7 +20,11 @@ public sealed class MergeCarDrag
     public const float HalfMergeSeconds = 0.15f;
     public const float MergeSpread = 200f;
 
-    public static List<GameObject> AllListGame = new();
+    public static List<GameObject> AllListGame
+    {
+        get => State.AllListGame;
+        set => State.AllListGame = value;
+    }
 
     public GameObject gameObject;
     public GameObject _img;
@@ -188,5 +193,13 @@ public sealed class MergeCarDrag
         copy.transform.localPosition = icon.localPosition;
         copy.SetActive(false);
         return copy;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public List<GameObject> AllListGame = new();
     }
 }

@@ -163,16 +163,14 @@ public sealed class MergeCarItem
     public static Sprite? CarSprite(int icon)
     {
         // The path is made once per icon: the buy button asks again at every money refresh.
-        if (!CarSpritePaths.TryGetValue(icon, out var path))
+        if (!State.CarSpritePaths.TryGetValue(icon, out var path))
         {
             path = "UIAtlas/Cars/" + icon.ToString(CultureInfo.InvariantCulture);
-            CarSpritePaths[icon] = path;
+            State.CarSpritePaths[icon] = path;
         }
 
         return Engine.Resources.Load<Sprite>(path);
     }
-
-    private static readonly Dictionary<int, string> CarSpritePaths = new();
 
     /// <summary>Places a closed box holding <paramref name="data"/>'s car.</summary>
     public void ActiveGuns(CacheCarData data)
@@ -326,9 +324,6 @@ public sealed class MergeCarItem
         PlayEarningsTextUp();
     }
 
-    // Every slot pays the same few amounts again and again: their labels are made once.
-    private static readonly CoinTextCache PayoutTexts = new();
-
     /// <summary>The floating "+$" text: a pooled copy of the screen's template over the slot for 0.5 s.</summary>
     public void PlayEarningsTextUp()
     {
@@ -346,7 +341,7 @@ public sealed class MergeCarItem
         }
 
         copy.localPosition = transform.localPosition;
-        SetRisingText(copy, PayoutTexts.Get(earnings, 2, "+$"));
+        SetRisingText(copy, State.PayoutTexts.Get(earnings, 2, "+$"));
 
         pool.Recycle(earningTrans, copy, 0.5f);
     }
@@ -354,7 +349,7 @@ public sealed class MergeCarItem
     /// <summary>The rising label's text, with the dark copies behind it that outline it over any car.</summary>
     public static void SetRisingText(Transform label, string text)
     {
-        var texts = RisingTexts;
+        var texts = State.RisingTexts;
         label.GetComponentsInChildren(true, texts);
         foreach (var t in texts)
         {
@@ -363,9 +358,6 @@ public sealed class MergeCarItem
 
         texts.Clear();
     }
-
-    // Kept for the label's texts: a payout every few frames must not make a new array each time.
-    private static readonly List<Text> RisingTexts = new();
 
     public void OnBeginDrag(Vector3 worldPosition)
     {
@@ -702,5 +694,19 @@ public sealed class MergeCarItem
         var slash = path.LastIndexOf('/');
         var parent = slash < 0 ? transform : FindOrMake(path[..slash]).transform;
         return GameObject.CreateUI(path[(slash + 1)..], parent);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Dictionary<int, string> CarSpritePaths = new();
+
+        // Kept for the label's texts: a payout every few frames must not make a new array each time.
+        public List<Text> RisingTexts = new();
+
+        // Every slot pays the same few amounts again and again: their labels are made once.
+        public CoinTextCache PayoutTexts = new();
     }
 }

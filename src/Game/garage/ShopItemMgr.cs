@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Data;
 
 namespace Game.Garage;
@@ -8,19 +9,17 @@ namespace Game.Garage;
 /// </summary>
 public sealed class ShopItemMgr
 {
-    private static ShopItemMgr? g_Instance;
-
     public readonly List<int> buyItemIDList = new();
     public List<CarDesc>? ShopCarList;
     public readonly List<int> itemList = new();
     private Dictionary<int, List<ItemDesc>>? m_ItemTypeDic;
 
-    public static ShopItemMgr GetInstance() => g_Instance ??= new ShopItemMgr();
+    public static ShopItemMgr GetInstance() => GameServices.Current.Get(static () => new ShopItemMgr());
 
     public Dictionary<int, List<ItemDesc>> ItemTypeDic => m_ItemTypeDic ??= new Dictionary<int, List<ItemDesc>>();
 
     /// <summary>Tests start from a fresh instance (the kept lists follow the tables they loaded).</summary>
-    internal static void ResetInstance() => g_Instance = null;
+    internal static void ResetInstance() => GameServices.Current.Forget<ShopItemMgr>();
 
     /// <summary>
     /// The buff of the bought cards of <paramref name="type"/> as a fraction: only the card with the

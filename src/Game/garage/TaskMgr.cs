@@ -16,15 +16,13 @@ public sealed class TaskMgr
     public const int MergeSubType = 1;
     public const int VideoSubType = 2;
 
-    private static TaskMgr? g_Instance;
-
     // The date the dailies were last checked against, so the per-frame check is one comparison.
     private DateTime _checkedDate;
     private bool _subscribed;
 
-    public static TaskMgr GetInstance() => g_Instance ??= new TaskMgr();
+    public static TaskMgr GetInstance() => GameServices.Current.Get(static () => new TaskMgr());
 
-    internal static void ResetInstance() => g_Instance = null;
+    internal static void ResetInstance() => GameServices.Current.Forget<TaskMgr>();
 
     /// <summary>Start-up: repair the entries, reset the dailies when the day changed, listen for counts.</summary>
     public void Init()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Game.Core;
 using Game.Data;
 
 namespace Game.Race;
@@ -18,7 +19,11 @@ public sealed class CameraMgr : MonoBehaviour
     /// <summary>How far from a finish gate's post the swinging camera keeps (the post's half width and the near view).</summary>
     public const float GatePostClearance = 1.6f;
 
-    public static CameraMgr? Inst;
+    public static CameraMgr? Inst
+    {
+        get => State.Inst;
+        set => State.Inst = value;
+    }
 
     public Vector3 Run_Pos_Offset = new(6.4f, 20f, -3.24f);
     public Vector3 Run_Rotation = new(42f, -135f, 0f);
@@ -231,5 +236,13 @@ public sealed class CameraMgr : MonoBehaviour
         {
             m_MainCamera.targetTexture = null;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public CameraMgr? Inst;
     }
 }

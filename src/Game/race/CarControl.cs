@@ -33,7 +33,11 @@ public class CarControl : MonoBehaviour
 
     public static readonly string[] WheelNameList = { "Wheel_FR", "Wheel_FL", "Wheel_BR", "Wheel_BL", "Wheel_ML", "Wheel_MR" };
 
-    public static int RoadMask;
+    public static int RoadMask
+    {
+        get => World.RoadMask;
+        set => World.RoadMask = value;
+    }
 
     // Tuning, from the car's row and the conf table at Init.
     public float MoveSpeed;
@@ -1105,5 +1109,13 @@ public class CarControl : MonoBehaviour
 
     public void UpdateShader()
     {
+    }
+
+    private static WorldState World => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public int RoadMask;
     }
 }

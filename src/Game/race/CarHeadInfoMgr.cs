@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Race;
@@ -11,12 +12,10 @@ public sealed class CarHeadInfoMgr
 {
     public const string RootName = "CarHeadInfoRoot";
 
-    private static CarHeadInfoMgr? _instance;
-
     public GameObject? m_CarHeadInfoObjRoot;
     public GameObject? m_CarHeadInfoObj;
 
-    public static CarHeadInfoMgr GetInstance() => _instance ??= new CarHeadInfoMgr();
+    public static CarHeadInfoMgr GetInstance() => GameServices.Current.Get(static () => new CarHeadInfoMgr());
 
     private Transform Root()
     {

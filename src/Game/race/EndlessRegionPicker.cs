@@ -17,14 +17,27 @@ public sealed class EndlessRegionPicker
     public float totalRange;
     public float lastRange;
 
-    public static readonly List<int> OffGroupIDList = new();
-    public static DateTime OffGroupStartTime = DateTime.MinValue;
-    public static DateTime OffGroupEndTime = DateTime.MinValue;
-    public static int nMaxCount = -1;
-    public static bool bInOffDate;
-
-    // Rows with a range of 0 or less already reported in this process (each once).
-    private static readonly HashSet<int> ReportedRanges = new();
+    public static List<int> OffGroupIDList => State.OffGroupIDList;
+    public static DateTime OffGroupStartTime
+    {
+        get => State.OffGroupStartTime;
+        set => State.OffGroupStartTime = value;
+    }
+    public static DateTime OffGroupEndTime
+    {
+        get => State.OffGroupEndTime;
+        set => State.OffGroupEndTime = value;
+    }
+    public static int nMaxCount
+    {
+        get => State.nMaxCount;
+        set => State.nMaxCount = value;
+    }
+    public static bool bInOffDate
+    {
+        get => State.bInOffDate;
+        set => State.bInOffDate = value;
+    }
 
     /// <summary>Where draws come from; the engine's source unless a test gives one.</summary>
     public IRandom? Random { get; set; }
@@ -46,7 +59,7 @@ public sealed class EndlessRegionPicker
         OffGroupEndTime = DateTime.MinValue;
         nMaxCount = -1;
         bInOffDate = false;
-        ReportedRanges.Clear();
+        State.ReportedRanges.Clear();
     }
 
     public void Reset()
@@ -103,7 +116,7 @@ public sealed class EndlessRegionPicker
                     break;
                 }
 
-                if (ReportedRanges.Add(next.ID))
+                if (State.ReportedRanges.Add(next.ID))
                 {
                     Debugger.LogError("endless region " + next.ID.ToString(CultureInfo.InvariantCulture) + " has a range of " + next.range.ToString(CultureInfo.InvariantCulture) + "; it is passed over");
                 }
@@ -113,7 +126,7 @@ public sealed class EndlessRegionPicker
 
             if (!found)
             {
-                if (ReportedRanges.Add(int.MinValue))
+                if (State.ReportedRanges.Add(int.MinValue))
                 {
                     Debugger.LogError("no endless region has a positive range; each region now covers " + GameConst.Endless_Road_Lenght_Limit.ToString(CultureInfo.InvariantCulture));
                 }
@@ -287,4 +300,23 @@ public sealed class EndlessRegionPicker
     }
 
     private static bool Int(string s, out int v) => int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out v);
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public List<int> OffGroupIDList = new();
+
+        public DateTime OffGroupStartTime = DateTime.MinValue;
+
+        public DateTime OffGroupEndTime = DateTime.MinValue;
+
+        public int nMaxCount = -1;
+
+        public bool bInOffDate;
+
+        // Rows with a range of 0 or less already reported in this process (each once).
+        public HashSet<int> ReportedRanges = new();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Game.Core;
 
 namespace Game.Race;
 
@@ -8,8 +9,6 @@ namespace Game.Race;
 public sealed class FogMgr
 {
     public const float BlendSeconds = 3f;
-
-    private static FogMgr? _instance;
 
     public Vector4 m_curFogColor;
     public float m_curFogStartDis = 45f;
@@ -31,7 +30,7 @@ public sealed class FogMgr
         RenderSettings.fogEndDistance = m_curFogEndDis;
     }
 
-    public static FogMgr GetInstance() => _instance ??= new FogMgr();
+    public static FogMgr GetInstance() => GameServices.Current.Get(static () => new FogMgr());
 
     public void OpenFog(Vector4 color, float fStartParam, float fEndParam, bool isTween)
     {

@@ -17,8 +17,6 @@ public sealed class RaceCarMgr
 {
     public const string CarRootName = "CarRoot";
 
-    private static RaceCarMgr? _instance;
-
     public GameObject? m_CarRoot;
     public CarControl? m_CurCar;
     public bool _isFinish;
@@ -36,7 +34,7 @@ public sealed class RaceCarMgr
         fAiDeltaLength = ConfKey.GetConfigFloatValue(ConfKey.AICaDeltaDis);
     }
 
-    public static RaceCarMgr GetInstance() => _instance ??= new RaceCarMgr();
+    public static RaceCarMgr GetInstance() => GameServices.Current.Get(static () => new RaceCarMgr());
 
     public CarControl? PlayerCar => m_CurCar;
 

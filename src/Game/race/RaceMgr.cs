@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
@@ -17,13 +18,21 @@ public sealed class RaceMgr : MonoBehaviour
 {
     public const string ObjectName = "RaceMgr";
 
-    public static RaceMgr? Inst;
+    public static RaceMgr? Inst
+    {
+        get => State.Inst;
+        set => State.Inst = value;
+    }
 
     /// <summary>
     /// Whether a race can be played end to end. While false the tutorial starts at the first purchase instead of
     /// the first race (a build without races would leave a new player stuck behind the race step).
     /// </summary>
-    public static bool IsRaceModeAvailable = true;
+    public static bool IsRaceModeAvailable
+    {
+        get => State.IsRaceModeAvailable;
+        set => State.IsRaceModeAvailable = value;
+    }
 
     public bool isEndless { get; set; }
 
@@ -230,4 +239,14 @@ public sealed class RaceMgr : MonoBehaviour
     public float LevelTotalLength => curRaceMode?.MapCreator.AmountTotalLength ?? 0f;
 
     public List<MapGrid>? RoadGrids => curRaceMode?.MapCreator.RoadList;
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public RaceMgr? Inst;
+
+        public bool IsRaceModeAvailable = true;
+    }
 }

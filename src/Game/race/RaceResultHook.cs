@@ -9,7 +9,11 @@ namespace Game.Race;
 public static class RaceResultHook
 {
     /// <summary>The window name and its argument, each time the race opens one.</summary>
-    public static event Action<string, object?>? Opened;
+    public static event Action<string, object?>? Opened
+    {
+        add => State.Opened += value;
+        remove => State.Opened -= value;
+    }
 
     public static void Open(string window, object? data)
     {
@@ -18,6 +22,14 @@ public static class RaceResultHook
             Debugger.Log("race hands over to " + window + (data != null ? " (" + System.Convert.ToString(data, System.Globalization.CultureInfo.InvariantCulture) + ")" : string.Empty));
         }
 
-        Opened?.Invoke(window, data);
+        State.Opened?.Invoke(window, data);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action<string, object?>? Opened;
     }
 }

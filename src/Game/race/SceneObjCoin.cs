@@ -24,12 +24,6 @@ public sealed class SceneObjCoin : MonoBehaviour
     public const int KindAdCoin = 3;
     public const int KindSpeedPad = 4;
 
-    private static readonly Dictionary<string, GameObject?> Templates = new(StringComparer.Ordinal);
-    private static readonly NearestFirst ByDistance = new();
-
-    // Sorting through an IComparer wraps it in a new delegate each time; a kept one sorts without allocating.
-    private static readonly Comparison<CoinTransInfo> ByDistanceCompare = ByDistance.Compare;
-
     public SceneObjDesc m_desc;
     public readonly List<CoinTransInfo> m_ItemList = new(8);
     public SceneObjState m_eState = SceneObjState.Invail;
@@ -71,10 +65,10 @@ public sealed class SceneObjCoin : MonoBehaviour
     public static SceneObjCoin? Create(SceneObjDesc desc, Transform parent, Vector3 vStartPos)
     {
         var path = cfg_prefabPath + desc.Name;
-        if (!Templates.TryGetValue(path, out var template))
+        if (!State.Templates.TryGetValue(path, out var template))
         {
             template = Resources.Load<GameObject>(path);
-            Templates[path] = template;
+            State.Templates[path] = template;
             if (template == null)
             {
                 Debugger.LogError("SceneObjCoin: no pickup template " + path);
@@ -318,8 +312,8 @@ public sealed class SceneObjCoin : MonoBehaviour
             return;
         }
 
-        ByDistance.From = m_CarTrans!.position;
-        m_ItemList.Sort(ByDistanceCompare);
+        State.ByDistance.From = m_CarTrans!.position;
+        m_ItemList.Sort(State.ByDistanceCompare);
         SetState(SceneObjState.Working);
         m_bNeedDisappear = false;
     }
@@ -458,5 +452,20 @@ public sealed class SceneObjCoin : MonoBehaviour
 
         public int Compare(CoinTransInfo? a, CoinTransInfo? b) =>
             Vector3.DistanceSquared(a!.vPos, From).CompareTo(Vector3.DistanceSquared(b!.vPos, From));
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Dictionary<string, GameObject?> Templates = new(StringComparer.Ordinal);
+
+        public readonly NearestFirst ByDistance = new();
+
+        // Sorting through an IComparer wraps it in a new delegate each time; a kept one sorts without allocating.
+        public readonly Comparison<CoinTransInfo> ByDistanceCompare;
+
+        public WorldState() => ByDistanceCompare = ByDistance.Compare;
     }
 }

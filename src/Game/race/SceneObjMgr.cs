@@ -30,15 +30,6 @@ public sealed class SceneObjMgr
     public static readonly Vector3 vCachePos = new(9999, 9999, 9999);
     public static readonly int[] coinArray = { 7, 9, 15 };
 
-    private static SceneObjMgr? g_Instance;
-
-    // The run cache, as three values (the engine host's reset puts each back to 0 for a new world).
-    private static decimal _cacheCoin;
-    private static int _cacheDiamond;
-    private static int _cacheAdCoin;
-    private static bool _cacheLoaded;
-    private static bool _cacheDirty;
-
     public readonly List<SceneObjCoin> m_List = new(64);
     public readonly List<SceneObjEffect> m_CoinEffect = new(cfg_EffectCacheCount);
     public readonly List<SceneObjEffect> m_DiamondEffect = new(10);
@@ -54,13 +45,13 @@ public sealed class SceneObjMgr
 
     public static SceneObjMgr GetInstance()
     {
-        if (g_Instance == null)
+        if (State.g_Instance == null)
         {
-            g_Instance = new SceneObjMgr();
-            g_Instance.Init();
+            State.g_Instance = new SceneObjMgr();
+            State.g_Instance.Init();
         }
 
-        return g_Instance;
+        return State.g_Instance;
     }
 
     public static PlayerCache PlayerEarningCache
@@ -68,7 +59,7 @@ public sealed class SceneObjMgr
         get
         {
             LoadCache();
-            return new PlayerCache { Coin = _cacheCoin, Diamond = _cacheDiamond, AdCoin = _cacheAdCoin };
+            return new PlayerCache { Coin = State._cacheCoin, Diamond = State._cacheDiamond, AdCoin = State._cacheAdCoin };
         }
     }
 
@@ -403,22 +394,22 @@ public sealed class SceneObjMgr
     public static void AddCoin(decimal amount)
     {
         LoadCache();
-        _cacheCoin = GarageMoney.Add(_cacheCoin, amount);
-        _cacheDirty = true;
+        State._cacheCoin = GarageMoney.Add(State._cacheCoin, amount);
+        State._cacheDirty = true;
     }
 
     public static void AddDiamond(int amount)
     {
         LoadCache();
-        _cacheDiamond = SatAdd(_cacheDiamond, amount);
-        _cacheDirty = true;
+        State._cacheDiamond = SatAdd(State._cacheDiamond, amount);
+        State._cacheDirty = true;
     }
 
     public static void AddADCoin(int amount)
     {
         LoadCache();
-        _cacheAdCoin = SatAdd(_cacheAdCoin, amount);
-        _cacheDirty = true;
+        State._cacheAdCoin = SatAdd(State._cacheAdCoin, amount);
+        State._cacheDirty = true;
     }
 
     private static int SatAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
@@ -427,10 +418,10 @@ public sealed class SceneObjMgr
     public static void FlushPlayerCache()
     {
         LoadCache();
-        _cacheCoin = 0;
-        _cacheDiamond = 0;
-        _cacheAdCoin = 0;
-        _cacheDirty = true;
+        State._cacheCoin = 0;
+        State._cacheDiamond = 0;
+        State._cacheAdCoin = 0;
+        State._cacheDirty = true;
         SaveCache();
         PlayerPrefs.Save();
     }
@@ -438,12 +429,12 @@ public sealed class SceneObjMgr
     /// <summary>Reads the cache kept by an earlier start (once per process); damaged values read as 0, logged.</summary>
     public static void LoadCache()
     {
-        if (_cacheLoaded)
+        if (State._cacheLoaded)
         {
             return;
         }
 
-        _cacheLoaded = true;
+        State._cacheLoaded = true;
         var coinText = PlayerPrefs.GetString(CacheCoinKey, string.Empty);
         decimal coin = 0;
         if (coinText.Length > 0 && !decimal.TryParse(coinText, NumberStyles.Number, CultureInfo.InvariantCulture, out coin))
@@ -452,23 +443,23 @@ public sealed class SceneObjMgr
             coin = 0;
         }
 
-        _cacheCoin = GarageMoney.Add(_cacheCoin, Math.Max(0, coin));
-        _cacheDiamond = SatAdd(_cacheDiamond, Math.Max(0, PlayerPrefs.GetInt(CacheDiamondKey, 0)));
-        _cacheAdCoin = SatAdd(_cacheAdCoin, Math.Max(0, PlayerPrefs.GetInt(CacheAdCoinKey, 0)));
+        State._cacheCoin = GarageMoney.Add(State._cacheCoin, Math.Max(0, coin));
+        State._cacheDiamond = SatAdd(State._cacheDiamond, Math.Max(0, PlayerPrefs.GetInt(CacheDiamondKey, 0)));
+        State._cacheAdCoin = SatAdd(State._cacheAdCoin, Math.Max(0, PlayerPrefs.GetInt(CacheAdCoinKey, 0)));
     }
 
     /// <summary>Puts changed cache values in the settings (written to disk at the next settings save or quit).</summary>
     public static void SaveCache()
     {
-        if (!_cacheDirty)
+        if (!State._cacheDirty)
         {
             return;
         }
 
-        _cacheDirty = false;
-        PlayerPrefs.SetString(CacheCoinKey, _cacheCoin.ToString(CultureInfo.InvariantCulture));
-        PlayerPrefs.SetInt(CacheDiamondKey, _cacheDiamond);
-        PlayerPrefs.SetInt(CacheAdCoinKey, _cacheAdCoin);
+        State._cacheDirty = false;
+        PlayerPrefs.SetString(CacheCoinKey, State._cacheCoin.ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.SetInt(CacheDiamondKey, State._cacheDiamond);
+        PlayerPrefs.SetInt(CacheAdCoinKey, State._cacheAdCoin);
     }
 
     /// <summary>Keeps the cache when the game quits or goes to the background mid-race.</summary>
@@ -484,5 +475,24 @@ public sealed class SceneObjMgr
                 PlayerPrefs.Save();
             }
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public SceneObjMgr? g_Instance;
+
+        // The run cache, as three values (the engine host's reset puts each back to 0 for a new world).
+        public decimal _cacheCoin;
+
+        public int _cacheDiamond;
+
+        public int _cacheAdCoin;
+
+        public bool _cacheLoaded;
+
+        public bool _cacheDirty;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Game.Core;
 using Game.Data;
 
 namespace Game.Race;
@@ -15,8 +16,6 @@ public sealed class WeatherMgr
     public const string CameraRigName = "Camera";
     public const string LightRigName = "Light";
     public const float BlendSeconds = 3f;
-
-    private static WeatherMgr? _instance;
 
     public readonly List<WeatherDesc> m_WeatherList = new();
     public float Lightintensity = 1.4f;
@@ -35,13 +34,13 @@ public sealed class WeatherMgr
 
     public static WeatherMgr GetInstance()
     {
-        if (_instance == null)
+        if (State._instance == null)
         {
-            _instance = new WeatherMgr();
-            _instance.Init();
+            State._instance = new WeatherMgr();
+            State._instance.Init();
         }
 
-        return _instance;
+        return State._instance;
     }
 
     public void Init()
@@ -226,5 +225,13 @@ public sealed class WeatherMgr
     {
         var from = RenderSettings.ambientLight;
         Tweens.Colour(from, target, BlendSeconds, c => RenderSettings.ambientLight = c).SetEase(Ease.Linear);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public WeatherMgr? _instance;
     }
 }

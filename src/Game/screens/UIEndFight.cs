@@ -24,7 +24,11 @@ public class UIEndFight : RaceResultPage
     public const string AdPosition = "关卡结算";
     public const string AdReason = "普通模式结算界面";
 
-    public static UIEndFight? Instance;
+    public static UIEndFight? Instance
+    {
+        get => State.Instance;
+        set => State.Instance = value;
+    }
 
     public Button? m_BackBtn;
     public Text? m_MoneyText;
@@ -275,5 +279,13 @@ public class UIEndFight : RaceResultPage
     {
         yield return new WaitForSeconds(0.2f);
         UIPageMgr.ClosePage<UIEndFight>();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIEndFight? Instance;
     }
 }

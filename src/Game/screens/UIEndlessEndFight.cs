@@ -49,7 +49,11 @@ public class UIEndlessEndFight : UIPage
     }
 
     /// <summary>The run's distance; the race car manager's unless a test gives one.</summary>
-    public static Func<float>? DistanceSource;
+    public static Func<float>? DistanceSource
+    {
+        get => State.DistanceSource;
+        set => State.DistanceSource = value;
+    }
 
     /// <summary>The distance shown by the last show, and whether it was a new record.</summary>
     public float Distance { get; private set; }
@@ -229,5 +233,13 @@ public class UIEndlessEndFight : UIPage
     {
         UIPageMgr.ClosePage<UIEndlessEndFight>();
         UIPageMgr.ShowPage<UIGameMain>();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Func<float>? DistanceSource;
     }
 }

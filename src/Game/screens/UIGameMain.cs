@@ -70,7 +70,11 @@ public class UIGameMain : UIPage
         GarageSeams.IsCanRefreshCacheData = false;
     }
 
-    public static UIGameMain? Instance { get; private set; }
+    public static UIGameMain? Instance
+    {
+        get => State.Instance;
+        private set => State.Instance = value;
+    }
 
     /// <summary>The slot grid the screen owns; null before the screen is first shown.</summary>
     public MergeCarGrid? m_MergeCarMgr { get; internal set; }
@@ -1288,4 +1292,11 @@ public class UIGameMain : UIPage
         return image;
     }
 
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIGameMain? Instance;
+    }
 }

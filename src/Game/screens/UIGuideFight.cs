@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Race;
@@ -27,7 +28,11 @@ public class UIGuideFight : UIPage
     public Text? m_FailText;
 
     /// <summary>Set by the car when the tutorial race was lost: the next showing says so and offers the retry.</summary>
-    public static bool LastTryFailed;
+    public static bool LastTryFailed
+    {
+        get => State.LastTryFailed;
+        set => State.LastTryFailed = value;
+    }
 
     public UIGuideFight()
         : base(UIPageType.Fixed, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -122,5 +127,13 @@ public class UIGuideFight : UIPage
         LastTryFailed = false;
         UIPageMgr.ClosePage<UIGuideFight>();
         RaceMgr.Inst?.StartContinue();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public bool LastTryFailed;
     }
 }

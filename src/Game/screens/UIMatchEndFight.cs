@@ -20,7 +20,11 @@ public class UIMatchEndFight : RaceResultPage
     public const string AdPosition = "关卡结算";
     public const string AdReason = "对战模式结算界面";
 
-    public static UIMatchEndFight? Instance;
+    public static UIMatchEndFight? Instance
+    {
+        get => State.Instance;
+        set => State.Instance = value;
+    }
 
     public Image? m_CarImage;
     public Text? m_CarNumText;
@@ -220,5 +224,13 @@ public class UIMatchEndFight : RaceResultPage
     {
         UIPageMgr.ClosePage<UIMatchEndFight>();
         UIPageMgr.ShowPage<UIGameMain>();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIMatchEndFight? Instance;
     }
 }

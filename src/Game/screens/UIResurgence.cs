@@ -21,7 +21,11 @@ public class UIResurgence : UIPage<int>
     public const float CountDownTime = 3f;
     public const float Tick = 0.05f;
 
-    public static int dieGridIndex;
+    public static int dieGridIndex
+    {
+        get => State.dieGridIndex;
+        set => State.dieGridIndex = value;
+    }
 
     public Button? m_ResurgenceBtn;
     public Text? m_TimeText;
@@ -241,5 +245,13 @@ public class UIResurgence : UIPage<int>
         }
 
         RaceCarMgr.GetInstance().ResumeAI();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public int dieGridIndex;
     }
 }

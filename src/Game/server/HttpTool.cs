@@ -33,8 +33,6 @@ namespace Tools
             Timeout = Timeout.InfiniteTimeSpan,
         };
 
-        private static HttpTool? g_Instance;
-
         private readonly Queue<HttpDataCache> m_CallBackList = new();
         private readonly Queue<HttpDataCache> m_DataCache = new();
         private readonly List<HttpDataCache> _delivering = new();
@@ -45,15 +43,15 @@ namespace Tools
         {
             get
             {
-                if (g_Instance == null || g_Instance.IsDestroyed)
+                if (State.g_Instance == null || State.g_Instance.IsDestroyed)
                 {
                     var go = new GameObject("HttpTool");
                     DontDestroyOnLoad(go);
-                    g_Instance = go.AddComponent<HttpTool>();
-                    g_Instance.InitDataCache();
+                    State.g_Instance = go.AddComponent<HttpTool>();
+                    State.g_Instance.InitDataCache();
                 }
 
-                return g_Instance;
+                return State.g_Instance;
             }
         }
 
@@ -270,6 +268,14 @@ namespace Tools
             }
 
             Park(record);
+        }
+
+        private static WorldState State => GameServices.Current.Get<WorldState>();
+
+        // What this keeps for one world: a new engine host starts with a new one.
+        private sealed class WorldState
+        {
+            public HttpTool? g_Instance;
         }
     }
 }

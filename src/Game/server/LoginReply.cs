@@ -1,5 +1,7 @@
 using System.Globalization;
+using Game.Core;
 using Game.Data;
+using Game.Framework;
 
 namespace Game.Server;
 
@@ -26,7 +28,11 @@ public sealed class LoginReply
     /// Hands the channel pages their state from a login's role block: the join state when the reply has one,
     /// and whether the event is open. The pages are a service above the server; app/ links this in.
     /// </summary>
-    public static Action<int?, bool> ChannelStateArrived = static (_, _) => { };
+    public static Action<int?, bool> ChannelStateArrived
+    {
+        get => State.ChannelStateArrived;
+        set => State.ChannelStateArrived = value;
+    }
 
     public ThirdPartNotifacation.TokenDesc Desc { get; } = new();
 
@@ -227,5 +233,13 @@ public sealed class LoginReply
         }
 
         return s.Length == 0 ? 0 : float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action<int?, bool> ChannelStateArrived = static (_, _) => { };
     }
 }

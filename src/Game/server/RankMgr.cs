@@ -15,8 +15,6 @@ public sealed class RankMgr
     /// <summary>The translation key of the toast shown when a ranking reply cannot be read.</summary>
     public const string UnreadableReplyTip = "RankLoadFailed";
 
-    private static RankMgr? _instance;
-
     private readonly Dictionary<RankType, Action?> m_GetRankDataCallBack = new();
 
     // The kinds whose last request failed or whose reply could not be read; a sound reply clears its kind.
@@ -30,10 +28,14 @@ public sealed class RankMgr
 
     public float m_RequestRankIntervalTime = 1f;
 
-    public static RankMgr GetInstance() => _instance ??= new RankMgr();
+    public static RankMgr GetInstance() => GameServices.Current.Get(static () => new RankMgr());
 
     /// <summary>Sends the RANK request; tests replace it to answer by hand.</summary>
-    public static Action<RankType, Action<string>, Action<string>> SendRequest = static (type, ok, fail) => ThirdPartNotifacation.RequestRankData(type, ok, fail);
+    public static Action<RankType, Action<string>, Action<string>> SendRequest
+    {
+        get => State.SendRequest;
+        set => State.SendRequest = value;
+    }
 
     /// <summary>Whether the last request of that kind went unanswered (or its answer could not be read).</summary>
     public bool LastRequestFailed(RankType type) => _failed.Contains(type);
@@ -148,5 +150,13 @@ public sealed class RankMgr
         var cb = m_GetRankDataCallBack.GetValueOrDefault(type);
         m_GetRankDataCallBack[type] = null;
         cb?.Invoke();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action<RankType, Action<string>, Action<string>> SendRequest = static (type, ok, fail) => ThirdPartNotifacation.RequestRankData(type, ok, fail);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Core;
 using Game.Data;
+using Game.Framework;
 
 namespace Game.Server;
 
@@ -15,8 +16,6 @@ public sealed class ServerMgr
     public const int GateSeconds = 60;
     public const string UpType = "UP";
 
-    private static ServerMgr? _instance;
-
     public ThirdPartNotifacation.TokenDesc? LoginData;
 
     public bool IsLoadingTables;
@@ -24,7 +23,11 @@ public sealed class ServerMgr
     public bool IsJudgeData;
 
     /// <summary>Where the snapshot goes; resolved at the first upload (see <see cref="ServerConfig.SyncUrl"/>).</summary>
-    public static string? m_cfgUrl;
+    public static string? m_cfgUrl
+    {
+        get => State.m_cfgUrl;
+        set => State.m_cfgUrl = value;
+    }
 
     public long m_CurSendTime;
 
@@ -38,13 +41,21 @@ public sealed class ServerMgr
     public readonly Dictionary<string, string> m_AloneDataDic = new(StringComparer.Ordinal);
 
     /// <summary>The parking places of a player level: the user-level table's max_plane (0 for a level the table lacks).</summary>
-    public static Func<int, int> ParkingPlaceOfLevel = static level => ConfigMgr.GetInstance().GetUserLevelDataDesc(level).max_plane;
+    public static Func<int, int> ParkingPlaceOfLevel
+    {
+        get => State.ParkingPlaceOfLevel;
+        set => State.ParkingPlaceOfLevel = value;
+    }
 
     /// <summary>
     /// The level of the strongest bought shop card of a kind (1 gain, 2 discount); 0 when none is bought. The
     /// shop's cards are a window's, above the server: app/ links this in when a run starts.
     /// </summary>
-    public static Func<int, int> BuyItemLevelOf = static _ => 0;
+    public static Func<int, int> BuyItemLevelOf
+    {
+        get => State.BuyItemLevelOf;
+        set => State.BuyItemLevelOf = value;
+    }
 
     private PlayerServerData m_PlayerServerData;
     private bool _dirty;
@@ -60,7 +71,7 @@ public sealed class ServerMgr
     /// <summary>A send call met the closed gate and the snapshot waits for the next upload.</summary>
     public bool IsDirty => _dirty;
 
-    public static ServerMgr GetInstance() => _instance ??= new ServerMgr();
+    public static ServerMgr GetInstance() => GameServices.Current.Get(static () => new ServerMgr());
 
     public void SendServerSpinFreeNum()
     {
@@ -376,5 +387,17 @@ public sealed class ServerMgr
         }
 
         GlobalData.gPlayerData.SaveData();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public string? m_cfgUrl;
+
+        public Func<int, int> ParkingPlaceOfLevel = static level => ConfigMgr.GetInstance().GetUserLevelDataDesc(level).max_plane;
+
+        public Func<int, int> BuyItemLevelOf = static _ => 0;
     }
 }

@@ -23,17 +23,13 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
     /// The base in use, chosen at the component's start. While the game server the program hosts is still
     /// starting it is empty; every login try chooses again until it is known.
     /// </summary>
-    public static string cfg_TokenUrl = string.Empty;
+    public static string cfg_TokenUrl
+    {
+        get => State.cfg_TokenUrl;
+        set => State.cfg_TokenUrl = value;
+    }
 
-    // The login's retry state: whether a try waits for its answer, when the next one is due (monotonic
-    // seconds, negative when none is), and the wait that the next failure doubles.
-    private static bool s_LoginInFlight;
-    private static double s_NextLoginAt = -1;
-    private static double s_LoginDelay;
-
-    private static ThirdPartNotifacation? g_Notice;
-
-    public static ThirdPartNotifacation? Instance => g_Notice;
+    public static ThirdPartNotifacation? Instance => State.g_Notice;
 
     /// <summary>Adds the login component to the transform's object once.</summary>
     public static void RegNotification(Transform? transform)
@@ -43,35 +39,35 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
             return;
         }
 
-        if (g_Notice != null && !g_Notice.IsDestroyed)
+        if (State.g_Notice != null && !State.g_Notice.IsDestroyed)
         {
             Debugger.LogWarning("已经注册过了");
             return;
         }
 
-        g_Notice = transform.gameObject.AddComponent<ThirdPartNotifacation>();
+        State.g_Notice = transform.gameObject.AddComponent<ThirdPartNotifacation>();
     }
 
     public override void Start()
     {
         SelectUrl();
-        s_LoginDelay = 0;
-        s_NextLoginAt = -1;
+        State.s_LoginDelay = 0;
+        State.s_NextLoginAt = -1;
         TryLogin();
     }
 
     public override void Update()
     {
         ServerMgr.GetInstance().Tick();
-        if (s_NextLoginAt >= 0 && !s_LoginInFlight && Engine.Platform.Services.Clock.MonotonicSeconds >= s_NextLoginAt)
+        if (State.s_NextLoginAt >= 0 && !State.s_LoginInFlight && Engine.Platform.Services.Clock.MonotonicSeconds >= State.s_NextLoginAt)
         {
-            s_NextLoginAt = -1;
+            State.s_NextLoginAt = -1;
             TryLogin();
         }
     }
 
     /// <summary>Seconds until the next login try; negative when none is due (logged in, or a try is out).</summary>
-    public static double NextLoginInSeconds => s_NextLoginAt < 0 ? -1 : Math.Max(0, s_NextLoginAt - Engine.Platform.Services.Clock.MonotonicSeconds);
+    public static double NextLoginInSeconds => State.s_NextLoginAt < 0 ? -1 : Math.Max(0, State.s_NextLoginAt - Engine.Platform.Services.Clock.MonotonicSeconds);
 
     /// <summary>One login try; a failure of any kind (no server yet, no answer, an unreadable reply) schedules the next.</summary>
     private static void TryLogin()
@@ -93,15 +89,15 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
             return;
         }
 
-        s_LoginInFlight = true;
+        State.s_LoginInFlight = true;
         SendAndroidLogin();
     }
 
     private static void LoginFailed(string why, bool expected = false)
     {
-        s_LoginInFlight = false;
-        s_LoginDelay = s_LoginDelay <= 0 ? LoginRetryFirstSeconds : Math.Min(s_LoginDelay * 2, LoginRetryMaxSeconds);
-        s_NextLoginAt = Engine.Platform.Services.Clock.MonotonicSeconds + s_LoginDelay;
+        State.s_LoginInFlight = false;
+        State.s_LoginDelay = State.s_LoginDelay <= 0 ? LoginRetryFirstSeconds : Math.Min(State.s_LoginDelay * 2, LoginRetryMaxSeconds);
+        State.s_NextLoginAt = Engine.Platform.Services.Clock.MonotonicSeconds + State.s_LoginDelay;
 
         // An expected failure (the game's own server still starting) is only an information line: built when read.
         if (expected && !Debugger.IsListening)
@@ -109,7 +105,7 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
             return;
         }
 
-        var line = string.Format(CultureInfo.InvariantCulture, "login failed ({0}); next try in {1:0.#} s", why, s_LoginDelay);
+        var line = string.Format(CultureInfo.InvariantCulture, "login failed ({0}); next try in {1:0.#} s", why, State.s_LoginDelay);
         if (expected)
         {
             Debugger.Log(line);
@@ -150,7 +146,7 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
         catch (Exception e)
         {
             Debugger.LogError(string.Format(CultureInfo.InvariantCulture, "安卓登录有问题  error={0}", e.Message));
-            if (s_LoginInFlight)
+            if (State.s_LoginInFlight)
             {
                 LoginFailed(e.Message);
             }
@@ -299,9 +295,9 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
             return;
         }
 
-        s_LoginInFlight = false;
-        s_LoginDelay = 0;
-        s_NextLoginAt = -1;
+        State.s_LoginInFlight = false;
+        State.s_LoginDelay = 0;
+        State.s_NextLoginAt = -1;
         reply.Apply();
     }
 
@@ -443,5 +439,23 @@ public sealed class ThirdPartNotifacation : MonoBehaviour
         public string? signTime;
         public string? saveDBTime;
         public string? token;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public string cfg_TokenUrl = string.Empty;
+
+        // The login's retry state: whether a try waits for its answer, when the next one is due (monotonic
+        // seconds, negative when none is), and the wait that the next failure doubles.
+        public bool s_LoginInFlight;
+
+        public double s_NextLoginAt = -1;
+
+        public double s_LoginDelay;
+
+        public ThirdPartNotifacation? g_Notice;
     }
 }

@@ -10,17 +10,37 @@ namespace Game.Services;
 /// </summary>
 public static class AdServiceHooks
 {
-    public static Action? CloseMask;
+    public static Action? CloseMask
+    {
+        get => State.CloseMask;
+        set => State.CloseMask = value;
+    }
 
     /// <summary>Closes the waiting mask's window when it is open.</summary>
-    public static Action CloseMaskWindow = static () => { };
+    public static Action CloseMaskWindow
+    {
+        get => State.CloseMaskWindow;
+        set => State.CloseMaskWindow = value;
+    }
 
-    public static Action<string>? ShowTips;
+    public static Action<string>? ShowTips
+    {
+        get => State.ShowTips;
+        set => State.ShowTips = value;
+    }
 
     /// <summary>Whether the garage screen is on show (it sits above the services, in screens/; app/ links it in).</summary>
-    public static Func<bool> IsGarageScreenShown = static () => false;
+    public static Func<bool> IsGarageScreenShown
+    {
+        get => State.IsGarageScreenShown;
+        set => State.IsGarageScreenShown = value;
+    }
 
-    public static Action? UpdateCarModelVideoNum;
+    public static Action? UpdateCarModelVideoNum
+    {
+        get => State.UpdateCarModelVideoNum;
+        set => State.UpdateCarModelVideoNum = value;
+    }
 
     public static void CloseMaskIfOpen()
     {
@@ -56,5 +76,21 @@ public static class AdServiceHooks
         {
             Debugger.Log("ads: car-model video count");
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action? CloseMask;
+
+        public Action CloseMaskWindow = static () => { };
+
+        public Action<string>? ShowTips;
+
+        public Func<bool> IsGarageScreenShown = static () => false;
+
+        public Action? UpdateCarModelVideoNum;
     }
 }

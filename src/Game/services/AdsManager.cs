@@ -25,8 +25,6 @@ public sealed class AdsManager : MonoBehaviour
     public const float InterstitialTimeout = 60f;
     public const float RewardVideoTimeout = 30f;
 
-    private static AdsManager? _instance;
-
     public Action? RewardedAdCompleted;
 
     /// <summary>Runs when the shown video closes without having earned its reward (skipped, closed early).</summary>
@@ -55,7 +53,7 @@ public sealed class AdsManager : MonoBehaviour
     private bool _directVideoSubscribed;
 
     /// <summary>The ads manager; null until its component wakes.</summary>
-    public static AdsManager? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
+    public static AdsManager? Instance => State._instance != null && !State._instance.IsDestroyed ? State._instance : null;
 
     /// <summary>The direct network; made on the first frame unless set before (tests, the developer window).</summary>
     public SimulatedAdNetwork? DirectNetwork { get; set; }
@@ -75,7 +73,7 @@ public sealed class AdsManager : MonoBehaviour
             return;
         }
 
-        _instance = this;
+        State._instance = this;
         appKey = GameSettings.GetString("ads.mediation.appKey");
         videoUnitId = GameSettings.GetString("ads.direct.videoUnitId");
         interstitialUnitId = GameSettings.GetString("ads.direct.interstitialUnitId");
@@ -97,9 +95,9 @@ public sealed class AdsManager : MonoBehaviour
 
     public override void OnDestroy()
     {
-        if (_instance == this)
+        if (State._instance == this)
         {
-            _instance = null;
+            State._instance = null;
         }
     }
 
@@ -631,5 +629,13 @@ public sealed class AdsManager : MonoBehaviour
             TrackAttributionEvent(name, true);
             yield return new WaitForSeconds(1f);
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public AdsManager? _instance;
     }
 }

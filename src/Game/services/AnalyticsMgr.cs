@@ -9,10 +9,18 @@ namespace Game.Services;
 /// </summary>
 public static class AnalyticsMgr
 {
-    public static bool IsEventInit;
+    public static bool IsEventInit
+    {
+        get => State.IsEventInit;
+        set => State.IsEventInit = value;
+    }
 
     /// <summary>Raised with every event sent (name and parameters), for whoever watches the events.</summary>
-    public static event Action<string, IReadOnlyDictionary<string, string>>? EventSent;
+    public static event Action<string, IReadOnlyDictionary<string, string>>? EventSent
+    {
+        add => State.EventSent += value;
+        remove => State.EventSent -= value;
+    }
 
     public static void Init(Engine.Transform trans)
     {
@@ -160,7 +168,7 @@ public static class AnalyticsMgr
     /// Whether an event reaches anyone: on the desktop the two channels have no service behind them, so only the
     /// watchers and (for the events that log) the log read it; with neither, an event builds nothing.
     /// </summary>
-    private static bool Heard(bool log) => EventSent != null || (log && Debugger.IsListening);
+    private static bool Heard(bool log) => State.EventSent != null || (log && Debugger.IsListening);
 
     public static void SendEvent(string eEvent, IReadOnlyDictionary<string, string>? paramDict) => Send(eEvent, paramDict, log: true);
 
@@ -184,7 +192,7 @@ public static class AnalyticsMgr
         }
 
         ThirdPartEventStats.onEvent(name, copy);
-        EventSent?.Invoke(name, parameters);
+        State.EventSent?.Invoke(name, parameters);
         if (log)
         {
             Debugger.Log("SendEvent=" + name);
@@ -198,4 +206,14 @@ public static class AnalyticsMgr
     private static Dictionary<string, string> WinLose(int num) => num != 0
         ? new Dictionary<string, string>(StringComparer.Ordinal) { ["LoseCount_" + Num(num)] = "lose" }
         : new Dictionary<string, string>(StringComparer.Ordinal) { ["WinCount"] = "win" };
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public bool IsEventInit;
+
+        public Action<string, IReadOnlyDictionary<string, string>>? EventSent;
+    }
 }

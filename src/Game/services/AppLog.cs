@@ -10,7 +10,11 @@ public sealed class AppLog : Engine.MonoBehaviour
 {
     public const string cfg_ChannelID = "Main";
 
-    public static AppLog? g_Instance;
+    public static AppLog? g_Instance
+    {
+        get => State.g_Instance;
+        set => State.g_Instance = value;
+    }
 
     public static void Init()
     {
@@ -38,5 +42,13 @@ public sealed class AppLog : Engine.MonoBehaviour
         {
             g_Instance = null;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public AppLog? g_Instance;
     }
 }

@@ -10,7 +10,6 @@ namespace Game.Services;
 public class GameCenterMgr
 {
     private static readonly object _lock = new();
-    private static GameCenterMgr? instance;
 
     public List<long> levelDatas = new();
     public List<long> coinDatas = new();
@@ -24,8 +23,8 @@ public class GameCenterMgr
     {
         lock (_lock)
         {
-            instance ??= new GameCenterMgr();
-            return instance;
+            State.instance ??= new GameCenterMgr();
+            return State.instance;
         }
     }
 
@@ -122,5 +121,13 @@ public class GameCenterMgr
     {
         public const string levelRank = "challenge_drift";
         public const string coinRank = "coin_hero";
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public GameCenterMgr? instance;
     }
 }

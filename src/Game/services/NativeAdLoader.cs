@@ -11,13 +11,33 @@ namespace Game.Services;
 /// </summary>
 public sealed class NativeAdLoader : MonoBehaviour
 {
-    public static NativeAdLoader? instance;
-    public static SimulatedNativeAd? nativeAd;
-    public static bool unifiedNativeAdLoaded;
-    public static bool isLoading;
+    public static NativeAdLoader? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+    public static SimulatedNativeAd? nativeAd
+    {
+        get => State.nativeAd;
+        set => State.nativeAd = value;
+    }
+    public static bool unifiedNativeAdLoaded
+    {
+        get => State.unifiedNativeAdLoaded;
+        set => State.unifiedNativeAdLoaded = value;
+    }
+    public static bool isLoading
+    {
+        get => State.isLoading;
+        set => State.isLoading = value;
+    }
 
     /// <summary>The network asked for native ads; the ads manager's direct network unless set.</summary>
-    public static SimulatedAdNetwork? Network;
+    public static SimulatedAdNetwork? Network
+    {
+        get => State.Network;
+        set => State.Network = value;
+    }
 
     public override void Awake()
     {
@@ -86,5 +106,21 @@ public sealed class NativeAdLoader : MonoBehaviour
     {
         Debugger.Log("Native ad failed to load: " + message);
         isLoading = false;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public NativeAdLoader? instance;
+
+        public SimulatedNativeAd? nativeAd;
+
+        public bool unifiedNativeAdLoaded;
+
+        public bool isLoading;
+
+        public SimulatedAdNetwork? Network;
     }
 }

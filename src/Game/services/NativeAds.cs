@@ -13,7 +13,11 @@ public sealed class NativeAds : MonoBehaviour
 {
     public const string ProgressValue = "_ProgressValue";
 
-    public static bool isNativeAdsEnabled;
+    public static bool isNativeAdsEnabled
+    {
+        get => State.isNativeAdsEnabled;
+        set => State.isNativeAdsEnabled = value;
+    }
 
     public GameObject? rootTrans;
     public Image? img_mainAds;
@@ -101,5 +105,13 @@ public sealed class NativeAds : MonoBehaviour
         {
             t.text = value;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public bool isNativeAdsEnabled;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.Core;
+using Game.Framework;
 
 namespace Game.Services;
 
@@ -14,17 +15,15 @@ public sealed class RecordShareMgr
     public const string ShareTitle = "pelmorast游戏站";
 
     /// <summary>The platform's game id of the link target ("share.gameId").</summary>
-    public static string cfg_GameId = string.Empty;
+    public static string cfg_GameId => GameSettingsRecord.Current.ShareGameId;
 
     /// <summary>The mini program of the link target ("share.miniProgramId").</summary>
-    public static string cfg_MiniProgramId = string.Empty;
-
-    private static RecordShareMgr? _instance;
+    public static string cfg_MiniProgramId => GameSettingsRecord.Current.ShareMiniProgramId;
 
     public bool m_IsRecordSucceed;
     public string m_LastPath = string.Empty;
 
-    public static RecordShareMgr GetInstance() => _instance ??= new RecordShareMgr();
+    public static RecordShareMgr GetInstance() => GameServices.Current.Get(static () => new RecordShareMgr());
 
     /// <summary>The link the shared clip carries back into the mini program.</summary>
     public static string ShareLink(string deviceId) =>

@@ -29,10 +29,18 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
     private bool _running;
 
     /// <summary>Shows the video window and answers its overlay; null when it can't be shown. app/ links the window in when a run starts.</summary>
-    public static Func<SimulatedAdOverlay?> ShowWindow = static () => null;
+    public static Func<SimulatedAdOverlay?> ShowWindow
+    {
+        get => State.ShowWindow;
+        set => State.ShowWindow = value;
+    }
 
     /// <summary>The ad on screen, if any.</summary>
-    public static SimulatedAdOverlay? Current { get; private set; }
+    public static SimulatedAdOverlay? Current
+    {
+        get => State.Current;
+        private set => State.Current = value;
+    }
 
     public float Remaining { get; private set; }
 
@@ -135,5 +143,15 @@ public sealed class SimulatedAdOverlay : MonoBehaviour
         {
             countdown.text = Finished ? (_closeAtEnd ? string.Empty : "Done") : ((int)MathF.Ceiling(Remaining)).ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public SimulatedAdOverlay? Current;
+
+        public Func<SimulatedAdOverlay?> ShowWindow = static () => null;
     }
 }

@@ -12,9 +12,17 @@ public sealed class ThirdPartAds : Engine.MonoBehaviour
 {
     public const string NotInitialized = "广告还未成功初始化";
 
-    public static ThirdPartAds? g_Instance;
+    public static ThirdPartAds? g_Instance
+    {
+        get => State.g_Instance;
+        set => State.g_Instance = value;
+    }
     public const float maxTime = 5f;
-    public static float curTime;
+    public static float curTime
+    {
+        get => State.curTime;
+        set => State.curTime = value;
+    }
 
     public bool m_Init;
     public MiniSdk? m_miniSdk;
@@ -252,5 +260,15 @@ public sealed class ThirdPartAds : Engine.MonoBehaviour
         callback?.Invoke();
         AdServiceHooks.CloseMaskIfOpen();
         curTime = 0;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public ThirdPartAds? g_Instance;
+
+        public float curTime;
     }
 }

@@ -16,7 +16,11 @@ public sealed class ThirdPartDouYinShare : MonoBehaviour
     public const string cfg_ClassName = "com.tarnvale.douyinshare.MainActivity";
     public const string RecordTypeInvail = "RecordType Invail";
 
-    public static ThirdPartDouYinShare? g_Instance;
+    public static ThirdPartDouYinShare? g_Instance
+    {
+        get => State.g_Instance;
+        set => State.g_Instance = value;
+    }
 
     public RecordState m_RecordState = RecordState.Invail;
     public Action<bool>? m_ShareSuccessAction;
@@ -184,5 +188,13 @@ public sealed class ThirdPartDouYinShare : MonoBehaviour
         }
 
         m_Java.Call(method, args);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public ThirdPartDouYinShare? g_Instance;
     }
 }

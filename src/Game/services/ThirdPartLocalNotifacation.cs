@@ -16,7 +16,11 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
     public const string cfg_JavaClassName = "com.tarnvale.car.mynotifacation.MyNotifacation";
     public const string ProductName = "Garage Drift";
 
-    public static ThirdPartLocalNotifacation? g_Notice;
+    public static ThirdPartLocalNotifacation? g_Notice
+    {
+        get => State.g_Notice;
+        set => State.g_Notice = value;
+    }
 
     public static void RegNotification(Transform? transform)
     {
@@ -63,7 +67,11 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
     public static void CleanNotification() => Engine.Platform.Services.Notifications.ClearAll();
 
     /// <summary>The garage's offline earnings for so many seconds, as the reminder prints them; null when unknown. The garage sits above the services: app/ links it in.</summary>
-    public static Func<int, string?> OfflineEarningsBySecond = static _ => null;
+    public static Func<int, string?> OfflineEarningsBySecond
+    {
+        get => State.OfflineEarningsBySecond;
+        set => State.OfflineEarningsBySecond = value;
+    }
 
     /// <summary>The offline earnings reminder, due at the next noon, with the earnings until then.</summary>
     public static void OfflineNotifacation()
@@ -140,4 +148,14 @@ public sealed class ThirdPartLocalNotifacation : MonoBehaviour
     }
 
     private static string Translate(string key, object? arg) => Util.GetTranslationStr(key, arg == null ? null : new[] { arg });
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public ThirdPartLocalNotifacation? g_Notice;
+
+        public Func<int, string?> OfflineEarningsBySecond = static _ => null;
+    }
 }

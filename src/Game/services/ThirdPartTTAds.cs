@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 
@@ -11,12 +12,32 @@ namespace Game.Services;
 /// </summary>
 public sealed class ThirdPartTTAds : Engine.MonoBehaviour
 {
-    public static ThirdPartTTAds? g_Instance;
-    public static Action? m_StartLoadCallBack;
-    public static bool m_bCanReward;
+    public static ThirdPartTTAds? g_Instance
+    {
+        get => State.g_Instance;
+        set => State.g_Instance = value;
+    }
+    public static Action? m_StartLoadCallBack
+    {
+        get => State.m_StartLoadCallBack;
+        set => State.m_StartLoadCallBack = value;
+    }
+    public static bool m_bCanReward
+    {
+        get => State.m_bCanReward;
+        set => State.m_bCanReward = value;
+    }
     public const float maxTime = 5f;
-    public static float curTime;
-    public static AdLoadState m_RewardType = AdLoadState.UnLoad;
+    public static float curTime
+    {
+        get => State.curTime;
+        set => State.curTime = value;
+    }
+    public static AdLoadState m_RewardType
+    {
+        get => State.m_RewardType;
+        set => State.m_RewardType = value;
+    }
 
     // Pending callbacks of the channel network; only its bridge would set them.
     public Action<bool>? m_OnRewardAdback;
@@ -190,5 +211,21 @@ public sealed class ThirdPartTTAds : Engine.MonoBehaviour
         {
             g_Instance = null;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public ThirdPartTTAds? g_Instance;
+
+        public Action? m_StartLoadCallBack;
+
+        public bool m_bCanReward;
+
+        public float curTime;
+
+        public AdLoadState m_RewardType = AdLoadState.UnLoad;
     }
 }

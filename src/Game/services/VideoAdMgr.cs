@@ -5,9 +5,7 @@ namespace Game.Services;
 /// <summary>The rewarded-video front that windows call, and the interstitial of the race's ad score.</summary>
 public sealed class VideoAdMgr
 {
-    private static VideoAdMgr? _instance;
-
-    public static VideoAdMgr GetInstance() => _instance ??= new VideoAdMgr();
+    public static VideoAdMgr GetInstance() => GameServices.Current.Get(static () => new VideoAdMgr());
 
     /// <summary>onRewardAdBack(true): the reward was earned; (false): no request could be made or no video was there.</summary>
     public void ShowRewardedAd(Action<bool>? onRewardAdBack, Action? StartLoadCallBack) =>

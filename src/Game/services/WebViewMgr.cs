@@ -25,21 +25,19 @@ public sealed class WebViewMgr
     public const string PageFailedTip = "PageLoadFailed";
 
     /// <summary>Where the token page lives ("channel.pageHost"); empty: on the game server in use.</summary>
-    public static string cfg_PageHost = string.Empty;
+    public static string cfg_PageHost => GameSettingsRecord.Current.ChannelPageHost;
 
     /// <summary>Where the activity page lives ("channel.activityHost"); empty: on the game server in use.</summary>
-    public static string cfg_ActivityHost = string.Empty;
+    public static string cfg_ActivityHost => GameSettingsRecord.Current.ChannelActivityHost;
 
     /// <summary>The page language for the game's text language: the channel pages speak the four of the translation table.</summary>
     public static string PageLanguage => CommonTool.PickLanguage(AppLinks.CurLanguageType, "zh", "en", "fr", "ru");
 
     /// <summary>The token's AES key, shared with the channel ("channel.aesKey").</summary>
-    public static string cfg_Key = "Tv4kR8mQ2zLw6NpB";
+    public static string cfg_Key => GameSettingsRecord.Current.ChannelKey;
 
     /// <summary>The most diamonds one closing of the token page may pay ("channel.maxDiamonds").</summary>
-    public static int cfg_MaxDiamonds = 100;
-
-    private static WebViewMgr? _instance;
+    public static int cfg_MaxDiamonds => GameSettingsRecord.Current.ChannelMaxDiamonds;
 
     private readonly Dictionary<IWebView, Subscription> _views = new();
 
@@ -60,7 +58,7 @@ public sealed class WebViewMgr
 
     public string Key => cfg_Key;
 
-    public static WebViewMgr GetInstance() => _instance ??= new WebViewMgr();
+    public static WebViewMgr GetInstance() => GameServices.Current.Get(static () => new WebViewMgr());
 
     /// <summary>The plain token (no key in it), as the page decrypts it.</summary>
     public static string PlainToken(PlayerData record) =>

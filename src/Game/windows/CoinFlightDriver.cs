@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Windows;
 
@@ -8,20 +9,27 @@ namespace Game.Windows;
 /// </summary>
 public sealed class CoinFlightDriver : MonoBehaviour
 {
-    private static CoinFlightDriver? _instance;
     private UIMoneyEffect? _window;
 
     public static void Ensure(UIMoneyEffect window)
     {
-        if (_instance == null || _instance.IsDestroyed || _instance.gameObject.IsDestroyed)
+        if (State._instance == null || State._instance.IsDestroyed || State._instance.gameObject.IsDestroyed)
         {
             var go = new GameObject("CoinFlightDriver");
             DontDestroyOnLoad(go);
-            _instance = go.AddComponent<CoinFlightDriver>();
+            State._instance = go.AddComponent<CoinFlightDriver>();
         }
 
-        _instance._window = window;
+        State._instance._window = window;
     }
 
     public override void Update() => _window?.Step(Time.deltaTime);
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public CoinFlightDriver? _instance;
+    }
 }

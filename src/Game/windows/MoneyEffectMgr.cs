@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 
@@ -7,8 +8,6 @@ namespace Game.Windows;
 /// <summary>The coin and diamond fly effect's manager: windows that grant currency ask it for a flight to a counter.</summary>
 public sealed class MoneyEffectMgr
 {
-    private static MoneyEffectMgr? _Instance;
-
     /// <summary>The one reused page data: the target point and the currency.</summary>
     public readonly List<object> m_DataList = new(2);
 
@@ -16,7 +15,7 @@ public sealed class MoneyEffectMgr
     private static readonly object DiamondBox = MoneyType.Diamond;
     private object? _targetBox;
 
-    public static MoneyEffectMgr GetInstance() => _Instance ??= new MoneyEffectMgr();
+    public static MoneyEffectMgr GetInstance() => GameServices.Current.Get(static () => new MoneyEffectMgr());
 
     /// <summary>
     /// Flies icons of <paramref name="type"/> to the world point <paramref name="targetPos"/>; answers the id of the

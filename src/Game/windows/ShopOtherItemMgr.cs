@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Data;
 
 namespace Game.Windows;
@@ -9,9 +10,7 @@ namespace Game.Windows;
 /// </summary>
 public sealed class ShopOtherItemMgr
 {
-    private static ShopOtherItemMgr? _instance;
-
-    public static ShopOtherItemMgr GetInstance() => _instance ??= new ShopOtherItemMgr();
+    public static ShopOtherItemMgr GetInstance() => GameServices.Current.Get(static () => new ShopOtherItemMgr());
 
     /// <summary>Every card with its state: buyable first, then locked, then bought, each by id.</summary>
     public List<ShopOtherItemData> GetItemList()

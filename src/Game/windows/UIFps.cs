@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Windows;
@@ -16,7 +17,11 @@ public class UIFps : UIPage
     public string htmlColorTag = string.Empty;
     public Text? label;
 
-    public static UIFps? Instance;
+    public static UIFps? Instance
+    {
+        get => State.Instance;
+        set => State.Instance = value;
+    }
 
     public UIFps()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -70,5 +75,13 @@ public class UIFps : UIPage
 
         i_Frames = 0;
         f_LastInterval = t;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIFps? Instance;
     }
 }

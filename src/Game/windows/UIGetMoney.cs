@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 
@@ -9,7 +10,11 @@ namespace Game.Windows;
 public class UIGetMoney : UIPage<decimal>
 {
     /// <summary>Puts the player's race car back on its start (the race mode sets it); nothing outside a race.</summary>
-    public static Action<bool> ResetAllCar = static _ => { };
+    public static Action<bool> ResetAllCar
+    {
+        get => State.ResetAllCar;
+        set => State.ResetAllCar = value;
+    }
 
     public Text? m_NumText;
 
@@ -64,5 +69,13 @@ public class UIGetMoney : UIPage<decimal>
         UIPageMgr.ClosePage<UIGetMoney>();
         ResetAllCar(false);
         GlobalData.gPlayerData.ChangeMoney(Amount);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Action<bool> ResetAllCar = static _ => { };
     }
 }

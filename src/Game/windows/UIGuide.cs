@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
@@ -15,7 +16,11 @@ namespace Game.Windows;
 /// </summary>
 public class UIGuide : UIPage<GuideData>
 {
-    public static UIGuide? instance;
+    public static UIGuide? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
 
     public GuideData? _guideData;
 
@@ -337,4 +342,12 @@ public class UIGuide : UIPage<GuideData>
             .SetEase(Ease.InSine)
             .SetLoops(-1, loop)
             .SetTarget(finger);
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIGuide? instance;
+    }
 }

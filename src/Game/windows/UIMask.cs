@@ -12,7 +12,11 @@ public class UIMask : UIPage
     public const string TimerKey = "MaskLoading";
 
     public Image? m_LoadImg;
-    public static UIMask? inst;
+    public static UIMask? inst
+    {
+        get => State.inst;
+        set => State.inst = value;
+    }
     public Vector3 pos = new(0, 0, -10);
 
     public UIMask()
@@ -60,5 +64,13 @@ public class UIMask : UIPage
         }
 
         m_LoadImg?.transform.Rotate(pos);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIMask? inst;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
@@ -19,7 +20,11 @@ public class UINewCar : UIPage
     public const string AdPosition = "解锁新车";
     public const string AdReason = "解锁新车界面";
 
-    public static UINewCar? Instance;
+    public static UINewCar? Instance
+    {
+        get => State.Instance;
+        set => State.Instance = value;
+    }
 
     public Button? m_GetButton;
     public Button? m_VideoButton;
@@ -188,5 +193,13 @@ public class UINewCar : UIPage
         }
 
         _flightRun = MoneyEffectMgr.GetInstance().ShowMoneyEffect(GetCurrency()?.DiamondTrans ?? WindowLinks.DiamondTarget(), MoneyType.Diamond);
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UINewCar? Instance;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Server;
@@ -16,7 +17,11 @@ public class UIRank : UIPage
     public const string RankTimeKey = "RankTimeKey";
     public const string NoRank = "---";
 
-    public static UIRank? Inst;
+    public static UIRank? Inst
+    {
+        get => State.Inst;
+        set => State.Inst = value;
+    }
 
     public UIRankEndLessListView? m_EndLessView;
     public UIRankMapLevelListView? m_MapLevelView;
@@ -170,5 +175,13 @@ public class UIRank : UIPage
         {
             t.text = s;
         }
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public UIRank? Inst;
     }
 }

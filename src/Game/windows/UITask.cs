@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Garage;
@@ -10,10 +11,26 @@ namespace Game.Windows;
 /// <summary>The task window: daily tasks and achievements on two tabs, each claim paid once and saved.</summary>
 public class UITask : UIPage
 {
-    public static TaskListView? taskListView;
-    public static TaskListView? taskListView2;
-    public static TaskListView? curView;
-    public static UITask? Inst;
+    public static TaskListView? taskListView
+    {
+        get => State.taskListView;
+        set => State.taskListView = value;
+    }
+    public static TaskListView? taskListView2
+    {
+        get => State.taskListView2;
+        set => State.taskListView2 = value;
+    }
+    public static TaskListView? curView
+    {
+        get => State.curView;
+        set => State.curView = value;
+    }
+    public static UITask? Inst
+    {
+        get => State.Inst;
+        set => State.Inst = value;
+    }
 
     public Button? m_CloseBtn;
     public List<Toggle> toggleArr = new();
@@ -117,4 +134,18 @@ public class UITask : UIPage
     }
 
     public void OnCloseClick(string name) => UIPageMgr.ClosePage<UITask>();
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public TaskListView? taskListView;
+
+        public TaskListView? taskListView2;
+
+        public TaskListView? curView;
+
+        public UITask? Inst;
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Game.Core;
 using Game.Framework;
 
 namespace Game.Windows;
@@ -35,7 +36,11 @@ public class UITips : UIPage
     public Tween? m_FinishTween;
 
     /// <summary>Turns a translation key and its arguments into the shown text (tests replace it).</summary>
-    public static Func<string, object?[], string> Translate = static (key, args) => CommonTool.GetTranslation(key, args);
+    public static Func<string, object?[], string> Translate
+    {
+        get => State.Translate;
+        set => State.Translate = value;
+    }
 
     public UITips()
         : base(UIPageType.PopUp, UIPageShowMode.DoNothing, UIPageCollider.None)
@@ -129,5 +134,13 @@ public class UITips : UIPage
     {
         TipsMgr.GetInstance().IsPlayTween = false;
         UIPageMgr.ClosePage<UITips>();
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Func<string, object?[], string> Translate = static (key, args) => CommonTool.GetTranslation(key, args);
     }
 }

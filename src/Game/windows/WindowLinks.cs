@@ -1,4 +1,5 @@
 using Engine;
+using Game.Core;
 using Game.Garage;
 
 namespace Game.Windows;
@@ -11,14 +12,44 @@ namespace Game.Windows;
 public static class WindowLinks
 {
     /// <summary>The garage screen's grid, once the screen was built.</summary>
-    public static Func<MergeCarGrid?> GarageGrid = static () => null;
+    public static Func<MergeCarGrid?> GarageGrid
+    {
+        get => State.GarageGrid;
+        set => State.GarageGrid = value;
+    }
 
     /// <summary>The grid of the garage screen the page manager holds, once it was shown through it.</summary>
-    public static Func<MergeCarGrid?> ShownGarageGrid = static () => null;
+    public static Func<MergeCarGrid?> ShownGarageGrid
+    {
+        get => State.ShownGarageGrid;
+        set => State.ShownGarageGrid = value;
+    }
 
     /// <summary>The garage screen's coin counter, where coins fly to.</summary>
-    public static Func<Transform?> MoneyTarget = static () => null;
+    public static Func<Transform?> MoneyTarget
+    {
+        get => State.MoneyTarget;
+        set => State.MoneyTarget = value;
+    }
 
     /// <summary>The garage screen's diamond counter, where diamonds fly to.</summary>
-    public static Func<Transform?> DiamondTarget = static () => null;
+    public static Func<Transform?> DiamondTarget
+    {
+        get => State.DiamondTarget;
+        set => State.DiamondTarget = value;
+    }
+
+    private static WorldState State => GameServices.Current.Get<WorldState>();
+
+    // What this keeps for one world: a new engine host starts with a new one.
+    private sealed class WorldState
+    {
+        public Func<MergeCarGrid?> GarageGrid = static () => null;
+
+        public Func<MergeCarGrid?> ShownGarageGrid = static () => null;
+
+        public Func<Transform?> MoneyTarget = static () => null;
+
+        public Func<Transform?> DiamondTarget = static () => null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Game.Core;
 using Mono.Cecil;
 
 namespace Game.Tests.Architecture;
@@ -65,7 +66,7 @@ public class FolderDirectionTests
     public void Every_window_lives_in_windows_or_screens()
     {
         // app/ keeps the loading screen and the developer windows, which know the start-up roots.
-        using var module = ModuleDefinition.ReadModule(typeof(GameStatics).Assembly.Location);
+        using var module = ModuleDefinition.ReadModule(typeof(GameServices).Assembly.Location);
         var stray = module.Types
             .Where(t => IsPage(t) && !IsCompilerMade(t) && t.Namespace is not ("Game.Windows" or "Game.Screens" or "Game.App"))
             .Select(t => t.FullName)
@@ -78,7 +79,7 @@ public class FolderDirectionTests
     public void The_reader_sees_uses_in_signatures_bodies_and_closures()
     {
         // Known uses of the game as it stands, one of each kind, so an empty reading cannot pass the test above.
-        Assert.Contains(Uses.Value, u => u.User.Name == "GameBoot" && u.Used.Name == "ServerConfig");
+        Assert.Contains(Uses.Value, u => u.User.Name == "GameBoot" && u.Used.Name == "AdsManager");
         Assert.Contains(Uses.Value, u => u.User.Name == "PlayerData" && u.Used.Name == "GuideId");
         Assert.Contains(Uses.Value, u => Outermost(u.User).Name == "LayerLinks" && u.User != Outermost(u.User) && u.Used.Name == "GuideMgr");
     }
@@ -150,7 +151,7 @@ public class FolderDirectionTests
     [Fact]
     public void Every_type_of_the_game_lives_in_a_folder_namespace()
     {
-        using var module = ModuleDefinition.ReadModule(typeof(GameStatics).Assembly.Location);
+        using var module = ModuleDefinition.ReadModule(typeof(GameServices).Assembly.Location);
         var stray = module.Types
             .Where(t => t.Name != "<Module>" && !IsCompilerMade(t) && !FolderOf.ContainsKey(t.Namespace))
             .Select(t => t.FullName)
@@ -240,7 +241,7 @@ public class FolderDirectionTests
     private static List<(TypeDefinition, TypeReference)> ReadUses()
     {
         var uses = new List<(TypeDefinition, TypeReference)>();
-        using var module = ModuleDefinition.ReadModule(typeof(GameStatics).Assembly.Location);
+        using var module = ModuleDefinition.ReadModule(typeof(GameServices).Assembly.Location);
         foreach (var type in module.GetTypes())
         {
             void Add(TypeReference? used)

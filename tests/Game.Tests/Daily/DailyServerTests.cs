@@ -92,7 +92,6 @@ public class DailyServerTests
     private sealed class Scope : IDisposable
     {
         private readonly ServerScope _inner;
-        private readonly INetworkReachability _network = Engine.Platform.Services.Network;
 
         public Scope(ServerScope inner)
         {
@@ -112,12 +111,8 @@ public class DailyServerTests
 
         public void Dispose()
         {
+            // The world's game services and seams end with its host.
             _inner.Dispose();
-            Engine.Platform.Services.Network = _network;
-            TableMgr.tableDict.Clear();
-            ConfigMgr.ResetInstance();
-            EventMgr.FuncDict.Clear();
-            TipsMgr.GetInstance().list.Clear();
         }
     }
 }

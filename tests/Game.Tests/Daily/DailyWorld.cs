@@ -11,17 +11,11 @@ namespace Game.Tests.Daily;
 /// </summary>
 public sealed class DailyWorld : IDisposable
 {
-    private readonly INetworkReachability _network = Engine.Platform.Services.Network;
-    private readonly IClipboard _clipboard = Engine.Platform.Services.Clipboard;
-    private readonly ILocalNotifications _notifications = Engine.Platform.Services.Notifications;
-    private readonly string _debugBase = ServerConfig.DebugBaseUrl;
-    private readonly bool _useDebug = ServerConfig.UseDebugServer;
-
     public DailyWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
     {
         Engine.Platform.Services.Network = Network;
         Engine.Platform.Services.Clipboard = Clipboard;
-        ServerConfig.DebugBaseUrl = "http://127.0.0.1:9/quorvex/";
+        GameSettingsRecord.Change(s => s with { ServerDebugBase = "http://127.0.0.1:9/quorvex/" });
         ServerConfig.UseDebugServer = true;
         ThirdPartNotifacation.SelectUrl();
         SignInState.GetInstance().IsSignIn = false;
@@ -29,8 +23,7 @@ public sealed class DailyWorld : IDisposable
         // Claims save the record, and the log has its file: in a folder of the test's own.
         DataPath = Path.Combine(Path.GetTempPath(), "gd-daily-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
-        Engine.Application.persistentDataPath = DataPath;
-        Screen = new ScreenWorld(setUp, conf);
+        Screen = new ScreenWorld(DataPath, setUp, conf);
 
         TipsMgr.GetInstance().IsPlayTween = false;
         TipsMgr.GetInstance().list.Clear();
@@ -89,14 +82,6 @@ public sealed class DailyWorld : IDisposable
         {
         }
 
-        ServerMgr.GetInstance().LoginData = null;
-        SignInState.GetInstance().IsSignIn = false;
-        TipsMgr.GetInstance().list.Clear();
-        Engine.Platform.Services.Network = _network;
-        Engine.Platform.Services.Clipboard = _clipboard;
-        Engine.Platform.Services.Notifications = _notifications;
-        ServerConfig.DebugBaseUrl = _debugBase;
-        ServerConfig.UseDebugServer = _useDebug;
-        ThirdPartNotifacation.SelectUrl();
+        // The world's game services and platform seams ended with its host: nothing to put back.
     }
 }

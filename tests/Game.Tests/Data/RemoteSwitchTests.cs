@@ -81,6 +81,7 @@ internal sealed class OneAnswerServer : IDisposable
     }
 }
 
+[Collection(RunsAlone.Name)]
 public class RemoteSwitchTests
 {
     private static void LevelTables(TableTestScope scope)

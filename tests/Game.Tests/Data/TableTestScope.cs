@@ -1,36 +1,29 @@
 using Engine;
+using Game.Core;
 
 namespace Game.Tests.Data;
 
 /// <summary>
 /// Gives a test an empty table registry and config store, optionally over a folder of its own
-/// tables, and records every log line; the game's statics start and end at their start values.
+/// tables, and records every log line; its own engine host gives it a new world of the game's services.
 /// </summary>
 public sealed class TableTestScope : IDisposable
 {
-    private readonly string _oldRoot;
     private readonly string? _tempRoot;
     private readonly IDisposable _configServer;
-    private readonly Engine.Platform.IRandom _oldRandom;
-
-    // Explicit, so the real root is read before the first scope moves it.
-    static TableTestScope()
-    {
-    }
+    private readonly EngineHost _host;
 
     public TableTestScope(bool ownAssets = false)
     {
-        _oldRoot = AssetPaths.Root;
-        _oldRandom = Engine.Platform.Services.Random;
         if (ownAssets)
         {
             _tempRoot = Path.Combine(Path.GetTempPath(), "gd-tables-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(_tempRoot, "Data"));
-            AssetPaths.Root = _tempRoot;
         }
 
-        // No engine host here: the game's statics are put back to their start values directly.
-        GameStatics.Reset();
+        // A host of the scope's own: the tables (and its assets folder) belong to its world alone.
+        _host = new EngineHost(new EngineHostOptions { AssetsRoot = _tempRoot, Clock = Engine.Platform.Services.Clock, Random = Engine.Platform.Services.Random });
+        GameServices.Start(_host);
         _configServer = ConfigMgr.OverrideConfigServer(host: string.Empty);
         Debug.LogMessageReceived += OnLog;
     }
@@ -44,8 +37,8 @@ public sealed class TableTestScope : IDisposable
     /// <summary>The repository's own tables, wherever the tests run from.</summary>
     public static string RealDataDir => Path.Combine(RealRoot, "Data");
 
-    // Read when the class is first touched, before any scope points the root elsewhere.
-    private static readonly string RealRoot = AssetPaths.Root;
+    // The assets copied beside the tests, whatever root the calling flow's host has.
+    private static readonly string RealRoot = Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Writes a table; rows are given with '|' for TAB to keep fixtures readable.</summary>
     public void Table(string name, params string[] lines) =>
@@ -88,9 +81,7 @@ public sealed class TableTestScope : IDisposable
     {
         Debug.LogMessageReceived -= OnLog;
         _configServer.Dispose();
-        GameStatics.Reset();
-        Engine.Platform.Services.Random = _oldRandom;
-        AssetPaths.Root = _oldRoot;
+        _host.Dispose();
         if (_tempRoot != null)
         {
             try

@@ -51,7 +51,6 @@ public sealed class CipherAndFileTests : IDisposable
     [Fact]
     public void The_des_key_comes_from_the_settings_file_and_is_never_logged()
     {
-        Util.DesKey = null!;
         GameSettings.UseForTests(new Dictionary<string, object?> { ["util.desKey"] = "k8set123" });
         try
         {
@@ -60,7 +59,6 @@ public sealed class CipherAndFileTests : IDisposable
         finally
         {
             GameSettings.Reload();
-            Util.DesKey = null!;
         }
 
         Assert.Equal(8, Util.DesKey.Length);

@@ -1,21 +1,21 @@
 using Engine;
 using Engine.Platform;
+using Game.Core;
 
 namespace Game.Tests.Framework;
 
 /// <summary>
 /// A headless engine with a manual clock and the log captured; frames are stepped by hand (a quarter second each,
-/// under the engine's delta clamp). The new host starts the game's statics from their start values, and so does the end.
+/// under the engine's delta clamp). The new host starts a new world of the game's services (<see cref="GameServices"/>).
 /// </summary>
 public sealed class EngineScope : IDisposable
 {
-    private readonly IClock _previousClock = Engine.Platform.Services.Clock;
-    private readonly string _previousAssets = AssetPaths.Root;
-
     /// <param name="assetsRoot">An assets folder of the test's own; the default is the game's.</param>
-    public EngineScope(string? assetsRoot = null)
+    /// <param name="dataPath">A per-user data folder of the test's own; the default is the flow's.</param>
+    public EngineScope(string? assetsRoot = null, string? dataPath = null)
     {
-        Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot });
+        Host = new EngineHost(new EngineHostOptions { Clock = Clock, AssetsRoot = assetsRoot, DataPath = dataPath });
+        GameServices.Start(Host);
         GameBoot.Connect();
         Log = new LogCapture();
     }
@@ -43,12 +43,8 @@ public sealed class EngineScope : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-
-        // Tests that run without a host after this one meet the game's start values.
-        GameStatics.Reset();
-        AssetPaths.Root = _previousAssets;
+        // The host's folders and seams end with it: nothing to put back (after it, this flow has no host to put them in).
         Log.Dispose();
-        Engine.Platform.Services.Clock = _previousClock;
+        Host.Dispose();
     }
 }

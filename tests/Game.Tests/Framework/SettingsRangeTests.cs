@@ -163,18 +163,13 @@ public class SettingsRangeTests
         public void Dispose() => Directory.Delete(Path, true);
     }
 
-    /// <summary>Puts back every static the settings bind.</summary>
+    /// <summary>Puts back the world's settings (read again from the files) and the race-test link.</summary>
     private sealed class BoundSettings : IDisposable
     {
-        private readonly (string, string, string, string, string?, double, double) _server =
-            (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.SyncUrl, ServerConfig.RequestTimeoutSeconds, ServerConfig.QuitFlushSeconds);
-        private readonly (string, int, TimeSpan) _config = (ConfigMgr.cfg_ConfigHost, ConfigMgr.cfg_ConfigPort, ConfigMgr.cfg_ConfigTimeout);
         private readonly Func<bool> _raceTest = AppLinks.IsTest;
 
         public void Dispose()
         {
-            (ServerConfig.DebugBaseUrl, ServerConfig.ReleaseBaseUrl, ServerConfig.GameId, ServerConfig.SigningKey, ServerConfig.SyncUrl, ServerConfig.RequestTimeoutSeconds, ServerConfig.QuitFlushSeconds) = _server;
-            (ConfigMgr.cfg_ConfigHost, ConfigMgr.cfg_ConfigPort, ConfigMgr.cfg_ConfigTimeout) = _config;
             AppLinks.IsTest = _raceTest;
             GameSettings.Reload();
         }

@@ -2,12 +2,13 @@ using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.Platform;
+using Game.Core;
 
 namespace Game.Tests.Garage;
 
 /// <summary>
 /// A headless garage: a manual clock, a scripted or seeded random source, small config tables, a fresh
-/// player record and an empty event bus; the game's statics start and end at their start values.
+/// player record and an empty event bus; its own engine host gives it a new world of the game's services.
 /// </summary>
 public sealed class GarageWorld : IDisposable
 {
@@ -38,14 +39,13 @@ public sealed class GarageWorld : IDisposable
     public static readonly string[] StageColumns = { "id", "random_level_01", "num" };
     public static readonly string[] LevelUpColumns = { "minus_level", "freelevelup_chance", "plus_level" };
 
-    private readonly IClock _clock = Engine.Platform.Services.Clock;
-    private readonly IRandom _random = Engine.Platform.Services.Random;
     private readonly EngineHost _host;
 
     public GarageWorld(IRandom? random = null, string? dataPath = null)
     {
         Clock = new ManualClock(new DateTime(2026, 3, 5, 10, 0, 0, DateTimeKind.Utc));
         _host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = random ?? new SystemRandom(7), DataPath = dataPath });
+        GameServices.Start(_host);
         GameBoot.Connect();
 
         // The tutorial's race steps are what these worlds exercise.
@@ -147,8 +147,5 @@ public sealed class GarageWorld : IDisposable
     {
         Log.Dispose();
         _host.Dispose();
-        GameStatics.Reset();
-        Engine.Platform.Services.Clock = _clock;
-        Engine.Platform.Services.Random = _random;
     }
 }

@@ -7,15 +7,21 @@ namespace Game.Tests.GarageScreen;
 /// <summary>
 /// The garage screen on the shipped tables in a headless 720 x 1280 window: a manual clock, scripted random
 /// draws, a fresh record past the tutorial. <see cref="Run"/> drives frames with the game root's frame step.
-/// The engine host starts the game's statics from their start values and the scope puts them back at the end.
+/// The engine host starts a new world of the game's services; it ends with the host.
 /// </summary>
 public sealed class ScreenWorld : IDisposable
 {
     public const double Frame = 1.0 / 60;
 
     public ScreenWorld(Action<PlayerData>? setUp = null, params (string Key, string Value)[] conf)
+        : this(null, setUp, conf)
     {
-        Ui = new UiWorld();
+    }
+
+    /// <param name="dataPath">The per-user data folder of the world's host.</param>
+    public ScreenWorld(string? dataPath, Action<PlayerData>? setUp, (string Key, string Value)[] conf)
+    {
+        Ui = new UiWorld(dataPath);
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);
         if (conf.Length > 0)

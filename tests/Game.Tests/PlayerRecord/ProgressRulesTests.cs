@@ -1,3 +1,5 @@
+using Game.Core;
+
 namespace Game.Tests.PlayerRecord;
 
 public class ProgressRulesTests
@@ -129,7 +131,7 @@ public class ProgressRulesTests
     public void An_interstitial_asked_before_the_start_up_links_the_ad_services_still_continues()
     {
         // Every link as a run starts, before the start-up connects the ads: the window waiting on it must not hang.
-        GameStatics.Reset();
+        GameServices.StartWithoutHost();
         var d = new PlayerData { iMapLevel = 12, AdvScore = 9 };
         var continued = false;
 

@@ -15,11 +15,10 @@ public sealed class RaceDrive : IDisposable
 
     public RaceDrive(int level = 1, int carId = 1, bool autoDriver = true, string? dataFolder = null, bool tutorial = false, bool ads = false)
     {
-        World = new RaceWorld();
         _ownFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "race-drive-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Application.persistentDataPath = DataFolder;
+        World = new RaceWorld(DataFolder);
         GlobalData.gPlayerData = new PlayerData { iGuideId = tutorial ? GuideId.Guide01 : GuideId.Complete, iMapLevel = level, iCurUsedCarId = carId };
         if (tutorial)
         {

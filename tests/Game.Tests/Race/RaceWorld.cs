@@ -5,13 +5,13 @@ namespace Game.Tests.Race;
 
 /// <summary>
 /// A headless engine on the shipped tables and templates, logging on, a fresh player record; the engine host starts
-/// the game's statics (the garage economy among them) from their start values, and the scope puts them back.
+/// a new world of the game's services (the garage economy among them), which ends with the scope.
 /// </summary>
 public sealed class RaceWorld : IDisposable
 {
-    public RaceWorld()
+    public RaceWorld(string? dataPath = null)
     {
-        Scope = new EngineScope();
+        Scope = new EngineScope(dataPath: dataPath);
         Debugger.useLog = true;
         ConfigMgr.GetInstance().LoadConfig(() => { });
         ConfigMgr.GetInstance().LoadTablesNow(null);

@@ -1,34 +1,27 @@
 using System.Reflection;
 using Engine.Platform;
+using Game.Core;
 
 namespace Game.Tests.Save;
 
 /// <summary>
-/// A temporary data folder, a manual clock, the real file system (or a failing one) and the log,
-/// all restored afterwards; pending writes are waited for before the folder goes.
+/// A temporary data folder, a manual clock, the real file system (or a failing one) and the log, on an engine
+/// host of the scope's own; pending writes are waited for before the folder goes.
 /// </summary>
 public sealed class SaveScope : IDisposable
 {
-
-    private readonly IClock _oldClock;
-    private readonly ISaveFileSystem _oldFileSystem;
-    private readonly string _oldCountry;
-    private readonly int _oldLanguage;
-    private readonly string _oldSaveFileName;
+    private readonly Engine.EngineHost _host;
 
     public SaveScope()
     {
-        _oldClock = Engine.Platform.Services.Clock;
-        _oldFileSystem = LocalDataTool.FileSystem;
-        _oldCountry = LocalDataTool.g_Country;
-        _oldLanguage = LoadingMgr.CurLanguageType;
-        _oldSaveFileName = LocalDataTool.SaveFileName;
-        LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
         Folder = Path.Combine(Path.GetTempPath(), "gd-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Engine.Application.persistentDataPath = Folder;
         Clock = new ManualClock(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), TimeSpan.FromHours(1));
-        Engine.Platform.Services.Clock = Clock;
+
+        // A host of the scope's own: its data folder, clock and the save's state belong to its world alone.
+        _host = new Engine.EngineHost(new Engine.EngineHostOptions { DataPath = Folder, Clock = Clock });
+        GameServices.Start(_host);
+        LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
         Log = new Game.Tests.Framework.LogCapture();
         Debugger.useLog = true;
         Debugger.isShowStack = true;
@@ -65,12 +58,8 @@ public sealed class SaveScope : IDisposable
     public void Dispose()
     {
         LocalDataTool.WaitForWrites(TimeSpan.FromSeconds(5));
-        LocalDataTool.FileSystem = _oldFileSystem;
-        LocalDataTool.SaveFileName = _oldSaveFileName;
-        LocalDataTool.g_Country = _oldCountry;
-        LoadingMgr.CurLanguageType = _oldLanguage;
         Log.Dispose();
-        Engine.Platform.Services.Clock = _oldClock;
+        _host.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -58,7 +58,7 @@ public class HttpToolTests
     public void A_hanging_server_times_out_to_the_failure_callback()
     {
         using var scope = new ServerScope(_server.BaseUrl);
-        ServerConfig.RequestTimeoutSeconds = 0.5;
+        GameSettingsRecord.Change(s => s with { ServerRequestTimeoutSeconds = 0.5 });
         _server.SetFault("hang");
         string? fail = null;
         HttpTool.GetInstance.Post(_server.BaseUrl + "option.do", "{}"u8.ToArray(), _ => { }, s => fail = s, null);
@@ -71,7 +71,7 @@ public class HttpToolTests
     public void Pool_grows_to_the_requests_in_flight_and_keeps_that_size()
     {
         using var scope = new ServerScope(_server.BaseUrl);
-        ServerConfig.RequestTimeoutSeconds = 1;
+        GameSettingsRecord.Change(s => s with { ServerRequestTimeoutSeconds = 1 });
         _server.SetFault("hang");
         var http = HttpTool.GetInstance;
         Assert.Equal(HttpDataCache.cfg_CacheCount, http.PoolSize);

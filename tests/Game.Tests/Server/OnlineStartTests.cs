@@ -47,7 +47,7 @@ public sealed class OnlineStartTests
     {
         using var w = new World(_server, "dev-online-retry");
         Assert.True(ServerConfig.WantsHostedServer, "the shipped settings name a game server");
-        ServerConfig.RequestTimeoutSeconds = 0.3;
+        GameSettingsRecord.Change(s => s with { ServerRequestTimeoutSeconds = 0.3 });
         w.StartLogin();
 
         // Still starting: no request at all, the next try in 1 s.
@@ -90,7 +90,7 @@ public sealed class OnlineStartTests
     {
         using var w = new World(_server, "dev-online-refused");
         ServerConfig.UseDebugServer = true;
-        ServerConfig.DebugBaseUrl = "http://127.0.0.1:9/quorvex/";
+        GameSettingsRecord.Change(s => s with { ServerDebugBase = "http://127.0.0.1:9/quorvex/" });
         w.StartLogin();
         var waits = new List<double>();
         for (var i = 0; i < 8; i++)
@@ -171,19 +171,19 @@ public sealed class OnlineStartTests
         ServerConfig.HostedRoot = _server.Root;
         w.StartLogin();
         Assert.True(w.Scope.StepUntil(() => ServerMgr.GetInstance().LoginData != null), "login");
-        ServerConfig.RequestTimeoutSeconds = 0.4;
+        GameSettingsRecord.Change(s => s with { ServerRequestTimeoutSeconds = 0.4 });
         Engine.Platform.SimulatedWebView.TimeOut = TimeSpan.FromSeconds(0.4);
         if (fault == "refused")
         {
             ThirdPartNotifacation.cfg_TokenUrl = "http://127.0.0.1:9/quorvex/";
-            WebViewMgr.cfg_ActivityHost = "http://127.0.0.1:9";
+            GameSettingsRecord.Change(s => s with { ChannelActivityHost = "http://127.0.0.1:9" });
         }
         else
         {
             _server.SetFault(fault);
 
             // The page server has no fault of its own: a page it does not have stands in.
-            WebViewMgr.cfg_ActivityHost = _server.Root + "/missing";
+            GameSettingsRecord.Change(s => s with { ChannelActivityHost = _server.Root + "/missing" });
         }
 
         try
@@ -238,8 +238,6 @@ public sealed class OnlineStartTests
     /// </summary>
     private sealed class World : IDisposable
     {
-        private readonly INetworkReachability _network = Engine.Platform.Services.Network;
-
         public World(GameServerProcess server, string device, Language language = Language.English)
         {
             Clock = new ManualClock(DateTime.UtcNow);
@@ -305,13 +303,8 @@ public sealed class OnlineStartTests
 
         public void Dispose()
         {
+            // The world's game services and seams end with its host.
             Scope.Dispose();
-            Engine.Platform.Services.Network = _network;
-            TableMgr.tableDict.Clear();
-            ConfigMgr.ResetInstance();
-            EventMgr.FuncDict.Clear();
-            TipsMgr.GetInstance().list.Clear();
-            GameSettings.Reload();
         }
     }
 }

@@ -24,7 +24,7 @@ public class ServerMgrTests
     {
         var clock = new ManualClock(Start);
         using var scope = new ServerScope(clock: clock);
-        ServerConfig.SyncUrl = string.Empty;
+        GameSettingsRecord.Change(s => s with { ServerSyncUrl = string.Empty });
         var mgr = ServerMgr.GetInstance();
         mgr.LoginData = new ThirdPartNotifacation.TokenDesc();
         for (var i = 0; i < at.Length; i++)
@@ -49,7 +49,7 @@ public class ServerMgrTests
     {
         var clock = new ManualClock(Start);
         using var scope = new ServerScope(clock: clock);
-        ServerConfig.SyncUrl = string.Empty;
+        GameSettingsRecord.Change(s => s with { ServerSyncUrl = string.Empty });
         var mgr = ServerMgr.GetInstance();
         mgr.LoginData = new ThirdPartNotifacation.TokenDesc();
         mgr.SendServerMapLevel();

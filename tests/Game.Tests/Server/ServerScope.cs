@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Game.Core;
 using Game.Tests.Framework;
 
 namespace Game.Tests.Server;
@@ -7,9 +8,6 @@ namespace Game.Tests.Server;
 /// <summary>A headless engine in a temporary data folder with a fixed device, the server settings pointed at a base, and everything restored after.</summary>
 public sealed class ServerScope : IDisposable
 {
-    private readonly IDeviceInfo _device = Engine.Platform.Services.Device;
-    private readonly IClock _clock = Engine.Platform.Services.Clock;
-
     public ServerScope(string? baseUrl = null, string deviceId = "dev-test-1", IClock? clock = null)
     {
         DataPath = Path.Combine(Path.GetTempPath(), "gd-server-" + Guid.NewGuid().ToString("N"));
@@ -17,11 +15,12 @@ public sealed class ServerScope : IDisposable
         Device = new FixedDevice(deviceId);
         Engine.Platform.Services.Device = Device;
         Host = new EngineHost(new EngineHostOptions { DataPath = DataPath, Clock = clock });
+        GameServices.Start(Host);
         GameBoot.Connect();
         Log = new LogCapture();
-        ServerConfig.DebugBaseUrl = baseUrl ?? "http://127.0.0.1:9/quorvex/";
+        GameSettingsRecord.Change(s => s with { ServerDebugBase = baseUrl ?? "http://127.0.0.1:9/quorvex/" });
         ServerConfig.UseDebugServer = true;
-        ServerConfig.SyncUrl = null;
+        GameSettingsRecord.Change(s => s with { ServerSyncUrl = null });
         ThirdPartNotifacation.SelectUrl();
         GlobalData.gPlayerData = new PlayerData();
         SignInState.GetInstance().IsSignIn = false;
@@ -59,11 +58,8 @@ public sealed class ServerScope : IDisposable
     public void Dispose()
     {
         LocalDataTool.Flush(TimeSpan.FromSeconds(2));
-        Host.Dispose();
         Log.Dispose();
-        Engine.Platform.Services.Device = _device;
-        Engine.Platform.Services.Clock = _clock;
-        GameStatics.Reset();
+        Host.Dispose();
         try
         {
             Directory.Delete(DataPath, true);

@@ -9,9 +9,6 @@ public sealed class AdsTestSceneTests
     [Fact]
     public void The_ads_developer_scene_binds_its_layouts_shows_the_native_ad_the_video_and_the_banner()
     {
-        var network = Engine.Platform.Services.Network;
-        var random = Engine.Platform.Services.Random;
-        var previousClock = Engine.Platform.Services.Clock;
         var path = Path.Combine(Path.GetTempPath(), "ads-scene-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -53,10 +50,6 @@ public sealed class AdsTestSceneTests
         }
         finally
         {
-            GameStatics.Reset();
-            Engine.Platform.Services.Network = network;
-            Engine.Platform.Services.Random = random;
-            Engine.Platform.Services.Clock = previousClock;
             AdsWorld.DeleteFolder(path);
         }
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Game.Core;
 
 namespace Game.Tests.Ads;
 
@@ -13,13 +14,10 @@ public sealed class FakeReachability : INetworkReachability
 /// A headless world with the ad front and the ads manager over two simulated networks (load delay
 /// 1 s, both filling), a manual clock, a scripted random source, a fresh player record, the
 /// key-value settings in a temporary folder, and recorders for the mask, the tips and the car-model
-/// count. The game's statics start from their start values (the new host) and end there.
+/// count. The new host is a new world of the game's services.
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {
-    private readonly IClock _clock;
-    private readonly IRandom _random;
-    private readonly INetworkReachability _network;
     private readonly string _dataPath;
     private readonly bool _ownsData;
     private readonly Framework.LogCapture _log;
@@ -27,13 +25,11 @@ public sealed class AdsWorld : IDisposable
 
     public AdsWorld(int playerLevel = 10, string? dataPath = null, bool start = true)
     {
-        _clock = Engine.Platform.Services.Clock;
-        _random = Engine.Platform.Services.Random;
-        _network = Engine.Platform.Services.Network;
         _ownsData = dataPath == null;
         _dataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "ads-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
         Host = new EngineHost(new EngineHostOptions { Clock = Clock, Random = Random, DataPath = _dataPath });
+        GameServices.Start(Host);
         GameBoot.Connect();
         _log = new Framework.LogCapture();
         Debugger.useLog = true;
@@ -115,12 +111,8 @@ public sealed class AdsWorld : IDisposable
             u();
         }
 
-        Host.Dispose();
-        GameStatics.Reset();
         _log.Dispose();
-        Engine.Platform.Services.Network = _network;
-        Engine.Platform.Services.Random = _random;
-        Engine.Platform.Services.Clock = _clock;
+        Host.Dispose();
         if (_ownsData)
         {
             try

@@ -132,8 +132,8 @@ public sealed class ChannelPageTests
             Server = new ServerScope(server.BaseUrl);
             Debugger.useLog = true;
             Screen.SetResolution(720, 1280);
-            WebViewMgr.cfg_PageHost = server.Root;
-            WebViewMgr.cfg_ActivityHost = server.Root;
+            GameSettingsRecord.Change(s => s with { ChannelPageHost = server.Root });
+            GameSettingsRecord.Change(s => s with { ChannelActivityHost = server.Root });
             _ = UIRoot.Instance;
         }
 
@@ -141,8 +141,8 @@ public sealed class ChannelPageTests
 
         public void Dispose()
         {
-            WebViewMgr.cfg_PageHost = _pageHost;
-            WebViewMgr.cfg_ActivityHost = _activityHost;
+            GameSettingsRecord.Change(s => s with { ChannelPageHost = _pageHost });
+            GameSettingsRecord.Change(s => s with { ChannelActivityHost = _activityHost });
             Server.Dispose();
             EventMgr.FuncDict.Clear();
         }

@@ -25,7 +25,7 @@ public sealed class ChannelRuleTests
     {
         using var scope = new ServerScope();
         var limitBefore = WebViewMgr.cfg_MaxDiamonds;
-        WebViewMgr.cfg_MaxDiamonds = limit;
+        GameSettingsRecord.Change(s => s with { ChannelMaxDiamonds = limit });
         try
         {
             var player = GlobalData.gPlayerData;
@@ -58,7 +58,7 @@ public sealed class ChannelRuleTests
         }
         finally
         {
-            WebViewMgr.cfg_MaxDiamonds = limitBefore;
+            GameSettingsRecord.Change(s => s with { ChannelMaxDiamonds = limitBefore });
         }
     }
 

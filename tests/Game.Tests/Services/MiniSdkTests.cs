@@ -8,6 +8,8 @@ public sealed class MiniSdkTests
     [Fact]
     public void The_lazy_singleton_makes_one_instance_for_concurrent_first_reads_and_a_set_replaces_it()
     {
+        // One world's threads: they all read that world's instance.
+        using var host = new Engine.EngineHost();
         var seen = new Probe[8];
         Parallel.For(0, seen.Length, i => seen[i] = LazySingleton<Probe>.Instance);
         Assert.All(seen, p => Assert.Same(seen[0], p));

@@ -86,8 +86,8 @@ public sealed class ShareBridgeTests
         var java = new RecordingJava { CanRecord = true };
         ThirdPartDouYinShare.GetInstance().m_Java = java;
         var (gameId, appId) = (RecordShareMgr.cfg_GameId, RecordShareMgr.cfg_MiniProgramId);
-        RecordShareMgr.cfg_GameId = "g1";
-        RecordShareMgr.cfg_MiniProgramId = "tt9";
+        GameSettingsRecord.Change(s => s with { ShareGameId = "g1" });
+        GameSettingsRecord.Change(s => s with { ShareMiniProgramId = "tt9" });
         try
         {
             Assert.True(mgr.StartRecordVideo());
@@ -106,7 +106,7 @@ public sealed class ShareBridgeTests
         }
         finally
         {
-            (RecordShareMgr.cfg_GameId, RecordShareMgr.cfg_MiniProgramId) = (gameId, appId);
+            GameSettingsRecord.Change(s => s with { ShareGameId = gameId, ShareMiniProgramId = appId });
         }
     }
 

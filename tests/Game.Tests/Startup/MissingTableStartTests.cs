@@ -15,9 +15,6 @@ public class MissingTableStartTests
     public void A_missing_table_is_named_at_once_and_loading_goes_on_without_waiting_out_the_time_out(string table)
     {
         var assets = AssetsWithout("Data/" + table + ".txt");
-        var oldRoot = AssetPaths.Root;
-        var oldTables = TableMgr.tableDict.ToArray();
-        TableMgr.tableDict.Clear();
         AssetPaths.Root = assets;
         try
         {
@@ -34,13 +31,6 @@ public class MissingTableStartTests
         }
         finally
         {
-            AssetPaths.Root = oldRoot;
-            TableMgr.tableDict.Clear();
-            foreach (var (name, t) in oldTables)
-            {
-                TableMgr.tableDict[name] = t;
-            }
-
             StartupWorld.DeleteFolder(assets);
         }
     }

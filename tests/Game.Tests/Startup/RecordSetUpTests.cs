@@ -62,6 +62,8 @@ public class RecordSetUpTests
         w.RunToGarage();
         w.Quit();
 
+        // The quit's own wait is bounded; on a busy machine the write may land a moment after it.
+        Assert.True(LocalDataTool.WaitForWrites(TimeSpan.FromSeconds(10)), "the quit's save did not finish");
         var kept = Directory.GetFiles(w.Folder, LocalDataTool.PlayerFileName + ".corrupt-*");
         Assert.Single(kept);
         Assert.Equal(garbage, File.ReadAllBytes(kept[0]));

@@ -3,6 +3,7 @@ using Game.Tests.Framework;
 
 namespace Game.Tests.Startup;
 
+[Collection(RunsAlone.Name)]
 public class StartupChainTests
 {
     [Theory]
@@ -152,7 +153,7 @@ public class StartupChainTests
         }
         finally
         {
-            ServerConfig.QuitFlushSeconds = flush;
+            GameSettingsRecord.Change(s => s with { ServerQuitFlushSeconds = flush });
         }
     }
 

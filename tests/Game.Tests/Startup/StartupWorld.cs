@@ -13,7 +13,6 @@ public sealed class StartupWorld : IDisposable
 {
     public const double Frame = 0.05;
 
-    private readonly SystemLanguage? _oldLanguageOverride = Engine.Application.LanguageOverride;
     private readonly bool _ownsFolder;
 
     public StartupWorld(Dictionary<string, object?>? settings = null, string? folder = null)
@@ -23,14 +22,15 @@ public sealed class StartupWorld : IDisposable
 
     private StartupWorld(Dictionary<string, object?>? settings, string? folder, bool ownsFolder)
     {
-        // A new host gives every static of the game its start value; the world's own settings come after.
-        Scope = new EngineScope();
-
-        // The tutorial's race steps are what these worlds exercise.
-        RaceMgr.IsRaceModeAvailable = true;
         _ownsFolder = ownsFolder;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "gd-start-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
+
+        // A new host (on the world's data folder) is a new world of the game's services; the world's own settings come after.
+        Scope = new EngineScope(dataPath: Folder);
+
+        // The tutorial's race steps are what these worlds exercise.
+        RaceMgr.IsRaceModeAvailable = true;
         LocalDataTool.SaveFileName = LocalDataTool.PlayerFileName;
         var values = new Dictionary<string, object?>
         {
@@ -49,7 +49,6 @@ public sealed class StartupWorld : IDisposable
         }
 
         GameSettings.UseForTests(values);
-        Engine.Application.persistentDataPath = Folder;
         Debugger.logger = Lines;
         SceneManager.sceneLoaded += s => LoadedScenes.Add(s.name);
         AnalyticsMgr.EventSent += OnAnalytics;
@@ -127,7 +126,6 @@ public sealed class StartupWorld : IDisposable
     {
         LocalDataTool.Flush(TimeSpan.FromSeconds(5));
         Scope.Dispose();
-        Engine.Application.LanguageOverride = _oldLanguageOverride;
         if (_ownsFolder)
         {
             DeleteFolder(Folder);

@@ -19,32 +19,25 @@ public class UnreadableFileStartTests
         var mainBytes = File.ReadAllBytes(main);
         var backupBytes = File.ReadAllBytes(main + ".bak");
         var files = new UnreadableFiles(LocalDataTool.PlayerFileName, LocalDataTool.PlayerFileName + ".bak");
-        try
+        var kept = new PlayerData().nOwnMoney;
+        for (var start = 0; start < 2; start++)
         {
-            var kept = new PlayerData().nOwnMoney;
-            for (var start = 0; start < 2; start++)
-            {
-                // The world's host starts the game's statics afresh, the save's file system among them.
-                using var w = new StartupWorld(folder: folder);
-                LocalDataTool.FileSystem = files;
-                w.Boot();
-                Assert.Equal(SaveLoadResult.Unreadable, LocalDataTool.LastLoad);
+            // The world's host starts a new world of the game's services, the save's file system among them.
+            using var w = new StartupWorld(folder: folder);
+            LocalDataTool.FileSystem = files;
+            w.Boot();
+            Assert.Equal(SaveLoadResult.Unreadable, LocalDataTool.LastLoad);
 
-                // A fresh record first; the next start goes on with the one the first kept apart.
-                Assert.Equal(kept, GlobalData.gPlayerData.nOwnMoney);
-                w.RunToGarage();
-                Assert.Equal(StartupNotice.SaveUnreadableKey, StartupNotice.Pending());
-                Assert.True(TipShown(), "no toast told the player");
-                GlobalData.gPlayerData.ChangeMoney(1000m);
-                w.RunFor(2);
-                w.Quit();
-                kept = GlobalData.gPlayerData.nOwnMoney;
-                Assert.True(w.Lines.Occurrences("can't be read") >= 1);
-            }
-        }
-        finally
-        {
-            GameStatics.Reset();
+            // A fresh record first; the next start goes on with the one the first kept apart.
+            Assert.Equal(kept, GlobalData.gPlayerData.nOwnMoney);
+            w.RunToGarage();
+            Assert.Equal(StartupNotice.SaveUnreadableKey, StartupNotice.Pending());
+            Assert.True(TipShown(), "no toast told the player");
+            GlobalData.gPlayerData.ChangeMoney(1000m);
+            w.RunFor(2);
+            w.Quit();
+            kept = GlobalData.gPlayerData.nOwnMoney;
+            Assert.True(w.Lines.Occurrences("can't be read") >= 1);
         }
 
         Assert.Equal(mainBytes, File.ReadAllBytes(main));
@@ -64,29 +57,22 @@ public class UnreadableFileStartTests
         var prefsBytes = File.ReadAllBytes(prefs);
         var main = Path.Combine(folder, LocalDataTool.PlayerFileName);
         File.WriteAllBytes(main, Wrap(new PlayerData { nOwnMoney = 4242m, iGuideId = GuideId.Complete }));
-        var old = Engine.Platform.Services.UserFiles;
-        Engine.Platform.Services.UserFiles = new UnreadableFiles(PlayerPrefs.FileName);
-        try
+        for (var start = 0; start < 2; start++)
         {
-            for (var start = 0; start < 2; start++)
-            {
-                using var w = new StartupWorld(folder: folder);
-                w.Boot();
-                Assert.True(PlayerPrefs.IsFileUnreadable);
-                Assert.Equal(4242m, GlobalData.gPlayerData.nOwnMoney);
-                w.RunToGarage();
-                Assert.Equal(StartupNotice.SettingsUnreadableKey, StartupNotice.Pending());
-                Assert.True(TipShown(), "no toast told the player");
+            // Each start's host gets the unreadable files: the world's platform seams are its host's.
+            using var w = new StartupWorld(folder: folder);
+            Engine.Platform.Services.UserFiles = new UnreadableFiles(PlayerPrefs.FileName);
+            w.Boot();
+            Assert.True(PlayerPrefs.IsFileUnreadable);
+            Assert.Equal(4242m, GlobalData.gPlayerData.nOwnMoney);
+            w.RunToGarage();
+            Assert.Equal(StartupNotice.SettingsUnreadableKey, StartupNotice.Pending());
+            Assert.True(TipShown(), "no toast told the player");
 
-                // The second start goes on with what the first kept beside the unreadable file.
-                Assert.Equal(start == 0 ? 0 : 3, PlayerPrefs.GetInt("clicks"));
-                PlayerPrefs.SetInt("clicks", 3);
-                w.Quit();
-            }
-        }
-        finally
-        {
-            Engine.Platform.Services.UserFiles = old;
+            // The second start goes on with what the first kept beside the unreadable file.
+            Assert.Equal(start == 0 ? 0 : 3, PlayerPrefs.GetInt("clicks"));
+            PlayerPrefs.SetInt("clicks", 3);
+            w.Quit();
         }
 
         Assert.Equal(prefsBytes, File.ReadAllBytes(prefs));

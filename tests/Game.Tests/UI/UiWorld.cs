@@ -8,11 +8,9 @@ namespace Game.Tests.UI;
 /// <summary>A headless game UI: 720 x 1280 window, timers, a fresh player record and scripted random draws; frames of 1/60 s.</summary>
 public sealed class UiWorld : IDisposable
 {
-    private readonly IRandom _previousRandom = Engine.Platform.Services.Random;
-
-    public UiWorld()
+    public UiWorld(string? dataPath = null)
     {
-        Scope = new EngineScope();
+        Scope = new EngineScope(dataPath: dataPath);
         Screen.SetResolution(720, 1280);
         Debugger.useLog = true;
         Debugger.isShowStack = true;
@@ -48,6 +46,5 @@ public sealed class UiWorld : IDisposable
     public void Dispose()
     {
         Scope.Dispose();
-        Engine.Platform.Services.Random = _previousRandom;
     }
 }

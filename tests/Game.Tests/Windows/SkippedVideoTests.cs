@@ -10,6 +10,7 @@ namespace Game.Tests.Windows;
 /// pays nothing, says so and leaves every button of the window as usable as before; the next video, watched
 /// to its end, pays as the ad closes.
 /// </summary>
+[Collection(RunsAlone.Name)]
 public sealed class SkippedVideoTests
 {
     public static TheoryData<string, string> Windows() => new()
