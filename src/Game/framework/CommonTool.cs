@@ -60,7 +60,7 @@ public static class CommonTool
         // One text argument is written into the text's own buffer: a level or a count shown makes no string.
         if (formatStr is { Length: 1 } && formatStr[0] is string arg && MainThreadDispatcher.IsMainThread)
         {
-            var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key ?? string.Empty);
+            var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key);
             var format = CompositeOf(PickLanguage(AppLinks.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian));
             Span<char> buffer = stackalloc char[256];
             if (format != null && buffer.TryWrite(CultureInfo.InvariantCulture, format, out var n, arg))
@@ -105,7 +105,7 @@ public static class CommonTool
     /// <summary>The text <see cref="SetText"/> would set.</summary>
     internal static string GetTranslation(string key, object?[]? formatStr)
     {
-        var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key ?? string.Empty);
+        var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key);
         var raw = PickLanguage(AppLinks.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian);
         return FormatTranslationText(raw, formatStr);
     }
