@@ -74,8 +74,12 @@ public static class CommonTool
     }
 
     // Each translation's parsed form, or null for one that takes more than one argument or does not parse (the
-    // string path then formats it, and logs what does not parse).
-    private static readonly Dictionary<string, CompositeFormat?> Composites = new(StringComparer.Ordinal);
+    // string path then formats it, and logs what does not parse). One per main thread: each host has its own, so
+    // hosts running side by side never share a dictionary.
+    [ThreadStatic]
+    private static Dictionary<string, CompositeFormat?>? t_composites;
+
+    private static Dictionary<string, CompositeFormat?> Composites => t_composites ??= new(StringComparer.Ordinal);
 
     private static CompositeFormat? CompositeOf(string template)
     {
@@ -353,7 +357,10 @@ public static class CommonTool
     /// and no arguments (or broken braces) is logged and shown as it stands instead of throwing.
     /// </summary>
     private const int FormatMemoSize = 256;
-    private static readonly Dictionary<FormatKey, string> FormatMemo = new(FormatMemoSize);
+    [ThreadStatic]
+    private static Dictionary<FormatKey, string>? t_formatMemo;
+
+    private static Dictionary<FormatKey, string> FormatMemo => t_formatMemo ??= new(FormatMemoSize);
 
     private readonly record struct FormatKey(string Template, string? Text, int Number);
 
@@ -365,7 +372,7 @@ public static class CommonTool
         }
 
         // A text of one argument shown again with the same one (a level, a count) is the string made last time.
-        // Kept on the main thread only, where the windows set their texts.
+        // Kept on the main thread only, where the windows set their texts; each host's main thread keeps its own.
         var one = formatStr.Length == 1 && MainThreadDispatcher.IsMainThread ? formatStr[0] : null;
         var key = one is string str ? new FormatKey(text, str, 0) : one is int n ? new FormatKey(text, null, n) : default;
         if (key.Template != null && FormatMemo.TryGetValue(key, out var kept))
