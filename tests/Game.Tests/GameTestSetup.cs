@@ -9,4 +9,14 @@ internal static class GameTestSetup
     // assembly-wide set-up: the game's layers are named here, before any test meets a layer name.
     [ModuleInitializer]
     internal static void NameTheGameLayers() => GameLayers.Register();
+
+    // The tests run in parallel and many of them wait on the game's worker items (the save writer, the loopback
+    // server): the pool must not start them one by one, or a bounded wait such as the quit's 2 s save runs out
+    // while the writer's item is still queued behind blocked threads.
+    [ModuleInitializer]
+    internal static void GiveThePoolRoom()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), io);
+    }
 }
