@@ -19,14 +19,14 @@ public class ChannelOpenersTests
         w.RunToGarage();
         w.RunFor(0.5);
 
+        // The window opens at the press; the refused page may come back as soon as the next frame.
         UIGameMain.Instance!.View.m_ScreencapBtn!.onClick.Invoke();
-        w.Step();
         var activity = (UIScreencapWebView)UIPageMgr.allPages![nameof(UIScreencapWebView)];
         Assert.True(activity.isActive);
         var view = (SimulatedWebView)activity.m_WebView!;
         Assert.StartsWith("http://127.0.0.1:9/game_event/pelmorast/activity?device_id=", view.Url, StringComparison.Ordinal);
 
-        // Nothing answers there: the view says so, and its back control closes the window.
+        // Nothing answers there: the view says so and the window closes (a toast tells the player).
         var end = Environment.TickCount64 + 10_000;
         while (view.State == "Loading" && Environment.TickCount64 < end)
         {
@@ -35,7 +35,6 @@ public class ChannelOpenersTests
         }
 
         Assert.Equal("Failed", view.State);
-        view.Buttons.Single().onClick.Invoke();
         w.Step();
         Assert.False(activity.isActive);
 
@@ -43,10 +42,10 @@ public class ChannelOpenersTests
         w.Step();
         var developer = (UIDebugContent)UIPageMgr.allPages[nameof(UIDebugContent)];
         developer.transform!.Find("Content (1)/btns/WebViewBtn")!.GetComponent<Button>()!.onClick.Invoke();
-        w.Step();
-        Assert.False(developer.isActive);
         var token = (UIWebView)UIPageMgr.allPages[nameof(UIWebView)];
         Assert.True(token.isActive);
         Assert.Contains("/game_channel/brask-volen?token=", ((SimulatedWebView)token.m_WebView!).Url, StringComparison.Ordinal);
+        w.Step();
+        Assert.False(developer.isActive);
     }
 }
