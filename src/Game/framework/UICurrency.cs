@@ -41,29 +41,34 @@ public class UICurrency : MonoBehaviour
 
     public override void Awake() => Instance = this;
 
+    // The listeners, bound once: a bar shown again hands the bus the same delegates, which then gets back its arrays.
+    private Action<MoneyType>? _onEffectUpdate;
+    private Action<decimal, decimal>? _onMoney;
+    private Action<int, int>? _onDiamond;
+
     public override void OnEnable()
     {
         Refresh();
         MoneyEffectObj?.SetActive(false);
-        GameEvents.MoneyEffectPlayUpdate.Add(MoneyEffectPlayUpdate);
+        GameEvents.MoneyEffectPlayUpdate.Add(_onEffectUpdate ??= MoneyEffectPlayUpdate);
     }
 
     public override void OnDisable()
     {
-        GameEvents.MoneyEffectPlayUpdate.Remove(MoneyEffectPlayUpdate);
+        GameEvents.MoneyEffectPlayUpdate.Remove(_onEffectUpdate ??= MoneyEffectPlayUpdate);
         AppLinks.CloseMoneyEffect();
     }
 
     public void Active()
     {
-        GameEvents.RefreshOwnMoneyText.Add(UpdateMoneyText);
-        GameEvents.RefreshDiamondText.Add(UpdateDiamondText);
+        GameEvents.RefreshOwnMoneyText.Add(_onMoney ??= UpdateMoneyText);
+        GameEvents.RefreshDiamondText.Add(_onDiamond ??= UpdateDiamondText);
     }
 
     public void Hide()
     {
-        GameEvents.RefreshOwnMoneyText.Remove(UpdateMoneyText);
-        GameEvents.RefreshDiamondText.Remove(UpdateDiamondText);
+        GameEvents.RefreshOwnMoneyText.Remove(_onMoney ??= UpdateMoneyText);
+        GameEvents.RefreshDiamondText.Remove(_onDiamond ??= UpdateDiamondText);
     }
 
     public void Refresh()
