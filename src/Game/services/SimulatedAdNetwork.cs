@@ -281,10 +281,16 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         InterstitialReady = ok;
         if (!ok)
         {
-            var h = InterstitialLoadFailed;
-            var message = FailureText();
-            RaiseOnWorker(h == null ? null : () => h(Mode == SimulatedAdMode.Fail ? 520 : 509, message));
+            InterstitialFailed();
         }
+    }
+
+    // Apart, so that a load that fills makes no closure for the failure's report.
+    private void InterstitialFailed()
+    {
+        var h = InterstitialLoadFailed;
+        var message = FailureText();
+        RaiseOnWorker(h == null ? null : () => h(Mode == SimulatedAdMode.Fail ? 520 : 509, message));
     }
 
     // The interstitials' steps, bound once: an interstitial loaded and shown at every race's end makes none.
