@@ -13,13 +13,14 @@ namespace Bench;
 /// plan built every frame as the window does. After the loading and a warm-up, its allocations per frame over
 /// minutes of the garage left running (payouts, the periodic save) and of level races driven by the automatic
 /// driver (restarted when one ends), on the main thread and over every thread, then one level started again and
-/// again. <c>BOOT_DEBUG=1</c> prints each frame that allocates, by its number in the window.
+/// again. <c>BOOT_DEBUG=1</c> prints each frame that allocates (a race's start among them), by its number in the window.
 /// </summary>
 public static class GameBootBench
 {
     private const double Dt = 1.0 / 60;
     private const double MeasuredSeconds = 180;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly bool PrintFrames = Environment.GetEnvironmentVariable("BOOT_DEBUG") == "1";
 
     public static void Run()
     {
@@ -189,8 +190,14 @@ public static class GameBootBench
                 // A new race's start and first frame are counted apart (the bench's own leaving of the last race is
                 // not): the first race of a level makes its road pieces and pickups the first time.
                 frame();
-                starting += GC.GetAllocatedBytesForCurrentThread() - s0 - (_benchOwn - own0);
+                var start = GC.GetAllocatedBytesForCurrentThread() - s0 - (_benchOwn - own0);
+                starting += start;
                 starts++;
+                if (start > 0 && PrintFrames)
+                {
+                    Console.WriteLine(string.Create(Inv, $"    frame {i}: a race's start, {start} bytes"));
+                }
+
                 continue;
             }
 
@@ -202,7 +209,7 @@ public static class GameBootBench
             mine += m;
             all += a;
             largest = Math.Max(largest, m);
-            if (m > 0 && Environment.GetEnvironmentVariable("BOOT_DEBUG") == "1")
+            if (m > 0 && PrintFrames)
             {
                 Console.WriteLine(string.Create(Inv, $"    frame {i}: {m} bytes"));
             }
