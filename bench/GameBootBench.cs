@@ -86,35 +86,85 @@ public static class GameBootBench
         Timing.WarmUp(Frame, 4.0);
         Window("garage", MeasuredSeconds, Frame, null);
 
-        // Level races, each from the garage's Play, driven by the automatic driver; a new one when one ends.
+        // Level races, each started by the garage's Play button and driven by the automatic driver. The result is read
+        // for two seconds and taken by its button, as a player would; the garage comes back (after the diamonds' flight)
+        // and a second later its Play starts the next race. An ad's window is closed by its button once its countdown
+        // is over, and Play waits for it. A race still on after a minute (stuck at a prompt), or a way back that does
+        // not reach the garage in ten seconds, is left the bench's way and started again.
         var race = RaceMgr.Inst!;
         race.gameObject.AddComponent<RaceAutoDriver>();
         var starts = 0;
-        var since = 0;
-        bool Restart()
+        var leftStuck = 0;
+        var leg = Leg.Garage;
+        var inLeg = 0;
+        bool StartAgain()
         {
-            // A race ends at its finish or crash; one that is still on after a minute (stuck at a prompt) is ended too.
-            if (race.IsPlaying && ++since < 60 * 60)
-            {
-                return false;
-            }
-
+            leftStuck++;
             LeaveRace(race);
             race.StartNormal();
-            since = 0;
+            leg = Leg.Racing;
+            inLeg = 0;
             starts++;
             return true;
         }
 
-        Restart();
-        Timing.WarmUp(() =>
+        bool Drive()
         {
-            Restart();
+            inLeg++;
+            if (SimulatedAdOverlay.Current is { Finished: true } ad)
+            {
+                ad.CloseButton!.onClick.Invoke();
+            }
+
+            switch (leg)
+            {
+                case Leg.Racing:
+                    if (UIEndFight.Instance is { isActive: true })
+                    {
+                        (leg, inLeg) = (Leg.Result, 0);
+                    }
+
+                    return inLeg > 60 * 60 && StartAgain();
+                case Leg.Result:
+                    if (inLeg >= 120)
+                    {
+                        UIEndFight.Instance!.m_BackBtn!.onClick.Invoke();
+                        (leg, inLeg) = (Leg.Back, 0);
+                    }
+
+                    return false;
+                case Leg.Back:
+                    if (UIGameMain.Instance is { isActive: true } && !(UIEndFight.Instance?.isActive ?? false))
+                    {
+                        (leg, inLeg) = (Leg.Garage, 0);
+                    }
+
+                    return inLeg > 600 && StartAgain();
+                default:
+                    if (inLeg < 60 || SimulatedAdOverlay.Current != null)
+                    {
+                        return false;
+                    }
+
+                    UIGameMain.Instance!.View._btnFight!.onClick.Invoke();
+                    (leg, inLeg) = (Leg.Racing, 0);
+                    starts++;
+                    return true;
+            }
+        }
+
+        // Warmed up over two whole rounds (race, result, the way back, the garage), so every window of the round has
+        // been shown once before the measured minutes.
+        for (var f = 0; starts < 3 && f < 60 * 60 * 5; f++)
+        {
+            Drive();
             Frame();
-        }, 4.0);
+        }
+
         starts = 0;
-        Window("racing", MeasuredSeconds, Frame, Restart);
-        Console.WriteLine(string.Create(Inv, $"  {starts} races started in the measured minutes (their start frames left out)"));
+        leftStuck = 0;
+        Window("racing", MeasuredSeconds, Frame, Drive);
+        Console.WriteLine(string.Create(Inv, $"  {starts} races started in the measured minutes (their start frames left out), {leftStuck} of them after a race left stuck"));
 
         // A level already raced, started again and again: each start (the start and its first frame) measured, each
         // race driven for six seconds (past its countdown) and then left as the bench leaves a race.
@@ -145,6 +195,15 @@ public static class GameBootBench
     }
 
     private static int CurrentLevel() => GlobalData.gPlayerData.iMapLevel;
+
+    // Where the racing minutes' player is: in a race, reading its result, on the way back, or in the garage.
+    private enum Leg
+    {
+        Racing,
+        Result,
+        Back,
+        Garage,
+    }
 
     /// <summary>The bench's own way out of a race: stopped if still on, every window closed (not measured).</summary>
     private static void LeaveRace(RaceMgr race)
