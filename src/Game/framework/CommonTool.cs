@@ -203,16 +203,19 @@ public static class CommonTool
     {
         if (text != null)
         {
-            text.text = DistanceText(distance);
+            // Written into the text's own characters (a long and its "m" always fit).
+            Span<char> chars = stackalloc char[24];
+            Metres(distance).TryFormat(chars, out var n, default, CultureInfo.InvariantCulture);
+            chars[n++] = 'm';
+            text.SetText(chars[..n]);
         }
     }
 
-    internal static string DistanceText(float distance)
-    {
-        // Through an integer, so -0.5 reads "0m" and not "-0m".
-        var metres = float.IsNaN(distance) ? 0L : (long)Math.Clamp(MathF.Truncate(distance), long.MinValue, long.MaxValue);
-        return metres.ToString(CultureInfo.InvariantCulture) + "m";
-    }
+    internal static string DistanceText(float distance) => Metres(distance).ToString(CultureInfo.InvariantCulture) + "m";
+
+    // Through an integer, so -0.5 reads "0m" and not "-0m".
+    private static long Metres(float distance) =>
+        float.IsNaN(distance) ? 0L : (long)Math.Clamp(MathF.Truncate(distance), long.MinValue, long.MaxValue);
 
     /// <summary>The unit forward vector of the Euler angles.</summary>
     public static Vector3 AngleToForward(Vector3 angle) =>

@@ -590,6 +590,7 @@ public class UIGameMain : UIPage
     }
 
     private readonly CharsArg _earningsArg = new(32);
+    private readonly CharsArg _endlessArg = new(16);
 
     public void RefreshBuyGunBtn(int carId)
     {
@@ -769,7 +770,10 @@ public class UIGameMain : UIPage
             if (_c.m_EndlessUnlockText != null)
             {
                 _c.m_EndlessUnlockText.gameObject.SetActive(true);
-                CommonTool.SetText(_c.m_EndlessUnlockText, "endlessCondition", new object?[] { openLevel });
+                _endlessArg.Clear();
+                openLevel.TryFormat(_endlessArg.Free, out var written, default, CultureInfo.InvariantCulture);
+                _endlessArg.Advance(written);
+                CommonTool.SetTextWith(_c.m_EndlessUnlockText, "endlessCondition", _endlessArg);
             }
 
             _c.m_endlessDisTrans?.gameObject.SetActive(true);
@@ -782,7 +786,10 @@ public class UIGameMain : UIPage
         _c.m_EndlessContentTrans?.gameObject.SetActive(true);
         if (_c.m_EndlessNumText != null)
         {
-            _c.m_EndlessNumText.text = p.iCurEndlessNum.ToString(CultureInfo.InvariantCulture) + "/" + ConfKey.GetConfigIntValue(ConfKey.endlessNums).ToString(CultureInfo.InvariantCulture);
+            // Written into the label's own characters: the garage's return after each race makes no string.
+            Span<char> tickets = stackalloc char[24];
+            tickets.TryWrite(CultureInfo.InvariantCulture, $"{p.iCurEndlessNum}/{ConfKey.GetConfigIntValue(ConfKey.endlessNums)}", out var n);
+            _c.m_EndlessNumText.SetText(tickets[..n]);
         }
 
         RefreshEndlessMaxDistance();
