@@ -11,9 +11,10 @@ namespace Bench;
 /// The real game, headless: its own boot from the loading scene with the shipped settings, a record past the
 /// tutorial in a folder of its own, the game root's timers, save, services and windows, the 2D list and the frame
 /// plan built every frame as the window does. After the loading and a warm-up, its allocations per frame over
-/// minutes of the garage left running (payouts, the periodic save) and of level races driven by the automatic
-/// driver (restarted when one ends), on the main thread and over every thread, then one level started again and
-/// again. <c>BOOT_DEBUG=1</c> prints each frame that allocates (a race's start among them), by its number in the window.
+/// minutes of the garage left running (payouts, the periodic save) and of level races run as a player runs them
+/// (Play, the race driven by the automatic driver, the result taken by its button, the garage back), on the main
+/// thread and over every thread, then one level started again and again. <c>BOOT_DEBUG=1</c> prints each frame that
+/// allocates (a race's start among them), by its number in the window.
 /// </summary>
 public static class GameBootBench
 {
