@@ -11,15 +11,17 @@ namespace Bench;
 /// The real game, headless: its own boot from the loading scene with the shipped settings, a record past the
 /// tutorial in a folder of its own, the game root's timers, save, services and windows, the 2D list and the frame
 /// plan built every frame as the window does. After the loading and a warm-up, its allocations per frame over
-/// minutes of the garage left running (payouts, the periodic save) and of level races driven by the automatic
-/// driver (restarted when one ends), on the main thread and over every thread, then one level started again and
-/// again. <c>BOOT_DEBUG=1</c> prints each frame that allocates, by its number in the window.
+/// minutes of the garage left running (payouts, the periodic save) and of level races run as a player runs them
+/// (Play, the race driven by the automatic driver, the result taken by its button, the garage back), on the main
+/// thread and over every thread, then one level started again and again. <c>BOOT_DEBUG=1</c> prints each frame that
+/// allocates (a race's start among them), by its number in the window.
 /// </summary>
 public static class GameBootBench
 {
     private const double Dt = 1.0 / 60;
     private const double MeasuredSeconds = 180;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly bool PrintFrames = Environment.GetEnvironmentVariable("BOOT_DEBUG") == "1";
 
     public static void Run()
     {
@@ -85,35 +87,85 @@ public static class GameBootBench
         Timing.WarmUp(Frame, 4.0);
         Window("garage", MeasuredSeconds, Frame, null);
 
-        // Level races, each from the garage's Play, driven by the automatic driver; a new one when one ends.
+        // Level races, each started by the garage's Play button and driven by the automatic driver. The result is read
+        // for two seconds and taken by its button, as a player would; the garage comes back (after the diamonds' flight)
+        // and a second later its Play starts the next race. An ad's window is closed by its button once its countdown
+        // is over, and Play waits for it. A race still on after a minute (stuck at a prompt), or a way back that does
+        // not reach the garage in ten seconds, is left the bench's way and started again.
         var race = RaceMgr.Inst!;
         race.gameObject.AddComponent<RaceAutoDriver>();
         var starts = 0;
-        var since = 0;
-        bool Restart()
+        var leftStuck = 0;
+        var leg = Leg.Garage;
+        var inLeg = 0;
+        bool StartAgain()
         {
-            // A race ends at its finish or crash; one that is still on after a minute (stuck at a prompt) is ended too.
-            if (race.IsPlaying && ++since < 60 * 60)
-            {
-                return false;
-            }
-
+            leftStuck++;
             LeaveRace(race);
             race.StartNormal();
-            since = 0;
+            leg = Leg.Racing;
+            inLeg = 0;
             starts++;
             return true;
         }
 
-        Restart();
-        Timing.WarmUp(() =>
+        bool Drive()
         {
-            Restart();
+            inLeg++;
+            if (SimulatedAdOverlay.Current is { Finished: true } ad)
+            {
+                ad.CloseButton!.onClick.Invoke();
+            }
+
+            switch (leg)
+            {
+                case Leg.Racing:
+                    if (UIEndFight.Instance is { isActive: true })
+                    {
+                        (leg, inLeg) = (Leg.Result, 0);
+                    }
+
+                    return inLeg > 60 * 60 && StartAgain();
+                case Leg.Result:
+                    if (inLeg >= 120)
+                    {
+                        UIEndFight.Instance!.m_BackBtn!.onClick.Invoke();
+                        (leg, inLeg) = (Leg.Back, 0);
+                    }
+
+                    return false;
+                case Leg.Back:
+                    if (UIGameMain.Instance is { isActive: true } && !(UIEndFight.Instance?.isActive ?? false))
+                    {
+                        (leg, inLeg) = (Leg.Garage, 0);
+                    }
+
+                    return inLeg > 600 && StartAgain();
+                default:
+                    if (inLeg < 60 || SimulatedAdOverlay.Current != null)
+                    {
+                        return false;
+                    }
+
+                    UIGameMain.Instance!.View._btnFight!.onClick.Invoke();
+                    (leg, inLeg) = (Leg.Racing, 0);
+                    starts++;
+                    return true;
+            }
+        }
+
+        // Warmed up over two whole rounds (race, result, the way back, the garage), so every window of the round has
+        // been shown once before the measured minutes.
+        for (var f = 0; starts < 3 && f < 60 * 60 * 5; f++)
+        {
+            Drive();
             Frame();
-        }, 4.0);
+        }
+
         starts = 0;
-        Window("racing", MeasuredSeconds, Frame, Restart);
-        Console.WriteLine(string.Create(Inv, $"  {starts} races started in the measured minutes (their start frames left out)"));
+        leftStuck = 0;
+        Window("racing", MeasuredSeconds, Frame, Drive);
+        Console.WriteLine(string.Create(Inv, $"  {starts} races started in the measured minutes (their start frames left out), {leftStuck} of them after a race left stuck"));
 
         // A level already raced, started again and again: each start (the start and its first frame) measured, each
         // race driven for six seconds (past its countdown) and then left as the bench leaves a race.
@@ -144,6 +196,15 @@ public static class GameBootBench
     }
 
     private static int CurrentLevel() => GlobalData.gPlayerData.iMapLevel;
+
+    // Where the racing minutes' player is: in a race, reading its result, on the way back, or in the garage.
+    private enum Leg
+    {
+        Racing,
+        Result,
+        Back,
+        Garage,
+    }
 
     /// <summary>The bench's own way out of a race: stopped if still on, every window closed (not measured).</summary>
     private static void LeaveRace(RaceMgr race)
@@ -189,8 +250,14 @@ public static class GameBootBench
                 // A new race's start and first frame are counted apart (the bench's own leaving of the last race is
                 // not): the first race of a level makes its road pieces and pickups the first time.
                 frame();
-                starting += GC.GetAllocatedBytesForCurrentThread() - s0 - (_benchOwn - own0);
+                var start = GC.GetAllocatedBytesForCurrentThread() - s0 - (_benchOwn - own0);
+                starting += start;
                 starts++;
+                if (start > 0 && PrintFrames)
+                {
+                    Console.WriteLine(string.Create(Inv, $"    frame {i}: a race's start, {start} bytes"));
+                }
+
                 continue;
             }
 
@@ -202,7 +269,7 @@ public static class GameBootBench
             mine += m;
             all += a;
             largest = Math.Max(largest, m);
-            if (m > 0 && Environment.GetEnvironmentVariable("BOOT_DEBUG") == "1")
+            if (m > 0 && PrintFrames)
             {
                 Console.WriteLine(string.Create(Inv, $"    frame {i}: {m} bytes"));
             }

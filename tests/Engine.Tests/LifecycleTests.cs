@@ -177,6 +177,42 @@ public class LifecycleTests
         Assert.Equal(new[] { "t@1", "t@2", "t@3" }, r.Log);
     }
 
+    [Fact]
+    public void Delayed_calls_run_once_after_their_seconds_and_a_kept_routine_serves_the_next_call_alone()
+    {
+        using var h = new HostFixture();
+        var a = new GameObject("a").AddComponent<Routines>();
+        var b = new GameObject("b").AddComponent<Routines>();
+        a.Invoke(() => a.Log.Add("a1@" + Time.frameCount), 0.5f);
+        h.Step(0.25, 2);
+        Assert.Equal(new[] { "a1@2" }, a.Log);
+        h.Step(0.25, 4);
+        Assert.Single(a.Log);
+
+        // a's routine is over and kept: b's call runs in it. Stopping a's routines, and then a's object, leaves b's
+        // call alone, and a call of a's own started again stops with a as before.
+        b.Invoke(() => b.Log.Add("b1@" + Time.frameCount), 0.5f);
+        a.Invoke(() => a.Log.Add("a2@" + Time.frameCount), 0.25f);
+        a.StopAllCoroutines();
+        a.Invoke(() => a.Log.Add("a3@" + Time.frameCount), 0.25f);
+        a.gameObject.SetActive(false);
+        a.Invoke(() => a.Log.Add("inactive"), 0f);
+        h.Step(0.25, 4);
+        Assert.Equal(new[] { "a1@2" }, a.Log);
+        Assert.Equal(new[] { "b1@8" }, b.Log);
+        b.Invoke(() => b.Log.Add("b2"), 0.25f);
+        b.Invoke(() => b.Log.Add("b3"), 0.25f);
+        a.StopAllCoroutines();
+        h.Step(0.25);
+        Assert.Equal(new[] { "b1@8", "b2", "b3" }, b.Log);
+
+        // A call that starts another from inside itself, and a zero wait, which still waits for the next frame.
+        a.gameObject.SetActive(true);
+        a.Invoke(() => a.Invoke(() => a.Log.Add("inner@" + Time.frameCount), 0f), 0.25f);
+        h.Step(0.25, 3);
+        Assert.Equal(new[] { "a1@2", "inner@13" }, a.Log);
+    }
+
     private static IEnumerator Tenths(List<string> log)
     {
         while (true)

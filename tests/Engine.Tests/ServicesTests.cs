@@ -105,6 +105,46 @@ public class ServicesTests
     }
 
     [Fact]
+    public void Texts_set_from_characters_and_numbers_changed_in_place_read_and_save_as_their_last_values()
+    {
+        using var dir = new TempDataFolder();
+        var file = System.IO.Path.Combine(dir.Path, PlayerPrefs.FileName);
+        using (new EngineHost(new EngineHostOptions { DataPath = dir.Path }))
+        {
+            PlayerPrefs.SetString("coin", "12.5".AsSpan());
+            PlayerPrefs.SetInt("claim", 1);
+            Assert.Equal("12.5", PlayerPrefs.GetString("coin"));
+
+            // Each new value replaces the last one's characters and the text read from them.
+            PlayerPrefs.SetString("coin", "0".AsSpan());
+            PlayerPrefs.SetInt("claim", 300);
+            Assert.Equal("0", PlayerPrefs.GetString("coin"));
+            Assert.Equal(300, PlayerPrefs.GetInt("claim"));
+            Assert.Equal(0, PlayerPrefs.GetInt("coin"));
+            Assert.Equal("none", PlayerPrefs.GetString("claim", "none"));
+            PlayerPrefs.SetString("coin", "1234567890.123456789012345".AsSpan());
+            Assert.Equal("1234567890.123456789012345", PlayerPrefs.GetString("coin"));
+            PlayerPrefs.Save();
+
+            // The same values again, as characters or a string, leave nothing to save.
+            File.Delete(file);
+            PlayerPrefs.SetString("coin", "1234567890.123456789012345");
+            PlayerPrefs.SetString("coin", "1234567890.123456789012345".AsSpan());
+            PlayerPrefs.SetInt("claim", 300);
+            PlayerPrefs.Save();
+            Assert.False(File.Exists(file));
+            PlayerPrefs.SetString("coin", "7".AsSpan());
+            PlayerPrefs.Save();
+        }
+
+        using (new EngineHost(new EngineHostOptions { DataPath = dir.Path }))
+        {
+            Assert.Equal("7", PlayerPrefs.GetString("coin"));
+            Assert.Equal(300, PlayerPrefs.GetInt("claim"));
+        }
+    }
+
+    [Fact]
     public void A_damaged_settings_file_is_kept_aside_and_settings_start_empty()
     {
         using var dir = new TempDataFolder();

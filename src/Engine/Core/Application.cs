@@ -28,7 +28,12 @@ public static class Application
         {
             var state = HostState.Current.Application;
             var path = state.DataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(path);
+            // Asked first: making a folder that is there returns a new directory object each time.
+            if (!Directory.Exists(path))
+            {
+                Directory.CreateDirectory(path);
+            }
+
             return path;
         }
 

@@ -121,16 +121,25 @@ public abstract class MonoBehaviour : Behaviour
         Routines.Clear();
     }
 
-    /// <summary>Calls the method after the delay (game seconds), unless the behaviour is gone by then.</summary>
-    public void Invoke(Action action, float delay) => StartCoroutine(InvokeRoutine(action, delay));
+    /// <summary>
+    /// Calls the method after the delay (game seconds), unless the behaviour is gone by then. It runs as a routine
+    /// of this behaviour (stopped with its routines) whose handle no caller holds, so the host keeps it for the
+    /// next call once it is over: a delayed call allocates nothing.
+    /// </summary>
+    public void Invoke(Action action, float delay)
+    {
+        if (!isActiveAndEnabled && !(Awoken && gameObject.activeInHierarchy))
+        {
+            Debug.LogWarning("Coroutine couldn't be started because the object '" + name + "' is inactive");
+            return;
+        }
+
+        var co = CoroutineScheduler.RentCall(this, action, delay);
+        Routines.Add(co);
+        CoroutineScheduler.Start(co);
+    }
 
     internal override void OnEnabledChanged() => World.RefreshBehaviour(this);
-
-    private static IEnumerator InvokeRoutine(Action action, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        action();
-    }
 }
 
 /// <summary>Which lifecycle methods a behaviour type overrides, found once per type.</summary>

@@ -67,15 +67,29 @@ public static class PlayerPrefs
     {
         lock (Gate)
         {
-            // The same value again changes nothing (and boxes nothing): a race sets its keys at every end.
-            if (Values.TryGetValue(key, out var v) && v is int i && i == value)
+            // A whole number is kept in a holder of its own, changed in place: a count or a flag set anew at each
+            // race's end boxes nothing, and the same value again changes nothing.
+            if (Values.TryGetValue(key, out var v) && v is IntValue held)
             {
-                return;
+                if (held.Value == value)
+                {
+                    return;
+                }
+
+                held.Value = value;
+            }
+            else
+            {
+                Values[key] = new IntValue(value);
             }
 
-            Values[key] = value;
             _dirty = true;
         }
+    }
+
+    private sealed class IntValue(int value)
+    {
+        public int Value = value;
     }
 
     public static void SetFloat(string key, float value) => Set(key, value);
@@ -85,7 +99,7 @@ public static class PlayerPrefs
         value ??= string.Empty;
         lock (Gate)
         {
-            if (Values.TryGetValue(key, out var v) && v is string s && string.Equals(s, value, StringComparison.Ordinal))
+            if (Values.TryGetValue(key, out var v) && HoldsText(v, value))
             {
                 return;
             }
@@ -95,11 +109,67 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>
+    /// <see cref="SetString(string, string)"/> from characters, kept in characters of the key's own that each new value
+    /// is copied into: a figure written anew at each race's end makes no string (one is made when it is read).
+    /// </summary>
+    public static void SetString(string key, ReadOnlySpan<char> value)
+    {
+        lock (Gate)
+        {
+            Values.TryGetValue(key, out var v);
+            if (v != null && HoldsText(v, value))
+            {
+                return;
+            }
+
+            if (v is TextValue held)
+            {
+                held.Set(value);
+            }
+            else
+            {
+                Values[key] = new TextValue(value);
+            }
+
+            _dirty = true;
+        }
+    }
+
+    // Whether a value is this text, whichever way it is kept (a string, or characters set from a span).
+    private static bool HoldsText(object v, ReadOnlySpan<char> text) =>
+        v is string s ? text.SequenceEqual(s) : v is TextValue t && text.SequenceEqual(t.Chars);
+
+    private sealed class TextValue
+    {
+        private char[] _chars = [];
+        private int _length;
+        private string? _text;
+
+        public TextValue(ReadOnlySpan<char> value) => Set(value);
+
+        public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+        public string Text => _text ??= Chars.ToString();
+
+        public void Set(ReadOnlySpan<char> value)
+        {
+            if (_chars.Length < value.Length)
+            {
+                _chars = new char[Math.Max(value.Length, 16)];
+            }
+
+            value.CopyTo(_chars);
+            _length = value.Length;
+            _text = null;
+        }
+    }
+
     public static int GetInt(string key, int defaultValue = 0)
     {
         lock (Gate)
         {
-            return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+            return Values.TryGetValue(key, out var v) && v is IntValue i ? i.Value : defaultValue;
         }
     }
 
@@ -115,7 +185,7 @@ public static class PlayerPrefs
     {
         lock (Gate)
         {
-            return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+            return Values.TryGetValue(key, out var v) ? v as string ?? (v as TextValue)?.Text ?? defaultValue : defaultValue;
         }
     }
 
@@ -161,16 +231,22 @@ public static class PlayerPrefs
                 SaveBuffer.ResetWrittenCount();
                 SaveJson.Reset(SaveBuffer);
                 SaveJson.WriteStartObject();
+                Span<char> figure = stackalloc char[32];
                 foreach (var (k, v) in _values)
                 {
                     SaveJson.WriteStartObject(k);
                     switch (v)
                     {
-                        case int i:
-                            SaveJson.WriteNumber("i", i);
+                        case IntValue i:
+                            SaveJson.WriteNumber("i", i.Value);
                             break;
                         case float f:
-                            SaveJson.WriteString("f", f.ToString("R", CultureInfo.InvariantCulture));
+                            // Written from a stack buffer (any float fits): a save makes no string for its figures.
+                            f.TryFormat(figure, out var written, "R", CultureInfo.InvariantCulture);
+                            SaveJson.WriteString("f", figure[..written]);
+                            break;
+                        case TextValue t:
+                            SaveJson.WriteString("s", t.Chars);
                             break;
                         default:
                             SaveJson.WriteString("s", (string)v);
@@ -265,7 +341,7 @@ public static class PlayerPrefs
 
                 if (o["i"] is JsonValue iv && iv.TryGetValue<int>(out var i))
                 {
-                    result[k] = i;
+                    result[k] = new IntValue(i);
                 }
                 else if (o["f"] is JsonValue fv && fv.TryGetValue<string>(out var fs) && float.TryParse(fs, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
                 {

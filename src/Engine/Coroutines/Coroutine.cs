@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>A running routine: a stack of enumerators (a yielded routine runs inside its caller) and its current wait.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal readonly MonoBehaviour Owner;
+    internal MonoBehaviour Owner;
     internal readonly Stack<IEnumerator> Stack = new(2);
     internal bool Finished;
     internal int YieldFrame;
@@ -15,11 +15,22 @@ public sealed class Coroutine : YieldInstruction
     internal Func<bool>? WaitPredicate;
     internal Coroutine? WaitRoutine;
 
+    // Set on the host's kept routines of delayed calls (MonoBehaviour.Invoke), whose handle nobody holds.
+    internal readonly DelayedCall? Call;
+
     internal Coroutine(MonoBehaviour owner, IEnumerator routine)
     {
         Owner = owner;
         Stack.Push(routine);
     }
+
+    private Coroutine(MonoBehaviour owner, DelayedCall call)
+        : this(owner, (IEnumerator)call)
+    {
+        Call = call;
+    }
+
+    internal static Coroutine ForCall(MonoBehaviour owner) => new(owner, new DelayedCall());
 
     public bool IsFinished => Finished;
 
@@ -57,6 +68,10 @@ internal static class CoroutineScheduler
         {
             Running.Add(co);
         }
+        else if (co.Call != null)
+        {
+            Return(co);
+        }
     }
 
     /// <summary>The coroutine phase: resume every routine whose wait is over.</summary>
@@ -91,7 +106,7 @@ internal static class CoroutineScheduler
             }
         }
 
-        Running.RemoveAll(static c => c.Finished);
+        Sweep();
     }
 
     /// <summary>After late updates: resume routines waiting for the end of the frame.</summary>
@@ -118,7 +133,52 @@ internal static class CoroutineScheduler
         }
 
         EndOfFrame.Clear();
-        Running.RemoveAll(static c => c.Finished);
+        Sweep();
+    }
+
+    /// <summary>A kept routine for a delayed call of <paramref name="action"/> on <paramref name="owner"/>, ready to start.</summary>
+    internal static Coroutine RentCall(MonoBehaviour owner, Action action, float delay)
+    {
+        var free = HostState.Current.Coroutines.FreeCalls;
+        var co = free.Count > 0 ? free.Pop() : Coroutine.ForCall(owner);
+        co.Owner = owner;
+        co.Finished = false;
+        co.Kind = Coroutine.WaitKind.NextFrame;
+        co.Call!.Arm(action, delay);
+        co.Stack.Clear();
+        co.Stack.Push(co.Call);
+        return co;
+    }
+
+    // Drops the finished routines; a delayed call's goes back to the host once no list holds it.
+    private static void Sweep()
+    {
+        var running = Running;
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (!co.Finished)
+            {
+                running[kept++] = co;
+            }
+            else if (co.Call != null)
+            {
+                Return(co);
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    private static void Return(Coroutine co)
+    {
+        // A routine stopped with its object is still in its owner's list: taken out, so that stopping that owner's
+        // routines later can't stop the call this routine runs next.
+        co.Owner.Routines.Remove(co);
+        co.Stack.Clear();
+        co.Call!.Arm(null, 0f);
+        HostState.Current.Coroutines.FreeCalls.Push(co);
     }
 
     private static bool Ready(Coroutine co, int frame)
@@ -244,4 +304,41 @@ internal sealed class CoroutineState
 {
     internal readonly List<Coroutine> Running = new(64);
     internal readonly List<Coroutine> EndOfFrame = new(8);
+
+    // The routines of delayed calls that are over, kept for the next ones.
+    internal readonly Stack<Coroutine> FreeCalls = new(8);
+}
+
+/// <summary>The routine of a delayed call: waits its seconds once, then calls.</summary>
+internal sealed class DelayedCall : IEnumerator
+{
+    private readonly WaitForSeconds _wait = new(0f);
+    private Action? _action;
+    private int _step;
+
+    public object? Current => _step == 1 ? _wait : null;
+
+    internal void Arm(Action? action, float delay)
+    {
+        _action = action;
+        _wait.Seconds = delay;
+        _step = 0;
+    }
+
+    public bool MoveNext()
+    {
+        if (_step == 0)
+        {
+            _step = 1;
+            return true;
+        }
+
+        _step = 2;
+        var action = _action;
+        _action = null;
+        action!();
+        return false;
+    }
+
+    public void Reset() => _step = 0;
 }

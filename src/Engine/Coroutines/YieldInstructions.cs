@@ -10,7 +10,7 @@ public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    public float Seconds { get; internal set; }
 }
 
 /// <summary>Resumes after this frame's late updates.</summary>

@@ -10,8 +10,14 @@ internal sealed class StaticGrid
     public const float CellSize = 16f;
     public const int MaxCellsPerBox = 4096;
 
+    private const int CellCapacity = 4;
+
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly Stack<List<Collider>> _spare = new();
+
+    // Emptied lists that once grew past the first capacity: a cell about to outgrow its list takes one of these
+    // instead of growing it, so boxes coming back to the same crowded cells (a road built again) make nothing.
+    private readonly Stack<List<Collider>> _roomy = new();
     private readonly List<Collider> _oversize = new();
     private int _stamp;
 
@@ -20,6 +26,7 @@ internal sealed class StaticGrid
         _cells.Clear();
         _oversize.Clear();
         _spare.Clear();
+        _roomy.Clear();
     }
 
     public static int Cell(float v) => (int)MathF.Floor(v / CellSize);
@@ -46,8 +53,16 @@ internal sealed class StaticGrid
                 var key = Key(x, z);
                 if (!_cells.TryGetValue(key, out var list))
                 {
-                    list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(4);
+                    list = _spare.Count > 0 ? _spare.Pop() : new List<Collider>(CellCapacity);
                     _cells[key] = list;
+                }
+                else if (list.Count == list.Capacity && _roomy.TryPeek(out var room) && room.Capacity > list.Count)
+                {
+                    _roomy.Pop();
+                    room.AddRange(list);
+                    list.Clear();
+                    Spare(list);
+                    _cells[key] = list = room;
                 }
 
                 list.Add(c);
@@ -80,12 +95,14 @@ internal sealed class StaticGrid
                     if (list.Count == 0)
                     {
                         _cells.Remove(key);
-                        _spare.Push(list);
+                        Spare(list);
                     }
                 }
             }
         }
     }
+
+    private void Spare(List<Collider> list) => (list.Capacity > CellCapacity ? _roomy : _spare).Push(list);
 
     private static bool Oversize(Collider c) =>
         (long)(c.CellMaxX - c.CellMinX + 1) * (c.CellMaxZ - c.CellMinZ + 1) > MaxCellsPerBox;

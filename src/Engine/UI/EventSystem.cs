@@ -7,7 +7,8 @@ namespace Engine.UI;
 public class EventSystem : MonoBehaviour
 {
     private static List<EventSystem> Systems => HostState.Current.Ui.EventSystems;
-    private static readonly IComparer<RaycastResult> Comparer = Comparer<RaycastResult>.Create(CompareResults);
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of its Compare at each sort.
+    private static readonly Comparison<RaycastResult> Comparer = CompareResults;
 
     /// <summary>Pixels the pointer must travel after a press before a drag begins.</summary>
     public int pixelDragThreshold = 10;

@@ -88,24 +88,35 @@ public sealed class EventKey<TListener> : EventKey
 
     public void Add(TListener listener)
     {
-        // The last listener put back after it was taken off (a window shown again) gets the array it was taken off
-        // back: arrays are never changed once read, so sharing an equal one is safe, and showing a window that
-        // listens allocates nothing.
-        if (_withLast != null && ReferenceEquals(_listeners, _withoutLast) && ReferenceEquals(_withLast[^1], listener))
+        // A listener put back where it was taken off (a window shown again) gets the array it was taken off back:
+        // arrays are never changed once read, so sharing an equal one is safe, and showing a window that listens
+        // allocates nothing, also when a few windows take turns on the same key.
+        foreach (var (without, with) in _recent ?? [])
         {
-            _listeners = _withLast;
-            return;
+            if (ReferenceEquals(_listeners, without) && ReferenceEquals(with[^1], listener))
+            {
+                _listeners = with;
+                return;
+            }
         }
 
         var next = new TListener[_listeners.Length + 1];
         _listeners.CopyTo(next, 0);
         next[^1] = listener;
+        Remember(_listeners, next);
         _listeners = next;
     }
 
-    // The listeners before and after the last one was last taken off.
-    private TListener[]? _withLast;
-    private TListener[]? _withoutLast;
+    // The last few comings and goings of a last listener: the arrays without it and with it.
+    private (TListener[] Without, TListener[] With)[]? _recent;
+    private int _nextRecent;
+
+    private void Remember(TListener[] without, TListener[] with)
+    {
+        _recent ??= new (TListener[], TListener[])[4];
+        _recent[_nextRecent] = (without, with);
+        _nextRecent = (_nextRecent + 1) % _recent.Length;
+    }
 
     internal override void AddListener(Delegate listener) => Add((TListener)listener);
 
@@ -124,10 +135,16 @@ public sealed class EventKey<TListener> : EventKey
         }
 
         var lastOnly = gone == 1 && Matches(_listeners[^1], target, method);
-        if (lastOnly && ReferenceEquals(_listeners, _withLast))
+        if (lastOnly)
         {
-            _listeners = _withoutLast!;
-            return;
+            foreach (var (without, with) in _recent ?? [])
+            {
+                if (ReferenceEquals(_listeners, with))
+                {
+                    _listeners = without;
+                    return;
+                }
+            }
         }
 
         TListener[] kept;
@@ -150,8 +167,7 @@ public sealed class EventKey<TListener> : EventKey
 
         if (lastOnly)
         {
-            _withLast = _listeners;
-            _withoutLast = kept;
+            Remember(kept, _listeners);
         }
 
         _listeners = kept;

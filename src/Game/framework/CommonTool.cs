@@ -58,24 +58,67 @@ public static class CommonTool
         }
 
         // One text argument is written into the text's own buffer: a level or a count shown makes no string.
-        if (formatStr is { Length: 1 } && formatStr[0] is string arg && MainThreadDispatcher.IsMainThread)
+        if (formatStr is { Length: 1 } && formatStr[0] is string arg && TryWrite(text, key, 1, arg, string.Empty))
         {
-            var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key);
-            var format = CompositeOf(PickLanguage(AppLinks.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian));
-            Span<char> buffer = stackalloc char[256];
-            if (format != null && buffer.TryWrite(CultureInfo.InvariantCulture, format, out var n, arg))
-            {
-                text.SetText(buffer[..n]);
-                return;
-            }
+            return;
         }
 
         text.text = GetTranslation(key, formatStr);
     }
 
-    // Each translation's parsed form, or null for one that takes more than one argument or does not parse (the
-    // string path then formats it, and logs what does not parse). One per main thread: each host has its own, so
-    // hosts running side by side never share a dictionary.
+    /// <summary>
+    /// <see cref="SetText(Text, string, object?[])"/> with one text argument held in kept characters, written into the
+    /// text's own characters: a line put together in place and shown makes no string.
+    /// </summary>
+    public static void SetTextWith(Text text, string key, CharsArg arg0)
+    {
+        if (text != null && !TryWrite(text, key, 1, arg0, string.Empty))
+        {
+            text.text = GetTranslation(key, new object?[] { arg0.ToString() });
+        }
+    }
+
+    /// <inheritdoc cref="SetTextWith(Text, string, CharsArg)"/>
+    public static void SetTextWith(Text text, string key, CharsArg arg0, string arg1)
+    {
+        if (text != null && !TryWrite(text, key, 2, arg0, arg1))
+        {
+            text.text = GetTranslation(key, new object?[] { arg0.ToString(), arg1 });
+        }
+    }
+
+    // Formats on the main thread only (the parsed translations are kept per main thread), and only a translation that
+    // asks no more arguments than given: the string path shows any other as it stands and logs it, as before. The
+    // arguments are references (a string, kept characters): a value given to a parsed format is boxed.
+    private static bool TryWrite<T0, T1>(Text text, string key, int given, T0 arg0, T1 arg1)
+        where T0 : class
+        where T1 : class
+    {
+        if (!MainThreadDispatcher.IsMainThread)
+        {
+            return false;
+        }
+
+        var desc = ConfigMgr.GetInstance().GetTranslationDescDesc(key);
+        var format = CompositeOf(PickLanguage(AppLinks.CurLanguageType, desc.chinese, desc.english, desc.french, desc.russian));
+        if (format == null || format.MinimumArgumentCount > given)
+        {
+            return false;
+        }
+
+        Span<char> buffer = stackalloc char[256];
+        if (!buffer.TryWrite(CultureInfo.InvariantCulture, format, out var n, arg0, arg1))
+        {
+            return false;
+        }
+
+        text.SetText(buffer[..n]);
+        return true;
+    }
+
+    // Each translation's parsed form, or null for one that does not parse (the string path then formats it, and logs
+    // what does not parse). One per main thread: each host has its own, so hosts running side by side never share a
+    // dictionary.
     [ThreadStatic]
     private static Dictionary<string, CompositeFormat?>? t_composites;
 
@@ -92,10 +135,6 @@ public static class CommonTool
         try
         {
             parsed = CompositeFormat.Parse(template);
-            if (parsed.MinimumArgumentCount > 1)
-            {
-                parsed = null;
-            }
         }
         catch (FormatException)
         {
@@ -164,16 +203,19 @@ public static class CommonTool
     {
         if (text != null)
         {
-            text.text = DistanceText(distance);
+            // Written into the text's own characters (a long and its "m" always fit).
+            Span<char> chars = stackalloc char[24];
+            Metres(distance).TryFormat(chars, out var n, default, CultureInfo.InvariantCulture);
+            chars[n++] = 'm';
+            text.SetText(chars[..n]);
         }
     }
 
-    internal static string DistanceText(float distance)
-    {
-        // Through an integer, so -0.5 reads "0m" and not "-0m".
-        var metres = float.IsNaN(distance) ? 0L : (long)Math.Clamp(MathF.Truncate(distance), long.MinValue, long.MaxValue);
-        return metres.ToString(CultureInfo.InvariantCulture) + "m";
-    }
+    internal static string DistanceText(float distance) => Metres(distance).ToString(CultureInfo.InvariantCulture) + "m";
+
+    // Through an integer, so -0.5 reads "0m" and not "-0m".
+    private static long Metres(float distance) =>
+        float.IsNaN(distance) ? 0L : (long)Math.Clamp(MathF.Truncate(distance), long.MinValue, long.MaxValue);
 
     /// <summary>The unit forward vector of the Euler angles.</summary>
     public static Vector3 AngleToForward(Vector3 angle) =>

@@ -155,6 +155,7 @@ public class TimerMgr : MonoBehaviour
         if (pending != null)
         {
             m_AddTimerList.Remove(pending);
+            Spare(pending);
             found = true;
         }
 
@@ -224,7 +225,15 @@ public class TimerMgr : MonoBehaviour
             }
         }
 
-        m_AddTimerList.RemoveAll(t => t.m_Name.StartsWith(prefix, StringComparison.Ordinal));
+        for (var i = m_AddTimerList.Count - 1; i >= 0; i--)
+        {
+            var t = m_AddTimerList[i];
+            if (t.m_Name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                m_AddTimerList.RemoveAt(i);
+                Spare(t);
+            }
+        }
     }
 
     public override void Update()
@@ -235,10 +244,7 @@ public class TimerMgr : MonoBehaviour
             {
                 if (m_TimerList.Remove(t) && !m_AddTimerList.Contains(t))
                 {
-                    // Its callbacks are let go, so a kept timer holds no window or race alive.
-                    t.Copy(string.Empty, TimerMode.NORMAL, 0f, 0f, null, null);
-                    t.m_Ended = true;
-                    _spare.Push(t);
+                    Spare(t);
                 }
             }
 
@@ -277,6 +283,20 @@ public class TimerMgr : MonoBehaviour
         {
             list[i].Run();
         }
+    }
+
+    // Keeps a timer that left both lists (ended, or dropped before it started) for the next addition. Its callbacks are
+    // let go, so a kept timer holds no window or race alive.
+    private void Spare(Timer t)
+    {
+        if (m_TimerList.Contains(t) || m_AddTimerList.Contains(t))
+        {
+            return;
+        }
+
+        t.Copy(string.Empty, TimerMode.NORMAL, 0f, 0f, null, null);
+        t.m_Ended = true;
+        _spare.Push(t);
     }
 
     internal void QueueRemoval(Timer t)

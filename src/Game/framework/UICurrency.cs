@@ -41,29 +41,34 @@ public class UICurrency : MonoBehaviour
 
     public override void Awake() => Instance = this;
 
+    // The listeners, bound once: a bar shown again hands the bus the same delegates, which then gets back its arrays.
+    private Action<MoneyType>? _onEffectUpdate;
+    private Action<decimal, decimal>? _onMoney;
+    private Action<int, int>? _onDiamond;
+
     public override void OnEnable()
     {
         Refresh();
         MoneyEffectObj?.SetActive(false);
-        GameEvents.MoneyEffectPlayUpdate.Add(MoneyEffectPlayUpdate);
+        GameEvents.MoneyEffectPlayUpdate.Add(_onEffectUpdate ??= MoneyEffectPlayUpdate);
     }
 
     public override void OnDisable()
     {
-        GameEvents.MoneyEffectPlayUpdate.Remove(MoneyEffectPlayUpdate);
+        GameEvents.MoneyEffectPlayUpdate.Remove(_onEffectUpdate ??= MoneyEffectPlayUpdate);
         AppLinks.CloseMoneyEffect();
     }
 
     public void Active()
     {
-        GameEvents.RefreshOwnMoneyText.Add(UpdateMoneyText);
-        GameEvents.RefreshDiamondText.Add(UpdateDiamondText);
+        GameEvents.RefreshOwnMoneyText.Add(_onMoney ??= UpdateMoneyText);
+        GameEvents.RefreshDiamondText.Add(_onDiamond ??= UpdateDiamondText);
     }
 
     public void Hide()
     {
-        GameEvents.RefreshOwnMoneyText.Remove(UpdateMoneyText);
-        GameEvents.RefreshDiamondText.Remove(UpdateDiamondText);
+        GameEvents.RefreshOwnMoneyText.Remove(_onMoney ??= UpdateMoneyText);
+        GameEvents.RefreshDiamondText.Remove(_onDiamond ??= UpdateDiamondText);
     }
 
     public void Refresh()
@@ -82,76 +87,74 @@ public class UICurrency : MonoBehaviour
 
     public void UpdateMoneyText(decimal oldMoneyData, decimal changeMoneyData)
     {
-        var state = new MoneyCount(oldMoneyData, changeMoneyData);
+        // The count and the punch are this bar's own tweens, made at its first change and restarted at the next: the
+        // coins of a result counted one after another make no tween and no closure.
+        _moneyOld = oldMoneyData;
+        _moneyChange = changeMoneyData;
         tweenChange?.Kill();
-        var text = MoneyText;
-        tweenChange = Tweens.Float(0f, 1f, 0.2f, f =>
-        {
-            state.Factor = f;
-            state.Shown = f >= 1f ? state.Old + state.Change : state.Old + state.Change * (decimal)f;
-            if (text != null)
-            {
-                text.text = CommonTool.GetFormatCoin(state.Shown, 2);
-            }
-        }).OnComplete(() =>
-        {
-            if (text != null)
-            {
-                text.text = CommonTool.GetFormatCoin(state.Shown, 2);
-            }
-        });
-        if (text == null)
+        tweenChange = _moneyCount?.Restart() ?? (_moneyCount = Tweens.Float(0f, 1f, 0.2f, CountMoney).OnComplete(ShowCountedMoney));
+        if (MoneyText == null)
         {
             return;
         }
 
-        var t = text.transform;
-        if (punchScale != null)
-        {
-            punchScale.Kill();
-            t.localScale = Vector3.One;
-        }
+        punchScale = Punch(MoneyText.transform, punchScale, moneyTextValue);
+    }
 
-        punchScale = t.TweenPunchScale(moneyTextValue, 0.2f, 10, 1f).OnComplete(() => t.localScale = Vector3.One);
+    private Tween? _moneyCount;
+    private decimal _moneyOld;
+    private decimal _moneyChange;
+    private decimal _moneyShown;
+
+    private void CountMoney(float f)
+    {
+        _moneyShown = f >= 1f ? _moneyOld + _moneyChange : _moneyOld + _moneyChange * (decimal)f;
+        ShowCountedMoney();
+    }
+
+    private void ShowCountedMoney()
+    {
+        if (MoneyText != null)
+        {
+            CommonTool.FormatCoin(MoneyText, _moneyShown, 2, null, false);
+        }
     }
 
     public void UpdateDiamondText(int oldDiamond, int changeDiamond)
     {
-        // The wait runs in the tween engine, so it goes on when the bar is hidden.
-        var text = DiamondText;
-        Tweens.Float(0f, 1f, DiamondDelay, static _ => { }).SetEase(Ease.Linear).OnComplete(() =>
+        // The wait runs in the tween engine, so it goes on when the bar is hidden. Changes close together each wait
+        // their own flight, and the last to land takes over the count.
+        DiamondCount? idle = null;
+        foreach (var c in _diamondCounts)
         {
-            var state = new DiamondCount(oldDiamond);
-            tweenChangeDiamond?.Kill();
-            tweenChangeDiamond = Tweens.Float(0f, changeDiamond, 0.3f, v =>
+            if (c.IsIdle)
             {
-                state.Value = v;
-                state.Shown = oldDiamond + (int)v;
-                if (text != null)
-                {
-                    text.text = CommonTool.GetFormatCoin(state.Shown, 2);
-                }
-            }).OnComplete(() =>
-            {
-                // A float can't hold every count: land on the exact one.
-                state.Shown = (int)Math.Clamp((long)oldDiamond + changeDiamond, int.MinValue, int.MaxValue);
-                if (text != null)
-                {
-                    text.text = CommonTool.GetFormatCoin(state.Shown, 2);
-                }
-            });
-        });
+                idle = c;
+                break;
+            }
+        }
+
+        if (idle == null)
+        {
+            idle = new DiamondCount(this);
+            _diamondCounts.Add(idle);
+        }
+
+        idle.Start(oldDiamond, changeDiamond);
     }
+
+    // The diamond changes' waits and counts, kept and taken in turn when idle: a result's diamonds make none.
+    private readonly List<DiamondCount> _diamondCounts = new(2);
 
     public void MoneyEffectPlayUpdate(MoneyType type)
     {
         if (type == MoneyType.Diamond)
         {
-            diamondScale = Punch(DiamondIconTrans, diamondScale);
+            diamondScale = Punch(DiamondIconTrans, diamondScale, diamondTextValue);
         }
         else
         {
-            moneyScale = Punch(MoneyIconTrans, moneyScale);
+            moneyScale = Punch(MoneyIconTrans, moneyScale, diamondTextValue);
         }
     }
 
@@ -161,9 +164,11 @@ public class UICurrency : MonoBehaviour
     {
     }
 
-    private Tween? Punch(RectTransform? icon, Tween? running)
+    // A punch cuts the one running on its target, which goes back to its rest scale; the tween is made at the target's
+    // first punch and restarted after.
+    private static Tween? Punch(Transform? target, Tween? running, Vector3 punch)
     {
-        if (icon == null)
+        if (target == null)
         {
             return running;
         }
@@ -171,38 +176,70 @@ public class UICurrency : MonoBehaviour
         if (running != null)
         {
             running.Kill();
-            icon.localScale = Vector3.One;
+            target.localScale = Vector3.One;
         }
 
-        return icon.TweenPunchScale(diamondTextValue, 0.2f, 10, 1f).OnComplete(() => icon.localScale = Vector3.One);
+        return running != null && ReferenceEquals(running.Target, target) ? running.Restart() : MakePunch(target, punch);
     }
 
-    private sealed class MoneyCount
-    {
-        public MoneyCount(decimal old, decimal change)
-        {
-            Old = old;
-            Change = change;
-        }
+    private static Tween MakePunch(Transform target, Vector3 punch) =>
+        target.TweenPunchScale(punch, 0.2f, 10, 1f).OnComplete(() => target.localScale = Vector3.One);
 
-        public decimal Old { get; }
-
-        public decimal Change { get; }
-
-        public float Factor { get; set; }
-
-        public decimal Shown { get; set; }
-    }
-
+    /// <summary>One diamond change: waits for its flight (<see cref="DiamondDelay"/>), then counts up over 0.3 s.</summary>
     private sealed class DiamondCount
     {
-        public DiamondCount(int old) => Old = old;
+        private readonly UICurrency _bar;
+        private readonly Tween _wait;
+        private readonly Tween _count;
+        private int _old;
+        private int _change;
+        private int _shown;
 
-        public int Old { get; }
+        public DiamondCount(UICurrency bar)
+        {
+            _bar = bar;
+            _wait = Tweens.Float(0f, 1f, DiamondDelay, static _ => { }).SetEase(Ease.Linear).OnComplete(Land);
+            _wait.Kill();
+            _count = Tweens.Float(0f, 1f, 0.3f, Step).OnComplete(End);
+            _count.Kill();
+        }
 
-        public float Value { get; set; }
+        public bool IsIdle => !_wait.IsActive && !_count.IsActive;
 
-        public int Shown { get; set; }
+        public void Start(int old, int change)
+        {
+            _old = old;
+            _change = change;
+            _wait.Restart();
+        }
+
+        private void Land()
+        {
+            _bar.tweenChangeDiamond?.Kill();
+            _bar.tweenChangeDiamond = _count.Restart();
+        }
+
+        // The count's value runs from 0 to the change (eased); its end lands on the exact new amount, which a float
+        // can't always hold.
+        private void Step(float f)
+        {
+            _shown = _old + (int)(_change * f);
+            Show();
+        }
+
+        private void End()
+        {
+            _shown = (int)Math.Clamp((long)_old + _change, int.MinValue, int.MaxValue);
+            Show();
+        }
+
+        private void Show()
+        {
+            if (_bar.DiamondText != null)
+            {
+                CommonTool.FormatCoin(_bar.DiamondText, _shown, 2, null, false);
+            }
+        }
     }
 
     private static WorldState State => GameServices.Current.Get<WorldState>();

@@ -199,7 +199,7 @@ public class UIPage
         tweenShowColor?.Kill();
         img.SetAlpha(0f);
         KeepFadeOf(img);
-        _fadeIn = _fadeIn?.Restart() ?? Tweens.Float(0f, 1f, 0.28f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+        _fadeIn = _fadeIn?.Restart() ?? Fade(img, 0f, 1f, 0.28f);
         tweenShowColor = _fadeIn;
     }
 
@@ -210,8 +210,7 @@ public class UIPage
         t.localScale = Vector3.Zero;
         KeepPopOf(t);
         _popInDone ??= () => tweenShowScale1 = _popInSettle = _popInSettle?.Restart() ?? _popTarget!.TweenScale(Vector3.One, 0.16f).SetEase(Ease.InOutSine);
-        _popIn = _popIn?.Restart() ?? Tweens.Vector(Vector3.Zero, new Vector3(1.15f, 1.15f, 1f), 0.12f, v => t.localScale = v).SetEase(Ease.InOutSine).SetTarget(t)
-            .OnComplete(_popInDone);
+        _popIn = _popIn?.Restart() ?? Scale(t, Vector3.Zero, new Vector3(1.15f, 1.15f, 1f), 0.12f, Ease.InOutSine).OnComplete(_popInDone);
         tweenShowScale = _popIn;
     }
 
@@ -224,9 +223,8 @@ public class UIPage
         if (alphaBackground == UIPageAlphaBg.DoAlpha && bgImg != null)
         {
             tweenHideColor?.Kill();
-            var img = bgImg;
-            KeepFadeOf(img);
-            _fadeOut = _fadeOut?.Restart() ?? Tweens.Float(1f, 0f, 0.25f, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+            KeepFadeOf(bgImg);
+            _fadeOut = _fadeOut?.Restart() ?? Fade(bgImg, 1f, 0f, 0.25f);
             tweenHideColor = _fadeOut;
         }
 
@@ -246,10 +244,17 @@ public class UIPage
         tweenHideScale1?.Kill();
         KeepPopOf(t);
         _popOutDone ??= () => tweenHideScale1 = _popOutShrink = _popOutShrink?.Restart() ?? _popTarget!.TweenScale(new Vector3(0f, 0f, 1f), 0.17f).SetEase(Ease.InOutSine).OnComplete(FinishHide);
-        _popOut = _popOut?.Restart() ?? Tweens.Vector(Vector3.One, new Vector3(1.15f, 1.15f, 1f), 0.08f, v => t.localScale = v).SetEase(Ease.InSine).SetTarget(t)
-            .OnComplete(_popOutDone);
+        _popOut = _popOut?.Restart() ?? Scale(t, Vector3.One, new Vector3(1.15f, 1.15f, 1f), 0.08f, Ease.InSine).OnComplete(_popOutDone);
         tweenHideScale = _popOut;
     }
+
+    // The tweens' closures are made here, at a window's first show or hide only: a closure over a parameter of the
+    // methods above would be allocated at each of their calls, made or not.
+    private static Tween Fade(Image img, float from, float to, float seconds) =>
+        Tweens.Float(from, to, seconds, a => img.SetAlpha(a)).SetEase(Ease.Linear).SetTarget(img);
+
+    private static Tween Scale(Transform t, Vector3 from, Vector3 to, float seconds, Ease ease) =>
+        Tweens.Vector(from, to, seconds, v => t.localScale = v).SetEase(ease).SetTarget(t);
 
     /// <summary>The component <typeparamref name="T"/> of the child at <paramref name="path"/>; a warning naming the path when the child is missing.</summary>
     /// <summary>Binds the text at <paramref name="path"/> and shows the translation of <paramref name="key"/> on it.</summary>

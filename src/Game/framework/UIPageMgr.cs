@@ -34,7 +34,13 @@ public static class UIPageMgr
 
     /// <summary>Opens window <typeparamref name="TPage"/> with its typed argument; an argument of another type does not compile.</summary>
     public static void ShowPage<TPage, TArg>(TArg arg)
-        where TPage : UIPage<TArg>, new() => ShowPage<TPage>(arg);
+        where TPage : UIPage<TArg>, new() => ShowPage<TPage>(Boxed(arg));
+
+    // A yes or no argument (a race's result won or lost) is one of two kept boxes, not a new one at each show.
+    private static object? Boxed<TArg>(TArg arg) => arg is bool b ? (b ? BoxedTrue : BoxedFalse) : arg;
+
+    private static readonly object BoxedTrue = true;
+    private static readonly object BoxedFalse = false;
 
     /// <summary>The window shown last (a banner asked for right after it belongs to it).</summary>
     public static UIPage? LastShownPage

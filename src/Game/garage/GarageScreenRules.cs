@@ -114,5 +114,11 @@ public static class GarageScreenRules
     /// two decimals first: the summed float buffs are never exact (1 + 0.05 gives 104.99999).
     /// </summary>
     public static string PercentNumber(float factor) =>
-        Math.Round((double)factor * 100d, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.InvariantCulture);
+        Percent(factor).ToString("0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>Writes <see cref="PercentNumber"/> without making a string; false when it does not fit.</summary>
+    public static bool TryWritePercentNumber(float factor, Span<char> destination, out int written) =>
+        Percent(factor).TryFormat(destination, out written, "0.##", CultureInfo.InvariantCulture);
+
+    private static double Percent(float factor) => Math.Round((double)factor * 100d, 2, MidpointRounding.AwayFromZero);
 }

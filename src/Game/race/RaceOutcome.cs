@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Game.Core;
 using Game.Data;
@@ -18,10 +17,6 @@ public sealed class RaceOutcome
     /// <summary>The finish sequence's waits (tests shorten nothing; they step the engine through them).</summary>
     public const float FinishEffectDelay = 1f;
     public const float FinishResultDelay = 2.4f;
-
-    // A wait only holds its length: the finish sequence of every race yields these same two.
-    private static readonly WaitForSeconds FinishEffectWait = new(FinishEffectDelay);
-    private static readonly WaitForSeconds FinishResultWait = new(FinishResultDelay);
 
     private readonly CarControl _car;
 
@@ -74,7 +69,7 @@ public sealed class RaceOutcome
         }
 
         var race = RaceMgr.Inst;
-        _car.StartCoroutine(FinishSequence());
+        StartFinishSequence();
         if (GlobalData.gPlayerData.iGuideId == GuideId.Guide02)
         {
             UIPageMgr.ClosePage<UIGuide>();
@@ -208,21 +203,35 @@ public sealed class RaceOutcome
         }
     }
 
-    private IEnumerator FinishSequence()
+    // The finish sequence: the effect window after FinishEffectDelay, the result after FinishResultDelay more. Two
+    // delayed calls of the car bound once, so a race's finish makes nothing; they stop with the car's routines.
+    private void StartFinishSequence() => _car.Invoke(_finishEffect ??= FinishEffect, FinishEffectDelay);
+
+    private Action? _finishEffect;
+    private Action? _finishResult;
+    private RaceMgr? _finishRace;
+    private bool _lostVersus;
+
+    private void FinishEffect()
     {
-        yield return FinishEffectWait;
         UIRoot.EnableEventSystem(true);
         UIRoot.EnableUICamera(true);
-        var race = RaceMgr.Inst;
-        var lostVersus = race != null && race.isAIMode && !RaceCarMgr.GetInstance().GetSelfCarSuccessed();
-        if (!lostVersus)
+        var race = _finishRace = RaceMgr.Inst;
+        _lostVersus = race != null && race.isAIMode && !RaceCarMgr.GetInstance().GetSelfCarSuccessed();
+        if (!_lostVersus)
         {
             RaceLinks.ShowPlayEffect();
             SoundMgr.GetInstance().Play2DSound(SoundType.Victory01, false, 1f);
         }
 
-        yield return FinishResultWait;
-        if (lostVersus)
+        _car.Invoke(_finishResult ??= FinishResult, FinishResultDelay);
+    }
+
+    private void FinishResult()
+    {
+        var race = _finishRace;
+        _finishRace = null;
+        if (_lostVersus)
         {
             _car.EnterDieState();
         }

@@ -457,7 +457,11 @@ public sealed class SceneObjMgr
         }
 
         State._cacheDirty = false;
-        PlayerPrefs.SetString(CacheCoinKey, State._cacheCoin.ToString(CultureInfo.InvariantCulture));
+        // Formatted in place (any decimal fits): the settings make a string only when the figure changed, and each
+        // race's result writes the same 0.
+        Span<char> coin = stackalloc char[40];
+        State._cacheCoin.TryFormat(coin, out var written, default, CultureInfo.InvariantCulture);
+        PlayerPrefs.SetString(CacheCoinKey, coin[..written]);
         PlayerPrefs.SetInt(CacheDiamondKey, State._cacheDiamond);
         PlayerPrefs.SetInt(CacheAdCoinKey, State._cacheAdCoin);
     }

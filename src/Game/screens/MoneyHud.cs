@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
@@ -24,7 +23,6 @@ internal sealed class MoneyHud
 
     private readonly GameMainControls _c;
     private readonly Action _afterMoneyChange;
-    private readonly CoinTextCache _coinTexts = new();
     private readonly ScalePunch _textPunch = new();
     private readonly ScalePunch _moneyIconPunch = new();
     private readonly ScalePunch _diamondIconPunch = new();
@@ -125,16 +123,72 @@ internal sealed class MoneyHud
     {
         if (_c._diamondText != null)
         {
-            _c._diamondText.text = _coinTexts.Get(value, 2);
+            UIGameMain.SetCoinText(_c._diamondText, value);
         }
     }
 
-    /// <summary>The diamonds count up once the flight has landed (0.83 s), over 0.3 s.</summary>
-    internal IEnumerator CountDiamond(int oldDiamond, int change)
+    /// <summary>
+    /// The diamonds count up once the flight has landed (0.83 s, a delayed call of the garage's kept object), over
+    /// 0.3 s. Changes close together each wait their own flight, and the last to land takes over the count.
+    /// </summary>
+    internal void CountDiamond(int oldDiamond, int change)
     {
-        yield return new WaitForSeconds(0.83f);
-        _diamondCount?.Kill();
-        _diamondCount = Tweens.Float(0f, change, 0.3f, n => SetDiamondText(oldDiamond + (int)n));
+        DiamondCount? idle = null;
+        foreach (var c in _diamondCounts)
+        {
+            if (c.IsIdle)
+            {
+                idle = c;
+                break;
+            }
+        }
+
+        if (idle == null)
+        {
+            idle = new DiamondCount(this);
+            _diamondCounts.Add(idle);
+        }
+
+        idle.Start(oldDiamond, change);
+    }
+
+    // Kept with their delayed call and tween, and taken in turn when idle: the diamonds of each result make none.
+    private readonly List<DiamondCount> _diamondCounts = new(2);
+
+    private sealed class DiamondCount
+    {
+        private readonly MoneyHud _hud;
+        private readonly Action _land;
+        private Tween? _count;
+        private bool _waiting;
+        private int _old;
+        private int _change;
+
+        public DiamondCount(MoneyHud hud)
+        {
+            _hud = hud;
+            _land = Land;
+        }
+
+        public bool IsIdle => !_waiting && !(_count?.IsActive ?? false);
+
+        public void Start(int old, int change)
+        {
+            _old = old;
+            _change = change;
+            _waiting = true;
+            GarageRoutineHost.Instance.Invoke(_land, 0.83f);
+        }
+
+        private void Land()
+        {
+            _waiting = false;
+            _hud._diamondCount?.Kill();
+            _hud._diamondCount = _count?.Restart() ?? (_count = Tweens.Float(0f, 1f, 0.3f, Step));
+        }
+
+        // From 0 to the change, eased, as a count of the change itself would run.
+        private void Step(float f) => _hud.SetDiamondText(_old + (int)(_change * f));
     }
 
     /// <summary>Both counters show the record's balances at once.</summary>

@@ -169,6 +169,48 @@ public abstract class RaceResultPage : UIPage<bool>
             return;
         }
 
+        // Put together in the page's own characters and written into the label's: a result shown makes no string.
+        if (TryWritePickups(p, _pickupLine))
+        {
+            CommonTool.SetTextWith(m_PickupText, "RacePickups", _pickupLine);
+            return;
+        }
+
+        _oneArg[0] = PickupsLine(p);
+        CommonTool.SetText(m_PickupText, "RacePickups", _oneArg);
+        _oneArg[0] = null;
+    }
+
+    private readonly CharsArg _pickupLine = new(160);
+
+    /// <summary>
+    /// Writes <see cref="PickupsLine"/> into <paramref name="line"/> in place of what it held: "12.5k Coins", then each
+    /// further part after two spaces ("12.5k Coins  3 Diamonds"); false when it does not fit.
+    /// </summary>
+    internal static bool TryWritePickups(PlayerCache p, CharsArg line)
+    {
+        line.Clear();
+        Span<char> figure = stackalloc char[64];
+        return (p.Coin <= 0 || (CommonTool.TryFormatCoin(p.Coin, 2, figure, out var coin) && Append(line, figure[..coin], "PickupCoins")))
+            && (p.Diamond <= 0 || (p.Diamond.TryFormat(figure, out var diamonds, default, CultureInfo.InvariantCulture) && Append(line, figure[..diamonds], "PickupDiamonds")))
+            && (p.AdCoin <= 0 || (p.AdCoin.TryFormat(figure, out var adCoins, default, CultureInfo.InvariantCulture) && Append(line, figure[..adCoins], "PickupAdCoins")));
+    }
+
+    private static bool Append(CharsArg line, ReadOnlySpan<char> figure, string key)
+    {
+        var label = Util.GetTransLationText(key, null);
+        if (!line.Free.TryWrite(CultureInfo.InvariantCulture, $"{(line.Length > 0 ? "  " : string.Empty)}{figure} {label}", out var written))
+        {
+            return false;
+        }
+
+        line.Advance(written);
+        return true;
+    }
+
+    /// <summary>The pickups line as a string, the way taken when it does not fit the page's characters.</summary>
+    internal static string PickupsLine(PlayerCache p)
+    {
         var parts = StringBuilderCache.Acquire(64);
         if (p.Coin > 0)
         {
@@ -185,9 +227,7 @@ public abstract class RaceResultPage : UIPage<bool>
             parts.Append(parts.Length > 0 ? "  " : string.Empty).Append(p.AdCoin.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Util.GetTransLationText("PickupAdCoins", null));
         }
 
-        _oneArg[0] = StringBuilderCache.GetStringAndRelease(parts);
-        CommonTool.SetText(m_PickupText, "RacePickups", _oneArg);
-        _oneArg[0] = null;
+        return StringBuilderCache.GetStringAndRelease(parts);
     }
 
     /// <summary>Reads the race's reward while the level is still the one the race was run at.</summary>

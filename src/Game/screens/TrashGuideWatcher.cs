@@ -99,12 +99,15 @@ internal sealed class TrashGuideWatcher
         LastTouch = Engine.Platform.Services.Clock.Now;
     }
 
+    private Action? _onScreenClick;
+
     /// <summary>Listens to touches again while the hint is still to be learnt.</summary>
     internal void Listen()
     {
         if (!GlobalData.gPlayerData.IsCompleteTrashGuide)
         {
-            TouchTool.GetInstance().SetDelegete(OnScreenClick, null, null);
+            // Bound once: the garage listens again each time it comes back from a race.
+            TouchTool.GetInstance().SetDelegete(_onScreenClick ??= OnScreenClick, null, null);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
@@ -127,7 +126,7 @@ public class UIEndFight : RaceResultPage
             SetKey(m_DoubleText, "threeReceive");
             if (m_MoneyText != null)
             {
-                m_MoneyText.text = "x " + CommonTool.GetFormatCoin(curMoney, 2);
+                CommonTool.FormatCoin(m_MoneyText, curMoney, 2, "x ", false);
             }
         }
         else
@@ -272,14 +271,12 @@ public class UIEndFight : RaceResultPage
     public void CloseBeForFun()
     {
         UIPageMgr.ShowPage<UIGameMain>();
-        GarageRoutineHost.Run(DelayTimeClose());
+        GarageRoutineHost.Instance.Invoke(_delayClose ??= DelayTimeClose, 0.2f);
     }
 
-    public IEnumerator DelayTimeClose()
-    {
-        yield return new WaitForSeconds(0.2f);
-        UIPageMgr.ClosePage<UIEndFight>();
-    }
+    private Action? _delayClose;
+
+    private static void DelayTimeClose() => UIPageMgr.ClosePage<UIEndFight>();
 
     private static WorldState State => GameServices.Current.Get<WorldState>();
 

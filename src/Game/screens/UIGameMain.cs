@@ -464,7 +464,7 @@ public class UIGameMain : UIPage
     /// <summary>The booked trailing refresh: counts from what the text shows to the balance now.</summary>
     public void PollTrailingMoney() => _hud.PollTrailing();
 
-    public void RefreshDiamondText(int oldDiamond, int change) => GarageRoutineHost.Run(_hud.CountDiamond(oldDiamond, change));
+    public void RefreshDiamondText(int oldDiamond, int change) => _hud.CountDiamond(oldDiamond, change);
 
     public void RefreshMoneyDiamondText() => _hud.ShowBalances();
 
@@ -548,24 +548,49 @@ public class UIGameMain : UIPage
     {
         var player = GlobalData.gPlayerData;
         var f = (player.Money5Time > 0f ? 5f : 1f) + ShopItemMgr.GetInstance().GetOtherShopBuff((int)ShopBuffType.Add) + CarModelBuff(2);
+        // Written through kept characters into the labels' own: the garage's return after each race makes no string.
         if (_c.m_BuffText != null)
         {
-            CommonTool.SetText(_c.m_BuffText, "BonusNums", new object?[] { GarageScreenRules.PercentNumber(f) });
+            _earningsArg.Clear();
+            if (GarageScreenRules.TryWritePercentNumber(f, _earningsArg.Free, out var percent))
+            {
+                _earningsArg.Advance(percent);
+                CommonTool.SetTextWith(_c.m_BuffText, "BonusNums", _earningsArg);
+            }
+            else
+            {
+                CommonTool.SetText(_c.m_BuffText, "BonusNums", new object?[] { GarageScreenRules.PercentNumber(f) });
+            }
         }
 
         var s = player.SpeedUpTime > 0f ? 2 : 1;
         if (_c.m_SpeedBuffText != null)
         {
-            CommonTool.SetText(_c.m_SpeedBuffText, "speedNums", new object?[] { s == 2 ? "200%" : "100%" });
+            _earningsArg.Clear();
+            (s == 2 ? "200%" : "100%").AsSpan().CopyTo(_earningsArg.Free);
+            _earningsArg.Advance(4);
+            CommonTool.SetTextWith(_c.m_SpeedBuffText, "speedNums", _earningsArg);
         }
 
         moneySpeed = CarEconomy.getEarnings(m_MergeCarMgr?._curArrItem);
         if (_c._earningsText != null)
         {
             var line = GarageMoney.Multiply(GarageMoney.Multiply(moneySpeed, GarageMoney.FromFloat(f)), s);
-            _c._earningsText.text = "+" + CommonTool.GetFormatCoin(line, 2) + EarningsUnit;
+            Span<char> text = stackalloc char[96];
+            text[0] = '+';
+            if (CommonTool.TryFormatCoin(line, 2, text[1..], out var n) && EarningsUnit.AsSpan().TryCopyTo(text[(n + 1)..]))
+            {
+                _c._earningsText.SetText(text[..(n + 1 + EarningsUnit.Length)]);
+            }
+            else
+            {
+                _c._earningsText.text = "+" + CommonTool.GetFormatCoin(line, 2) + EarningsUnit;
+            }
         }
     }
+
+    private readonly CharsArg _earningsArg = new(32);
+    private readonly CharsArg _endlessArg = new(16);
 
     public void RefreshBuyGunBtn(int carId)
     {
@@ -745,7 +770,10 @@ public class UIGameMain : UIPage
             if (_c.m_EndlessUnlockText != null)
             {
                 _c.m_EndlessUnlockText.gameObject.SetActive(true);
-                CommonTool.SetText(_c.m_EndlessUnlockText, "endlessCondition", new object?[] { openLevel });
+                _endlessArg.Clear();
+                openLevel.TryFormat(_endlessArg.Free, out var written, default, CultureInfo.InvariantCulture);
+                _endlessArg.Advance(written);
+                CommonTool.SetTextWith(_c.m_EndlessUnlockText, "endlessCondition", _endlessArg);
             }
 
             _c.m_endlessDisTrans?.gameObject.SetActive(true);
@@ -758,7 +786,10 @@ public class UIGameMain : UIPage
         _c.m_EndlessContentTrans?.gameObject.SetActive(true);
         if (_c.m_EndlessNumText != null)
         {
-            _c.m_EndlessNumText.text = p.iCurEndlessNum.ToString(CultureInfo.InvariantCulture) + "/" + ConfKey.GetConfigIntValue(ConfKey.endlessNums).ToString(CultureInfo.InvariantCulture);
+            // Written into the label's own characters: the garage's return after each race makes no string.
+            Span<char> tickets = stackalloc char[24];
+            tickets.TryWrite(CultureInfo.InvariantCulture, $"{p.iCurEndlessNum}/{ConfKey.GetConfigIntValue(ConfKey.endlessNums)}", out var n);
+            _c.m_EndlessNumText.SetText(tickets[..n]);
         }
 
         RefreshEndlessMaxDistance();

@@ -71,9 +71,17 @@ public class UIProgress : UIPage
         else
         {
             var player = GlobalData.gPlayerData;
-            var lines = SpeedLines(ConfKey.GetConfigStringValue(ConfKey.trends_scope), race.GetMapLevel(), player.fLastSpeed, player.fMaxHistorySpeed);
-            SetLine(m_CurText, lines.Cur);
-            SetLine(m_maxText, lines.Max);
+            if (InSpeedBand(ConfKey.GetConfigStringValue(ConfKey.trends_scope), race.GetMapLevel()))
+            {
+                // Written into the labels' own characters: each race's display makes no string.
+                SetSpeedLine(m_CurText, "CurSpeed", player.fLastSpeed);
+                SetSpeedLine(m_maxText, "MaxSpeed", player.fMaxHistorySpeed);
+            }
+            else
+            {
+                SetLine(m_CurText, string.Empty);
+                SetLine(m_maxText, string.Empty);
+            }
         }
 
         m_newRecordText?.gameObject.SetActive(false);
@@ -93,7 +101,13 @@ public class UIProgress : UIPage
     /// The two speed lines for a level inside the "lo,hi" band of the adaptive speed (both empty outside it or when
     /// the band does not parse); speeds are shown in km/h as the race's units × 3600 ÷ 500.
     /// </summary>
-    public static (string Cur, string Max) SpeedLines(string? scope, int mapLevel, float lastSpeed, float maxSpeed)
+    public static (string Cur, string Max) SpeedLines(string? scope, int mapLevel, float lastSpeed, float maxSpeed) =>
+        InSpeedBand(scope, mapLevel)
+            ? (CommonTool.GetTranslation("CurSpeed", new object?[] { new Kmh(lastSpeed), Unit }), CommonTool.GetTranslation("MaxSpeed", new object?[] { new Kmh(maxSpeed), Unit }))
+            : (string.Empty, string.Empty);
+
+    /// <summary>Whether the level lies inside the "lo,hi" band of the adaptive speed (false when the band does not parse).</summary>
+    public static bool InSpeedBand(string? scope, int mapLevel)
     {
         // Read in place (each race asks): the first two comma-separated fields, as a split would give them.
         var text = (scope ?? string.Empty).AsSpan();
@@ -106,20 +120,44 @@ public class UIProgress : UIPage
             second = second[..next];
         }
 
-        if (comma < 0
-            || !int.TryParse(first.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lo)
-            || !int.TryParse(second.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)
-            || mapLevel < lo || mapLevel > hi)
-        {
-            return (string.Empty, string.Empty);
-        }
-
-        return (
-            CommonTool.GetTranslation("CurSpeed", new object?[] { Kmh(lastSpeed), "km/h" }),
-            CommonTool.GetTranslation("MaxSpeed", new object?[] { Kmh(maxSpeed), "km/h" }));
+        return comma >= 0
+            && int.TryParse(first.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lo)
+            && int.TryParse(second.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)
+            && mapLevel >= lo && mapLevel <= hi;
     }
 
-    private static string Kmh(float speed) => (speed * 3600f / 500f).ToString("0.00", CultureInfo.InvariantCulture);
+    private const string Unit = "km/h";
+
+    // A speed line's figure, written anew into kept characters for each race.
+    private readonly CharsArg _speed = new(32);
+
+    private void SetSpeedLine(Text? t, string key, float speed)
+    {
+        if (t == null)
+        {
+            return;
+        }
+
+        _speed.Clear();
+        new Kmh(speed).TryFormat(_speed.Free, out var written, default, CultureInfo.InvariantCulture);
+        _speed.Advance(written);
+        CommonTool.SetTextWith(t, key, _speed, Unit);
+    }
+
+    /// <summary>A speed in km/h with two decimals, given to a translation as a text is: the placeholder's format ignored.</summary>
+    private readonly struct Kmh : ISpanFormattable
+    {
+        private readonly float _kmh;
+
+        public Kmh(float speed) => _kmh = speed * 3600f / 500f;
+
+        public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+            _kmh.TryFormat(destination, out charsWritten, "0.00", CultureInfo.InvariantCulture);
+
+        public string ToString(string? format, IFormatProvider? formatProvider) => ToString();
+
+        public override string ToString() => _kmh.ToString("0.00", CultureInfo.InvariantCulture);
+    }
 
     public void UpdateTime()
     {

@@ -340,16 +340,27 @@ public sealed class AdsManager : MonoBehaviour
             return;
         }
 
-        var ad = DirectNetwork.CreateInterstitial(interstitialUnitId);
-        ad.OnAdClosed += () => MainThreadDispatcher.Post(() => HandleInterstialAdClosed(ad));
-        ad.OnAdFailedToLoad += message => MainThreadDispatcher.Post(() => Interstitial_OnAdFailedToLoad(ad, message));
+        // The direct interstitial is loaded again after each show, its handlers bound once: an interstitial at every
+        // race's end makes nothing. One whose load failed is destroyed, and a new one is made.
+        var ad = _directAd is { IsDestroyed: false } kept ? kept : _directAd = MakeDirectInterstitial(DirectNetwork);
         interstitial = ad;
         ad.LoadAd();
     }
 
+    private SimulatedInterstitialAd? _directAd;
+
+    private SimulatedInterstitialAd MakeDirectInterstitial(SimulatedAdNetwork network)
+    {
+        var ad = network.CreateInterstitial(interstitialUnitId);
+        Action closed = () => HandleInterstialAdClosed(ad);
+        ad.OnAdClosed += () => MainThreadDispatcher.Post(closed);
+        ad.OnAdFailedToLoad += message => MainThreadDispatcher.Post(() => Interstitial_OnAdFailedToLoad(ad, message));
+        return ad;
+    }
+
     private void HandleInterstialAdClosed(SimulatedInterstitialAd ad)
     {
-        ad.Destroy();
+        // Shown, so no longer loaded: it waits for its next load.
         if (interstitial == ad)
         {
             interstitial = null;

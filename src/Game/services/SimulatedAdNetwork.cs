@@ -17,7 +17,8 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
     public const string Direct = "direct";
     public const string Mediation = "mediation";
 
-    private readonly List<(float Remaining, Action Done)> _pending = new();
+    // The loads under way: the seconds left, what hears the fill, and the load's number (its fill is read at the end).
+    private readonly List<(float Remaining, Action<bool> Done, int Load)> _pending = new();
     private int _loadCount;
     private SimulatedBannerStrip? _banner;
 
@@ -220,7 +221,7 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
             if (Role == Mediation)
             {
                 // A mediation SDK keeps trying by itself; nobody asks it to.
-                _pending.Add((10f, LoadMediationRewardedVideo));
+                _pending.Add((10f, _retryRewarded ??= _ => LoadMediationRewardedVideo(), 0));
             }
         }
     });
@@ -273,16 +274,29 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
 
     // ---- mediation interstitial ----
 
-    public void LoadInterstitial() => StartLoad(ok =>
+    public void LoadInterstitial() => StartLoad(_interstitialLoaded ??= InterstitialLoaded);
+
+    private void InterstitialLoaded(bool ok)
     {
         InterstitialReady = ok;
         if (!ok)
         {
-            var h = InterstitialLoadFailed;
-            var message = FailureText();
-            RaiseOnWorker(h == null ? null : () => h(Mode == SimulatedAdMode.Fail ? 520 : 509, message));
+            InterstitialFailed();
         }
-    });
+    }
+
+    // Apart, so that a load that fills makes no closure for the failure's report.
+    private void InterstitialFailed()
+    {
+        var h = InterstitialLoadFailed;
+        var message = FailureText();
+        RaiseOnWorker(h == null ? null : () => h(Mode == SimulatedAdMode.Fail ? 520 : 509, message));
+    }
+
+    // The interstitials' steps, bound once: an interstitial loaded and shown at every race's end makes none.
+    private Action<bool>? _interstitialLoaded;
+    private Action? _interstitialShown;
+    private Action<bool>? _retryRewarded;
 
     public bool IsInterstitialReady() => InterstitialReady;
 
@@ -294,7 +308,7 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         }
 
         InterstitialReady = false;
-        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: () => RaiseOnWorker(InterstitialClosed), onLearnMore: null) == null)
+        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: _interstitialShown ??= () => RaiseOnWorker(InterstitialClosed), onLearnMore: null) == null)
         {
             RaiseOnWorker(InterstitialClosed);
         }
@@ -304,7 +318,9 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
 
     public SimulatedInterstitialAd CreateInterstitial(string unitId) => new(this, unitId);
 
-    internal void LoadInterstitialObject(SimulatedInterstitialAd ad) => StartLoad(ok =>
+    internal void LoadInterstitialObject(SimulatedInterstitialAd ad) => StartLoad(ad.LoadDone);
+
+    internal void InterstitialObjectLoaded(SimulatedInterstitialAd ad, bool ok)
     {
         if (ad.IsDestroyed)
         {
@@ -316,11 +332,11 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         {
             ad.RaiseFailed(FailureText());
         }
-    });
+    }
 
     internal void ShowInterstitialObject(SimulatedInterstitialAd ad)
     {
-        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: ad.RaiseClosed, onLearnMore: null) == null)
+        if (SimulatedAdOverlay.Open("Ad", VideoSeconds, closeAtEnd: false, onFinished: () => { }, onClosed: ad.Closed, onLearnMore: null) == null)
         {
             ad.RaiseClosed();
         }
@@ -390,17 +406,17 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         var dt = Time.deltaTime;
         for (var i = 0; i < _pending.Count; i++)
         {
-            var (remaining, done) = _pending[i];
-            _pending[i] = (remaining - dt, done);
+            var (remaining, done, load) = _pending[i];
+            _pending[i] = (remaining - dt, done, load);
         }
 
         for (var i = 0; i < _pending.Count; i++)
         {
             if (_pending[i].Remaining <= 0)
             {
-                var done = _pending[i].Done;
+                var (_, done, load) = _pending[i];
                 _pending.RemoveAt(i--);
-                done();
+                done(Fills(load));
             }
         }
     }
@@ -420,7 +436,7 @@ public sealed class SimulatedAdNetwork : MonoBehaviour
         var n = ++_loadCount;
 
         // The mode is read when the load finishes, so a change from the developer window applies to loads under way.
-        _pending.Add((LoadDelay, () => done(Fills(n))));
+        _pending.Add((LoadDelay, done, n));
     }
 
     private bool Fills(int n) => Mode switch

@@ -1,6 +1,6 @@
 namespace Game.Services;
 
-/// <summary>An interstitial object of the simulated direct network: made for one load and one show, then destroyed.</summary>
+/// <summary>An interstitial object of the simulated direct network: loaded, shown once per load, loaded again, until destroyed.</summary>
 public sealed class SimulatedInterstitialAd
 {
     private readonly SimulatedAdNetwork _network;
@@ -9,7 +9,14 @@ public sealed class SimulatedInterstitialAd
     {
         _network = network;
         UnitId = unitId;
+        LoadDone = ok => network.InterstitialObjectLoaded(this, ok);
+        Closed = RaiseClosed;
     }
+
+    // Its load's end and its close, bound with the object.
+    internal Action<bool> LoadDone { get; }
+
+    internal Action Closed { get; }
 
     /// <summary>Raised on a worker thread.</summary>
     public event Action? OnAdClosed;

@@ -120,18 +120,25 @@ public class UIBroadside : UIPage
     public override void Hide()
     {
         base.Hide();
-        GameEvents.RefreshTaskRedPoint.Remove(RefreshTaskRedPointEvent);
-        GameEvents.RefreshLoginRedPoint.Remove(RefreshLoginRedPoint);
-        GameEvents.RefreshSignState.Remove(RefreshSignState);
-        GameEvents.GetFeedBackReward.Remove(RefreshRecycleBtnShow);
+        GameEvents.RefreshTaskRedPoint.Remove(_onTaskRedPoint ??= RefreshTaskRedPointEvent);
+        GameEvents.RefreshLoginRedPoint.Remove(_onLoginRedPoint ??= RefreshLoginRedPoint);
+        GameEvents.RefreshSignState.Remove(_onSignState ??= RefreshSignState);
+        GameEvents.GetFeedBackReward.Remove(_onFeedBackReward ??= RefreshRecycleBtnShow);
     }
+
+    // The listeners, bound once: the side menu comes and goes with the garage at every race, and the bus gives a
+    // listener put back the arrays it was taken off.
+    private Action? _onTaskRedPoint;
+    private Action? _onLoginRedPoint;
+    private Action? _onSignState;
+    private Action? _onFeedBackReward;
 
     public void registerEvent()
     {
-        GameEvents.RefreshTaskRedPoint.Add(RefreshTaskRedPointEvent);
-        GameEvents.RefreshLoginRedPoint.Add(RefreshLoginRedPoint);
-        GameEvents.RefreshSignState.Add(RefreshSignState);
-        GameEvents.GetFeedBackReward.Add(RefreshRecycleBtnShow);
+        GameEvents.RefreshTaskRedPoint.Add(_onTaskRedPoint ??= RefreshTaskRedPointEvent);
+        GameEvents.RefreshLoginRedPoint.Add(_onLoginRedPoint ??= RefreshLoginRedPoint);
+        GameEvents.RefreshSignState.Add(_onSignState ??= RefreshSignState);
+        GameEvents.GetFeedBackReward.Add(_onFeedBackReward ??= RefreshRecycleBtnShow);
     }
 
     public void onContentClick(string name)

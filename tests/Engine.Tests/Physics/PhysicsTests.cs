@@ -234,6 +234,42 @@ public class PhysicsTests
         Assert.Equal("car", along.collider!.gameObject.name);
     }
 
+    [Fact]
+    public void Boxes_switched_off_and_on_in_crowded_cells_are_found_where_they_stand_each_time()
+    {
+        // Six boxes share one cell, more than a cell's first list holds, and three share another: their cells' lists
+        // are handed back and taken again (a roomier one swapped in) as the boxes leave and come back in new orders.
+        using var host = new HostFixture();
+        var boxes = new List<BoxCollider>();
+        foreach (var x in new[] { 1f, 3f, 5f, 7f, 9f, 11f, 21f, 23f, 25f })
+        {
+            boxes.Add(Box("b" + x, new Vector3(x, -0.5f, 2f), new Vector3(1, 1, 1), "Road"));
+        }
+
+        for (var round = 0; round < 4; round++)
+        {
+            foreach (var b in boxes)
+            {
+                b.gameObject.SetActive(false);
+            }
+
+            host.Step();
+            Assert.False(global::Engine.Physics.Raycast(new Vector3(5f, 0.5f, 2f), -Vector3.UnitY, 8f));
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                boxes[((round * 4) + i) % boxes.Count].gameObject.SetActive(true);
+            }
+
+            host.Step();
+            foreach (var b in boxes)
+            {
+                var at = b.transform.position;
+                Assert.True(global::Engine.Physics.Raycast(new Vector3(at.X, 0.5f, at.Z), -Vector3.UnitY, out var hit, 8f), b.name + " in round " + round);
+                Assert.Same(b, hit.collider);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(false, 0.5f)]
     [InlineData(true, -20f)]

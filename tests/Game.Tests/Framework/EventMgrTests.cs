@@ -159,6 +159,47 @@ public class EventMgrTests
     }
 
     [Fact]
+    public void Windows_taking_turns_on_a_key_are_raised_in_the_order_they_joined_each_time()
+    {
+        // The garage's bar and the result's bar come and go in turn over one that stays, and one joins and leaves
+        // from the middle: the bus reuses the arrays of the last few comings and goings.
+        var log = new List<string>();
+        Action stays = () => log.Add("stays");
+        Action garage = () => log.Add("garage");
+        Action result = () => log.Add("result");
+        Action middle = () => log.Add("middle");
+        EventMgr.Add(_key, stays);
+        EventMgr.Add(_key, garage);
+        for (var i = 0; i < 3; i++)
+        {
+            EventMgr.Remove(_key, garage);
+            EventMgr.Add(_key, result);
+            EventMgr.Trigger(_key);
+            EventMgr.Remove(_key, result);
+            EventMgr.Add(_key, garage);
+            EventMgr.Trigger(_key);
+        }
+
+        EventMgr.Remove(_key, stays);
+        EventMgr.Add(_key, middle);
+        EventMgr.Add(_key, stays);
+        EventMgr.Trigger(_key);
+        EventMgr.Remove(_key, middle);
+        EventMgr.Remove(_key, stays);
+        EventMgr.Add(_key, result);
+        EventMgr.Trigger(_key);
+
+        Assert.Equal(
+            new[]
+            {
+                "stays", "result", "stays", "garage", "stays", "result", "stays", "garage", "stays", "result", "stays", "garage",
+                "garage", "middle", "stays", "garage", "result",
+            },
+            log);
+        Assert.Equal(2, EventMgr.FuncDict[_key].Count);
+    }
+
+    [Fact]
     public void Raising_an_unknown_or_emptied_key_does_nothing()
     {
         EventMgr.Trigger(_key);

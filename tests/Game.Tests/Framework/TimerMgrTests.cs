@@ -120,6 +120,29 @@ public sealed class TimerMgrTests : IDisposable
     }
 
     [Fact]
+    public void Timers_dropped_before_they_start_are_kept_for_the_next_ones_which_run_alone()
+    {
+        // A window shown and closed in one frame drops the timer it added: the timer is kept, once, for the next.
+        var log = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            _timers.AddTimer("drop", 0.5f, () => log.Add("dropped"));
+            Assert.True(_timers.Destroy("drop"));
+        }
+
+        _timers.AddTimerRepeat("car_1", 0.5f, () => log.Add("car"));
+        _timers.AddTimerRepeat("car_2", 0.5f, () => log.Add("car"));
+        _timers.ClearTimerWithPrefix("car_");
+        _timers.AddTimer("next", 0.5f, () => log.Add("next"));
+        _timers.AddTimer("other", 0.5f, () => log.Add("other"));
+        _engine.StepTo(5);
+
+        Assert.Equal(new[] { "next", "other" }, log);
+        Assert.False(_timers.IsRunning("drop"));
+        Assert.False(_timers.IsRunning("car_1"));
+    }
+
+    [Fact]
     public void A_destroyed_timer_fires_no_more_but_counts_as_running_until_the_next_update()
     {
         var fired = 0;

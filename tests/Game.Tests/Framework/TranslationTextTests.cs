@@ -10,7 +10,9 @@ public sealed class TranslationTextTests : IDisposable
         "Default\t默认\tDefault\tDéfaut\tПо умолчанию\n" +
         "Level\t等级{0}\tLevel {0}\tNiveau {0}\tУровень {0}\n" +
         "Rate\t{0}倍\tx{0}\tx{0}\tx{0}\n" +
-        "Pair\t{0}{1}\t{0} and {1}\t{0} et {1}\t{0} и {1}\n";
+        "Pair\t{0}{1}\t{0} and {1}\t{0} et {1}\t{0} и {1}\n" +
+        "Spec\t{0:F1}|{1,6}\t{0:F1}|{1,6}\t{0:F1}|{1,6}\t{0:F1}|{1,6}\n" +
+        "Three\t{0}{1}{2}\t{0}{1}{2}\t{0}{1}{2}\t{0}{1}{2}\n";
 
     private readonly EngineScope _engine = new();
     private readonly int _language = LoadingMgr.CurLanguageType;
@@ -53,6 +55,32 @@ public sealed class TranslationTextTests : IDisposable
         Assert.Equal(expected, _text.TextChars.ToString());
         CommonTool.SetText(_text, "Level", new object[] { "12" });
         Assert.Equal(expected.Replace("7", "12", StringComparison.Ordinal), _text.text);
+    }
+
+    [Theory]
+    [InlineData(10, "Pair", "12.5 and km/h", "7 and km/h")]
+    [InlineData(6, "Pair", "12.5km/h", "7km/h")]
+    [InlineData(10, "Spec", "12.5|  km/h", "7|  km/h")] // a text's format is ignored, its width kept
+    [InlineData(10, "Level", "Level 12.5", "Level 7")]
+    [InlineData(10, "Three", "{0}{1}{2}", "{0}{1}{2}")] // asks for more than given: shown as it stands
+    public void Kept_characters_show_what_the_same_text_given_as_a_string_shows(int language, string key, string first, string second)
+    {
+        LoadingMgr.CurLanguageType = language;
+        var chars = new CharsArg(16);
+
+        foreach (var (figure, expected) in new[] { ("12.5", first), ("7", second) })
+        {
+            // The same kept characters, written anew: the label shows the new figure, as a string argument would.
+            chars.Clear();
+            figure.AsSpan().CopyTo(chars.Free);
+            chars.Advance(figure.Length);
+            CommonTool.SetTextWith(_text, key, chars, "km/h");
+            Assert.Equal(expected, _text.text);
+            Assert.Equal(Util.GetTransLationText(key, new object[] { figure, "km/h" }), _text.text);
+        }
+
+        CommonTool.SetTextWith(_text, "Level", chars);
+        Assert.Equal(Util.GetTransLationText("Level", new object[] { "7" }), _text.text);
     }
 
     [Fact]

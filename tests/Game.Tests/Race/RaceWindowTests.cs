@@ -112,6 +112,53 @@ public class RaceWindowTests
     }
 
     [Fact]
+    public void The_pickups_line_written_in_place_reads_as_the_line_made_as_a_string_result_after_result()
+    {
+        using var world = new RaceWorld();
+        var line = new CharsArg(160);
+        var results = new[]
+        {
+            new PlayerCache { Coin = 12_345_678m, Diamond = 3, AdCoin = 2 },
+            new PlayerCache { Coin = 12.5m },
+            new PlayerCache { Diamond = 1 },
+            new PlayerCache { AdCoin = 40, Diamond = 7 },
+            new PlayerCache { Coin = 999m, AdCoin = 1 },
+        };
+
+        foreach (var p in results)
+        {
+            Assert.True(RaceResultPage.TryWritePickups(p, line));
+            Assert.Equal(RaceResultPage.PickupsLine(p), line.ToString());
+        }
+
+        Assert.False(RaceResultPage.TryWritePickups(results[0], new CharsArg(8)));
+    }
+
+    [Fact]
+    public void The_display_shows_the_speed_lines_of_its_band_and_each_race_its_own_speeds()
+    {
+        using var d = new RaceDrive(25);
+        d.StartAndCount();
+        var player = GlobalData.gPlayerData;
+        var scope = ConfKey.GetConfigStringValue(ConfKey.trends_scope);
+        var progress = (UIProgress)UIPageMgr.allPages![nameof(UIProgress)];
+        foreach (var (last, best) in new[] { (50f, 55f), (41.3f, 61.25f) })
+        {
+            player.fLastSpeed = last;
+            player.fMaxHistorySpeed = best;
+            UIProgress.Close();
+            UIProgress.Show();
+
+            var (cur, max) = UIProgress.SpeedLines(scope, 25, last, best);
+            Assert.NotEmpty(cur);
+            Assert.Equal(cur, progress.m_CurText!.text);
+            Assert.Equal(max, progress.m_maxText!.text);
+        }
+
+        Assert.Contains("360.00", UIProgress.SpeedLines(scope, 25, 50f, 55f).Cur, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_display_shows_its_figure_the_moment_it_opens_not_an_empty_panel()
     {
         // A race that pauses right after the countdown (the first race's turn hint) must not show an empty panel.

@@ -10,6 +10,33 @@ public sealed class AdsManagerTests
         w.Step();
     }
 
+    [Fact]
+    public void The_direct_interstitial_is_loaded_again_after_each_show_and_each_show_closes_once()
+    {
+        using var w = new AdsWorld();
+        w.Run(6 + 1.3);
+        var ad = w.Manager.interstitial;
+        Assert.True(ad?.IsLoaded());
+        var closes = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            var show = "show " + i;
+            var loads = w.Direct.LoadCount;
+            w.Manager.ShowInterstitialAd(() => closes.Add(show));
+            Assert.NotNull(SimulatedAdOverlay.Current);
+            CloseOverlay(w);
+            Assert.Null(w.Manager.interstitial);
+
+            // The playing flag waits for its minute; meanwhile the same object is loaded once more, 6 s after the close.
+            w.Run(61);
+            Assert.Same(ad, w.Manager.interstitial);
+            Assert.True(ad!.IsLoaded());
+            Assert.Equal(loads + 1, w.Direct.LoadCount);
+        }
+
+        Assert.Equal(new[] { "show 0", "show 1", "show 2" }, closes);
+    }
+
     [Theory]
     [InlineData(true, false, 0, true, "direct")]
     [InlineData(true, false, 20, true, "direct")]

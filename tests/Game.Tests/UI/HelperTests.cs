@@ -53,6 +53,31 @@ public class HelperTests
     }
 
     [Fact]
+    public void Diamond_changes_close_together_each_wait_their_flight_and_later_ones_count_from_their_own_amounts()
+    {
+        using var w = new UiWorld();
+        var bar = ShowBar(w);
+        string Shown(int n) => CommonTool.GetFormatCoin(n, 2);
+
+        // The second change lands 0.4 s after the first and takes over its count; each result after counts anew.
+        EventMgr.Trigger(EventName.RefreshDiamondText, 100, 5);
+        w.StepSeconds(0.4);
+        EventMgr.Trigger(EventName.RefreshDiamondText, 105, 10);
+        w.StepSeconds(0.8);
+        Assert.Equal(Shown(105), bar.DiamondText!.text);
+        w.StepSeconds(0.4);
+        Assert.Equal(Shown(115), bar.DiamondText.text);
+        foreach (var (from, change) in new[] { (115, 1), (116, 40), (156, -6) })
+        {
+            EventMgr.Trigger(EventName.RefreshDiamondText, from, change);
+            w.StepSeconds(0.8);
+            Assert.Equal(Shown(from), bar.DiamondText.text);
+            w.StepSeconds(0.4);
+            Assert.Equal(Shown(from + change), bar.DiamondText.text);
+        }
+    }
+
+    [Fact]
     public void An_arriving_coin_punches_only_the_money_icon()
     {
         using var w = new UiWorld();
@@ -61,6 +86,13 @@ public class HelperTests
         w.Step(3);
         Assert.NotEqual(Vector3.One, bar.MoneyIconTrans!.localScale);
         Assert.Equal(Vector3.One, bar.DiamondIconTrans!.localScale);
+        w.StepSeconds(0.3);
+        Assert.Equal(Vector3.One, bar.MoneyIconTrans.localScale);
+
+        // The next coin punches the icon again, and it rests again at its end.
+        EventMgr.Trigger(EventName.MoneyEffectPlayUpdate, MoneyType.Money);
+        w.Step(3);
+        Assert.NotEqual(Vector3.One, bar.MoneyIconTrans.localScale);
         w.StepSeconds(0.3);
         Assert.Equal(Vector3.One, bar.MoneyIconTrans.localScale);
     }

@@ -58,5 +58,15 @@ public class MoneyHudTests
         Assert.Equal(CommonTool.GetFormatCoin(5, 2), main.View._diamondText!.text);
         w.Run(1.0);
         Assert.Equal(CommonTool.GetFormatCoin(25, 2), main.View._diamondText.text);
+
+        // Two changes close together: the later lands last and counts from its own amount; a count after them anew.
+        main.RefreshDiamondText(25, 3);
+        w.Run(0.4);
+        main.RefreshDiamondText(28, 30);
+        w.Run(1.5);
+        Assert.Equal(CommonTool.GetFormatCoin(58, 2), main.View._diamondText.text);
+        main.RefreshDiamondText(58, -8);
+        w.Run(1.5);
+        Assert.Equal(CommonTool.GetFormatCoin(50, 2), main.View._diamondText.text);
     }
 }
