@@ -24,6 +24,13 @@ public class Transform : Component
     /// <summary>Set with the matrix's dirty flag: a rectangle's cached size is stale (see <see cref="RectTransform"/>).</summary>
     internal bool SizeStale = true;
 
+    // The canvas whose last walk drew a graphic here (the first of its entries, that walk's number) and the canvas
+    // that has it queued as moved: told of every change, so a canvas refreshes only the graphics that moved.
+    internal UI.Canvas? UiCanvas;
+    internal int UiEntry;
+    internal int UiWalk;
+    internal UI.Canvas? UiQueuedBy;
+
     public Transform? parent
     {
         get => _parent;
@@ -314,6 +321,7 @@ public class Transform : Component
 
         _dirty = true;
         SizeStale = true;
+        UiCanvas?.NoteMoved(this);
         for (var i = 0; i < Children.Count; i++)
         {
             Children[i].MarkDirty();
