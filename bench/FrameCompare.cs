@@ -82,15 +82,26 @@ internal static class FrameCompare
     public static void Alternate(int rounds, int frames, params (Side Side, Action Frame)[] sides)
     {
         var sw = new Stopwatch();
+        var marks = Environment.GetEnvironmentVariable("FRAME_MARKS") == "1";
         for (var r = 0; r < rounds; r++)
         {
             foreach (var (side, frame) in sides)
             {
+                if (marks)
+                {
+                    Console.WriteLine("MARK " + (Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency).ToString("F6", Inv) + " " + side.Name);
+                }
+
                 for (var i = 0; i < frames; i++)
                 {
                     side.Time(frame, sw);
                 }
             }
+        }
+
+        if (marks)
+        {
+            Console.WriteLine("MARK " + (Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency).ToString("F6", Inv) + " end");
         }
     }
 
