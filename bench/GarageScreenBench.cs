@@ -26,7 +26,7 @@ public static class GarageScreenBench
 {
     private const int HeadlessFrames = 7200;
     private const int CheckedFrames = 3000;
-    private const int Rounds = 8;
+    private const int Rounds = 16;
     private const int FramesPerBlock = 60;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -195,6 +195,7 @@ public static class GarageScreenBench
             var whole = new FrameCompare.Side("our backend, whole frame");
             var rawSide = new FrameCompare.Side("raw raylib replay");
             var step = new FrameCompare.Side("our world step");
+            var split = new List<double>(Rounds * FramesPerBlock);
             var sw = new Stopwatch();
             FrameCompare.Alternate(
                 Rounds,
@@ -202,18 +203,21 @@ public static class GarageScreenBench
                 (whole, () =>
                 {
                     // The world step and the drawing (timed on its own as well) of one frame.
-                    var c0 = Timing.ThreadCpuMs();
+                    // One clock read between the two; the frame's own start and end are the side's.
                     sw.Restart();
                     Frame(host, null, main);
                     var w1 = sw.Elapsed.TotalMilliseconds;
-                    var c1 = Timing.ThreadCpuMs();
-                    step.Wall.Add(w1);
-                    step.Cpu.Add(c1 - c0);
+                    split.Add(Timing.ThreadCpuMs());
                     backend.DrawFrame();
+                    step.Wall.Add(w1);
                     drawing.Wall.Add(sw.Elapsed.TotalMilliseconds - w1);
-                    drawing.Cpu.Add(Timing.ThreadCpuMs() - c1);
                 }),
                 (rawSide, raw.Draw));
+            for (var i = 0; i < split.Count; i++)
+            {
+                step.Cpu.Add(split[i] - whole.CpuStarts[i]);
+                drawing.Cpu.Add(whole.CpuStarts[i] + whole.Cpu[i] - split[i]);
+            }
 
             Console.WriteLine(string.Create(Inv, $"drawn at {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS={threads}, {Rounds} alternating blocks of {FramesPerBlock} frames a side"));
             FrameCompare.Counts(raw, ours);
@@ -223,6 +227,8 @@ public static class GarageScreenBench
             FrameCompare.Line(step);
             FrameCompare.Ratio("drawing / raw", drawing, rawSide);
             FrameCompare.Ratio("whole frame / raw", whole, rawSide);
+            FrameCompare.RoundRatio("drawing / raw", drawing, rawSide, FramesPerBlock);
+            FrameCompare.RoundRatio("whole frame / raw", whole, rawSide, FramesPerBlock);
         }
     }
 }
