@@ -111,6 +111,20 @@ public class Transform : Component
         }
     }
 
+    /// <summary><see cref="WorldVersion"/> with the world matrix brought up to date first (without reading the matrix).</summary>
+    internal int CurrentWorldVersion
+    {
+        get
+        {
+            if (_dirty)
+            {
+                _ = localToWorldMatrix;
+            }
+
+            return WorldVersion;
+        }
+    }
+
     public Matrix4x4 worldToLocalMatrix
     {
         get
