@@ -47,7 +47,8 @@ internal sealed class EffectDrawer
         _boundTexture = uint.MaxValue;
         foreach (var ps in particles)
         {
-            if ((mask & (1 << (ps.gameObject.layer & 31))) != 0 && ps.particleCount > 0)
+            // An empty system is passed over on its own count, before its object is read.
+            if (ps.particleCount > 0 && (mask & (1 << (ps.gameObject.layer & 31))) != 0)
             {
                 DrawSystem(ps, view);
             }
@@ -55,7 +56,7 @@ internal sealed class EffectDrawer
 
         foreach (var tr in trails)
         {
-            if ((mask & (1 << (tr.gameObject.layer & 31))) != 0)
+            if (tr.positionCount > 0 && (mask & (1 << (tr.gameObject.layer & 31))) != 0)
             {
                 DrawTrail(tr, view);
             }
