@@ -154,7 +154,7 @@ internal static class RaceRig
         var oursSide = new FrameCompare.Side("our backend, drawing");
         var rawSide = new FrameCompare.Side("raw raylib replay");
         FrameCompare.Alternate(HeldRounds, HeldFrames, (oursSide, backend.DrawFrame), (rawSide, raw.Draw));
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, LP_NUM_THREADS={threads}, {HeldRounds} alternating blocks of {HeldFrames} frames a side"));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, LP_NUM_THREADS={threads}, {HeldRounds} alternating blocks of {HeldFrames} frames a side; {Engine.Rendering.RenderRegistry.Renderers.Length} mesh renderers and {Engine.Rendering.EffectRegistry.ParticleSystems.Length} particle systems live"));
         FrameCompare.Counts(raw, ours);
         FrameCompare.Line(oursSide);
         FrameCompare.Line(rawSide);
