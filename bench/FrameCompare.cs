@@ -68,6 +68,9 @@ internal static class FrameCompare
 
         public List<double> Cpu { get; } = new();
 
+        /// <summary>The thread's CPU clock as each frame began (a side split inside its frame reads it).</summary>
+        public List<double> CpuStarts { get; } = new();
+
         public void Time(Action frame, Stopwatch sw)
         {
             var c0 = Timing.ThreadCpuMs();
@@ -75,6 +78,7 @@ internal static class FrameCompare
             frame();
             Wall.Add(sw.Elapsed.TotalMilliseconds);
             Cpu.Add(Timing.ThreadCpuMs() - c0);
+            CpuStarts.Add(c0);
         }
     }
 
@@ -82,15 +86,26 @@ internal static class FrameCompare
     public static void Alternate(int rounds, int frames, params (Side Side, Action Frame)[] sides)
     {
         var sw = new Stopwatch();
+        var marks = Environment.GetEnvironmentVariable("FRAME_MARKS") == "1";
         for (var r = 0; r < rounds; r++)
         {
             foreach (var (side, frame) in sides)
             {
+                if (marks)
+                {
+                    Console.WriteLine("MARK " + (Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency).ToString("F6", Inv) + " " + side.Name);
+                }
+
                 for (var i = 0; i < frames; i++)
                 {
                     side.Time(frame, sw);
                 }
             }
+        }
+
+        if (marks)
+        {
+            Console.WriteLine("MARK " + (Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency).ToString("F6", Inv) + " end");
         }
     }
 
@@ -99,6 +114,24 @@ internal static class FrameCompare
 
     public static void Ratio(string name, Side ours, Side raw) =>
         Console.WriteLine(string.Create(Inv, $"  ratio {name,-20} wall {Timing.Percentile(ours.Wall, 0.5) / Timing.Percentile(raw.Wall, 0.5):F2}x, main-thread CPU {Timing.Percentile(ours.Cpu, 0.5) / Timing.Percentile(raw.Cpu, 0.5):F2}x"));
+
+    /// <summary>
+    /// The same ratio taken round by round (each round's block of ours against the raw block right after it), so a
+    /// change in the machine's load between rounds weighs on both sides of each ratio: the median round and the range.
+    /// </summary>
+    public static void RoundRatio(string name, Side ours, Side raw, int frames)
+    {
+        var rounds = Math.Min(ours.Cpu.Count, raw.Cpu.Count) / frames;
+        var cpu = new List<double>(rounds);
+        var wall = new List<double>(rounds);
+        for (var r = 0; r < rounds; r++)
+        {
+            cpu.Add(Timing.Percentile(ours.Cpu.GetRange(r * frames, frames), 0.5) / Timing.Percentile(raw.Cpu.GetRange(r * frames, frames), 0.5));
+            wall.Add(Timing.Percentile(ours.Wall.GetRange(r * frames, frames), 0.5) / Timing.Percentile(raw.Wall.GetRange(r * frames, frames), 0.5));
+        }
+
+        Console.WriteLine(string.Create(Inv, $"  by round {name,-17} wall {Timing.Percentile(wall, 0.5):F2}x ({wall.Min():F2} to {wall.Max():F2}), main-thread CPU {Timing.Percentile(cpu, 0.5):F2}x ({cpu.Min():F2} to {cpu.Max():F2}) over {rounds} rounds"));
+    }
 
     public static void Counts(RawFrame raw, string ours)
     {

@@ -25,7 +25,8 @@ namespace Bench;
 public static class GarageScreenBench
 {
     private const int HeadlessFrames = 7200;
-    private const int Rounds = 8;
+    private const int CheckedFrames = 3000;
+    private const int Rounds = 16;
     private const int FramesPerBlock = 60;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -141,6 +142,23 @@ public static class GarageScreenBench
 
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         Console.WriteLine(string.Create(Inv, $"  payouts only, no coin flight: {(double)bytes / HeadlessFrames:F2} bytes per frame ({bytes} bytes in all)"));
+
+        // What the canvases keep against what they work out anew, over frames with coin flights and a pointer
+        // that rests for a while, then wanders.
+        var check = new CanvasCheck();
+        for (var i = 0; i < CheckedFrames; i++)
+        {
+            if (i % 40 >= 20)
+            {
+                InputFeed.SetPointer(new Vector2(27 * (i % 20), 48 * (i % 20)));
+            }
+
+            Frame(host, clock, main);
+            DrawList2D.BuildFrame();
+            check.AfterFrame();
+        }
+
+        Console.WriteLine("  canvases: " + check);
     }
 
     private static void Drawn()
@@ -152,6 +170,8 @@ public static class GarageScreenBench
         }
 
         var threads = Timing.FixRendererThreads();
+        // On the process's first host's path, as the game's only host is (the headless part's host has ended).
+        EngineHost.StartOverAsFirst();
         using var host = Build(null, out var main);
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "garage screen bench", TargetFps = 0 }, out var problem);
         if (backend == null)
@@ -174,6 +194,8 @@ public static class GarageScreenBench
             var drawing = new FrameCompare.Side("our backend, drawing");
             var whole = new FrameCompare.Side("our backend, whole frame");
             var rawSide = new FrameCompare.Side("raw raylib replay");
+            var step = new FrameCompare.Side("our world step");
+            var split = new List<double>(Rounds * FramesPerBlock);
             var sw = new Stopwatch();
             FrameCompare.Alternate(
                 Rounds,
@@ -181,23 +203,32 @@ public static class GarageScreenBench
                 (whole, () =>
                 {
                     // The world step and the drawing (timed on its own as well) of one frame.
+                    // One clock read between the two; the frame's own start and end are the side's.
                     sw.Restart();
                     Frame(host, null, main);
                     var w1 = sw.Elapsed.TotalMilliseconds;
-                    var c1 = Timing.ThreadCpuMs();
+                    split.Add(Timing.ThreadCpuMs());
                     backend.DrawFrame();
+                    step.Wall.Add(w1);
                     drawing.Wall.Add(sw.Elapsed.TotalMilliseconds - w1);
-                    drawing.Cpu.Add(Timing.ThreadCpuMs() - c1);
                 }),
                 (rawSide, raw.Draw));
+            for (var i = 0; i < split.Count; i++)
+            {
+                step.Cpu.Add(split[i] - whole.CpuStarts[i]);
+                drawing.Cpu.Add(whole.CpuStarts[i] + whole.Cpu[i] - split[i]);
+            }
 
             Console.WriteLine(string.Create(Inv, $"drawn at {GetScreenWidth()}x{GetScreenHeight()}, LP_NUM_THREADS={threads}, {Rounds} alternating blocks of {FramesPerBlock} frames a side"));
             FrameCompare.Counts(raw, ours);
             FrameCompare.Line(drawing);
             FrameCompare.Line(whole);
             FrameCompare.Line(rawSide);
+            FrameCompare.Line(step);
             FrameCompare.Ratio("drawing / raw", drawing, rawSide);
             FrameCompare.Ratio("whole frame / raw", whole, rawSide);
+            FrameCompare.RoundRatio("drawing / raw", drawing, rawSide, FramesPerBlock);
+            FrameCompare.RoundRatio("whole frame / raw", whole, rawSide, FramesPerBlock);
         }
     }
 }

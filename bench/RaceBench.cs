@@ -248,6 +248,8 @@ public static class RaceBench
         }
 
         var threads = Timing.FixRendererThreads();
+        // On the process's first host's path, as the game's only host is (the hosts of the parts before have ended).
+        EngineHost.StartOverAsFirst();
         using var host = new EngineHost();
         GameBoot.Connect();
         LoadTables();

@@ -61,6 +61,8 @@ public static class RaceCarBench
         }
 
         var threads = Timing.FixRendererThreads();
+        // On the process's first host's path, as the game's only host is (the headless part's host has ended).
+        EngineHost.StartOverAsFirst();
         using var host = new EngineHost();
         Setup(1);
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "race car bench", Width = 540, Height = 960, TargetFps = 0 }, out var problem);

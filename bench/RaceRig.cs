@@ -135,9 +135,12 @@ internal static class RaceRig
         }
     }
 
+    private const int HeldRounds = 8;
+    private const int HeldFrames = 120;
+
     /// <summary>
     /// A held frame of ours (every camera's culled meshes, particles, trails and the 2D layer) against the raw side
-    /// replaying what of it can show a pixel, in alternating blocks of 120 frames over four rounds.
+    /// replaying what of it can show a pixel, in alternating blocks of 120 frames over eight rounds.
     /// </summary>
     public static void CompareHeld(RaylibBackend backend, string what, string threads)
     {
@@ -150,12 +153,13 @@ internal static class RaceRig
 
         var oursSide = new FrameCompare.Side("our backend, drawing");
         var rawSide = new FrameCompare.Side("raw raylib replay");
-        FrameCompare.Alternate(4, 120, (oursSide, backend.DrawFrame), (rawSide, raw.Draw));
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, LP_NUM_THREADS={threads}, 4 alternating blocks of 120 frames a side"));
+        FrameCompare.Alternate(HeldRounds, HeldFrames, (oursSide, backend.DrawFrame), (rawSide, raw.Draw));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{what} at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, LP_NUM_THREADS={threads}, {HeldRounds} alternating blocks of {HeldFrames} frames a side; {Engine.Rendering.RenderRegistry.Renderers.Length} mesh renderers and {Engine.Rendering.EffectRegistry.ParticleSystems.Length} particle systems live"));
         FrameCompare.Counts(raw, ours);
         FrameCompare.Line(oursSide);
         FrameCompare.Line(rawSide);
         FrameCompare.Ratio("drawing / raw", oursSide, rawSide);
+        FrameCompare.RoundRatio("drawing / raw", oursSide, rawSide, HeldFrames);
     }
 
     public static double Median(List<double> samples)

@@ -157,6 +157,8 @@ public static class VersusBench
         }
 
         var threads = Timing.FixRendererThreads();
+        // On the process's first host's path, as the game's only host is (the headless part's host has ended).
+        EngineHost.StartOverAsFirst();
         using var host = new EngineHost();
         Setup();
         using var backend = RaylibBackend.Open(new BackendOptions { Title = "versus bench", Width = 540, Height = 960, TargetFps = 0 }, out var problem);

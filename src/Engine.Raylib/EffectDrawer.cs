@@ -18,6 +18,7 @@ internal sealed class EffectDrawer
     private static uint _currentTexture;
     private bool _begun;
     private uint _boundTexture;
+    private FogState _fog;
     private Vector3[] _trail = new Vector3[64];
     private float[] _trailAge = new float[64];
 
@@ -38,12 +39,16 @@ internal sealed class EffectDrawer
 
         var ct = camera.transform;
         var view = new ViewBasis(ct.position, ct.right, ct.up, ct.forward);
+
+        // The fog is the world's, the same for every quad of the pass: read once, not per corner.
+        _fog = new FogState(RenderSettings.fog, RenderSettings.fogMode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity, RenderSettings.fogColor);
         var mask = camera.cullingMask;
         _begun = false;
         _boundTexture = uint.MaxValue;
         foreach (var ps in particles)
         {
-            if ((mask & (1 << (ps.gameObject.layer & 31))) != 0 && ps.particleCount > 0)
+            // An empty system is passed over on its own count, before its object is read.
+            if (ps.particleCount > 0 && (mask & (1 << (ps.gameObject.layer & 31))) != 0)
             {
                 DrawSystem(ps, view);
             }
@@ -51,7 +56,7 @@ internal sealed class EffectDrawer
 
         foreach (var tr in trails)
         {
-            if ((mask & (1 << (tr.gameObject.layer & 31))) != 0)
+            if (tr.positionCount > 0 && (mask & (1 << (tr.gameObject.layer & 31))) != 0)
             {
                 DrawTrail(tr, view);
             }
@@ -241,33 +246,36 @@ internal sealed class EffectDrawer
         return new Vector4(r.x / w, r.y / h, r.xMax / w, r.yMax / h);
     }
 
-    private static RL.Color Fogged(Color c, float depth)
+    private RL.Color Fogged(Color c, float depth)
     {
-        if (RenderSettings.fog)
+        ref readonly var fog = ref _fog;
+        if (fog.On)
         {
             var f = 1f;
-            switch (RenderSettings.fogMode)
+            switch (fog.Mode)
             {
                 case FogMode.Linear:
-                    var start = RenderSettings.fogStartDistance;
-                    var span = RenderSettings.fogEndDistance - start;
-                    f = MathF.Abs(span) < 1e-6f ? (depth <= start ? 1f : 0f) : Math.Clamp((RenderSettings.fogEndDistance - depth) / span, 0f, 1f);
+                    var start = fog.Start;
+                    var span = fog.End - start;
+                    f = MathF.Abs(span) < 1e-6f ? (depth <= start ? 1f : 0f) : Math.Clamp((fog.End - depth) / span, 0f, 1f);
                     break;
                 case FogMode.Exponential:
-                    f = Math.Clamp(MathF.Exp(-RenderSettings.fogDensity * depth), 0f, 1f);
+                    f = Math.Clamp(MathF.Exp(-fog.Density * depth), 0f, 1f);
                     break;
                 case FogMode.ExponentialSquared:
-                    var d = RenderSettings.fogDensity * depth;
+                    var d = fog.Density * depth;
                     f = Math.Clamp(MathF.Exp(-d * d), 0f, 1f);
                     break;
             }
 
-            var fc = RenderSettings.fogColor;
+            var fc = fog.Color;
             c = new Color(fc.r + (c.r - fc.r) * f, fc.g + (c.g - fc.g) * f, fc.b + (c.b - fc.b) * f, c.a);
         }
 
         return new RL.Color(Color.To8(c.r), Color.To8(c.g), Color.To8(c.b), Color.To8(c.a));
     }
+
+    private readonly record struct FogState(bool On, FogMode Mode, float Start, float End, float Density, Color Color);
 
     private readonly record struct ViewBasis(Vector3 Position, Vector3 Right, Vector3 Up, Vector3 Forward);
 }

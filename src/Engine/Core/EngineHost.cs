@@ -91,6 +91,24 @@ public sealed class EngineHost : IDisposable
 
     internal HostState State { get; }
 
+    /// <summary>
+    /// For a bench that makes its hosts one after another in one process: with every host before ended, the next
+    /// one made reads its state through the one-read path of a process's first host, as the game's only host does.
+    /// Flows still holding an ended host then see the new one, so nothing of the hosts before may still run.
+    /// </summary>
+    internal static void StartOverAsFirst()
+    {
+        lock (LiveGate)
+        {
+            if (Live.Count != 0)
+            {
+                throw new InvalidOperationException("a host is still live");
+            }
+
+            HostState.ForgetEndedHosts();
+        }
+    }
+
     /// <summary>Holds one object of the given type for this host's life (the game keeps its services here).</summary>
     public void SetService<T>(T service)
         where T : class

@@ -35,6 +35,13 @@ internal sealed class HostState
 
     internal static void OnHostEnded() => Volatile.Write(ref s_onlyEver, null);
 
+    /// <summary>Called under the host list's lock with no host live: the next host made counts as the process's first.</summary>
+    internal static void ForgetEndedHosts()
+    {
+        Volatile.Write(ref s_onlyEver, null);
+        s_hadHost = false;
+    }
+
     internal HostState(EngineHost? host)
     {
         Host = host;

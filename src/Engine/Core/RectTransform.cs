@@ -7,7 +7,7 @@ namespace Engine;
 /// an anchored position (the pivot's offset from the anchors' reference point) and a size delta.
 /// Units are canvas units, y up.
 /// </summary>
-public class RectTransform : Transform
+public sealed class RectTransform : Transform
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);

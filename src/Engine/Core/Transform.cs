@@ -24,6 +24,13 @@ public class Transform : Component
     /// <summary>Set with the matrix's dirty flag: a rectangle's cached size is stale (see <see cref="RectTransform"/>).</summary>
     internal bool SizeStale = true;
 
+    // The canvas whose last walk drew a graphic here (the first of its entries, that walk's number) and the canvas
+    // that has it queued as moved: told of every change, so a canvas refreshes only the graphics that moved.
+    internal UI.Canvas? UiCanvas;
+    internal int UiEntry;
+    internal int UiWalk;
+    internal UI.Canvas? UiQueuedBy;
+
     public Transform? parent
     {
         get => _parent;
@@ -101,6 +108,20 @@ public class Transform : Component
             }
 
             return _localToWorld;
+        }
+    }
+
+    /// <summary><see cref="WorldVersion"/> with the world matrix brought up to date first (without reading the matrix).</summary>
+    internal int CurrentWorldVersion
+    {
+        get
+        {
+            if (_dirty)
+            {
+                _ = localToWorldMatrix;
+            }
+
+            return WorldVersion;
         }
     }
 
@@ -314,6 +335,7 @@ public class Transform : Component
 
         _dirty = true;
         SizeStale = true;
+        UiCanvas?.NoteMoved(this);
         for (var i = 0; i < Children.Count; i++)
         {
             Children[i].MarkDirty();

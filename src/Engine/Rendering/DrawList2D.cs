@@ -11,7 +11,7 @@ public sealed class DrawList2D
 {
     private Command[] _commands = new Command[256];
     private Rect[] _seen = new Rect[256];
-    private Rect[] _covers = new Rect[32];
+    private Edges[] _covers = new Edges[32];
     private int[] _coverAt = new int[32];
     private int _coverCount;
 
@@ -144,7 +144,7 @@ public sealed class DrawList2D
                     Array.Resize(ref _coverAt, _coverCount * 2);
                 }
 
-                _covers[_coverCount] = cover;
+                _covers[_coverCount] = new Edges(cover.xMin, cover.yMin, cover.xMax, cover.yMax);
                 _coverAt[_coverCount++] = i;
             }
         }
@@ -164,10 +164,18 @@ public sealed class DrawList2D
                 continue;
             }
 
+            // Hidden when every pixel a draw into its seen box can reach (the box grown to whole pixels) lies
+            // inside a later cover; the grown box is worked out once for all the covers.
             var seen = _seen[i];
-            for (var k = first; k < _coverCount; k++)
+            var x0 = MathF.Floor(seen.xMin);
+            var y0 = MathF.Floor(seen.yMin);
+            var x1 = MathF.Ceiling(seen.xMax);
+            var y1 = MathF.Ceiling(seen.yMax);
+            var covers = _covers.AsSpan(first, _coverCount - first);
+            for (var k = 0; k < covers.Length; k++)
             {
-                if (Contains(_covers[k], seen))
+                ref readonly var e = ref covers[k];
+                if (x0 >= e.X0 && y0 >= e.Y0 && x1 <= e.X1 && y1 <= e.Y1)
                 {
                     c.Hidden = true;
                     break;
@@ -390,10 +398,8 @@ public sealed class DrawList2D
         return mirrored ? d[0] : d[last];
     }
 
-    // Every pixel that a draw into `inner` can reach (its box grown to whole pixels) lies inside `outer`.
-    private static bool Contains(Rect outer, Rect inner) =>
-        MathF.Floor(inner.xMin) >= outer.xMin && MathF.Floor(inner.yMin) >= outer.yMin
-        && MathF.Ceiling(inner.xMax) <= outer.xMax && MathF.Ceiling(inner.yMax) <= outer.yMax;
+    // A cover's edges, worked out once for the commands before it.
+    private readonly record struct Edges(float X0, float Y0, float X1, float Y1);
 
     /// <summary>
     /// The texture pixels a (possibly mirrored) source rectangle covers, with positive size, and whether the

@@ -272,18 +272,21 @@ public sealed class FramePlan
         foreach (var r in RenderRegistry.Renderers)
         {
             var mesh = r.mesh;
-            if (mesh == null || mesh.vertexCount == 0)
+            if (mesh == null || mesh.VertexCountKept == 0)
             {
                 continue;
             }
 
-            var t = r.transform;
-            var toWorld = t.localToWorldMatrix;
+            // A renderer that stands still costs its own fields, its mesh's, its object's and its transform's
+            // version: the matrix is read only when the box is worked out again.
+            var go = r.gameObject;
+            var t = go.transform;
+            var version = t.CurrentWorldVersion;
             var local = mesh.bounds;
-            if (r.PlanWorldVersion != t.WorldVersion || local.center != r.PlanLocalBounds.center || local.extents != r.PlanLocalBounds.extents)
+            if (r.PlanWorldVersion != version || local.center != r.PlanLocalBounds.center || local.extents != r.PlanLocalBounds.extents)
             {
-                r.PlanBounds = Frustum.Transform(local, toWorld);
-                r.PlanWorldVersion = t.WorldVersion;
+                r.PlanBounds = Frustum.Transform(local, t.localToWorldMatrix);
+                r.PlanWorldVersion = version;
                 r.PlanLocalBounds = local;
             }
 
@@ -292,7 +295,7 @@ public sealed class FramePlan
                 Array.Resize(ref _candidates, _candidateCount * 2);
             }
 
-            _candidates[_candidateCount++] = new Candidate(r, 1 << (r.gameObject.layer & 31), r.PlanBounds);
+            _candidates[_candidateCount++] = new Candidate(r, 1 << (go.layer & 31), r.PlanBounds);
         }
     }
 

@@ -173,7 +173,14 @@ public sealed class Mesh : Object
         Changed();
     }
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        VertexCountKept = Vertices.Length;
+    }
+
+    /// <summary>The vertex count as of the last change (the frame plan reads it without the array).</summary>
+    internal int VertexCountKept { get; private set; }
 
     private static T[] Copy<T>(T[]? source) => source == null ? Array.Empty<T>() : (T[])source.Clone();
 }

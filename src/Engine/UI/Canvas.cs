@@ -53,6 +53,17 @@ public class Canvas : MonoBehaviour
     private Canvas? _parentCanvas;
     private int _parentCanvasVersion = -1;
 
+    // What moved since the last refresh: the transforms of this walk's graphics tell the canvas when they change
+    // (see Transform.MarkDirty), so a refresh visits only those, unless the mapping, the window, a mask or another
+    // canvas's walk (which may have taken graphics' depths) calls for all.
+    private readonly List<Transform> _moved = new(16);
+    private int _walkId;
+    private bool _walkInWorld;
+    private bool _refreshed;
+    private Rect _refreshedFull;
+    private int _refreshedMapping = -1;
+    private int _refreshedWalks = -1;
+
     private struct Entry
     {
         public Graphic Graphic;
@@ -61,6 +72,10 @@ public class Canvas : MonoBehaviour
         public int WorldVersion;
         public int MappingVersion;
         public Matrix3x2 Screen;
+
+        // The screen box the graphic's rectangle maps to (a hair wider for rounding), as of the last refresh.
+        public Rect Box;
+        public bool BoxRaycast;
     }
 
     private struct ClipEntry
@@ -121,6 +136,9 @@ public class Canvas : MonoBehaviour
         _entries.Clear();
         _clips.Clear();
         _structureVersion = -1;
+        ForgetMoved();
+        _walkId++;
+        _refreshed = false;
     }
 
     /// <summary>Walks every root canvas now, so layout reads and raycasts see this frame's state.</summary>
@@ -178,45 +196,154 @@ public class Canvas : MonoBehaviour
             _graphics.Clear();
             _entries.Clear();
             _clips.Clear();
+            ForgetMoved();
+            _walkId++;
+            HostState.Current.Ui.Walks++;
+
+            // Every node under the canvas shares its root, so whether they are in the world is asked once.
+            _walkInWorld = gameObject.IsInWorld;
             Walk(transform, -1);
             _structureVersion = World.HierarchyVersion;
+            _refreshed = false;
         }
 
         RefreshGeometry();
         _builtFrame = Time.frameCount;
     }
 
-    // Screen matrices, mask rectangles and clipping of the cached graphics, as a full walk would set them.
+    /// <summary>A transform of this walk's graphics changed: its graphics are refreshed at the next pass.</summary>
+    internal void NoteMoved(Transform t)
+    {
+        if (t.UiWalk != _walkId || ReferenceEquals(t.UiQueuedBy, this))
+        {
+            return;
+        }
+
+        t.UiQueuedBy = this;
+        _moved.Add(t);
+    }
+
+    private void ForgetMoved()
+    {
+        foreach (var t in _moved)
+        {
+            if (ReferenceEquals(t.UiQueuedBy, this))
+            {
+                t.UiQueuedBy = null;
+            }
+        }
+
+        _moved.Clear();
+    }
+
+    // Screen matrices, mask rectangles and clipping of the cached graphics, as a full walk would set them: every
+    // graphic when the mapping, the window, a mask or the walk changed, else those whose transform moved.
     private void RefreshGeometry()
     {
         var full = pixelRect;
         var clips = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_clips);
+        var clipsMoved = false;
         for (var i = 0; i < clips.Length; i++)
         {
             ref var c = ref clips[i];
             var parentClip = c.Parent < 0 ? full : clips[c.Parent].Screen;
-            c.Screen = Rect.Intersect(parentClip, UIGeometry.ScreenBounds(c.Rect.rect, LocalToScreen(c.Rect)));
+            var screen = Rect.Intersect(parentClip, UIGeometry.ScreenBounds(c.Rect.rect, LocalToScreen(c.Rect)));
+            clipsMoved |= screen != c.Screen;
+            c.Screen = screen;
         }
 
         var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
+        var walks = HostState.Current.Ui.Walks;
+        if (!_refreshed || clipsMoved || full != _refreshedFull || _refreshedMapping != _mappingVersion || _refreshedWalks != walks)
+        {
+            for (var i = 0; i < entries.Length; i++)
+            {
+                RefreshEntry(ref entries[i], i, full, clips);
+            }
+        }
+        else
+        {
+            foreach (var t in _moved)
+            {
+                if (t.UiWalk != _walkId || !ReferenceEquals(t.UiCanvas, this))
+                {
+                    continue;
+                }
+
+                for (var i = t.UiEntry; i < entries.Length && ReferenceEquals(entries[i].Rect, t); i++)
+                {
+                    RefreshEntry(ref entries[i], i, full, clips);
+                }
+            }
+        }
+
+        ForgetMoved();
+        _refreshed = true;
+        _refreshedFull = full;
+        _refreshedMapping = _mappingVersion;
+        _refreshedWalks = walks;
+    }
+
+    private void RefreshEntry(ref Entry e, int i, Rect full, Span<ClipEntry> clips)
+    {
+        var rt = e.Rect;
+        _ = rt.localToWorldMatrix;
+        if (e.WorldVersion != rt.WorldVersion || e.MappingVersion != _mappingVersion)
+        {
+            e.Screen = LocalToScreen(rt);
+            e.WorldVersion = rt.WorldVersion;
+            e.MappingVersion = _mappingVersion;
+        }
+
+        var box = UIGeometry.ScreenBounds(rt.rect, e.Screen);
+        var margin = 0.01f + 1e-4f * (MathF.Abs(box.x) + MathF.Abs(box.y) + box.width + box.height);
+        e.Box = new Rect(box.x - margin, box.y - margin, box.width + 2 * margin, box.height + 2 * margin);
+        var g = e.Graphic;
+        g.Depth = i;
+        g.CanvasRef = this;
+        g.ToScreen = e.Screen;
+        g.ClipRect = e.Clip < 0 ? full : clips[e.Clip].Screen;
+        g.IsClipped = e.Clip >= 0;
+    }
+
+    /// <summary>Drops what the refreshes keep (each graphic's screen matrix and box), so the next one works every graphic out anew (the bench compares the two).</summary>
+    internal void ForgetKeptGeometry()
+    {
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            entries[i].WorldVersion = -1;
+        }
+
+        _refreshed = false;
+    }
+
+    /// <summary>
+    /// Of this canvas's graphics (<see cref="graphics"/>, in drawing order), those the screen point may lie on: every
+    /// graphic whose own raycast could say yes. Graphics whose rectangle, inside their masks, lies clear of the
+    /// point are left out while nothing has moved since the canvas was last refreshed; otherwise all are given.
+    /// </summary>
+    public void GraphicsNear(Vector2 screenPoint, List<Graphic> into)
+    {
+        into.Clear();
+        var root = rootCanvas;
+        var list = root._graphics;
+        if (root._moved.Count != 0 || !root._refreshed || root._structureVersion != World.HierarchyVersion || root._entries.Count != list.Count)
+        {
+            into.AddRange(list);
+            return;
+        }
+
+        var entries = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(root._entries);
+        var clips = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(root._clips);
+        var full = root._refreshedFull;
         for (var i = 0; i < entries.Length; i++)
         {
             ref var e = ref entries[i];
-            var rt = e.Rect;
-            _ = rt.localToWorldMatrix;
-            if (e.WorldVersion != rt.WorldVersion || e.MappingVersion != _mappingVersion)
+            if (!e.BoxRaycast || (e.Box.Contains(screenPoint) && (e.Clip < 0 ? full : clips[e.Clip].Screen).Contains(screenPoint)))
             {
-                e.Screen = LocalToScreen(rt);
-                e.WorldVersion = rt.WorldVersion;
-                e.MappingVersion = _mappingVersion;
+                into.Add(e.Graphic);
             }
-
-            var g = e.Graphic;
-            g.Depth = i;
-            g.CanvasRef = this;
-            g.ToScreen = e.Screen;
-            g.ClipRect = e.Clip < 0 ? full : clips[e.Clip].Screen;
-            g.IsClipped = e.Clip >= 0;
         }
     }
 
@@ -265,7 +392,7 @@ public class Canvas : MonoBehaviour
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is RectMask2D mask && mask.isActiveAndEnabled)
+                if (comps[i] is RectMask2D mask && mask.enabled && !mask.IsDestroyed && _walkInWorld)
                 {
                     _clips.Add(new ClipEntry { Rect = rt, Parent = clip });
                     clip = _clips.Count - 1;
@@ -274,9 +401,17 @@ public class Canvas : MonoBehaviour
 
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Graphic g && g.isActiveAndEnabled)
+                // isActiveAndEnabled, with this node's activity checked above and the world asked once a walk.
+                if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed && _walkInWorld)
                 {
-                    _entries.Add(new Entry { Graphic = g, Rect = rt, Clip = clip, WorldVersion = -1 });
+                    if (rt.UiWalk != _walkId || !ReferenceEquals(rt.UiCanvas, this))
+                    {
+                        rt.UiCanvas = this;
+                        rt.UiWalk = _walkId;
+                        rt.UiEntry = _entries.Count;
+                    }
+
+                    _entries.Add(new Entry { Graphic = g, Rect = rt, Clip = clip, WorldVersion = -1, BoxRaycast = g.RaycastIsBox });
                     _graphics.Add(g);
                 }
             }
@@ -382,4 +517,8 @@ internal sealed class UiState
     internal Canvas[] SortBuffer = new Canvas[8];
     internal readonly List<BaseRaycaster> Raycasters = new();
     internal readonly List<EventSystem> EventSystems = new();
+
+    // Rises with every canvas walk: a walk takes the depth of graphics it no longer has, which may be another
+    // canvas's now, so the next refresh of every canvas sets all of its graphics again.
+    internal int Walks;
 }

@@ -48,6 +48,12 @@ public abstract class Graphic : MonoBehaviour
     /// <summary>The colour the graphic is drawn in: its colour times the selectable tint.</summary>
     protected Color DrawColor => color * tintColor;
 
+    // Types whose raycast is the rectangle test below (not overridden): a canvas may skip them when the point lies clear of their box.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> BoxRaycastTypes = new();
+
+    /// <summary>Whether <see cref="Raycast"/> is the rectangle-and-masks test of this class.</summary>
+    internal bool RaycastIsBox => BoxRaycastTypes.GetOrAdd(GetType(), static t => t.GetMethod(nameof(Raycast), [typeof(Vector2)])?.DeclaringType == typeof(Graphic));
+
     /// <summary>Whether the screen point (top-left origin) lies on the graphic: inside its rectangle and its masks.</summary>
     public virtual bool Raycast(Vector2 screenPoint)
     {

@@ -23,6 +23,7 @@ public class GraphicRaycaster : BaseRaycaster
 
     private Canvas? _canvas;
     private readonly List<Graphic> _hits = new();
+    private readonly List<Graphic> _near = new();
 
     protected Canvas? canvas => IsAlive(_canvas) ? _canvas : _canvas = GetComponent<Canvas>();
 
@@ -53,7 +54,8 @@ public class GraphicRaycaster : BaseRaycaster
         }
 
         c.EnsureBuilt();
-        var list = c.graphics;
+        var list = _near;
+        c.GraphicsNear(screenPoint, list);
         for (var i = 0; i < list.Count; i++)
         {
             var g = list[i];

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Clips everything below it to its own rectangle (axis-aligned on screen), for drawing and for raycasts.</summary>
-public class RectMask2D : MonoBehaviour
+public sealed class RectMask2D : MonoBehaviour
 {
     public RectTransform rectTransform => (RectTransform)transform;
 }

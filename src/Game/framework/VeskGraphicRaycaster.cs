@@ -9,6 +9,7 @@ public class VeskGraphicRaycaster : GraphicRaycaster
     public Component? TargetCamera;
     public Canvas? m_Canvas;
     public readonly List<Graphic> m_RaycastResults = new();
+    private readonly List<Graphic> _near = new();
 
     public override void Awake() => m_Canvas = GetComponent<Canvas>();
 
@@ -23,8 +24,7 @@ public class VeskGraphicRaycaster : GraphicRaycaster
         }
 
         m_Canvas.EnsureBuilt();
-        var graphics = m_Canvas.graphics;
-        if (graphics.Count == 0)
+        if (m_Canvas.graphics.Count == 0)
         {
             return;
         }
@@ -36,6 +36,9 @@ public class VeskGraphicRaycaster : GraphicRaycaster
             return;
         }
 
+        // Only the graphics whose box may hold the pointer (the canvas leaves out those clear of it).
+        var graphics = _near;
+        m_Canvas.GraphicsNear(pos, graphics);
         m_RaycastResults.Clear();
         Graphic? best = null;
         for (var i = 0; i < graphics.Count; i++)

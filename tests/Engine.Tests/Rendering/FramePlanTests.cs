@@ -69,6 +69,8 @@ public sealed class FramePlanTests : IDisposable
     [InlineData("its mesh's vertices moved into the view", 8f, true)]
     [InlineData("put on a layer the camera does not draw", 0f, false)]
     [InlineData("turned so its long side reaches in", 8f, true)]
+    [InlineData("its mesh emptied", 0f, false)]
+    [InlineData("its mesh emptied, then filled again", 0f, true)]
     public void A_box_changed_since_the_last_frame_is_culled_as_it_now_is(string change, float x, bool drawnAfter)
     {
         CameraAt(Vector3.Zero, new Vector3(0, 0, 1));
@@ -108,6 +110,18 @@ public sealed class FramePlanTests : IDisposable
                 break;
             case "turned so its long side reaches in":
                 box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+                break;
+            case "its mesh emptied":
+                box.mesh!.Clear();
+                break;
+            case "its mesh emptied, then filled again":
+                var full = box.mesh!;
+                var (vertices, triangles) = (full.vertices, full.triangles);
+                full.Clear();
+                Plan();
+                Assert.Empty(_plan.Visible(_plan.Passes[0]).ToArray());
+                full.vertices = vertices;
+                full.triangles = triangles;
                 break;
         }
 
