@@ -81,6 +81,22 @@ public sealed class RaylibBackend : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Starts decoding these images (resource paths of PNG files) on worker threads before anything loads them: the
+    /// images the first frame shows, asked for while the window opens, which that frame then only uploads.
+    /// </summary>
+    public static void DecodeAhead(IEnumerable<string> resourcePaths)
+    {
+        ArgumentNullException.ThrowIfNull(resourcePaths);
+        foreach (var path in resourcePaths)
+        {
+            if (AssetPaths.Resolve(path, ".png") is { } file)
+            {
+                TextureCache.DecodeFileAhead(file, Screen.width, Screen.height);
+            }
+        }
+    }
+
     /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
     public static RaylibBackend? Open(BackendOptions? options, out string problem)
     {

@@ -11,7 +11,7 @@ namespace Game.App;
 /// <summary>
 /// Start-up work that needs no window, run once on a pool thread while the main thread opens the window and
 /// its GL context (about a tenth of a second spent in the window system and the driver). It runs what the first
-/// frame runs (the console, the typed tables' dictionaries and lists, the table and JSON readers, the component
+/// frame runs (the console, the settings' reader, the typed tables' dictionaries and lists, the table and JSON readers, the component
 /// lookup, the login's signature and the HTTP stack it goes through, the local time zone) on throwaway inputs
 /// and objects of its own, then compiles the framework's generic code over our value types that the first
 /// loading frame and the first garage frame use: the JIT compiles what ahead-of-time code can't hold, and the
@@ -34,12 +34,12 @@ public static class StartupWarmup
     private static void Run()
     {
         Step(static () => Console.Out);
+        Step(static () => GameSettingsRecord.ReadQuietly(Resources.LoadText("settings")));
         Step(static () => SignTool.Sign("{\"opType\":\"LOGIN\",\"sync\":null}", "key", "0"));
         Step(static () => new HttpClient(new SocketsHttpHandler()).Dispose());
         Step(ConfigMgr.WarmUp);
         Step(static () => ReadTable(ConfigMgr.cfg_ConfTableName));
         Step(static () => ReadTable(ConfigMgr.cfg_TranslationTableName));
-        Step(static () => ReadSettings(Resources.LoadText("settings")));
         Step(static () => ReadJson(Resources.LoadText(UILoadingLayout)));
         Step(static () => ComponentRegistry.Find(nameof(Engine.UI.Canvas)));
         Step(static () => TimeZoneInfo.Local);
@@ -248,28 +248,6 @@ public static class StartupWarmup
     {
         var text = Resources.LoadText(ConfigMgr.cfg_ExcelBasePath + name);
         return text == null ? null : new TextTable(name, text).nTotleNum;
-    }
-
-    private static object? ReadSettings(string? json)
-    {
-        if (json == null)
-        {
-            return null;
-        }
-
-        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        foreach (var p in doc.RootElement.EnumerateObject())
-        {
-            if (GameSettings.Rules.TryGetValue(p.Name, out var rule) && rule.Check(p.Value) != null)
-            {
-                continue;
-            }
-
-            values[p.Name] = p.Value.Clone();
-        }
-
-        return values.Count;
     }
 
     private static object? ReadJson(string? json)
