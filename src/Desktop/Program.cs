@@ -87,10 +87,12 @@ if (RaylibBackend.CanOpenWindow(out _))
 {
     _ = StartupWarmup.Begin();
 
-    // The loading window's pictures are decoded meanwhile too, so its first frame only uploads them.
+    // The loading window's pictures are decoded meanwhile too (asked for from the pool: the language's first
+    // reading takes milliseconds), so its first frame only uploads them.
     if (scene == GameBoot.LoadingSceneName)
     {
-        RaylibBackend.DecodeAhead(UILoading.FirstFrameImages(LoadingMgr.LanguageOf(Application.systemLanguage)));
+        var (width, height) = (Screen.width, Screen.height);
+        _ = Task.Run(() => RaylibBackend.DecodeAhead(UILoading.FirstFrameImages(LoadingMgr.LanguageOf(Application.systemLanguage)), width, height));
     }
 }
 
