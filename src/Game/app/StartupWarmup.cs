@@ -9,13 +9,13 @@ using Game.Server;
 namespace Game.App;
 
 /// <summary>
-/// Start-up work that needs no window, run once on a pool thread while the main thread opens the window and
+/// Start-up work that needs no window, run once on two pool threads while the main thread opens the window and
 /// its GL context (about a tenth of a second spent in the window system and the driver). It runs what the first
-/// frame runs (the console, the settings' reader, the typed tables' dictionaries and lists, the table and JSON readers, the component
-/// lookup, the login's signature and the HTTP stack it goes through, the local time zone) on throwaway inputs
-/// and objects of its own, then compiles the framework's generic code over our value types that the first
-/// loading frame and the first garage frame use: the JIT compiles what ahead-of-time code can't hold, and the
-/// runtime loads the types and native libraries, before the main thread needs them. It shares nothing the main
+/// frame runs (the console, the settings' reader, the typed tables' dictionaries and lists, the table and JSON
+/// readers, the component lookup, the login's signature and the HTTP stack it goes through, the local time zone) on
+/// throwaway inputs and objects of its own, and beside them compiles the framework's generic code over our value
+/// types that the first loading frame and the first garage frame use: the JIT compiles what ahead-of-time code
+/// can't hold, and the runtime loads the types and native libraries, before the main thread needs them. It shares nothing the main
 /// thread writes: what it makes is its own and dropped, the files it reads are shipped assets, the statics it
 /// reads were set before it starts and stay as they are, and the component lookup keeps its own lock. The main
 /// thread then does the same work for real, with its own checks and messages; a step that fails here only
@@ -23,26 +23,34 @@ namespace Game.App;
 /// </summary>
 public static class StartupWarmup
 {
-    /// <summary>Starts the warm-up; the task ends when it is done (nothing waits for it).</summary>
+    /// <summary>Starts the warm-up; the task ends when both its threads are done (nothing waits for it).</summary>
     public static Task Begin()
     {
         // The assets folder is found once, here, so the warm-up only ever reads it.
         _ = AssetPaths.Root;
-        return Task.Run(Run);
+
+        // Two threads: the readers alone take about 100 ms on one, which left the first frame's code lists compiled
+        // only as the window was done.
+        return Task.WhenAll(Task.Run(RunReaders), Task.Run(RunCode));
     }
 
-    private static void Run()
+    // The readers the first frame runs, the settings' first (the main thread reads the settings as the window opens).
+    private static void RunReaders()
     {
-        Step(static () => Console.Out);
         Step(static () => GameSettingsRecord.ReadQuietly(Resources.LoadText("settings")));
-        Step(static () => SignTool.Sign("{\"opType\":\"LOGIN\",\"sync\":null}", "key", "0"));
-        Step(static () => new HttpClient(new SocketsHttpHandler()).Dispose());
         Step(ConfigMgr.WarmUp);
         Step(static () => ReadTable(ConfigMgr.cfg_ConfTableName));
         Step(static () => ReadTable(ConfigMgr.cfg_TranslationTableName));
         Step(static () => ReadJson(Resources.LoadText(UILoadingLayout)));
         Step(static () => ComponentRegistry.Find(nameof(Engine.UI.Canvas)));
         Step(static () => TimeZoneInfo.Local);
+    }
+
+    private static void RunCode()
+    {
+        Step(static () => Console.Out);
+        Step(static () => SignTool.Sign("{\"opType\":\"LOGIN\",\"sync\":null}", "key", "0"));
+        Step(static () => new HttpClient(new SocketsHttpHandler()).Dispose());
         PrepareAll(FirstFrameCode);
         PrepareAll(GarageCode);
     }
