@@ -72,12 +72,14 @@ public static class StartupWarmup
         "Dictionary`2[System.__Canon,Game.Data.TranslationDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
         "EnumEqualityComparer`1[Engine.KeyCode]: .ctor Equals",
         "EqualityComparer`1[Engine.KeyCode]: .cctor .ctor get_Default",
-        "HashSet`1[Engine.KeyCode]: Add AddIfNotPresent Contains FindItemIndex GetBucketRef Initialize Resize",
+        "HashSet`1[Engine.KeyCode]: Add AddIfNotPresent Clear Contains FindItemIndex GetBucketRef Initialize Resize",
         "HashSet`1[System.Int32]: .ctor",
+        "HashSet`1[Game.Data.RankType]: .ctor",
+        "List`1[System.Boolean]: get_Count get_Item set_Item",
         "List`1+Enumerator[Engine.KeyCode]: .ctor Dispose MoveNext",
         "List`1+Enumerator[System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]]: .ctor Dispose MoveNext get_Current",
         "List`1[Engine.Color]: .cctor .ctor Clear",
-        "List`1[Engine.KeyCode]: AddRange GetEnumerator get_Count",
+        "List`1[Engine.KeyCode]: AddRange Clear GetEnumerator get_Count",
         "List`1[Engine.UI.Canvas+ClipEntry]: .ctor Clear",
         "List`1[Engine.UI.Canvas+Entry]: .ctor Add Clear",
         "List`1[Engine.UI.RaycastResult]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count get_Item set_Capacity",
@@ -90,8 +92,14 @@ public static class StartupWarmup
         "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]]: .cctor .ctor Add AddWithResize GetEnumerator GetNewCapacity Grow set_Capacity",
         "List`1[Game.Data.TableRow]: get_Item",
         "Queue`1[System.ValueTuple`2[System.__Canon,System.__Canon]]: .ctor",
+        "Queue`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]]: .ctor",
         "Stack`1[System.Int16]: .ctor Clear",
         "System.Nullable`1[System.Text.Json.JsonElement]: get_Value",
+        "System.ValueTuple`2[System.Single,System.__Canon]: .ctor",
+        "System.ValueTuple`3[System.Int32,System.Int32,System.Single]: .ctor",
+        "System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]: .ctor",
+        "System.Buffers.ArrayBufferWriter`1[System.Byte]: ResetWrittenCount",
+        "Game.Core.GameEvent`2[System.Decimal,System.Decimal]: .ctor Add get_Name",
     ];
 
     private static readonly string[] GarageCode =
@@ -123,11 +131,19 @@ public static class StartupWarmup
         "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count set_Capacity",
         "List`1[Game.Data.TaskDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
         "List`1[Game.Data.UserLevelDataDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
-        "List`1[Game.Data.WeatherDesc]: AddRange Clear CopyTo Find",
+        "List`1[Game.Data.WeatherDesc]: AddRange Clear CopyTo Find get_Item",
+        "HashSet`1[System.ValueTuple`3[System.Int32,System.Int32,System.Int32]]: .ctor Initialize",
+        "Dictionary`2[Game.Framework.CommonTool+FormatKey,System.__Canon]: .ctor FindValue GetBucket Initialize TryGetValue TryInsert get_Count set_Item",
+        "EqualityComparer`1[Game.Framework.CommonTool+FormatKey]: .cctor .ctor get_Default",
         "Queue`1[System.ValueTuple`2[System.Int32,Game.Race.RoadGroupInfo]]: .ctor",
         "System.Linq.Enumerable+ListSelectIterator`2[System.Single,System.__Canon]: .ctor MoveNext",
         "System.Nullable`1[System.Single]: get_Value",
         "System.SZGenericArrayEnumerator`1[System.Numerics.Vector2]: .ctor get_Current",
+        "System.ValueTuple`2[System.Decimal,System.__Canon]: .ctor",
+        "System.ValueTuple`2[System.__Canon,System.Decimal]: .ctor",
+        "System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]: .ctor",
+        "System.Numerics.Vector3: Transform",
+        "System.Numerics.Vector4: Transform",
     ];
 
     private static void PrepareAll(string[] entries)
@@ -160,12 +176,61 @@ public static class StartupWarmup
 
             foreach (var method in found)
             {
+                var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) == before)
+                {
+                    CallOnce(type, method);
+                }
+
                 count++;
             }
         }
 
         return count;
+    }
+
+    // PrepareMethod passes over some small members (a list's count or add, a dictionary's lookup) whose ahead-of-time
+    // code the runtime then turns down at their first call, so the main thread compiled them after all (66 to 78
+    // methods of the garage's first tick). Those of the framework's own collections and vector maths are called once
+    // here instead, on a throwaway instance with default arguments: the call compiles them; what it does or throws is
+    // of no interest.
+    private static void CallOnce(Type type, MethodBase method)
+    {
+        // The vector maths' static members are plain functions of their arguments.
+        var pure = method.IsStatic && type.Namespace == "System.Numerics";
+        if ((method.IsStatic && !pure) || type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true || type.IsAbstract ||
+            (!pure && !type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null))
+        {
+            return;
+        }
+
+        try
+        {
+            var parameters = method.GetParameters();
+            var args = new object?[parameters.Length];
+            for (var i = 0; i < args.Length; i++)
+            {
+                var p = parameters[i].ParameterType;
+                args[i] = p.IsValueType && !p.IsByRefLike ? Activator.CreateInstance(p) : null;
+            }
+
+            if (method is ConstructorInfo constructor)
+            {
+                constructor.Invoke(args);
+            }
+            else if (pure)
+            {
+                method.Invoke(null, args);
+            }
+            else
+            {
+                method.Invoke(Activator.CreateInstance(type), args);
+            }
+        }
+        catch (Exception)
+        {
+        }
     }
 
     // "List`1[Engine.UI.RaycastResult]", "Dictionary`2[System.__Canon,Game.Data.TextTable]", "List`1+Enumerator[Game.Data.CarDesc]":
