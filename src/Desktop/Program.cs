@@ -73,7 +73,7 @@ CarModelTestScene.Register();
 PopupTestScene.Register();
 LevelViewerScene.Register();
 RaceTestScene.Register();
-GameBoot.Register();
+GameBoot.RegisterScenes();
 scene ??= GameBoot.LoadingSceneName;
 if (!SceneManager.IsRegistered(scene))
 {
@@ -86,6 +86,14 @@ if (!SceneManager.IsRegistered(scene))
 if (RaylibBackend.CanOpenWindow(out _))
 {
     _ = StartupWarmup.Begin();
+
+    // The loading window's pictures are decoded meanwhile too (asked for from the pool: the language's first
+    // reading takes milliseconds), so its first frame only uploads them.
+    if (scene == GameBoot.LoadingSceneName)
+    {
+        var (width, height) = (Screen.width, Screen.height);
+        _ = Task.Run(() => RaylibBackend.DecodeAhead(UILoading.FirstFrameImages(LoadingMgr.LanguageOf(Application.systemLanguage)), width, height));
+    }
 }
 
 using var backend = RaylibBackend.Open(new BackendOptions(), out var problem);
@@ -95,9 +103,10 @@ if (backend == null)
     return 3;
 }
 
-// The game server the game talks to, hosted here unless a setting names one; it starts on a pool thread during the
-// loading. Its settings are read once the window is open: by then the warm-up has run the settings' reader, which,
-// run first on the main thread, held the window back by 20 ms or more.
+// The settings are read once the window is open: by then the warm-up has run their reader, which, run first on
+// the main thread, held the window back by 35 ms or more. Then the game server the game talks to, hosted here unless
+// a setting names one; it starts on a pool thread during the loading.
+GameBoot.BindSettings();
 var gameServer = scene == GameBoot.LoadingSceneName ? Desktop.EmbeddedServer.StartIfWanted(Application.persistentDataPath) : null;
 
 try

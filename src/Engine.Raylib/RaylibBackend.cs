@@ -34,10 +34,17 @@ public sealed class RaylibBackend : IDisposable
 
         SetConfigFlags(flags);
 
-        // The default font needs no window: its file and first glyphs are read while the window opens.
-        Font.Default ??= FindDefaultFont();
-        FontCache.Prepare(Font.Default?.SourcePath);
+        // The default font needs no window: it is found, and its file and first glyphs read, on the pool while the
+        // window opens.
+        var given = Font.Default;
+        var font = Task.Run(() =>
+        {
+            var found = given ?? FindDefaultFont();
+            FontCache.Prepare(found?.SourcePath);
+            return found;
+        });
         InitWindow(options.Width, options.Height, options.Title);
+        Font.Default ??= font.GetAwaiter().GetResult();
         SetExitKey(RL.KeyboardKey.Null);
         SetWindowMinSize(270, 480);
         _fps = options.TargetFps;
@@ -79,6 +86,23 @@ public sealed class RaylibBackend : IDisposable
 
         problem = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// Starts decoding these images (resource paths of PNG files) on worker threads before anything loads them: the
+    /// images the first frame shows, asked for while the window opens, which that frame then only uploads. An image
+    /// well over the given window size is also scaled to cover it there. Any thread may ask.
+    /// </summary>
+    public static void DecodeAhead(IEnumerable<string> resourcePaths, int screenWidth, int screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(resourcePaths);
+        foreach (var path in resourcePaths)
+        {
+            if (AssetPaths.Resolve(path, ".png") is { } file)
+            {
+                TextureCache.DecodeFileAhead(file, screenWidth, screenHeight);
+            }
+        }
     }
 
     /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>

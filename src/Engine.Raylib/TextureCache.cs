@@ -11,12 +11,30 @@ internal static class TextureCache
 {
     private static readonly List<NativeTexture> Loaded = new();
 
-    // Images decoded ahead of their first draw, by texture; only large ones are worth a worker (a small PNG
-    // decodes in well under a millisecond).
+    // Images decoded ahead of their first draw, by texture: every sprite's, as it loads. Even a small PNG costs its
+    // first draw 0.4 to 1.4 ms (decoding, the opaque region), a dozen of them 10 ms of the garage's first frame.
     private static readonly Dictionary<Texture, Decode> Ahead = new();
-    private const long AheadBytes = 48 * 1024;
 
-    /// <summary>Starts decoding a large image on a worker thread; its first draw then takes the pixels.</summary>
+    // Images asked for by file before their texture exists (the first frame's, while the window opens); the texture
+    // made from that file later takes its decoding over.
+    private static readonly Dictionary<string, Decode> AheadFiles = new(StringComparer.Ordinal);
+
+    /// <summary>Starts decoding an image file on a worker thread before anything has loaded it; the texture made from it takes the pixels.</summary>
+    public static void DecodeFileAhead(string path, int screenWidth, int screenHeight)
+    {
+        var job = new Decode(path, screenWidth, screenHeight);
+        lock (Ahead)
+        {
+            if (!AheadFiles.TryAdd(path, job))
+            {
+                return;
+            }
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(static j => j.Run(), job, preferLocal: false);
+    }
+
+    /// <summary>Starts decoding a sprite's image on a worker thread as it loads; its first draw then takes the pixels.</summary>
     public static void DecodeAhead(Texture texture)
     {
         if (texture.NativeHandle != null || texture is RenderTexture || string.IsNullOrEmpty(texture.SourcePath))
@@ -30,18 +48,12 @@ internal static class TextureCache
             {
                 return;
             }
-        }
 
-        try
-        {
-            if (new FileInfo(texture.SourcePath).Length < AheadBytes)
+            if (AheadFiles.Remove(texture.SourcePath, out var started))
             {
+                Ahead.Add(texture, started);
                 return;
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
         }
 
         var job = new Decode(texture.SourcePath, Screen.width, Screen.height);
@@ -162,7 +174,13 @@ internal static class TextureCache
                 job.Drop();
             }
 
+            foreach (var job in AheadFiles.Values)
+            {
+                job.Drop();
+            }
+
             Ahead.Clear();
+            AheadFiles.Clear();
         }
     }
 

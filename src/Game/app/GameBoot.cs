@@ -21,8 +21,17 @@ public static class GameBoot
 
     public static void Register()
     {
-        GameLayers.Register();
+        RegisterScenes();
         BindSettings();
+    }
+
+    /// <summary>
+    /// The game's layers and its two scenes, with no file read: the desktop program registers them before its window
+    /// opens and binds the settings (<see cref="BindSettings"/>) once it is open, when the warm-up has run their reader.
+    /// </summary>
+    public static void RegisterScenes()
+    {
+        GameLayers.Register();
         SceneManager.RegisterScene(LoadingSceneName, BuildLoadingScene);
         SceneManager.RegisterScene(GameSceneName, () => BuildGameScene());
     }

@@ -9,13 +9,13 @@ using Game.Server;
 namespace Game.App;
 
 /// <summary>
-/// Start-up work that needs no window, run once on a pool thread while the main thread opens the window and
+/// Start-up work that needs no window, run once on two pool threads while the main thread opens the window and
 /// its GL context (about a tenth of a second spent in the window system and the driver). It runs what the first
-/// frame runs (the console, the typed tables' dictionaries and lists, the table and JSON readers, the component
-/// lookup, the login's signature and the HTTP stack it goes through, the local time zone) on throwaway inputs
-/// and objects of its own, then compiles the framework's generic code over our value types that the first
-/// loading frame and the first garage frame use: the JIT compiles what ahead-of-time code can't hold, and the
-/// runtime loads the types and native libraries, before the main thread needs them. It shares nothing the main
+/// frame runs (the console, the settings' reader, the typed tables' dictionaries and lists, the table and JSON
+/// readers, the component lookup, the login's signature and the HTTP stack it goes through, the local time zone) on
+/// throwaway inputs and objects of its own, and beside them compiles the framework's generic code over our value
+/// types that the first loading frame and the first garage frame use: the JIT compiles what ahead-of-time code
+/// can't hold, and the runtime loads the types and native libraries, before the main thread needs them. It shares nothing the main
 /// thread writes: what it makes is its own and dropped, the files it reads are shipped assets, the statics it
 /// reads were set before it starts and stay as they are, and the component lookup keeps its own lock. The main
 /// thread then does the same work for real, with its own checks and messages; a step that fails here only
@@ -23,26 +23,34 @@ namespace Game.App;
 /// </summary>
 public static class StartupWarmup
 {
-    /// <summary>Starts the warm-up; the task ends when it is done (nothing waits for it).</summary>
+    /// <summary>Starts the warm-up; the task ends when both its threads are done (nothing waits for it).</summary>
     public static Task Begin()
     {
         // The assets folder is found once, here, so the warm-up only ever reads it.
         _ = AssetPaths.Root;
-        return Task.Run(Run);
+
+        // Two threads: the readers alone take about 100 ms on one, which left the first frame's code lists compiled
+        // only as the window was done.
+        return Task.WhenAll(Task.Run(RunReaders), Task.Run(RunCode));
     }
 
-    private static void Run()
+    // The readers the first frame runs, the settings' first (the main thread reads the settings as the window opens).
+    private static void RunReaders()
+    {
+        Step(static () => GameSettingsRecord.ReadQuietly(Resources.LoadText("settings")));
+        Step(ConfigMgr.WarmUp);
+        Step(static () => ReadTable(ConfigMgr.cfg_ConfTableName));
+        Step(static () => ReadTable(ConfigMgr.cfg_TranslationTableName));
+        Step(static () => ReadJson(Resources.LoadText(UILoadingLayout)));
+        Step(static () => ComponentRegistry.Find(nameof(Engine.UI.Canvas)));
+        Step(static () => TimeZoneInfo.Local);
+    }
+
+    private static void RunCode()
     {
         Step(static () => Console.Out);
         Step(static () => SignTool.Sign("{\"opType\":\"LOGIN\",\"sync\":null}", "key", "0"));
         Step(static () => new HttpClient(new SocketsHttpHandler()).Dispose());
-        Step(ConfigMgr.WarmUp);
-        Step(static () => ReadTable(ConfigMgr.cfg_ConfTableName));
-        Step(static () => ReadTable(ConfigMgr.cfg_TranslationTableName));
-        Step(static () => ReadSettings(Resources.LoadText("settings")));
-        Step(static () => ReadJson(Resources.LoadText(UILoadingLayout)));
-        Step(static () => ComponentRegistry.Find(nameof(Engine.UI.Canvas)));
-        Step(static () => TimeZoneInfo.Local);
         PrepareAll(FirstFrameCode);
         PrepareAll(GarageCode);
     }
@@ -64,12 +72,14 @@ public static class StartupWarmup
         "Dictionary`2[System.__Canon,Game.Data.TranslationDesc]: FindValue GetBucket Initialize TryGetValue TryInsert set_Item",
         "EnumEqualityComparer`1[Engine.KeyCode]: .ctor Equals",
         "EqualityComparer`1[Engine.KeyCode]: .cctor .ctor get_Default",
-        "HashSet`1[Engine.KeyCode]: Add AddIfNotPresent Contains FindItemIndex GetBucketRef Initialize Resize",
+        "HashSet`1[Engine.KeyCode]: Add AddIfNotPresent Clear Contains FindItemIndex GetBucketRef Initialize Resize",
         "HashSet`1[System.Int32]: .ctor",
+        "HashSet`1[Game.Data.RankType]: .ctor",
+        "List`1[System.Boolean]: get_Count get_Item set_Item",
         "List`1+Enumerator[Engine.KeyCode]: .ctor Dispose MoveNext",
         "List`1+Enumerator[System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]]: .ctor Dispose MoveNext get_Current",
         "List`1[Engine.Color]: .cctor .ctor Clear",
-        "List`1[Engine.KeyCode]: AddRange GetEnumerator get_Count",
+        "List`1[Engine.KeyCode]: AddRange Clear GetEnumerator get_Count",
         "List`1[Engine.UI.Canvas+ClipEntry]: .ctor Clear",
         "List`1[Engine.UI.Canvas+Entry]: .ctor Add Clear",
         "List`1[Engine.UI.RaycastResult]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count get_Item set_Capacity",
@@ -82,8 +92,14 @@ public static class StartupWarmup
         "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]]: .cctor .ctor Add AddWithResize GetEnumerator GetNewCapacity Grow set_Capacity",
         "List`1[Game.Data.TableRow]: get_Item",
         "Queue`1[System.ValueTuple`2[System.__Canon,System.__Canon]]: .ctor",
+        "Queue`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]]: .ctor",
         "Stack`1[System.Int16]: .ctor Clear",
         "System.Nullable`1[System.Text.Json.JsonElement]: get_Value",
+        "System.ValueTuple`2[System.Single,System.__Canon]: .ctor",
+        "System.ValueTuple`3[System.Int32,System.Int32,System.Single]: .ctor",
+        "System.ValueTuple`3[System.__Canon,System.__Canon,System.Text.Json.JsonElement]: .ctor",
+        "System.Buffers.ArrayBufferWriter`1[System.Byte]: ResetWrittenCount",
+        "Game.Core.GameEvent`2[System.Decimal,System.Decimal]: .ctor Add get_Name",
     ];
 
     private static readonly string[] GarageCode =
@@ -115,11 +131,19 @@ public static class StartupWarmup
         "List`1[System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]]: .cctor .ctor Add AddWithResize Clear GetNewCapacity Grow get_Count set_Capacity",
         "List`1[Game.Data.TaskDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
         "List`1[Game.Data.UserLevelDataDesc]: Add AddWithResize GetEnumerator GetNewCapacity Grow System.Collections.Generic.IEnumerable<T>.GetEnumerator get_Count set_Capacity",
-        "List`1[Game.Data.WeatherDesc]: AddRange Clear CopyTo Find",
+        "List`1[Game.Data.WeatherDesc]: AddRange Clear CopyTo Find get_Item",
+        "HashSet`1[System.ValueTuple`3[System.Int32,System.Int32,System.Int32]]: .ctor Initialize",
+        "Dictionary`2[Game.Framework.CommonTool+FormatKey,System.__Canon]: .ctor FindValue GetBucket Initialize TryGetValue TryInsert get_Count set_Item",
+        "EqualityComparer`1[Game.Framework.CommonTool+FormatKey]: .cctor .ctor get_Default",
         "Queue`1[System.ValueTuple`2[System.Int32,Game.Race.RoadGroupInfo]]: .ctor",
         "System.Linq.Enumerable+ListSelectIterator`2[System.Single,System.__Canon]: .ctor MoveNext",
         "System.Nullable`1[System.Single]: get_Value",
         "System.SZGenericArrayEnumerator`1[System.Numerics.Vector2]: .ctor get_Current",
+        "System.ValueTuple`2[System.Decimal,System.__Canon]: .ctor",
+        "System.ValueTuple`2[System.__Canon,System.Decimal]: .ctor",
+        "System.ValueTuple`3[System.__Canon,System.__Canon,System.Int32]: .ctor",
+        "System.Numerics.Vector3: Transform",
+        "System.Numerics.Vector4: Transform",
     ];
 
     private static void PrepareAll(string[] entries)
@@ -152,12 +176,61 @@ public static class StartupWarmup
 
             foreach (var method in found)
             {
+                var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                if (System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) == before)
+                {
+                    CallOnce(type, method);
+                }
+
                 count++;
             }
         }
 
         return count;
+    }
+
+    // PrepareMethod passes over some small members (a list's count or add, a dictionary's lookup) whose ahead-of-time
+    // code the runtime then turns down at their first call, so the main thread compiled them after all (66 to 78
+    // methods of the garage's first tick). Those of the framework's own collections and vector maths are called once
+    // here instead, on a throwaway instance with default arguments: the call compiles them; what it does or throws is
+    // of no interest.
+    private static void CallOnce(Type type, MethodBase method)
+    {
+        // The vector maths' static members are plain functions of their arguments.
+        var pure = method.IsStatic && type.Namespace == "System.Numerics";
+        if ((method.IsStatic && !pure) || type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true || type.IsAbstract ||
+            (!pure && !type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null))
+        {
+            return;
+        }
+
+        try
+        {
+            var parameters = method.GetParameters();
+            var args = new object?[parameters.Length];
+            for (var i = 0; i < args.Length; i++)
+            {
+                var p = parameters[i].ParameterType;
+                args[i] = p.IsValueType && !p.IsByRefLike ? Activator.CreateInstance(p) : null;
+            }
+
+            if (method is ConstructorInfo constructor)
+            {
+                constructor.Invoke(args);
+            }
+            else if (pure)
+            {
+                method.Invoke(null, args);
+            }
+            else
+            {
+                method.Invoke(Activator.CreateInstance(type), args);
+            }
+        }
+        catch (Exception)
+        {
+        }
     }
 
     // "List`1[Engine.UI.RaycastResult]", "Dictionary`2[System.__Canon,Game.Data.TextTable]", "List`1+Enumerator[Game.Data.CarDesc]":
@@ -248,28 +321,6 @@ public static class StartupWarmup
     {
         var text = Resources.LoadText(ConfigMgr.cfg_ExcelBasePath + name);
         return text == null ? null : new TextTable(name, text).nTotleNum;
-    }
-
-    private static object? ReadSettings(string? json)
-    {
-        if (json == null)
-        {
-            return null;
-        }
-
-        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        foreach (var p in doc.RootElement.EnumerateObject())
-        {
-            if (GameSettings.Rules.TryGetValue(p.Name, out var rule) && rule.Check(p.Value) != null)
-            {
-                continue;
-            }
-
-            values[p.Name] = p.Value.Clone();
-        }
-
-        return values.Count;
     }
 
     private static object? ReadJson(string? json)

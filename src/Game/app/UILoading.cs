@@ -20,6 +20,13 @@ public class UILoading : UIPage
     public const string ChineseTitle = "UIAtlas/Loading/loading_ch";
     public const string EnglishTitle = "UIAtlas/Loading/loading_en";
     public const string AlertKey = "Loading";
+    public const string BackgroundImage = "UIAtlas/Loading/loading_bg";
+
+    /// <summary>The pictures the window's first frame shows for a text language: its background and its title.</summary>
+    public static string[] FirstFrameImages(int language) => [BackgroundImage, TitleImage(language)];
+
+    /// <summary>The title picture of a text language (see <see cref="LoadingMgr.CurLanguageType"/>).</summary>
+    public static string TitleImage(int language) => language == 6 ? ChineseTitle : EnglishTitle;
 
     public Slider? m_Slider;
     public Text? m_AlertText;
@@ -108,7 +115,7 @@ public class UILoading : UIPage
             return;
         }
 
-        var sprite = ResMgr.LoadSprite(LoadingMgr.CurLanguageType == 6 ? ChineseTitle : EnglishTitle);
+        var sprite = ResMgr.LoadSprite(TitleImage(LoadingMgr.CurLanguageType));
         if (sprite == null)
         {
             Debugger.LogWarning("UILoading: the title sprite is missing");
@@ -141,8 +148,10 @@ public class UILoading : UIPage
             Debugger.Log("加载声音。。。");
             Run(SoundMgr.GetInstance().LoadMusic(AddCount), "sounds", SoundCount, TableCount + SoundCount);
 
-            // Beside the counted stages: the language's characters reach the font while the bar fills.
+            // Beside the counted stages: the language's characters reach the font, and the garage's templates are
+            // read, while the bar fills.
             RunBeside(GlyphPreload.Run(LoadingMgr.CurLanguageType));
+            RunBeside(GaragePreload.Run());
         }
         else if (m_CurCount == TableCount + SoundCount)
         {

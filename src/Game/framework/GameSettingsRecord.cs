@@ -100,7 +100,7 @@ public sealed record GameSettingsRecord
             Debugger.LogWarning("settings: assets/" + GameSettings.FileName + " can't be read (" + e.Message + "); the built-in defaults are used");
         }
 
-        Merge(values, shipped, "assets/" + GameSettings.FileName);
+        Merge(values, shipped, "assets/" + GameSettings.FileName, Debugger.LogWarning);
         string? user = null;
         var unreadable = false;
         try
@@ -118,16 +118,27 @@ public sealed record GameSettingsRecord
             Debugger.LogWarning("settings: the user settings file can't be read (" + e.GetType().Name + ": " + e.Message + "); it is left as it is and the shipped settings are used");
         }
 
-        Merge(values, user, "user " + GameSettings.FileName);
-        return Bind(values) with { UserFileUnreadable = unreadable };
+        Merge(values, user, "user " + GameSettings.FileName, Debugger.LogWarning);
+        return Bind(values, Debugger.LogWarning) with { UserFileUnreadable = unreadable };
+    }
+
+    /// <summary>
+    /// The settings one file's text alone gives, read the way <see cref="Load"/> reads a file but telling nothing of
+    /// what it drops (the start-up warm-up runs the reader on the shipped file with it).
+    /// </summary>
+    internal static GameSettingsRecord ReadQuietly(string? json)
+    {
+        var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        Merge(values, json, "settings", null);
+        return Bind(values, null);
     }
 
     /// <summary>Settings made of the given pairs alone, checked as a file's are (tests).</summary>
     public static GameSettingsRecord FromPairs(IDictionary<string, object?> pairs)
     {
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-        Merge(values, JsonSerializer.Serialize(pairs), "test settings");
-        return Bind(values);
+        Merge(values, JsonSerializer.Serialize(pairs), "test settings", Debugger.LogWarning);
+        return Bind(values, Debugger.LogWarning);
     }
 
     public string GetString(string key, string fallback = "") =>
@@ -169,21 +180,21 @@ public sealed record GameSettingsRecord
     public bool Has(string key) => Values.ContainsKey(key);
 
     // The bound keys, each with its service's default where the key is absent or unfit.
-    private static GameSettingsRecord Bind(Dictionary<string, JsonElement> values)
+    private static GameSettingsRecord Bind(Dictionary<string, JsonElement> values, Action<string>? warn)
     {
         var d = Defaults;
         var raw = new GameSettingsRecord { Values = values.ToFrozenDictionary(StringComparer.Ordinal) };
         var port = raw.GetInt("config.port", d.ConfigPort);
         if (port is <= 0 or > 65535)
         {
-            Debugger.LogWarning("settings: config.port " + port.ToString(CultureInfo.InvariantCulture) + " is no port; keeping " + d.ConfigPort.ToString(CultureInfo.InvariantCulture));
+            warn?.Invoke("settings: config.port " + port.ToString(CultureInfo.InvariantCulture) + " is no port; keeping " + d.ConfigPort.ToString(CultureInfo.InvariantCulture));
             port = d.ConfigPort;
         }
 
         var key = raw.GetString("channel.aesKey", d.ChannelKey);
         if (key.Length != 16 || !key.All(char.IsAsciiLetterOrDigit))
         {
-            Debugger.LogWarning("settings: channel.aesKey must be 16 ASCII letters or digits; keeping the built-in one");
+            warn?.Invoke("settings: channel.aesKey must be 16 ASCII letters or digits; keeping the built-in one");
             key = d.ChannelKey;
         }
 
@@ -212,7 +223,7 @@ public sealed record GameSettingsRecord
 
     private static double Positive(double value, double fallback) => value > 0 && double.IsFinite(value) ? value : fallback;
 
-    private static void Merge(Dictionary<string, JsonElement> into, string? json, string source)
+    private static void Merge(Dictionary<string, JsonElement> into, string? json, string source, Action<string>? warn)
     {
         if (string.IsNullOrWhiteSpace(json))
         {
@@ -224,7 +235,7 @@ public sealed record GameSettingsRecord
             using var doc = JsonDocument.Parse(json, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Debugger.LogWarning("settings: " + source + " is not a JSON object; skipped");
+                warn?.Invoke("settings: " + source + " is not a JSON object; skipped");
                 return;
             }
 
@@ -232,7 +243,7 @@ public sealed record GameSettingsRecord
             {
                 if (GameSettings.Rules.TryGetValue(p.Name, out var rule) && rule.Check(p.Value) is string problem)
                 {
-                    Debugger.LogWarning("settings: " + source + ": " + p.Name + " = " + rule.Shown(p.Value) + " " + problem + "; using the default");
+                    warn?.Invoke("settings: " + source + ": " + p.Name + " = " + rule.Shown(p.Value) + " " + problem + "; using the default");
                     continue;
                 }
 
@@ -241,7 +252,7 @@ public sealed record GameSettingsRecord
         }
         catch (JsonException e)
         {
-            Debugger.LogWarning("settings: " + source + " is not valid JSON (" + e.Message + "); skipped");
+            warn?.Invoke("settings: " + source + " is not valid JSON (" + e.Message + "); skipped");
         }
     }
 }

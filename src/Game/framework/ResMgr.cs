@@ -170,15 +170,23 @@ public static class ResMgr
         }
     }
 
-    private static GameObject? LoadTemplate(string prefix, string name, Dictionary<string, GameObject?> cache, string missing)
+    /// <summary>Reads a road piece's template into the cache, building nothing from it (the loading window reads them ahead).</summary>
+    public static void PreloadRoad(string PrefabName) => Template(cfg_RoadPath + PrefabName, RoadCache);
+
+    private static GameObject? Template(string path, Dictionary<string, GameObject?> cache)
     {
-        var path = prefix + name;
         if (!cache.TryGetValue(path, out var template))
         {
             template = Resources.Load<GameObject>(path);
             cache[path] = template;
         }
 
+        return template;
+    }
+
+    private static GameObject? LoadTemplate(string prefix, string name, Dictionary<string, GameObject?> cache, string missing)
+    {
+        var template = Template(prefix + name, cache);
         if (template == null)
         {
             Debugger.LogError(missing + name);
