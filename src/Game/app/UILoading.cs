@@ -143,6 +143,9 @@ public class UILoading : UIPage
 
             // Beside the counted stages: the language's characters reach the font while the bar fills.
             RunBeside(GlyphPreload.Run(LoadingMgr.CurLanguageType));
+
+            // And the race's pools reach their working sizes, so no level's first race makes pieces or pickups.
+            RunBeside(RaceWarmup.Run());
         }
         else if (m_CurCount == TableCount + SoundCount)
         {

@@ -49,6 +49,33 @@ public sealed class RoadGridPool
         }
     }
 
+    /// <summary>Pieces of that template the pool holds, free or in use.</summary>
+    public int CountOf(string type)
+    {
+        var n = 0;
+        foreach (var item in m_DataList)
+        {
+            n += item.type == type ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Makes free pieces of that template until the pool holds <paramref name="count"/> of them, so a road that needs
+    /// that many at once makes none; a missing template stops it (logged once, as at a race).
+    /// </summary>
+    public void Reserve(string type, int count)
+    {
+        for (var n = CountOf(type); n < count; n++)
+        {
+            if (CreateGrid(type) == null)
+            {
+                return;
+            }
+        }
+    }
+
     /// <summary>A free piece of that template, made when none is free, now in use; null (logged once) when the template is missing.</summary>
     public RoadItem? GetGrid(string type)
     {

@@ -133,6 +133,31 @@ public sealed class SceneObjMgr
         }
     }
 
+    /// <summary>
+    /// Makes hidden groups of that row until <paramref name="count"/> exist, as the start's copies are made, so a road
+    /// placing that many at once makes none; a missing template stops it (logged once, as at a race).
+    /// </summary>
+    public void Reserve(SceneObjDesc desc, int count)
+    {
+        var n = 0;
+        foreach (var g in m_List)
+        {
+            n += g.m_desc.ID == desc.ID ? 1 : 0;
+        }
+
+        for (; n < count; n++)
+        {
+            var g = SceneObjCoin.Create(desc, m_SceneObjRoot!.transform, vCachePos);
+            if (g == null)
+            {
+                return;
+            }
+
+            g.SetState(SceneObjState.Invail);
+            m_List.Add(g);
+        }
+    }
+
     private List<SceneObjEffect>? PoolOf(int type) => type switch
     {
         SceneObjCoin.KindCoin => m_CoinEffect,
