@@ -7,12 +7,17 @@ namespace Game.Race;
 /// <summary>
 /// Brings the race's pools to their working sizes while the loading window fills its bar: the road piece pool (made
 /// here and handed to the race manager when the game scene makes it) and the pickup groups, to what the largest
-/// level or versus road needs at once (<see cref="RacePoolSizes"/>), one template a frame. A race on any of those
-/// roads then makes no piece or group; without the warm-up they were made at each level's first race.
+/// level or versus road needs at once (<see cref="RacePoolSizes"/>). The work is cut in small slices, one a frame
+/// (one template loaded, or a few pieces or groups made), so no loading frame grows long enough to slow the paced
+/// stages. A race on any of those roads then makes no piece or group; without the warm-up they were made at each
+/// level's first race.
 /// </summary>
 public static class RaceWarmup
 {
-    /// <summary>The warm-up as a routine, beside the loading stages (the tables must be loaded).</summary>
+    /// <summary>Pieces or pickup groups made in one frame at most.</summary>
+    public const int PerFrame = 6;
+
+    /// <summary>The warm-up as a routine, beside the loading stages (the tables and effects must be loaded).</summary>
     public static IEnumerator Run()
     {
         var state = State;
@@ -23,12 +28,14 @@ public static class RaceWarmup
 
         state.Started = true;
         var cfg = ConfigMgr.GetInstance();
-        state.Pieces = RacePoolSizes.Pieces(cfg).GetEnumerator();
-        state.Pickups = RacePoolSizes.Pickups(cfg).GetEnumerator();
+        state.Pieces.AddRange(RacePoolSizes.Pieces(cfg).Select(kv => (kv.Key, kv.Value)));
+        state.Pickups.AddRange(RacePoolSizes.Pickups(cfg).Select(kv => (kv.Key, kv.Value)));
+        state.Templates.AddRange(cfg.GetSceneObjDescList(false).Where(r => r.ID > 0));
         state.Grids = RacePoolSizes.Grids(cfg);
-        state.Pool = new RoadGridPool();
 
-        // Kept across the game scene's load, where the race manager takes it.
+        // Its preload list is made below, template by template; the pool is kept across the game scene's load,
+        // where the race manager takes it.
+        state.Pool = new RoadGridPool(preload: false);
         Engine.Object.DontDestroyOnLoad(state.Pool.m_MapRoot);
         yield return null;
         while (Step(state))
@@ -68,28 +75,54 @@ public static class RaceWarmup
         }
     }
 
-    // One template's pieces, or one row's pickup groups; false once both lists are done.
+    // One slice: a few pieces of a template (its first slice loads it), one pickup template, the pickups' own start
+    // (their effects and first copies), or a few groups of a row. False once everything is made.
     private static bool Step(WorldState state)
     {
-        if (state.Pool != null && state.Pieces.MoveNext())
+        var pool = state.Pool;
+        if (pool != null && state.PieceAt < state.Pieces.Count)
         {
-            var (name, count) = state.Pieces.Current;
-            state.Pool.Reserve(name, count);
-            foreach (var piece in state.Pool.m_DataList)
+            var (name, count) = state.Pieces[state.PieceAt];
+            var before = pool.m_DataList.Count;
+            pool.Reserve(name, Math.Min(count, pool.CountOf(name) + PerFrame));
+            for (var i = before; i < pool.m_DataList.Count; i++)
             {
-                if (piece.type == name)
-                {
-                    MapCreator.OwnMaterials(piece, state.Renderers);
-                }
+                MapCreator.OwnMaterials(pool.m_DataList[i], state.Renderers);
+            }
+
+            // Done, or its template is missing (logged once).
+            if (pool.m_DataList.Count == before || pool.CountOf(name) >= count)
+            {
+                state.PieceAt++;
             }
 
             return true;
         }
 
-        if (state.Pickups.MoveNext())
+        if (state.TemplateAt < state.Templates.Count)
         {
-            var (id, count) = state.Pickups.Current;
-            SceneObjMgr.GetInstance().Reserve(ConfigMgr.GetInstance().GetSceneObjDesc(id), count);
+            _ = SceneObjCoin.Template(state.Templates[state.TemplateAt++]);
+            return true;
+        }
+
+        if (!state.PickupsStarted)
+        {
+            state.PickupsStarted = true;
+            _ = SceneObjMgr.GetInstance();
+            return true;
+        }
+
+        if (state.PickupAt < state.Pickups.Count)
+        {
+            var (id, count) = state.Pickups[state.PickupAt];
+            var pickups = SceneObjMgr.GetInstance();
+            var before = pickups.m_List.Count;
+            pickups.Reserve(ConfigMgr.GetInstance().GetSceneObjDesc(id), Math.Min(count, pickups.CountOf(id) + PerFrame));
+            if (pickups.m_List.Count == before || pickups.CountOf(id) >= count)
+            {
+                state.PickupAt++;
+            }
+
             return true;
         }
 
@@ -101,16 +134,23 @@ public static class RaceWarmup
     // What this keeps for one world: a new engine host starts with a new one.
     private sealed class WorldState
     {
+        public readonly List<(string Name, int Count)> Pieces = new();
+        public readonly List<(int Id, int Count)> Pickups = new();
+        public readonly List<SceneObjDesc> Templates = new();
+        public readonly List<Engine.MeshRenderer> Renderers = new(16);
+
         public bool Started;
+
+        public bool PickupsStarted;
 
         public RoadGridPool? Pool;
 
+        public int PieceAt;
+
+        public int PickupAt;
+
+        public int TemplateAt;
+
         public int Grids;
-
-        public readonly List<Engine.MeshRenderer> Renderers = new(16);
-
-        public Dictionary<string, int>.Enumerator Pieces;
-
-        public Dictionary<int, int>.Enumerator Pickups;
     }
 }

@@ -33,13 +33,19 @@ public sealed class RoadGridPool
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     public RoadGridPool()
+        : this(true)
+    {
+    }
+
+    /// <summary>A pool that makes its preload list now, or (<paramref name="preload"/> false) leaves it to <see cref="Reserve"/>.</summary>
+    public RoadGridPool(bool preload)
     {
         m_MapRoot = new GameObject(RootName);
         m_MapRoot.transform.position = System.Numerics.Vector3.Zero;
         foreach (var (name, count) in PreLoad)
         {
             m_PreLoadDict[name] = count;
-            for (var i = 0; i < count; i++)
+            for (var i = 0; preload && i < count; i++)
             {
                 if (CreateGrid(name) == null)
                 {

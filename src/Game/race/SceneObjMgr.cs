@@ -139,13 +139,7 @@ public sealed class SceneObjMgr
     /// </summary>
     public void Reserve(SceneObjDesc desc, int count)
     {
-        var n = 0;
-        foreach (var g in m_List)
-        {
-            n += g.m_desc.ID == desc.ID ? 1 : 0;
-        }
-
-        for (; n < count; n++)
+        for (var n = CountOf(desc.ID); n < count; n++)
         {
             var g = SceneObjCoin.Create(desc, m_SceneObjRoot!.transform, vCachePos);
             if (g == null)
@@ -156,6 +150,18 @@ public sealed class SceneObjMgr
             g.SetState(SceneObjState.Invail);
             m_List.Add(g);
         }
+    }
+
+    /// <summary>Groups of that row, placed or hidden.</summary>
+    public int CountOf(int id)
+    {
+        var n = 0;
+        foreach (var g in m_List)
+        {
+            n += g.m_desc.ID == id ? 1 : 0;
+        }
+
+        return n;
     }
 
     private List<SceneObjEffect>? PoolOf(int type) => type switch
