@@ -81,7 +81,7 @@ public static class GameBootBench
             return;
         }
 
-        Console.WriteLine(string.Create(Inv, $"real game booted to the garage in {frames} frames ({frames * Dt:F1} s of game time)"));
+        Console.WriteLine(string.Create(Inv, $"real game booted to the garage in {frames} frames ({frames * Dt:F1} s of game time); the race pools' warm-up had {Game.Race.RaceWarmup.LeftAtHandOver} slices left at the garage (0: all made beside the loading), {RaceMgr.Inst!.gridBuffer.m_DataList.Count} road pieces and {Game.Race.SceneObjMgr.GetInstance().m_List.Count} pickup groups"));
 
         // The garage left running: warm-up, then the measured minutes.
         Timing.WarmUp(Frame, 4.0);

@@ -143,6 +143,9 @@ public class UILoading : UIPage
 
             // Beside the counted stages: the language's characters reach the font while the bar fills.
             RunBeside(GlyphPreload.Run(LoadingMgr.CurLanguageType));
+
+            // And the race's pools reach their working sizes, so no level's first race makes pieces or pickups.
+            RunBeside(RaceWarmup.Run(() => m_CurCount >= TableCount + SoundCount + EffectCount));
         }
         else if (m_CurCount == TableCount + SoundCount)
         {
@@ -153,10 +156,6 @@ public class UILoading : UIPage
         {
             Debugger.Log("加载路贴图。。。");
             Run(ResMgr.LoadAllRoadTexture(AddCount), "road textures", TextureCount, TableCount + SoundCount + EffectCount + TextureCount);
-
-            // Beside the last stage, once the effects it needs are loaded (an effect loaded earlier would count without
-            // its pause): the race's pools reach their working sizes, so no level's first race makes pieces or pickups.
-            RunBeside(RaceWarmup.Run());
         }
         else if (m_CurCount == TableCount + SoundCount + EffectCount + TextureCount)
         {

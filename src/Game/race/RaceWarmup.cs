@@ -17,8 +17,12 @@ public static class RaceWarmup
     /// <summary>Pieces or pickup groups made in one frame at most.</summary>
     public const int PerFrame = 6;
 
-    /// <summary>The warm-up as a routine, beside the loading stages (the tables and effects must be loaded).</summary>
-    public static IEnumerator Run()
+    /// <summary>
+    /// The warm-up as a routine, beside the loading stages once the tables are loaded: the pieces first, then the
+    /// pickups once <paramref name="effectsLoaded"/> answers true (they use the effects a loading stage loads, and an
+    /// effect loaded ahead of that stage would count there without its pause).
+    /// </summary>
+    public static IEnumerator Run(Func<bool>? effectsLoaded = null)
     {
         var state = State;
         if (state.Started)
@@ -38,6 +42,16 @@ public static class RaceWarmup
         state.Pool = new RoadGridPool(preload: false);
         Engine.Object.DontDestroyOnLoad(state.Pool.m_MapRoot);
         yield return null;
+        while (state.Pool != null && state.PieceAt < state.Pieces.Count && Step(state))
+        {
+            yield return null;
+        }
+
+        while (effectsLoaded != null && !effectsLoaded())
+        {
+            yield return null;
+        }
+
         while (Step(state))
         {
             yield return null;
@@ -58,12 +72,16 @@ public static class RaceWarmup
 
         while (Step(state))
         {
+            state.LeftAtHandOver++;
         }
 
         var pool = state.Pool;
         state.Pool = null;
         return pool;
     }
+
+    /// <summary>Slices of the warm-up the loading had not run when the race manager took the pool (0: all ran beside the loading).</summary>
+    public static int LeftAtHandOver => State.LeftAtHandOver;
 
     /// <summary>A level builder made after a warm-up gets the grids the longest road lays (nothing without one).</summary>
     public static void SizeRoad(MapCreator builder)
@@ -152,5 +170,7 @@ public static class RaceWarmup
         public int TemplateAt;
 
         public int Grids;
+
+        public int LeftAtHandOver;
     }
 }
