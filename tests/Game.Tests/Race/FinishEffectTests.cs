@@ -10,7 +10,7 @@ public class FinishEffectTests
         using var d = new RaceDrive(1, autoDriver: false);
         UIPlayEffect.Show();
         var page = RaceDrive.Page<UIPlayEffect>()!;
-        var root = page.m_EffectRoot ?? page.transform;
+        var root = (page.m_EffectRoot ?? page.transform)!;
         var made = Enumerable.Range(0, root.childCount).Select(root.GetChild).ToList();
         Assert.Equal(2, made.Count);
 
