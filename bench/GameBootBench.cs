@@ -81,7 +81,7 @@ public static class GameBootBench
             return;
         }
 
-        Console.WriteLine(string.Create(Inv, $"real game booted to the garage in {frames} frames ({frames * Dt:F1} s of game time)"));
+        Console.WriteLine(string.Create(Inv, $"real game booted to the garage in {frames} frames ({frames * Dt:F1} s of game time); the race pools' warm-up had {Game.Race.RaceWarmup.LeftAtHandOver} slices left at the garage (0: all made beside the loading), {RaceMgr.Inst!.gridBuffer.m_DataList.Count} road pieces and {Game.Race.SceneObjMgr.GetInstance().m_List.Count} pickup groups"));
 
         // The garage left running: warm-up, then the measured minutes.
         Timing.WarmUp(Frame, 4.0);
@@ -248,7 +248,7 @@ public static class GameBootBench
             if (restart?.Invoke() == true)
             {
                 // A new race's start and first frame are counted apart (the bench's own leaving of the last race is
-                // not): the first race of a level makes its road pieces and pickups the first time.
+                // not): the first race of a level lays pieces and pickups never used before.
                 frame();
                 var start = GC.GetAllocatedBytesForCurrentThread() - s0 - (_benchOwn - own0);
                 starting += start;
@@ -284,7 +284,7 @@ public static class GameBootBench
         var live = GC.GetTotalMemory(true);
         if (starts > 0)
         {
-            Console.WriteLine(string.Create(Inv, $"  {name}: a new race's start and first frame allocated {(double)starting / starts / 1024:F1} KB on average over {starts} (a level not raced before in the run makes its road pieces and pickups)"));
+            Console.WriteLine(string.Create(Inv, $"  {name}: a new race's start and first frame allocated {(double)starting / starts / 1024:F1} KB on average over {starts} (each a level not raced before in the run; its road pieces and pickup groups were made beside the loading)"));
         }
 
         Console.WriteLine(string.Create(Inv, $"  {name}, {seconds / 60:F0} min of game time ({measured} frames measured): main thread {(double)mine / measured:F2} bytes per frame ({mine} in all; {allocating} frames allocated, the largest {largest} bytes), every thread {(double)all / measured:F2} bytes per frame; live heap after a full collection {live / 1024.0 / 1024.0:F1} MB"));

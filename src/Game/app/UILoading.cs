@@ -152,6 +152,9 @@ public class UILoading : UIPage
             // read, while the bar fills.
             RunBeside(GlyphPreload.Run(LoadingMgr.CurLanguageType));
             RunBeside(GaragePreload.Run());
+
+            // And the race's pools reach their working sizes, so no level's first race makes pieces or pickups.
+            RunBeside(RaceWarmup.Run(() => m_CurCount >= TableCount + SoundCount + EffectCount));
         }
         else if (m_CurCount == TableCount + SoundCount)
         {

@@ -10,6 +10,9 @@ namespace Game.Race;
 /// </summary>
 public sealed class LevelMapCreator : MapCreator
 {
+    /// <summary>The finish area's piece.</summary>
+    public const string FinishPiece = "zhongdian";
+
     public LevelMapCreator(RoadGridPool? pool = null)
         : base(pool)
     {
@@ -25,6 +28,13 @@ public sealed class LevelMapCreator : MapCreator
     // The road's grid list, kept from race to race: a new road takes back the last one's grids (nothing holds them
     // once the race that ran on them is over) and refills the same list.
     private readonly List<MapGrid> _roadGrids = new(64);
+
+    /// <summary>Also the road's list, with room for the finish area and a revive straight.</summary>
+    public override void ReserveGrids(int grids)
+    {
+        base.ReserveGrids(grids);
+        _roadGrids.Capacity = Math.Max(_roadGrids.Capacity, grids + 2);
+    }
 
     public override void StartNew()
     {
@@ -74,7 +84,7 @@ public sealed class LevelMapCreator : MapCreator
 
         if (_map == null)
         {
-            _map = new MapInfo(levelCfg.sceneColor, list, 0, "zhongdian");
+            _map = new MapInfo(levelCfg.sceneColor, list, 0, FinishPiece);
         }
         else
         {

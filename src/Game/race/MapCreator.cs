@@ -296,6 +296,28 @@ public abstract class MapCreator
         }
     }
 
+    /// <summary>
+    /// Gives a piece not yet laid its own copies of the materials laying it copies (its textured surfaces and its
+    /// corner patch), as its first use would: a piece readied ahead makes nothing when a road first takes it.
+    /// </summary>
+    public static void OwnMaterials(RoadItem piece, List<MeshRenderer> scratch)
+    {
+        piece.GetComponentsInChildren(true, scratch);
+        foreach (var r in scratch)
+        {
+            if (r.sharedMaterial?.mainTexture != null)
+            {
+                _ = r.material;
+            }
+        }
+
+        var corner = piece.transform.Find(CornerName)?.GetComponent<MeshRenderer>();
+        if (corner != null)
+        {
+            _ = corner.material;
+        }
+    }
+
     /// <summary>The remainder of <paramref name="v"/> by the texture repeat, with the sign of <paramref name="v"/>.</summary>
     public static float Wrap(float v) => v % TextureRepeat;
 
@@ -331,6 +353,19 @@ public abstract class MapCreator
         }
 
         return new MapGrid(index, gridId, groupIndex, groupId, innerIndex, row.resId, (GridDir)row.dir, row.width, row.length, row.height, row.liftHeight, (GridAlign)row.align);
+    }
+
+    /// <summary>
+    /// Makes the grids, and the room for their turn points, that a road of <paramref name="grids"/> grids needs, so
+    /// laying the longest road makes none.
+    /// </summary>
+    public virtual void ReserveGrids(int grids)
+    {
+        _autoPoints.Capacity = Math.Max(_autoPoints.Capacity, grids);
+        while (_spareGrids.Count < grids)
+        {
+            _spareGrids.Push(new MapGrid(0, 0, 0, 0, 0, GameConst.Left_Normal_Grid_ResId, GridDir.Forward, 0, 0, 0, 0, GridAlign.Left));
+        }
     }
 
     /// <summary>

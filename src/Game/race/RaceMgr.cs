@@ -63,9 +63,10 @@ public sealed class RaceMgr : MonoBehaviour
     {
         Inst = this;
         isEndless = false;
-        gridBuffer = new RoadGridPool();
+        gridBuffer = RaceWarmup.TakePool();
         endlessMode = new EndlessRaceMode(gridBuffer);
         normalMode = new NormalRaceMode(gridBuffer);
+        RaceWarmup.SizeRoad(normalMode.MapCreator);
         IsPlaying = false;
     }
 

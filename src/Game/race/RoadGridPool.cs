@@ -33,18 +33,51 @@ public sealed class RoadGridPool
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     public RoadGridPool()
+        : this(true)
+    {
+    }
+
+    /// <summary>A pool that makes its preload list now, or (<paramref name="preload"/> false) leaves it to <see cref="Reserve"/>.</summary>
+    public RoadGridPool(bool preload)
     {
         m_MapRoot = new GameObject(RootName);
         m_MapRoot.transform.position = System.Numerics.Vector3.Zero;
         foreach (var (name, count) in PreLoad)
         {
             m_PreLoadDict[name] = count;
-            for (var i = 0; i < count; i++)
+            for (var i = 0; preload && i < count; i++)
             {
                 if (CreateGrid(name) == null)
                 {
                     break;
                 }
+            }
+        }
+    }
+
+    /// <summary>Pieces of that template the pool holds, free or in use.</summary>
+    public int CountOf(string type)
+    {
+        var n = 0;
+        foreach (var item in m_DataList)
+        {
+            n += item.type == type ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Makes free pieces of that template until the pool holds <paramref name="count"/> of them, so a road that needs
+    /// that many at once makes none; a missing template stops it (logged once, as at a race).
+    /// </summary>
+    public void Reserve(string type, int count)
+    {
+        for (var n = CountOf(type); n < count; n++)
+        {
+            if (CreateGrid(type) == null)
+            {
+                return;
             }
         }
     }

@@ -64,6 +64,22 @@ public sealed class SceneObjCoin : MonoBehaviour
     /// <summary>A group from the row's template under <paramref name="parent"/>; null when the template is missing.</summary>
     public static SceneObjCoin? Create(SceneObjDesc desc, Transform parent, Vector3 vStartPos)
     {
+        var template = Template(desc);
+        if (template == null)
+        {
+            return null;
+        }
+
+        var go = Engine.Object.Instantiate(template);
+        var coin = go.GetComponent<SceneObjCoin>() ?? go.AddComponent<SceneObjCoin>();
+        go.transform.SetParent(parent, false);
+        coin.Init(desc, vStartPos);
+        return coin;
+    }
+
+    /// <summary>The row's template, loaded once (a missing one is logged once and stays missing).</summary>
+    public static GameObject? Template(SceneObjDesc desc)
+    {
         var path = cfg_prefabPath + desc.Name;
         if (!State.Templates.TryGetValue(path, out var template))
         {
@@ -75,16 +91,7 @@ public sealed class SceneObjCoin : MonoBehaviour
             }
         }
 
-        if (template == null)
-        {
-            return null;
-        }
-
-        var go = Engine.Object.Instantiate(template);
-        var coin = go.GetComponent<SceneObjCoin>() ?? go.AddComponent<SceneObjCoin>();
-        go.transform.SetParent(parent, false);
-        coin.Init(desc, vStartPos);
-        return coin;
+        return template;
     }
 
     public void Init(SceneObjDesc desc, Vector3 vStartPos)

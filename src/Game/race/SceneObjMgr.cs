@@ -133,6 +133,37 @@ public sealed class SceneObjMgr
         }
     }
 
+    /// <summary>
+    /// Makes hidden groups of that row until <paramref name="count"/> exist, as the start's copies are made, so a road
+    /// placing that many at once makes none; a missing template stops it (logged once, as at a race).
+    /// </summary>
+    public void Reserve(SceneObjDesc desc, int count)
+    {
+        for (var n = CountOf(desc.ID); n < count; n++)
+        {
+            var g = SceneObjCoin.Create(desc, m_SceneObjRoot!.transform, vCachePos);
+            if (g == null)
+            {
+                return;
+            }
+
+            g.SetState(SceneObjState.Invail);
+            m_List.Add(g);
+        }
+    }
+
+    /// <summary>Groups of that row, placed or hidden.</summary>
+    public int CountOf(int id)
+    {
+        var n = 0;
+        foreach (var g in m_List)
+        {
+            n += g.m_desc.ID == id ? 1 : 0;
+        }
+
+        return n;
+    }
+
     private List<SceneObjEffect>? PoolOf(int type) => type switch
     {
         SceneObjCoin.KindCoin => m_CoinEffect,

@@ -16,7 +16,8 @@ public class UIPlayEffect : UIPage
 
     public GameObject? effectObj;
 
-    // Both finish effects, made on first use and kept: shown again each race rather than built anew.
+    // Both finish effects, made with the window (at the first won finish) and kept switched off until drawn: shown
+    // again each race rather than built anew, and the one the first finish didn't draw loads nothing when drawn later.
     private readonly GameObject?[] _effects = new GameObject?[2];
 
     // Bound once: each finish arms the hide timer with the same delegate.
@@ -42,7 +43,20 @@ public class UIPlayEffect : UIPage
     {
         base.Awake(go);
         m_EffectRoot = RegistCompent<Transform>("EffectRoot");
+        for (var i = 0; i < _effects.Length; i++)
+        {
+            var fx = LoadFinishEffect(i);
+            if (fx != null)
+            {
+                fx.SetActive(false);
+                fx.transform.SetParent(m_EffectRoot ?? transform, false);
+            }
+
+            _effects[i] = fx;
+        }
     }
+
+    private static GameObject? LoadFinishEffect(int index) => ResMgr.LoadEffect(index == 1 ? "TX_ZhongDian_2" : "TX_ZhongDian_1");
 
     public override void Active()
     {
@@ -64,7 +78,7 @@ public class UIPlayEffect : UIPage
         var kept = _effects[index];
         if (kept == null || kept.IsDestroyed)
         {
-            kept = ResMgr.LoadEffect(index == 1 ? "TX_ZhongDian_2" : "TX_ZhongDian_1");
+            kept = LoadFinishEffect(index);
             _effects[index] = kept;
         }
 

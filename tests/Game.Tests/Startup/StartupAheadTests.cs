@@ -98,13 +98,13 @@ public class StartupAheadTests
             w.Step();
         }
 
-        // Read before the game scene starts; its road pool then copies each piece from them.
+        // Read before the game scene starts; the race's pool is made from them beside the loading.
         Assert.Single(w.LoadedScenes);
         Assert.All(RoadGridPool.PreLoad, p => Assert.True(ResMgr.RoadCache.TryGetValue(ResMgr.cfg_RoadPath + p.Name, out var piece) && piece != null, p.Name + " was not read ahead"));
         Assert.All(GaragePreload.Layouts, layout => Assert.True(Resources.Load<GameObject>(layout) != null, layout + " is no layout"));
 
         w.RunToGarage();
-        Assert.Equal(RoadGridPool.PreLoad.Sum(p => p.Count), RaceMgr.Inst!.gridBuffer.m_DataList.Count);
+        Assert.Equal(RacePoolSizes.Pieces(ConfigMgr.GetInstance()).Values.Sum(), RaceMgr.Inst!.gridBuffer.m_DataList.Count);
         Assert.DoesNotContain(w.Lines.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
 }

@@ -181,6 +181,30 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void The_race_pools_reach_their_working_sizes_beside_the_loading_and_the_race_takes_the_warmed_pool()
+    {
+        using var w = new StartupWorld();
+        w.Boot();
+        w.RunToGarage();
+
+        Assert.Equal(0, RaceWarmup.LeftAtHandOver);
+        var pool = RaceMgr.Inst!.gridBuffer;
+        foreach (var (name, count) in RacePoolSizes.Pieces(ConfigMgr.GetInstance()))
+        {
+            Assert.Equal(count, pool.CountOf(name));
+        }
+
+        var pickups = SceneObjMgr.GetInstance();
+        foreach (var (id, count) in RacePoolSizes.Pickups(ConfigMgr.GetInstance()))
+        {
+            Assert.True(pickups.CountOf(id) >= count, "row " + id);
+        }
+
+        // One root of pieces, kept from the loading scene.
+        Assert.Same(pool.GetRootTrans(), GameObject.Find(RoadGridPool.RootName)!.transform);
+    }
+
+    [Fact]
     public void A_chinese_start_hands_every_translation_character_to_the_font_in_small_batches_before_the_garage()
     {
         var oldFont = Font.Default;
