@@ -124,23 +124,7 @@ public class UICurrency : MonoBehaviour
     {
         // The wait runs in the tween engine, so it goes on when the bar is hidden. Changes close together each wait
         // their own flight, and the last to land takes over the count.
-        DiamondCount? idle = null;
-        foreach (var c in _diamondCounts)
-        {
-            if (c.IsIdle)
-            {
-                idle = c;
-                break;
-            }
-        }
-
-        if (idle == null)
-        {
-            idle = new DiamondCount(this);
-            _diamondCounts.Add(idle);
-        }
-
-        idle.Start(oldDiamond, changeDiamond);
+        KeptTurns.Take(_diamondCounts, this, static bar => new DiamondCount(bar)).Start(oldDiamond, changeDiamond);
     }
 
     // The diamond changes' waits and counts, kept and taken in turn when idle: a result's diamonds make none.
@@ -186,7 +170,7 @@ public class UICurrency : MonoBehaviour
         target.TweenPunchScale(punch, 0.2f, 10, 1f).OnComplete(() => target.localScale = Vector3.One);
 
     /// <summary>One diamond change: waits for its flight (<see cref="DiamondDelay"/>), then counts up over 0.3 s.</summary>
-    private sealed class DiamondCount
+    private sealed class DiamondCount : IKeptTurn
     {
         private readonly UICurrency _bar;
         private readonly Tween _wait;

@@ -133,29 +133,13 @@ internal sealed class MoneyHud
     /// </summary>
     internal void CountDiamond(int oldDiamond, int change)
     {
-        DiamondCount? idle = null;
-        foreach (var c in _diamondCounts)
-        {
-            if (c.IsIdle)
-            {
-                idle = c;
-                break;
-            }
-        }
-
-        if (idle == null)
-        {
-            idle = new DiamondCount(this);
-            _diamondCounts.Add(idle);
-        }
-
-        idle.Start(oldDiamond, change);
+        KeptTurns.Take(_diamondCounts, this, static hud => new DiamondCount(hud)).Start(oldDiamond, change);
     }
 
     // Kept with their delayed call and tween, and taken in turn when idle: the diamonds of each result make none.
     private readonly List<DiamondCount> _diamondCounts = new(2);
 
-    private sealed class DiamondCount
+    private sealed class DiamondCount : IKeptTurn
     {
         private readonly MoneyHud _hud;
         private readonly Action _land;
