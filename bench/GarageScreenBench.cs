@@ -126,6 +126,14 @@ public static class GarageScreenBench
 
         var planCpu = (Timing.ThreadCpuMs() - planCpu0) / HeadlessFrames;
         Console.WriteLine(string.Create(Inv, $"  frame plan and 2D cull: {planCpu:F4} ms main-thread CPU per frame ({RenderRegistry.Renderers.Length} renderers, {plan.MeshDrawCount} drawn over {plan.Passes.Length} passes; {DrawList2D.Frame.VisibleCount} of {DrawList2D.Frame.Count} 2D commands kept)"));
+        var screen = new Rect(0, 0, 540, 960);
+        var cullCpu0 = Timing.ThreadCpuMs();
+        for (var i = 0; i < HeadlessFrames; i++)
+        {
+            DrawList2D.Frame.Cull(screen);
+        }
+
+        Console.WriteLine(string.Create(Inv, $"  of which the 2D cull: {(Timing.ThreadCpuMs() - cullCpu0) / HeadlessFrames:F4} ms main-thread CPU per frame"));
 
         // The same two minutes with payouts only (a garage left alone).
         while (MoneyEffectMgr.Window?.isActived == true)
@@ -146,6 +154,8 @@ public static class GarageScreenBench
         // What the canvases keep against what they work out anew, over frames with coin flights and a pointer
         // that rests for a while, then wanders.
         var check = new CanvasCheck();
+        var hidden = Array.Empty<bool>();
+        long culled = 0, cullDiffers = 0;
         for (var i = 0; i < CheckedFrames; i++)
         {
             if (i % 40 >= 20)
@@ -156,9 +166,29 @@ public static class GarageScreenBench
             Frame(host, clock, main);
             DrawList2D.BuildFrame();
             check.AfterFrame();
+            CheckCull(DrawList2D.Frame, screen, ref hidden, ref culled, ref cullDiffers);
         }
 
         Console.WriteLine("  canvases: " + check);
+        Console.WriteLine(string.Create(Inv, $"  2D cull: {CheckedFrames} frames checked: {cullDiffers} of {culled} kept decisions differ from a cull of every command against every later cover, measured anew"));
+    }
+
+    // The list's cull (its kept label measures, each command against only the covers after it) against the plain one.
+    private static void CheckCull(DrawList2D list, Rect screen, ref bool[] hidden, ref long culled, ref long differs)
+    {
+        list.Cull(screen);
+        if (hidden.Length < list.Count)
+        {
+            hidden = new bool[list.Count * 2];
+        }
+
+        list.CullAnew(screen, hidden);
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            culled++;
+            differs += commands[i].Hidden == hidden[i] ? 0 : 1;
+        }
     }
 
     private static void Drawn()

@@ -184,6 +184,48 @@ public sealed class DrawList2D
         }
     }
 
+    /// <summary>
+    /// The cull worked out the plain way, for the bench to check <see cref="Cull"/> against: every command against
+    /// every later cover, text measured afresh. Writes each command's decision to <paramref name="hidden"/> and
+    /// leaves the list as it was.
+    /// </summary>
+    internal void CullAnew(Rect screen, Span<bool> hidden)
+    {
+        var commands = _commands.AsSpan(0, Count);
+        Span<Rect> covers = new Rect[commands.Length];
+        Span<Rect> seenAt = new Rect[commands.Length];
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            var area = Rect.Intersect(c.Clip, screen);
+            var box = Bounds(c);
+            if (c.Kind == CommandKind.Text && Rect.Intersect(box, area) != box)
+            {
+                box = MeasuredBounds(c);
+            }
+
+            seenAt[i] = Rect.Intersect(box, area);
+            hidden[i] = seenAt[i].width <= 0 || seenAt[i].height <= 0 || Color.To8(c.Color.a) == 0;
+            covers[i] = hidden[i] ? default : Cover(c, screen);
+        }
+
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (hidden[i])
+            {
+                continue;
+            }
+
+            var s = seenAt[i];
+            float x0 = MathF.Floor(s.xMin), y0 = MathF.Floor(s.yMin), x1 = MathF.Ceiling(s.xMax), y1 = MathF.Ceiling(s.yMax);
+            for (var j = i + 1; j < commands.Length && !hidden[i]; j++)
+            {
+                var e = covers[j];
+                hidden[i] = e.width > 0 && e.height > 0 && x0 >= e.xMin && y0 >= e.yMin && x1 <= e.xMax && y1 <= e.yMax;
+            }
+        }
+    }
+
     /// <summary>Set by the bench to record a frame as drawn without the cull (its raw side then culls on its own).</summary>
     internal static bool CullOff
     {
