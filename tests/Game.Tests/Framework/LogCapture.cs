@@ -29,9 +29,35 @@ public sealed class LogCapture : IDisposable
         BVDebuger.LineAdded += OnConsole;
     }
 
-    public List<(string Message, Engine.LogType Type)> EngineLines { get; } = new();
+    // Lines may come from the host's worker threads (a picture decoded ahead, the save writer) while a test reads:
+    // they are added under a lock and read as a copy.
+    private readonly object _gate = new();
+    private readonly List<(string Message, Engine.LogType Type)> _engineLines = new();
+    private readonly List<string> _console = new();
 
-    public List<string> Console { get; } = new();
+    /// <summary>The engine's lines so far (a copy).</summary>
+    public List<(string Message, Engine.LogType Type)> EngineLines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return new List<(string Message, Engine.LogType Type)>(_engineLines);
+            }
+        }
+    }
+
+    /// <summary>The console's lines so far (a copy).</summary>
+    public List<string> Console
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return new List<string>(_console);
+            }
+        }
+    }
 
     public void Dispose()
     {
@@ -50,7 +76,19 @@ public sealed class LogCapture : IDisposable
         _ownHost?.Dispose();
     }
 
-    private void OnEngine(string message, string stack, Engine.LogType type) => EngineLines.Add((message, type));
+    private void OnEngine(string message, string stack, Engine.LogType type)
+    {
+        lock (_gate)
+        {
+            _engineLines.Add((message, type));
+        }
+    }
 
-    private void OnConsole(string line) => Console.Add(line);
+    private void OnConsole(string line)
+    {
+        lock (_gate)
+        {
+            _console.Add(line);
+        }
+    }
 }

@@ -54,12 +54,12 @@ public class StartupAheadTests
         {
             // The start's read: this text as the shipped file, no file of the user's.
             using var scope = new EngineScope(assetsRoot: Path.Combine(folder, "assets"), dataPath: Path.Combine(folder, "data"));
-            var lines = scope.Log.EngineLines;
             var read = GameSettingsRecord.Load();
-            Assert.Equal(text.Length > 0, lines.Count > 0);
+            var atLoad = scope.Log.EngineLines.Count;
+            Assert.Equal(text.Length > 0, atLoad > 0);
 
-            lines.Clear();
             var quiet = GameSettingsRecord.ReadQuietly(json);
+            var lines = scope.Log.EngineLines.Skip(atLoad).ToList();
             Assert.True(lines.Count == 0, what + ": " + string.Join("; ", lines.Select(e => e.Message)));
             Assert.Equal(read with { Values = quiet.Values }, quiet);
             Assert.Equal(read.Values.Keys.Order(), quiet.Values.Keys.Order());

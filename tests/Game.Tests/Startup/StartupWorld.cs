@@ -148,23 +148,36 @@ public sealed class StartupWorld : IDisposable
     /// <summary>Keeps each line with the loading window's count at the moment it was written.</summary>
     public sealed class RecordingLogger : ILogger
     {
-        public List<(string Message, LogType Type, int Count)> Entries { get; } = new();
+        // Lines may also come from the world's worker threads while a test reads: added under a lock, read as a copy.
+        private readonly List<(string Message, LogType Type, int Count)> _entries = new();
+
+        /// <summary>The lines so far (a copy).</summary>
+        public List<(string Message, LogType Type, int Count)> Entries
+        {
+            get
+            {
+                lock (_entries)
+                {
+                    return new List<(string Message, LogType Type, int Count)>(_entries);
+                }
+            }
+        }
 
         public void Log(string msg, string stack, LogType type)
         {
             var window = UIPageMgr.allPages != null && UIPageMgr.allPages.TryGetValue(nameof(UILoading), out var p) ? ((UILoading)p).m_CurCount : -1;
-            lock (Entries)
+            lock (_entries)
             {
-                Entries.Add((msg, type, window));
+                _entries.Add((msg, type, window));
             }
         }
 
         /// <summary>The window's count when the first line containing <paramref name="part"/> was written; -1 when none was.</summary>
         public int CountAt(string part)
         {
-            lock (Entries)
+            lock (_entries)
             {
-                foreach (var e in Entries)
+                foreach (var e in _entries)
                 {
                     if (e.Message.Contains(part, StringComparison.Ordinal))
                     {
@@ -178,9 +191,9 @@ public sealed class StartupWorld : IDisposable
 
         public int Occurrences(string part)
         {
-            lock (Entries)
+            lock (_entries)
             {
-                return Entries.Count(e => e.Message.Contains(part, StringComparison.Ordinal));
+                return _entries.Count(e => e.Message.Contains(part, StringComparison.Ordinal));
             }
         }
     }
