@@ -170,9 +170,6 @@ public static class ResMgr
         }
     }
 
-    /// <summary>Reads a road piece's template into the cache, building nothing from it (the loading window reads them ahead).</summary>
-    public static void PreloadRoad(string PrefabName) => Template(cfg_RoadPath + PrefabName, RoadCache);
-
     private static GameObject? Template(string path, Dictionary<string, GameObject?> cache)
     {
         if (!cache.TryGetValue(path, out var template))
